@@ -1,0 +1,32 @@
+namespace Formshift.Engine;
+
+/// <summary>
+/// A subsystem the frame loop drives (input, physics, navigation, audio, UI...). Each hook runs at its
+/// fixed place in <see cref="Runtime.Step"/>; systems run in the order they were added.
+/// </summary>
+public interface IRuntimeSystem
+{
+    /// <summary>First thing in a frame: read input, drain service notifications.</summary>
+    void OnFrameStart() { }
+    /// <summary>Once per fixed step, after the components' fixed updates: simulate, then report contacts.</summary>
+    void OnFixedStep(float dt) { }
+    /// <summary>After the frame updates, delayed calls and routines.</summary>
+    void OnAfterUpdate() { }
+    /// <summary>After the late updates.</summary>
+    void OnLateFrame() { }
+    /// <summary>At the end of a frame, before destroyed objects are removed.</summary>
+    void OnEndOfFrame() { }
+    /// <summary>A scene's objects have just been destroyed by a scene change.</summary>
+    void OnSceneUnloaded(Scene scene) { }
+}
+
+/// <summary>Where the game reaches the machine it runs on: links, vibration, quitting.</summary>
+public interface IPlatform
+{
+    void OpenUrl(string url);
+    void Vibrate();
+}
+
+/// <summary>Marks a static method that puts a class's run-long statics back to their start values.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class ResetForNewRunAttribute : Attribute;

@@ -1,0 +1,39 @@
+namespace Formshift.Engine;
+
+/// <summary>The game clock of one run.</summary>
+public sealed class GameClock
+{
+    public const float FixedStep = 0.02f;
+    /// <summary>A frame longer than this (a hitch, a debugger pause) is treated as this long.</summary>
+    public const float MaxFrameDelta = 1f / 3f;
+
+    public float TimeScale { get; set; } = 1f;
+    public float DeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    public double GameTime { get; internal set; }
+    public double RealTime { get; internal set; }
+    public double FixedTime { get; internal set; }
+    public long FrameCount { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+    public int TargetFrameRate { get; set; } = 60;
+    public int QualityLevel { get; set; } = 2;
+    internal double FixedAccumulator;
+}
+
+/// <summary>The running game's clock, the way game code reads it.</summary>
+public static class Time
+{
+    private static GameClock C => Runtime.Current?.Clock ?? throw new InvalidOperationException("No Runtime is running.");
+
+    public static float TimeScale { get => C.TimeScale; set => C.TimeScale = MathF.Max(0f, value); }
+    /// <summary>Scaled seconds of this frame (the fixed step inside a fixed step).</summary>
+    public static float DeltaTime => C.InFixedStep ? GameClock.FixedStep : C.DeltaTime;
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    public static float FixedDeltaTime => GameClock.FixedStep;
+    /// <summary>Seconds of game time since the run started.</summary>
+    public static float GameTime => (float)C.GameTime;
+    public static float RealtimeSinceStartup => (float)C.RealTime;
+    public static long FrameCount => C.FrameCount;
+    public static int TargetFrameRate { get => C.TargetFrameRate; set => C.TargetFrameRate = value; }
+    public static int QualityLevel { get => C.QualityLevel; set => C.QualityLevel = value; }
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Formshift.Game.Level;
+
+/// <summary>Every key the game keeps in the preferences store. Keys are case-sensitive.</summary>
+public static class ProgressKeys
+{
+    public const string ModeNo = "ModeNo";
+    public const string LevelNoPrefix = "LevelNo";
+    public const string LevelUnlockNoPrefix = "LevelUnlockNo";
+    public const string SelectedPlayer = "SelectedPlayer";
+    public const string PlayerPurchasedPrefix = "PlayerPurchased";
+    public const string WatchVRPPPrefix = "WatchVRPP";
+    public const string WVRMUL_Resuce = "WVRMUL_Resuce";
+    public const string WVRMUL_Survival = "WVRMUL_Survival";
+    public const string Earning = "earning";
+    public const string WatchVideo = "WatchVideo";
+    public const string CashReward = "CashReward";
+    public const string MusicOn = "MusicOn";
+    public const string Volume = "Volume";
+    public const string Music = "music";
+    public const string Sound = "sound";
+    public const string VehicleController = "vehicleController";
+    public const string LevelSkin = "levelskin";
+    public const string Vehicle = "vehicle";
+    /// <summary>Lower-case n: a different key from <see cref="LevelNoPrefix"/>.</summary>
+    public const string Levelno = "Levelno";
+    public const string FirstTimeInGame = "FirstTimeInGame";
+    public const string Firsttime = "Firsttime";
+    public const string LastIn = "LastIn";
+
+    /// <summary>A per-mode or per-robot key: the prefix followed by the index in decimal.</summary>
+    public static string Compose(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
+
+    public static string LevelNo(int mode) => Compose(LevelNoPrefix, mode);
+    public static string LevelUnlockNo(int mode) => Compose(LevelUnlockNoPrefix, mode);
+    public static string PlayerPurchased(int robot) => Compose(PlayerPurchasedPrefix, robot);
+    public static string WatchVRPP(int robot) => Compose(WatchVRPPPrefix, robot);
+}
+
+/// <summary>Mode numbers as stored under "ModeNo".</summary>
+public enum GameMode
+{
+    RESCUE = 0,
+    MISSION = 1,
+    SURVIVAL = 2,
+}

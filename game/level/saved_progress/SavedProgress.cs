@@ -1,0 +1,44 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Level;
+
+/// <summary>Typed reads and writes of the saved progress, with each key's default when absent.</summary>
+public static class SavedProgress
+{
+    public static int ModeNo { get => PlayerPrefs.GetInt(ProgressKeys.ModeNo); set => PlayerPrefs.SetInt(ProgressKeys.ModeNo, value); }
+
+    public static int LevelNo(int mode) => PlayerPrefs.GetInt(ProgressKeys.LevelNo(mode));
+    public static void SetLevelNo(int mode, int level) => PlayerPrefs.SetInt(ProgressKeys.LevelNo(mode), level);
+
+    /// <summary>Level chosen in the current mode: "ModeNo" first, then "LevelNo" + that mode.</summary>
+    public static int CurrentLevelNo => LevelNo(ModeNo);
+
+    public static int LevelUnlockNo(int mode) => PlayerPrefs.GetInt(ProgressKeys.LevelUnlockNo(mode));
+    public static void SetLevelUnlockNo(int mode, int level) => PlayerPrefs.SetInt(ProgressKeys.LevelUnlockNo(mode), level);
+
+    public static int SelectedPlayer { get => PlayerPrefs.GetInt(ProgressKeys.SelectedPlayer); set => PlayerPrefs.SetInt(ProgressKeys.SelectedPlayer, value); }
+
+    public static bool IsPurchased(int robot) => PlayerPrefs.GetInt(ProgressKeys.PlayerPurchased(robot)) == 1;
+    public static void SetPurchased(int robot) => PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(robot), 1);
+
+    public static int WatchVRPP(int robot) => PlayerPrefs.GetInt(ProgressKeys.WatchVRPP(robot));
+    public static void SetWatchVRPP(int robot, int count) => PlayerPrefs.SetInt(ProgressKeys.WatchVRPP(robot), count);
+
+    public static int Earning { get => PlayerPrefs.GetInt(ProgressKeys.Earning); set => PlayerPrefs.SetInt(ProgressKeys.Earning, value); }
+
+    /// <summary>"Off" mutes gameplay sound; "On", empty or anything else leaves it on.</summary>
+    public static bool GameplaySoundOn => PlayerPrefs.GetString(ProgressKeys.MusicOn) != "Off";
+
+    public static float Volume { get => PlayerPrefs.GetFloat(ProgressKeys.Volume, 1f); set => PlayerPrefs.SetFloat(ProgressKeys.Volume, value); }
+
+    /// <summary>The time the timed chest was last shown or reset, or null when never stored or unreadable.</summary>
+    public static DateTime? LastIn
+    {
+        get => PackedDate.TryParse(PlayerPrefs.GetString(ProgressKeys.LastIn), out var d) ? d : null;
+        set
+        {
+            if (value.HasValue) PlayerPrefs.SetString(ProgressKeys.LastIn, PackedDate.Format(value.Value));
+            else PlayerPrefs.DeleteKey(ProgressKeys.LastIn);
+        }
+    }
+}
