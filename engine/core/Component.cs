@@ -8,7 +8,7 @@ namespace Formshift.Engine;
 /// A piece of behaviour on a <see cref="GameObject"/>. Override only the callbacks you need: the
 /// runtime checks once per class which ones are overridden and dispatches from typed lists.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private GameObject? _gameObject;
 
