@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Formshift.Engine;
+
+/// <summary>
+/// Named axes and keys for one run. Backends (the window's keyboard, mouse and gamepad, the
+/// on-screen touch controls, scenario scripts, tests) write values; game code reads them through
+/// <see cref="Input"/>. Held values persist until a backend changes them; "down" and "up" edges
+/// last one frame.
+/// </summary>
+public sealed class InputState : IRuntimeSystem
+{
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _down = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _up = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _pendingDown = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _pendingUp = new(StringComparer.Ordinal);
+
+    /// <summary>Sources polled at the start of every frame (window devices, touch controls).</summary>
+    public List<IInputBackend> Backends { get; } = new();
+
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Sets a named axis; movement axes are clamped to -1..1 by their sources, look axes are deltas.</summary>
+    public void SetAxis(string name, float value) => _axes[name] = value;
+
+    public bool GetKey(string key) => _held.Contains(key);
+    public bool GetKeyDown(string key) => _down.Contains(key);
+    public bool GetKeyUp(string key) => _up.Contains(key);
+
+    public void SetKey(string key, bool held)
+    {
+        if (held) { if (_held.Add(key)) _pendingDown.Add(key); }
+        else if (_held.Remove(key)) _pendingUp.Add(key);
+    }
+
+    public Vector2 PointerPosition { get; set; }
+
+    void IRuntimeSystem.OnFrameStart()
+    {
+        foreach (var b in Backends) b.Poll(this);
+        _down.Clear();
+        _up.Clear();
+        foreach (var k in _pendingDown) _down.Add(k);
+        foreach (var k in _pendingUp) _up.Add(k);
+        _pendingDown.Clear();
+        _pendingUp.Clear();
+    }
+
+    public void ReleaseAll()
+    {
+        foreach (var k in _held) _pendingUp.Add(k);
+        _held.Clear();
+        _axes.Clear();
+    }
+}
+
+public interface IInputBackend
+{
+    void Poll(InputState input);
+}
+
+/// <summary>The running game's input, the way game code reads it.</summary>
+public static class Input
+{
+    public static InputState State
+    {
+        get
+        {
+            var rt = Runtime.Current ?? throw new InvalidOperationException("No Runtime is running.");
+            return rt.GetOrAddSystem(static _ => new InputState());
+        }
+    }
+
+    public static float GetAxis(string name) => State.GetAxis(name);
+    public static bool GetKey(string key) => State.GetKey(key);
+    public static bool GetKeyDown(string key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(string key) => State.GetKeyUp(key);
+}
