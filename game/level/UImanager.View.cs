@@ -3,10 +3,28 @@ using Formshift.Engine;
 
 namespace Formshift.Game.Level;
 
-// What the HUD shows. Each line is kept as text so it is rebuilt only when its value changes;
-// the scene's labels, bar and sounds are driven from here.
+// What the HUD shows and plays. Each line is kept as text too, so it is rebuilt only when its value
+// changes and tests can read it without the scene's labels.
 public partial class UImanager
 {
+    public Slider? PowerBar;
+    public Text? TimerText;
+    public Text? Level_Complete_Time_Text;
+    public Text? CurrentTargetTxt;
+    public Text[] CashText = [];
+    public Text? CoinText;
+    public Text? LevelStatusTxt;
+    public Text? DoubleText;
+    public Button? MachineGunBtn;
+    public Button? MissleBtn;
+    public Button? ShotGunBtn;
+    public AudioSource? adSource;
+    public AudioClip? cmpltAudio;
+    public AudioClip? failAudio;
+    public AudioClip? expAudio;
+    public AudioClip[] BlasticSounds = [];
+    public Text? LevelKill_Text;
+
     private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
     private int _shownScore = int.MinValue, _shownTarget = int.MinValue;
 
@@ -22,6 +40,11 @@ public partial class UImanager
     public string DoubledLine { get; private set; } = "";
     public string CashLine { get; private set; } = "";
 
+    private static void Put(Text? label, string value)
+    {
+        if (label != null) label.Value = value;
+    }
+
     private void ShowCountdown(float t)
     {
         var (m, s) = CountdownParts(t);
@@ -29,6 +52,7 @@ public partial class UImanager
         _shownMinutes = m;
         _shownSeconds = s;
         TimerLine = m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+        Put(TimerText, TimerLine);
     }
 
     private void ShowScore(int score, int target)
@@ -37,43 +61,70 @@ public partial class UImanager
         _shownScore = score;
         _shownTarget = target;
         ScoreLine = score.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
+        Put(CurrentTargetTxt, ScoreLine);
     }
 
-    private void ShowPower() { }
+    private void ShowPower()
+    {
+        if (PowerBar != null) PowerBar.Value = power;
+    }
 
-    private void ShowStatus(string text) => StatusLine = text;
+    private void ShowStatus(string text)
+    {
+        StatusLine = text;
+        if (LevelStatusTxt == null) return;
+        LevelStatusTxt.Value = text;
+        LevelStatusTxt.GameObject.SetActive(true);
+    }
 
-    private void HideStatus() => StatusLine = null;
+    private void HideStatus()
+    {
+        StatusLine = null;
+        LevelStatusTxt?.GameObject.SetActive(false);
+    }
 
     private void ShowTargetAndKills(LevelHandler? level, int target, int kills)
     {
         if (level.IsLive()) level.ShowTarget(target);
         KillsLine = kills.ToString(CultureInfo.InvariantCulture);
+        Put(LevelKill_Text, KillsLine);
     }
 
-    private void ShowTimeUsed(string text) => TimeUsedLine = text;
+    private void ShowTimeUsed(string text)
+    {
+        TimeUsedLine = text;
+        Put(Level_Complete_Time_Text, text);
+    }
 
-    private void ShowReward(int coins) => RewardLine = coins.ToString(CultureInfo.InvariantCulture);
+    private void ShowReward(int coins)
+    {
+        RewardLine = coins.ToString(CultureInfo.InvariantCulture);
+        Put(CoinText, RewardLine);
+    }
 
-    private void ShowDoubled(int coins) => DoubledLine = coins.ToString(CultureInfo.InvariantCulture);
+    private void ShowDoubled(int coins)
+    {
+        DoubledLine = coins.ToString(CultureInfo.InvariantCulture);
+        Put(DoubleText, DoubledLine);
+    }
 
-    private void ShowCash() => CashLine = SavedProgress.Earning.ToString(CultureInfo.InvariantCulture);
+    private void ShowCash()
+    {
+        CashLine = SavedProgress.Earning.ToString(CultureInfo.InvariantCulture);
+        foreach (var t in CashText) Put(t, CashLine);
+    }
 
-    // Sound, the auto-aim launcher and the robot's controller.
-    private void UnpauseListener() { }
-    private void SetListenerVolume(float volume) { _ = volume; }
-    private void PlayFail() { }
-    private void PlayComplete() { }
+    // ---- sound
+
+    private static void UnpauseListener() => AudioListener.Pause = false;
+    private static void SetListenerVolume(float volume) => AudioListener.Volume = volume;
+    private void PlayFail() => adSource?.PlayOneShot(failAudio);
+    private void PlayComplete() => adSource?.PlayOneShot(cmpltAudio);
 
     /// <summary>Plays one explosion sound picked at random.</summary>
-    public void BlasticSoundMethod() { }
-
-    private void FindLauncher() { }
-    private void FindController() { }
-    private void LauncherShoot() { }
-    private void SetLauncherEnabled(bool enabled) { _ = enabled; }
-    private void SetControllerHealth(float health) { _ = health; }
-
-    /// <summary>A dying drone falls out of the sky; false when the robot is not flying.</summary>
-    private bool DropActiveDrone() => false;
+    public void BlasticSoundMethod()
+    {
+        if (BlasticSounds.Length == 0) return;
+        adSource?.PlayOneShot(BlasticSounds[GameRandom.Range(0, BlasticSounds.Length)]);
+    }
 }
