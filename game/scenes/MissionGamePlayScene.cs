@@ -50,8 +50,11 @@ public static partial class MissionGamePlayScene
         parts.Level = level;
         _ = rig;
 
+        BuildLightAndSky();
+        var victory = BuildVictoryRobot();
+        var cages = BuildCages();
         BuildEnemies();
-        parts.Hud = BuildHud(level);
+        parts.Hud = BuildHud(level, victory, cages);
         Last = parts;
     }
 
