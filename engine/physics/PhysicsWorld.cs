@@ -407,12 +407,15 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             var t = rb.Transform;
             Vector3 pos = t.Position;
             Quaternion rot = t.Rotation;
-            if (pos != rb.WrittenPosition || rot != rb.WrittenRotation)
+            // Moved or turned by code since the last step: the body jumps there.
+            if (pos != rb.WrittenPosition)
             {
-                // Moved by code since the last step: the body jumps there.
                 body.Position = ToJitter(pos);
-                body.Orientation = ToJitter(rot);
                 rb.WrittenPosition = pos;
+            }
+            if (rot != rb.WrittenRotation)
+            {
+                body.Orientation = ToJitter(rot);
                 rb.WrittenRotation = rot;
             }
             if (rb.IsKinematic)
@@ -663,6 +666,19 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
     }
 
     // ---------------------------------------------------------------- queries
+
+    /// <summary>World bounds of every enabled, solid collider that has no rigid body (the scenery).</summary>
+    internal void CollectStaticBounds(List<Bounds> into, int layerMask)
+    {
+        Flush();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.OwnsBody || c.IsTrigger) continue;
+            if ((layerMask & (1 << (c.GameObject.Layer & 31))) == 0) continue;
+            into.Add(c.ComputeBounds());
+        }
+    }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers = true,
         Transform? ignoreRoot = null)
