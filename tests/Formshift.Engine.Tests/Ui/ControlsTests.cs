@@ -93,6 +93,30 @@ public class ControlsTests
     }
 
     [Fact]
+    public void Swiping_the_look_area_turns_for_one_frame_and_buttons_above_it_keep_their_presses()
+    {
+        using var rt = TestKit.NewRun();
+        var canvas = UiKit.Canvas();
+        TouchControls.Build(canvas.Transform);
+        var fire = UiKit.Button(canvas, "Fire", new(1100, 500), new(120, 120));
+        int clicks = 0;
+        fire.OnClick.AddListener(() => clicks++);
+        rt.Step(TestKit.Frame);
+        var ui = UiSystem.Current;
+
+        ui.PointerDown(new Vector2(900, 300));
+        ui.PointerMove(new Vector2(950, 280));
+        Assert.Equal(5f, Input.GetAxis("Mouse X"), 3);    // 50 px at 10 px a unit
+        Assert.Equal(2f, Input.GetAxis("Mouse Y"), 3);    // dragging up looks up
+        rt.Step(TestKit.Frame);
+        Assert.Equal(0f, Input.GetAxis("Mouse X"));       // spent: no drift while the finger rests
+        ui.PointerUp(new Vector2(950, 280));
+
+        ui.PointerDown(UiKit.Center(fire)); ui.PointerUp(UiKit.Center(fire));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void F1_toggles_the_controls_help_which_lists_the_bindings()
     {
         using var rt = TestKit.NewRun();
