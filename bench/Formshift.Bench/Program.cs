@@ -1,6 +1,46 @@
+using System.Reflection;
+
 namespace Formshift.Bench;
 
+/// <summary>
+/// Runs the named benchmarks: `dotnet run -c Release --project bench/Formshift.Bench -- [name...]`.
+/// With no names it lists them; `all` runs every one. Each benchmark is a class implementing
+/// <see cref="IBench"/>, found by reflection, so adding one is adding a file.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var benches = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBench).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+            .Select(t => (IBench)Activator.CreateInstance(t)!)
+            .OrderBy(b => b.Name, StringComparer.Ordinal)
+            .ToList();
+        if (args.Length == 0)
+        {
+            Console.WriteLine("benchmarks (pass one or more names, or 'all'):");
+            foreach (var b in benches) Console.WriteLine($"  {b.Name,-24} {b.Description}");
+            return 0;
+        }
+        int failures = 0;
+        foreach (var b in benches)
+        {
+            if (!args.Contains("all") && !args.Contains(b.Name)) continue;
+            Console.WriteLine($"== {b.Name}: {b.Description}");
+            try { b.Run(args); }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                failures++;
+                Console.WriteLine($"   failed: {ex.Message}");
+            }
+        }
+        return failures == 0 ? 0 : 1;
+    }
+}
+
+public interface IBench
+{
+    string Name { get; }
+    string Description { get; }
+    void Run(string[] args);
 }

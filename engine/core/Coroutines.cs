@@ -88,6 +88,9 @@ internal sealed class RoutineRunner
                _clock.RealTime + Epsilon >= co.ResumeRealTime;
     }
 
+    // Outside a frame (between steps) the coming frame is already "the next one".
+    private long NextFrame => _clock.InFrame ? _clock.FrameCount + 1 : _clock.FrameCount;
+
     private void Advance(Coroutine co)
     {
         co.WaitsFor = null;
@@ -113,14 +116,14 @@ internal sealed class RoutineRunner
             {
                 case null:
                 case WaitForNextFrame:
-                    co.ResumeFrame = _clock.FrameCount + 1;
+                    co.ResumeFrame = NextFrame;
                     return;
                 case WaitForSeconds w:
-                    co.ResumeFrame = _clock.FrameCount + 1;
+                    co.ResumeFrame = NextFrame;
                     co.ResumeGameTime = _clock.GameTime + w.Seconds;
                     return;
                 case WaitForSecondsRealtime r:
-                    co.ResumeFrame = _clock.FrameCount + 1;
+                    co.ResumeFrame = NextFrame;
                     co.ResumeRealTime = _clock.RealTime + r.Seconds;
                     return;
                 case WaitForFixedUpdate:
@@ -136,7 +139,7 @@ internal sealed class RoutineRunner
                     co.Stack.Push(nested);
                     continue;
                 default:
-                    co.ResumeFrame = _clock.FrameCount + 1;
+                    co.ResumeFrame = NextFrame;
                     return;
             }
         }

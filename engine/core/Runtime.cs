@@ -57,9 +57,9 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineRunner(Clock);
         Scenes = new SceneManagerCore(this);
         DataDir = options.DataDir;
-        Prefs = new Preferences(DataDir == null ? null : Path.Combine(DataDir, Preferences.FileName), Logging.CreateLogger("Preferences"));
-        Platform = options.Platform ?? new LoggingPlatform(Logging.CreateLogger("Application"));
         WallClock = options.WallClock ?? DefaultWallClock;
+        Prefs = new Preferences(DataDir == null ? null : Path.Combine(DataDir, Preferences.FileName), Logging.CreateLogger("Preferences"), WallClock);
+        Platform = options.Platform ?? new LoggingPlatform(Logging.CreateLogger("Application"));
         RunStatics.ResetAll();
     }
 
@@ -116,6 +116,7 @@ public sealed class Runtime : IDisposable
         if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
         _current = this;
         var c = Clock;
+        c.InFrame = true;
         dt = Math.Clamp(dt, 0.0, GameClock.MaxFrameDelta);
         c.UnscaledDeltaTime = (float)dt;
         c.DeltaTime = (float)(dt * c.TimeScale);
@@ -154,6 +155,7 @@ public sealed class Runtime : IDisposable
 
         EndOfFrame();
         c.FrameCount++;
+        c.InFrame = false;
     }
 
     public void RunFrames(int frames, double dt = 1.0 / 60.0)

@@ -15,6 +15,7 @@ public sealed class GameClock
     public double FixedTime { get; internal set; }
     public long FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
+    public bool InFrame { get; internal set; }
     public int TargetFrameRate { get; set; } = 60;
     public int QualityLevel { get; set; } = 2;
     internal double FixedAccumulator;

@@ -30,11 +30,13 @@ public sealed class Preferences
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly ILogger _log;
+    private readonly Func<DateTime>? _clock;
 
     /// <param name="path">File to keep the values in; null keeps them in memory only.</param>
-    public Preferences(string? path, ILogger? log = null)
+    public Preferences(string? path, ILogger? log = null, Func<DateTime>? clock = null)
     {
         _path = path;
+        _clock = clock;
         _log = log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
         if (_path != null) Load();
     }
@@ -187,7 +189,7 @@ public sealed class Preferences
 
     private void SetAside(string path)
     {
-        string stamp = Runtime.Current?.WallClock().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) ?? "old";
+        string stamp = _clock?.Invoke().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) ?? "old";
         string target = path + ".unreadable-" + stamp;
         for (int n = 1; File.Exists(target); n++) target = path + ".unreadable-" + stamp + "-" + n;
         try

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Formshift.Engine;
+
+/// <summary>
+/// The controls help: a panel listing the bindings, shown and hidden with F1 (or the gamepad's
+/// Back button, which the window maps to F1). It lives on its own canvas above the game's UI.
+/// </summary>
+public sealed class HelpOverlay : Behaviour
+{
+    public const string ToggleKey = "F1";
+
+    /// <summary>Each binding as (what to press, what it does).</summary>
+    public static readonly (string keys, string action)[] Bindings =
+    [
+        ("W A S D  /  left stick", "move (drone: W/S fly, A climbs, D descends)"),
+        ("Right mouse drag  /  right stick", "look and turn"),
+        ("Left mouse button  /  touch", "press on-screen buttons"),
+        ("T  /  gamepad X", "fire"),
+        ("Space  /  gamepad A", "jump / confirm"),
+        ("Gamepad RB / LB", "climb / descend (A / D)"),
+        ("Esc  /  gamepad Start", "back / pause"),
+        ("F11", "full screen"),
+        ("F1  /  gamepad Back", "show or hide this help"),
+    ];
+
+    private GameObject? _panel;
+
+    public bool IsShown => _panel != null && _panel.ActiveSelf;
+
+    /// <summary>Creates the overlay's canvas, hidden, on an object that survives scene changes.</summary>
+    public static HelpOverlay Create()
+    {
+        var root = new GameObject("Help Overlay");
+        root.AddComponent<Canvas>(c => c.SortOrder = 1000);
+        var help = root.AddComponent<HelpOverlay>();
+        GameObject.DontDestroyOnLoad(root);
+        return help;
+    }
+
+    protected internal override void Awake()
+    {
+        _panel = new GameObject("Help Panel", Transform);
+        _panel.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 96 + Bindings.Length * 44)));
+        _panel.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.07f, 0.1f, 0.88f); i.Roundness = 0.05f; });
+
+        var title = new GameObject("Help Title", _panel.Transform);
+        title.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(780, 44)));
+        title.AddComponent<Text>(t => { t.Value = "CONTROLS"; t.FontSize = 36; t.Bold = true; t.Color = Color.White; });
+
+        for (int i = 0; i < Bindings.Length; i++)
+        {
+            var (keys, action) = Bindings[i];
+            float y = 80 + i * 44;
+            var k = new GameObject("Help Keys " + i, _panel.Transform);
+            k.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(30, y), new Vector2(360, 40)));
+            k.AddComponent<Text>(t => { t.Value = keys; t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = new Color(1f, 0.85f, 0.3f); });
+            var a = new GameObject("Help Action " + i, _panel.Transform);
+            a.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(400, y), new Vector2(400, 40)));
+            a.AddComponent<Text>(t => { t.Value = action; t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = Color.White; });
+        }
+        _panel.SetActive(false);
+    }
+
+    protected internal override void Update()
+    {
+        if (Input.GetKeyDown(ToggleKey)) Toggle();
+    }
+
+    public void Toggle() => _panel?.SetActive(!_panel.ActiveSelf);
+}

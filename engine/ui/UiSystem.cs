@@ -1,0 +1,256 @@
+using System.Numerics;
+
+namespace Formshift.Engine;
+
+/// <summary>One thing to draw: a graphic, its rectangle in screen pixels, the canvas scale and its tint.</summary>
+public readonly record struct UiDrawItem(Graphic Graphic, UiRect Rect, float Scale, Color Tint);
+
+/// <summary>
+/// The run's UI: the enabled canvases, the window size they lay out for, and pointer routing. A
+/// pointer down goes to the topmost element under it that catches the pointer; if that element (or
+/// one of its parents) is a clickable button, slider or touch control, that control is pressed and
+/// keeps the pointer until it lifts, wherever it moves, so held buttons work.
+/// </summary>
+public sealed class UiSystem : IRuntimeSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<Node> _nodes = new();
+    private readonly Dictionary<int, Held> _held = new();
+    private int _serial;
+
+    private readonly record struct Node(GameObject Go, UiRect Rect, float Scale);
+    private readonly record struct Held(IPointerTarget Target, GameObject Go);
+
+    public static UiSystem Current
+    {
+        get
+        {
+            var rt = Runtime.Current ?? throw new InvalidOperationException("No Runtime is running.");
+            return rt.GetOrAddSystem(static _ => new UiSystem());
+        }
+    }
+
+    /// <summary>The window's size in pixels; headless runs lay out for the reference 1280x720.</summary>
+    public Vector2 ScreenSize { get; set; } = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.EnableSerial = _serial++;
+        _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    // ---------------------------------------------------------------- layout
+
+    /// <summary>Lays out every active element of every root canvas, in draw order (back to front).</summary>
+    private void LayOut()
+    {
+        _nodes.Clear();
+        SortCanvases();
+        var screen = ScreenSize;
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            float scale = canvas.ScaleFor(screen);
+            Visit(canvas.GameObject, canvas.RootRectFor(screen), scale, isRoot: true);
+        }
+    }
+
+    private void Visit(GameObject go, UiRect parentRect, float scale, bool isRoot)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var rect = isRoot ? parentRect : UiLayout.Apply(go, parentRect);
+        _nodes.Add(new Node(go, rect.Scaled(scale), scale));
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, scale, isRoot: false);
+    }
+
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled || HasCanvasAbove(c)) continue;
+            int at = _sorted.Count;
+            while (at > 0 && Before(c, _sorted[at - 1])) at--;
+            _sorted.Insert(at, c);
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.EnableSerial < b.EnableSerial);
+
+    private static bool HasCanvasAbove(Canvas c)
+    {
+        for (var t = c.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } up && up.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with what to draw this frame, back to front. Allocates nothing once warm.</summary>
+    public void BuildDrawList(List<UiDrawItem> into)
+    {
+        into.Clear();
+        LayOut();
+        for (int n = 0; n < _nodes.Count; n++)
+        {
+            var node = _nodes[n];
+            var comps = node.Go.Components;
+            Button? button = null;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Button b && b.IsActiveAndEnabled) { button = b; break; }
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+                var tint = button != null && (button.TargetGraphic == g || button.TargetGraphic == null) ? button.CurrentTint : Color.White;
+                into.Add(new UiDrawItem(g, node.Rect, node.Scale, tint));
+            }
+        }
+    }
+
+    /// <summary>The screen rectangle of an element as it is laid out now (null when it is not on an active canvas).</summary>
+    public UiRect? ScreenRectOf(GameObject go)
+    {
+        LayOut();
+        for (int i = 0; i < _nodes.Count; i++)
+            if (_nodes[i].Go == go) return _nodes[i].Rect;
+        return null;
+    }
+
+    /// <summary>
+    /// The topmost element under <paramref name="p"/> that catches the pointer, and the control that
+    /// takes the press (null when the topmost element is not part of a control, or nothing is hit).
+    /// </summary>
+    public (GameObject? hit, IPointerTarget? target, UiRect rect) HitTest(Vector2 p)
+    {
+        LayOut();
+        for (int n = _nodes.Count - 1; n >= 0; n--)
+        {
+            var node = _nodes[n];
+            if (!node.Rect.Contains(p) || !CatchesPointer(node.Go)) continue;
+            // The press goes to the nearest control at or above the element that was hit.
+            for (var t = node.Go.Transform; t != null; t = t.Parent)
+            {
+                var target = PointerTargetOn(t.GameObject);
+                if (target == null) continue;
+                var rect = RectOfNode(t.GameObject) ?? node.Rect;
+                return (node.Go, target, rect);
+            }
+            return (node.Go, null, node.Rect);
+        }
+        return (null, null, default);
+    }
+
+    private UiRect? RectOfNode(GameObject go)
+    {
+        for (int i = 0; i < _nodes.Count; i++)
+            if (_nodes[i].Go == go) return _nodes[i].Rect;
+        return null;
+    }
+
+    private static bool CatchesPointer(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled) return true;
+            if (comps[i] is IPointerTarget && comps[i] is Behaviour b && b.IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    private static IPointerTarget? PointerTargetOn(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPointerTarget t && comps[i] is Behaviour b && b.IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    // ---------------------------------------------------------------- pointer
+
+    /// <summary>A pointer (mouse button or finger) went down at <paramref name="p"/> screen pixels. Returns the control it pressed.</summary>
+    public IPointerTarget? PointerDown(Vector2 p, int pointerId = 0)
+    {
+        if (_held.ContainsKey(pointerId)) PointerUp(p, pointerId);
+        var (_, target, rect) = HitTest(p);
+        if (target == null || !target.AcceptsPointer) return null;
+        _held[pointerId] = new Held(target, ((Component)target).GameObject);
+        target.PointerDown(new PointerEvent(pointerId, p, rect, true));
+        return target;
+    }
+
+    /// <summary>The pointer moved while down: the control it pressed follows it (sliders, the joystick).</summary>
+    public void PointerMove(Vector2 p, int pointerId = 0)
+    {
+        if (!_held.TryGetValue(pointerId, out var h)) return;
+        if (!h.Go.IsAlive) { _held.Remove(pointerId); return; }
+        var rect = ScreenRectOf(h.Go) ?? default;
+        h.Target.PointerDrag(new PointerEvent(pointerId, p, rect, rect.Contains(p)));
+    }
+
+    /// <summary>The pointer lifted: the pressed control is released, and clicked if the pointer is still over it.</summary>
+    public void PointerUp(Vector2 p, int pointerId = 0)
+    {
+        if (!_held.Remove(pointerId, out var h) || !h.Go.IsAlive) return;
+        var rect = ScreenRectOf(h.Go);
+        bool over = rect.HasValue && rect.Value.Contains(p) && TopmostTargetIs(p, h.Target);
+        h.Target.PointerUp(new PointerEvent(pointerId, p, rect ?? default, over));
+    }
+
+    private bool TopmostTargetIs(Vector2 p, IPointerTarget target) => ReferenceEquals(HitTest(p).target, target);
+
+    public bool IsPointerDown(int pointerId = 0) => _held.ContainsKey(pointerId);
+
+    /// <summary>The control a pointer holds, if any.</summary>
+    public IPointerTarget? HeldBy(int pointerId) => _held.TryGetValue(pointerId, out var h) ? h.Target : null;
+
+    /// <summary>Lets go of every pointer (focus lost), releasing held controls without clicking.</summary>
+    public void ReleaseAllPointers()
+    {
+        foreach (var (id, h) in _held)
+            if (h.Go.IsAlive) h.Target.PointerUp(new PointerEvent(id, default, default, false));
+        _held.Clear();
+    }
+
+    // ---------------------------------------------------------------- queries (scripts, tests)
+
+    /// <summary>Every active button on an active canvas, in draw order (back to front).</summary>
+    public void FindButtons(List<Button> into)
+    {
+        LayOut();
+        for (int n = 0; n < _nodes.Count; n++)
+        {
+            var comps = _nodes[n].Go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Button b && b.IsActiveAndEnabled) into.Add(b);
+        }
+    }
+
+    /// <summary>Every active, enabled label on an active canvas, in draw order.</summary>
+    public void FindTexts(List<Text> into)
+    {
+        LayOut();
+        for (int n = 0; n < _nodes.Count; n++)
+        {
+            var comps = _nodes[n].Go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Text t && t.IsActiveAndEnabled) into.Add(t);
+        }
+    }
+
+    void IRuntimeSystem.OnSceneUnloaded(Scene scene)
+    {
+        _canvases.RemoveAll(static c => !c.IsAlive);
+        List<int>? dead = null;
+        foreach (var (id, h) in _held)
+            if (!h.Go.IsAlive) (dead ??= new()).Add(id);
+        if (dead != null) foreach (var id in dead) _held.Remove(id);
+    }
+}
