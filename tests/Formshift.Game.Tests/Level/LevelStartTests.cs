@@ -86,7 +86,7 @@ public class LevelStartTests
     {
         using var f = new LevelFixture();
         var config = new GameObject("Config").AddComponent<RemoteConfigManager>();
-        config.RateUsSubmit = flag;   // read from the held configuration at wake-up; set it as that value
+        config.RateUsSubmit = flag; // after wake-up, which loads the held configuration
         RemoteConfigManager.instance = config;
         f.Hud.RateUsPanel!.SetActive(true);
 
