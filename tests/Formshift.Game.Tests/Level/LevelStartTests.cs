@@ -85,7 +85,8 @@ public class LevelStartTests
     public void Submitting_a_rating_opens_the_store_page_only_for_high_ratings_with_the_flag_on(int stars, bool flag, bool opens)
     {
         using var f = new LevelFixture();
-        var config = new GameObject("Config").AddComponent<RemoteConfigManager>(c => c.RateUsSubmit = flag);
+        var config = new GameObject("Config").AddComponent<RemoteConfigManager>();
+        config.RateUsSubmit = flag; // after wake-up, which loads the held configuration
         RemoteConfigManager.instance = config;
         f.Hud.RateUsPanel!.SetActive(true);
 
