@@ -1,17 +1,192 @@
+using System.CommandLine;
+using System.Globalization;
+using Formshift.Desktop.Drivers;
 using Formshift.Engine;
+using Formshift.Engine.Scripting;
 using Formshift.Game.Scenes;
+using Microsoft.Extensions.Logging;
 
 namespace Formshift.Desktop;
 
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string DataDir { get; init; } = "";
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public string? Script { get; init; }
+    public string? Screenshot { get; init; }
+    public double? After { get; init; }
+    public int? Frames { get; init; }
+}
+
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int ExitOk = 0, ExitScriptFailed = 1, ExitUsage = 2;
+
+    /// <summary>Extra scenes to register after the game's own (test fixtures).</summary>
+    internal static Action<SceneManagerCore>? ExtraScenes;
+
+    /// <summary>Where the game writes its logs; tests swap in their own.</summary>
+    internal static Func<ILoggerFactory> Logging = () => LoggerFactory.Create(b => b
+        .AddSimpleConsole(o => { o.SingleLine = true; o.IncludeScopes = false; })
+        .SetMinimumLevel(LogLevel.Information));
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        Console.WriteLine("Formshift: the window is not built yet; running the headless simulation.");
-        using var runtime = new Runtime(new RuntimeOptions());
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and service files", DefaultValueFactory = _ => DefaultDataDir() };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene" };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers" };
+        var headless = new Option<bool>("--headless") { Description = "No window: run the simulation only" };
+        var script = new Option<string?>("--script") { Description = "Play a scenario script; exit 0 when every expectation holds" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window (with --after SECONDS) and exit" };
+        var after = new Option<double?>("--after") { Description = "Seconds of play before --screenshot is taken (default 1)" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
+
+        var root = new RootCommand("Formshift: a robot that fights on foot, as a car and as a drone.")
+        {
+            dataDir, scene, seed, headless, script, screenshot, after, frames,
+        };
+        int exit = ExitOk;
+        root.SetAction(r =>
+        {
+            exit = Launch(new LaunchOptions
+            {
+                DataDir = r.GetValue(dataDir) ?? DefaultDataDir(),
+                Scene = r.GetValue(scene),
+                Seed = r.GetValue(seed),
+                Headless = r.GetValue(headless),
+                Script = r.GetValue(script),
+                Screenshot = r.GetValue(screenshot),
+                After = r.GetValue(after),
+                Frames = r.GetValue(frames),
+            }, stdout, stderr);
+            return exit;
+        });
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) stderr.WriteLine($"formshift: {e.Message}");
+            stderr.WriteLine("formshift: see --help");
+            return ExitUsage;
+        }
+        int code = parsed.Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = stderr });
+        return code;
+    }
+
+    /// <summary>$XDG_DATA_HOME/formshift, else ~/.local/share/formshift (the user's local data folder elsewhere).</summary>
+    public static string DefaultDataDir()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "formshift");
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "formshift");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "formshift");
+    }
+
+    /// <summary>True when a window can be opened: on Linux and the BSDs that needs an X or Wayland display.</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    internal static int Launch(LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    {
+        if (o.After != null && o.Screenshot == null) return Usage(stderr, "--after goes with --screenshot FILE");
+        if (o.After is < 0) return Usage(stderr, "--after cannot be negative");
+        if (o.Frames is < 0) return Usage(stderr, "--frames cannot be negative");
+        if (o.Screenshot != null && o.Headless) return Usage(stderr, "--screenshot needs the window; drop --headless (use xvfb-run without a display)");
+        if (o.Script != null && o.Screenshot != null) return Usage(stderr, "use a 'screenshot FILE' line in the script instead of --screenshot");
+        if (!o.Headless && !HasDisplay())
+        {
+            stderr.WriteLine("formshift: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual display with xvfb-run.");
+            return ExitUsage;
+        }
+
+        ScenarioScript? scenario = null;
+        if (o.Script != null)
+        {
+            try { scenario = ScenarioScript.Load(o.Script); }
+            catch (ScenarioSyntaxException e) { stderr.WriteLine(e.Message); return ExitUsage; }
+            catch (IOException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
+            catch (UnauthorizedAccessException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
+        }
+
+        try { Directory.CreateDirectory(o.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Usage(stderr, $"cannot use data folder {o.DataDir}: {e.Message}");
+        }
+
+        using var logging = Logging();
+        var log = logging.CreateLogger("Formshift");
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            DataDir = o.DataDir,
+            // Scripts are repeatable by default; normal play gets a fresh seed unless one is given.
+            Seed = o.Seed ?? (scenario != null ? 12345 : Random.Shared.Next()),
+            LoggerFactory = logging,
+        });
         GameScenes.RegisterAll(runtime.Scenes);
-        runtime.RunFrames(60);
-        Console.WriteLine($"Simulated {runtime.Clock.FrameCount} frames.");
-        return 0;
+        ExtraScenes?.Invoke(runtime.Scenes);
+
+        string? startScene = string.IsNullOrEmpty(o.Scene) ? (string.IsNullOrEmpty(GameScenes.FirstScene) ? null : GameScenes.FirstScene) : o.Scene;
+        IFrameDriver driver;
+        ScenarioRunner? runner = null;
+        if (scenario != null)
+        {
+            runner = new ScenarioRunner(scenario, runtime);
+            if (!runner.Begin(startScene)) return Report(runner.Result!, stdout, stderr);
+            driver = new ScriptDriver(runner);
+        }
+        else
+        {
+            if (startScene == null || !runtime.Scenes.IsRegistered(startScene))
+                return Usage(stderr, startScene == null
+                    ? "no scene to start in; pass --scene NAME"
+                    : $"no scene named '{startScene}' (scenes: {string.Join(", ", runtime.Scenes.Registered)})");
+            runtime.Scenes.LoadNow(startScene);
+            driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null };
+        }
+        HelpOverlay.Create();
+
+        int code;
+        if (o.Headless)
+        {
+            bool pace = scenario == null && o.Frames == null;
+            code = HeadlessLoop.Run(runtime, driver, pace, note => log.LogInformation("{Note}", note));
+        }
+        else
+        {
+            code = WindowHost.Run(runtime, driver, o, stderr);
+        }
+
+        if (runner?.Result is { } result) return Report(result, stdout, stderr);
+        if (runner != null)
+        {
+            stderr.WriteLine($"{scenario!.File}: the run ended before the script did");
+            return ExitScriptFailed;
+        }
+        if (o.Frames != null) stdout.WriteLine($"Ran {runtime.Clock.FrameCount.ToString(CultureInfo.InvariantCulture)} frames.");
+        return code;
+    }
+
+    private static int Report(ScenarioResult result, TextWriter stdout, TextWriter stderr)
+    {
+        if (result.Passed) stdout.WriteLine($"{result.File}: every expectation held");
+        else stderr.WriteLine($"{result.File}:{result.Line}: {result.Message}");
+        return result.ExitCode;
+    }
+
+    private static int Usage(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"formshift: {message}");
+        return ExitUsage;
     }
 }

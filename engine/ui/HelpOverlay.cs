@@ -14,7 +14,7 @@ public sealed class HelpOverlay : Behaviour
     public static readonly (string keys, string action)[] Bindings =
     [
         ("W A S D  /  left stick", "move (drone: W/S fly, A climbs, D descends)"),
-        ("Mouse  /  right stick", "look and turn"),
+        ("Right mouse drag  /  right stick", "look and turn"),
         ("Left mouse button  /  touch", "press on-screen buttons"),
         ("T  /  gamepad X", "fire"),
         ("Space  /  gamepad A", "jump / confirm"),

@@ -1,11 +1,16 @@
+using System.Collections;
+using System.Globalization;
 using Formshift.Engine;
+using Formshift.Game.Menus;
+using Formshift.Game.Services;
+using Microsoft.Extensions.Logging;
 
 namespace Formshift.Game.Level;
 
 /// <summary>
-/// The gameplay HUD and level outcome. This file holds the members other subsystems reach
-/// (kill score, countdown, death flag, damage, explosion sound); the HUD's full behaviour is
-/// built beside it.
+/// The gameplay HUD and referee: runs the countdown, keeps the kill score against the level's
+/// target, holds the player's power, decides completion and failure, runs the timed sequences that
+/// follow each outcome, pays the reward and serves the HUD's buttons.
 /// </summary>
 public partial class UImanager : Behaviour
 {
@@ -19,6 +24,13 @@ public partial class UImanager : Behaviour
     /// <summary>Number of "Next" presses since the last return to level selection.</summary>
     public static int LevelSceneCounter;
 
+    public const string CompleteText = "MISSION COMPLETE!";
+    public const string FailText = "MISSION FAIL!";
+    /// <summary>Seconds a level lasts.</summary>
+    public const float LevelSeconds = 600f;
+    /// <summary>Kill score of one soldier; the completion panel shows score ÷ this as kills.</summary>
+    public const int ScorePerKill = 50;
+
     [ResetForNewRun]
     internal static void ResetRunStatics()
     {
@@ -31,4 +43,451 @@ public partial class UImanager : Behaviour
 
     /// <summary>The player's power (health); 100 when full.</summary>
     public float power = 100f;
+
+    public GameObject? levelcomplete;
+    public GameObject? levelfailed;
+    public GameObject? WatchVideoPanel;
+    public GameObject? RateUsPanel;
+    public GameObject? DoubleCoinsPanel;
+    public GameObject? PlayerRevivePanel;
+    /// <summary>Seconds used, shown on the completion panel.</summary>
+    public int LevelComplete_Time;
+    /// <summary>The time-out failure has been handled (cleared by a revive).</summary>
+    public bool Failecheck;
+    public GameObject? PauseDialog;
+    public GameObject? Loading;
+    public int RewardedMoney;
+    /// <summary>Coin balance when the scene started.</summary>
+    public int current;
+    /// <summary>The completion has been handled.</summary>
+    public bool completeBool;
+    public GameObject? MyCanvas;
+    public GameObject? Mycamera;
+    public GameObject? ReviveBtn;
+    public bool moveUp;
+    public bool moveDown;
+    public bool MissionGamePlay;
+    public bool SurvivalGamePlay;
+    public bool RescueGamePlay;
+    /// <summary>Cages, one of which a RESCUE completion reveals.</summary>
+    public GameObject[] Cages = [];
+    public GameObject? RobotAnim;
+    /// <summary>The object carrying the auto-aim machine gun; found at creation.</summary>
+    public GameObject? AimTargetLocker;
+    public GameObject? AdLoading;
+    /// <summary>Placement name of the next scheduled interstitial.</summary>
+    public string? ad_name;
+    public int LevelKill_Value;
+    public int RandomCage;
+    /// <summary>The machine-gun button is held.</summary>
+    public bool machineActive;
+
+    private static readonly WaitForSeconds MachineGunPause = new(0.5f);
+    private int _mode;
+    private int _levelNo;
+    private int _target;
+    private bool _hasTarget;
+    private bool _rewardPaid;
+    private ILogger? _log;
+
+    /// <summary>Mode number of the running level.</summary>
+    public int Mode => _mode;
+    /// <summary>Level number of the running level in its mode.</summary>
+    public int LevelNo => _levelNo;
+    /// <summary>Kill-score target of the running level.</summary>
+    public int Target => _target;
+
+    /// <summary>The name analytics use for the running mode.</summary>
+    public string ModeName =>
+        RescueGamePlay ? "Rescue_Mode" : MissionGamePlay ? "Mission_Mode" : SurvivalGamePlay ? "Survival_Mode" : ModeNameOf(_mode);
+
+    public static string ModeNameOf(int mode) => mode switch
+    {
+        0 => "Rescue_Mode",
+        2 => "Survival_Mode",
+        _ => "Mission_Mode",
+    };
+
+    // ------------------------------------------------------------------ lifecycle
+
+    protected override void Awake()
+    {
+        if (!instance.IsLive()) instance = this;
+        RescueGamePlay = LevelSelection.RescueGamePlay;
+        MissionGamePlay = LevelSelection.MissionGamePlay;
+        SurvivalGamePlay = LevelSelection.SurvivalGamePlay;
+        FindLauncher();
+        _log = Application.Logger("Level");
+        // The level waits for the start message from the moment it exists, so no frame of play
+        // slips in before the scene-start steps freeze time.
+        Time.TimeScale = 0f;
+    }
+
+    protected override void Start()
+    {
+        UnpauseListener();
+        Time.TimeScale = 0f;
+        SetListenerVolume(SavedProgress.GameplaySoundOn ? 1f : 0f);
+
+        targetacheved = 0;
+        FindController();
+        PlayerPrefs.SetInt(ProgressKeys.CashReward, 0);
+        current = SavedProgress.Earning;
+        PlayerDie = false;
+
+        _mode = SavedProgress.ModeNo;
+        _levelNo = SavedProgress.LevelNo(_mode);
+        var level = LevelHandler.instance;
+        _hasTarget = level.IsLive() && _levelNo >= 0 && _levelNo < level.LevelScore.Length;
+        _target = _hasTarget ? level!.LevelScore[_levelNo] : 0;
+        if (!_hasTarget) _log?.LogError("Level {Level} has no kill target; the level cannot be completed", _levelNo);
+
+        ShowPower();
+        RandomCage = GameRandom.Range(0, Cages.Length);
+
+        StartCoroutine(Watcher());
+        AimTargetLocker?.SetActive(false);
+
+        var analytics = FirebaseInitializer.instance;
+        if (analytics.IsLive()) analytics.Analytics_Events_Mode_Level_Started(ModeName, _levelNo);
+    }
+
+    protected override void Update()
+    {
+        leveltime -= Time.DeltaTime;
+        ShowCountdown(leveltime);
+    }
+
+    /// <summary>One pass per frame: time-out, completion, the score line and the held machine gun.</summary>
+    private IEnumerator Watcher()
+    {
+        while (true)
+        {
+            // An outcome is decided once: a death or a win in progress is not overturned by the clock,
+            // and a kill landing while the level is failing does not turn it into a win.
+            if (leveltime < 0f && !Failecheck && !PlayerDie && !completeBool)
+            {
+                Failecheck = true;
+                MyCanvas?.SetActive(false);
+                ShowStatus(FailText);
+                PlayFail();
+                ReviveBtn?.SetActive(true);
+                FailureSchedule();
+                machineActive = false;
+            }
+
+            if (!SurvivalGamePlay && _hasTarget && targetacheved >= _target && !completeBool && !Failecheck && !PlayerDie)
+            {
+                MyCanvas?.SetActive(false);
+                ShowStatus(CompleteText);
+                PlayComplete();
+                CompletionSchedule();
+                completeBool = true;
+                machineActive = false;
+            }
+
+            ShowScore(targetacheved, _target);
+
+            if (machineActive)
+            {
+                LauncherShoot();
+                yield return MachineGunPause;
+                yield return null;
+            }
+            else yield return null;
+        }
+    }
+
+    private void CompletionSchedule()
+    {
+        Invoke(RobotAnimtionFunction, 3.5f);
+        if (RescueGamePlay) Invoke(CageMethod, 4f);
+        Invoke(AdloadingPanel, 5.5f);
+        ad_name = "Complete";
+        Invoke(AllAdsCaller_Inter, 7.5f);
+        Invoke(DoubleCoinsPanelShow, 8f);
+    }
+
+    private void FailureSchedule()
+    {
+        Invoke(AdloadingPanel, 0.5f);
+        ad_name = "Fail";
+        Invoke(AllAdsCaller_Inter, 3.5f);
+        Invoke(LevelFailed, 4f);
+    }
+
+    // ------------------------------------------------------------------ damage
+
+    /// <summary>Lowers the player's power; below 0 the player dies. Exactly 0 is still alive.</summary>
+    public void Damage(float demageVlaue)
+    {
+        power -= demageVlaue;
+        ShowPower();
+        // One death per level: shots still in flight do not replay the failure, and a level
+        // already won is not lost to them.
+        if (power < 0f && !PlayerDie && !completeBool)
+        {
+            Application.Vibrate();
+            if (!DropActiveDrone()) SetControllerHealth(0f);
+            MyCanvas?.SetActive(false);
+            ShowStatus(FailText);
+            PlayerDie = true;
+            PlayFail();
+            ReviveBtn?.SetActive(false);
+            FailureSchedule();
+            machineActive = false;
+        }
+    }
+
+    // ------------------------------------------------------------------ outcome panels
+
+    public void LevelFailed()
+    {
+        AdLoading?.SetActive(false);
+        SetLauncherEnabled(false);
+        HideStatus();
+        Time.TimeScale = 0f;
+        levelfailed?.SetActive(true);
+        Config?.ShowRectangle_Fail();
+        Analytics?.Analytics_Events_Mode_Level_Fail(ModeName, _levelNo);
+    }
+
+    /// <summary>Level 4 of a mode asks for a rating first; every other level opens the completion panel.</summary>
+    public void RateUsCheck()
+    {
+        if (SavedProgress.CurrentLevelNo == 4) RateUsPanel?.SetActive(true);
+        else
+        {
+            RateUsPanel?.SetActive(false);
+            LevelCompletedialog();
+        }
+    }
+
+    /// <summary>Opens the completion panel, unlocks the next level and pays the reward.</summary>
+    public void LevelCompletedialog()
+    {
+        int mode = SavedProgress.ModeNo;
+        int n = SavedProgress.LevelNo(mode);
+        var level = LevelHandler.instance;
+        int target = level.IsLive() ? level.TargetFor(n) : 0;
+
+        AdLoading?.SetActive(false);
+        DoubleCoinsPanel?.SetActive(false);
+        SetLauncherEnabled(false);
+        HideStatus();
+        Time.TimeScale = 0f;
+        levelcomplete?.SetActive(true);
+
+        ShowTargetAndKills(level, target, targetacheved / ScorePerKill);
+
+        // The panel can be reached twice (the wheel's video and a button); the reward is paid once.
+        if (_rewardPaid) return;
+        _rewardPaid = true;
+
+        if (n >= SavedProgress.LevelUnlockNo(mode)) SavedProgress.SetLevelUnlockNo(mode, n);
+
+        int secondsLeft = (int)leveltime;
+        RewardedMoney = RewardFor(secondsLeft, target);
+        LevelComplete_Time = (int)LevelSeconds - secondsLeft;
+        ShowTimeUsed(LevelComplete_Time.ToString(CultureInfo.InvariantCulture) + " sec");
+
+        SavedProgress.Earning += RewardedMoney;
+        ShowReward(RewardedMoney);
+        ShowCash();
+
+        Config?.ShowRectangle_Complete();
+        Analytics?.Analytics_Events_Mode_Level_Complete(ModeName, n);
+    }
+
+    /// <summary>The seconds left plus twice the target.</summary>
+    public static int RewardFor(int secondsLeft, int target) => secondsLeft + 2 * target;
+
+    // ------------------------------------------------------------------ scene flow
+
+    public void Next()
+    {
+        int mode = SavedProgress.ModeNo;
+        int n = SavedProgress.LevelNo(mode) + 1;
+        var level = LevelHandler.instance;
+        if (level.IsLive() && n == level.LevelScore.Length) n = 0;
+        SavedProgress.SetLevelNo(mode, n);
+
+        if (LevelSceneCounter == 4)
+        {
+            LoadOrReload("LevelSelection");
+            LevelSceneCounter = 0;
+        }
+        else
+        {
+            LevelSceneCounter++;
+            SceneManager.LoadScene(SceneManager.ActiveSceneName);
+        }
+        Config?.Show_Admob_Interstitial_Next();
+        Config?.HideRectangle();
+    }
+
+    public void Reply()
+    {
+        Loading?.SetActive(true);
+        SceneManager.LoadScene(SceneManager.ActiveSceneName);
+        Config?.Show_Admob_Interstitial_Restart();
+        Config?.HideRectangle();
+    }
+
+    public void MainMenu()
+    {
+        Loading?.SetActive(true);
+        LoadOrReload("MainMenu");
+        Config?.Show_Admob_Interstitial_Home();
+    }
+
+    /// <summary>Loads a menu scene; until that scene is part of the game the level starts again instead.</summary>
+    private void LoadOrReload(string scene)
+    {
+        var scenes = Runtime.Current?.Scenes;
+        if (scenes != null && !scenes.IsRegistered(scene))
+        {
+            _log?.LogWarning("Scene {Scene} is not available; restarting the level", scene);
+            scene = SceneManager.ActiveSceneName;
+        }
+        SceneManager.LoadScene(scene);
+    }
+
+    public void Adpromo() => Application.OpenURL(LevelHandler.StorePagePrefix + Application.Identifier);
+
+    public void pause()
+    {
+        SetLauncherEnabled(false);
+        Time.TimeScale = 0f;
+        PauseDialog?.SetActive(true);
+        Config?.Show_Admob_Interstitial_Pause();
+        Config?.ShowRectangle_Pause();
+    }
+
+    public void Resume()
+    {
+        SetLauncherEnabled(true);
+        UnpauseListener();
+        Time.TimeScale = 1f;
+        PauseDialog?.SetActive(false);
+        Config?.HideRectangle();
+    }
+
+    // ------------------------------------------------------------------ rewarded videos
+
+    public void reviveClick() => RequestVideo(2);
+    public void DoubleCoinsClick() => RequestVideo(3);
+    public void WatchVideoToUnlockNextRobot() => RequestVideo(4);
+
+    private static void RequestVideo(int code)
+    {
+        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, code);
+        var ads = Ads_Manager_Admob.instance;
+        if (ads.IsLive()) ads.ShowRewardedAd(code);
+    }
+
+    /// <summary>The revive video was watched: play on with 30 more seconds and full power.</summary>
+    public void Revive()
+    {
+        SetLauncherEnabled(true);
+        Failecheck = false;
+        Time.TimeScale = 1f;
+        levelfailed?.SetActive(false);
+        MyCanvas?.SetActive(true);
+        power = 100f;
+        ShowPower();
+        leveltime += 30f;
+        SetControllerHealth(100f);
+        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+    }
+
+    /// <summary>The double-coins video was watched: twice the reward more, three times in all.</summary>
+    public void DoubleCoins()
+    {
+        int bonus = 2 * RewardedMoney;
+        ShowDoubled(bonus);
+        SavedProgress.Earning += bonus;
+        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+        ShowCash();
+    }
+
+    // ------------------------------------------------------------------ scheduled steps
+
+    public void DoubleCoinsPanelShow() => DoubleCoinsPanel?.SetActive(true);
+    public void PlayerRevivePanelShow() => PlayerRevivePanel?.SetActive(true);
+    public void AdloadingPanel() => AdLoading?.SetActive(true);
+    public void AdloadingPanelOff() => AdLoading?.SetActive(false);
+
+    public void AllAdsCaller_Inter()
+    {
+        var config = Config;
+        switch (ad_name)
+        {
+            case "Complete": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Complete(); break;
+            case "Home": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Home(); break;
+            case "Fail": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Lose(); break;
+            case "Next": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Next(); break;
+            case "Restart": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Restart(); break;
+            case "Pause": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Pause(); break;
+        }
+    }
+
+    public void CageMethod()
+    {
+        HideStatus();
+        if (RandomCage >= 0 && RandomCage < Cages.Length) Cages[RandomCage]?.SetActive(true);
+    }
+
+    public void RobotAnimtionFunction()
+    {
+        HideStatus();
+        RobotAnim?.SetActive(true);
+    }
+
+    // ------------------------------------------------------------------ buttons
+
+    public void MusicMethod(int index)
+    {
+        if (index != 0)
+        {
+            SetListenerVolume(1f);
+            PlayerPrefs.SetString(ProgressKeys.MusicOn, "On");
+        }
+        else
+        {
+            PlayerPrefs.SetString(ProgressKeys.MusicOn, "Off");
+            SetListenerVolume(0f);
+        }
+    }
+
+    public void MachineGunFireDown() => machineActive = true;
+    public void MachineGunFireUp() => machineActive = false;
+    public void DroneMoveUpPressDown() => moveUp = true;
+    public void DroneMoveUpPressUp() => moveUp = false;
+    public void DroneMoveDownPressDown() => moveDown = true;
+    public void DroneMoveDownPressUp() => moveDown = false;
+
+    // ------------------------------------------------------------------ helpers
+
+    private static RemoteConfigManager? Config => RemoteConfigManager.instance.IsLive() ? RemoteConfigManager.instance : null;
+    private static FirebaseInitializer? Analytics => FirebaseInitializer.instance.IsLive() ? FirebaseInitializer.instance : null;
+
+    /// <summary>The countdown as the HUD shows it: minutes and seconds, seconds rounded half to even.</summary>
+    public static string FormatCountdown(float t)
+    {
+        (int minutes, int seconds) = CountdownParts(t);
+        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    internal static (int Minutes, int Seconds) CountdownParts(float t)
+    {
+        int minutes = (int)MathF.Floor(t / 60f);
+        int seconds = (int)MathF.Round(t % 60f, MidpointRounding.ToEven);
+        if (seconds == 60)
+        {
+            seconds = 0;
+            minutes++;
+        }
+        return (minutes, seconds);
+    }
 }

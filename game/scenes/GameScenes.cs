@@ -6,11 +6,12 @@ namespace Formshift.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene a run starts in when none is asked for.</summary>
-    public static string FirstScene { get; private set; } = SandboxScene.Name;
+    public static string FirstScene { get; private set; } = MissionGamePlayData.SceneName;
 
     public static void RegisterAll(SceneManagerCore scenes)
     {
         // Scene builders register here as they are written.
+        MissionGamePlayScene.Register(scenes);
         scenes.Register(SandboxScene.Name, SandboxScene.Build);
     }
 }

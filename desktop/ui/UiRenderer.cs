@@ -1,0 +1,223 @@
+using System.Numerics;
+using System.Text;
+using Formshift.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using EColor = Formshift.Engine.Color;
+using Image = Formshift.Engine.Image;
+
+namespace Formshift.Desktop.UI;
+
+/// <summary>
+/// Draws the UI canvases with Raylib's 2D calls, after the 3D view. Layout is redone for the real
+/// window size every frame, and text is drawn from a font atlas close to the size on screen, so
+/// labels stay sharp however large the window is. Call between BeginDrawing and EndDrawing.
+/// </summary>
+public static class UiRenderer
+{
+    private static readonly List<UiDrawItem> Items = new();
+    private static readonly Dictionary<string, byte[][]> Utf8 = new(StringComparer.Ordinal);
+    private static readonly int[] AtlasSizes = [24, 48, 96, 160];
+    private static readonly Font?[] Regular = new Font?[AtlasSizes.Length];
+    private static readonly Font?[] Bold = new Font?[AtlasSizes.Length];
+    private static string? _regularPath, _boldPath;
+    private static bool _searched;
+
+    /// <summary>Font files tried in order; the first one present is used, else Raylib's built-in font.</summary>
+    public static readonly string[] FontCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "C:/Windows/Fonts/arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+    ];
+
+    public static readonly string[] BoldFontCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+    ];
+
+    /// <summary>Lays the UI out for a window of the given size and draws it.</summary>
+    public static void Draw(UiSystem ui, int screenWidth, int screenHeight)
+    {
+        ui.ScreenSize = new Vector2(screenWidth, screenHeight);
+        ui.BuildDrawList(Items);
+        for (int i = 0; i < Items.Count; i++) DrawItem(Items[i]);
+    }
+
+    /// <summary>Draws the running game's UI for the current window size.</summary>
+    public static void Draw() => Draw(UiSystem.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Frees the font atlases (before the window closes).</summary>
+    public static void Unload()
+    {
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (Regular[i] is { } r) Raylib.UnloadFont(r);
+            if (Bold[i] is { } b) Raylib.UnloadFont(b);
+            Regular[i] = Bold[i] = null;
+        }
+    }
+
+    private static void DrawItem(in UiDrawItem item)
+    {
+        var tint = item.Graphic.Color * item.Tint;
+        if (tint.A <= 0.002f && item.Graphic is not TouchJoystick) return;
+        switch (item.Graphic)
+        {
+            case Image img: DrawImage(img, item.Rect, tint); break;
+            case Text text: DrawText(text, item.Rect, item.Scale, tint); break;
+            case Slider slider: DrawSlider(slider, item.Rect, tint, item.Tint); break;
+            case TouchJoystick stick: DrawJoystick(stick, item.Rect, tint); break;
+            case TouchLookArea: break;
+            default: Raylib.DrawRectangleRec(Rect(item.Rect), ToRaylib(tint)); break;
+        }
+    }
+
+    private static void DrawImage(Image img, UiRect r, EColor tint)
+    {
+        var c = ToRaylib(tint);
+        bool round = img.Sprite is "Circle" or "Knob" or "Dot";
+        if (img.FillMethod == FillMethod.Radial360)
+        {
+            var (start, sweep) = img.RadialSweep();
+            if (sweep == 0) return;
+            float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+            float a0 = start - 90f, a1 = start - 90f + sweep;
+            if (a1 < a0) (a0, a1) = (a1, a0);
+            Raylib.DrawCircleSector(r.Center, radius, a0, a1, 48, c);
+            return;
+        }
+        var fr = img.FilledRect(r);
+        if (fr.Width <= 0 || fr.Height <= 0) return;
+        if (round) Raylib.DrawCircleV(fr.Center, MathF.Min(fr.Width, fr.Height) * 0.5f, c);
+        else if (img.Roundness > 0) Raylib.DrawRectangleRounded(Rect(fr), Math.Clamp(img.Roundness * 2f, 0f, 1f), 12, c);
+        else Raylib.DrawRectangleRec(Rect(fr), c);
+    }
+
+    private static void DrawSlider(Slider s, UiRect r, EColor tint, EColor buttonTint)
+    {
+        float trackH = MathF.Max(4f, r.Height * 0.35f);
+        var track = new UiRect(r.X, r.Center.Y - trackH * 0.5f, r.Width, trackH);
+        Raylib.DrawRectangleRounded(Rect(track), 1f, 8, ToRaylib(tint));
+        float t = Math.Clamp(s.NormalizedValue, 0f, 1f);
+        if (t > 0) Raylib.DrawRectangleRounded(Rect(track with { Width = track.Width * t }), 1f, 8, ToRaylib(s.FillColor * buttonTint));
+        float knob = MathF.Max(6f, r.Height * 0.5f);
+        var handle = ToRaylib(s.Interactable ? s.HandleColor : s.HandleColor * new EColor(0.6f, 0.6f, 0.6f));
+        Raylib.DrawCircleV(new Vector2(r.X + r.Width * t, r.Center.Y), knob, handle);
+    }
+
+    private static void DrawJoystick(TouchJoystick s, UiRect r, EColor tint)
+    {
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        Raylib.DrawCircleV(r.Center, radius, ToRaylib(tint));
+        Raylib.DrawCircleV(r.Center + s.KnobOffset * radius * 0.6f, radius * 0.4f, ToRaylib(s.KnobColor));
+    }
+
+    // ---------------------------------------------------------------- text
+
+    private static unsafe void DrawText(Text t, UiRect r, float scale, EColor tint)
+    {
+        if (t.Value.Length == 0) return;
+        float size = MathF.Max(1f, t.FontSize * scale);
+        var font = FontFor(size, t.Bold);
+        float spacing = size / 20f;
+        var lines = LinesOf(t.Value);
+        float lineH = size * 1.15f;
+        float blockH = lineH * lines.Length - (lineH - size);
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        float y = row switch { 0 => r.Y, 1 => r.Center.Y - blockH * 0.5f, _ => r.Y + r.Height - blockH };
+        var main = ToRaylib(tint);
+        var outline = ToRaylib(t.OutlineColor with { A = t.OutlineColor.A * tint.A });
+        float ow = MathF.Max(1f, t.OutlineWidth * scale);
+        for (int i = 0; i < lines.Length; i++, y += lineH)
+        {
+            fixed (byte* p = lines[i])
+            {
+                var text = (sbyte*)p;
+                float w = Raylib.MeasureTextEx(font, text, size, spacing).X;
+                float x = col switch { 0 => r.X, 1 => r.Center.X - w * 0.5f, _ => r.X + r.Width - w };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+                if (t.Outline)
+                {
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = k * MathF.PI / 4f;
+                        Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, size, spacing, outline);
+                    }
+                }
+                Raylib.DrawTextEx(font, text, pos, size, spacing, main);
+            }
+        }
+    }
+
+    /// <summary>The text's lines as null-terminated UTF-8, cached by content so steady frames allocate nothing.</summary>
+    private static byte[][] LinesOf(string s)
+    {
+        if (Utf8.TryGetValue(s, out var lines)) return lines;
+        if (Utf8.Count > 4096) Utf8.Clear();
+        var parts = s.Split('\n');
+        lines = new byte[parts.Length][];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            int n = Encoding.UTF8.GetByteCount(parts[i]);
+            var b = new byte[n + 1];
+            Encoding.UTF8.GetBytes(parts[i], b);
+            lines[i] = b;
+        }
+        Utf8[s] = lines;
+        return lines;
+    }
+
+    private static Font FontFor(float pixelSize, bool bold)
+    {
+        if (!_searched)
+        {
+            _searched = true;
+            _regularPath = FirstExisting(FontCandidates);
+            _boldPath = FirstExisting(BoldFontCandidates) ?? _regularPath;
+        }
+        string? path = bold ? _boldPath : _regularPath;
+        if (path == null) return Raylib.GetFontDefault();
+        int i = 0;
+        while (i < AtlasSizes.Length - 1 && AtlasSizes[i] < pixelSize) i++;
+        var set = bold ? Bold : Regular;
+        if (set[i] is { } f) return f;
+        var font = Raylib.LoadFontEx(path, AtlasSizes[i], Glyphs, Glyphs.Length);
+        if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
+        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        set[i] = font;
+        return font;
+    }
+
+    // Printable ASCII and Latin-1, which covers every label the game writes.
+    private static readonly int[] Glyphs = BuildGlyphs();
+
+    private static int[] BuildGlyphs()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.Add(0x2026); // ellipsis
+        return list.ToArray();
+    }
+
+    private static string? FirstExisting(string[] paths)
+    {
+        foreach (var p in paths) if (File.Exists(p)) return p;
+        return null;
+    }
+
+    private static Rectangle Rect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public static RColor ToRaylib(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

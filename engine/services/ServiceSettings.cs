@@ -1,0 +1,154 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+
+namespace Formshift.Engine.Services;
+
+/// <summary>
+/// Settings of the ad network, remote configuration, analytics and messaging stand-ins, plus the
+/// identifiers and links the game hands to them. The build ships a "services.json" next to the game
+/// (its data folder); a "services.json" in the player's data folder overrides any value in it.
+/// </summary>
+public sealed class ServiceSettings
+{
+    public const string FileName = "services.json";
+
+    public AdSettings Ads { get; set; } = new();
+    public RemoteConfigSettings RemoteConfig { get; set; } = new();
+    public AnalyticsSettings Analytics { get; set; } = new();
+    public DependencySettings Dependencies { get; set; } = new();
+    public LinkSettings Links { get; set; } = new();
+
+    /// <summary>Folder that relative paths in these settings are taken from (the shipped data folder).</summary>
+    public string BaseDirectory { get; set; } = "";
+
+    /// <summary>Where the build keeps its shipped data files.</summary>
+    public static string ShippedDataDirectory => Path.Combine(AppContext.BaseDirectory, "data");
+
+    public string Resolve(string path) =>
+        string.IsNullOrEmpty(path) || Path.IsPathRooted(path) || BaseDirectory.Length == 0
+            ? path
+            : Path.Combine(BaseDirectory, path);
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+    };
+
+    /// <summary>
+    /// Reads the shipped settings from <paramref name="shippedDir"/> and lays the data folder's file over
+    /// them. A missing file is skipped; an unreadable one is logged once and skipped.
+    /// </summary>
+    public static ServiceSettings Load(string? shippedDir, string? dataDir, ILogger? log = null)
+    {
+        JsonNode? merged = null;
+        foreach (var dir in new[] { shippedDir, dataDir })
+        {
+            if (string.IsNullOrEmpty(dir)) continue;
+            string path = Path.Combine(dir, FileName);
+            if (!File.Exists(path)) continue;
+            try
+            {
+                var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions
+                {
+                    CommentHandling = JsonCommentHandling.Skip,
+                    AllowTrailingCommas = true,
+                });
+                if (node is not JsonObject) throw new JsonException("the file does not hold a JSON object");
+                merged = merged == null ? node : Merge(merged, node);
+            }
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+            {
+                log?.LogWarning("Service settings {Path} could not be read ({Reason}); using the other values", path, ex.Message);
+            }
+        }
+
+        ServiceSettings settings;
+        try { settings = merged?.Deserialize<ServiceSettings>(Json) ?? new ServiceSettings(); }
+        catch (JsonException ex)
+        {
+            log?.LogWarning("Service settings hold a value of the wrong kind ({Reason}); using the built-in defaults", ex.Message);
+            settings = new ServiceSettings();
+        }
+        settings.BaseDirectory = shippedDir ?? "";
+        settings.Ads ??= new();
+        settings.RemoteConfig ??= new();
+        settings.Analytics ??= new();
+        settings.Dependencies ??= new();
+        settings.Links ??= new();
+        return settings;
+    }
+
+    private static JsonNode Merge(JsonNode target, JsonNode over)
+    {
+        if (target is not JsonObject t || over is not JsonObject o) return over.DeepClone();
+        foreach (var (key, value) in o)
+        {
+            if (value == null) { t[key] = null; continue; }
+            t[key] = t[key] is JsonObject existing && value is JsonObject ? Merge(existing, value) : value.DeepClone();
+        }
+        return t;
+    }
+}
+
+public sealed class AdSettings
+{
+    // The game's identifiers at the ad network. Empty means "use the network's sample identifier".
+    public string AppId { get; set; } = "";
+    public string AppOpenId { get; set; } = "";
+    public string BannerId { get; set; } = "";
+    public string RectangleBannerId { get; set; } = "";
+    public string InterstitialId { get; set; } = "";
+    public string RewardedId { get; set; } = "";
+
+    /// <summary>Real seconds between a load request and its answer.</summary>
+    public double LatencySeconds { get; set; } = 1.0;
+    /// <summary>Share of load requests the network fills, 0 to 1.</summary>
+    public double FillRate { get; set; } = 1.0;
+    /// <summary>Formats whose every load fails: "AppOpen", "Banner", "Interstitial", "Rewarded".</summary>
+    public string[] ForceFailure { get; set; } = [];
+    /// <summary>Real seconds a rewarded video plays before it can be closed with its reward.</summary>
+    public double RewardedCountdownSeconds { get; set; } = 5.0;
+    /// <summary>Full-window ads close themselves at once, rewarded ones after granting their reward (scripts, soak runs).</summary>
+    public bool AutoClose { get; set; }
+    public string PaidCurrency { get; set; } = "USD";
+    /// <summary>Value of one impression in millionths of the currency.</summary>
+    public long PaidValueMicros { get; set; } = 1200;
+}
+
+public sealed class RemoteConfigSettings
+{
+    /// <summary>The "server": a JSON object of key to value. Relative to the shipped data folder.</summary>
+    public string ServerFile { get; set; } = "remote_config.json";
+    /// <summary>The last fetched values, in the player's data folder.</summary>
+    public string HeldFile { get; set; } = "remote_config_held.json";
+    public double FetchDelaySeconds { get; set; } = 1.0;
+}
+
+public sealed class AnalyticsSettings
+{
+    /// <summary>Event log in the player's data folder, one JSON line per event.</summary>
+    public string FileName { get; set; } = "analytics.jsonl";
+}
+
+public sealed class DependencySettings
+{
+    /// <summary>What the start-up check of the analytics and messaging services reports.</summary>
+    public DependencyStatus Status { get; set; } = DependencyStatus.Available;
+    public double CheckSeconds { get; set; } = 0.2;
+}
+
+public sealed class LinkSettings
+{
+    /// <summary>The game's own store page; "{0}" stands for the application's identifier.</summary>
+    public string GameStorePage { get; set; } = "";
+    /// <summary>The maker's page listing its other games.</summary>
+    public string DeveloperPage { get; set; } = "";
+    public string PrivacyPolicy { get; set; } = "";
+
+    public string GameStorePageFor(string applicationIdentifier) =>
+        GameStorePage.Replace("{0}", Uri.EscapeDataString(applicationIdentifier), StringComparison.Ordinal);
+}

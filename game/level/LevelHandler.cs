@@ -1,0 +1,148 @@
+using System.Globalization;
+using Formshift.Engine;
+using Formshift.Game.Services;
+
+namespace Formshift.Game.Level;
+
+/// <summary>
+/// The gameplay scene's level controller: places the chosen robot at a start point, starts the
+/// countdown, holds the kill-score target of every level and owns the objects of the robot's forms
+/// and special-attack effects. The start message and the in-game rating dialog close through here.
+/// </summary>
+public partial class LevelHandler : Behaviour
+{
+    public static LevelHandler? instance;
+
+    [ResetForNewRun]
+    internal static void ResetRunStatics() => instance = null;
+
+    /// <summary>Link prefix of the game's own store page; the application identifier completes it.</summary>
+    public static string StorePagePrefix = "market://details?id=";
+
+    /// <summary>Robot form of each robot.</summary>
+    public GameObject[] Player = [];
+    /// <summary>Car form of each robot.</summary>
+    public GameObject[] TransformPlayer = [];
+    /// <summary>Drone form of each robot.</summary>
+    public GameObject[] Drone = [];
+
+    public GameObject? TransformerControls;
+    public GameObject? TransformCamera;
+    public GameObject? PlayerControls;
+    public GameObject? PlayerCamera;
+    public GameObject? DronePanel;
+
+    /// <summary>Start points; element 30 is the fixed start of a mode with four levels completed.</summary>
+    public Transform[] PlayerPositions = [];
+    /// <summary>Kill-score target of each level, by level number (element 0 serves a wrapped level 0).</summary>
+    public int[] LevelScore = [];
+
+    public GameObject? messagePanel;
+    public bool TransformingCheck;
+    public bool DroneTransformingCheck;
+    public GameObject? AimTarget;
+    /// <summary>The lit stars of the rating dialog, in order.</summary>
+    public GameObject[] GlowingStars = [];
+    public int StarsStored;
+
+    /// <summary>Index of the start point used this level (the robot was placed there).</summary>
+    public int StartPointIndex { get; private set; } = -1;
+
+    protected override void Awake() => DataCallInAwake();
+
+    protected override void OnEnable()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
+    protected override void Start()
+    {
+        var config = RemoteConfigManager.instance;
+        if (config.IsLive()) config.ShowTopBanner_GamePlay();
+    }
+
+    /// <summary>Places the chosen robot and its other forms, then sets the countdown to 600 s.</summary>
+    public void DataCallInAwake()
+    {
+        int mode = SavedProgress.ModeNo;
+        int unlocked = SavedProgress.LevelUnlockNo(mode);
+        var robot = ElementOf(Player, SavedProgress.SelectedPlayer);
+
+        Transform? start = null;
+        if (unlocked == 4)
+        {
+            // Four levels of this mode done: every play starts from the fixed start point.
+            if (PlayerPositions.Length > 30)
+            {
+                StartPointIndex = 30;
+                start = PlayerPositions[30];
+                start.GameObject.SetActive(true);
+            }
+        }
+        else if (PlayerPositions.Length > 0)
+        {
+            int a = GameRandom.Range(0, PlayerPositions.Length);
+            for (int i = 0; i < PlayerPositions.Length; i++)
+                if (i != a) PlayerPositions[i].GameObject.SetActive(false);
+            PlayerPositions[a].GameObject.SetActive(true);
+            StartPointIndex = a;
+            start = PlayerPositions[a];
+        }
+
+        if (robot != null)
+        {
+            robot.SetActive(true);
+            if (start != null)
+            {
+                robot.Transform.Position = start.Position;
+                robot.Transform.Rotation = start.Rotation;
+            }
+            PlaceLike(ElementOf(TransformPlayer, SavedProgress.SelectedPlayer), robot);
+            PlaceLike(ElementOf(Drone, SavedProgress.SelectedPlayer), robot);
+        }
+
+        UImanager.leveltime = 600f;
+        SetTimingText(UImanager.leveltime.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The player closes the start message: game time runs and the auto-aim gun wakes.</summary>
+    public void messagedialogOk()
+    {
+        Time.TimeScale = 1f;
+        messagePanel?.SetActive(false);
+        SetLevelNoText("Current Level No: " + SavedProgress.CurrentLevelNo.ToString(CultureInfo.InvariantCulture));
+        var hud = UImanager.instance;
+        if (hud.IsLive()) hud.AimTargetLocker?.SetActive(true);
+    }
+
+    /// <summary>Lights the stars up to and including <paramref name="NoOfStars"/> (0-based).</summary>
+    public void RateUs_gamePlay(int NoOfStars)
+    {
+        for (int i = 0; i < GlowingStars.Length; i++) GlowingStars[i]?.SetActive(i <= NoOfStars);
+        StarsStored = NoOfStars;
+    }
+
+    public void StarsSubmitted_GamePlay()
+    {
+        var hud = UImanager.instance;
+        if (hud.IsLive()) hud.RateUsPanel?.SetActive(false);
+        var analytics = FirebaseInitializer.instance;
+        if (analytics.IsLive()) analytics.Analytics_Events_RateUs(StarsStored);
+        var config = RemoteConfigManager.instance;
+        if ((StarsStored == 4 || StarsStored == 5) && config.IsLive() && config.RateUsSubmit)
+            Application.OpenURL(StorePagePrefix + Application.Identifier);
+    }
+
+    /// <summary>The kill-score target of a level number, or 0 when the table has no such level.</summary>
+    public int TargetFor(int levelNo) => levelNo >= 0 && levelNo < LevelScore.Length ? LevelScore[levelNo] : 0;
+
+    private static GameObject? ElementOf(GameObject[] forms, int robot) =>
+        robot >= 0 && robot < forms.Length ? forms[robot] : null;
+
+    private static void PlaceLike(GameObject? form, GameObject robot)
+    {
+        if (form == null) return;
+        form.Transform.Position = robot.Transform.Position;
+        form.Transform.Rotation = robot.Transform.Rotation;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Formshift.Game.Scenes;
+
+/// <summary>Designer values of the gameplay scene.</summary>
+public static class MissionGamePlayData
+{
+    public const string SceneName = "MissionGamePlay";
+
+    /// <summary>Robots in the garage; every per-robot array of the scene has one element per robot.</summary>
+    public const int RobotCount = 5;
+
+    /// <summary>Levels per mode.</summary>
+    public const int LevelCount = 30;
+
+    /// <summary>
+    /// Kill-score target by level number. Level 1 asks for ten soldiers, which a newcomer clears in
+    /// about two minutes; each level asks for one more. Element 0 serves the level reached by
+    /// wrapping past the last one and repeats level 1.
+    /// </summary>
+    public static int[] LevelScore()
+    {
+        var scores = new int[LevelCount + 1];
+        for (int n = 1; n <= LevelCount; n++) scores[n] = 500 + 50 * (n - 1);
+        scores[0] = scores[1];
+        return scores;
+    }
+
+    /// <summary>Soldier slots of the spawner: enough soldiers for the highest target with some to spare.</summary>
+    public const int SoldierSlots = 48;
+
+    /// <summary>Radius around the map's centre in which soldiers are placed.</summary>
+    public const float SpawnRange = 105f;
+
+    /// <summary>No soldier appears closer than this to the robot.</summary>
+    public const float SpawnClearance = 30f;
+}
