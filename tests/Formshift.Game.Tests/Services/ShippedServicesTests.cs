@@ -28,6 +28,13 @@ public class ShippedServicesTests
     }
 
     [Fact]
+    public void Store_page_link_is_the_setting_completed_by_the_application_identifier()
+    {
+        using var run = new ServiceTestRun(s => s.Links.GameStorePage = "https://shop.example.com/app/{0}?from=game");
+        Assert.Equal("https://shop.example.com/app/com.formshift.game?from=game", StoreLinks.GamePage);
+    }
+
+    [Fact]
     public void Service_object_is_made_once_per_run_and_brings_ads_on_with_the_shipped_settings()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "formshift-shipped-" + Guid.NewGuid().ToString("N"));
