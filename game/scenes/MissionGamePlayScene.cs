@@ -51,6 +51,7 @@ public static partial class MissionGamePlayScene
         });
         parts.Level = level;
         _ = rig;
+        BuildCameras(level);
 
         BuildLightAndSky();
         var victory = BuildVictoryRobot();
