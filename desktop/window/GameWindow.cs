@@ -94,6 +94,7 @@ public static class GameWindow
                 audio.Dispose();
             }
             renderer?.Dispose();
+            UI.UiRenderer.Unload();
             Raylib.CloseWindow();
         }
     }
