@@ -102,7 +102,7 @@ public sealed class Image : Graphic
 /// A horizontal slider: a track, a fill up to the value and a handle. Dragging with the pointer
 /// sets the value from the pointer's position along the track.
 /// </summary>
-public sealed class Slider : Graphic
+public sealed class Slider : Graphic, IPointerTarget
 {
     public float MinValue;
     public float MaxValue = 1f;
@@ -144,9 +144,14 @@ public sealed class Slider : Graphic
         for (int i = 0; i < _changed.Count; i++) _changed[i](value);
     }
 
-    internal void DragTo(Vector2 point, UiRect rect)
+    bool IPointerTarget.AcceptsPointer => Interactable;
+    void IPointerTarget.PointerDown(in PointerEvent e) => DragTo(e.Position, e.TargetRect);
+    void IPointerTarget.PointerDrag(in PointerEvent e) => DragTo(e.Position, e.TargetRect);
+    void IPointerTarget.PointerUp(in PointerEvent e) { }
+
+    private void DragTo(Vector2 point, UiRect rect)
     {
-        if (rect.Width <= 0) return;
+        if (!Interactable || rect.Width <= 0) return;
         NormalizedValue = Math.Clamp((point.X - rect.X) / rect.Width, 0f, 1f);
     }
 }

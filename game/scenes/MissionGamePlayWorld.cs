@@ -195,6 +195,19 @@ public static partial class MissionGamePlayScene
 
     static partial void FillSpawner(GameObject spawner);
 
+    /// <summary>
+    /// Places <paramref name="count"/> more soldiers on walkable ground around the map, beyond the
+    /// spawner's own (load tests and tools). Returns how many were placed.
+    /// </summary>
+    public static int PlaceSoldiers(int count)
+    {
+        int placed = 0;
+        PlaceSoldiersCore(count, ref placed);
+        return placed;
+    }
+
+    static partial void PlaceSoldiersCore(int count, ref int placed);
+
     /// <summary>The service controllers when the scene is opened on its own (no splash before it).</summary>
     static partial void EnsureServices();
 }

@@ -1,0 +1,12 @@
+using Formshift.Desktop.UI;
+using Formshift.Engine;
+
+namespace Formshift.Desktop.Window;
+
+/// <summary>What the window draws over the 3D view when the caller does not say otherwise.</summary>
+public static class WindowOverlays
+{
+    /// <summary>The game's UI canvases (HUD, menus, ad overlays), scaled to the window.</summary>
+    public static void Default(Runtime runtime, int width, int height) =>
+        UiRenderer.Draw(UiSystem.Current, width, height);
+}
