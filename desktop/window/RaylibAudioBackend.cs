@@ -23,6 +23,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public static RaylibAudioBackend Open()
     {
         var b = new RaylibAudioBackend();
+        if (!SoundHardwareLikely()) return b;
         try
         {
             Raylib.InitAudioDevice();
@@ -40,6 +41,28 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
         return b;
+    }
+
+    /// <summary>
+    /// On Linux, a machine with no sound card and no sound server (a build box, a virtual display)
+    /// is left alone: opening the device there only fills the console with driver complaints.
+    /// </summary>
+    private static bool SoundHardwareLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtimeDir) &&
+            (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))))
+            return true;
+        try
+        {
+            const string cards = "/proc/asound/cards";
+            // No ALSA in the kernel at all (containers), or ALSA without a card.
+            return File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
     }
 
     public void Pump(AudioSystem audio)

@@ -8,6 +8,6 @@ public static class WindowOverlays
     /// <summary>The game's UI canvases, scaled to the window.</summary>
     public static void Default(Runtime runtime, int width, int height)
     {
-        // The UI renderer plugs in here.
+        UI.UiRenderer.Draw(UiSystem.Of(runtime), width, height);
     }
 }

@@ -74,7 +74,8 @@ public sealed class SandboxController : Behaviour
 
     protected override void Update()
     {
-        if (ChargeRing != null) ChargeRing.FillAmount = 0.5f + 0.5f * MathF.Sin(Time.GameTime * 0.8f);
+        // The ring fills over four seconds and starts again, like a special attack recharging.
+        if (ChargeRing != null) ChargeRing.FillAmount = Time.GameTime * 0.25f % 1f;
         if (!Running || Robot == null) return;
         float speed = SpeedSlider?.Value ?? 1f;
         // A circle of 4 m around the yard's middle, walked clockwise seen from above.

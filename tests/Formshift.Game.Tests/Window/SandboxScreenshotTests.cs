@@ -1,5 +1,5 @@
 using System.Numerics;
-using Formshift.Desktop.Window;
+using Formshift.Desktop;
 using Formshift.Engine;
 using Formshift.Game.Scenes;
 using Raylib_cs;
@@ -42,22 +42,33 @@ public class SandboxScreenshotTests
     private static float Distance(EColor a, EColor b) => MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 
     [SkippableFact]
-    public void Sandbox_renders_a_lit_scene_with_the_world_the_right_way_round()
+    public void The_game_renders_Sandbox_lit_the_right_way_round_with_its_HUD_on_top()
     {
         var xvfb = VirtualDisplay.FindXvfb();
         Skip.If(xvfb == null, "Xvfb is not installed (apt-get install xvfb; .ci/run installs it): the window test needs a virtual display.");
 
         string dir = Path.Combine(Path.GetTempPath(), "formshift-tests", Guid.NewGuid().ToString("N"));
         string png = Path.Combine(dir, "sandbox.png");
-        using var display = VirtualDisplay.Start(xvfb!);
-        using var rt = new Runtime(new RuntimeOptions { DataDir = dir, ThrowOnException = true });
+        using (VirtualDisplay.Start(xvfb!))
+        {
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            int code = Program.Run(["--scene", SandboxScene.Name, "--data-dir", Path.Combine(dir, "data"), "--screenshot", png, "--after", "1"], stdout, stderr);
+            Assert.True(code == 0, $"the game exited with {code}: {stderr}");
+        }
+        Assert.True(File.Exists(png), "the game wrote no screenshot");
+
+        // Where things should be, from the same scene laid out headless at the window's size.
+        using var rt = new Runtime(new RuntimeOptions { DataDir = Path.Combine(dir, "layout"), ThrowOnException = true });
         GameScenes.RegisterAll(rt.Scenes);
         rt.Scenes.LoadNow(SandboxScene.Name);
-
-        var driver = new FixedFramesDriver(frames: 45, screenshot: png);
-        int code = GameWindow.Run(rt, new WindowOptions { Audio = false, VSync = false, TargetFps = 0 }, driver);
-        Assert.Equal(0, code);
-        Assert.True(driver.ScreenshotWritten, "the window took no screenshot");
+        rt.RunFrames(1);
+        var ui = UiSystem.Current;
+        ui.ScreenSize = new Vector2(1280, 720);
+        var button = ui.ScreenRectOf(GameObject.Find("BurstButton")!)!.Value;
+        var cam = Engine.Camera.Main!;
+        var red = GameObject.Find("MarkerRight")!.Transform.Position + new Vector3(0, 4.5f, 0);
+        var blue = GameObject.Find("MarkerLeft")!.Transform.Position + new Vector3(0, 4.5f, 0);
 
         var image = Raylib.LoadImage(png);
         try
@@ -65,18 +76,17 @@ public class SandboxScreenshotTests
             var pic = new Picture(image);
             Assert.Equal((1280, 720), (pic.Width, pic.Height));
 
-            // Not blank: a whole picture of one colour has no variance.
+            // Not blank: a picture of one colour has no variance.
             var (_, variance) = pic.Stats(0, 0, pic.Width, pic.Height);
             Assert.True(variance > 0.005f, $"the picture is nearly uniform (luma variance {variance:0.0000})");
 
-            // Sky at the top, ground at the bottom.
-            var sky = pic.Stats(0, 0, pic.Width, 20).mean;
-            Assert.True(sky.B > sky.R, $"the top of the picture is not sky-coloured: {sky}");
+            // Sky above the horizon, grass below it.
+            var sky = pic.Stats(300, 140, 80, 20).mean;
+            var grass = pic.Stats(100, 600, 80, 40).mean;
+            Assert.True(sky.B > sky.R && sky.B > 0.6f, $"no sky at the top: {sky}");
+            Assert.True(grass.G > grass.R && grass.G > grass.B, $"no grass at the bottom: {grass}");
 
             // The red post stands on +X and must show right of the blue one on -X.
-            var cam = Engine.Camera.Main!;
-            var red = GameObject.Find("MarkerRight")!.Transform.Position + new Vector3(0, 4.5f, 0);
-            var blue = GameObject.Find("MarkerLeft")!.Transform.Position + new Vector3(0, 4.5f, 0);
             Assert.True(cam.WorldToScreen(red, pic.Width, pic.Height, out var redAt));
             Assert.True(cam.WorldToScreen(blue, pic.Width, pic.Height, out var blueAt));
             Assert.True(redAt.X > pic.Width / 2f && blueAt.X < pic.Width / 2f);
@@ -84,6 +94,12 @@ public class SandboxScreenshotTests
             var blueSeen = pic.Stats((int)blueAt.X - 4, (int)blueAt.Y - 4, 8, 8).mean;
             Assert.True(redSeen.R > redSeen.B + 0.2f, $"no red marker where +X should be: {redSeen} at {redAt}");
             Assert.True(blueSeen.B > blueSeen.R + 0.2f, $"no blue marker where -X should be: {blueSeen} at {blueAt}");
+
+            // The BURST button is drawn over the scene: its area looks unlike the grass just above it.
+            var inside = pic.Stats((int)button.X + 12, (int)button.Y + 8, 40, 16).mean;
+            var above = pic.Stats((int)button.X + 12, (int)button.Y - 40, 40, 16).mean;
+            Assert.True(Distance(inside, above) > 0.25f, $"the button area {inside} looks like the background {above}");
+            Assert.True(inside.R > 0.7f && inside.G < 0.45f, $"the button is not its red: {inside}");
         }
         finally { Raylib.UnloadImage(image); }
     }
