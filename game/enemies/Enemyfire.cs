@@ -15,7 +15,7 @@ public sealed class Enemyfire : Behaviour
     public GameObject? flareparticle;
     public Transform? player;
 
-    protected override void Start() => player = GameObject.FindWithTag("Player")?.Transform;
+    protected override void Start() => player = PlayerLocator.Find();
 
     protected override void FixedUpdate()
     {

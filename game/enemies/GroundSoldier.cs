@@ -76,7 +76,7 @@ public abstract class GroundSoldier : Behaviour
         FacePlayer();
     }
 
-    private void FindPlayer() => player = GameObject.FindWithTag("Player")?.Transform;
+    private void FindPlayer() => player = PlayerLocator.Find();
 
     private float Remaining => _nav?.RemainingDistance ?? float.PositiveInfinity;
 

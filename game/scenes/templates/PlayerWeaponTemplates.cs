@@ -97,7 +97,7 @@ public static class PlayerWeaponTemplates
     /// </summary>
     public static RobotWeapons Mount(GameObject robot, PlayerProjectiles shots)
     {
-        var handGunObj = ModelBuilder.Pivot(robot, "HandGun", new Vector3(0.5f, 1.2f, 0.6f));
+        var handGunObj = ModelBuilder.Pivot(robot, "HandGun", new Vector3(0.5f, 1.2f, 0.9f));
         var handFlash = EffectTemplates.MuzzleFlash(handGunObj, Vector3.Zero, Color.FromBytes(120, 230, 255));
         var hand = handGunObj.AddComponent<GunController>(g =>
         {
@@ -106,7 +106,7 @@ public static class PlayerWeaponTemplates
             g.shootPartical = handFlash;
         });
 
-        var mgObj = ModelBuilder.Pivot(robot, "MachineGun", new Vector3(0f, 1.45f, 0.55f));
+        var mgObj = ModelBuilder.Pivot(robot, "MachineGun", new Vector3(0f, 1.45f, 0.9f));
         Transform?[] mgMuzzles =
         [
             ModelBuilder.Pivot(mgObj, "MuzzleL", new Vector3(-0.35f, 0f, 0.1f)).Transform,
@@ -120,7 +120,7 @@ public static class PlayerWeaponTemplates
             m.forwardforce = BulletForce;
         });
 
-        var sgObj = ModelBuilder.Pivot(robot, "ShotGun", new Vector3(0f, 1.25f, 0.6f));
+        var sgObj = ModelBuilder.Pivot(robot, "ShotGun", new Vector3(0f, 1.25f, 0.9f));
         var sgMuzzles = new Transform?[5];
         for (int i = 0; i < sgMuzzles.Length; i++)
             sgMuzzles[i] = ModelBuilder.Pivot(sgObj, "Barrel" + i, new Vector3((i - 2) * 0.35f, (i % 2) * 0.2f, 0.1f)).Transform;
@@ -134,7 +134,7 @@ public static class PlayerWeaponTemplates
             s.forwardforce = BulletForce * 0.8f;
         });
 
-        var podObj = ModelBuilder.Pivot(robot, "MissilePod", new Vector3(0f, 2.0f, 0.2f));
+        var podObj = ModelBuilder.Pivot(robot, "MissilePod", new Vector3(0f, 2.1f, 0.5f));
         Transform?[] rails =
         [
             ModelBuilder.Pivot(podObj, "RailL", new Vector3(-0.4f, 0f, 0.4f)).Transform,
