@@ -101,8 +101,13 @@ public static class SoldierTemplates
     private static GameObject Shot()
     {
         var root = GameObject.CreateTemplate("EnemyShot");
-        ModelBuilder.Part(root, "Tracer", PrimitiveKind.Sphere, Material.Glowing(Color.FromBytes(255, 120, 40)),
-            Vector3.Zero, new Vector3(0.22f, 0.22f, 0.5f));
+        // Drawn on the round itself rather than a child: soldiers fire a great many of these.
+        root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Primitive = PrimitiveKind.Sphere;
+            r.SharedMaterial = Material.Glowing(Color.FromBytes(255, 120, 40));
+            r.Size = new Vector3(0.22f, 0.22f, 0.5f);
+        });
         root.AddComponent<SphereCollider>(c => { c.Radius = 0.2f; c.IsTrigger = true; });
         // Moved by its own homing, not by the simulation; the body lets it report what it touches.
         root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 0.05f; });
