@@ -55,15 +55,13 @@ public static class UiRenderer
     /// <summary>Draws the running game's UI for the current window size.</summary>
     public static void Draw() => Draw(UiSystem.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Frees the font atlases (before the window closes).</summary>
-    public static void Unload()
+    /// <summary>
+    /// Forgets the font atlases once the window has closed (closing it frees them); a window
+    /// opened later in the same process loads its own.
+    /// </summary>
+    public static void WindowClosed()
     {
-        for (int i = 0; i < AtlasSizes.Length; i++)
-        {
-            if (Regular[i] is { } r) Raylib.UnloadFont(r);
-            if (Bold[i] is { } b) Raylib.UnloadFont(b);
-            Regular[i] = Bold[i] = null;
-        }
+        for (int i = 0; i < AtlasSizes.Length; i++) Regular[i] = Bold[i] = null;
     }
 
     private static void DrawItem(in UiDrawItem item)

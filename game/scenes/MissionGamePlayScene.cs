@@ -32,6 +32,8 @@ public static partial class MissionGamePlayScene
     public static void Build(Scene scene)
     {
         PrepareStandaloneStart();
+        _shots = null;
+        _soldiers = null;
         var parts = new Parts();
         EnsureServices();
         parts.World = BuildWorld();
@@ -49,6 +51,7 @@ public static partial class MissionGamePlayScene
         });
         parts.Level = level;
         _ = rig;
+        BuildCameras(level);
 
         BuildLightAndSky();
         var victory = BuildVictoryRobot();

@@ -139,3 +139,37 @@ public class ControlsTests
         Assert.False(help.IsShown);
     }
 }
+
+public class UiSteadyStateTests
+{
+    [Fact]
+    public void Laying_out_drawing_and_pointing_allocate_nothing_once_warm()
+    {
+        using var rt = TestKit.NewRun();
+        var canvas = UiKit.Canvas();
+        for (int i = 0; i < 20; i++)
+        {
+            var b = UiKit.Button(canvas, "B" + i, new(20 + i * 60, 100), new(50, 50), "L" + i);
+            b.OnClick.AddListener(static () => { });
+        }
+        TouchControls.Build(canvas.Transform);
+        var ui = UiSystem.Current;
+        var items = new List<UiDrawItem>();
+        var p = new System.Numerics.Vector2(45, 125);
+        void Frame()
+        {
+            ui.BuildDrawList(items);
+            ui.PointerDown(p);
+            ui.PointerMove(p);
+            ui.PointerUp(p);
+        }
+        for (int i = 0; i < 3; i++) Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(items.Count > 40);
+    }
+}
