@@ -89,12 +89,7 @@ public static class Program
     }
 
     /// <summary>True when a window can be opened: on Linux and the BSDs that needs an X or Wayland display.</summary>
-    public static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
+    public static bool HasDisplay() => Window.GameWindow.DisplayAvailable();
 
     internal static int Launch(LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
@@ -164,7 +159,7 @@ public static class Program
         }
         else
         {
-            code = WindowHost.Run(runtime, driver, o, stderr);
+            code = WindowHost.Run(runtime, driver, o);
         }
 
         if (runner?.Result is { } result) return Report(result, stdout, stderr);

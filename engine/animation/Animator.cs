@@ -219,22 +219,14 @@ public sealed class Animator : Behaviour
         Evaluate();
     }
 
-    /// <summary>One pass of the state machine: at most one transition per frame.</summary>
+    /// <summary>
+    /// One pass of the state machine, at most one change per frame: a trigger nobody wired first (a
+    /// pose is a one-off request and wins over the locomotion booleans), then the wired transitions,
+    /// then the end of a one-shot state.
+    /// </summary>
     private void Evaluate()
     {
         var c = Controller;
-        foreach (var t in c.Transitions)
-        {
-            if (t.From != null && t.From != _state) continue;
-            if (t.From == null && t.To == _state) continue;
-            if (t.ExitTime is { } et && _stateTime < et) continue;
-            if (!Holds(t.Conditions)) continue;
-            ConsumeTriggers(t.Conditions);
-            Enter(t.To);
-            return;
-        }
-
-        // Triggers nobody listens for play a pose of their own name.
         if (c.AutoTriggerStates)
         {
             foreach (var kv in _params)
@@ -247,6 +239,17 @@ public sealed class Animator : Behaviour
                 Enter(name);
                 return;
             }
+        }
+
+        foreach (var t in c.Transitions)
+        {
+            if (t.From != null && t.From != _state) continue;
+            if (t.From == null && t.To == _state) continue;
+            if (t.ExitTime is { } et && _stateTime < et) continue;
+            if (!Holds(t.Conditions)) continue;
+            ConsumeTriggers(t.Conditions);
+            Enter(t.To);
+            return;
         }
 
         // A one-shot state ends by itself and hands back to the locomotion the parameters ask for.

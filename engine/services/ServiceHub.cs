@@ -8,7 +8,7 @@ namespace Formshift.Engine.Services;
 /// real-time clock, and every notification they raise reaches game code through <see cref="Runtime.Post"/>,
 /// so handlers always run on the main thread at the start of a frame, whichever thread raised them.
 /// </summary>
-public sealed class ServiceHub : IRuntimeSystem
+public sealed class ServiceHub : IRuntimeSystem, IDisposable
 {
     private readonly Runtime _rt;
     private readonly Lock _gate = new();
@@ -25,7 +25,30 @@ public sealed class ServiceHub : IRuntimeSystem
         Analytics = new AnalyticsService(this);
         Messaging = new MessagingService(this);
         App = new ServiceApp(this);
+        AppLifecycle.FocusChanged += OnFocusChanged;
     }
+
+    /// <summary>The ad UI, once there has been an ad to draw.</summary>
+    public AdOverlay? Overlay { get; private set; }
+
+    // The window's focus is the app's foreground: coming back to it is when the app-open ad may show.
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused) Ads.NotifyAppForeground();
+        else Ads.NotifyAppBackground();
+    }
+
+    void IRuntimeSystem.OnLateFrame()
+    {
+        if (Overlay == null || !Overlay.IsAlive)
+        {
+            if (Ads.Showing == null && Ads.Banners.Count == 0) return;
+            Overlay = AdOverlay.Create(Ads);
+        }
+        Overlay.Sync();
+    }
+
+    public void Dispose() => AppLifecycle.FocusChanged -= OnFocusChanged;
 
     public Runtime Runtime => _rt;
     public ServiceSettings Settings { get; }
@@ -50,6 +73,8 @@ public sealed class ServiceHub : IRuntimeSystem
     public static ServiceHub Install(Runtime rt, ServiceSettings settings)
     {
         if (rt.GetSystem<ServiceHub>() != null) throw new InvalidOperationException("The services of this run are already running.");
+        // The ad overlay is UI: the UI system must exist before the frame loop walks the systems.
+        rt.GetOrAddSystem(static _ => new UiSystem());
         return rt.AddSystem(new ServiceHub(rt, settings));
     }
 

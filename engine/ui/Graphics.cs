@@ -35,6 +35,18 @@ public sealed class Text : Graphic
     public override string ToString() => $"Text \"{Value}\" on {GameObject.Name}";
 }
 
+/// <summary>The sprite shapes the window draws itself (the game ships no image files); any other name draws a rectangle.</summary>
+public static class Sprites
+{
+    public const string Circle = "Circle";
+    /// <summary>A circle outline, a quarter of the radius thick.</summary>
+    public const string Ring = "Ring";
+    /// <summary>A gold coin with a darker rim; tinted by the image colour.</summary>
+    public const string Coin = "Coin";
+    /// <summary>A triangle pointing right (play, next); rotate the object for other directions.</summary>
+    public const string Triangle = "Triangle";
+}
+
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 
 /// <summary>Where a fill starts: for horizontal fills Left/Right, for vertical Top/Bottom, for radial the edge the sweep starts from.</summary>
@@ -102,7 +114,7 @@ public sealed class Image : Graphic
 /// A horizontal slider: a track, a fill up to the value and a handle. Dragging with the pointer
 /// sets the value from the pointer's position along the track.
 /// </summary>
-public sealed class Slider : Graphic
+public sealed class Slider : Graphic, IPointerTarget
 {
     public float MinValue;
     public float MaxValue = 1f;
@@ -144,9 +156,14 @@ public sealed class Slider : Graphic
         for (int i = 0; i < _changed.Count; i++) _changed[i](value);
     }
 
-    internal void DragTo(Vector2 point, UiRect rect)
+    bool IPointerTarget.AcceptsPointer => Interactable;
+    void IPointerTarget.PointerDown(in PointerEvent e) => DragTo(e.Position, e.TargetRect);
+    void IPointerTarget.PointerDrag(in PointerEvent e) => DragTo(e.Position, e.TargetRect);
+    void IPointerTarget.PointerUp(in PointerEvent e) { }
+
+    private void DragTo(Vector2 point, UiRect rect)
     {
-        if (rect.Width <= 0) return;
+        if (!Interactable || rect.Width <= 0) return;
         NormalizedValue = Math.Clamp((point.X - rect.X) / rect.Width, 0f, 1f);
     }
 }

@@ -121,3 +121,30 @@ public sealed class TouchKey : Behaviour
 
     protected internal override void OnDisable() => Up();
 }
+
+/// <summary>The standard on-screen controls: a stick at the bottom left and a swipe-to-look area over the right half.</summary>
+public static class TouchControls
+{
+    /// <summary>
+    /// Adds the controls under <paramref name="canvas"/>. The look area goes first so buttons the HUD
+    /// adds afterwards sit on top of it and keep their presses.
+    /// </summary>
+    public static (TouchJoystick stick, TouchLookArea look) Build(Transform canvas, float stickSize = 220f)
+    {
+        var lookGo = new GameObject("Touch Look", canvas);
+        lookGo.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = new Vector2(0.5f, 0f);
+            r.AnchorMax = new Vector2(1f, 1f);
+            r.Pivot = new Vector2(0.5f, 0.5f);
+            r.SizeDelta = Vector2.Zero;
+            r.AnchoredPosition = Vector2.Zero;
+        });
+        var look = lookGo.AddComponent<TouchLookArea>();
+
+        var stickGo = new GameObject("Touch Stick", canvas);
+        stickGo.AddComponent<RectTransform>(r => r.Place(new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(stickSize, stickSize)));
+        var stick = stickGo.AddComponent<TouchJoystick>();
+        return (stick, look);
+    }
+}

@@ -31,6 +31,9 @@ public sealed class UiSystem : IRuntimeSystem
         }
     }
 
+    /// <summary>The UI of a given run.</summary>
+    public static UiSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static _ => new UiSystem());
+
     /// <summary>The window's size in pixels; headless runs lay out for the reference 1280x720.</summary>
     public Vector2 ScreenSize { get; set; } = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
 

@@ -12,5 +12,6 @@ public static class GameScenes
     {
         // Scene builders register here as they are written.
         MissionGamePlayScene.Register(scenes);
+        scenes.Register(SandboxScene.Name, SandboxScene.Build);
     }
 }

@@ -23,6 +23,7 @@ public static partial class MissionGamePlayScene
             h.RobotAnim = victoryRobot;
             h.Cages = cages;
         });
+        hudObject.AddComponent<LevelKeys>();
 
         BuildPlayCanvas(hud, level);
         BuildPanels(hud, level);

@@ -97,4 +97,35 @@ public class LevelStartTests
         Assert.Equal(opens ? 1 : 0, f.Platform.Opened.Count);
         if (opens) Assert.EndsWith(Application.Identifier, f.Platform.Opened[0]);
     }
+
+    [Fact]
+    public void Keys_close_the_start_message_hold_the_gun_and_pause()
+    {
+        using var f = new LevelFixture();
+        f.Hud.GameObject.AddComponent<LevelKeys>();
+        var input = Input.State;
+        f.Rt.Step(1.0 / 60);
+
+        input.SetKey(LevelKeys.ConfirmKey, true);
+        f.Rt.Step(1.0 / 60);
+        input.SetKey(LevelKeys.ConfirmKey, false);
+        Assert.False(f.Level.messagePanel!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        input.SetKey(LevelKeys.FireKey, true);
+        f.Rt.Step(1.0 / 60);
+        Assert.True(f.Hud.machineActive);
+        input.SetKey(LevelKeys.FireKey, false);
+        f.Rt.Step(1.0 / 60);
+        Assert.False(f.Hud.machineActive);
+
+        input.SetKey(LevelKeys.PauseKey, true);
+        f.Rt.Step(1.0 / 60);
+        input.SetKey(LevelKeys.PauseKey, false);
+        Assert.True(f.Hud.PauseDialog!.ActiveSelf);
+        f.Rt.Step(1.0 / 60);
+        input.SetKey(LevelKeys.PauseKey, true);
+        f.Rt.Step(1.0 / 60);
+        Assert.False(f.Hud.PauseDialog.ActiveSelf);
+    }
 }

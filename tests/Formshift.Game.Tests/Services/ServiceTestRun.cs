@@ -45,12 +45,13 @@ internal sealed class ServiceTestRun : IDisposable
     private readonly bool _ownsRoot;
     private readonly ILoggerFactory _factory;
 
-    public ServiceTestRun(Action<ServiceSettings>? configure = null, string? root = null)
+    public ServiceTestRun(Action<ServiceSettings>? configure = null, string? root = null, string? heldJson = null)
     {
         _ownsRoot = root == null;
         Root = root ?? Path.Combine(Path.GetTempPath(), "formshift-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(ServerDir);
+        if (heldJson != null) File.WriteAllText(HeldFile, heldJson);   // what an earlier launch kept
         var settings = new ServiceSettings { BaseDirectory = ServerDir };
         settings.Ads.LatencySeconds = Latency;
         settings.Ads.RewardedCountdownSeconds = Countdown;

@@ -1,0 +1,62 @@
+using Formshift.Engine;
+using Formshift.Game.Enemies;
+using Formshift.Game.Level;
+using Formshift.Game.Scenes.Templates;
+
+namespace Formshift.Bench;
+
+/// <summary>
+/// Shared set-up for benchmarks that play a scene with a given number of soldiers: resize the
+/// scene's spawner before it starts, let it place everyone, and keep the player standing so the
+/// soldiers keep working for the whole measurement.
+/// </summary>
+public static class SoldierScaffold
+{
+    public static readonly int[] Counts = [10, 100, 1_000];
+
+    /// <summary>
+    /// Gives the loaded scene's spawner <paramref name="count"/> slots, cycling through the
+    /// templates it already has. Call after the scene is loaded and before the first frame.
+    /// </summary>
+    public static RandomPointOnNavMesh UseSoldierCount(int count)
+    {
+        var spawner = GameObject.FindFirstObjectByType<RandomPointOnNavMesh>()
+            ?? throw new InvalidOperationException("The scene has no enemy spawner.");
+        var kinds = spawner.Enimies;
+        if (kinds.Length == 0) throw new InvalidOperationException("The spawner has no soldier templates.");
+        var roster = new GameObject[count];
+        for (int i = 0; i < count; i++) roster[i] = kinds[i % kinds.Length];
+        spawner.Enimies = roster;
+        return spawner;
+    }
+
+    /// <summary>Same, building the five soldier kinds afresh (for scenes without a spawner list of their own).</summary>
+    public static GameObject[] Roster(int count) => SoldierTemplates.Build().Roster(count);
+
+    /// <summary>Runs physics steps until the spawner has placed every slot (one per step); false if it never does.</summary>
+    public static bool FillAll(Runtime rt, RandomPointOnNavMesh spawner, double maxSeconds = 60)
+    {
+        int steps = (int)(maxSeconds / GameClock.FixedStep);
+        for (int i = 0; i < steps && spawner.index < spawner.Enimies.Length; i++)
+        {
+            KeepPlayerStanding();
+            rt.Step(GameClock.FixedStep);
+        }
+        return spawner.index >= spawner.Enimies.Length;
+    }
+
+    /// <summary>Tops the player's power up so a thousand soldiers' shots never end the level mid-run.</summary>
+    public static void KeepPlayerStanding()
+    {
+        var hud = UImanager.instance;
+        if (hud.IsLive() && hud.power < 1e6f) hud.power = 1e9f;
+    }
+
+    /// <summary>Live soldiers in the scene.</summary>
+    public static int LiveSoldiers()
+    {
+        var list = new List<GroundSoldier>();
+        GameObject.FindObjectsByType(list);
+        return list.Count;
+    }
+}

@@ -1,0 +1,115 @@
+using Formshift.Engine;
+using Raylib_cs;
+
+namespace Formshift.Desktop.Window;
+
+/// <summary>
+/// The game's desktop window: a resizable 1280x720 raylib window (F11 toggles full screen) that
+/// steps the runtime once per drawn frame and draws the main camera's view, then the overlays.
+/// </summary>
+public static class GameWindow
+{
+    public const string NoDisplayMessage =
+        "Formshift: no display to open a window on; run with --headless, or under a virtual display: xvfb-run -a dotnet run --project desktop";
+
+    /// <summary>True when a window can be opened here (an X11 or Wayland display on Linux; always elsewhere).</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>
+    /// Opens the window and runs until the driver ends the run, the player closes the window or the
+    /// game quits. Returns the driver's exit code, or 3 when no window could be opened.
+    /// </summary>
+    public static int Run(Runtime runtime, WindowOptions options, IFrameDriver driver)
+    {
+        if (!DisplayAvailable())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 3;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing the window
+        Raylib.SetTargetFPS(options.TargetFps);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        RaylibAudioBackend? audio = null;
+        SceneRenderer? renderer = null;
+        try
+        {
+            renderer = new SceneRenderer();
+            if (options.Audio)
+            {
+                AudioClips.Preload();
+                audio = RaylibAudioBackend.Open();
+                AudioSystem.Of(runtime).Backend = audio;
+            }
+            bool focused = true;
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    // Reported on the main thread inside the frame, like every other notification.
+                    runtime.Post(() => AppLifecycle.ReportFocus(nowFocused));
+                }
+
+                options.PollInput?.Invoke(runtime);
+                if (!driver.Advance(runtime, Raylib.GetFrameTime())) break;
+
+                int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+                Raylib.BeginDrawing();
+                renderer.Draw(runtime, Engine.Camera.Main, w, h);
+                (options.DrawOverlay ?? WindowOverlays.Default)(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (driver.PendingScreenshot is { } path)
+                {
+                    Capture(path);
+                    driver.ScreenshotTaken();
+                }
+                Raylib.EndDrawing();
+            }
+            return driver.ExitCode;
+        }
+        finally
+        {
+            if (audio != null)
+            {
+                if (AudioSystem.Of(runtime).Backend == audio) AudioSystem.Of(runtime).Backend = null;
+                audio.Dispose();
+            }
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Writes what has been drawn this frame to a PNG (before the buffers swap).</summary>
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"Could not write the screenshot {full}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

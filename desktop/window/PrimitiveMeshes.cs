@@ -1,0 +1,190 @@
+using System.Numerics;
+using Formshift.Engine;
+
+namespace Formshift.Desktop.Window;
+
+/// <summary>Vertex data of one primitive: positions, normals and texture coordinates, indexed triangles.</summary>
+internal sealed class MeshData
+{
+    public readonly List<Vector3> Positions = new();
+    public readonly List<Vector3> Normals = new();
+    public readonly List<Vector2> Uvs = new();
+    public readonly List<ushort> Indices = new();
+
+    public int VertexCount => Positions.Count;
+
+    public int Add(Vector3 p, Vector3 n, Vector2 uv)
+    {
+        Positions.Add(p);
+        Normals.Add(n);
+        Uvs.Add(uv);
+        return Positions.Count - 1;
+    }
+
+    /// <summary>Adds a triangle wound counter-clockwise around its outward normal (right-hand rule).</summary>
+    public void Tri(int a, int b, int c)
+    {
+        Indices.Add((ushort)a);
+        Indices.Add((ushort)b);
+        Indices.Add((ushort)c);
+    }
+
+    /// <summary>Interleaved position (3), normal (3), uv (2) floats.</summary>
+    public float[] Interleaved()
+    {
+        var v = new float[VertexCount * 8];
+        for (int i = 0; i < VertexCount; i++)
+        {
+            var p = Positions[i]; var n = Normals[i]; var t = Uvs[i];
+            int o = i * 8;
+            v[o] = p.X; v[o + 1] = p.Y; v[o + 2] = p.Z;
+            v[o + 3] = n.X; v[o + 4] = n.Y; v[o + 5] = n.Z;
+            v[o + 6] = t.X; v[o + 7] = t.Y;
+        }
+        return v;
+    }
+}
+
+/// <summary>
+/// Builds the unit primitives <see cref="PrimitiveKind"/> describes. Every triangle is wound
+/// counter-clockwise seen from outside, about the face normal by the right-hand rule on the raw
+/// coordinates; the renderer's mirrored projection turns that into the on-screen winding it culls by.
+/// </summary>
+internal static class PrimitiveMeshes
+{
+    public static MeshData Build(PrimitiveKind kind) => kind switch
+    {
+        PrimitiveKind.Box => Box(),
+        PrimitiveKind.Sphere => Sphere(24, 16),
+        PrimitiveKind.Cylinder => Cylinder(24, 0.5f, 0.5f, 1f),
+        PrimitiveKind.Capsule => Capsule(20, 8),
+        PrimitiveKind.Cone => Cylinder(24, 0.5f, 0f, 1f),
+        PrimitiveKind.Plane => Plane(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    private static void Quad(MeshData m, Vector3 center, Vector3 u, Vector3 v, Vector3 n)
+    {
+        // u x v must point along n for counter-clockwise order a, b, c, d.
+        int a = m.Add(center - u - v, n, new Vector2(0, 1));
+        int b = m.Add(center + u - v, n, new Vector2(1, 1));
+        int c = m.Add(center + u + v, n, new Vector2(1, 0));
+        int d = m.Add(center - u + v, n, new Vector2(0, 0));
+        m.Tri(a, b, c);
+        m.Tri(a, c, d);
+    }
+
+    public static MeshData Box()
+    {
+        var m = new MeshData();
+        const float h = 0.5f;
+        Vector3 X = Vector3.UnitX * h, Y = Vector3.UnitY * h, Z = Vector3.UnitZ * h;
+        Quad(m, X, -Z, Y, Vector3.UnitX);     // +X: (-Z) x Y = +X
+        Quad(m, -X, Z, Y, -Vector3.UnitX);    // -X: Z x Y = -X
+        Quad(m, Y, X, -Z, Vector3.UnitY);     // +Y: X x (-Z) = +Y
+        Quad(m, -Y, X, Z, -Vector3.UnitY);    // -Y: X x Z = -Y
+        Quad(m, Z, X, Y, Vector3.UnitZ);      // +Z: X x Y = +Z
+        Quad(m, -Z, -X, Y, -Vector3.UnitZ);   // -Z: (-X) x Y = -Z
+        return m;
+    }
+
+    public static MeshData Plane()
+    {
+        var m = new MeshData();
+        Quad(m, Vector3.Zero, Vector3.UnitX * 0.5f, -Vector3.UnitZ * 0.5f, Vector3.UnitY);
+        return m;
+    }
+
+    public static MeshData Sphere(int slices, int stacks) => Lathe(slices, stacks, i =>
+    {
+        float phi = MathF.PI * i / stacks; // 0 at the top
+        return (new Vector2(0.5f * MathF.Sin(phi), 0.5f * MathF.Cos(phi)), new Vector2(MathF.Sin(phi), MathF.Cos(phi)));
+    });
+
+    /// <summary>A capsule of radius 0.5 and total height 2: two half spheres joined by a cylinder of height 1.</summary>
+    public static MeshData Capsule(int slices, int capStacks)
+    {
+        int rings = capStacks * 2 + 1;
+        return Lathe(slices, rings, i =>
+        {
+            bool top = i <= capStacks;
+            int k = top ? i : i - 1;
+            float phi = MathF.PI * k / (capStacks * 2);
+            float y = 0.5f * MathF.Cos(phi) + (top ? 0.5f : -0.5f);
+            return (new Vector2(0.5f * MathF.Sin(phi), y), new Vector2(MathF.Sin(phi), MathF.Cos(phi)));
+        });
+    }
+
+    /// <summary>
+    /// A surface of revolution about Y: <paramref name="ring"/> gives, for ring 0..rings from top to
+    /// bottom, the (radius, height) of the profile and the profile normal (radial, vertical).
+    /// </summary>
+    private static MeshData Lathe(int slices, int rings, Func<int, (Vector2 rh, Vector2 normal)> ring)
+    {
+        var m = new MeshData();
+        for (int i = 0; i <= rings; i++)
+        {
+            var (rh, nrm) = ring(i);
+            for (int j = 0; j <= slices; j++)
+            {
+                float theta = 2f * MathF.PI * j / slices;
+                float s = MathF.Sin(theta), c = MathF.Cos(theta);
+                var p = new Vector3(rh.X * s, rh.Y, rh.X * c);
+                var n = Vector3.Normalize(new Vector3(nrm.X * s, nrm.Y, nrm.X * c) + new Vector3(0, 1e-6f, 0));
+                m.Add(p, n, new Vector2(j / (float)slices, i / (float)rings));
+            }
+        }
+        int row = slices + 1;
+        for (int i = 0; i < rings; i++)
+            for (int j = 0; j < slices; j++)
+            {
+                int a = i * row + j, b = a + 1, c = a + row, d = c + 1;
+                // theta grows from +Z towards +X; with rings going down, (c - a) x (b - a) points outwards.
+                m.Tri(a, c, b);
+                m.Tri(b, c, d);
+            }
+        return m;
+    }
+
+    /// <summary>A cylinder (or, with a top radius of 0, a cone) of the given height along Y, centred, with caps.</summary>
+    public static MeshData Cylinder(int slices, float bottomRadius, float topRadius, float height)
+    {
+        var m = new MeshData();
+        float h = height / 2f;
+        float slope = (bottomRadius - topRadius) / height;
+        for (int j = 0; j <= slices; j++)
+        {
+            float theta = 2f * MathF.PI * j / slices;
+            float s = MathF.Sin(theta), c = MathF.Cos(theta);
+            var n = Vector3.Normalize(new Vector3(s, slope, c));
+            m.Add(new Vector3(topRadius * s, h, topRadius * c), n, new Vector2(j / (float)slices, 0));
+            m.Add(new Vector3(bottomRadius * s, -h, bottomRadius * c), n, new Vector2(j / (float)slices, 1));
+        }
+        for (int j = 0; j < slices; j++)
+        {
+            int t0 = j * 2, b0 = t0 + 1, t1 = t0 + 2, b1 = t0 + 3;
+            m.Tri(t0, b0, t1);
+            m.Tri(t1, b0, b1);
+        }
+        if (topRadius > 0f) Cap(m, slices, topRadius, h, Vector3.UnitY);
+        if (bottomRadius > 0f) Cap(m, slices, bottomRadius, -h, -Vector3.UnitY);
+        return m;
+    }
+
+    private static void Cap(MeshData m, int slices, float r, float y, Vector3 n)
+    {
+        int center = m.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
+        int first = m.VertexCount;
+        for (int j = 0; j <= slices; j++)
+        {
+            float theta = 2f * MathF.PI * j / slices;
+            float s = MathF.Sin(theta), c = MathF.Cos(theta);
+            m.Add(new Vector3(r * s, y, r * c), n, new Vector2(0.5f + 0.5f * s, 0.5f + 0.5f * c));
+        }
+        for (int j = 0; j < slices; j++)
+        {
+            if (n.Y > 0) m.Tri(center, first + j, first + j + 1);
+            else m.Tri(center, first + j + 1, first + j);
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using Raylib_cs;
+
+namespace Formshift.Desktop.Window;
+
+/// <summary>
+/// The textures materials name, painted at start-up (the game ships no image files). Each is a
+/// light, mostly grey pattern that the material's colour tints; an unknown name draws untextured.
+/// </summary>
+internal sealed class ProceduralTextures : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
+    private readonly uint _white = Rlgl.GetTextureIdDefault();
+
+    public static readonly string[] Names = ["checker", "grass", "road", "water", "brick", "metal", "noise", "sand", "snow"];
+
+    public ProceduralTextures()
+    {
+        foreach (var n in Names) _byName[n] = Make(n);
+    }
+
+    /// <summary>The texture's GPU id; raylib's white texture for none or an unknown name.</summary>
+    public uint Get(string? name) => name != null && _byName.TryGetValue(name, out var t) ? t.Id : _white;
+
+    private static Texture2D Make(string name)
+    {
+        const int size = 128;
+        Image img = name switch
+        {
+            "checker" => Raylib.GenImageChecked(size, size, 16, 16, Gray(255), Gray(200)),
+            "road" => Road(size),
+            "brick" => Brick(size),
+            "water" => Tinted(Raylib.GenImagePerlinNoise(size, size, 0, 0, 4f), 200, 255),
+            "grass" => Tinted(Raylib.GenImagePerlinNoise(size, size, 7, 3, 8f), 185, 255),
+            "metal" => Tinted(Raylib.GenImageWhiteNoise(size, size, 0.5f), 215, 245),
+            "sand" => Tinted(Raylib.GenImagePerlinNoise(size, size, 21, 5, 16f), 215, 255),
+            "snow" => Tinted(Raylib.GenImagePerlinNoise(size, size, 3, 9, 6f), 230, 255),
+            _ => Tinted(Raylib.GenImagePerlinNoise(size, size, 11, 13, 6f), 170, 255),
+        };
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
+    private static Color Gray(int v) => new((byte)v, (byte)v, (byte)v, (byte)255);
+
+    /// <summary>Squeezes a greyscale image into lo..hi so the tint stays close to the material colour.</summary>
+    private static unsafe Image Tinted(Image img, int lo, int hi)
+    {
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var px = (byte*)img.Data;
+        int n = img.Width * img.Height;
+        for (int i = 0; i < n; i++)
+        {
+            byte v = (byte)(lo + px[i * 4] * (hi - lo) / 255);
+            px[i * 4] = px[i * 4 + 1] = px[i * 4 + 2] = v;
+            px[i * 4 + 3] = 255;
+        }
+        return img;
+    }
+
+    private static Image Road(int size)
+    {
+        var img = Tinted(Raylib.GenImageWhiteNoise(size, size, 0.5f), 150, 185);
+        // Dashed centre line along the texture's V axis.
+        for (int y = 0; y < size; y++)
+            if (y % 64 < 36)
+                Raylib.ImageDrawRectangle(ref img, size / 2 - 3, y, 6, 1, Gray(250));
+        return img;
+    }
+
+    private static Image Brick(int size)
+    {
+        var img = Raylib.GenImageColor(size, size, Gray(150));
+        const int rows = 8;
+        int h = size / rows, w = size / 4;
+        for (int r = 0; r < rows; r++)
+        {
+            int shift = r % 2 == 0 ? 0 : w / 2;
+            for (int c = -1; c < 5; c++)
+            {
+                int x = c * w + shift;
+                int shade = 215 + ((r * 7 + c * 13) % 5) * 8;
+                Raylib.ImageDrawRectangle(ref img, x + 2, r * h + 2, w - 4, h - 4, Gray(Math.Min(255, shade)));
+            }
+        }
+        return img;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _byName.Values) Raylib.UnloadTexture(t);
+        _byName.Clear();
+    }
+}

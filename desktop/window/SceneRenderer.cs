@@ -1,0 +1,420 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Formshift.Engine;
+using Raylib_cs;
+using EColor = Formshift.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Material = Formshift.Engine.Material;
+
+namespace Formshift.Desktop.Window;
+
+/// <summary>
+/// Draws the 3D view of the running scene: the sky, every enabled <see cref="MeshRenderer"/> in
+/// instanced batches (one mesh per primitive kind; one draw call per kind, texture and blending), and
+/// the particles as camera-facing quads. The world is left-handed (+X right, +Y up, +Z forward); the
+/// camera's view keeps +X on the right and the projection looks along +Z, which mirrors OpenGL's
+/// convention, so front faces come out clockwise and the renderer culls the other way round.
+/// Nothing is allocated per object per frame: instance data goes into arrays that only ever grow.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int GlFloat = 0x1406;
+    private const int InstanceFloats = 28; // model rows 16, colour 4, emission 4, uv transform 4
+    private const int ParticleFloats = 8;  // centre + size 4, colour 4
+
+    private sealed class Batch
+    {
+        public PrimitiveKind Kind;
+        public uint TextureId;
+        public bool Transparent;
+        public float[] Data = new float[InstanceFloats * 64];
+        public int Count;
+    }
+
+    private sealed class GpuMesh
+    {
+        public uint Vao, Vbo, Ebo, InstanceVbo;
+        public int IndexCount;
+        public int InstanceCapacity;
+    }
+
+    private readonly GpuMesh[] _meshes = new GpuMesh[6];
+    private readonly List<Batch> _batches = new();
+    private readonly Dictionary<(PrimitiveKind, uint, bool), Batch> _batchByKey = new();
+    private readonly Shader _lit, _particles, _sky;
+    private readonly GpuMesh _quad;
+    private float[] _particleData = new float[ParticleFloats * 256];
+    private int _particleCount;
+    private readonly ProceduralTextures _textures;
+
+    // Uniform locations
+    private readonly int _litVp0, _litVp1, _litVp2, _litVp3, _litAlbedo, _litCamPos, _litSunDir, _litSunColor, _litAmbient,
+        _litSky, _litGround, _litFog, _litFogRange;
+    private readonly int _pVp0, _pVp1, _pVp2, _pVp3, _pRight, _pUp, _pCamPos, _pFog, _pFogRange;
+    private readonly int _sRight, _sUp, _sForward, _sTanHalf, _sZenith, _sHorizon, _sGround, _sSun, _sSunDir, _sSunSize, _sScreen;
+
+    /// <summary>Instances drawn and draw calls made in the last frame (for the benchmark and the help panel).</summary>
+    public int LastInstances { get; private set; }
+    public int LastDrawCalls { get; private set; }
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _particles = Raylib.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (_lit.Id == Rlgl.GetShaderIdDefault() || _particles.Id == Rlgl.GetShaderIdDefault() || _sky.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The graphics driver could not compile the game's shaders (OpenGL 3.3 is needed).");
+
+        int L(Shader s, string n) => Raylib.GetShaderLocation(s, n);
+        _litVp0 = L(_lit, "viewProj0"); _litVp1 = L(_lit, "viewProj1"); _litVp2 = L(_lit, "viewProj2"); _litVp3 = L(_lit, "viewProj3");
+        _litAlbedo = L(_lit, "albedo"); _litCamPos = L(_lit, "cameraPos"); _litSunDir = L(_lit, "sunDir"); _litSunColor = L(_lit, "sunColor");
+        _litAmbient = L(_lit, "ambient"); _litSky = L(_lit, "skyColor"); _litGround = L(_lit, "groundColor"); _litFog = L(_lit, "fogColor");
+        _litFogRange = L(_lit, "fogRange");
+        _pVp0 = L(_particles, "viewProj0"); _pVp1 = L(_particles, "viewProj1"); _pVp2 = L(_particles, "viewProj2"); _pVp3 = L(_particles, "viewProj3");
+        _pRight = L(_particles, "cameraRight"); _pUp = L(_particles, "cameraUp"); _pCamPos = L(_particles, "cameraPos");
+        _pFog = L(_particles, "fogColor"); _pFogRange = L(_particles, "fogRange");
+        _sRight = L(_sky, "camRight"); _sUp = L(_sky, "camUp"); _sForward = L(_sky, "camForward"); _sTanHalf = L(_sky, "tanHalf");
+        _sZenith = L(_sky, "zenith"); _sHorizon = L(_sky, "horizon"); _sGround = L(_sky, "ground"); _sSun = L(_sky, "sunColor");
+        _sSunDir = L(_sky, "sunDir"); _sSunSize = L(_sky, "sunSize"); _sScreen = L(_sky, "screenSize");
+
+        foreach (PrimitiveKind k in Enum.GetValues<PrimitiveKind>()) _meshes[(int)k] = Upload(PrimitiveMeshes.Build(k), InstanceFloats, SetLitInstanceLayout);
+        var quad = new MeshData();
+        int a = quad.Add(new Vector3(-0.5f, -0.5f, 0), Vector3.UnitZ, Vector2.Zero);
+        int b = quad.Add(new Vector3(0.5f, -0.5f, 0), Vector3.UnitZ, Vector2.UnitX);
+        int c = quad.Add(new Vector3(0.5f, 0.5f, 0), Vector3.UnitZ, Vector2.One);
+        int d = quad.Add(new Vector3(-0.5f, 0.5f, 0), Vector3.UnitZ, Vector2.UnitY);
+        quad.Tri(a, b, c);
+        quad.Tri(a, c, d);
+        _quad = Upload(quad, ParticleFloats, SetParticleInstanceLayout);
+        _textures = new ProceduralTextures();
+    }
+
+    // ---------------------------------------------------------------- GPU set-up
+
+    private static GpuMesh Upload(MeshData data, int instanceFloats, Action<int> layout)
+    {
+        var m = new GpuMesh { IndexCount = data.Indices.Count, InstanceCapacity = 64 };
+        m.Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(m.Vao);
+        var verts = data.Interleaved();
+        fixed (float* v = verts) m.Vbo = Rlgl.LoadVertexBuffer(v, verts.Length * sizeof(float), false);
+        const int stride = 8 * sizeof(float);
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 3, GlFloat, false, stride, 3 * sizeof(float));
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 2, GlFloat, false, stride, 6 * sizeof(float));
+        Rlgl.EnableVertexAttribute(2);
+        var idx = data.Indices.ToArray();
+        fixed (ushort* i = idx) m.Ebo = Rlgl.LoadVertexBufferElement(i, idx.Length * sizeof(ushort), false);
+        m.InstanceVbo = Rlgl.LoadVertexBuffer(null, m.InstanceCapacity * instanceFloats * sizeof(float), true);
+        layout(0);
+        Rlgl.DisableVertexArray();
+        return m;
+    }
+
+    /// <summary>Points the instance attributes at <paramref name="firstInstance"/> in the bound instance buffer.</summary>
+    private static void SetLitInstanceLayout(int firstInstance)
+    {
+        const int stride = InstanceFloats * sizeof(float);
+        int baseOffset = firstInstance * stride;
+        for (uint i = 0; i < 7; i++)
+        {
+            uint loc = 3 + i;
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, baseOffset + (int)i * 4 * sizeof(float));
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+    }
+
+    private static void SetParticleInstanceLayout(int firstInstance)
+    {
+        const int stride = ParticleFloats * sizeof(float);
+        int baseOffset = firstInstance * stride;
+        for (uint i = 0; i < 2; i++)
+        {
+            uint loc = 3 + i;
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, baseOffset + (int)i * 4 * sizeof(float));
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+    }
+
+    /// <summary>Makes sure the mesh's instance buffer holds <paramref name="instances"/>, growing it (and re-pointing the attributes) if not.</summary>
+    private static void EnsureCapacity(GpuMesh m, int instances, int instanceFloats, Action<int> layout)
+    {
+        if (instances <= m.InstanceCapacity) return;
+        int cap = m.InstanceCapacity;
+        while (cap < instances) cap *= 2;
+        Rlgl.EnableVertexArray(m.Vao);
+        Rlgl.UnloadVertexBuffer(m.InstanceVbo);
+        m.InstanceVbo = Rlgl.LoadVertexBuffer(null, cap * instanceFloats * sizeof(float), true);
+        layout(0);
+        Rlgl.DisableVertexArray();
+        m.InstanceCapacity = cap;
+    }
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>Draws the scene seen through <paramref name="camera"/> into the current framebuffer of the given size.</summary>
+    public void Draw(Runtime runtime, Engine.Camera? camera, int width, int height)
+    {
+        var world = RenderWorld.Of(runtime);
+        var env = world.Environment;
+        var sky = env.Sky;
+        if (camera == null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(ToRaylib(sky.Horizon));
+            return;
+        }
+
+        var t = camera.Transform;
+        Vector3 camPos = t.Position, right = t.Right, up = t.Up, forward = t.Forward;
+        float aspect = width / (float)height;
+        var viewProj = camera.ViewMatrix * camera.ProjectionMatrix(aspect);
+        var sun = FindSun(world, out var sunColor);
+        var ambient = Ambient(world, env);
+        var fog = env.EffectiveFogColor;
+        var fogRange = env.Fog ? new Vector2(env.FogStart, MathF.Min(env.FogEnd, camera.FarClip)) : Vector2.Zero;
+
+        // Sky: a screen rectangle through raylib's batch, before any depth is written.
+        Raylib.ClearBackground(ToRaylib(fog));
+        float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        Raylib.BeginShaderMode(_sky);
+        SetVec3(_sky, _sRight, right); SetVec3(_sky, _sUp, up); SetVec3(_sky, _sForward, forward);
+        SetVec2(_sky, _sTanHalf, new Vector2(tanV * aspect, tanV));
+        SetVec3(_sky, _sZenith, Rgb(sky.Zenith)); SetVec3(_sky, _sHorizon, Rgb(sky.Horizon)); SetVec3(_sky, _sGround, Rgb(sky.Ground));
+        SetVec3(_sky, _sSun, Rgb(sky.Sun)); SetVec3(_sky, _sSunDir, sun); SetFloat(_sky, _sSunSize, sky.SunSize);
+        SetVec2(_sky, _sScreen, new Vector2(width, height));
+        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+
+        CollectBatches(world);
+        CollectParticles(world, camPos, forward);
+
+        // Blend mode first: raylib flushes its own batch on a change, which unbinds our program and arrays.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // cull GL's "front": our mirrored front faces arrive clockwise
+        Rlgl.Viewport(0, 0, width, height);
+
+        Rlgl.EnableShader(_lit.Id);
+        SetViewProj(_litVp0, _litVp1, _litVp2, _litVp3, viewProj);
+        SetVec3Raw(_litCamPos, camPos);
+        SetVec3Raw(_litSunDir, sun);
+        SetVec3Raw(_litSunColor, sunColor);
+        SetVec3Raw(_litAmbient, ambient);
+        SetVec3Raw(_litSky, Rgb(sky.Zenith));
+        SetVec3Raw(_litGround, Rgb(sky.Ground));
+        SetVec3Raw(_litFog, Rgb(fog));
+        SetVec2Raw(_litFogRange, fogRange);
+        int sampler = 0;
+        Rlgl.SetUniform(_litAlbedo, &sampler, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+
+        int drawCalls = 0, instances = 0;
+        Rlgl.DisableColorBlend();
+        foreach (var b in _batches) if (!b.Transparent && b.Count > 0) { DrawBatch(b); drawCalls++; instances += b.Count; }
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var b in _batches) if (b.Transparent && b.Count > 0) { DrawBatch(b); drawCalls++; instances += b.Count; }
+
+        if (_particleCount > 0)
+        {
+            Rlgl.EnableShader(_particles.Id);
+            SetViewProj(_pVp0, _pVp1, _pVp2, _pVp3, viewProj);
+            SetVec3Raw(_pRight, right);
+            SetVec3Raw(_pUp, up);
+            SetVec3Raw(_pCamPos, camPos);
+            SetVec3Raw(_pFog, Rgb(fog));
+            SetVec2Raw(_pFogRange, fogRange);
+            drawCalls += DrawParticles();
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1); // back to raylib's own convention for the 2D layers
+        LastDrawCalls = drawCalls;
+        LastInstances = instances;
+    }
+
+    private void DrawBatch(Batch b)
+    {
+        var m = _meshes[(int)b.Kind];
+        EnsureCapacity(m, b.Count, InstanceFloats, SetLitInstanceLayout);
+        Rlgl.EnableVertexArray(m.Vao);
+        fixed (float* p = b.Data) Rlgl.UpdateVertexBuffer(m.InstanceVbo, p, b.Count * InstanceFloats * sizeof(float), 0);
+        Rlgl.EnableTexture(b.TextureId);
+        Rlgl.DrawVertexArrayElementsInstanced(0, m.IndexCount, null, b.Count);
+    }
+
+    /// <summary>Additive particles first, then blended ones; returns the draw calls made.</summary>
+    private int DrawParticles()
+    {
+        // The additive ones were written to the front of the buffer, blended ones to the back.
+        EnsureCapacity(_quad, _particleCount, ParticleFloats, SetParticleInstanceLayout);
+        fixed (float* p = _particleData) Rlgl.UpdateVertexBuffer(_quad.InstanceVbo, p, _particleCount * ParticleFloats * sizeof(float), 0);
+        int calls = 0;
+        if (_additiveCount > 0)
+        {
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            Rlgl.EnableShader(_particles.Id);
+            Rlgl.EnableVertexArray(_quad.Vao);
+            Rlgl.DrawVertexArrayElementsInstanced(0, _quad.IndexCount, null, _additiveCount);
+            calls++;
+        }
+        int blended = _particleCount - _additiveCount;
+        if (blended > 0)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableShader(_particles.Id);
+            Rlgl.EnableVertexArray(_quad.Vao);
+            Rlgl.EnableVertexBuffer(_quad.InstanceVbo); // attribute pointers refer to the bound buffer
+            SetParticleInstanceLayout(_additiveCount);
+            Rlgl.DrawVertexArrayElementsInstanced(0, _quad.IndexCount, null, blended);
+            SetParticleInstanceLayout(0);
+            calls++;
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        return calls;
+    }
+
+    private int _additiveCount;
+
+    private void CollectBatches(RenderWorld world)
+    {
+        foreach (var b in _batches) b.Count = 0;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mat = r.DrawnMaterial;
+            if (mat.Transparent && mat.Color.A <= 0f) continue;
+            uint tex = _textures.Get(mat.Texture);
+            var key = (r.Primitive, tex, mat.Transparent);
+            if (!_batchByKey.TryGetValue(key, out var b))
+            {
+                b = new Batch { Kind = r.Primitive, TextureId = tex, Transparent = mat.Transparent };
+                _batchByKey[key] = b;
+                _batches.Add(b);
+            }
+            if ((b.Count + 1) * InstanceFloats > b.Data.Length) Array.Resize(ref b.Data, b.Data.Length * 2);
+            WriteInstance(b.Data.AsSpan(b.Count * InstanceFloats, InstanceFloats), r.WorldMatrix, mat);
+            b.Count++;
+        }
+    }
+
+    internal static void WriteInstance(Span<float> d, in Matrix4x4 m, Material mat)
+    {
+        MemoryMarshal.Cast<float, Matrix4x4>(d[..16])[0] = m;
+        var c = mat.Color;
+        d[16] = c.R; d[17] = c.G; d[18] = c.B; d[19] = mat.Transparent ? c.A : 1f;
+        var e = mat.Emission;
+        d[20] = e.R; d[21] = e.G; d[22] = e.B; d[23] = mat.Unlit ? 1f : 0f;
+        d[24] = mat.TextureOffset.X; d[25] = mat.TextureOffset.Y; d[26] = mat.TextureScale.X; d[27] = mat.TextureScale.Y;
+    }
+
+    private void CollectParticles(RenderWorld world, Vector3 camPos, Vector3 forward)
+    {
+        int total = 0;
+        var systems = world.Particles;
+        for (int i = 0; i < systems.Count; i++) total += systems[i].ParticleCount;
+        if (total * ParticleFloats > _particleData.Length)
+        {
+            int n = _particleData.Length;
+            while (n < total * ParticleFloats) n *= 2;
+            _particleData = new float[n];
+        }
+        int front = 0, back = total;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            var parts = ps.Particles;
+            for (int k = 0; k < parts.Length; k++)
+            {
+                ref readonly var p = ref parts[k];
+                int slot = ps.Additive ? front++ : --back;
+                var col = ps.ColorAt(p);
+                int o = slot * ParticleFloats;
+                _particleData[o] = p.Position.X; _particleData[o + 1] = p.Position.Y; _particleData[o + 2] = p.Position.Z;
+                _particleData[o + 3] = ps.SizeAt(p);
+                _particleData[o + 4] = col.R; _particleData[o + 5] = col.G; _particleData[o + 6] = col.B; _particleData[o + 7] = col.A;
+            }
+        }
+        _particleCount = total;
+        _additiveCount = front;
+    }
+
+    private static Vector3 FindSun(RenderWorld world, out Vector3 color)
+    {
+        Engine.Light? best = null;
+        foreach (var l in world.Lights)
+            if (l.Type == LightType.Directional && (best == null || l.Intensity > best.Intensity)) best = l;
+        if (best == null)
+        {
+            color = new Vector3(0.9f, 0.88f, 0.82f);
+            return Vector3.Normalize(new Vector3(0.3f, 0.8f, -0.5f));
+        }
+        color = Rgb(best.Color) * best.Intensity;
+        // The light shines along its forward axis; shading wants the direction towards it.
+        return -best.Transform.Forward;
+    }
+
+    private static Vector3 Ambient(RenderWorld world, SceneEnvironment env)
+    {
+        var a = Rgb(env.AmbientColor);
+        foreach (var l in world.Lights)
+            if (l.Type == LightType.Ambient) a += Rgb(l.Color) * l.Intensity;
+        return a * 0.6f;
+    }
+
+    // ---------------------------------------------------------------- uniforms
+
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+    private static RColor ToRaylib(EColor c) => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255), (byte)(Math.Clamp(c.G, 0f, 1f) * 255), (byte)(Math.Clamp(c.B, 0f, 1f) * 255), (byte)255);
+
+    private static void SetViewProj(int l0, int l1, int l2, int l3, Matrix4x4 m)
+    {
+        var r0 = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var r1 = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var r2 = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        var r3 = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        Rlgl.SetUniform(l0, &r0, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(l1, &r1, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(l2, &r2, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(l3, &r3, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    private static void SetVec3Raw(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    private static void SetVec2Raw(int loc, Vector2 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+    private static void SetVec2(Shader s, int loc, Vector2 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
+    private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) Unload(m);
+        Unload(_quad);
+        _textures.Dispose();
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_particles);
+        Raylib.UnloadShader(_sky);
+    }
+
+    private static void Unload(GpuMesh? m)
+    {
+        if (m == null) return;
+        Rlgl.UnloadVertexBuffer(m.Vbo);
+        Rlgl.UnloadVertexBuffer(m.Ebo);
+        Rlgl.UnloadVertexBuffer(m.InstanceVbo);
+        Rlgl.UnloadVertexArray(m.Vao);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Formshift.Engine.Services;
+
+/// <summary>
+/// Draws the ad network's output as UI above everything else: a full-window "Test ad" card for
+/// interstitial, app-open and rewarded ads, with the rewarded countdown and a close control, and a
+/// strip for each banner on screen. It only mirrors <see cref="AdsSdk"/>: the player's close goes back to
+/// the ad on screen. Created the first time there is an ad to draw, and kept across scenes.
+/// </summary>
+public sealed class AdOverlay : Behaviour
+{
+    public const int SortOrder = 10_000;
+
+    internal AdsSdk Sdk = null!;
+    private Canvas _canvas = null!;
+    private GameObject _banners = null!, _full = null!;
+    private Text _kind = null!, _status = null!, _closeLabel = null!;
+    private readonly List<(GameObject Go, RectTransform Rect, Text Label)> _strips = new();
+    private FullScreenAd? _shownFor;
+    private int _shownCountdown = -1;
+    private bool _shownEarned;
+
+    /// <summary>The close control of the full-window ad.</summary>
+    public Button CloseButton { get; private set; } = null!;
+    /// <summary>The full-window card, active while an ad shows.</summary>
+    public GameObject FullWindow => _full;
+
+    internal static AdOverlay Create(AdsSdk sdk)
+    {
+        var go = new GameObject("AdOverlay");
+        GameObject.DontDestroyOnLoad(go);
+        var canvas = go.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
+        var overlay = go.AddComponent<AdOverlay>(o => o.Sdk = sdk);
+        overlay._canvas = canvas;
+        overlay.Build();
+        return overlay;
+    }
+
+    /// <summary>The player closes the full-window ad (a rewarded video before its countdown ends earns nothing).</summary>
+    public void CloseAd() => Sdk.Showing?.Close();
+
+    private void Build()
+    {
+        _banners = new GameObject("Banners", Transform);
+        _banners.AddComponent<RectTransform>().Stretch();
+
+        _full = new GameObject("TestAd", Transform);
+        _full.AddComponent<RectTransform>().Stretch();
+        _full.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.08f));   // swallows every press under it
+
+        var card = new GameObject("Card", _full.Transform);
+        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360));
+        card.AddComponent<Image>(i => { i.Color = new Color(0.16f, 0.18f, 0.26f); i.Roundness = 0.06f; });
+        Label(card, "Title", FullScreenAd.Title, new Vector2(0, -100), 60, bold: true);
+        _kind = Label(card, "Kind", "", new Vector2(0, -20), 30, bold: false);
+        _status = Label(card, "Status", "", new Vector2(0, 60), 34, bold: true);
+
+        var close = new GameObject("Close", _full.Transform);
+        close.AddComponent<RectTransform>().Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(260, 64));
+        close.AddComponent<Image>(i => { i.Color = new Color(0.9f, 0.9f, 0.92f); i.Roundness = 0.3f; });
+        CloseButton = close.AddComponent<Button>().Bind(this, nameof(CloseAd));
+        _closeLabel = Label(close, "Label", "Close", Vector2.Zero, 26, bold: true, size: new Vector2(260, 64));
+        _closeLabel.Color = new Color(0.1f, 0.1f, 0.12f);
+
+        _full.SetActive(false);
+    }
+
+    private static Text Label(GameObject parent, string name, string value, Vector2 position, float fontSize, bool bold, Vector2? size = null)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, size ?? new Vector2(600, 70));
+        return go.AddComponent<Text>(t => { t.Value = value; t.FontSize = fontSize; t.Bold = bold; });
+    }
+
+    private static string KindText(AdFormat f) => f switch
+    {
+        AdFormat.AppOpen => "App-open ad",
+        AdFormat.Rewarded => "Rewarded video",
+        _ => "Interstitial",
+    };
+
+    /// <summary>Brings the UI in line with what the network has on screen. Allocates only when that changes.</summary>
+    internal void Sync()
+    {
+        var screen = UiSystem.Current.ScreenSize;
+        Sdk.ScreenWidth = (int)screen.X;
+        Sdk.ScreenHeight = (int)screen.Y;
+
+        var showing = Sdk.Showing;
+        if (showing != _shownFor)
+        {
+            _shownFor = showing;
+            _shownCountdown = -1;
+            _full.SetActive(showing != null);
+            if (showing != null) _kind.Value = KindText(showing.Format);
+        }
+        if (showing != null)
+        {
+            int countdown = (int)Math.Ceiling(showing.CountdownRemaining);
+            if (countdown != _shownCountdown || showing.RewardEarned != _shownEarned)
+            {
+                _shownCountdown = countdown;
+                _shownEarned = showing.RewardEarned;
+                _status.Value = showing.StatusText;
+                _closeLabel.Value = showing.CloseLabel;
+            }
+        }
+
+        float scale = _canvas.ScaleFor(screen);
+        int used = 0;
+        var banners = Sdk.Banners;
+        for (int i = 0; i < banners.Count; i++)
+        {
+            var b = banners[i];
+            if (!b.IsOnScreen) continue;
+            if (used == _strips.Count) _strips.Add(NewStrip());
+            var strip = _strips[used++];
+            var r = b.ScreenRect();
+            strip.Rect.AnchoredPosition = new Vector2(r.X, r.Y) / scale;
+            strip.Rect.SizeDelta = new Vector2(r.Width, r.Height) / scale;
+            strip.Label.FontSize = MathF.Min(28f, r.Height / scale * 0.45f);
+            if (!strip.Go.ActiveSelf) strip.Go.SetActive(true);
+        }
+        for (int i = used; i < _strips.Count; i++)
+            if (_strips[i].Go.ActiveSelf) _strips[i].Go.SetActive(false);
+    }
+
+    private (GameObject, RectTransform, Text) NewStrip()
+    {
+        var go = new GameObject("Banner" + _strips.Count.ToString(CultureInfo.InvariantCulture), _banners.Transform);
+        var rect = go.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        go.AddComponent<Image>(i => i.Color = new Color(0.96f, 0.95f, 0.86f));
+        var labelGo = new GameObject("Label", go.Transform);
+        labelGo.AddComponent<RectTransform>().Stretch();
+        var label = labelGo.AddComponent<Text>(t => { t.Value = FullScreenAd.Title; t.Color = new Color(0.2f, 0.2f, 0.25f); });
+        return (go, rect, label);
+    }
+}

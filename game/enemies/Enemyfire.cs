@@ -1,0 +1,42 @@
+using System.Numerics;
+using Formshift.Engine;
+
+namespace Formshift.Game.Enemies;
+
+/// <summary>
+/// A soldier's homing shot: it flies straight at the player at 100 units a second and ends at the
+/// first thing it touches. Touching the player costs 0.3 power and leaves a short flash.
+/// </summary>
+public sealed class Enemyfire : Behaviour
+{
+    public const float Speed = 100f;
+    public const float HitDamage = 0.3f;
+
+    public GameObject? flareparticle;
+    public Transform? player;
+
+    protected override void Start() => player = PlayerLocator.Find();
+
+    protected override void FixedUpdate()
+    {
+        if (player == null || !player.GameObject.IsAlive) return;
+        Transform.Position = MathX.MoveTowards(Transform.Position, player.Position, Speed * Time.FixedDeltaTime);
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Touched(other.GameObject);
+
+    internal void Touched(GameObject other)
+    {
+        if (other.CompareTag("Player"))
+        {
+            if (flareparticle.IsLive())
+            {
+                flareparticle.Transform.Detach();
+                flareparticle.SetActive(true);
+                Destroy(flareparticle, 1f);
+            }
+            EnemyHud.Damage(HitDamage);
+        }
+        Destroy(GameObject);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Enemies;
+
+namespace Formshift.Game.Scenes.Templates;
+
+/// <summary>Places a level's enemy spawner.</summary>
+public static class SpawnerTemplate
+{
+    /// <summary>
+    /// A spawner at <paramref name="position"/> with <paramref name="slots"/> soldiers drawn from
+    /// <paramref name="soldiers"/>, scattered within <paramref name="maxRange"/> of it and never
+    /// nearer than <paramref name="minRange"/> to the player.
+    /// </summary>
+    public static RandomPointOnNavMesh Place(SoldierSet soldiers, int slots, Vector3 position,
+        float maxRange = 60f, float minRange = 30f, Transform? parent = null)
+    {
+        var go = new GameObject("EnemySpawner", parent);
+        go.Transform.Position = position;
+        return go.AddComponent<RandomPointOnNavMesh>(s =>
+        {
+            s.Enimies = soldiers.Roster(slots);
+            s.Maxrange = maxRange;
+            s.Minrange = minRange;
+        });
+    }
+}

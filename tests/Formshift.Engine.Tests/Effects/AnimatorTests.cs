@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Formshift.Engine.Tests.Effects;
+
+public class AnimatorTests
+{
+    private static (Runtime rt, Animator anim, List<string> log) Setup(Action<AnimatorController>? wire = null)
+    {
+        Animator anim = null!;
+        var log = new List<string>();
+        var rt = TestKit.WithScene(_ =>
+        {
+            var go = new GameObject("Soldier");
+            anim = go.AddComponent<Animator>(a =>
+            {
+                a.Controller = AnimatorController.Locomotion();
+                foreach (var s in a.Controller.States.Values)
+                {
+                    var name = s.Name;
+                    s.OnEnter = _ => log.Add("enter " + name);
+                    s.OnExit = _ => log.Add("exit " + name);
+                }
+                wire?.Invoke(a.Controller);
+            });
+        });
+        return (rt, anim, log);
+    }
+
+    [Fact]
+    public void Run_and_shoot_booleans_move_between_locomotion_states_with_their_hooks_in_order()
+    {
+        var (rt, anim, log) = Setup();
+        using var _ = rt;
+        Assert.Equal("Idle", anim.CurrentState);
+
+        anim.SetBool("IsRun", true);
+        rt.RunFrames(1);
+        Assert.Equal("Run", anim.CurrentState);
+
+        anim.SetBool("IsShoot", true);
+        anim.SetBool("IsRun", false);
+        rt.RunFrames(1);
+        Assert.Equal("Shoot", anim.CurrentState);
+
+        anim.SetBool("IsShoot", false);
+        rt.RunFrames(1);
+        Assert.Equal("Idle", anim.CurrentState);
+        Assert.Equal(["enter Idle", "exit Idle", "enter Run", "exit Run", "enter Shoot", "exit Shoot", "enter Idle"], log);
+    }
+
+    [Fact]
+    public void A_trigger_nobody_wired_plays_a_pose_of_its_own_name_then_hands_back_to_locomotion()
+    {
+        var (rt, anim, _) = Setup();
+        using var __ = rt;
+        var entered = new List<string>();
+        anim.StateEntered += (_, s) => entered.Add(s);
+
+        anim.SetTrigger("Transform");
+        anim.SetBool("IsRun", true);
+        rt.RunFrames(1);
+        Assert.Equal("Transform", anim.CurrentState);
+        Assert.False(anim.GetTrigger("Transform"), "the pose consumed its trigger");
+
+        rt.RunSeconds(0.5);
+        Assert.Equal("Transform", anim.CurrentState);
+        rt.RunSeconds(0.6);
+        Assert.Equal("Run", anim.CurrentState);
+        Assert.Equal(["Transform", "Run"], entered);
+    }
+
+    [Fact]
+    public void A_wired_trigger_fires_its_transition_once_and_is_consumed()
+    {
+        var (rt, anim, _) = Setup(c =>
+        {
+            c.AddState("Death", 1f, loop: true);
+            c.AddTransition(null, "Death", null, new AnimatorCondition("Die", ConditionMode.If));
+        });
+        using var __ = rt;
+        anim.SetTrigger("Die");
+        rt.RunFrames(1);
+        Assert.Equal("Death", anim.CurrentState);
+        Assert.False(anim.GetTrigger("Die"));
+        rt.RunSeconds(2);
+        Assert.Equal("Death", anim.CurrentState);
+    }
+
+    [Fact]
+    public void Parameters_never_set_read_as_zero_and_keep_the_type_they_were_given()
+    {
+        var (rt, anim, _) = Setup();
+        using var __ = rt;
+        Assert.Equal((false, 0f, 0), (anim.GetBool("Missing"), anim.GetFloat("Missing"), anim.GetInteger("Missing")));
+        anim.SetFloat("Speed", 2.5f);
+        anim.SetInteger("Weapon", 3);
+        Assert.Equal((2.5f, 3), (anim.GetFloat("Speed"), anim.GetInteger("Weapon")));
+        anim.ApplyRootMotion = true;
+        Assert.True(anim.ApplyRootMotion);
+    }
+
+    [Fact]
+    public void The_robot_model_walks_while_running_and_kicks_back_on_a_shot_set_and_cleared_in_one_frame()
+    {
+        Animator anim = null!;
+        ModelRig rig = null!;
+        using var rt = TestKit.WithScene(_ =>
+        {
+            var robot = new GameObject("Robot");
+            anim = robot.AddComponent<Animator>();
+            rig = ModelBuilder.Robot(robot, Color.Blue).GetComponent<ModelRig>()!;
+        });
+        rt.RunFrames(10);
+        var legRest = rig.LegL!.LocalRotation;
+        Assert.True(MathX.Angle(legRest, Quaternion.Identity) < 0.5f, "standing legs are straight");
+
+        anim.SetBool("IsRun", true);
+        float widest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            rt.RunFrames(1);
+            widest = MathF.Max(widest, MathX.Angle(rig.LegL.LocalRotation, rig.LegR!.LocalRotation));
+        }
+        Assert.True(widest > 40f, $"legs swung only {widest:0}° apart");
+
+        anim.SetBool("IsRun", false);
+        rt.RunSeconds(1);
+        anim.SetBool("firerobot", true);
+        anim.SetBool("firerobot", false);
+        rt.RunFrames(1);
+        Assert.True(rig.Recoil > 0.8f);
+        rt.RunSeconds(0.5);
+        Assert.Equal(0f, rig.Recoil);
+    }
+
+    [Fact]
+    public void The_clip_player_plays_named_clips_ends_one_shots_and_logs_an_unknown_clip_once()
+    {
+        var logger = new ListLogger();
+        using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true, LoggerFactory = logger.Factory });
+        Animation clips = null!;
+        rt.Scenes.Register("T", _ => clips = new GameObject("Enemy").AddComponent<Animation>());
+        rt.Scenes.LoadNow("T");
+        rt.RunFrames(1);
+        Assert.True(clips.IsPlayingClip("Idle"));
+
+        Assert.True(clips.Play("Run"));
+        Assert.Equal("Run", clips.CurrentClip);
+
+        Assert.False(clips.Play("Dance"));
+        Assert.False(clips.Play("Dance"));
+        Assert.Equal("Run", clips.CurrentClip);
+        Assert.Single(logger.Lines, l => l.Contains("Dance"));
+
+        clips.Play("Death");
+        rt.RunSeconds(1.5);
+        Assert.False(clips.IsPlaying);
+        Assert.Equal("Death", clips.LastClip);
+    }
+}

@@ -1,0 +1,139 @@
+namespace Formshift.Engine.Tests.Effects;
+
+public class AudioTests
+{
+    /// <summary>A clip of <paramref name="seconds"/> at a constant level, so mixes are easy to read.</summary>
+    private static AudioClip Tone(float seconds, float level = 0.5f, int rate = 1000)
+    {
+        var s = new float[(int)(seconds * rate)];
+        Array.Fill(s, level);
+        return new AudioClip("tone", s, rate);
+    }
+
+    private static (Runtime rt, AudioSource src) Source(Action<AudioSource>? configure = null)
+    {
+        AudioSource src = null!;
+        var rt = TestKit.WithScene(_ => src = new GameObject("Speaker").AddComponent<AudioSource>(s => configure?.Invoke(s)));
+        return (rt, src);
+    }
+
+    [Fact]
+    public void Headless_playback_runs_on_real_time_and_a_clip_ends_unless_it_loops()
+    {
+        var (rt, src) = Source(s => s.Clip = Tone(0.5f));
+        using var _ = rt;
+        Time.TimeScale = 0f; // a paused game still finishes its sounds
+        src.Play();
+        Assert.True(src.IsPlaying);
+        rt.RunSeconds(0.4);
+        Assert.True(src.IsPlaying);
+        rt.RunSeconds(0.2);
+        Assert.False(src.IsPlaying);
+
+        src.Loop = true;
+        src.Play();
+        rt.RunSeconds(2);
+        Assert.True(src.IsPlaying);
+        src.Stop();
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void The_listener_pause_and_a_lost_focus_hold_playback_where_it_is()
+    {
+        var (rt, src) = Source(s => s.Clip = Tone(0.5f));
+        using var _ = rt;
+        var focus = new List<bool>();
+        AppLifecycle.FocusChanged += focus.Add;
+
+        src.Play();
+        AudioListener.Pause = true;
+        rt.RunSeconds(1);
+        Assert.True(src.IsPlaying);
+        AudioListener.Pause = false;
+
+        AppLifecycle.ReportFocus(false);
+        AppLifecycle.ReportFocus(false);
+        rt.RunSeconds(1);
+        Assert.True(src.IsPlaying);
+        AppLifecycle.ReportFocus(true);
+        rt.RunSeconds(0.6);
+        Assert.False(src.IsPlaying);
+        Assert.Equal([false, true], focus);
+    }
+
+    [Fact]
+    public void The_mix_scales_by_source_and_master_volume_and_mute_silences_without_stopping()
+    {
+        var (rt, src) = Source(s => { s.Clip = Tone(1f, 0.5f); s.Volume = 0.5f; });
+        using var _ = rt;
+        var audio = AudioSystem.Of(rt);
+        var buf = new float[100];
+
+        src.Play();
+        src.PlayOneShot(Tone(0.05f, 0.4f)); // 50 samples, scaled by the source volume too
+        audio.Mix(buf, 1000);
+        Assert.Equal(0.25f + 0.2f, buf[10], 3);
+        Assert.Equal(0.25f, buf[80], 3);
+        Assert.Equal(0, audio.OneShotCount);
+
+        AudioListener.Volume = 0.5f;
+        audio.Mix(buf, 1000);
+        Assert.Equal(0.125f, buf[0], 3);
+
+        src.Mute = true;
+        audio.Mix(buf, 1000);
+        Assert.All(buf, v => Assert.Equal(0f, v));
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.3f, src.Time, 3);
+    }
+
+    [Fact]
+    public void Switching_a_source_off_stops_it_and_its_one_shots()
+    {
+        var (rt, src) = Source(s => s.Clip = Tone(2f));
+        using var _ = rt;
+        src.Play();
+        src.PlayOneShot(Tone(2f));
+        src.Enabled = false;
+        Assert.False(src.IsPlaying);
+        Assert.Equal((0, 0), (AudioSystem.Of(rt).PlayingSourceCount, AudioSystem.Of(rt).OneShotCount));
+
+        src.Play(); // a disabled source stays quiet
+        Assert.False(src.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("explosion")]
+    [InlineData("shot")]
+    [InlineData("pickup")]
+    [InlineData("click")]
+    [InlineData("transform")]
+    [InlineData("enginehum")]
+    [InlineData("music_gameplay")]
+    public void Every_synthesised_sound_is_audible_and_never_clips(string name)
+    {
+        var clip = AudioClips.Get(name);
+        Assert.True(clip.Length > 0.02f);
+        float peak = 0f;
+        foreach (var v in clip.Samples)
+        {
+            Assert.False(float.IsNaN(v));
+            peak = MathF.Max(peak, MathF.Abs(v));
+        }
+        Assert.InRange(peak, 0.05f, 1f);
+    }
+
+    [Fact]
+    public void Loops_join_without_a_click()
+    {
+        foreach (var name in new[] { "enginehum", "music_menu", "music_gameplay" })
+        {
+            var s = AudioClips.Get(name).Samples;
+            float jump = MathF.Abs(s[0] - s[^1]);
+            float typical = 0f;
+            for (int i = 1; i < 2000; i++) typical = MathF.Max(typical, MathF.Abs(s[i] - s[i - 1]));
+            Assert.True(jump <= typical * 1.5f + 0.01f, $"{name} jumps {jump:0.000} at its loop point");
+        }
+    }
+}
