@@ -154,6 +154,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
 
     private void DetachCollider(Collider c)
     {
+        if (c.OwnsBody && !c.IsTrigger) SceneryVersion++;
         var body = c.Body;
         if (body != null && body.IsValid && c.Shape != null)
         {
@@ -171,6 +172,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         c.OwnsBody = false;
         c.Registered = false;
     }
+
+    /// <summary>Takes a collider out and queues it to come back with its current settings.</summary>
+    internal void Refresh(Collider c)
+    {
+        RemoveCollider(c);
+        if (c.IsActiveAndEnabled) AddCollider(c);
+    }
+
+    /// <summary>Changes whenever a static, solid collider joins or leaves (navigation re-bakes from this).</summary>
+    public int SceneryVersion { get; private set; }
 
     internal void AddBody(Rigidbody rb)
     {
@@ -308,6 +319,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             rel = shapeRot;
             c.OwnsBody = true;
             c.Attached = null;
+            if (!c.IsTrigger) SceneryVersion++;
             c.StaticPosition = ct.Position;
             c.StaticRotation = ct.Rotation;
         }
