@@ -129,6 +129,21 @@ public class SoldierTests
         Assert.Equal(50, UImanager.targetacheved);
     }
 
+    [Theory]
+    [InlineData("fire", false, 50)]
+    [InlineData("Player", true, 0)]
+    public void A_fire_tagged_bullet_striking_a_soldier_kills_it_but_other_objects_do_not(string tag, bool survives, int score)
+    {
+        using var f = new SoldierFixture(SoldierKind.EnemyControl1);
+        var bullet = new GameObject("Bullet") { Tag = tag };
+        bullet.Transform.Position = new Vector3(0, 1, -4);
+        bullet.AddComponent<SphereCollider>(c => c.Radius = 0.15f);
+        bullet.AddComponent<Rigidbody>(b => b.UseGravity = false).Velocity = new Vector3(0, 0, 20);
+        f.Rt.RunSeconds(0.5);
+        Assert.Equal(survives, f.Soldier.IsAlive);
+        Assert.Equal(score, UImanager.targetacheved);
+    }
+
     [Fact]
     public void A_scheduled_blast_death_alone_scores_50_after_half_a_second()
     {
