@@ -50,6 +50,15 @@ public static class UiRenderer
         ui.ScreenSize = new Vector2(screenWidth, screenHeight);
         ui.BuildDrawList(Items);
         for (int i = 0; i < Items.Count; i++) DrawItem(Items[i]);
+        if (ui.Focused is { } focused && ui.ScreenRectOf(focused.GameObject) is { } fr) DrawFocus(fr, ui.ScreenSize.Y / Canvas.DefaultReferenceHeight);
+    }
+
+    /// <summary>The gamepad/keyboard choice: a bright frame just outside the button.</summary>
+    private static void DrawFocus(UiRect r, float scale)
+    {
+        float pad = 6f * scale, thick = MathF.Max(2f, 4f * scale);
+        var frame = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
+        Raylib.DrawRectangleRoundedLinesEx(frame, 0.3f, 12, thick, new RColor(255, 220, 60, 255));
     }
 
     /// <summary>Draws the running game's UI for the current window size.</summary>
