@@ -82,20 +82,34 @@ public static class UiRenderer
     private static void DrawImage(Image img, UiRect r, EColor tint)
     {
         var c = ToRaylib(tint);
-        bool round = img.Sprite is "Circle" or "Knob" or "Dot";
+        bool round = img.Sprite == Sprites.Circle;
         if (img.FillMethod == FillMethod.Radial360)
         {
             var (start, sweep) = img.RadialSweep();
             if (sweep == 0) return;
-            float radius = MathF.Min(r.Width, r.Height) * 0.5f;
             float a0 = start - 90f, a1 = start - 90f + sweep;
             if (a1 < a0) (a0, a1) = (a1, a0);
-            Raylib.DrawCircleSector(r.Center, radius, a0, a1, 48, c);
+            Raylib.DrawCircleSector(r.Center, MathF.Min(r.Width, r.Height) * 0.5f, a0, a1, 48, c);
             return;
         }
         var fr = img.FilledRect(r);
         if (fr.Width <= 0 || fr.Height <= 0) return;
-        if (round) Raylib.DrawCircleV(fr.Center, MathF.Min(fr.Width, fr.Height) * 0.5f, c);
+        float radius = MathF.Min(fr.Width, fr.Height) * 0.5f;
+        switch (img.Sprite)
+        {
+            case Sprites.Ring:
+                Raylib.DrawRing(fr.Center, radius * 0.75f, radius, 0f, 360f, 48, c);
+                return;
+            case Sprites.Coin:
+                Raylib.DrawCircleV(fr.Center, radius, ToRaylib(new EColor(0.85f, 0.6f, 0.1f) * tint));
+                Raylib.DrawCircleV(fr.Center, radius * 0.8f, ToRaylib(new EColor(1f, 0.82f, 0.25f) * tint));
+                Raylib.DrawRing(fr.Center, radius * 0.45f, radius * 0.55f, 0f, 360f, 32, ToRaylib(new EColor(0.85f, 0.6f, 0.1f) * tint));
+                return;
+            case Sprites.Triangle:
+                Raylib.DrawPoly(fr.Center, 3, radius, 0f, c);
+                return;
+        }
+        if (round) Raylib.DrawCircleV(fr.Center, radius, c);
         else if (img.Roundness > 0) Raylib.DrawRectangleRounded(Rect(fr), Math.Clamp(img.Roundness * 2f, 0f, 1f), 12, c);
         else Raylib.DrawRectangleRec(Rect(fr), c);
     }

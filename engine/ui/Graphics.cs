@@ -35,6 +35,18 @@ public sealed class Text : Graphic
     public override string ToString() => $"Text \"{Value}\" on {GameObject.Name}";
 }
 
+/// <summary>The sprite shapes the window draws itself (the game ships no image files); any other name draws a rectangle.</summary>
+public static class Sprites
+{
+    public const string Circle = "Circle";
+    /// <summary>A circle outline, a quarter of the radius thick.</summary>
+    public const string Ring = "Ring";
+    /// <summary>A gold coin with a darker rim; tinted by the image colour.</summary>
+    public const string Coin = "Coin";
+    /// <summary>A triangle pointing right (play, next); rotate the object for other directions.</summary>
+    public const string Triangle = "Triangle";
+}
+
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 
 /// <summary>Where a fill starts: for horizontal fills Left/Right, for vertical Top/Bottom, for radial the edge the sweep starts from.</summary>

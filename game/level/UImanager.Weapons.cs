@@ -20,8 +20,15 @@ public partial class UImanager
         if (launcher != null) launcher.Enabled = enabled;
     }
 
-    private void FindController() { }
-    private void SetControllerHealth(float health) { _ = health; }
+    /// <summary>The scene's third-person character controller: the robot on foot.</summary>
+    public static ThirdPersonController? ControllerClass;
+
+    private static void FindController() => ControllerClass = GameObject.FindFirstObjectByType<ThirdPersonController>();
+
+    private static void SetControllerHealth(float health)
+    {
+        if (ControllerClass.IsLive()) ControllerClass.Health = health;
+    }
 
     /// <summary>A dying drone falls out of the sky; false when the robot is not flying.</summary>
     private bool DropActiveDrone() => false;

@@ -16,6 +16,14 @@ public static partial class MissionGamePlayScene
     {
         _ = gunMount;
         _ = index;
+        robot.AddComponent<ThirdPersonController>(c =>
+        {
+            c.WalkSpeed = 3f;
+            c.RunSpeed = 6.5f;
+            c.CapsuleRadius = 0.55f;
+            c.CapsuleHeight = 2.2f;
+            c.GroundMask = SolidLayers;
+        });
         PlayerWeaponTemplates.Mount(robot, Shots);
     }
 

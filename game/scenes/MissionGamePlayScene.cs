@@ -36,6 +36,7 @@ public static partial class MissionGamePlayScene
         _soldiers = null;
         var parts = new Parts();
         EnsureServices();
+        PrepareLayers();
         parts.World = BuildWorld();
         var starts = BuildStartPoints();
         var rig = BuildRobots(out var robots, out var cars, out var drones);

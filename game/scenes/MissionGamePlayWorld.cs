@@ -157,7 +157,9 @@ public static partial class MissionGamePlayScene
         var cam = new GameObject("PlayerCamera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
         cam.AddComponent<AudioListener>();
-        cam.AddComponent<SmoothFollow>();
+        cam.AddComponent<ThirdPersonCamera>(c => { c.Distance = 7f; c.PivotHeight = 2.4f; c.Pitch = 14f; c.CollisionMask = SolidLayers; });
+        // The drone form's view; the robot form uses the third-person camera.
+        cam.AddComponent<SmoothFollow>().Enabled = false;
         level.PlayerCamera = cam;
 
         var carCam = new GameObject("TransformCamera") { Tag = "MainCamera" };

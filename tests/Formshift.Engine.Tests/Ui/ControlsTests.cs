@@ -124,6 +124,12 @@ public class ControlsTests
         rt.Step(TestKit.Frame);
         var texts = new List<Text>();
         Assert.False(help.IsShown);
+        UiSystem.Current.FindTexts(texts);
+        Assert.Equal(["F1  controls"], texts.Select(t => t.Value));   // only the hint at first
+        texts.Clear();
+        rt.RunSeconds(9);
+        UiSystem.Current.FindTexts(texts);
+        Assert.Empty(texts);                                           // and it goes away by itself
 
         Input.State.SetKey("F1", true);
         rt.Step(TestKit.Frame);

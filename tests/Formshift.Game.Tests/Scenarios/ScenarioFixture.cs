@@ -71,6 +71,7 @@ internal sealed class ScenarioCtl : Behaviour
     public static ScenarioCtl? instance;
     public static int Plays;
     public static bool Unlocked;
+    public static int Broken => throw new InvalidOperationException("not ready");
 
     public Text Status = null!;
     public Text Ready = null!;

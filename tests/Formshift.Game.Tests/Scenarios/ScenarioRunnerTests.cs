@@ -9,7 +9,7 @@ public class ScenarioRunnerTests
     {
         runtime = new Runtime(new RuntimeOptions { Seed = 3 });
         ScenarioFixture.Register(runtime.Scenes);
-        var runner = new ScenarioRunner(ScenarioScript.Parse(script, "test.fs"), runtime);
+        var runner = new ScenarioRunner(ScenarioScript.Parse(script, "test.scenario"), runtime);
         return runner.RunHeadless(ScenarioFixture.Menu);
     }
 
@@ -51,7 +51,7 @@ public class ScenarioRunnerTests
     {
         var result = Play("""
             until text "READY" within 2
-            hold key W 0.5
+            hold key w 0.5                 # key names ignore case
             expect ScenarioCtl.instance.keyFrames >= 29
             hold axis Vertical 0.75 0.25
             expect ScenarioCtl.instance.throttle = 0.75
@@ -87,6 +87,7 @@ public class ScenarioRunnerTests
         { "set ScenarioCtl.Plays many", 1, "'many' is not a valid Int32" },
         { "tap \"CRASH\"\nframes 1", 1, "game code threw InvalidOperationException: crash button" },
         { "expect pref int missing = 0", 1, "missing not set" },
+        { "expect ScenarioCtl.Broken = 1", 1, "threw InvalidOperationException: not ready" },
     };
 
     [Theory]
@@ -97,7 +98,7 @@ public class ScenarioRunnerTests
         Assert.False(result.Passed);
         Assert.Equal(line, result.Line);
         Assert.Contains(seen, result.Message);
-        Assert.StartsWith($"test.fs:{line}: ", result.ToString());
+        Assert.StartsWith($"test.scenario:{line}: ", result.ToString());
     }
 
     [Fact]
