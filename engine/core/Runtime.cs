@@ -123,7 +123,7 @@ public sealed class Runtime : IDisposable
         c.RealTime += dt;
 
         while (_posted.TryDequeue(out var posted)) Guard(posted, "posted call");
-        foreach (var s in _systems) s.OnFrameStart();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnFrameStart(); // a system added mid-frame joins at once
         Scenes.UpdateAsyncLoads();
         RunPendingStarts();
 
@@ -137,7 +137,7 @@ public sealed class Runtime : IDisposable
             c.InFixedStep = true;
             c.FixedTime += GameClock.FixedStep;
             Dispatch(_fixed, 2);
-            foreach (var s in _systems) s.OnFixedStep(GameClock.FixedStep);
+            for (int si = 0; si < _systems.Count; si++) _systems[si].OnFixedStep(GameClock.FixedStep); // a system added mid-frame joins at once
             c.InFixedStep = false;
             Routines.RunFixed();
             RunPendingStarts();
@@ -149,9 +149,9 @@ public sealed class Runtime : IDisposable
         Dispatch(_update, 1);
         Scheduler.RunDue();
         Routines.RunFrame();
-        foreach (var s in _systems) s.OnAfterUpdate();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnAfterUpdate(); // a system added mid-frame joins at once
         Dispatch(_late, 3);
-        foreach (var s in _systems) s.OnLateFrame();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnLateFrame(); // a system added mid-frame joins at once
 
         EndOfFrame();
         c.FrameCount++;
@@ -202,7 +202,7 @@ public sealed class Runtime : IDisposable
 
     private void EndOfFrame()
     {
-        foreach (var s in _systems) s.OnEndOfFrame();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnEndOfFrame(); // a system added mid-frame joins at once
 
         // Destroys may queue more destroys (OnDestroy handlers); drain until quiet.
         int guard = 0;
@@ -390,7 +390,7 @@ public sealed class Runtime : IDisposable
             if (_objects[i].Scene == scene && _objects[i].IsAlive) DestroyNow(_objects[i]);
         _destroyQueue.RemoveAll(static g => !g.IsAlive);
         Compact();
-        foreach (var s in _systems) s.OnSceneUnloaded(scene);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnSceneUnloaded(scene); // a system added mid-frame joins at once
     }
 
     internal IReadOnlyList<GameObject> Objects => _objects;
