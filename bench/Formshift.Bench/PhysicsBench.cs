@@ -152,16 +152,21 @@ public sealed class NavPathBench : IBench
 public sealed class GameplayPhysicsBench : IBench
 {
     public string Name => "gameplay-physics";
-    public string Description => "MissionGamePlay with 100 soldiers: physics step time, bodies, colliders and the bake";
+    public string Description => "MissionGamePlay with 100 and 1,000 soldiers: physics step time, bodies, colliders and the bake";
 
     public void Run(string[] args)
+    {
+        foreach (int n in new[] { 100, 1_000 }) Run(n);
+    }
+
+    private static void Run(int soldiers)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 99 });
         Formshift.Game.Scenes.GameScenes.RegisterAll(rt.Scenes);
         rt.Scenes.LoadNow(Formshift.Game.Scenes.MissionGamePlayData.SceneName);
         rt.RunFrames(2);
         Formshift.Game.Level.LevelHandler.instance!.messagedialogOk();
-        int placed = Formshift.Game.Scenes.MissionGamePlayScene.PlaceSoldiers(100);
+        int placed = Formshift.Game.Scenes.MissionGamePlayScene.PlaceSoldiers(soldiers);
         rt.RunFrames(120);
         var world = PhysicsWorld.Of();
         var grid = NavMesh.Grid;

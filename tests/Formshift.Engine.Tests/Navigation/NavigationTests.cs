@@ -97,6 +97,35 @@ public class NavigationTests
     }
 
     [Fact]
+    public void An_agent_chasing_a_moving_target_round_the_wall_follows_it_without_cutting_through()
+    {
+        using var rt = Town();
+        NavMeshAgent agent = null!;
+        rt.Scenes.Build(() =>
+        {
+            var go = new GameObject("Soldier");
+            go.Transform.Position = new Vector3(0f, 0f, -6f);
+            agent = go.AddComponent<NavMeshAgent>(a => { a.Speed = 5f; a.Acceleration = 20f; a.StoppingDistance = 1f; });
+        });
+        // The quarry runs round the east end of the wall and back along its far side.
+        Vector3[] route = [new(5f, 0f, -6f), new(12f, 0f, -6f), new(12f, 0f, 6f), new(-6f, 0f, 6f)];
+        var quarry = route[0];
+        for (int leg = 1; leg < route.Length; leg++)
+        {
+            while (Vector3.Distance(quarry, route[leg]) > 0.05f)
+            {
+                quarry += Vector3.Normalize(route[leg] - quarry) * 0.05f; // 3 units a second
+                Assert.True(agent.SetDestination(quarry));
+                rt.Step(TestKit.Frame);
+                var p = agent.Transform.Position;
+                Assert.False(MathF.Abs(p.X) < 10.4f && MathF.Abs(p.Z) < 0.9f, $"cut through the wall at {p}");
+            }
+        }
+        rt.RunSeconds(2.0);
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, quarry), 0.8f, 1.2f);
+    }
+
+    [Fact]
     public void An_agent_cannot_be_pushed_into_a_building()
     {
         using var rt = Town();
