@@ -685,6 +685,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
                 touching = p.Reported; // asleep on each other: still touching
             if (touching)
             {
+                if (!p.Trigger && p.SeenStep == _step) ReadManifold(p);
                 if (!p.Reported)
                 {
                     p.Reported = true;
@@ -702,6 +703,37 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             }
         }
         _pairList.RemoveRange(write, _pairList.Count - write);
+    }
+
+    /// <summary>
+    /// Takes the pair's contact points from the simulation's own manifold (up to four, kept from step
+    /// to step) in place of the single point the detector reported this step.
+    /// </summary>
+    private void ReadManifold(ContactPair p)
+    {
+        var sa = p.A.Shape;
+        var sb = p.B.Shape;
+        if (sa == null || sb == null) return;
+        if (!World.GetArbiter(sa.ShapeId, sb.ShapeId, out var arbiter) && !World.GetArbiter(sb.ShapeId, sa.ShapeId, out arbiter)) return;
+        ref var data = ref arbiter.Handle.Data;
+        uint mask = data.UsageMask;
+        if ((mask & 0xF) == 0) return;
+        bool aFirst = arbiter.Body1 == p.A.Body;
+        var origin = ToNumerics(arbiter.Body1.Position);
+        int n = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((mask & (1u << k)) == 0) continue;
+            ref var c = ref k == 0 ? ref data.Contact0 : ref k == 1 ? ref data.Contact1 : ref k == 2 ? ref data.Contact2 : ref data.Contact3;
+            Vector3 a = origin + ToNumerics(c.RelativePosition1);
+            Vector3 b = ToNumerics(arbiter.Body2.Position) + ToNumerics(c.RelativePosition2);
+            Vector3 normal = ToNumerics(c.Normal); // from the first body towards the second
+            p.Points[n] = (a + b) * 0.5f;
+            p.Normals[n] = aFirst ? normal : -normal;
+            p.Separations[n] = Vector3.Dot(b - a, normal);
+            n++;
+        }
+        p.ContactCount = n;
     }
 
     /// <summary>Insertion sort by key: the list stays sorted between steps and new pairs arrive at its end.</summary>

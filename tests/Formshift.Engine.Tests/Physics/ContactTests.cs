@@ -232,6 +232,35 @@ public class ContactTests
         Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
     }
 
+    [Fact]
+    public void A_crate_resting_flat_reports_its_four_corners_as_contact_points()
+    {
+        using var rt = TestKit.NewRun();
+        StayProbe probe = null!;
+        rt.Scenes.Build(() =>
+        {
+            PhysicsKit.Ground();
+            probe = PhysicsKit.Box("Crate", new Vector3(0f, 0.55f, 0f), new Vector3(2f, 1f, 2f), body: true).AddComponent<StayProbe>();
+        });
+        rt.RunSeconds(1.0);
+        var last = probe.Last!;
+        Assert.Equal(4, last.ContactCount);
+        foreach (var c in last.Contacts)
+        {
+            Assert.Equal(1f, MathF.Abs(c.Point.X), 1);
+            Assert.Equal(1f, MathF.Abs(c.Point.Z), 1);
+            Assert.Equal(0f, c.Point.Y, 1);
+            Assert.True(c.Normal.Y > 0.99f);
+            Assert.Same(probe.GetComponent<Collider>(), c.ThisCollider);
+        }
+    }
+
+    private sealed class StayProbe : Behaviour
+    {
+        public Collision? Last;
+        protected internal override void OnCollisionStay(Collision collision) => Last = collision;
+    }
+
     private sealed class OrderProbe : Behaviour
     {
         public List<string> Order = null!;
