@@ -30,12 +30,8 @@ public static class PlayerWeaponTemplates
     /// <summary>Launch force of one bullet: pushed for one physics step it leaves at about 45 units a second.</summary>
     public const float BulletForce = 225f;
 
-    /// <summary>Physics layer of the player's shots: they pass through one another.</summary>
-    public const int ShotLayer = 9;
-
     public static PlayerProjectiles BuildProjectiles()
     {
-        Physics.IgnoreLayerCollision(ShotLayer, ShotLayer);
         var impact = EffectTemplates.Impact("PelletImpact", Color.FromBytes(255, 220, 120));
         var blast = EffectTemplates.Explosion("MissileBlast", 1.3f);
         return new PlayerProjectiles(
@@ -56,7 +52,7 @@ public static class PlayerWeaponTemplates
     {
         var root = GameObject.CreateTemplate(name);
         root.Tag = "fire";
-        root.Layer = ShotLayer;
+        root.Layer = PlayerShotLayer.Layer;
         ModelBuilder.Part(root, "Glow", PrimitiveKind.Sphere, Material.Glowing(glow), Vector3.Zero,
             new Vector3(radius * 1.4f, radius * 1.4f, radius * 3.5f));
         root.AddComponent<SphereCollider>(c => c.Radius = radius);
@@ -71,7 +67,7 @@ public static class PlayerWeaponTemplates
     {
         var root = GameObject.CreateTemplate("Missile");
         root.Tag = "fire";
-        root.Layer = ShotLayer;
+        root.Layer = PlayerShotLayer.Layer;
         ModelBuilder.Part(root, "Body", PrimitiveKind.Cylinder, Color.FromBytes(200, 200, 205), Vector3.Zero,
             new Vector3(0.22f, 0.9f, 0.22f), new Vector3(90f, 0f, 0f));
         ModelBuilder.Part(root, "Nose", PrimitiveKind.Cone, Color.FromBytes(220, 60, 40), new Vector3(0f, 0f, 0.55f),

@@ -172,3 +172,46 @@ public class SoldierTests
         Assert.Equal(0, UImanager.targetacheved);
     }
 }
+
+public class SoldierOnTheGroundTests
+{
+    [Fact]
+    public void A_trooper_on_real_ground_walks_round_a_building_to_the_player_and_opens_fire_once_in_range()
+    {
+        using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = 2 });
+        GameObject soldier = null!;
+        GameObject shot = null!;
+        rt.Scenes.Register("Street", _ =>
+        {
+            var ground = new GameObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 30);
+            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(60, 1, 100));
+            var block = new GameObject("Block");
+            block.Transform.Position = new Vector3(0, 5, 30);
+            block.AddComponent<BoxCollider>(b => b.Size = new Vector3(20, 10, 8));
+            var robot = new GameObject("Robot") { Tag = "Player" };
+            robot.Transform.Position = new Vector3(0, 0, 60);
+            shot = GameObject.CreateTemplate("Round");
+            shot.Tag = "EnemyShot";
+            soldier = new GameObject("Trooper") { Tag = "Enemy" };
+            soldier.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 20f; a.StoppingDistance = 10f; });
+            soldier.AddComponent<Animator>();
+            var muzzle = new GameObject("Muzzle", soldier.Transform);
+            soldier.AddComponent<EnemyControl1>(s => { s.projectile = shot; s.bulletpos = muzzle; });
+        });
+        rt.Scenes.LoadNow("Street");
+        var shots = new List<GameObject>();
+
+        rt.RunSeconds(2);
+        GameObject.FindGameObjectsWithTag("EnemyShot", shots);
+        Assert.Empty(shots);
+        Assert.True(soldier.GetComponent<Animator>()!.GetBool("IsRun"));
+
+        rt.RunSeconds(14);
+        float gap = Vector3.Distance(soldier.Transform.Position, new Vector3(0, 0, 60));
+        Assert.InRange(gap, 9f, 25f);
+        GameObject.FindGameObjectsWithTag("EnemyShot", shots);
+        Assert.NotEmpty(shots);
+        Assert.False(soldier.GetComponent<Animator>()!.GetBool("IsRun"));
+    }
+}
