@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
 using Formshift.Engine.Scripting;
@@ -89,12 +90,7 @@ public static class Program
     }
 
     /// <summary>True when a window can be opened: on Linux and the BSDs that needs an X or Wayland display.</summary>
-    public static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
+    public static bool HasDisplay() => Window.GameWindow.DisplayAvailable();
 
     internal static int Launch(LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
@@ -156,6 +152,11 @@ public static class Program
         }
         HelpOverlay.Create();
 
+        // Ctrl+C or a polite kill ends the run at the next frame, so the last frame's saves are flushed
+        // and the window closes cleanly; a second one ends the process at once.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopSoftly(runtime, c));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopSoftly(runtime, c));
+
         int code;
         if (o.Headless)
         {
@@ -164,7 +165,7 @@ public static class Program
         }
         else
         {
-            code = WindowHost.Run(runtime, driver, o, stderr);
+            code = WindowHost.Run(runtime, driver, o);
         }
 
         if (runner?.Result is { } result) return Report(result, stdout, stderr);
@@ -175,6 +176,13 @@ public static class Program
         }
         if (o.Frames != null) stdout.WriteLine($"Ran {runtime.Clock.FrameCount.ToString(CultureInfo.InvariantCulture)} frames.");
         return code;
+    }
+
+    private static void StopSoftly(Runtime runtime, PosixSignalContext context)
+    {
+        if (runtime.QuitRequested || runtime.IsDisposed) return;
+        context.Cancel = true;
+        runtime.Post(runtime.RequestQuit);
     }
 
     private static int Report(ScenarioResult result, TextWriter stdout, TextWriter stderr)

@@ -1,4 +1,5 @@
 using Formshift.Desktop.Input;
+using Formshift.Desktop.UI;
 using Formshift.Desktop.Window;
 using Formshift.Engine;
 
@@ -7,30 +8,36 @@ namespace Formshift.Desktop;
 /// <summary>Opens the game window for a run and plays it with the given driver.</summary>
 internal static class WindowHost
 {
-    public static int Run(Runtime runtime, IFrameDriver driver, LaunchOptions options, TextWriter stderr)
+    /// <summary>What <see cref="GameWindow.Run"/> returns when no window could be opened.</summary>
+    private const int NoWindow = 3;
+
+    public static int Run(Runtime runtime, IFrameDriver driver, LaunchOptions options)
     {
-        if (!GameWindow.DisplayAvailable())
-        {
-            stderr.WriteLine(GameWindow.NoDisplayMessage);
-            return Program.ExitUsage;
-        }
-        // Scripted runs are played by the script alone; normal play reads the keyboard, mouse and pads.
-        RaylibInput? devices = options.Script == null ? new RaylibInput(UiSystem.Current) : null;
-        var input = Engine.Input.State;
+        var ui = UiSystem.Of(runtime);
+        // A script plays alone: the player's devices stay out of it so they cannot disturb it.
+        bool scripted = options.Script != null;
+        bool capture = options.Screenshot != null;
+        RaylibInput? devices = scripted ? null : new RaylibInput(ui);
+        var input = runtime.GetOrAddSystem(static _ => new InputState());
         if (devices != null) input.Backends.Add(devices);
-        bool capture = options.Screenshot != null || options.Frames != null;
+        var window = new WindowOptions
+        {
+            // Scripts and screenshots run on fixed 60 Hz steps, so they may go as fast as the machine draws.
+            VSync = !scripted && !capture,
+            TargetFps = scripted || capture ? 0 : 60,
+            Audio = !capture,
+            DrawOverlay = (rt, w, h) => UiRenderer.Draw(ui, w, h),
+        };
         try
         {
-            return GameWindow.Run(runtime, new WindowOptions
-            {
-                // Captured and counted runs draw as fast as they can; play is paced by the display.
-                TargetFps = capture ? 0 : 60,
-                VSync = !capture,
-            }, driver);
+            // When no window opens the window says so itself, naming --headless and xvfb-run.
+            int code = GameWindow.Run(runtime, window, driver);
+            return code == NoWindow ? Program.ExitUsage : code;
         }
         finally
         {
             if (devices != null) input.Backends.Remove(devices);
+            UiRenderer.WindowClosed();
         }
     }
 }

@@ -110,7 +110,6 @@ public static class GameWindow
                 audio.Dispose();
             }
             renderer?.Dispose();
-            UI.UiRenderer.Unload();
             Raylib.CloseWindow();
         }
     }

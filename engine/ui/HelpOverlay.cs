@@ -13,9 +13,10 @@ public sealed class HelpOverlay : Behaviour
     /// <summary>Each binding as (what to press, what it does).</summary>
     public static readonly (string keys, string action)[] Bindings =
     [
-        ("W A S D  /  left stick", "move (drone: W/S fly, A climbs, D descends)"),
+        ("W A S D  /  left stick", "move (drone: A climbs, D descends)"),
         ("Right mouse drag  /  right stick", "look and turn"),
         ("Left mouse button  /  touch", "press on-screen buttons"),
+        ("D-pad or Tab,  then A or Enter", "pick an on-screen button and press it"),
         ("T  /  gamepad X", "fire"),
         ("Space  /  gamepad A", "jump / confirm"),
         ("Gamepad RB / LB", "climb / descend (A / D)"),
@@ -24,7 +25,12 @@ public sealed class HelpOverlay : Behaviour
         ("F1  /  gamepad Back", "show or hide this help"),
     ];
 
+    /// <summary>Real seconds the "F1 controls" hint stays on screen at the start of a run.</summary>
+    public float HintSeconds = 8f;
+
     private GameObject? _panel;
+    private GameObject? _hint;
+    private float _hintUntil;
 
     public bool IsShown => _panel != null && _panel.ActiveSelf;
 
@@ -41,11 +47,11 @@ public sealed class HelpOverlay : Behaviour
     protected internal override void Awake()
     {
         _panel = new GameObject("Help Panel", Transform);
-        _panel.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 96 + Bindings.Length * 44)));
-        _panel.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.07f, 0.1f, 0.88f); i.Roundness = 0.05f; });
+        _panel.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 100 + Bindings.Length * 44)));
+        _panel.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.07f, 0.1f, 1f); i.Roundness = 0.05f; });
 
         var title = new GameObject("Help Title", _panel.Transform);
-        title.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(780, 44)));
+        title.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(960, 44)));
         title.AddComponent<Text>(t => { t.Value = "CONTROLS"; t.FontSize = 36; t.Bold = true; t.Color = Color.White; });
 
         for (int i = 0; i < Bindings.Length; i++)
@@ -53,19 +59,29 @@ public sealed class HelpOverlay : Behaviour
             var (keys, action) = Bindings[i];
             float y = 80 + i * 44;
             var k = new GameObject("Help Keys " + i, _panel.Transform);
-            k.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(30, y), new Vector2(360, 40)));
+            k.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(40, y), new Vector2(400, 40)));
             k.AddComponent<Text>(t => { t.Value = keys; t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = new Color(1f, 0.85f, 0.3f); });
             var a = new GameObject("Help Action " + i, _panel.Transform);
-            a.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(400, y), new Vector2(400, 40)));
+            a.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(460, y), new Vector2(520, 40)));
             a.AddComponent<Text>(t => { t.Value = action; t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = Color.White; });
         }
         _panel.SetActive(false);
+
+        _hint = new GameObject("Help Hint", Transform);
+        _hint.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(300, 28)));
+        _hint.AddComponent<Text>(t => { t.Value = "F1  controls"; t.FontSize = 20; t.Color = new Color(1f, 1f, 1f, 0.7f); t.Outline = true; });
+        _hintUntil = Time.RealtimeSinceStartup + HintSeconds;
     }
 
     protected internal override void Update()
     {
         if (Input.GetKeyDown(ToggleKey)) Toggle();
+        if (_hint != null && _hint.ActiveSelf && Time.RealtimeSinceStartup >= _hintUntil) _hint.SetActive(false);
     }
 
-    public void Toggle() => _panel?.SetActive(!_panel.ActiveSelf);
+    public void Toggle()
+    {
+        _panel?.SetActive(!_panel.ActiveSelf);
+        _hint?.SetActive(false);
+    }
 }

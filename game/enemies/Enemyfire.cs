@@ -15,13 +15,15 @@ public sealed class Enemyfire : Behaviour
     public GameObject? flareparticle;
     public Transform? player;
 
-    protected override void Start() => player = GameObject.FindWithTag("Player")?.Transform;
+    protected override void Start() => player = PlayerLocator.Find();
 
     protected override void FixedUpdate()
     {
         if (player == null || !player.GameObject.IsAlive) return;
         Transform.Position = MathX.MoveTowards(Transform.Position, player.Position, Speed * Time.FixedDeltaTime);
     }
+
+    protected override void OnTriggerEnter(Collider other) => Touched(other.GameObject);
 
     internal void Touched(GameObject other)
     {

@@ -39,6 +39,7 @@ public partial class UImanager : Behaviour
         leveltime = 0f;
         PlayerDie = false;
         LevelSceneCounter = 0;
+        ControllerClass = null;
     }
 
     /// <summary>The player's power (health); 100 when full.</summary>

@@ -32,8 +32,11 @@ public static partial class MissionGamePlayScene
     public static void Build(Scene scene)
     {
         PrepareStandaloneStart();
+        _shots = null;
+        _soldiers = null;
         var parts = new Parts();
         EnsureServices();
+        PrepareLayers();
         parts.World = BuildWorld();
         var starts = BuildStartPoints();
         var rig = BuildRobots(out var robots, out var cars, out var drones);
@@ -49,6 +52,7 @@ public static partial class MissionGamePlayScene
         });
         parts.Level = level;
         _ = rig;
+        BuildCameras(level);
 
         BuildLightAndSky();
         var victory = BuildVictoryRobot();

@@ -26,7 +26,7 @@ public static partial class MissionGamePlayScene
         var world = new GameObject("World");
         var pieces = MissionGamePlayMap.Pieces;
         var ground = new Material(Color.FromBytes(96, 128, 72)) { Name = "Grass", Texture = "grass", TextureScale = new Vector2(60, 60) };
-        var road = new Material(Color.FromBytes(58, 58, 62)) { Name = "Asphalt", Texture = "asphalt", TextureScale = new Vector2(1, 24) };
+        var road = new Material(Color.FromBytes(58, 58, 62)) { Name = "Asphalt", Texture = "road", TextureScale = new Vector2(1, 24) };
         var pavement = new Material(Color.FromBytes(150, 148, 140)) { Name = "Pavement" };
         var water = Material.Glass(Color.FromBytes(40, 110, 170), 0.85f);
         var wall = new Material(Color.FromBytes(120, 115, 105)) { Name = "Wall" };
@@ -149,6 +149,31 @@ public static partial class MissionGamePlayScene
         effect.AddComponent<ParticleSystem>(p => { p.Looping = true; p.StartColor = new Color(0.4f, 0.8f, 1f); p.RateOverTime = 60; p.PlayOnAwake = true; });
         effect.SetActive(false);
         return drone;
+    }
+
+    /// <summary>The robot form's camera (also used, smooth-following, by the drone) and the car's camera.</summary>
+    private static void BuildCameras(LevelHandler level)
+    {
+        var cam = new GameObject("PlayerCamera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
+        cam.AddComponent<AudioListener>();
+        cam.AddComponent<ThirdPersonCamera>(c => { c.Distance = 7f; c.PivotHeight = 2.4f; c.Pitch = 14f; c.CollisionMask = SolidLayers; });
+        // The drone form's view; the robot form uses the third-person camera.
+        cam.AddComponent<SmoothFollow>().Enabled = false;
+        level.PlayerCamera = cam;
+
+        var carCam = new GameObject("TransformCamera") { Tag = "MainCamera" };
+        carCam.AddComponent<Camera>(c => { c.FieldOfView = 65f; c.FarClip = 600f; });
+        carCam.AddComponent<SmoothFollow>(f => { f.distance = 11f; f.height = 4f; f.lookHeight = 1f; });
+        carCam.SetActive(false);
+        level.TransformCamera = carCam;
+
+        var carControls = new GameObject("TransformerControls");
+        carControls.SetActive(false);
+        level.TransformerControls = carControls;
+        var dronePanel = new GameObject("DronePanel");
+        dronePanel.SetActive(false);
+        level.DronePanel = dronePanel;
     }
 
     /// <summary>The robot that celebrates a completed level in front of the player.</summary>

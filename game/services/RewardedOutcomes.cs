@@ -4,10 +4,10 @@ using Formshift.Game.Level;
 namespace Formshift.Game.Services;
 
 /// <summary>
-/// What each reward code gives the player. Codes whose screens own the effect (revive, doubled coins,
-/// the garage's and level selection's unlock steps, the reward wheel) are granted by those screens'
-/// published controllers as they come into the game; the coin and level rewards that only touch the
-/// saved progress are granted here.
+/// What each reward code gives the player. The gameplay HUD's revive and doubled coins run on its
+/// published instance; the coin and level rewards that only touch the saved progress are granted here.
+/// The garage's, level selection's and reward wheel's codes (1, 4, 6, 7, 9) grant nothing until those
+/// screens are in the game.
 /// </summary>
 internal static class RewardedOutcomes
 {
@@ -17,6 +17,12 @@ internal static class RewardedOutcomes
     {
         switch (code)
         {
+            case 2:
+                if (UImanager.instance.IsLive()) UImanager.instance.Revive();
+                break;
+            case 3:
+                if (UImanager.instance.IsLive()) UImanager.instance.DoubleCoins();
+                break;
             case 5:
                 // Skip a level: one more level of the current mode counts as completed.
                 string key = ProgressKeys.LevelUnlockNo(PlayerPrefs.GetInt(ProgressKeys.ModeNo));

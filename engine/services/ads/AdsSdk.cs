@@ -12,7 +12,8 @@ public sealed class InitializationStatus
 /// The ad network client. Loads answer after <see cref="AdSettings.LatencySeconds"/> of real time and
 /// are filled or refused as the settings say; full-window ads appear as <see cref="Showing"/> and banner
 /// strips as <see cref="Banners"/>, which the UI draws and the player closes. All notifications arrive on
-/// the main thread at the start of a frame.
+/// the main thread at the start of a frame. The ads themselves are used from the main thread; the app
+/// state reports (<see cref="NotifyAppForeground"/>, <see cref="NotifyAppBackground"/>) may come from any.
 /// </summary>
 public sealed class AdsSdk
 {

@@ -52,8 +52,11 @@ public static class PlayerWeaponTemplates
     {
         var root = GameObject.CreateTemplate(name);
         root.Tag = "fire";
+        root.Layer = PlayerShotLayer.Layer;
         ModelBuilder.Part(root, "Glow", PrimitiveKind.Sphere, Material.Glowing(glow), Vector3.Zero,
             new Vector3(radius * 1.4f, radius * 1.4f, radius * 3.5f));
+        root.AddComponent<SphereCollider>(c => c.Radius = radius);
+        root.AddComponent<Rigidbody>(b => { b.Mass = BulletMass; b.UseGravity = false; b.ContinuousCollision = true; });
         root.AddComponent<FireDemageValue>(d => d.demagevalue = damage);
         root.AddComponent<TimedRemoval>(t => t.lifetime = ShotLifetime);
         behaviour(root);
@@ -64,6 +67,7 @@ public static class PlayerWeaponTemplates
     {
         var root = GameObject.CreateTemplate("Missile");
         root.Tag = "fire";
+        root.Layer = PlayerShotLayer.Layer;
         ModelBuilder.Part(root, "Body", PrimitiveKind.Cylinder, Color.FromBytes(200, 200, 205), Vector3.Zero,
             new Vector3(0.22f, 0.9f, 0.22f), new Vector3(90f, 0f, 0f));
         ModelBuilder.Part(root, "Nose", PrimitiveKind.Cone, Color.FromBytes(220, 60, 40), new Vector3(0f, 0f, 0.55f),
@@ -84,6 +88,15 @@ public static class PlayerWeaponTemplates
             p.EndColor = new Color(0.5f, 0.5f, 0.5f, 0f);
             p.MaxParticles = 40;
         });
+        root.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        // Held still on its rail until launch.
+        root.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = BulletMass;
+            b.UseGravity = false;
+            b.IsKinematic = true;
+            b.ContinuousCollision = true;
+        });
         root.AddComponent<FireDemageValue>(d => d.demagevalue = 0.2f);
         root.AddComponent<BulletDestroy>(b => b.explosive = blast);
         root.AddComponent<TimedRemoval>(t => t.lifetime = ShotLifetime + 1f);
@@ -97,7 +110,7 @@ public static class PlayerWeaponTemplates
     /// </summary>
     public static RobotWeapons Mount(GameObject robot, PlayerProjectiles shots)
     {
-        var handGunObj = ModelBuilder.Pivot(robot, "HandGun", new Vector3(0.5f, 1.2f, 0.6f));
+        var handGunObj = ModelBuilder.Pivot(robot, "HandGun", new Vector3(0.5f, 1.2f, 0.9f));
         var handFlash = EffectTemplates.MuzzleFlash(handGunObj, Vector3.Zero, Color.FromBytes(120, 230, 255));
         var hand = handGunObj.AddComponent<GunController>(g =>
         {
@@ -106,7 +119,7 @@ public static class PlayerWeaponTemplates
             g.shootPartical = handFlash;
         });
 
-        var mgObj = ModelBuilder.Pivot(robot, "MachineGun", new Vector3(0f, 1.45f, 0.55f));
+        var mgObj = ModelBuilder.Pivot(robot, "MachineGun", new Vector3(0f, 1.45f, 0.9f));
         Transform?[] mgMuzzles =
         [
             ModelBuilder.Pivot(mgObj, "MuzzleL", new Vector3(-0.35f, 0f, 0.1f)).Transform,
@@ -120,7 +133,7 @@ public static class PlayerWeaponTemplates
             m.forwardforce = BulletForce;
         });
 
-        var sgObj = ModelBuilder.Pivot(robot, "ShotGun", new Vector3(0f, 1.25f, 0.6f));
+        var sgObj = ModelBuilder.Pivot(robot, "ShotGun", new Vector3(0f, 1.25f, 0.9f));
         var sgMuzzles = new Transform?[5];
         for (int i = 0; i < sgMuzzles.Length; i++)
             sgMuzzles[i] = ModelBuilder.Pivot(sgObj, "Barrel" + i, new Vector3((i - 2) * 0.35f, (i % 2) * 0.2f, 0.1f)).Transform;
@@ -134,7 +147,7 @@ public static class PlayerWeaponTemplates
             s.forwardforce = BulletForce * 0.8f;
         });
 
-        var podObj = ModelBuilder.Pivot(robot, "MissilePod", new Vector3(0f, 2.0f, 0.2f));
+        var podObj = ModelBuilder.Pivot(robot, "MissilePod", new Vector3(0f, 2.1f, 0.5f));
         Transform?[] rails =
         [
             ModelBuilder.Pivot(podObj, "RailL", new Vector3(-0.4f, 0f, 0.4f)).Transform,

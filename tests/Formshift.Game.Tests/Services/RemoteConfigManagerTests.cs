@@ -135,6 +135,30 @@ public class RemoteConfigManagerTests
     }
 
     [Fact]
+    public void Gates_whose_flag_is_on_show_nothing_before_the_ad_manager_has_made_the_ad()
+    {
+        using var run = new ServiceTestRun(s => s.RemoteConfig.FetchDelaySeconds = 0.05);
+        run.WriteServer(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "remote_config.json")));
+        var gates = run.AddRemoteConfig();
+        run.Rt.RunSeconds(0.2);
+        Assert.True(gates.Inter_Home && gates.Banner_Splash && gates.Rect_Pause);
+        gates.ShowTopBanner_Splash();                   // before any ad manager exists
+        gates.Show_Admob_Interstitial_Home();
+
+        var ads = run.AddAdManager(a => { a.bannerType = BannerType.SimpleBanner; a.RectangleBannerType = RectangleBanner.RectangleBanner; }, ready: false);
+        run.Rt.RunSeconds(0.6);                         // the app-open ad is asked for; nothing else yet
+        gates.ShowTopBanner_Splash();
+        gates.ShowRectangle_Pause();
+        gates.Show_Admob_Interstitial_Home();           // no interstitial yet: this only asks for one
+        Assert.Null(ads.bannerView);
+        Assert.Null(ads.RectanglebannerView);
+        Assert.NotNull(ads.interstitial);
+        run.Rt.RunFrames(2);
+        Assert.Null(run.Hub.Ads.Showing);
+        Assert.Equal(0, run.Rt.ExceptionCount);
+    }
+
+    [Fact]
     public void RateUsSubmit_keeps_the_held_value_when_this_runs_fetch_brings_a_new_one()
     {
         using var again = new ServiceTestRun(heldJson: """{ "RateUsSubmit": false, "CutScene": true }""");

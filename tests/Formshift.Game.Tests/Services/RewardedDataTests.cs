@@ -51,3 +51,31 @@ public class RewardedDataTests
         Assert.Equal(0, RewardedData.RewardedIndex);
     }
 }
+
+public class RewardedVideoInPlayTests
+{
+    [Fact]
+    public void Revive_video_watched_on_the_frozen_failed_panel_brings_the_level_back()
+    {
+        using var f = new Formshift.Game.Tests.Level.LevelFixture();
+        f.Rt.Scenes.Build(() => new GameObject("Ads").AddComponent<Ads_Manager_Admob>());
+        f.Play();
+        f.RunToTimeOut();
+        f.Run(5);                                       // the failed panel freezes game time; ads load in real time
+        Assert.True(f.Hud.levelfailed!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        f.Hud.reviveClick();
+        var video = Engine.Services.AdsSdk.Current.Showing;
+        Assert.NotNull(video);
+        f.Run(video!.CountdownRemaining + 0.2);
+        video.Close();
+        f.Run(0.1);
+
+        Assert.False(f.Hud.levelfailed.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(100f, f.Hud.power);
+        Assert.Equal(0, RewardedData.RewardedIndex);
+        Assert.Equal(0, f.Rt.Prefs.GetInt(ProgressKeys.WatchVideo));
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Formshift.Engine;
+
+/// <summary>
+/// Walks its object over the navigation mesh to a destination: plans a path, speeds up and brakes
+/// within its acceleration, turns at its turning speed, stops at its stopping distance, and never
+/// leaves the walkable area (if something shoves it off, it steps back on at once).
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    /// <summary>Top speed in units per second.</summary>
+    public float Speed = 3.5f;
+    /// <summary>Units per second squared, for speeding up and braking.</summary>
+    public float Acceleration = 8f;
+    /// <summary>Degrees per second.</summary>
+    public float AngularSpeed = 120f;
+    /// <summary>The agent stops this far (along the path) from its destination.</summary>
+    public float StoppingDistance;
+    /// <summary>Height of the object's origin above the walkable surface.</summary>
+    public float BaseOffset;
+    /// <summary>Brake ahead of the destination so the agent does not overshoot.</summary>
+    public bool AutoBraking = true;
+    public bool UpdatePosition = true;
+    public bool UpdateRotation = true;
+    /// <summary>How far off the mesh the agent may stand and still count as on it.</summary>
+    public float OnMeshTolerance = 1f;
+    /// <summary>A destination this far from the walkable area is moved onto it; farther ones fail.</summary>
+    public float DestinationSnap = 5f;
+
+    private NavMeshPath _path = new();
+    private int _corner;
+    private Vector3 _velocity;
+    private Vector3 _destination;
+    private bool _hasPath;
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        _path = new NavMeshPath();
+        _hasPath = false;
+        _corner = 0;
+        _velocity = Vector3.Zero;
+    }
+
+    public bool IsStopped { get; set; }
+    public bool HasPath => _hasPath;
+    public bool PathPending => false;
+    public NavMeshPath Path => _path;
+    public NavMeshPathStatus PathStatus => _hasPath ? _path.Status : NavMeshPathStatus.PathInvalid;
+    public Vector3 Velocity => _velocity;
+
+    /// <summary>The end of the current path (the requested point moved onto the mesh).</summary>
+    public Vector3 Destination
+    {
+        get => _hasPath ? _destination : Transform.Position;
+        set => SetDestination(value);
+    }
+
+    /// <summary>Whether the agent stands on the walkable area.</summary>
+    public bool IsOnNavMesh => IsActiveAndEnabled && NavigationSystem.Of().Grid.Nearest(Feet, OnMeshTolerance, out _, out _);
+
+    /// <summary>Length of the path still ahead; infinity while the agent has no path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!_hasPath) return float.PositiveInfinity;
+            var c = _path.CornerList;
+            Vector3 p = Feet;
+            float sum = 0f;
+            int i = Math.Min(_corner, c.Count - 1);
+            sum += Flat(c[i] - p);
+            for (int k = i + 1; k < c.Count; k++) sum += Flat(c[k] - c[k - 1]);
+            return sum;
+        }
+    }
+
+    private Vector3 Feet => Transform.Position - new Vector3(0f, BaseOffset, 0f);
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    /// <summary>Plans a path to <paramref name="target"/>. False, with nothing changed, when the agent is off the mesh or the target is far from it.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!IsActiveAndEnabled) return false;
+        var nav = NavigationSystem.Of();
+        var grid = nav.Grid;
+        if (!grid.Nearest(Feet, OnMeshTolerance, out var start, out int startCell)) return false;
+        if (!grid.Nearest(target, DestinationSnap, out var end, out int endCell)) return false;
+        bool complete = nav.Finder.Find(start, startCell, end, endCell, _path.CornerList);
+        if (_path.CornerList.Count == 0)
+        {
+            _hasPath = false;
+            return false;
+        }
+        _path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        _destination = _path.CornerList[^1];
+        _corner = 1;
+        _hasPath = true;
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        _hasPath = false;
+        _path.ClearCorners();
+    }
+
+    /// <summary>Moves the agent to a point on the mesh at once, dropping its path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        if (!NavigationSystem.Of().Grid.Nearest(position, OnMeshTolerance, out var p, out _)) return false;
+        Transform.Position = p + new Vector3(0f, BaseOffset, 0f);
+        _velocity = Vector3.Zero;
+        ResetPath();
+        return true;
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        var grid = NavigationSystem.Of().Grid;
+        Vector3 feet = Feet;
+
+        // Shoved into a wall or a building: step back onto the nearest walkable point.
+        grid.CellOf(feet, out int cx, out int cz);
+        if (!grid.IsWalkable(cx, cz))
+        {
+            if (grid.Nearest(feet, OnMeshTolerance + 2f * grid.CellSize + 2f, out var back, out _))
+            {
+                feet = back;
+                if (UpdatePosition) Transform.Position = feet + new Vector3(0f, BaseOffset, 0f);
+            }
+            else return; // off the mesh entirely: an agent that is not placed on it does not move
+        }
+
+        Vector3 desired = Vector3.Zero;
+        if (_hasPath && !IsStopped)
+        {
+            var c = _path.CornerList;
+            while (_corner < c.Count - 1 && Flat(c[_corner] - feet) < 0.1f) _corner++;
+            float remaining = RemainingDistance;
+            float left = remaining - StoppingDistance;
+            if (left > 1e-3f)
+            {
+                Vector3 to = c[_corner] - feet;
+                to.Y = 0f;
+                float len = to.Length();
+                if (len > 1e-5f)
+                {
+                    float speed = Speed;
+                    if (AutoBraking) speed = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(Acceleration, 1e-3f) * left));
+                    speed = MathF.Min(speed, left / dt);
+                    desired = to / len * speed;
+                }
+            }
+        }
+
+        // Speed up or brake within the acceleration.
+        Vector3 dv = desired - _velocity;
+        float maxDv = MathF.Max(Acceleration, 1e-3f) * dt;
+        if (dv.Length() > maxDv) dv = Vector3.Normalize(dv) * maxDv;
+        _velocity += dv;
+        if (desired == Vector3.Zero && _velocity.LengthSquared() < 1e-4f) _velocity = Vector3.Zero;
+
+        if (UpdatePosition && _velocity != Vector3.Zero)
+        {
+            Vector3 next = Slide(grid, feet, feet + _velocity * dt);
+            grid.CellOf(next, out int nx, out int nz);
+            if (grid.IsWalkable(nx, nz)) next.Y = grid.HeightAt(nx, nz);
+            Transform.Position = next + new Vector3(0f, BaseOffset, 0f);
+        }
+
+        if (UpdateRotation && _velocity.LengthSquared() > 1e-4f)
+        {
+            var look = MathX.LookRotation(new Vector3(_velocity.X, 0f, _velocity.Z));
+            Transform.Rotation = MathX.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
+        }
+    }
+
+    /// <summary>Moves as far as the walkable area allows, sliding along edges.</summary>
+    private static Vector3 Slide(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        if (grid.SegmentWalkable(from, to)) return to;
+        var alongX = new Vector3(to.X, from.Y, from.Z);
+        if (grid.SegmentWalkable(from, alongX)) return alongX;
+        var alongZ = new Vector3(from.X, from.Y, to.Z);
+        if (grid.SegmentWalkable(from, alongZ)) return alongZ;
+        return from;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Formshift.Engine;
+
+/// <summary>
+/// A physical shape on an object. With a <see cref="Rigidbody"/> on the object or a parent it moves
+/// with that body; without one it is static scenery. Triggers detect overlaps but never push.
+/// Sizes and the centre are read when the collider enters the physics world (on enable).
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    /// <summary>Detects overlaps (trigger callbacks) instead of colliding; may be switched at any time.</summary>
+    public bool IsTrigger;
+    /// <summary>Centre of the shape in the object's own frame.</summary>
+    public Vector3 Center;
+    public float Friction = 0.4f;
+    /// <summary>0 = no bounce, 1 = fully elastic.</summary>
+    public float Bounciness;
+
+    internal RigidBodyShape? Shape;
+    internal JBody? Body;
+    internal bool OwnsBody;
+    internal bool Registered;
+    internal bool Pending;
+    internal int Id;
+    internal Rigidbody? Attached;
+    internal Vector3 StaticPosition;
+    internal Quaternion StaticRotation;
+    internal PhysicsWorld? World;
+
+    /// <summary>The rigid body this collider moves with, or null for static scenery.</summary>
+    public Rigidbody? AttachedRigidbody => Registered ? Attached : GetComponentInParent<Rigidbody>();
+
+    /// <summary>World-space bounds of the shape (from its current pose).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            World?.Flush();
+            if (Shape != null && Body != null && Body.IsValid)
+            {
+                var box = Shape.WorldBoundingBox;
+                return Bounds.FromMinMax(PhysicsWorld.ToNumerics(box.Min), PhysicsWorld.ToNumerics(box.Max));
+            }
+            return ComputeBounds();
+        }
+    }
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        Shape = null;
+        Body = null;
+        OwnsBody = false;
+        Registered = false;
+        Pending = false;
+        Id = 0;
+        Attached = null;
+        World = null;
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Of().AddCollider(this);
+    protected internal override void OnDisable() => World?.RemoveCollider(this);
+    protected internal override void OnDestroy() => World?.RemoveCollider(this);
+
+    /// <summary>The shape in the collider's own frame, scaled, before the centre offset.</summary>
+    internal abstract RigidBodyShape CreateLocalShape(Vector3 scale, out Quaternion localRotation);
+
+    /// <summary>Bounds from the transform alone, for colliders not (yet) in the world.</summary>
+    internal abstract Bounds ComputeBounds();
+
+    internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+    internal static float Positive(float v) => MathF.Max(1e-3f, MathF.Abs(v));
+}
+
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Full edge lengths in the object's own frame.</summary>
+    public Vector3 Size = Vector3.One;
+
+    internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Quaternion localRotation)
+    {
+        localRotation = Quaternion.Identity;
+        Vector3 s = Abs(Size * scale);
+        return new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+    }
+
+    internal override Bounds ComputeBounds()
+    {
+        var t = Transform;
+        Vector3 half = Abs(Size * t.LossyScale) * 0.5f;
+        Vector3 c = t.TransformPoint(Center);
+        var m = Matrix4x4.CreateFromQuaternion(t.Rotation);
+        Vector3 e = new(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        return new Bounds(c, e * 2f);
+    }
+}
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    internal float WorldRadius(Vector3 scale) =>
+        Positive(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+
+    internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Quaternion localRotation)
+    {
+        localRotation = Quaternion.Identity;
+        return new SphereShape(WorldRadius(scale));
+    }
+
+    internal override Bounds ComputeBounds()
+    {
+        float r = WorldRadius(Transform.LossyScale);
+        return new Bounds(Transform.TransformPoint(Center), new Vector3(2f * r));
+    }
+}
+
+/// <summary>A capsule along one of the object's axes: a cylinder with round caps, <see cref="Height"/> end to end.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius = 0.5f;
+    public float Height = 2f;
+    /// <summary>Axis of the capsule: 0 = X, 1 = Y, 2 = Z.</summary>
+    public int Direction = 1;
+
+    internal void WorldSize(Vector3 scale, out float radius, out float height)
+    {
+        Vector3 s = Abs(scale);
+        float along = Direction == 0 ? s.X : Direction == 2 ? s.Z : s.Y;
+        float across = Direction == 0 ? MathF.Max(s.Y, s.Z) : Direction == 2 ? MathF.Max(s.X, s.Y) : MathF.Max(s.X, s.Z);
+        radius = Positive(Radius * across);
+        height = MathF.Max(2f * radius, Height * along);
+    }
+
+    internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Quaternion localRotation)
+    {
+        WorldSize(scale, out float r, out float h);
+        localRotation = Direction switch
+        {
+            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            _ => Quaternion.Identity,
+        };
+        float length = h - 2f * r;
+        return length < 1e-3f ? new SphereShape(r) : new CapsuleShape(r, length);
+    }
+
+    internal override Bounds ComputeBounds()
+    {
+        var t = Transform;
+        WorldSize(t.LossyScale, out float r, out float h);
+        Vector3 axis = Direction == 0 ? Vector3.UnitX : Direction == 2 ? Vector3.UnitZ : Vector3.UnitY;
+        Vector3 a = t.TransformDirection(axis) * (h * 0.5f - r);
+        Vector3 c = t.TransformPoint(Center);
+        Vector3 e = Vector3.Abs(a) + new Vector3(r);
+        return new Bounds(c, e * 2f);
+    }
+}
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly struct Bounds
+{
+    public Bounds(Vector3 center, Vector3 size)
+    {
+        Center = center;
+        Size = size;
+    }
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    public Vector3 Center { get; }
+    public Vector3 Size { get; }
+    public Vector3 Extents => Size * 0.5f;
+    public Vector3 Min => Center - Extents;
+    public Vector3 Max => Center + Extents;
+
+    public bool Contains(Vector3 p) =>
+        p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
+
+    public bool Intersects(Bounds o) =>
+        Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
+
+    public override string ToString() => $"Bounds(center {Center}, size {Size})";
+}
