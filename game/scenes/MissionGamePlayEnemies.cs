@@ -24,7 +24,9 @@ public static partial class MissionGamePlayScene
             c.CapsuleHeight = 2.2f;
             c.GroundMask = SolidLayers;
         });
-        PlayerWeaponTemplates.Mount(robot, Shots);
+        var weapons = PlayerWeaponTemplates.Mount(robot, Shots);
+        // A fast round: at street distances it arrives before a running soldier has moved aside.
+        weapons.Launcher.muzzleSpeed = 160f;
     }
 
     static partial void FillSpawner(GameObject spawner)
