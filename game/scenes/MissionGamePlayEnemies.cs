@@ -20,7 +20,8 @@ public static partial class MissionGamePlayScene
         {
             c.WalkSpeed = 3f;
             c.RunSpeed = 6.5f;
-            c.CapsuleRadius = 0.55f;
+            // Slim enough that the shoulder launcher and the guns sit outside the body they fire from.
+            c.CapsuleRadius = 0.4f;
             c.CapsuleHeight = 2.2f;
             c.GroundMask = SolidLayers;
         });
