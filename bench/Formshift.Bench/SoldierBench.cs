@@ -20,7 +20,7 @@ public sealed class SoldierBench : IBench
             using var rt = new Runtime(new RuntimeOptions { Seed = 42 });
             rt.Scenes.Register("Field", _ => Field(n));
             rt.Scenes.LoadNow("Field");
-            Walkable();
+            NavMesh.Bake();
             var spawner = SoldierScaffold.UseSoldierCount(n);
             if (!SoldierScaffold.FillAll(rt, spawner))
             {
@@ -36,11 +36,13 @@ public sealed class SoldierBench : IBench
     {
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(200, 1, 200));
         var robot = new GameObject("Robot") { Tag = "Player" };
         robot.Transform.Position = Vector3.Zero;
+        robot.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 1, 0); c.Radius = 0.6f; c.Height = 2f; });
+        robot.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         var set = SoldierTemplates.Build();
         SpawnerTemplate.Place(set, soldiers, Vector3.Zero, maxRange: 95f, minRange: 20f);
     }
 
-    private static void Walkable() { }
 }

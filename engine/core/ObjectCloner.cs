@@ -101,7 +101,7 @@ internal static class ObjectCloner
             var list = new List<FieldInfo>();
             for (var cur = t; cur != null && cur != typeof(object); cur = cur.BaseType)
                 foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsInitOnly || !f.FieldType.IsValueType) list.Add(f);
+                    if (!f.FieldType.IsValueType) list.Add(f);
             fields = list.ToArray();
             FieldCache[t] = fields;
             return fields;

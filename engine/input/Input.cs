@@ -11,11 +11,12 @@ namespace Formshift.Engine;
 public sealed class InputState : IRuntimeSystem
 {
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _down = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _up = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _pendingDown = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _pendingUp = new(StringComparer.Ordinal);
+    // Key names ignore case, so "w", "W" and "space", "Space" are the same key wherever they come from.
+    private readonly HashSet<string> _held = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _down = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _up = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _pendingDown = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _pendingUp = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Sources polled at the start of every frame (window devices, touch controls).</summary>
     public List<IInputBackend> Backends { get; } = new();

@@ -233,8 +233,28 @@ public sealed class NavGrid
         }
         for (int i = 0; i < walkable.Length; i++) walkable[i] = !float.IsNegativeInfinity(height[i]);
 
-        // Obstacles: anything, widened by the agent's radius, rising into the clearance above a surface.
+        // Edges: a surface that drops away (the top of a wall, a roof's rim, the end of the ground)
+        // is walkable only the agent's radius in from the drop.
         float r = MathF.Max(0f, s.AgentRadius);
+        int k = (int)MathF.Ceiling(r / cell);
+        var eroded = (bool[])walkable.Clone();
+        for (int z = 0; z < d; z++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = z * w + x;
+                if (!walkable[i] || !IsLedge(x, z, w, d, height, s.MaxStepHeight)) continue;
+                float h = height[i];
+                for (int ez = Math.Max(0, z - k); ez <= Math.Min(d - 1, z + k); ez++)
+                    for (int ex = Math.Max(0, x - k); ex <= Math.Min(w - 1, x + k); ex++)
+                    {
+                        int j = ez * w + ex;
+                        float dx = (ex - x) * cell, dz = (ez - z) * cell;
+                        if (dx * dx + dz * dz <= r * r + 1e-4f && height[j] >= h - s.MaxStepHeight) eroded[j] = false;
+                    }
+            }
+        walkable = eroded;
+
+        // Obstacles: anything, widened by the agent's radius, rising into the clearance above a surface.
         foreach (var b in boxes)
         {
             Span(b.Min.X - r, b.Max.X + r, minX, cell, w, out int x0, out int x1);
@@ -249,6 +269,19 @@ public sealed class NavGrid
                 }
         }
         return new NavGrid(minX, minZ, w, d, cell, MathF.Max(0f, s.MaxStepHeight), walkable, height);
+    }
+
+    private static bool IsLedge(int x, int z, int w, int d, float[] height, float step)
+    {
+        float h = height[z * w + x];
+        for (int n = 0; n < 4; n++)
+        {
+            int nx = x + (n == 0 ? 1 : n == 1 ? -1 : 0);
+            int nz = z + (n == 2 ? 1 : n == 3 ? -1 : 0);
+            if ((uint)nx >= (uint)w || (uint)nz >= (uint)d) return true;
+            if (height[nz * w + nx] < h - step) return true;
+        }
+        return false;
     }
 
     /// <summary>Cells whose centres lie within [lo, hi].</summary>

@@ -69,7 +69,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             NarrowPhaseFilter = this,
             SubstepCount = 2,
         };
-        World.Gravity = new JVector(0f, -9.81f, 0f);
+        // Gravity is applied here with the other forces, so it takes effect in the very step it is
+        // asked for (settings written into the simulation otherwise lag a step behind).
+        World.Gravity = JVector.Zero;
         Array.Fill(_layerCollides, uint.MaxValue);
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -84,11 +86,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         return rt.GetOrAddSystem(static r => new PhysicsWorld(r));
     }
 
-    public Vector3 Gravity
-    {
-        get => ToNumerics(World.Gravity);
-        set => World.Gravity = ToJitter(value);
-    }
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Bodies in the simulation, scenery included (one per static collider).</summary>
     public int SimulatedBodyCount => World.RigidBodies.Count - 1; // the world's own null body
@@ -249,7 +247,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         body.Tag = rb;
         body.Position = ToJitter(t.Position);
         body.Orientation = ToJitter(t.Rotation);
-        body.AffectedByGravity = rb.UseGravity;
+        body.AffectedByGravity = false;
         body.EnableCcd = rb.ContinuousCollision;
         rb.Body = body;
         rb.Registered = true;
@@ -431,9 +429,15 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
                     rb.HasRotateTarget = false;
                 }
             }
-            else if (rb.ForceAccum != Vector3.Zero || rb.TorqueAccum != Vector3.Zero)
+            else
             {
-                body.Velocity += ToJitter(rb.ForceAccum * (dt / rb.Mass));
+                bool pushed = rb.ForceAccum != Vector3.Zero || rb.TorqueAccum != Vector3.Zero;
+                if (pushed && !body.IsActive) body.SetActivationState(true);
+                // A sleeping body is not simulated; gravity would only pile up in its velocity.
+                if (!pushed && !body.IsActive) continue;
+                Vector3 accel = rb.ForceAccum / rb.Mass;
+                if (rb.UseGravity) accel += Gravity;
+                if (accel != Vector3.Zero) body.Velocity += ToJitter(accel * dt);
                 if (rb.TorqueAccum != Vector3.Zero)
                     body.AngularVelocity += JVector.Transform(ToJitter(rb.TorqueAccum * dt), body.Data.InverseInertiaWorld);
                 rb.ForceAccum = Vector3.Zero;
@@ -502,7 +506,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         {
             pair.SeenStep = _step;
             pair.ContactCount = 0;
-            pair.RelativeVelocity = ToNumerics(a.RigidBody!.Velocity - b.RigidBody!.Velocity);
+            // Velocity of A as seen from B.
+            pair.RelativeVelocity = ToNumerics(pair.A.Shape!.RigidBody!.Velocity - pair.B.Shape!.RigidBody!.Velocity);
         }
         // Stored relative to the lower-numbered collider: the normal points from A to B.
         bool swapped = pair.A != ca;
@@ -515,7 +520,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             pair.Separations[pair.ContactCount] = -penetration;
             pair.ContactCount++;
         }
-        if (swapped) pair.RelativeVelocity = ToNumerics(b.RigidBody!.Velocity - a.RigidBody!.Velocity);
         return true;
     }
 
@@ -632,7 +636,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             var contacts = n == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[n];
             for (int i = 0; i < n; i++)
                 contacts[i] = new ContactPoint(p.Points[i], flip ? p.Normals[i] : -p.Normals[i], p.Separations[i], self, other);
-            collision = new Collision(self, other, contacts, flip ? -p.RelativeVelocity : p.RelativeVelocity);
+            collision = new Collision(self, other, contacts, flip ? p.RelativeVelocity : -p.RelativeVelocity);
         }
         for (int i = 0; i < _receivers.Count; i++)
         {
@@ -730,7 +734,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         if (!found || proxy is not ColliderShape cs) return false;
         hit = new RaycastHit
         {
-            Point = ToNumerics(pointB) + dir * lambda,
+            Point = ToNumerics(pointB),
             Normal = -Vector3.Normalize(ToNumerics(normal)),
             Distance = lambda,
             Collider = cs.Owner,

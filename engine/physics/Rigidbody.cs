@@ -58,7 +58,11 @@ public sealed class Rigidbody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; if (Body != null) Body.AffectedByGravity = value; }
+        set
+        {
+            _useGravity = value;
+            if (value && Body != null && !Body.IsActive) Body.SetActivationState(true);
+        }
     }
 
     /// <summary>A kinematic body is moved by code (transform or <see cref="MovePosition"/>) and pushes others; forces do nothing.</summary>

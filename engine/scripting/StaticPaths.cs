@@ -43,6 +43,17 @@ public static class StaticPaths
         return Read(member, owner);
     }
 
+    /// <summary>Runs a reflective read or write, turning what the game's own getters and setters throw into a path error.</summary>
+    private static object? Guarded(string path, Func<object?> action)
+    {
+        try { return action(); }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            throw new PathException($"{path} threw {e.InnerException.GetType().Name}: {e.InnerException.Message}");
+        }
+        catch (ArgumentException e) { throw new PathException($"cannot set {path}: {e.Message}"); }
+    }
+
     /// <summary>Writes <paramref name="value"/> (as a script writes it) to the field or property at <paramref name="path"/>.</summary>
     public static void Set(string path, string value)
     {
@@ -53,8 +64,8 @@ public static class StaticPaths
         {
             case FieldInfo { IsInitOnly: true } or FieldInfo { IsLiteral: true }:
                 throw new PathException($"{path} is read-only");
-            case FieldInfo f: f.SetValue(owner, converted); break;
-            case PropertyInfo p when p.SetMethod != null: p.SetValue(owner, converted); break;
+            case FieldInfo f: Guarded(path, () => { f.SetValue(owner, converted); return null; }); break;
+            case PropertyInfo p when p.SetMethod != null: Guarded(path, () => { p.SetValue(owner, converted); return null; }); break;
             default: throw new PathException($"{path} is read-only");
         }
     }
@@ -112,12 +123,12 @@ public static class StaticPaths
         return null;
     }
 
-    private static object? Read(MemberInfo m, object? owner) => m switch
+    private static object? Read(MemberInfo m, object? owner) => Guarded(m.Name, () => m switch
     {
         FieldInfo f => f.GetValue(owner),
         PropertyInfo p => p.GetValue(owner),
         _ => null,
-    };
+    });
 
     /// <summary>Converts a script's value text to <paramref name="type"/>.</summary>
     public static object? Convert(string value, Type type, string what)

@@ -56,7 +56,7 @@ public sealed class Button : Behaviour, IPointerTarget
     private List<Action> _click = new(), _down = new(), _up = new();
 
     // Bound operations, kept as plain fields so a copied template's bindings follow the copy.
-    public Component? ClickTarget, DownTarget, UpTarget;
+    private Component? _clickTarget, _downTarget, _upTarget;
     private Type? _clickType, _downType, _upType;
     private string? _clickOp, _downOp, _upOp;
     private string? _clickArg, _downArg, _upArg;
@@ -110,9 +110,9 @@ public sealed class Button : Behaviour, IPointerTarget
         string? argText = ArgumentText(argument);
         switch (phase)
         {
-            case ButtonPhase.Click: ClickTarget = target; _clickType = type; _clickOp = operation; _clickArg = argText; _clickMethod = method; _clickArgs = args; break;
-            case ButtonPhase.Down: DownTarget = target; _downType = type; _downOp = operation; _downArg = argText; _downMethod = method; _downArgs = args; break;
-            default: UpTarget = target; _upType = type; _upOp = operation; _upArg = argText; _upMethod = method; _upArgs = args; break;
+            case ButtonPhase.Click: _clickTarget = target; _clickType = type; _clickOp = operation; _clickArg = argText; _clickMethod = method; _clickArgs = args; break;
+            case ButtonPhase.Down: _downTarget = target; _downType = type; _downOp = operation; _downArg = argText; _downMethod = method; _downArgs = args; break;
+            default: _upTarget = target; _upType = type; _upOp = operation; _upArg = argText; _upMethod = method; _upArgs = args; break;
         }
         return this;
     }
@@ -180,7 +180,7 @@ public sealed class Button : Behaviour, IPointerTarget
     {
         if (!IsClickable || IsPressed) return;
         IsPressed = true;
-        Run(_down, DownTarget, _downMethod, _downArgs);
+        Run(_down, _downTarget, _downMethod, _downArgs);
     }
 
     /// <summary>Pointer up: runs the up handlers and, when <paramref name="click"/> and still clickable, the click.</summary>
@@ -188,8 +188,8 @@ public sealed class Button : Behaviour, IPointerTarget
     {
         if (!IsPressed) return;
         IsPressed = false;
-        Run(_up, UpTarget, _upMethod, _upArgs);
-        if (click && IsClickable) Run(_click, ClickTarget, _clickMethod, _clickArgs);
+        Run(_up, _upTarget, _upMethod, _upArgs);
+        if (click && IsClickable) Run(_click, _clickTarget, _clickMethod, _clickArgs);
     }
 
     /// <summary>A full tap: down then up over the button.</summary>

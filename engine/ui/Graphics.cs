@@ -29,10 +29,24 @@ public sealed class Text : Graphic
     public Color OutlineColor = Color.Black;
     /// <summary>Outline thickness in reference units.</summary>
     public float OutlineWidth = 2f;
+    /// <summary>Lines wider than the rectangle break between words (a single long word stays whole).</summary>
+    public bool WordWrap = true;
 
     public Text() { RaycastTarget = false; }
 
     public override string ToString() => $"Text \"{Value}\" on {GameObject.Name}";
+}
+
+/// <summary>The sprite shapes the window draws itself (the game ships no image files); any other name draws a rectangle.</summary>
+public static class Sprites
+{
+    public const string Circle = "Circle";
+    /// <summary>A circle outline, a quarter of the radius thick.</summary>
+    public const string Ring = "Ring";
+    /// <summary>A gold coin with a darker rim; tinted by the image colour.</summary>
+    public const string Coin = "Coin";
+    /// <summary>A triangle pointing right (play, next); rotate the object for other directions.</summary>
+    public const string Triangle = "Triangle";
 }
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }

@@ -16,6 +16,7 @@ public sealed class HelpOverlay : Behaviour
         ("W A S D  /  left stick", "move (drone: A climbs, D descends)"),
         ("Right mouse drag  /  right stick", "look and turn"),
         ("Left mouse button  /  touch", "press on-screen buttons"),
+        ("D-pad or Tab,  then A or Enter", "pick an on-screen button and press it"),
         ("T  /  gamepad X", "fire"),
         ("Space  /  gamepad A", "jump / confirm"),
         ("Gamepad RB / LB", "climb / descend (A / D)"),
@@ -24,7 +25,12 @@ public sealed class HelpOverlay : Behaviour
         ("F1  /  gamepad Back", "show or hide this help"),
     ];
 
+    /// <summary>Real seconds the "F1 controls" hint stays on screen at the start of a run.</summary>
+    public float HintSeconds = 8f;
+
     private GameObject? _panel;
+    private GameObject? _hint;
+    private float _hintUntil;
 
     public bool IsShown => _panel != null && _panel.ActiveSelf;
 
@@ -60,12 +66,22 @@ public sealed class HelpOverlay : Behaviour
             a.AddComponent<Text>(t => { t.Value = action; t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = Color.White; });
         }
         _panel.SetActive(false);
+
+        _hint = new GameObject("Help Hint", Transform);
+        _hint.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(300, 28)));
+        _hint.AddComponent<Text>(t => { t.Value = "F1  controls"; t.FontSize = 20; t.Color = new Color(1f, 1f, 1f, 0.7f); t.Outline = true; });
+        _hintUntil = Time.RealtimeSinceStartup + HintSeconds;
     }
 
     protected internal override void Update()
     {
         if (Input.GetKeyDown(ToggleKey)) Toggle();
+        if (_hint != null && _hint.ActiveSelf && Time.RealtimeSinceStartup >= _hintUntil) _hint.SetActive(false);
     }
 
-    public void Toggle() => _panel?.SetActive(!_panel.ActiveSelf);
+    public void Toggle()
+    {
+        _panel?.SetActive(!_panel.ActiveSelf);
+        _hint?.SetActive(false);
+    }
 }

@@ -23,6 +23,8 @@ public sealed class Enemyfire : Behaviour
         Transform.Position = MathX.MoveTowards(Transform.Position, player.Position, Speed * Time.FixedDeltaTime);
     }
 
+    protected override void OnTriggerEnter(Collider other) => Touched(other.GameObject);
+
     internal void Touched(GameObject other)
     {
         if (other.CompareTag("Player"))

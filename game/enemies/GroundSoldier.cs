@@ -15,6 +15,7 @@ public abstract class GroundSoldier : Behaviour
 {
     // ---- Designer values shared by every kind ----
     public Transform? player;
+    public NavMeshAgent? agent;
     /// <summary>Kept for the designers' sheets; the soldier's bullets carry their own damage.</summary>
     public float Demage;
     public bool isAtack;
@@ -63,7 +64,8 @@ public abstract class GroundSoldier : Behaviour
     {
         FindPlayer();
         FetchAnimation();
-        _nav = NavOverride ?? SoldierNav.ForAgentOf(GameObject);
+        agent = GetComponent<NavMeshAgent>();
+        _nav = NavOverride ?? (agent != null ? new AgentNav(agent) : null);
         StartCoroutine(EnemyAiMethod());
     }
 
@@ -152,6 +154,10 @@ public abstract class GroundSoldier : Behaviour
 
     /// <summary>Called by an area blast: the soldier dies half a second later.</summary>
     public void EnemyDieFunctionCall() => Invoke(EnemyDieFunction, 0.5f);
+
+    protected override void OnCollisionEnter(Collision collision) => Touched(collision.GameObject);
+
+    protected override void OnTriggerEnter(Collider other) => Touched(other.GameObject);
 
     /// <summary>Only the player's projectiles ("fire") hurt a soldier, and one is enough.</summary>
     internal void Touched(GameObject other)

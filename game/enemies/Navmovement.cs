@@ -9,6 +9,7 @@ public sealed class Navmovement : Behaviour
 
     protected override void Start()
     {
-        if (goal != null) SoldierNav.ForAgentOf(GameObject)?.TrySetDestination(goal.Position);
+        var agent = GetComponent<NavMeshAgent>();
+        if (agent != null && goal != null) agent.SetDestination(goal.Position);
     }
 }

@@ -8,6 +8,8 @@ public sealed class RandomChangePosition : Behaviour
 {
     private ILogger? _log;
 
+    protected override void OnTriggerEnter(Collider other) => Touched(other.GameObject);
+
     internal void Touched(GameObject other)
     {
         if (!other.CompareTag("Enemy")) return;

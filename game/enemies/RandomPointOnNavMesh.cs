@@ -49,9 +49,9 @@ public sealed class RandomPointOnNavMesh : Behaviour
         for (int i = 0; i < Attempts; i++)
         {
             Vector3 candidate = center + GameRandom.InsideUnitSphere * range;
-            if (!Walkable.TryNearest(candidate, SnapDistance, out var hit)) continue;
-            if (player.IsLive() && !(Vector3.Distance(player.Transform.Position, hit) > Minrange)) continue;
-            result = hit;
+            if (!NavMesh.SamplePosition(candidate, out var hit, SnapDistance, NavMesh.AllAreas)) continue;
+            if (player.IsLive() && !(Vector3.Distance(player.Transform.Position, hit.Position) > Minrange)) continue;
+            result = hit.Position;
             return true;
         }
         result = Vector3.Zero;

@@ -13,12 +13,10 @@ internal interface ISoldierNav
     bool TrySetDestination(Vector3 point);
 }
 
-internal static class SoldierNav
+/// <summary>The soldier's own navigation agent behind <see cref="ISoldierNav"/>.</summary>
+internal sealed class AgentNav(NavMeshAgent agent) : ISoldierNav
 {
-    /// <summary>The soldier's own navigation agent, or null when it has none.</summary>
-    public static ISoldierNav? ForAgentOf(GameObject soldier)
-    {
-        _ = soldier;
-        return null; // wired to the navigation agent when the walkable-area service lands
-    }
+    public float RemainingDistance => agent.IsLive() ? agent.RemainingDistance : float.PositiveInfinity;
+
+    public bool TrySetDestination(Vector3 point) => agent.IsLive() && agent.SetDestination(point);
 }

@@ -2,8 +2,33 @@ using Formshift.Engine;
 
 namespace Formshift.Game.Player;
 
-/// <summary>How much of an enemy vehicle's or boss's health bar one hit of this projectile removes.</summary>
+/// <summary>
+/// Carried by every one of the player's projectiles: how much of an enemy vehicle's or boss's
+/// health bar one hit removes.
+/// </summary>
 public sealed class FireDemageValue : Component
 {
     public float demagevalue;
+
+    protected override void Awake() => PlayerShotLayer.Ensure();
+}
+
+/// <summary>The physics layer of the player's projectiles, whose members pass through one another.</summary>
+public static class PlayerShotLayer
+{
+    public const int Layer = 9;
+
+    private static Runtime? _setFor;
+
+    [ResetForNewRun]
+    internal static void ResetRunStatics() => _setFor = null;
+
+    /// <summary>Makes the run's physics let the player's shots pass through each other (once per run).</summary>
+    public static void Ensure()
+    {
+        var run = Runtime.Current;
+        if (run == null || ReferenceEquals(run, _setFor)) return;
+        _setFor = run;
+        Physics.IgnoreLayerCollision(Layer, Layer);
+    }
 }

@@ -14,11 +14,17 @@ public sealed class Bulletmove : Behaviour
     /// <summary>Seconds from the first impact to removal.</summary>
     public float expolidetime;
 
+    private Rigidbody? _body;
+
+    protected override void Awake() => _body = GetComponent<Rigidbody>();
+
     protected override void Update()
     {
         // Thrust along the shot's own heading, so a shot fired in any direction keeps going that way.
-        Launch.Thrust(GameObject, Transform.Forward * (speed * Time.DeltaTime));
+        if (_body.IsLive()) _body.AddForce(Transform.Forward * (speed * Time.DeltaTime));
     }
+
+    protected override void OnCollisionEnter(Collision collision) => Struck();
 
     internal void Struck() => Invoke(ExplosionMethod, expolidetime);
 
@@ -29,6 +35,13 @@ public sealed class Bulletmove : Behaviour
 public sealed class BulletDestroy : Behaviour
 {
     public GameObject? explosive;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        Span<Vector3> points = stackalloc Vector3[collision.ContactCount];
+        for (int i = 0; i < points.Length; i++) points[i] = collision.GetContact(i).Point;
+        Struck(collision.GameObject, points);
+    }
 
     internal void Struck(GameObject other, ReadOnlySpan<Vector3> contactPoints)
     {
@@ -42,5 +55,7 @@ public sealed class BulletDestroy : Behaviour
 /// <summary>A plain bullet: gone at its first strike.</summary>
 public sealed class MachineGunBulletOnCollision : Behaviour
 {
+    protected override void OnCollisionEnter(Collision collision) => Struck();
+
     internal void Struck() => Destroy(GameObject);
 }

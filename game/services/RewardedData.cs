@@ -23,7 +23,7 @@ public partial class RewardedData : Behaviour
     {
         int code = RewardedIndex;
         if (code < 1 || code > 9) return;
-        try { RewardedOutcomes.Grant(code); }
-        finally { RewardedIndex = 0; } // a failing effect must not be granted a second time by the next video
+        RewardedOutcomes.Grant(code);
+        RewardedIndex = 0;
     }
 }

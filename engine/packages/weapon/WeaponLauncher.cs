@@ -81,7 +81,10 @@ public sealed class WeaponLauncher : Behaviour
     /// <summary>Sends the bullet off at <paramref name="velocity"/> through its rigid body.</summary>
     private static void Launch(GameObject shot, Vector3 velocity)
     {
-        _ = shot; _ = velocity; // set on the rigid body when physics lands
+        var body = shot.GetComponent<Rigidbody>();
+        if (body == null) return;
+        body.IsKinematic = false;
+        body.AddForce(velocity, ForceMode.VelocityChange);
     }
 
     private Vector3 AimPoint(GameObject target) => target.Transform.Position + new Vector3(0f, aimHeight, 0f);

@@ -48,7 +48,7 @@ public sealed class AdOverlay : Behaviour
 
         _full = new GameObject("TestAd", Transform);
         _full.AddComponent<RectTransform>().Stretch();
-        _full.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.08f, 0.97f));   // swallows every press under it
+        _full.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.08f));   // swallows every press under it
 
         var card = new GameObject("Card", _full.Transform);
         card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360));

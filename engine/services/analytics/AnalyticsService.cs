@@ -33,7 +33,10 @@ public sealed class AnalyticsService
     /// <summary>The event log; null when the run keeps no files.</summary>
     public string? FilePath { get; }
 
-    /// <summary>The events sent in this run, oldest first.</summary>
+    /// <summary>How many recent events <see cref="Sent"/> keeps; the file keeps them all.</summary>
+    public const int RecentLimit = 1000;
+
+    /// <summary>The most recent events sent in this run, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Sent
     {
         get { lock (_gate) return _sent.ToArray(); }
@@ -57,6 +60,7 @@ public sealed class AnalyticsService
         var e = new AnalyticsEvent(_hub.Runtime.WallClock(), name, parameterName, parameterValue);
         lock (_gate)
         {
+            if (_sent.Count == RecentLimit) _sent.RemoveAt(0);
             _sent.Add(e);
             if (FilePath != null) Append(e);
         }

@@ -52,8 +52,11 @@ public static class PlayerWeaponTemplates
     {
         var root = GameObject.CreateTemplate(name);
         root.Tag = "fire";
+        root.Layer = PlayerShotLayer.Layer;
         ModelBuilder.Part(root, "Glow", PrimitiveKind.Sphere, Material.Glowing(glow), Vector3.Zero,
             new Vector3(radius * 1.4f, radius * 1.4f, radius * 3.5f));
+        root.AddComponent<SphereCollider>(c => c.Radius = radius);
+        root.AddComponent<Rigidbody>(b => { b.Mass = BulletMass; b.UseGravity = false; b.ContinuousCollision = true; });
         root.AddComponent<FireDemageValue>(d => d.demagevalue = damage);
         root.AddComponent<TimedRemoval>(t => t.lifetime = ShotLifetime);
         behaviour(root);
@@ -64,6 +67,7 @@ public static class PlayerWeaponTemplates
     {
         var root = GameObject.CreateTemplate("Missile");
         root.Tag = "fire";
+        root.Layer = PlayerShotLayer.Layer;
         ModelBuilder.Part(root, "Body", PrimitiveKind.Cylinder, Color.FromBytes(200, 200, 205), Vector3.Zero,
             new Vector3(0.22f, 0.9f, 0.22f), new Vector3(90f, 0f, 0f));
         ModelBuilder.Part(root, "Nose", PrimitiveKind.Cone, Color.FromBytes(220, 60, 40), new Vector3(0f, 0f, 0.55f),
@@ -83,6 +87,15 @@ public static class PlayerWeaponTemplates
             p.StartColor = Color.FromBytes(255, 170, 60);
             p.EndColor = new Color(0.5f, 0.5f, 0.5f, 0f);
             p.MaxParticles = 40;
+        });
+        root.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        // Held still on its rail until launch.
+        root.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = BulletMass;
+            b.UseGravity = false;
+            b.IsKinematic = true;
+            b.ContinuousCollision = true;
         });
         root.AddComponent<FireDemageValue>(d => d.demagevalue = 0.2f);
         root.AddComponent<BulletDestroy>(b => b.explosive = blast);

@@ -56,6 +56,21 @@ public static class SoldierTemplates
         var root = GameObject.CreateTemplate(name);
         root.Tag = "Enemy";
         ModelBuilder.Soldier(root, uniform);
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 0.95f, 0f);
+            c.Radius = 0.5f;
+            c.Height = 1.9f;
+        });
+        // Kinematic: the agent moves the soldier; the body is there so blasts can find and push it.
+        root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 70f; });
+        root.AddComponent<NavMeshAgent>(a =>
+        {
+            a.Speed = speed;
+            a.Acceleration = 10f;
+            a.AngularSpeed = 240f;
+            a.StoppingDistance = StoppingDistance;
+        });
         if (clips) root.AddComponent<Animation>();
         else root.AddComponent<Animator>();
 
@@ -86,8 +101,16 @@ public static class SoldierTemplates
     private static GameObject Shot()
     {
         var root = GameObject.CreateTemplate("EnemyShot");
-        ModelBuilder.Part(root, "Tracer", PrimitiveKind.Sphere, Material.Glowing(Color.FromBytes(255, 120, 40)),
-            Vector3.Zero, new Vector3(0.22f, 0.22f, 0.5f));
+        // Drawn on the round itself rather than a child: soldiers fire a great many of these.
+        root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Primitive = PrimitiveKind.Sphere;
+            r.SharedMaterial = Material.Glowing(Color.FromBytes(255, 120, 40));
+            r.Size = new Vector3(0.22f, 0.22f, 0.5f);
+        });
+        root.AddComponent<SphereCollider>(c => { c.Radius = 0.2f; c.IsTrigger = true; });
+        // Moved by its own homing, not by the simulation; the body lets it report what it touches.
+        root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 0.05f; });
         var flare = new GameObject("Flare", root.Transform);
         flare.AddComponent<ParticleSystem>(p =>
         {

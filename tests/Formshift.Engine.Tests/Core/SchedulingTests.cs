@@ -167,3 +167,26 @@ public class SchedulingTests
         Assert.Equal(1.0, rt.Clock.GameTime, 3);
     }
 }
+
+public class RuntimeSystemTests
+{
+    private sealed class Late : IRuntimeSystem
+    {
+        public int frames;
+        public void OnFrameStart() => frames++;
+    }
+
+    private sealed class Spawner : IRuntimeSystem
+    {
+        public void OnAfterUpdate() => Runtime.Current!.GetOrAddSystem(static _ => new Late());
+    }
+
+    [Fact]
+    public void A_system_added_by_another_system_mid_frame_joins_without_breaking_the_frame()
+    {
+        using var rt = TestKit.NewRun();
+        rt.AddSystem(new Spawner());
+        rt.RunFrames(3);
+        Assert.Equal(2, rt.GetSystem<Late>()!.frames);
+    }
+}

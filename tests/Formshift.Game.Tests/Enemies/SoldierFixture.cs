@@ -42,6 +42,8 @@ internal sealed class SoldierFixture : IDisposable
             Shot.Tag = "EnemyShot";
             Soldier = new GameObject("Soldier") { Tag = "Enemy" };
             Soldier.AddComponent<Animator>();
+            Soldier.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 0.95f, 0); c.Radius = 0.5f; c.Height = 1.9f; });
+            Soldier.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
             Soldier.AddComponent<Animation>();
             var m0 = new GameObject("Muzzle0", Soldier.Transform);
             m0.Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0.5f);

@@ -129,6 +129,21 @@ public class SoldierTests
         Assert.Equal(50, UImanager.targetacheved);
     }
 
+    [Theory]
+    [InlineData("fire", false, 50)]
+    [InlineData("Player", true, 0)]
+    public void A_fire_tagged_bullet_striking_a_soldier_kills_it_but_other_objects_do_not(string tag, bool survives, int score)
+    {
+        using var f = new SoldierFixture(SoldierKind.EnemyControl1);
+        var bullet = new GameObject("Bullet") { Tag = tag };
+        bullet.Transform.Position = new Vector3(0, 1, -4);
+        bullet.AddComponent<SphereCollider>(c => c.Radius = 0.15f);
+        bullet.AddComponent<Rigidbody>(b => b.UseGravity = false).Velocity = new Vector3(0, 0, 20);
+        f.Rt.RunSeconds(0.5);
+        Assert.Equal(survives, f.Soldier.IsAlive);
+        Assert.Equal(score, UImanager.targetacheved);
+    }
+
     [Fact]
     public void A_scheduled_blast_death_alone_scores_50_after_half_a_second()
     {
@@ -155,5 +170,48 @@ public class SoldierTests
         f.Rt.RunFrames(2);
         Assert.True(f.Soldier.IsAlive);
         Assert.Equal(0, UImanager.targetacheved);
+    }
+}
+
+public class SoldierOnTheGroundTests
+{
+    [Fact]
+    public void A_trooper_on_real_ground_walks_round_a_building_to_the_player_and_opens_fire_once_in_range()
+    {
+        using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = 2 });
+        GameObject soldier = null!;
+        GameObject shot = null!;
+        rt.Scenes.Register("Street", _ =>
+        {
+            var ground = new GameObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 30);
+            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(60, 1, 100));
+            var block = new GameObject("Block");
+            block.Transform.Position = new Vector3(0, 5, 30);
+            block.AddComponent<BoxCollider>(b => b.Size = new Vector3(20, 10, 8));
+            var robot = new GameObject("Robot") { Tag = "Player" };
+            robot.Transform.Position = new Vector3(0, 0, 60);
+            shot = GameObject.CreateTemplate("Round");
+            shot.Tag = "EnemyShot";
+            soldier = new GameObject("Trooper") { Tag = "Enemy" };
+            soldier.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 20f; a.StoppingDistance = 10f; });
+            soldier.AddComponent<Animator>();
+            var muzzle = new GameObject("Muzzle", soldier.Transform);
+            soldier.AddComponent<EnemyControl1>(s => { s.projectile = shot; s.bulletpos = muzzle; });
+        });
+        rt.Scenes.LoadNow("Street");
+        var shots = new List<GameObject>();
+
+        rt.RunSeconds(2);
+        GameObject.FindGameObjectsWithTag("EnemyShot", shots);
+        Assert.Empty(shots);
+        Assert.True(soldier.GetComponent<Animator>()!.GetBool("IsRun"));
+
+        rt.RunSeconds(14);
+        float gap = Vector3.Distance(soldier.Transform.Position, new Vector3(0, 0, 60));
+        Assert.InRange(gap, 9f, 25f);
+        GameObject.FindGameObjectsWithTag("EnemyShot", shots);
+        Assert.NotEmpty(shots);
+        Assert.False(soldier.GetComponent<Animator>()!.GetBool("IsRun"));
     }
 }

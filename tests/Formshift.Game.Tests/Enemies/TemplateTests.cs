@@ -50,11 +50,11 @@ public class TemplateTests
         PlayerProjectiles shots = null!;
         using var rt = Run(() => shots = PlayerWeaponTemplates.BuildProjectiles());
         GameObject[] all = [shots.HandGunShot, shots.MachineGunBullet, shots.Pellet, shots.Missile, shots.LauncherBullet];
-        foreach (var t in all)
+        for (int i = 0; i < all.Length; i++)
         {
-            Assert.Equal("fire", t.Tag);
-            Assert.NotNull(t.GetComponent<FireDemageValue>());
-            GameObject.Instantiate(t, new Vector3(0, 50, 0), Quaternion.Identity);
+            Assert.Equal("fire", all[i].Tag);
+            Assert.NotNull(all[i].GetComponent<FireDemageValue>());
+            GameObject.Instantiate(all[i], new Vector3(i * 3, 50, 0), Quaternion.Identity);
         }
         rt.RunSeconds(1);
         var live = new List<GameObject>();

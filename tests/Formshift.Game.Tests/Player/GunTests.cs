@@ -22,7 +22,7 @@ public class GunTests
     {
         var t = GameObject.CreateTemplate(name);
         t.Tag = "fire";
-        _ = kinematic;
+        t.AddComponent<Rigidbody>(b => { b.Mass = 0.1f; b.UseGravity = false; b.IsKinematic = kinematic; });
         return t;
     }
 
@@ -88,6 +88,103 @@ public class GunTests
         Assert.Equal(2, shots.Count);
         Assert.Equal(new Vector3(-1, 0, 0), shots[0].Transform.Position);
         Assert.Equal(new Vector3(1, 0, 0), shots[1].Transform.Position);
+
+        // One plain force of 300 on a 0.1 body, felt for one 0.02 s physics step: 60 units a second.
+        rt.Step(GameClock.FixedStep);
+        foreach (var s in shots)
+            Assert.True(Vector3.Distance(new Vector3(0, 0, 60), s.GetComponent<Rigidbody>()!.Velocity) < 0.01f);
+    }
+
+    [Fact]
+    public void Shotgun_pellets_all_fly_along_the_guns_facing_whatever_their_barrels_point_at()
+    {
+        var (rt, gun) = Scene(() =>
+        {
+            var go = new GameObject("ShotGun");
+            var left = Point(go, "Left", new Vector3(-1, 0, 0));
+            left.LocalRotation = MathX.Euler(0, -30, 0);
+            var right = Point(go, "Right", new Vector3(1, 0, 0));
+            right.LocalRotation = MathX.Euler(0, 30, 0);
+            return go.AddComponent<ShotGun>(s => { s.Bullet = ShotTemplate("Pellet"); s.forwardforce = 300f; s.spawnPoint = [left, right]; });
+        });
+        using var _ = rt;
+        rt.Step(Frame);
+        gun.Shoot();
+        rt.Step(GameClock.FixedStep);
+        var pellets = Shots();
+        Assert.Equal(2, pellets.Count);
+        foreach (var p in pellets)
+            Assert.True(Vector3.Distance(new Vector3(0, 0, 60), p.GetComponent<Rigidbody>()!.Velocity) < 0.01f);
+    }
+
+    [Fact]
+    public void A_self_propelled_shot_fired_towards_minus_z_keeps_flying_that_way()
+    {
+        var (rt, shot) = Scene(() =>
+        {
+            var t = ShotTemplate("Shot");
+            t.AddComponent<Bulletmove>(b => { b.speed = 600f; b.expolidetime = 0.1f; });
+            return t;
+        });
+        using var _ = rt;
+        var fired = GameObject.Instantiate(shot, Vector3.Zero, MathX.Euler(0, 180, 0));
+        rt.RunSeconds(0.5);
+        var v = fired.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(v.Z < -1f, $"velocity {v}");
+        Assert.True(MathF.Abs(v.X) < 1e-3f);
+    }
+
+    public static TheoryData<string, int, int> Strikes() => new()
+    {
+        { "Untagged", 1, 0 },      // a wall: no burst
+        { "Enemy", 3, 3 },         // one burst per contact point
+        { "TrafficCar", 2, 2 },
+        { "Player", 2, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strikes))]
+    public void An_exploding_shot_bursts_at_every_contact_with_an_enemy_or_traffic_car_and_always_vanishes(string tag, int contacts, int bursts)
+    {
+        var (rt, made) = Scene(() =>
+        {
+            var burst = GameObject.CreateTemplate("Burst");
+            burst.Tag = "Respawn";
+            var shot = new GameObject("Shot").AddComponent<BulletDestroy>(b => b.explosive = burst);
+            return (shot, target: new GameObject("Target") { Tag = tag });
+        });
+        using var _ = rt;
+        rt.Step(Frame);
+        var points = new Vector3[contacts];
+        for (int i = 0; i < contacts; i++) points[i] = new Vector3(i, 1, 0);
+        made.shot.Struck(made.target, points);
+        rt.Step(Frame);
+        var found = new List<GameObject>();
+        GameObject.FindGameObjectsWithTag("Respawn", found);
+        Assert.Equal(bursts, found.Count);
+        for (int i = 0; i < bursts; i++) Assert.Equal(points[i], found[i].Transform.Position);
+        Assert.False(made.shot.IsAlive);
+    }
+
+    [Fact]
+    public void A_bullet_that_hits_a_wall_through_the_physics_is_gone_and_leaves_the_wall_standing()
+    {
+        var (rt, wall) = Scene(() =>
+        {
+            var w = new GameObject("Wall");
+            w.Transform.Position = new Vector3(0, 0, 5);
+            w.AddComponent<BoxCollider>(b => b.Size = new Vector3(4, 4, 0.5f));
+            return w;
+        });
+        using var _ = rt;
+        var t = ShotTemplate("Bullet");
+        t.AddComponent<SphereCollider>(c => c.Radius = 0.15f);
+        t.AddComponent<MachineGunBulletOnCollision>();
+        var bullet = GameObject.Instantiate(t, Vector3.Zero, Quaternion.Identity);
+        bullet.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 0, 200f));
+        rt.RunSeconds(1);
+        Assert.False(bullet.IsAlive);
+        Assert.True(wall.IsAlive);
     }
 
     [Fact]
@@ -132,6 +229,7 @@ public class GunTests
         Assert.Equal(2, Shots().Count);
         rt.RunSeconds(0.1);
         Assert.Equal(3, Shots().Count);
-        Assert.Equal(new Vector3(1, 0, 0), pod.clone!.Transform.Position);
+        Assert.Equal(1f, pod.clone!.Transform.Position.X, 3);
+        Assert.All(Shots(), s => Assert.False(s.GetComponent<Rigidbody>()!.IsKinematic));
     }
 }

@@ -31,7 +31,7 @@ public sealed class CommandLineTests : IDisposable
 
     private string Script(string text)
     {
-        string path = Path.Combine(_dir, "play.fs");
+        string path = Path.Combine(_dir, "play.scenario");
         File.WriteAllText(path, text);
         return path;
     }
@@ -71,7 +71,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--after", "2" }, "--after goes with --screenshot")]
     [InlineData(new[] { "--headless", "--frames", "lots" }, "lots")]
-    [InlineData(new[] { "--headless", "--script", "/no/such/script.fs" }, "cannot read script")]
+    [InlineData(new[] { "--headless", "--script", "/no/such/script.scenario" }, "cannot read script")]
     public void Bad_options_are_refused_with_a_message(string[] args, string message)
     {
         var (code, _, stderr) = Run([.. args, "--data-dir", _dir]);

@@ -9,7 +9,7 @@ public class ScenarioRunnerTests
     {
         runtime = new Runtime(new RuntimeOptions { Seed = 3 });
         ScenarioFixture.Register(runtime.Scenes);
-        var runner = new ScenarioRunner(ScenarioScript.Parse(script, "test.fs"), runtime);
+        var runner = new ScenarioRunner(ScenarioScript.Parse(script, "test.scenario"), runtime);
         return runner.RunHeadless(ScenarioFixture.Menu);
     }
 
@@ -47,11 +47,28 @@ public class ScenarioRunnerTests
     }
 
     [Fact]
+    public void Statics_set_before_the_first_frame_are_in_place_when_the_scene_is_built()
+    {
+        var result = Play("""
+            set ScenarioCtl.Unlocked true
+            pref int earning 10
+            expect ScenarioCtl.instance.unlockedAtStart = true
+            set ScenarioCtl.Unlocked false
+            expect ScenarioCtl.instance.unlockedAtStart = true
+            """);
+        Assert.True(result.Passed, result.ToString());
+
+        var broken = Play("set ScenarioCtl.instance.mode 2\nwait 1");
+        Assert.Equal((false, 1), (broken.Passed, broken.Line));
+        Assert.Contains("ScenarioCtl.instance is null", broken.Message);
+    }
+
+    [Fact]
     public void Waits_holds_statics_and_scene_changes_move_the_game_on()
     {
         var result = Play("""
             until text "READY" within 2
-            hold key W 0.5
+            hold key w 0.5                 # key names ignore case
             expect ScenarioCtl.instance.keyFrames >= 29
             hold axis Vertical 0.75 0.25
             expect ScenarioCtl.instance.throttle = 0.75
@@ -87,6 +104,7 @@ public class ScenarioRunnerTests
         { "set ScenarioCtl.Plays many", 1, "'many' is not a valid Int32" },
         { "tap \"CRASH\"\nframes 1", 1, "game code threw InvalidOperationException: crash button" },
         { "expect pref int missing = 0", 1, "missing not set" },
+        { "expect ScenarioCtl.Broken = 1", 1, "threw InvalidOperationException: not ready" },
     };
 
     [Theory]
@@ -97,7 +115,7 @@ public class ScenarioRunnerTests
         Assert.False(result.Passed);
         Assert.Equal(line, result.Line);
         Assert.Contains(seen, result.Message);
-        Assert.StartsWith($"test.fs:{line}: ", result.ToString());
+        Assert.StartsWith($"test.scenario:{line}: ", result.ToString());
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class ScenarioScriptTests
             until text "MISSION COMPLETE!" within 180
             until UImanager.instance.power < 0 within 5
             screenshot out.png
-            """, "all.fs");
+            """, "all.scenario");
 
         Assert.Collection(s.Lines,
             c => Assert.Equal(new SceneCommand("LevelSelection") { Line = 2, Source = c.Source }, c),
@@ -74,9 +74,9 @@ public class ScenarioScriptTests
     [InlineData("frames 3 4", 1, "unexpected '4'")]
     public void A_line_that_cannot_be_read_is_a_clear_error_naming_the_file_and_line(string script, int line, string message)
     {
-        var e = Assert.Throws<ScenarioSyntaxException>(() => ScenarioScript.Parse(script, "bad.fs"));
+        var e = Assert.Throws<ScenarioSyntaxException>(() => ScenarioScript.Parse(script, "bad.scenario"));
         Assert.Equal(line, e.Line);
         Assert.Contains(message, e.Message);
-        Assert.StartsWith($"bad.fs:{line}: ", e.Message);
+        Assert.StartsWith($"bad.scenario:{line}: ", e.Message);
     }
 }

@@ -29,7 +29,7 @@ public sealed class WindowScenarioTests : IDisposable
         using var display = VirtualDisplay.Start(xvfb!);
 
         string png = Path.Combine(_dir, "held.png");
-        string script = Path.Combine(_dir, "window.fs");
+        string script = Path.Combine(_dir, "window.scenario");
         File.WriteAllText(script, $"""
             scene Sandbox
             frames 5

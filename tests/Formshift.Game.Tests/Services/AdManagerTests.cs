@@ -134,6 +134,24 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void Main_menu_start_and_foreground_in_the_same_frame_show_one_app_open_ad()
+    {
+        using var run = new ServiceTestRun();
+        var m = run.AddAdManager();
+        int loads = run.Hub.Ads.LoadRequests;
+        m.ShowAppOpenOnStart();
+        m.OnAppStateChanged(AppState.Foreground);       // before the first one's "presented" has arrived
+        run.Rt.RunFrames(2);
+        run.Hub.Ads.Showing!.Close();
+        run.Rt.RunSeconds(ServiceTestRun.Latency + 0.1);
+
+        Assert.Equal(1, run.Logs.Count("Displayed app open ad"));
+        Assert.Equal(0, run.Entries(e => e.StartsWith("Failed to present")));
+        Assert.Equal(loads + 1, run.Hub.Ads.LoadRequests);   // one reload after the dismissal
+        Assert.True(m.IsAdAvailable);
+    }
+
+    [Fact]
     public void Foreground_without_a_loaded_app_open_ad_shows_nothing()
     {
         using var run = new ServiceTestRun(s => s.Ads.ForceFailure = ["AppOpen"]);
