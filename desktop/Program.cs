@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
 using Formshift.Engine.Scripting;
@@ -151,6 +152,11 @@ public static class Program
         }
         HelpOverlay.Create();
 
+        // Ctrl+C or a polite kill ends the run at the next frame, so the last frame's saves are flushed
+        // and the window closes cleanly; a second one ends the process at once.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopSoftly(runtime, c));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopSoftly(runtime, c));
+
         int code;
         if (o.Headless)
         {
@@ -170,6 +176,13 @@ public static class Program
         }
         if (o.Frames != null) stdout.WriteLine($"Ran {runtime.Clock.FrameCount.ToString(CultureInfo.InvariantCulture)} frames.");
         return code;
+    }
+
+    private static void StopSoftly(Runtime runtime, PosixSignalContext context)
+    {
+        if (runtime.QuitRequested || runtime.IsDisposed) return;
+        context.Cancel = true;
+        runtime.Post(runtime.RequestQuit);
     }
 
     private static int Report(ScenarioResult result, TextWriter stdout, TextWriter stderr)

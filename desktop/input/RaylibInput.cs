@@ -23,10 +23,12 @@ public sealed class RaylibInput : IInputBackend
     private static readonly (KeyboardKey key, string name)[] Keys = BuildKeys();
     private static readonly (GamepadButton button, string name)[] PadButtons =
     [
-        (GamepadButton.RightFaceDown, "Space"),
         (GamepadButton.RightFaceLeft, "T"),
         (GamepadButton.RightFaceRight, "Escape"),
         (GamepadButton.RightTrigger1, "A"),
+        // Triggers are named keys HUD buttons can take as shortcuts (ButtonShortcut).
+        (GamepadButton.RightTrigger2, "Fire1"),
+        (GamepadButton.LeftTrigger2, "Fire2"),
         (GamepadButton.LeftTrigger1, "D"),
         (GamepadButton.MiddleRight, "Escape"),
         (GamepadButton.MiddleLeft, HelpOverlay.ToggleKey),
@@ -39,6 +41,7 @@ public sealed class RaylibInput : IInputBackend
     private readonly Dictionary<string, float> _ownAxes = new(StringComparer.Ordinal);
     private bool _focused = true;
     private bool _mouseDown;
+    private bool _confirmHeld, _pressingFocus;
 
     public RaylibInput(UiSystem ui) { _ui = ui; }
 
@@ -78,19 +81,51 @@ public sealed class RaylibInput : IInputBackend
         }
         _focused = true;
 
+        PollFocus(input);
         PollKeys(input);
         PollAxes(input);
         PollPointer(input);
+    }
+
+    /// <summary>
+    /// Buttons without a pointer: the D-pad or Tab picks an on-screen button, gamepad A or Enter
+    /// presses it (held while held). With nothing picked, A is Space and Enter is Return.
+    /// Touching the mouse puts the choice away.
+    /// </summary>
+    private void PollFocus(InputState input)
+    {
+        bool pad = Raylib.IsGamepadAvailable(0);
+        var move = Vector2.Zero;
+        if (pad)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)) move = new Vector2(0, -1);
+            else if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)) move = new Vector2(0, 1);
+            else if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)) move = new Vector2(-1, 0);
+            else if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)) move = new Vector2(1, 0);
+        }
+        if (move != Vector2.Zero) _ui.MoveFocus(move);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) _ui.FocusNext();
+
+        var delta = Raylib.GetMouseDelta();
+        if ((delta.X != 0 || delta.Y != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) && _ui.Focused != null) _ui.ClearFocus();
+
+        bool confirm = (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) || Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        if (confirm && !_confirmHeld && _ui.Focused != null) _pressingFocus = _ui.PressFocused();
+        else if (!confirm && _pressingFocus) { _ui.ReleaseFocused(); _pressingFocus = false; }
+        _confirmHeld = confirm;
     }
 
     private void PollKeys(InputState input)
     {
         _nowHeld.Clear();
         foreach (var (key, name) in Keys)
-            if (Raylib.IsKeyDown(key)) _nowHeld.Add(name);
+            if (Raylib.IsKeyDown(key) && !(_pressingFocus && key == KeyboardKey.Enter)) _nowHeld.Add(name);
         if (Raylib.IsGamepadAvailable(0))
+        {
             foreach (var (button, name) in PadButtons)
                 if (Raylib.IsGamepadButtonDown(0, button)) _nowHeld.Add(name);
+            if (!_pressingFocus && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) _nowHeld.Add("Space");
+        }
 
         foreach (var name in _nowHeld)
             if (_ownHeld.Add(name)) input.SetKey(name, true);
@@ -163,7 +198,8 @@ public sealed class RaylibInput : IInputBackend
         _ownHeld.Clear();
         foreach (var name in _ownAxes.Keys) input.SetAxis(name, 0f);
         _ownAxes.Clear();
-        if (_mouseDown) _ui.ReleaseAllPointers();
+        if (_mouseDown || _pressingFocus) _ui.ReleaseAllPointers();
         _mouseDown = false;
+        _pressingFocus = false;
     }
 }

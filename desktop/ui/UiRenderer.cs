@@ -50,6 +50,15 @@ public static class UiRenderer
         ui.ScreenSize = new Vector2(screenWidth, screenHeight);
         ui.BuildDrawList(Items);
         for (int i = 0; i < Items.Count; i++) DrawItem(Items[i]);
+        if (ui.Focused is { } focused && ui.ScreenRectOf(focused.GameObject) is { } fr) DrawFocus(fr, ui.ScreenSize.Y / Canvas.DefaultReferenceHeight);
+    }
+
+    /// <summary>The gamepad/keyboard choice: a bright frame just outside the button.</summary>
+    private static void DrawFocus(UiRect r, float scale)
+    {
+        float pad = 6f * scale, thick = MathF.Max(2f, 4f * scale);
+        var frame = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
+        Raylib.DrawRectangleRoundedLinesEx(frame, 0.3f, 12, thick, new RColor(255, 220, 60, 255));
     }
 
     /// <summary>Draws the running game's UI for the current window size.</summary>
@@ -62,6 +71,7 @@ public static class UiRenderer
     public static void WindowClosed()
     {
         for (int i = 0; i < AtlasSizes.Length; i++) Regular[i] = Bold[i] = null;
+        Wraps.Clear();
     }
 
     private static void DrawItem(in UiDrawItem item)
@@ -141,7 +151,7 @@ public static class UiRenderer
         float size = MathF.Max(1f, t.FontSize * scale);
         var font = FontFor(size, t.Bold);
         float spacing = size / 20f;
-        var lines = LinesOf(t.Value);
+        var lines = t.WordWrap ? Wrapped(t, font, size, spacing, r.Width) : LinesOf(t.Value);
         float lineH = size * 1.15f;
         float blockH = lineH * lines.Length - (lineH - size);
         int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
@@ -170,6 +180,79 @@ public static class UiRenderer
         }
     }
 
+    private sealed class WrapState
+    {
+        public string Value = "";
+        public float Width, Size;
+        public Font Font;
+        public byte[][] Lines = [];
+    }
+
+    private static readonly Dictionary<Text, WrapState> Wraps = new();
+    private static readonly List<Text> DeadWraps = new();
+
+    /// <summary>The text broken into lines that fit <paramref name="width"/>, recomputed only when the text, size or width changes.</summary>
+    private static byte[][] Wrapped(Text t, Font font, float size, float spacing, float width)
+    {
+        if (Wraps.TryGetValue(t, out var w) && w.Value == t.Value && w.Width == width && w.Size == size && w.Font.Texture.Id == font.Texture.Id)
+            return w.Lines;
+        if (w == null)
+        {
+            if (Wraps.Count >= 1024) ForgetDeadTexts();
+            w = new WrapState();
+            Wraps[t] = w;
+        }
+        w.Value = t.Value;
+        w.Width = width;
+        w.Size = size;
+        w.Font = font;
+        w.Lines = BreakLines(t.Value, font, size, spacing, width);
+        return w.Lines;
+    }
+
+    private static byte[][] BreakLines(string text, Font font, float size, float spacing, float width)
+    {
+        var plain = LinesOf(text);
+        var parts = text.Split('\n');
+        bool fits = true;
+        foreach (var p in parts)
+            if (Raylib.MeasureTextEx(font, p, size, spacing).X > width) { fits = false; break; }
+        if (fits) return plain;
+
+        var lines = new List<byte[]>();
+        foreach (var p in parts)
+        {
+            string line = "";
+            foreach (var word in p.Split(' '))
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, spacing).X > width)
+                {
+                    lines.Add(Utf8Z(line));
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(Utf8Z(line));
+        }
+        return lines.ToArray();
+    }
+
+    private static void ForgetDeadTexts()
+    {
+        DeadWraps.Clear();
+        foreach (var t in Wraps.Keys) if (!t.IsAlive) DeadWraps.Add(t);
+        foreach (var t in DeadWraps) Wraps.Remove(t);
+        if (Wraps.Count >= 1024) Wraps.Clear();
+    }
+
+    private static byte[] Utf8Z(string s)
+    {
+        var b = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, b);
+        return b;
+    }
+
     /// <summary>The text's lines as null-terminated UTF-8, cached by content so steady frames allocate nothing.</summary>
     private static byte[][] LinesOf(string s)
     {
@@ -177,13 +260,7 @@ public static class UiRenderer
         if (Utf8.Count > 4096) Utf8.Clear();
         var parts = s.Split('\n');
         lines = new byte[parts.Length][];
-        for (int i = 0; i < parts.Length; i++)
-        {
-            int n = Encoding.UTF8.GetByteCount(parts[i]);
-            var b = new byte[n + 1];
-            Encoding.UTF8.GetBytes(parts[i], b);
-            lines[i] = b;
-        }
+        for (int i = 0; i < parts.Length; i++) lines[i] = Utf8Z(parts[i]);
         Utf8[s] = lines;
         return lines;
     }

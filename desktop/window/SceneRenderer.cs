@@ -177,19 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = env.EffectiveFogColor;
         var fogRange = env.Fog ? new Vector2(env.FogStart, MathF.Min(env.FogEnd, camera.FarClip)) : Vector2.Zero;
 
-        // Sky: a screen rectangle through raylib's batch, before any depth is written.
         Raylib.ClearBackground(ToRaylib(fog));
-        float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        Raylib.BeginShaderMode(_sky);
-        SetVec3(_sky, _sRight, right); SetVec3(_sky, _sUp, up); SetVec3(_sky, _sForward, forward);
-        SetVec2(_sky, _sTanHalf, new Vector2(tanV * aspect, tanV));
-        SetVec3(_sky, _sZenith, Rgb(sky.Zenith)); SetVec3(_sky, _sHorizon, Rgb(sky.Horizon)); SetVec3(_sky, _sGround, Rgb(sky.Ground));
-        SetVec3(_sky, _sSun, Rgb(sky.Sun)); SetVec3(_sky, _sSunDir, sun); SetFloat(_sky, _sSunSize, sky.SunSize);
-        SetVec2(_sky, _sScreen, new Vector2(width, height));
-        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
-        Raylib.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
-
         CollectBatches(world);
         CollectParticles(world, camPos, forward);
 
@@ -218,6 +206,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int drawCalls = 0, instances = 0;
         Rlgl.DisableColorBlend();
         foreach (var b in _batches) if (!b.Transparent && b.Count > 0) { DrawBatch(b); drawCalls++; instances += b.Count; }
+        DrawSky(sky, sun, camera, right, up, forward, aspect, width, height);
+        drawCalls++;
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -244,6 +234,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1); // back to raylib's own convention for the 2D layers
         LastDrawCalls = drawCalls;
         LastInstances = instances;
+    }
+
+    /// <summary>
+    /// The sky goes in after the opaque geometry, at the far plane with the depth test on, so only
+    /// the pixels nothing covers pay for its gradient.
+    /// </summary>
+    private void DrawSky(SkyMaterial sky, Vector3 sun, Engine.Camera camera, Vector3 right, Vector3 up, Vector3 forward, float aspect, int width, int height)
+    {
+        Rlgl.DisableVertexArray();
+        float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        Raylib.BeginShaderMode(_sky);
+        SetVec3(_sky, _sRight, right); SetVec3(_sky, _sUp, up); SetVec3(_sky, _sForward, forward);
+        SetVec2(_sky, _sTanHalf, new Vector2(tanV * aspect, tanV));
+        SetVec3(_sky, _sZenith, Rgb(sky.Zenith)); SetVec3(_sky, _sHorizon, Rgb(sky.Horizon)); SetVec3(_sky, _sGround, Rgb(sky.Ground));
+        SetVec3(_sky, _sSun, Rgb(sky.Sun)); SetVec3(_sky, _sSunDir, sun); SetFloat(_sky, _sSunSize, sky.SunSize);
+        SetVec2(_sky, _sScreen, new Vector2(width, height));
+        Rlgl.DisableBackfaceCulling(); // raylib's rectangle is wound the other way from our faces
+        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
+        Raylib.EndShaderMode(); // flushes raylib's batch with the depth test still on
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableShader(_lit.Id);
     }
 
     private void DrawBatch(Batch b)

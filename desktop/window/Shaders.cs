@@ -79,7 +79,9 @@ internal static class Shaders
                 float diffuse = max(dot(n, sunDir), 0.0);
                 vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * 0.35;
                 vec3 viewDir = normalize(cameraPos - worldPos);
-                float spec = pow(max(dot(n, normalize(sunDir + viewDir)), 0.0), 32.0) * 0.25;
+                float s2 = max(dot(n, normalize(sunDir + viewDir)), 0.0);
+                s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; // to the 32nd power, without pow()
+                float spec = s2 * 0.25;
                 lit = base.rgb * (ambient + hemi + sunColor * diffuse) + sunColor * spec * diffuse;
             }
             lit += emission.rgb;
@@ -143,13 +145,13 @@ internal static class Shaders
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
         uniform vec2 screenSize;
         out vec2 ndc;
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
             ndc = vec2(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0);
+            // At the far plane, so the depth test leaves it only the pixels nothing else covered.
+            gl_Position = vec4(ndc, 0.999999, 1.0);
         }
         """;
 
@@ -171,11 +173,12 @@ internal static class Shaders
         {
             vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
             float h = dir.y;
-            vec3 c = h >= 0.0 ? mix(horizon, zenith, pow(clamp(h, 0.0, 1.0), 0.55))
+            vec3 c = h >= 0.0 ? mix(horizon, zenith, sqrt(h))
                               : mix(horizon, ground, clamp(-h * 6.0, 0.0, 1.0));
             if (sunSize > 0.0) {
                 float d = 1.0 - dot(dir, sunDir);
-                c += sunColor * ((1.0 - smoothstep(0.0, sunSize * 0.02, d)) + 0.25 * exp(-d / (sunSize * 0.6)));
+                float disc = clamp(1.0 - d / (sunSize * 0.02), 0.0, 1.0);
+                c += sunColor * (disc + 0.25 / (1.0 + d * 40.0 / sunSize));
             }
             fragColor = vec4(c, 1.0);
         }

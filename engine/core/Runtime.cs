@@ -123,7 +123,8 @@ public sealed class Runtime : IDisposable
         c.RealTime += dt;
 
         while (_posted.TryDequeue(out var posted)) Guard(posted, "posted call");
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnFrameStart(); // a system added mid-frame joins at once
+        // A system may be added from inside another's hook (first use of a facade): index, do not enumerate.
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnFrameStart();
         Scenes.UpdateAsyncLoads();
         RunPendingStarts();
 
@@ -137,7 +138,7 @@ public sealed class Runtime : IDisposable
             c.InFixedStep = true;
             c.FixedTime += GameClock.FixedStep;
             Dispatch(_fixed, 2);
-            for (int si = 0; si < _systems.Count; si++) _systems[si].OnFixedStep(GameClock.FixedStep); // a system added mid-frame joins at once
+            for (int si = 0; si < _systems.Count; si++) _systems[si].OnFixedStep(GameClock.FixedStep);
             c.InFixedStep = false;
             Routines.RunFixed();
             RunPendingStarts();
@@ -149,9 +150,9 @@ public sealed class Runtime : IDisposable
         Dispatch(_update, 1);
         Scheduler.RunDue();
         Routines.RunFrame();
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnAfterUpdate(); // a system added mid-frame joins at once
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnAfterUpdate();
         Dispatch(_late, 3);
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnLateFrame(); // a system added mid-frame joins at once
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnLateFrame();
 
         EndOfFrame();
         c.FrameCount++;
@@ -202,7 +203,7 @@ public sealed class Runtime : IDisposable
 
     private void EndOfFrame()
     {
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnEndOfFrame(); // a system added mid-frame joins at once
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnEndOfFrame();
 
         // Destroys may queue more destroys (OnDestroy handlers); drain until quiet.
         int guard = 0;
@@ -390,7 +391,7 @@ public sealed class Runtime : IDisposable
             if (_objects[i].Scene == scene && _objects[i].IsAlive) DestroyNow(_objects[i]);
         _destroyQueue.RemoveAll(static g => !g.IsAlive);
         Compact();
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnSceneUnloaded(scene); // a system added mid-frame joins at once
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnSceneUnloaded(scene);
     }
 
     internal IReadOnlyList<GameObject> Objects => _objects;

@@ -21,7 +21,7 @@ public sealed record ScenarioResult(bool Passed, string File, int Line, string M
 }
 
 /// <summary>
-/// Plays a scenario script against a runtime, the way a tester would. Set-up lines (prefs and the
+/// Plays a scenario script against a runtime, the way a tester would. Set-up lines (prefs, statics and the
 /// start scene) apply before the first frame; then each command runs and asks its driver for frames
 /// (always 1/60 s) through <see cref="Steps"/>, so the same runner works headless and in the window.
 /// </summary>
@@ -70,6 +70,11 @@ public sealed class ScenarioRunner
         {
             var c = _script.Lines[i];
             if (c is PrefCommand p) SetPref(p);
+            else if (c is SetCommand set)
+            {
+                try { StaticPaths.Set(set.Path, set.Value); }
+                catch (PathException e) { return Fail(c.Line, $"{c.Source}: {e.Message}"); }
+            }
         }
         _firstCommand = i;
         string? scene = StartScene(fallbackScene);
@@ -190,7 +195,7 @@ public sealed class ScenarioRunner
                 break;
             case SetCommand set:
                 try { StaticPaths.Set(set.Path, set.Value); }
-                catch (PathException e) { Fail(cmd.Line, e.Message); }
+                catch (PathException e) { Fail(cmd.Line, $"{cmd.Source}: {e.Message}"); }
                 break;
             case HoldKeyCommand hk:
             {

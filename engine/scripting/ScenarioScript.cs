@@ -48,7 +48,8 @@ public sealed record FramesCommand(int Count) : ScenarioCommand { public overrid
 public sealed record TapCommand(ButtonSelector Button) : ScenarioCommand { public override bool Advances => true; }
 public sealed record PressCommand(ButtonSelector Button) : ScenarioCommand { public override bool Advances => true; }
 public sealed record ReleaseCommand(ButtonSelector Button) : ScenarioCommand { public override bool Advances => true; }
-public sealed record SetCommand(string Path, string Value) : ScenarioCommand { public override bool Advances => true; }
+/// <summary>Sets a static; before the first frame-moving line it applies before the start scene is built.</summary>
+public sealed record SetCommand(string Path, string Value) : ScenarioCommand;
 public sealed record HoldKeyCommand(string Key, double Seconds) : ScenarioCommand { public override bool Advances => true; }
 public sealed record HoldAxisCommand(string Axis, float Value, double Seconds) : ScenarioCommand { public override bool Advances => true; }
 public sealed record ExpectCommand(Expectation What) : ScenarioCommand { public override bool Advances => true; }

@@ -29,6 +29,8 @@ public sealed class Text : Graphic
     public Color OutlineColor = Color.Black;
     /// <summary>Outline thickness in reference units.</summary>
     public float OutlineWidth = 2f;
+    /// <summary>Lines wider than the rectangle break between words (a single long word stays whole).</summary>
+    public bool WordWrap = true;
 
     public Text() { RaycastTarget = false; }
 

@@ -16,6 +16,7 @@ public sealed class HelpOverlay : Behaviour
         ("W A S D  /  left stick", "move (drone: A climbs, D descends)"),
         ("Right mouse drag  /  right stick", "look and turn"),
         ("Left mouse button  /  touch", "press on-screen buttons"),
+        ("D-pad or Tab,  then A or Enter", "pick an on-screen button and press it"),
         ("T  /  gamepad X", "fire"),
         ("Space  /  gamepad A", "jump / confirm"),
         ("Gamepad RB / LB", "climb / descend (A / D)"),

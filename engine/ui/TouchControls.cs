@@ -148,3 +148,40 @@ public static class TouchControls
         return (stick, look);
     }
 }
+
+/// <summary>
+/// A key that works the button on this object: the button is pressed while the key is held and
+/// released (and clicked) when it lets go, the way a finger would. Lets keyboard and gamepad players
+/// use the HUD's buttons ("Space" for jump, a trigger for fire) without pointing at them.
+/// </summary>
+public sealed class ButtonShortcut : Behaviour
+{
+    public string Key = "";
+    private Button? _button;
+    private bool _pressing;
+
+    protected internal override void Awake() => _button = GetComponent<Button>();
+
+    protected internal override void Update()
+    {
+        if (_button == null || Key.Length == 0) return;
+        bool held = Input.GetKey(Key);
+        if (held && !_pressing && _button.IsClickable && !_button.IsPressed)
+        {
+            _pressing = true;
+            _button.Press();
+        }
+        else if (!held && _pressing)
+        {
+            _pressing = false;
+            _button.Release(click: true);
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (!_pressing) return;
+        _pressing = false;
+        _button?.Release(click: false);
+    }
+}

@@ -11,7 +11,7 @@ public static partial class MissionGamePlayScene
     /// their tops stand far above anywhere a soldier is placed, so nobody is ever put on a roof, a
     /// crate or the perimeter wall.
     /// </summary>
-    public const int WalkBlockerLayer = 9;
+    public const int WalkBlockerLayer = 13;
     public const float WalkBlockerTop = 150f;
 
     /// <summary>Layers the player's cameras and feet take into account.</summary>

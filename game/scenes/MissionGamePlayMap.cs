@@ -58,7 +58,8 @@ public static class MissionGamePlayMap
 
     /// <summary>
     /// Start points: on the roads, away from buildings, spread over the whole map; the last one is
-    /// <see cref="FixedStart"/>. Each faces the map's centre.
+    /// <see cref="FixedStart"/>. Each looks along its road towards the middle of the map, so the
+    /// first steps forward stay on the street.
     /// </summary>
     public static IReadOnlyList<(Vector3 Position, float Yaw)> StartPoints()
     {
@@ -69,20 +70,16 @@ public static class MissionGamePlayMap
             foreach (float a in along)
             {
                 if (list.Count >= 30) break;
-                list.Add(Facing(new Vector3(line, 0f, a)));
+                // On a north-south road: look north or south, whichever leads inwards.
+                list.Add((new Vector3(line, 0f, a), a < 0 ? 0f : 180f));
                 if (list.Count >= 30) break;
-                list.Add(Facing(new Vector3(a, 0f, line)));
+                // On an east-west road: look east or west.
+                list.Add((new Vector3(a, 0f, line), a < 0 ? 90f : 270f));
             }
         }
-        while (list.Count < 30) list.Add(Facing(new Vector3(-90f + list.Count, 0f, -90f)));
-        list.Add(Facing(FixedStart));
+        while (list.Count < 30) list.Add((new Vector3(-90f + list.Count, 0f, -90f), 90f));
+        list.Add((FixedStart, 0f));
         return list;
-    }
-
-    private static (Vector3, float) Facing(Vector3 p)
-    {
-        float yaw = MathF.Atan2(-p.X, -p.Z) * 180f / MathF.PI;
-        return (p, yaw < 0 ? yaw + 360f : yaw);
     }
 
     /// <summary>The square cells between the roads, as (minX, minZ, maxX, maxZ).</summary>

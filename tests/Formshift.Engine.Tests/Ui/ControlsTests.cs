@@ -117,6 +117,31 @@ public class ControlsTests
     }
 
     [Fact]
+    public void A_shortcut_key_holds_its_button_like_a_finger_and_clicks_on_release()
+    {
+        using var rt = TestKit.NewRun();
+        var canvas = UiKit.Canvas();
+        var hud = canvas.AddComponent<Hud>();
+        var fire = UiKit.Button(canvas, "Fire", new(1000, 500), new(150, 150));
+        fire.BindDown(hud, nameof(Hud.FireDown)).BindUp(hud, nameof(Hud.FireUp)).Bind(hud, nameof(Hud.PlayMethod));
+        fire.GameObject.AddComponent<ButtonShortcut>(k => k.Key = "Fire1");
+        rt.Step(TestKit.Frame);
+
+        Input.State.SetKey("Fire1", true);
+        rt.RunFrames(3);
+        Assert.True(hud.Firing);
+        Assert.True(fire.IsPressed);
+        Input.State.SetKey("Fire1", false);
+        rt.Step(TestKit.Frame);
+        Assert.Equal(new[] { "Down", "Up", "Play" }, hud.Calls);
+
+        fire.Interactable = false;                 // a locked button ignores its key
+        Input.State.SetKey("Fire1", true);
+        rt.RunFrames(2);
+        Assert.False(hud.Firing);
+    }
+
+    [Fact]
     public void F1_toggles_the_controls_help_which_lists_the_bindings()
     {
         using var rt = TestKit.NewRun();

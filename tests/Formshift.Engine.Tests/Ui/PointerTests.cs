@@ -53,6 +53,33 @@ public class PointerTests
     }
 
     [Fact]
+    public void Disabled_graphics_neither_draw_nor_block_and_a_nested_canvas_draws_once()
+    {
+        using var rt = TestKit.NewRun();
+        var canvas = UiKit.Canvas();
+        var target = UiKit.Button(canvas, "Target", new(100, 100), new(200, 100));
+        var nested = UiKit.Canvas("Nested");
+        nested.Transform.SetParent(canvas.Transform, false);
+        var veil = UiKit.Panel(nested, "Veil", new(0, 0), new(1280, 720)).GetComponent<Image>()!;
+        int clicks = 0;
+        target.OnClick.AddListener(() => clicks++);
+        var ui = UiSystem.Current;
+        var p = UiKit.Center(target);
+        var items = new List<UiDrawItem>();
+
+        ui.PointerDown(p); ui.PointerUp(p);
+        Assert.Equal(0, clicks);                 // the veil is on top
+        ui.BuildDrawList(items);
+        Assert.Single(items, i => i.Graphic == veil);
+
+        veil.Enabled = false;
+        ui.PointerDown(p); ui.PointerUp(p);
+        Assert.Equal(1, clicks);
+        ui.BuildDrawList(items);
+        Assert.DoesNotContain(items, i => i.Graphic == veil);
+    }
+
+    [Fact]
     public void A_held_button_gets_down_and_up_separately_and_clicks_only_if_released_over_it()
     {
         using var rt = TestKit.NewRun();

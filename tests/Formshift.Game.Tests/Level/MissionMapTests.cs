@@ -32,6 +32,21 @@ public class MissionMapTests
     }
 
     [Fact]
+    public void From_every_start_point_the_street_ahead_is_clear()
+    {
+        foreach (var (pos, yaw) in MissionGamePlayMap.StartPoints())
+        {
+            var ahead = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
+            for (float d = 0; d <= 15f; d += 0.5f)
+            {
+                var p = pos + ahead * d;
+                foreach (var piece in MissionGamePlayMap.Pieces)
+                    if (piece.BlocksWalking) Assert.False(Inside(piece, p, 0.8f), $"from {pos} facing {yaw}: {piece.Kind} at {piece.Center} blocks the way");
+            }
+        }
+    }
+
+    [Fact]
     public void The_map_has_streets_blocks_trees_water_and_a_closed_wall()
     {
         var pieces = MissionGamePlayMap.Pieces;
@@ -52,11 +67,11 @@ public class MissionMapTests
     }
 
     [Fact]
-    public void Level_targets_rise_from_a_first_level_of_ten_soldiers_and_the_spawner_can_feed_the_last()
+    public void Level_targets_rise_from_a_first_level_of_fifteen_soldiers_and_the_spawner_can_feed_the_last()
     {
         var scores = MissionGamePlayData.LevelScore();
         Assert.Equal(MissionGamePlayData.LevelCount + 1, scores.Length);
-        Assert.Equal(500, scores[1]);
+        Assert.Equal(750, scores[1]);
         Assert.Equal(scores[1], scores[0]);
         for (int n = 2; n < scores.Length; n++) Assert.True(scores[n] > scores[n - 1]);
         Assert.True(MissionGamePlayData.SoldierSlots * 50 >= scores[^1]);

@@ -80,6 +80,7 @@ internal sealed class ScenarioCtl : Behaviour
     public int fireFrames;
     public int keyFrames;
     public float throttle;
+    public bool unlockedAtStart;
 
     [ResetForNewRun]
     private static void ResetStatics()
@@ -89,7 +90,11 @@ internal sealed class ScenarioCtl : Behaviour
         Unlocked = false;
     }
 
-    protected internal override void Awake() => instance = this;
+    protected internal override void Awake()
+    {
+        instance = this;
+        unlockedAtStart = Unlocked;
+    }
 
     protected internal override void Start() => Invoke(ShowReady, 1f);
 

@@ -47,6 +47,23 @@ public class ScenarioRunnerTests
     }
 
     [Fact]
+    public void Statics_set_before_the_first_frame_are_in_place_when_the_scene_is_built()
+    {
+        var result = Play("""
+            set ScenarioCtl.Unlocked true
+            pref int earning 10
+            expect ScenarioCtl.instance.unlockedAtStart = true
+            set ScenarioCtl.Unlocked false
+            expect ScenarioCtl.instance.unlockedAtStart = true
+            """);
+        Assert.True(result.Passed, result.ToString());
+
+        var broken = Play("set ScenarioCtl.instance.mode 2\nwait 1");
+        Assert.Equal((false, 1), (broken.Passed, broken.Line));
+        Assert.Contains("ScenarioCtl.instance is null", broken.Message);
+    }
+
+    [Fact]
     public void Waits_holds_statics_and_scene_changes_move_the_game_on()
     {
         var result = Play("""
