@@ -147,3 +147,38 @@ public sealed class NavPathBench : IBench
         Console.WriteLine($"   {"nearest walkable point within 1",-40} {hit.MsPerCall,9:F4} ms/query  {hit.BytesPerCall,10:F1} B/query");
     }
 }
+
+/// <summary>The gameplay scene's physics and navigation share of a frame.</summary>
+public sealed class GameplayPhysicsBench : IBench
+{
+    public string Name => "gameplay-physics";
+    public string Description => "MissionGamePlay with 100 soldiers: physics step time, bodies, colliders and the bake";
+
+    public void Run(string[] args)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 99 });
+        Formshift.Game.Scenes.GameScenes.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadNow(Formshift.Game.Scenes.MissionGamePlayData.SceneName);
+        rt.RunFrames(2);
+        Formshift.Game.Level.LevelHandler.instance!.messagedialogOk();
+        int placed = Formshift.Game.Scenes.MissionGamePlayScene.PlaceSoldiers(100);
+        rt.RunFrames(120);
+        var world = PhysicsWorld.Of();
+        var grid = NavMesh.Grid;
+        var bake = System.Diagnostics.Stopwatch.StartNew();
+        NavMesh.Bake();
+        bake.Stop();
+        world.StepTicks = 0;
+        world.StepCount = 0;
+        var r = Measure.Repeat(() =>
+        {
+            Formshift.Game.Level.UImanager.leveltime = 300f;
+            Formshift.Game.Level.UImanager.instance!.power = 100f;
+            rt.Step(1.0 / 60.0);
+        }, warmup: 0, calls: 600);
+        double stepMs = world.StepTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, world.StepCount);
+        Console.WriteLine($"   {placed} soldiers: frame {r.MsPerCall:F3} ms, physics step {stepMs:F3} ms ({world.StepCount} steps), " +
+                          $"{world.RigidbodyCount} bodies, {world.ColliderCount} colliders, {world.TouchingPairCount} touching pairs");
+        Console.WriteLine($"   grid {grid.Width} x {grid.Depth} at {grid.CellSize}, {grid.WalkableCellCount} walkable, bake {bake.Elapsed.TotalMilliseconds:F1} ms");
+    }
+}

@@ -41,6 +41,7 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Attached;
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;
+    internal float PoseFingerprint = float.NaN;
     internal PhysicsWorld? World;
 
     /// <summary>The rigid body this collider moves with, or null for static scenery.</summary>
@@ -72,6 +73,7 @@ public abstract class Collider : Behaviour
         Id = 0;
         Attached = null;
         World = null;
+        PoseFingerprint = float.NaN;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of().AddCollider(this);

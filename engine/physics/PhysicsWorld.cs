@@ -100,6 +100,19 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
     {
         CheckLayer(a);
         CheckLayer(b);
+        if (GetIgnoreLayerCollision(a, b) == ignore) return;
+        SetLayerPair(a, b, ignore);
+        // Colliders already in the world re-enter so pairs the simulation holds follow the new rule.
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+        {
+            var c = _colliders[i];
+            int layer = c.GameObject.Layer & 31;
+            if (layer == a || layer == b) Refresh(c);
+        }
+    }
+
+    private void SetLayerPair(int a, int b, bool ignore)
+    {
         if (ignore)
         {
             _layerCollides[a] &= ~(1u << b);
@@ -262,8 +275,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         body.EnableCcd = rb.ContinuousCollision;
         rb.Body = body;
         rb.Registered = true;
-        rb.WrittenPosition = t.Position;
-        rb.WrittenRotation = t.Rotation;
+        rb.WrittenPosition = rb.KinematicTarget = t.Position;
+        rb.WrittenRotation = rb.KinematicTargetRotation = t.Rotation;
         _bodies.Add(rb);
         UpdateMotionType(rb);
         UpdateDamping(rb);
@@ -367,8 +380,17 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         {
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            rb.KinematicTarget = ToNumerics(body.Position);
+            rb.KinematicTargetRotation = ToNumerics(body.Orientation);
         }
-        else UpdateMass(rb);
+        else
+        {
+            // Leaving kinematic: the next step starts from the transform.
+            rb.WrittenPosition = ToNumerics(body.Position);
+            rb.WrittenRotation = ToNumerics(body.Orientation);
+            rb.PoseFingerprint = float.NaN;
+            UpdateMass(rb);
+        }
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.SetActivationState(true);
     }
@@ -399,6 +421,18 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
     /// <summary>One simulation step, then the contact callbacks.</summary>
     public void Step(float dt)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepWork(dt);
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        StepCount++;
+    }
+
+    /// <summary>Time spent in <see cref="Step"/> so far, for benchmarks.</summary>
+    internal long StepTicks;
+    internal long StepCount;
+
+    private void StepWork(float dt)
+    {
         Flush();
         PushTransforms(dt);
         _step++;
@@ -415,8 +449,34 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             var rb = _bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
-            Vector3 pos = t.Position;
-            Quaternion rot = t.Rotation;
+            float print = PoseFingerprint(t);
+            bool moved = print != rb.PoseFingerprint;
+            rb.PoseFingerprint = print;
+            if (rb.IsKinematic)
+            {
+                // A kinematic body travels to where code put it during the step, so it sweeps
+                // through what lies between and pushes what is in the way. Long jumps are teleports.
+                Vector3 target = rb.HasMoveTarget ? rb.MoveTarget : moved ? t.Position : rb.KinematicTarget;
+                Quaternion targetRot = rb.HasRotateTarget ? rb.RotateTarget : moved ? t.Rotation : rb.KinematicTargetRotation;
+                rb.HadRotateTarget = rb.HasRotateTarget;
+                rb.HasRotateTarget = false;
+                Vector3 current = ToNumerics(body.Position);
+                if (Vector3.DistanceSquared(target, current) > TeleportDistance * TeleportDistance)
+                {
+                    body.Position = ToJitter(target);
+                    current = target;
+                }
+                Vector3 v = (target - current) / dt;
+                Vector3 w = AngularVelocityTowards(ToNumerics(body.Orientation), targetRot, dt);
+                if (v != Vector3.Zero || body.Velocity != JVector.Zero) body.Velocity = ToJitter(v);
+                if (w != Vector3.Zero || body.AngularVelocity != JVector.Zero) body.AngularVelocity = ToJitter(w);
+                if ((v != Vector3.Zero || w != Vector3.Zero) && !body.IsActive) body.SetActivationState(true);
+                rb.KinematicTarget = target;
+                rb.KinematicTargetRotation = targetRot;
+                continue;
+            }
+            Vector3 pos = moved ? t.Position : rb.WrittenPosition;
+            Quaternion rot = moved ? t.Rotation : rb.WrittenRotation;
             // Moved or turned by code since the last step: the body jumps there.
             if (pos != rb.WrittenPosition)
             {
@@ -428,20 +488,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
                 body.Orientation = ToJitter(rot);
                 rb.WrittenRotation = rot;
             }
-            if (rb.IsKinematic)
-            {
-                if (rb.HasMoveTarget)
-                {
-                    body.Velocity = ToJitter((rb.MoveTarget - pos) / dt);
-                    if (!body.IsActive) body.SetActivationState(true);
-                }
-                if (rb.HasRotateTarget)
-                {
-                    body.Orientation = ToJitter(rb.RotateTarget);
-                    rb.HasRotateTarget = false;
-                }
-            }
-            else
             {
                 bool pushed = rb.ForceAccum != Vector3.Zero || rb.TorqueAccum != Vector3.Zero;
                 if (pushed && !body.IsActive) body.SetActivationState(true);
@@ -460,7 +506,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         {
             var c = _colliders[i];
             if (!c.OwnsBody) continue;
+            // Scenery seldom moves: compare the local poses up the hierarchy before working out the world pose.
             var t = c.Transform;
+            float print = PoseFingerprint(t);
+            if (print == c.PoseFingerprint) continue;
+            c.PoseFingerprint = print;
             Vector3 pos = t.Position;
             Quaternion rot = t.Rotation;
             if (pos == c.StaticPosition && rot == c.StaticRotation) continue;
@@ -471,23 +521,61 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         }
     }
 
+    /// <summary>A kinematic body sent farther than this in one step jumps instead of sweeping.</summary>
+    private const float TeleportDistance = 3f;
+
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (d.W < 0f) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
+        var axis = new Vector3(d.X, d.Y, d.Z);
+        float s = axis.Length();
+        if (s < 1e-6f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(s, d.W);
+        return axis / s * (angle / dt);
+    }
+
+    /// <summary>A number that changes whenever a local pose on the way to the root changes.</summary>
+    internal static float PoseFingerprint(Transform t)
+    {
+        float sum = 0f;
+        float weight = 1f;
+        for (var p = t; p != null; p = p.Parent)
+        {
+            Vector3 lp = p.LocalPosition, ls = p.LocalScale;
+            Quaternion lr = p.LocalRotation;
+            sum += weight * (lp.X + 1.37f * lp.Y + 1.91f * lp.Z + 2.3f * lr.X + 2.9f * lr.Y + 3.7f * lr.Z + 4.1f * lr.W +
+                             5.3f * ls.X + 5.9f * ls.Y + 6.7f * ls.Z);
+            weight *= 1.618f;
+        }
+        return sum;
+    }
+
     internal void PullTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            if (rb.HasMoveTarget)
-            {
-                rb.HasMoveTarget = false;
-                body.Velocity = JVector.Zero;
-            }
-            if (!body.IsActive && !rb.IsKinematic) continue;
             var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                // Exactly where it was sent; the simulation's own copy catches up next step.
+                if (rb.HasMoveTarget || rb.HadRotateTarget)
+                {
+                    t.Position = rb.KinematicTarget;
+                    t.Rotation = rb.KinematicTargetRotation;
+                    rb.HasMoveTarget = rb.HadRotateTarget = false;
+                    rb.PoseFingerprint = PoseFingerprint(t);
+                }
+                continue;
+            }
+            if (!body.IsActive) continue;
             t.Position = ToNumerics(body.Position);
             t.Rotation = ToNumerics(body.Orientation);
             rb.WrittenPosition = t.Position;
             rb.WrittenRotation = t.Rotation;
+            rb.PoseFingerprint = PoseFingerprint(t);
         }
     }
 

@@ -25,10 +25,13 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
+    internal float PoseFingerprint = float.NaN;
+    internal Vector3 KinematicTarget;
+    internal Quaternion KinematicTargetRotation = Quaternion.Identity;
     internal Vector3 ForceAccum, TorqueAccum;
     internal bool HasMoveTarget;
     internal Vector3 MoveTarget;
-    internal bool HasRotateTarget;
+    internal bool HasRotateTarget, HadRotateTarget;
     internal Quaternion RotateTarget;
     internal List<Collider> Colliders = new();
 
@@ -127,6 +130,7 @@ public sealed class Rigidbody : Component
         World = null;
         ForceAccum = TorqueAccum = Vector3.Zero;
         HasMoveTarget = HasRotateTarget = false;
+        PoseFingerprint = float.NaN;
         // The list is shared with the original after a member-wise copy; give the copy its own.
         Colliders = new List<Collider>();
     }
