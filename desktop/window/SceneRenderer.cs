@@ -173,7 +173,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogRange = env.Fog ? new Vector2(env.FogStart, MathF.Min(env.FogEnd, camera.FarClip)) : Vector2.Zero;
 
         Raylib.ClearBackground(ToRaylib(fog));
-        CollectBatches(world);
+        // Past the end of the fog a shape is the fog's colour anyway.
+        CollectBatches(world, new ViewFrustum(viewProj), camPos, fogRange.Y > fogRange.X ? fogRange.Y : 0f);
         CollectParticles(world, camPos, forward);
 
         // Blend mode first: raylib flushes its own batch on a change, which unbinds our program and arrays.
@@ -358,15 +359,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int _additiveCount;
 
-    private void CollectBatches(RenderWorld world)
+    /// <summary>Shapes skipped last frame because they were out of view or lost in the fog.</summary>
+    public int LastCulled { get; private set; }
+
+    private void CollectBatches(RenderWorld world, in ViewFrustum frustum, Vector3 camPos, float fogEnd)
     {
         foreach (var b in _batches) b.Count = 0;
         var renderers = world.Renderers;
+        int culled = 0;
+        float fogEndSq = fogEnd > 0f ? fogEnd * fogEnd : float.PositiveInfinity;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mat = r.DrawnMaterial;
             if (mat.Transparent && mat.Color.A <= 0f) continue;
+            var world4 = r.WorldMatrix;
+            var (center, radius) = ViewFrustum.Bounds(world4, r.Primitive);
+            float beyond = Vector3.Distance(center, camPos) - radius;
+            if (!frustum.Intersects(center, radius) || (beyond > 0f && beyond * beyond > fogEndSq)) { culled++; continue; }
             uint tex = _textures.Get(mat.Texture);
             var key = (r.Primitive, tex, mat.Transparent);
             if (!_batchByKey.TryGetValue(key, out var b))
@@ -376,9 +386,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _batches.Add(b);
             }
             if ((b.Count + 1) * InstanceFloats > b.Data.Length) Array.Resize(ref b.Data, b.Data.Length * 2);
-            WriteInstance(b.Data.AsSpan(b.Count * InstanceFloats, InstanceFloats), r.WorldMatrix, mat);
+            WriteInstance(b.Data.AsSpan(b.Count * InstanceFloats, InstanceFloats), world4, mat);
             b.Count++;
         }
+        LastCulled = culled;
     }
 
     internal static void WriteInstance(Span<float> d, in Matrix4x4 m, Material mat)
