@@ -12,8 +12,20 @@ namespace Formshift.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    private bool _isTrigger;
+
     /// <summary>Detects overlaps (trigger callbacks) instead of colliding; may be switched at any time.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            // Re-entering the world makes the simulation drop or pick up its contacts at once.
+            if (Registered) World?.Refresh(this);
+        }
+    }
     /// <summary>Centre of the shape in the object's own frame.</summary>
     public Vector3 Center;
     public float Friction = 0.4f;

@@ -154,6 +154,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
 
     private void DetachCollider(Collider c)
     {
+        if (c.OwnsBody && !c.IsTrigger) SceneryVersion++;
         var body = c.Body;
         if (body != null && body.IsValid && c.Shape != null)
         {
@@ -171,6 +172,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         c.OwnsBody = false;
         c.Registered = false;
     }
+
+    /// <summary>Takes a collider out and queues it to come back with its current settings.</summary>
+    internal void Refresh(Collider c)
+    {
+        RemoveCollider(c);
+        if (c.IsActiveAndEnabled) AddCollider(c);
+    }
+
+    /// <summary>Changes whenever a static, solid collider joins or leaves (navigation re-bakes from this).</summary>
+    public int SceneryVersion { get; private set; }
 
     internal void AddBody(Rigidbody rb)
     {
@@ -308,6 +319,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             rel = shapeRot;
             c.OwnsBody = true;
             c.Attached = null;
+            if (!c.IsTrigger) SceneryVersion++;
             c.StaticPosition = ct.Position;
             c.StaticRotation = ct.Rotation;
         }
@@ -396,7 +408,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         UpdatePairs();
     }
 
-    private void PushTransforms(float dt)
+    internal void PushTransforms(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -459,7 +471,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         }
     }
 
-    private void PullTransforms()
+    internal void PullTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -543,7 +555,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         return pair;
     }
 
-    private void FindTriggerOverlaps()
+    internal void FindTriggerOverlaps()
     {
         var tree = World.DynamicTree;
         for (int i = 0; i < _colliders.Count; i++)
@@ -570,10 +582,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         }
     }
 
-    private void UpdatePairs()
+    internal void UpdatePairs()
     {
         if (_pairList.Count == 0) return;
-        _pairList.Sort(PairOrder.Instance);
+        SortPairs();
         int write = 0;
         for (int i = 0; i < _pairList.Count; i++)
         {
@@ -602,6 +614,24 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             }
         }
         _pairList.RemoveRange(write, _pairList.Count - write);
+    }
+
+    /// <summary>Insertion sort by key: the list stays sorted between steps and new pairs arrive at its end.</summary>
+    private void SortPairs()
+    {
+        var list = _pairList;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var p = list[i];
+            int j = i - 1;
+            if (list[j].Key <= p.Key) continue;
+            while (j >= 0 && list[j].Key > p.Key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = p;
+        }
     }
 
     private static bool Resting(ContactPair p)
@@ -762,7 +792,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             var body = cs.RigidBody!;
             if (NarrowPhase.Overlap(_probeSphere, cs, identity, body.Orientation, c, body.Position)) _overlapScratch.Add(col);
         }
-        _overlapScratch.Sort(ColliderOrder.Instance);
+        _overlapScratch.Sort(ColliderOrder);
         results.AddRange(_overlapScratch);
         _overlapScratch.Clear();
     }
@@ -819,17 +849,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         public readonly float[] Separations = new float[4];
     }
 
-    private sealed class PairOrder : IComparer<ContactPair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
-    }
-
-    private sealed class ColliderOrder : IComparer<Collider>
-    {
-        public static readonly ColliderOrder Instance = new();
-        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
-    }
+    private static readonly Comparison<Collider> ColliderOrder = static (x, y) => x.Id.CompareTo(y.Id);
 }
 
 /// <summary>Which contact callbacks a component class overrides, found once per class.</summary>

@@ -160,6 +160,29 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_query_made_while_the_scene_is_still_being_laid_out_sees_the_whole_scene()
+    {
+        using var rt = TestKit.NewRun();
+        bool earlyFound = false;
+        rt.Scenes.Register("Level", _ =>
+        {
+            // The spawner wakes before the ground that comes after it in the scene.
+            new GameObject("Spawner").AddComponent<EarlyQuery>(q => q.Found = f => earlyFound = f);
+            PhysicsKit.Ground(40f);
+        });
+        rt.Scenes.LoadNow("Level");
+        rt.Step(TestKit.Frame);
+        Assert.False(earlyFound);
+        Assert.True(NavMesh.SamplePosition(new Vector3(5f, 0.5f, 5f), out _, 1f));
+    }
+
+    private sealed class EarlyQuery : Behaviour
+    {
+        public Action<bool> Found = null!;
+        protected internal override void Awake() => Found(NavMesh.SamplePosition(new Vector3(5f, 0.5f, 5f), out _, 1f));
+    }
+
+    [Fact]
     public void Paths_across_open_ground_go_straight_and_the_grid_is_rebaked_for_each_scene()
     {
         using var rt = TestKit.NewRun();
