@@ -46,6 +46,7 @@ public sealed class PhysicsStepBench : IBench
         });
         rt.Scenes.LoadNow("Bench");
         var world = PhysicsWorld.Of();
+        if (args.Contains("nosleep")) world.World.AllowDeactivation = false;
         int tick = 0;
         var kicks = new Vector3[997];
         for (int i = 0; i < kicks.Length; i++) kicks[i] = new Vector3(rnd.NextSingle() * 4f - 2f, 1.5f, rnd.NextSingle() * 4f - 2f);

@@ -38,6 +38,7 @@ public abstract class Collider : Behaviour
     internal bool Registered;
     internal bool Pending;
     internal int Id;
+    internal int Slot = -1;
     internal Rigidbody? Attached;
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;
@@ -71,6 +72,7 @@ public abstract class Collider : Behaviour
         Registered = false;
         Pending = false;
         Id = 0;
+        Slot = -1;
         Attached = null;
         World = null;
         PoseFingerprint = float.NaN;

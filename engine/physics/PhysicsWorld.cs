@@ -233,13 +233,27 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         World.Remove(body);
     }
 
-    private static void SwapRemove<T>(List<T> list, T item) where T : class
+    // Registered colliders and bodies know their slot, so leaving is constant time (a thousand shots a second come and go).
+    private static void SwapRemove(List<Collider> list, Collider item)
     {
-        int i = list.IndexOf(item);
-        if (i < 0) return;
+        int i = item.Slot;
+        if ((uint)i >= (uint)list.Count || list[i] != item) return;
         int last = list.Count - 1;
         list[i] = list[last];
+        list[i].Slot = i;
         list.RemoveAt(last);
+        item.Slot = -1;
+    }
+
+    private static void SwapRemove(List<Rigidbody> list, Rigidbody item)
+    {
+        int i = item.Slot;
+        if ((uint)i >= (uint)list.Count || list[i] != item) return;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list[i].Slot = i;
+        list.RemoveAt(last);
+        item.Slot = -1;
     }
 
     /// <summary>Brings newly enabled bodies and colliders into the simulation (before a step or a query).</summary>
@@ -277,6 +291,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         rb.Registered = true;
         rb.WrittenPosition = rb.KinematicTarget = t.Position;
         rb.WrittenRotation = rb.KinematicTargetRotation = t.Rotation;
+        rb.Slot = _bodies.Count;
         _bodies.Add(rb);
         UpdateMotionType(rb);
         UpdateDamping(rb);
@@ -344,6 +359,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         c.Body = body;
         c.Id = ++_nextId;
         c.Registered = true;
+        c.Slot = _colliders.Count;
         _colliders.Add(c);
         if (rb != null) UpdateMass(rb);
     }

@@ -22,6 +22,7 @@ public sealed class Rigidbody : Component
     internal JBody? Body;
     internal bool Registered;
     internal bool Pending;
+    internal int Slot = -1;
     internal PhysicsWorld? World;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
@@ -127,6 +128,7 @@ public sealed class Rigidbody : Component
         Body = null;
         Registered = false;
         Pending = false;
+        Slot = -1;
         World = null;
         ForceAccum = TorqueAccum = Vector3.Zero;
         HasMoveTarget = HasRotateTarget = false;
