@@ -234,6 +234,9 @@ public sealed class NavGrid
 
     // ---------------------------------------------------------------- baking
 
+    /// <summary>Most cells a bake makes (some 50 MB of grid and search data at most).</summary>
+    public const int MaxCells = 2_000_000;
+
     /// <summary>Bakes a grid from boxes: each is ground where its top is clear, and an obstacle around it.</summary>
     internal static NavGrid Bake(IReadOnlyList<Bounds> boxes, NavMeshBakeSettings s)
     {
@@ -258,8 +261,11 @@ public sealed class NavGrid
             minX = minZ = 0f;
             maxX = maxZ = cell;
         }
-        int w = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 4096);
-        int d = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / cell), 1, 4096);
+        // A huge map gets coarser cells rather than a grid that would not fit in memory.
+        float cellsWanted = (maxX - minX) / cell * ((maxZ - minZ) / cell);
+        if (cellsWanted > MaxCells) cell *= MathF.Sqrt(cellsWanted / MaxCells);
+        int w = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 8192);
+        int d = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / cell), 1, 8192);
         var height = new float[w * d];
         var walkable = new bool[w * d];
         Array.Fill(height, float.NegativeInfinity);

@@ -225,6 +225,11 @@ public class NavigationTests
         Assert.Equal(Vector3.Distance(new Vector3(-15f, 0f, -15f), new Vector3(15f, 0f, 12f)), path.Length, 3);
         Assert.Equal(80, NavMesh.Grid.Width);
 
+        // A map far too big for the default cells is baked coarser instead.
+        rt.Scenes.Build(() => PhysicsKit.Box("Continent", new Vector3(0f, -0.5f, 0f), new Vector3(5000f, 1f, 5000f)));
+        var huge = NavMesh.Bake();
+        Assert.True(huge.CellCount <= NavGrid.MaxCells && huge.CellSize > 2f, $"{huge.Width} x {huge.Depth} at {huge.CellSize}");
+
         SceneManager.LoadScene("Small");
         rt.Step(TestKit.Frame);
         Assert.Equal(20, NavMesh.Grid.Width);
