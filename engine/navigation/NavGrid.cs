@@ -266,6 +266,13 @@ public sealed class NavGrid
         if (cellsWanted > MaxCells) cell *= MathF.Sqrt(cellsWanted / MaxCells) * 1.01f; // room for rounding up
         int w = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 8192);
         int d = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / cell), 1, 8192);
+        // Rounding each side up can still tip the count over the limit: widen the cells a little more.
+        while ((long)w * d > MaxCells)
+        {
+            cell *= 1.01f;
+            w = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 8192);
+            d = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / cell), 1, 8192);
+        }
         var height = new float[w * d];
         var walkable = new bool[w * d];
         Array.Fill(height, float.NegativeInfinity);

@@ -617,10 +617,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         var ca = a.Owner;
         var cb = b.Owner;
         if (ca.IsTrigger || cb.IsTrigger) return false;
-        if (penetration < -ContactSlop) return true;
         bool aMoves = ca.Attached is { IsKinematic: false };
         bool bMoves = cb.Attached is { IsKinematic: false };
         if (!aMoves && !bMoves) return true;
+        if (penetration < -ContactSlop)
+        {
+            // Still apart: a speculative contact. When the bodies close the gap within this step the
+            // solver stops them right here, so they never overlap; that is the touch, report it.
+            float closing = JVector.Dot(shapeA.RigidBody!.Velocity - shapeB.RigidBody!.Velocity, normal);
+            if (penetration + closing * GameClock.FixedStep < -ContactSlop) return true;
+        }
 
         var pair = GetPair(ca, cb, trigger: false);
         if (pair.SeenStep != _step)
