@@ -20,11 +20,14 @@ public static partial class MissionGamePlayScene
         {
             c.WalkSpeed = 3f;
             c.RunSpeed = 6.5f;
-            c.CapsuleRadius = 0.55f;
+            // Slim enough that the shoulder launcher and the guns sit outside the body they fire from.
+            c.CapsuleRadius = 0.4f;
             c.CapsuleHeight = 2.2f;
             c.GroundMask = SolidLayers;
         });
-        PlayerWeaponTemplates.Mount(robot, Shots);
+        var weapons = PlayerWeaponTemplates.Mount(robot, Shots);
+        // A fast round: at street distances it arrives before a running soldier has moved aside.
+        weapons.Launcher.muzzleSpeed = 160f;
     }
 
     static partial void FillSpawner(GameObject spawner)
