@@ -19,7 +19,7 @@ public sealed class RenderBench : IBench
     public string Name => "render";
     public string Description => "window fps: our batched renderer vs a plain raylib loop, Sandbox with 2,000 boxes";
 
-    private const int Boxes = 2000, Warmup = 60, Measured = 400;
+    private const int Boxes = 2000, Warmup = 30, Measured = 150, Rounds = 3;
 
     private sealed class TimingDriver(int warmup, int measured) : IFrameDriver
     {
@@ -27,6 +27,8 @@ public sealed class RenderBench : IBench
         private long _t0, _bytes0;
         public double Seconds { get; private set; }
         public double BytesPerFrame { get; private set; }
+        public double SubmitMs { get; private set; }
+        private double _submit;
 
         public bool Advance(Runtime runtime, double realDeltaSeconds)
         {
@@ -36,8 +38,10 @@ public sealed class RenderBench : IBench
                 _bytes0 = GC.GetAllocatedBytesForCurrentThread();
                 _t0 = Stopwatch.GetTimestamp();
             }
+            if (_frame > warmup) _submit += GameWindow.LastTimings.DrawMs;
             if (_frame == warmup + measured)
             {
+                SubmitMs = _submit / measured;
                 Seconds = Stopwatch.GetElapsedTime(_t0).TotalSeconds;
                 BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytes0) / (double)measured;
                 return false;
@@ -52,6 +56,11 @@ public sealed class RenderBench : IBench
         public int ExitCode => 0;
     }
 
+    private readonly record struct Figures(double Fps, double SubmitMs)
+    {
+        public Figures Best(Figures o) => new(Math.Max(Fps, o.Fps), SubmitMs == 0 ? o.SubmitMs : Math.Min(SubmitMs, o.SubmitMs));
+    }
+
     public void Run(string[] args)
     {
         if (!GameWindow.DisplayAvailable())
@@ -60,23 +69,43 @@ public sealed class RenderBench : IBench
             return;
         }
 
-        // The crates' poses and the camera, from the scene itself, so both loops draw the same thing.
-        var (ours, bytes, crates, camPos, camTarget) = RunOurs();
-        double meshFps = RunPlain(crates, camPos, camTarget, useDrawCube: false);
-        double cubeFps = RunPlain(crates, camPos, camTarget, useDrawCube: true);
+        // The machine may be busy with other work: run the loops in turns and keep each one's best round.
+        Figures ours = default, oursBoxes = default, mesh = default, cube = default;
+        double bytes = double.MaxValue;
+        int boxCount = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            var (whole, b, crates, camPos, camTarget) = RunOurs(cratesOnly: false);
+            ours = ours.Best(whole);
+            bytes = Math.Min(bytes, b);
+            boxCount = crates.Count;
+            oursBoxes = oursBoxes.Best(RunOurs(cratesOnly: true).figures);
+            mesh = mesh.Best(RunPlain(crates, camPos, camTarget, useDrawCube: false));
+            cube = cube.Best(RunPlain(crates, camPos, camTarget, useDrawCube: true));
+            Console.WriteLine($"   after round {round + 1}: ours {ours.Fps:F1}, ours boxes only {oursBoxes.Fps:F1}, DrawMesh loop {mesh.Fps:F1}, DrawCube loop {cube.Fps:F1} fps");
+        }
 
-        Console.WriteLine($"   boxes {crates.Count}, window 1280x720, MSAA 4x, {Measured} frames after {Warmup} warm-up, no frame cap");
-        Console.WriteLine($"   ours (whole Sandbox: sky, ground, trees, robot, particles, {crates.Count} crates)  {ours,8:F1} fps  {bytes,8:F0} B/frame allocated");
-        Console.WriteLine($"   plain raylib, DrawMesh per crate                     {meshFps,8:F1} fps");
-        Console.WriteLine($"   plain raylib, DrawCube per crate                     {cubeFps,8:F1} fps");
-        Console.WriteLine($"   ratio ours / DrawMesh loop: {ours / meshFps:F2}x   ours / DrawCube loop: {ours / cubeFps:F2}x   (target >= 1.5x)");
+        Console.WriteLine($"   {boxCount} boxes, window 1280x720, MSAA 4x, no frame cap; best of {Rounds} rounds of {Measured} frames after {Warmup} warm-up");
+        Console.WriteLine("                                                          fps   submit ms/frame (draw calls until the swap)");
+        Row("ours, whole Sandbox (sky, ground, trees, robot, particles)", ours);
+        Row("ours, the boxes alone (with the sky)", oursBoxes);
+        Row("plain raylib, one DrawMesh per box", mesh);
+        Row("plain raylib, one DrawCube per box", cube);
+        Console.WriteLine($"   ours allocates {bytes:F0} B/frame (runtime step included)");
+        Console.WriteLine($"   fps ratio, boxes alone: ours / DrawMesh {oursBoxes.Fps / mesh.Fps:F2}x, ours / DrawCube {oursBoxes.Fps / cube.Fps:F2}x; whole Sandbox / DrawMesh {ours.Fps / mesh.Fps:F2}x (target >= 1.5x)");
+        Console.WriteLine($"   submit-time ratio, boxes alone: DrawMesh / ours {mesh.SubmitMs / oursBoxes.SubmitMs:F1}x, DrawCube / ours {cube.SubmitMs / oursBoxes.SubmitMs:F1}x");
     }
 
-    private static (double fps, double bytes, List<(Matrix4x4 world, Engine.Color color)> crates, Vector3 camPos, Vector3 camTarget) RunOurs()
+    private static void Row(string label, Figures f) => Console.WriteLine($"   {label,-56} {f.Fps,6:F1}   {f.SubmitMs,8:F2}");
+
+    private static (Figures figures, double bytes, List<(Matrix4x4 world, Engine.Color color)> crates, Vector3 camPos, Vector3 camTarget) RunOurs(bool cratesOnly)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
         rt.Scenes.Register(SandboxScene.Name, SandboxScene.WithBoxes(Boxes));
         rt.Scenes.LoadNow(SandboxScene.Name);
+        if (cratesOnly)
+            foreach (var name in new[] { "Ground", "Road", "Trees", "Building", "Robot", "MarkerLeft", "MarkerRight", "Fountain", "HUD" })
+                GameObject.Find(name)?.SetActive(false);
         rt.RunFrames(1);
 
         var crates = new List<(Matrix4x4, Engine.Color)>();
@@ -86,10 +115,10 @@ public sealed class RenderBench : IBench
 
         var driver = new TimingDriver(Warmup, Measured);
         GameWindow.Run(rt, new WindowOptions { Audio = false, VSync = false, TargetFps = 0, DrawOverlay = static (_, _, _) => { } }, driver);
-        return (Measured / driver.Seconds, driver.BytesPerFrame, crates, cam.Position, cam.Position + cam.Forward * 20f);
+        return (new Figures(Measured / driver.Seconds, driver.SubmitMs), driver.BytesPerFrame, crates, cam.Position, cam.Position + cam.Forward * 20f);
     }
 
-    private static unsafe double RunPlain(List<(Matrix4x4 world, Engine.Color color)> crates, Vector3 camPos, Vector3 camTarget, bool useDrawCube)
+    private static unsafe Figures RunPlain(List<(Matrix4x4 world, Engine.Color color)> crates, Vector3 camPos, Vector3 camTarget, bool useDrawCube)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
@@ -112,10 +141,12 @@ public sealed class RenderBench : IBench
         }
 
         long t0 = 0;
+        double submit = 0;
         for (int frame = 0; frame < Warmup + Measured; frame++)
         {
             if (frame == Warmup) t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            long s0 = Stopwatch.GetTimestamp();
             Raylib.ClearBackground(new Raylib_cs.Color(190, 215, 235, 255));
             Raylib.BeginMode3D(camera);
             for (int i = 0; i < transforms.Length; i++)
@@ -129,11 +160,13 @@ public sealed class RenderBench : IBench
                 }
             }
             Raylib.EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+            if (frame >= Warmup) submit += Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
             Raylib.EndDrawing();
         }
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
-        return Measured / seconds;
+        return new Figures(Measured / seconds, submit / Measured);
     }
 }

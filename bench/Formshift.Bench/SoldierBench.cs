@@ -11,7 +11,7 @@ namespace Formshift.Bench;
 public sealed class SoldierBench : IBench
 {
     public string Name => "soldiers";
-    public string Description => "10, 100 and 1,000 soldiers chasing and shooting: ms and bytes per frame";
+    public string Description => "10, 100 and 1,000 soldiers chasing and shooting a standing, then a walking robot: ms and bytes per frame";
 
     public void Run(string[] args)
     {
@@ -28,7 +28,18 @@ public sealed class SoldierBench : IBench
                 continue;
             }
             var r = Measure.Repeat(() => rt.Step(1.0 / 60.0), warmup: 120, calls: 600);
-            Measure.Print($"{n} soldiers ({SoldierScaffold.LiveSoldiers()} live, {rt.ObjectCount} objects)", r);
+            Measure.Print($"{n} soldiers, robot standing ({SoldierScaffold.LiveSoldiers()} live)", r);
+
+            // The robot strolls round a 20-unit circle at 5 units a second: every soldier keeps re-planning.
+            var robot = GameObject.FindWithTag("Player")!.Transform;
+            float angle = 0f;
+            r = Measure.Repeat(() =>
+            {
+                angle += 0.25f / 60f;
+                robot.Position = new Vector3(MathF.Cos(angle) * 20f, 0f, MathF.Sin(angle) * 20f);
+                rt.Step(1.0 / 60.0);
+            }, warmup: 120, calls: 600);
+            Measure.Print($"{n} soldiers, robot walking", r);
         }
     }
 

@@ -281,7 +281,12 @@ public static class UiRenderer
         if (set[i] is { } f) return f;
         var font = Raylib.LoadFontEx(path, AtlasSizes[i], Glyphs, Glyphs.Length);
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            // Mipmaps keep letters clean when an atlas is drawn smaller than it was made.
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
         set[i] = font;
         return font;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Formshift.Engine;
 using Raylib_cs;
 
@@ -9,6 +10,14 @@ namespace Formshift.Desktop.Window;
 /// </summary>
 public static class GameWindow
 {
+    /// <summary>Where the last frame's time went, in milliseconds (for the frame counter and benchmarks).</summary>
+    public readonly record struct FrameTimings(double AdvanceMs, double DrawMs, double PresentMs);
+
+    public static FrameTimings LastTimings { get; private set; }
+
+    /// <summary>Instances and draw calls of the last 3D view drawn.</summary>
+    public static (int Instances, int DrawCalls) LastDrawStats { get; private set; }
+
     public const string NoDisplayMessage =
         "Formshift: no display to open a window on; run with --headless, or under a virtual display: xvfb-run -a dotnet run --project desktop";
 
@@ -70,9 +79,11 @@ public static class GameWindow
                     runtime.Post(() => AppLifecycle.ReportFocus(nowFocused));
                 }
 
+                long t0 = Stopwatch.GetTimestamp();
                 options.PollInput?.Invoke(runtime);
                 if (!driver.Advance(runtime, Raylib.GetFrameTime())) break;
 
+                long t1 = Stopwatch.GetTimestamp();
                 int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
                 Raylib.BeginDrawing();
                 renderer.Draw(runtime, Engine.Camera.Main, w, h);
@@ -82,7 +93,12 @@ public static class GameWindow
                     Capture(path);
                     driver.ScreenshotTaken();
                 }
+                Rlgl.DrawRenderBatchActive();
+                long t2 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                long t3 = Stopwatch.GetTimestamp();
+                LastTimings = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
+                LastDrawStats = (renderer.LastInstances, renderer.LastDrawCalls);
             }
             return driver.ExitCode;
         }
@@ -97,6 +113,8 @@ public static class GameWindow
             Raylib.CloseWindow();
         }
     }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Writes what has been drawn this frame to a PNG (before the buffers swap).</summary>
     private static void Capture(string path)

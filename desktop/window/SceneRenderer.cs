@@ -41,7 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMesh[] _meshes = new GpuMesh[6];
     private readonly List<Batch> _batches = new();
     private readonly Dictionary<(PrimitiveKind, uint, bool), Batch> _batchByKey = new();
-    private readonly Shader _lit, _particles, _sky;
+    private readonly Shader _lit, _particles;
     private readonly GpuMesh _quad;
     private float[] _particleData = new float[ParticleFloats * 256];
     private int _particleCount;
@@ -51,7 +51,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _litVp0, _litVp1, _litVp2, _litVp3, _litAlbedo, _litCamPos, _litSunDir, _litSunColor, _litAmbient,
         _litSky, _litGround, _litFog, _litFogRange;
     private readonly int _pVp0, _pVp1, _pVp2, _pVp3, _pRight, _pUp, _pCamPos, _pFog, _pFogRange;
-    private readonly int _sRight, _sUp, _sForward, _sTanHalf, _sZenith, _sHorizon, _sGround, _sSun, _sSunDir, _sSunSize, _sScreen;
 
     /// <summary>Instances drawn and draw calls made in the last frame (for the benchmark and the help panel).</summary>
     public int LastInstances { get; private set; }
@@ -61,8 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _particles = Raylib.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (_lit.Id == Rlgl.GetShaderIdDefault() || _particles.Id == Rlgl.GetShaderIdDefault() || _sky.Id == Rlgl.GetShaderIdDefault())
+        if (_lit.Id == Rlgl.GetShaderIdDefault() || _particles.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The graphics driver could not compile the game's shaders (OpenGL 3.3 is needed).");
 
         int L(Shader s, string n) => Raylib.GetShaderLocation(s, n);
@@ -73,9 +71,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pVp0 = L(_particles, "viewProj0"); _pVp1 = L(_particles, "viewProj1"); _pVp2 = L(_particles, "viewProj2"); _pVp3 = L(_particles, "viewProj3");
         _pRight = L(_particles, "cameraRight"); _pUp = L(_particles, "cameraUp"); _pCamPos = L(_particles, "cameraPos");
         _pFog = L(_particles, "fogColor"); _pFogRange = L(_particles, "fogRange");
-        _sRight = L(_sky, "camRight"); _sUp = L(_sky, "camUp"); _sForward = L(_sky, "camForward"); _sTanHalf = L(_sky, "tanHalf");
-        _sZenith = L(_sky, "zenith"); _sHorizon = L(_sky, "horizon"); _sGround = L(_sky, "ground"); _sSun = L(_sky, "sunColor");
-        _sSunDir = L(_sky, "sunDir"); _sSunSize = L(_sky, "sunSize"); _sScreen = L(_sky, "screenSize");
 
         foreach (PrimitiveKind k in Enum.GetValues<PrimitiveKind>()) _meshes[(int)k] = Upload(PrimitiveMeshes.Build(k), InstanceFloats, SetLitInstanceLayout);
         var quad = new MeshData();
@@ -178,7 +173,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogRange = env.Fog ? new Vector2(env.FogStart, MathF.Min(env.FogEnd, camera.FarClip)) : Vector2.Zero;
 
         Raylib.ClearBackground(ToRaylib(fog));
-        CollectBatches(world);
+        // Past the end of the fog a shape is the fog's colour anyway.
+        CollectBatches(world, new ViewFrustum(viewProj), camPos, fogRange.Y > fogRange.X ? fogRange.Y : 0f);
         CollectParticles(world, camPos, forward);
 
         // Blend mode first: raylib flushes its own batch on a change, which unbinds our program and arrays.
@@ -236,27 +232,89 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastInstances = instances;
     }
 
+    private const int SkyColumns = 24, SkyRows = 14;
+    private readonly RColor[] _skyColors = new RColor[(SkyColumns + 1) * (SkyRows + 1)];
+
     /// <summary>
     /// The sky goes in after the opaque geometry, at the far plane with the depth test on, so only
-    /// the pixels nothing covers pay for its gradient.
+    /// the pixels nothing covers pay for it. The gradient is worked out on a coarse grid of view
+    /// directions and drawn as vertex colours, the cheapest thing a pixel can cost; the sun is a
+    /// small glowing disc over it.
     /// </summary>
     private void DrawSky(SkyMaterial sky, Vector3 sun, Engine.Camera camera, Vector3 right, Vector3 up, Vector3 forward, float aspect, int width, int height)
     {
         Rlgl.DisableVertexArray();
-        float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        Raylib.BeginShaderMode(_sky);
-        SetVec3(_sky, _sRight, right); SetVec3(_sky, _sUp, up); SetVec3(_sky, _sForward, forward);
-        SetVec2(_sky, _sTanHalf, new Vector2(tanV * aspect, tanV));
-        SetVec3(_sky, _sZenith, Rgb(sky.Zenith)); SetVec3(_sky, _sHorizon, Rgb(sky.Horizon)); SetVec3(_sky, _sGround, Rgb(sky.Ground));
-        SetVec3(_sky, _sSun, Rgb(sky.Sun)); SetVec3(_sky, _sSunDir, sun); SetFloat(_sky, _sSunSize, sky.SunSize);
-        SetVec2(_sky, _sScreen, new Vector2(width, height));
-        Rlgl.DisableBackfaceCulling(); // raylib's rectangle is wound the other way from our faces
-        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
-        Raylib.EndShaderMode(); // flushes raylib's batch with the depth test still on
+        Rlgl.DisableShader();
+        float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f), tanH = tanV * aspect;
+        for (int j = 0; j <= SkyRows; j++)
+            for (int i = 0; i <= SkyColumns; i++)
+            {
+                float nx = i / (float)SkyColumns * 2f - 1f, ny = 1f - j / (float)SkyRows * 2f;
+                var dir = Vector3.Normalize(forward + right * (nx * tanH) + up * (ny * tanV));
+                _skyColors[j * (SkyColumns + 1) + i] = ToRaylib(SkyColor(sky, dir.Y));
+            }
+
+        // Raylib's own 2D projection: z = -0.999999 lands just inside its far plane.
+        const float z = -0.999999f;
+        float cw = width / (float)SkyColumns, ch = height / (float)SkyRows;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int j = 0; j < SkyRows; j++)
+            for (int i = 0; i < SkyColumns; i++)
+            {
+                Rlgl.CheckRenderBatchLimit(6);
+                float x0 = i * cw, y0 = j * ch, x1 = x0 + cw, y1 = y0 + ch;
+                var c00 = _skyColors[j * (SkyColumns + 1) + i];
+                var c10 = _skyColors[j * (SkyColumns + 1) + i + 1];
+                var c01 = _skyColors[(j + 1) * (SkyColumns + 1) + i];
+                var c11 = _skyColors[(j + 1) * (SkyColumns + 1) + i + 1];
+                SkyVertex(c00, x0, y0, z); SkyVertex(c01, x0, y1, z); SkyVertex(c11, x1, y1, z);
+                SkyVertex(c00, x0, y0, z); SkyVertex(c11, x1, y1, z); SkyVertex(c10, x1, y0, z);
+            }
+        Rlgl.End();
+
+        if (sky.SunSize > 0f && camera.WorldToScreen(camera.Transform.Position + sun * camera.FarClip * 0.5f, width, height, out var at))
+        {
+            float radius = MathF.Max(3f, sky.SunSize * height * 0.6f);
+            var core = ToRaylib(sky.Sun);
+            var halo = new RColor(core.R, core.G, core.B, (byte)70);
+            var clear = new RColor(core.R, core.G, core.B, (byte)0);
+            Fan(at, radius * 4f, halo, clear, z);
+            Fan(at, radius, core, core, z);
+        }
+        Rlgl.EnableColorBlend(); // the sun's halo fades out
+        Rlgl.DrawRenderBatchActive(); // drawn now, with the depth test still on
+        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         Rlgl.EnableShader(_lit.Id);
     }
+
+    private static void SkyVertex(RColor c, float x, float y, float z)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(x, y, z);
+    }
+
+    private static void Fan(Vector2 center, float radius, RColor inner, RColor outer, float z)
+    {
+        const int segments = 24;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int k = 0; k < segments; k++)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            float a0 = k * MathF.Tau / segments, a1 = (k + 1) * MathF.Tau / segments;
+            SkyVertex(inner, center.X, center.Y, z);
+            SkyVertex(outer, center.X + MathF.Cos(a1) * radius, center.Y + MathF.Sin(a1) * radius, z);
+            SkyVertex(outer, center.X + MathF.Cos(a0) * radius, center.Y + MathF.Sin(a0) * radius, z);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>The sky's colour looking at height <paramref name="y"/> (-1 straight down .. 1 straight up).</summary>
+    internal static EColor SkyColor(SkyMaterial sky, float y) =>
+        y >= 0f ? EColor.Lerp(sky.Horizon, sky.Zenith, MathF.Sqrt(y)) : EColor.Lerp(sky.Horizon, sky.Ground, Math.Clamp(-y * 6f, 0f, 1f));
 
     private void DrawBatch(Batch b)
     {
@@ -301,15 +359,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int _additiveCount;
 
-    private void CollectBatches(RenderWorld world)
+    /// <summary>Shapes skipped last frame because they were out of view or lost in the fog.</summary>
+    public int LastCulled { get; private set; }
+
+    private void CollectBatches(RenderWorld world, in ViewFrustum frustum, Vector3 camPos, float fogEnd)
     {
         foreach (var b in _batches) b.Count = 0;
         var renderers = world.Renderers;
+        int culled = 0;
+        float fogEndSq = fogEnd > 0f ? fogEnd * fogEnd : float.PositiveInfinity;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mat = r.DrawnMaterial;
             if (mat.Transparent && mat.Color.A <= 0f) continue;
+            var world4 = r.WorldMatrix;
+            var (center, radius) = ViewFrustum.Bounds(world4, r.Primitive);
+            float beyond = Vector3.Distance(center, camPos) - radius;
+            if (!frustum.Intersects(center, radius) || (beyond > 0f && beyond * beyond > fogEndSq)) { culled++; continue; }
             uint tex = _textures.Get(mat.Texture);
             var key = (r.Primitive, tex, mat.Transparent);
             if (!_batchByKey.TryGetValue(key, out var b))
@@ -319,9 +386,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _batches.Add(b);
             }
             if ((b.Count + 1) * InstanceFloats > b.Data.Length) Array.Resize(ref b.Data, b.Data.Length * 2);
-            WriteInstance(b.Data.AsSpan(b.Count * InstanceFloats, InstanceFloats), r.WorldMatrix, mat);
+            WriteInstance(b.Data.AsSpan(b.Count * InstanceFloats, InstanceFloats), world4, mat);
             b.Count++;
         }
+        LastCulled = culled;
     }
 
     internal static void WriteInstance(Span<float> d, in Matrix4x4 m, Material mat)
@@ -407,9 +475,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static void SetVec3Raw(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
     private static void SetVec2Raw(int loc, Vector2 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
-    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
-    private static void SetVec2(Shader s, int loc, Vector2 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
-    private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
 
     public void Dispose()
     {
@@ -418,7 +483,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_particles);
-        Raylib.UnloadShader(_sky);
     }
 
     private static void Unload(GpuMesh? m)

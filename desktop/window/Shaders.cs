@@ -140,47 +140,4 @@ internal static class Shaders
             fragColor = vec4(color.rgb, color.a * soft * (1.0 - fog));
         }
         """;
-
-    // The sky: drawn as a screen rectangle through raylib's own batch (hence its attribute and mvp names).
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform vec2 screenSize;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vec2(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0);
-            // At the far plane, so the depth test leaves it only the pixels nothing else covered.
-            gl_Position = vec4(ndc, 0.999999, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;     // horizontal, vertical
-        uniform vec3 zenith;
-        uniform vec3 horizon;
-        uniform vec3 ground;
-        uniform vec3 sunColor;
-        uniform vec3 sunDir;
-        uniform float sunSize;
-        out vec4 fragColor;
-        void main()
-        {
-            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
-            float h = dir.y;
-            vec3 c = h >= 0.0 ? mix(horizon, zenith, sqrt(h))
-                              : mix(horizon, ground, clamp(-h * 6.0, 0.0, 1.0));
-            if (sunSize > 0.0) {
-                float d = 1.0 - dot(dir, sunDir);
-                float disc = clamp(1.0 - d / (sunSize * 0.02), 0.0, 1.0);
-                c += sunColor * (disc + 0.25 / (1.0 + d * 40.0 / sunSize));
-            }
-            fragColor = vec4(c, 1.0);
-        }
-        """;
 }

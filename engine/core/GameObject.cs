@@ -40,7 +40,16 @@ public sealed class GameObject
     /// <summary>A template root: built once by a scene builder, copied by <see cref="Instantiate"/>.</summary>
     public static GameObject CreateTemplate(string name) => new(name, template: true);
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set { _name = value; _cloneName = null; }
+    }
+    private string _name = "";
+    private string? _cloneName;
+
+    /// <summary>The name copies of this object get; built once, not per copy.</summary>
+    internal string CloneName => _cloneName ??= _name.EndsWith("(Clone)", StringComparison.Ordinal) ? _name : _name + "(Clone)";
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; }

@@ -13,43 +13,65 @@ internal static class ObjectCloner
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly Lock Gate = new();
 
+    // Scratch tables reused by every copy: projectiles are copied many times a second, and a copy
+    // never starts another (the copies wake only after this returns).
+    private static readonly Dictionary<object, object> SharedMap = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<(Component src, Component dst)> SharedCreated = new();
+    private static bool _busy;
+
     public static GameObject Clone(GameObject original, Transform? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var created = new List<(Component src, Component dst)>();
-        var root = CloneTree(original, parent, map, created, isRoot: true);
-        foreach (var (_, dst) in created) Remap(dst, map);
-        return root;
+        bool pooled = !_busy;
+        var map = pooled ? SharedMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var created = pooled ? SharedCreated : new List<(Component src, Component dst)>();
+        _busy = true;
+        try
+        {
+            var root = CloneTree(original, parent, map, created, isRoot: true);
+            for (int i = 0; i < created.Count; i++) Remap(created[i].dst, map);
+            return root;
+        }
+        finally
+        {
+            if (pooled)
+            {
+                map.Clear();
+                created.Clear();
+                _busy = false;
+            }
+        }
     }
 
     private static GameObject CloneTree(GameObject src, Transform? parent, Dictionary<object, object> map,
         List<(Component, Component)> created, bool isRoot)
     {
-        var go = new GameObject(src.Name, parent) { Tag = src.Tag, Layer = src.Layer };
-        if (isRoot && src.Name.EndsWith("(Clone)", StringComparison.Ordinal) == false) go.Name = src.Name + "(Clone)";
+        var go = new GameObject(isRoot ? src.CloneName : src.Name, parent) { Tag = src.Tag, Layer = src.Layer };
         go.Transform.LocalPosition = src.Transform.LocalPosition;
         go.Transform.LocalRotation = src.Transform.LocalRotation;
         go.Transform.LocalScale = src.Transform.LocalScale;
         if (!src.ActiveSelf) go.SetActive(false);
         map[src] = go;
         map[src.Transform] = go.Transform;
-        foreach (var c in src.ComponentList)
+        for (int ci = 0; ci < src.ComponentList.Count; ci++)
         {
+            var c = src.ComponentList[ci];
             if (c.Removed) continue;
             var copy = c.CloneFor(go);
             go.AddClonedComponent(copy);
             map[c] = copy;
             created.Add((c, copy));
         }
-        foreach (var child in src.Transform.Children)
-            CloneTree(child.GameObject, go.Transform, map, created, isRoot: false);
+        for (int i = 0; i < src.Transform.ChildCount; i++)
+            CloneTree(src.Transform.GetChild(i).GameObject, go.Transform, map, created, isRoot: false);
         return go;
     }
 
     private static void Remap(Component dst, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(dst.GetType()))
+        var fields = FieldsOf(dst.GetType());
+        for (int i = 0; i < fields.Length; i++)
         {
+            var f = fields[i];
             object? v = f.GetValue(dst);
             if (v == null) continue;
             object? nv = RemapValue(v, f.FieldType, map);

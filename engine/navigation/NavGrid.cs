@@ -40,7 +40,44 @@ public sealed class NavGrid
         _walkable = walkable;
         _height = height;
         _region = new int[width * depth];
+        _moves = new byte[width * depth];
         LabelRegions();
+        BuildMoves();
+    }
+
+    private readonly byte[] _moves;
+
+    /// <summary>Neighbour offsets in the order of the bits of <see cref="Moves"/>: four sides, then four diagonals.</summary>
+    internal static readonly int[] MoveX = [1, -1, 0, 0, 1, -1, 1, -1];
+    internal static readonly int[] MoveZ = [0, 0, 1, -1, 1, 1, -1, -1];
+
+    /// <summary>Bit d set: an agent may move from this cell to its neighbour d (diagonals never cut a blocked corner).</summary>
+    internal byte Moves(int index) => _moves[index];
+
+    private void BuildMoves()
+    {
+        for (int z = 0; z < Depth; z++)
+            for (int x = 0; x < Width; x++)
+            {
+                int i = z * Width + x;
+                if (!_walkable[i]) continue;
+                int m = 0;
+                for (int d = 0; d < 4; d++)
+                {
+                    int nx = x + MoveX[d], nz = z + MoveZ[d];
+                    if (InGrid(nx, nz) && CanStep(i, nz * Width + nx)) m |= 1 << d;
+                }
+                for (int d = 4; d < 8; d++)
+                {
+                    int dx = MoveX[d], dz = MoveZ[d];
+                    int nx = x + dx, nz = z + dz;
+                    if (!InGrid(nx, nz) || !CanStep(i, nz * Width + nx)) continue;
+                    // Both side cells must be open too.
+                    int sideX = dx > 0 ? 0 : 1, sideZ = dz > 0 ? 2 : 3;
+                    if ((m & (1 << sideX)) != 0 && (m & (1 << sideZ)) != 0) m |= 1 << d;
+                }
+                _moves[i] = (byte)m;
+            }
     }
 
     /// <summary>World X and Z of the grid's minimum corner.</summary>
@@ -130,26 +167,35 @@ public sealed class NavGrid
     /// </summary>
     internal bool SegmentWalkable(Vector3 a, Vector3 b)
     {
-        float dx = b.X - a.X, dz = b.Z - a.Z;
-        float len = MathF.Sqrt(dx * dx + dz * dz);
-        int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.25f)));
-        int prev = -1;
-        for (int s = 0; s <= steps; s++)
+        // Walk the cells the segment crosses, in order (a grid traversal, not sampling).
+        float fx = (a.X - OriginX) / CellSize, fz = (a.Z - OriginZ) / CellSize;
+        float tx = (b.X - OriginX) / CellSize, tz = (b.Z - OriginZ) / CellSize;
+        int x = (int)MathF.Floor(fx), z = (int)MathF.Floor(fz);
+        int endX = (int)MathF.Floor(tx), endZ = (int)MathF.Floor(tz);
+        if (!InGrid(x, z) || !InGrid(endX, endZ)) return false;
+        int prev = z * Width + x;
+        if (!_walkable[prev]) return false;
+        float dx = tx - fx, dz = tz - fz;
+        int stepX = dx > 0 ? 1 : dx < 0 ? -1 : 0, stepZ = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        float tMaxX = stepX == 0 ? float.PositiveInfinity : ((x + (stepX > 0 ? 1 : 0)) - fx) / dx;
+        float tMaxZ = stepZ == 0 ? float.PositiveInfinity : ((z + (stepZ > 0 ? 1 : 0)) - fz) / dz;
+        float tDeltaX = stepX == 0 ? float.PositiveInfinity : 1f / MathF.Abs(dx);
+        float tDeltaZ = stepZ == 0 ? float.PositiveInfinity : 1f / MathF.Abs(dz);
+        int guard = Width + Depth + 4;
+        while ((x != endX || z != endZ) && guard-- > 0)
         {
-            float t = (float)s / steps;
-            int x = (int)MathF.Floor((a.X + dx * t - OriginX) / CellSize);
-            int z = (int)MathF.Floor((a.Z + dz * t - OriginZ) / CellSize);
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
+            {
+                // Through a corner: both cells beside it must be open.
+                if (!IsWalkable(x + stepX, z) || !IsWalkable(x, z + stepZ)) return false;
+                x += stepX; z += stepZ;
+                tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ) { x += stepX; tMaxX += tDeltaX; }
+            else { z += stepZ; tMaxZ += tDeltaZ; }
             if (!InGrid(x, z)) return false;
             int i = z * Width + x;
-            if (i == prev) continue;
-            if (!_walkable[i]) return false;
-            if (prev >= 0)
-            {
-                if (MathF.Abs(_height[i] - _height[prev]) > MaxStepHeight + 1e-4f) return false;
-                // A diagonal hop between cells must not squeeze past a blocked corner.
-                int px = prev % Width, pz = prev / Width;
-                if (px != x && pz != z && (!_walkable[pz * Width + x] || !_walkable[z * Width + px])) return false;
-            }
+            if (!_walkable[i] || MathF.Abs(_height[i] - _height[prev]) > MaxStepHeight + 1e-4f) return false;
             prev = i;
         }
         return true;
@@ -188,6 +234,9 @@ public sealed class NavGrid
 
     // ---------------------------------------------------------------- baking
 
+    /// <summary>Most cells a bake makes (some 50 MB of grid and search data at most).</summary>
+    public const int MaxCells = 2_000_000;
+
     /// <summary>Bakes a grid from boxes: each is ground where its top is clear, and an obstacle around it.</summary>
     internal static NavGrid Bake(IReadOnlyList<Bounds> boxes, NavMeshBakeSettings s)
     {
@@ -212,8 +261,18 @@ public sealed class NavGrid
             minX = minZ = 0f;
             maxX = maxZ = cell;
         }
-        int w = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 4096);
-        int d = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / cell), 1, 4096);
+        // A huge map gets coarser cells rather than a grid that would not fit in memory.
+        float cellsWanted = (maxX - minX) / cell * ((maxZ - minZ) / cell);
+        if (cellsWanted > MaxCells) cell *= MathF.Sqrt(cellsWanted / MaxCells);
+        int w = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 8192);
+        int d = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / cell), 1, 8192);
+        // Rounding each side up can still tip the count over the limit: widen the cells a little more.
+        while ((long)w * d > MaxCells)
+        {
+            cell *= 1.01f;
+            w = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 8192);
+            d = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / cell), 1, 8192);
+        }
         var height = new float[w * d];
         var walkable = new bool[w * d];
         Array.Fill(height, float.NegativeInfinity);

@@ -64,7 +64,35 @@ public sealed class NavigationSystem : IRuntimeSystem
         return rt.GetOrAddSystem(static _ => new NavigationSystem());
     }
 
-    public NavGrid Grid => _grid ?? Bake();
+    private int _bakedVersion;
+    private long _bakedFrame = -1;
+    private bool _autoBaked;
+
+    /// <summary>
+    /// The baked grid. Baked on first use; a grid baked on its own while the scene was still being laid
+    /// out (scenery added in that frame or the next) is baked again, so early queries do not freeze half a map.
+    /// </summary>
+    public NavGrid Grid
+    {
+        get
+        {
+            if (_grid == null) return AutoBake();
+            if (_autoBaked && Runtime.Current is { } rt && rt.Clock.FrameCount <= _bakedFrame + 1)
+            {
+                var world = PhysicsWorld.Of();
+                world.Flush();
+                if (world.SceneryVersion != _bakedVersion) return AutoBake();
+            }
+            return _grid;
+        }
+    }
+
+    private NavGrid AutoBake()
+    {
+        var g = Bake();
+        _autoBaked = true;
+        return g;
+    }
     public bool IsBaked => _grid != null;
     internal NavPathfinder Finder => _finder ??= new NavPathfinder(Grid);
 
@@ -78,6 +106,9 @@ public sealed class NavigationSystem : IRuntimeSystem
         world.CollectStaticBounds(_boxes, Settings.LayerMask);
         _grid = NavGrid.Bake(_boxes, Settings);
         _finder = null;
+        _autoBaked = false;
+        _bakedVersion = world.SceneryVersion;
+        _bakedFrame = Runtime.Current?.Clock.FrameCount ?? -1;
         return _grid;
     }
 

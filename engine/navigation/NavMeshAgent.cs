@@ -28,10 +28,14 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>A destination this far from the walkable area is moved onto it; farther ones fail.</summary>
     public float DestinationSnap = 5f;
 
+    /// <summary>A new destination this close to the old one bends the path's last leg instead of planning anew.</summary>
+    private const float RetargetDistance = 3f;
+
     private NavMeshPath _path = new();
     private int _corner;
     private Vector3 _velocity;
     private Vector3 _destination;
+    private Vector3 _requestedEnd;
     private bool _hasPath;
 
     internal override void ResetRuntimeState()
@@ -88,6 +92,24 @@ public sealed class NavMeshAgent : Behaviour
         var grid = nav.Grid;
         if (!grid.Nearest(Feet, OnMeshTolerance, out var start, out int startCell)) return false;
         if (!grid.Nearest(target, DestinationSnap, out var end, out int endCell)) return false;
+
+        // A chase re-aims at a target that has moved a little: when the last leg can simply be bent to
+        // the new end, keep the path and skip the search.
+        var corners = _path.CornerList;
+        bool onTrack = _hasPath && _corner < corners.Count && grid.SegmentWalkable(start, corners[_corner]);
+        if (onTrack && Vector3.DistanceSquared(end, _requestedEnd) < 1e-6f) return true; // same place: same path
+        if (onTrack && _path.Status == NavMeshPathStatus.PathComplete && corners.Count >= 2 &&
+            Flat(end - corners[^1]) <= RetargetDistance)
+        {
+            int lastLeg = Math.Max(_corner - 1, corners.Count - 2);
+            Vector3 from = lastLeg < _corner ? start : corners[lastLeg];
+            if (grid.SegmentWalkable(from, end))
+            {
+                corners[^1] = end;
+                _destination = _requestedEnd = end;
+                return true;
+            }
+        }
         bool complete = nav.Finder.Find(start, startCell, end, endCell, _path.CornerList);
         if (_path.CornerList.Count == 0)
         {
@@ -96,6 +118,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         _path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         _destination = _path.CornerList[^1];
+        _requestedEnd = end;
         _corner = 1;
         _hasPath = true;
         return true;

@@ -9,11 +9,22 @@ namespace Formshift.Engine;
 internal sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
+    /// <summary>
+    /// The heuristic's weight over the true remaining cost. Above 1 the search looks at a small fraction
+    /// of the cells on big maps, at the price of paths a percent or so longer; string-pulling takes out
+    /// most of that.
+    /// </summary>
+    internal static float HeuristicWeight = 1.25f;
     private readonly NavGrid _grid;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly bool[] _closed;
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Stamp; // search the other fields belong to
+        public bool Closed;
+    }
+
+    private readonly Node[] _nodes;
     private int[] _heap = new int[256];
     private float[] _heapF = new float[256];
     private int _heapCount;
@@ -25,10 +36,7 @@ internal sealed class NavPathfinder
     {
         _grid = grid;
         int n = grid.CellCount;
-        _g = new float[n];
-        _parent = new int[n];
-        _stamp = new int[n];
-        _closed = new bool[n];
+        _nodes = new Node[n];
     }
 
     /// <summary>Nodes expanded by the last search (for benchmarks and tuning).</summary>
@@ -59,7 +67,7 @@ internal sealed class NavPathfinder
 
         // Cells from goal back to start, then the points where the direction changes.
         _cells.Clear();
-        for (int c = goalCell; c != startCell; c = _parent[c]) _cells.Add(c);
+        for (int c = goalCell; c != startCell; c = _nodes[c].Parent) _cells.Add(c);
         _cells.Add(startCell);
         _cells.Reverse();
         _turns.Clear();
@@ -89,24 +97,25 @@ internal sealed class NavPathfinder
     private bool Search(int start, int goal)
     {
         var grid = _grid;
-        int w = grid.Width, d = grid.Depth;
+        int w = grid.Width;
         if (++_search == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            Array.Clear(_nodes);
             _search = 1;
         }
+        var nodes = _nodes;
+        int stamp = _search;
         int gx = goal % w, gz = goal / w;
         _heapCount = 0;
-        Touch(start);
-        _g[start] = 0f;
-        _parent[start] = start;
+        nodes[start] = new Node { G = 0f, Parent = start, Stamp = stamp };
         Push(start, Heuristic(start % w, start / w, gx, gz));
         int expanded = 0;
         while (_heapCount > 0)
         {
             int cur = Pop();
-            if (_closed[cur]) continue;
-            _closed[cur] = true;
+            ref Node cn = ref nodes[cur];
+            if (cn.Closed) continue;
+            cn.Closed = true;
             expanded++;
             if (cur == goal)
             {
@@ -114,47 +123,39 @@ internal sealed class NavPathfinder
                 return true;
             }
             int cx = cur % w, cz = cur / w;
-            float gc = _g[cur];
-            for (int dz = -1; dz <= 1; dz++)
+            float gc = cn.G;
+            int moves = grid.Moves(cur);
+            for (int m = 0; moves != 0; m++, moves >>= 1)
             {
-                int nz = cz + dz;
-                if ((uint)nz >= (uint)d) continue;
-                for (int dx = -1; dx <= 1; dx++)
+                if ((moves & 1) == 0) continue;
+                int nx = cx + NavGrid.MoveX[m], nz = cz + NavGrid.MoveZ[m];
+                int n = nz * w + nx;
+                float cost = gc + (m >= 4 ? Diagonal : 1f);
+                ref Node nn = ref nodes[n];
+                if (nn.Stamp == stamp)
                 {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = cx + dx;
-                    if ((uint)nx >= (uint)w) continue;
-                    int n = nz * w + nx;
-                    if (!grid.CanStep(cur, n)) continue;
-                    if (dx != 0 && dz != 0 && (!grid.CanStep(cur, cz * w + nx) || !grid.CanStep(cur, nz * w + cx))) continue;
-                    float cost = gc + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                    if (_stamp[n] == _search)
-                    {
-                        if (_closed[n] || cost >= _g[n]) continue;
-                    }
-                    else Touch(n);
-                    _g[n] = cost;
-                    _parent[n] = cur;
-                    Push(n, cost + Heuristic(nx, nz, gx, gz));
+                    if (nn.Closed || cost >= nn.G) continue;
                 }
+                else
+                {
+                    nn.Stamp = stamp;
+                    nn.Closed = false;
+                }
+                nn.G = cost;
+                nn.Parent = cur;
+                Push(n, cost + Heuristic(nx, nz, gx, gz));
             }
         }
         LastExpanded = expanded;
         return false;
     }
 
-    private void Touch(int i)
-    {
-        _stamp[i] = _search;
-        _closed[i] = false;
-    }
-
-    // Octile distance, nudged up a hair so ties favour nodes nearer the goal.
+    // Octile distance, weighted.
     private static float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return (hi - lo + lo * Diagonal) * 1.001f;
+        return (hi - lo + lo * Diagonal) * HeuristicWeight;
     }
 
     private int NearestInRegion(int cell, int region)

@@ -12,8 +12,20 @@ namespace Formshift.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    private bool _isTrigger;
+
     /// <summary>Detects overlaps (trigger callbacks) instead of colliding; may be switched at any time.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            // Re-entering the world makes the simulation drop or pick up its contacts at once.
+            if (Registered) World?.Refresh(this);
+        }
+    }
     /// <summary>Centre of the shape in the object's own frame.</summary>
     public Vector3 Center;
     public float Friction = 0.4f;
@@ -26,9 +38,11 @@ public abstract class Collider : Behaviour
     internal bool Registered;
     internal bool Pending;
     internal int Id;
+    internal int Slot = -1;
     internal Rigidbody? Attached;
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;
+    internal float PoseFingerprint = float.NaN;
     internal PhysicsWorld? World;
 
     /// <summary>The rigid body this collider moves with, or null for static scenery.</summary>
@@ -58,8 +72,10 @@ public abstract class Collider : Behaviour
         Registered = false;
         Pending = false;
         Id = 0;
+        Slot = -1;
         Attached = null;
         World = null;
+        PoseFingerprint = float.NaN;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of().AddCollider(this);

@@ -100,6 +100,19 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
     {
         CheckLayer(a);
         CheckLayer(b);
+        if (GetIgnoreLayerCollision(a, b) == ignore) return;
+        SetLayerPair(a, b, ignore);
+        // Colliders already in the world re-enter so pairs the simulation holds follow the new rule.
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+        {
+            var c = _colliders[i];
+            int layer = c.GameObject.Layer & 31;
+            if (layer == a || layer == b) Refresh(c);
+        }
+    }
+
+    private void SetLayerPair(int a, int b, bool ignore)
+    {
         if (ignore)
         {
             _layerCollides[a] &= ~(1u << b);
@@ -154,6 +167,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
 
     private void DetachCollider(Collider c)
     {
+        if (c.OwnsBody && !c.IsTrigger) SceneryVersion++;
         var body = c.Body;
         if (body != null && body.IsValid && c.Shape != null)
         {
@@ -171,6 +185,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         c.OwnsBody = false;
         c.Registered = false;
     }
+
+    /// <summary>Takes a collider out and queues it to come back with its current settings.</summary>
+    internal void Refresh(Collider c)
+    {
+        RemoveCollider(c);
+        if (c.IsActiveAndEnabled) AddCollider(c);
+    }
+
+    /// <summary>Changes whenever a static, solid collider joins or leaves (navigation re-bakes from this).</summary>
+    public int SceneryVersion { get; private set; }
 
     internal void AddBody(Rigidbody rb)
     {
@@ -209,13 +233,27 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         World.Remove(body);
     }
 
-    private static void SwapRemove<T>(List<T> list, T item) where T : class
+    // Registered colliders and bodies know their slot, so leaving is constant time (a thousand shots a second come and go).
+    private static void SwapRemove(List<Collider> list, Collider item)
     {
-        int i = list.IndexOf(item);
-        if (i < 0) return;
+        int i = item.Slot;
+        if ((uint)i >= (uint)list.Count || list[i] != item) return;
         int last = list.Count - 1;
         list[i] = list[last];
+        list[i].Slot = i;
         list.RemoveAt(last);
+        item.Slot = -1;
+    }
+
+    private static void SwapRemove(List<Rigidbody> list, Rigidbody item)
+    {
+        int i = item.Slot;
+        if ((uint)i >= (uint)list.Count || list[i] != item) return;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list[i].Slot = i;
+        list.RemoveAt(last);
+        item.Slot = -1;
     }
 
     /// <summary>Brings newly enabled bodies and colliders into the simulation (before a step or a query).</summary>
@@ -251,8 +289,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         body.EnableCcd = rb.ContinuousCollision;
         rb.Body = body;
         rb.Registered = true;
-        rb.WrittenPosition = t.Position;
-        rb.WrittenRotation = t.Rotation;
+        rb.WrittenPosition = rb.KinematicTarget = t.Position;
+        rb.WrittenRotation = rb.KinematicTargetRotation = t.Rotation;
+        rb.Slot = _bodies.Count;
         _bodies.Add(rb);
         UpdateMotionType(rb);
         UpdateDamping(rb);
@@ -308,6 +347,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             rel = shapeRot;
             c.OwnsBody = true;
             c.Attached = null;
+            if (!c.IsTrigger) SceneryVersion++;
             c.StaticPosition = ct.Position;
             c.StaticRotation = ct.Rotation;
         }
@@ -319,6 +359,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         c.Body = body;
         c.Id = ++_nextId;
         c.Registered = true;
+        c.Slot = _colliders.Count;
         _colliders.Add(c);
         if (rb != null) UpdateMass(rb);
     }
@@ -355,8 +396,17 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         {
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            rb.KinematicTarget = ToNumerics(body.Position);
+            rb.KinematicTargetRotation = ToNumerics(body.Orientation);
         }
-        else UpdateMass(rb);
+        else
+        {
+            // Leaving kinematic: the next step starts from the transform.
+            rb.WrittenPosition = ToNumerics(body.Position);
+            rb.WrittenRotation = ToNumerics(body.Orientation);
+            rb.PoseFingerprint = float.NaN;
+            UpdateMass(rb);
+        }
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.SetActivationState(true);
     }
@@ -387,6 +437,18 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
     /// <summary>One simulation step, then the contact callbacks.</summary>
     public void Step(float dt)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepWork(dt);
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        StepCount++;
+    }
+
+    /// <summary>Time spent in <see cref="Step"/> so far, for benchmarks.</summary>
+    internal long StepTicks;
+    internal long StepCount;
+
+    private void StepWork(float dt)
+    {
         Flush();
         PushTransforms(dt);
         _step++;
@@ -396,15 +458,41 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         UpdatePairs();
     }
 
-    private void PushTransforms(float dt)
+    internal void PushTransforms(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
-            Vector3 pos = t.Position;
-            Quaternion rot = t.Rotation;
+            float print = PoseFingerprint(t);
+            bool moved = print != rb.PoseFingerprint;
+            rb.PoseFingerprint = print;
+            if (rb.IsKinematic)
+            {
+                // A kinematic body travels to where code put it during the step, so it sweeps
+                // through what lies between and pushes what is in the way. Long jumps are teleports.
+                Vector3 target = rb.HasMoveTarget ? rb.MoveTarget : moved ? t.Position : rb.KinematicTarget;
+                Quaternion targetRot = rb.HasRotateTarget ? rb.RotateTarget : moved ? t.Rotation : rb.KinematicTargetRotation;
+                rb.HadRotateTarget = rb.HasRotateTarget;
+                rb.HasRotateTarget = false;
+                Vector3 current = ToNumerics(body.Position);
+                if (Vector3.DistanceSquared(target, current) > TeleportDistance * TeleportDistance)
+                {
+                    body.Position = ToJitter(target);
+                    current = target;
+                }
+                Vector3 v = (target - current) / dt;
+                Vector3 w = AngularVelocityTowards(ToNumerics(body.Orientation), targetRot, dt);
+                if (v != Vector3.Zero || body.Velocity != JVector.Zero) body.Velocity = ToJitter(v);
+                if (w != Vector3.Zero || body.AngularVelocity != JVector.Zero) body.AngularVelocity = ToJitter(w);
+                if ((v != Vector3.Zero || w != Vector3.Zero) && !body.IsActive) body.SetActivationState(true);
+                rb.KinematicTarget = target;
+                rb.KinematicTargetRotation = targetRot;
+                continue;
+            }
+            Vector3 pos = moved ? t.Position : rb.WrittenPosition;
+            Quaternion rot = moved ? t.Rotation : rb.WrittenRotation;
             // Moved or turned by code since the last step: the body jumps there.
             if (pos != rb.WrittenPosition)
             {
@@ -416,20 +504,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
                 body.Orientation = ToJitter(rot);
                 rb.WrittenRotation = rot;
             }
-            if (rb.IsKinematic)
-            {
-                if (rb.HasMoveTarget)
-                {
-                    body.Velocity = ToJitter((rb.MoveTarget - pos) / dt);
-                    if (!body.IsActive) body.SetActivationState(true);
-                }
-                if (rb.HasRotateTarget)
-                {
-                    body.Orientation = ToJitter(rb.RotateTarget);
-                    rb.HasRotateTarget = false;
-                }
-            }
-            else
             {
                 bool pushed = rb.ForceAccum != Vector3.Zero || rb.TorqueAccum != Vector3.Zero;
                 if (pushed && !body.IsActive) body.SetActivationState(true);
@@ -448,7 +522,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         {
             var c = _colliders[i];
             if (!c.OwnsBody) continue;
+            // Scenery seldom moves: compare the local poses up the hierarchy before working out the world pose.
             var t = c.Transform;
+            float print = PoseFingerprint(t);
+            if (print == c.PoseFingerprint) continue;
+            c.PoseFingerprint = print;
             Vector3 pos = t.Position;
             Quaternion rot = t.Rotation;
             if (pos == c.StaticPosition && rot == c.StaticRotation) continue;
@@ -459,23 +537,61 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         }
     }
 
-    private void PullTransforms()
+    /// <summary>A kinematic body sent farther than this in one step jumps instead of sweeping.</summary>
+    private const float TeleportDistance = 3f;
+
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (d.W < 0f) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
+        var axis = new Vector3(d.X, d.Y, d.Z);
+        float s = axis.Length();
+        if (s < 1e-6f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(s, d.W);
+        return axis / s * (angle / dt);
+    }
+
+    /// <summary>A number that changes whenever a local pose on the way to the root changes.</summary>
+    internal static float PoseFingerprint(Transform t)
+    {
+        float sum = 0f;
+        float weight = 1f;
+        for (var p = t; p != null; p = p.Parent)
+        {
+            Vector3 lp = p.LocalPosition, ls = p.LocalScale;
+            Quaternion lr = p.LocalRotation;
+            sum += weight * (lp.X + 1.37f * lp.Y + 1.91f * lp.Z + 2.3f * lr.X + 2.9f * lr.Y + 3.7f * lr.Z + 4.1f * lr.W +
+                             5.3f * ls.X + 5.9f * ls.Y + 6.7f * ls.Z);
+            weight *= 1.618f;
+        }
+        return sum;
+    }
+
+    internal void PullTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            if (rb.HasMoveTarget)
-            {
-                rb.HasMoveTarget = false;
-                body.Velocity = JVector.Zero;
-            }
-            if (!body.IsActive && !rb.IsKinematic) continue;
             var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                // Exactly where it was sent; the simulation's own copy catches up next step.
+                if (rb.HasMoveTarget || rb.HadRotateTarget)
+                {
+                    t.Position = rb.KinematicTarget;
+                    t.Rotation = rb.KinematicTargetRotation;
+                    rb.HasMoveTarget = rb.HadRotateTarget = false;
+                    rb.PoseFingerprint = PoseFingerprint(t);
+                }
+                continue;
+            }
+            if (!body.IsActive) continue;
             t.Position = ToNumerics(body.Position);
             t.Rotation = ToNumerics(body.Orientation);
             rb.WrittenPosition = t.Position;
             rb.WrittenRotation = t.Rotation;
+            rb.PoseFingerprint = PoseFingerprint(t);
         }
     }
 
@@ -549,7 +665,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         return pair;
     }
 
-    private void FindTriggerOverlaps()
+    internal void FindTriggerOverlaps()
     {
         var tree = World.DynamicTree;
         for (int i = 0; i < _colliders.Count; i++)
@@ -576,10 +692,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         }
     }
 
-    private void UpdatePairs()
+    internal void UpdatePairs()
     {
         if (_pairList.Count == 0) return;
-        _pairList.Sort(PairOrder.Instance);
+        SortPairs();
         int write = 0;
         for (int i = 0; i < _pairList.Count; i++)
         {
@@ -591,6 +707,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
                 touching = p.Reported; // asleep on each other: still touching
             if (touching)
             {
+                if (!p.Trigger && p.SeenStep == _step) ReadManifold(p);
                 if (!p.Reported)
                 {
                     p.Reported = true;
@@ -608,6 +725,55 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             }
         }
         _pairList.RemoveRange(write, _pairList.Count - write);
+    }
+
+    /// <summary>
+    /// Takes the pair's contact points from the simulation's own manifold (up to four, kept from step
+    /// to step) in place of the single point the detector reported this step.
+    /// </summary>
+    private void ReadManifold(ContactPair p)
+    {
+        var sa = p.A.Shape;
+        var sb = p.B.Shape;
+        if (sa == null || sb == null) return;
+        if (!World.GetArbiter(sa.ShapeId, sb.ShapeId, out var arbiter) && !World.GetArbiter(sb.ShapeId, sa.ShapeId, out arbiter)) return;
+        ref var data = ref arbiter.Handle.Data;
+        uint mask = data.UsageMask;
+        if ((mask & 0xF) == 0) return;
+        bool aFirst = arbiter.Body1 == p.A.Body;
+        var origin = ToNumerics(arbiter.Body1.Position);
+        int n = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((mask & (1u << k)) == 0) continue;
+            ref var c = ref k == 0 ? ref data.Contact0 : ref k == 1 ? ref data.Contact1 : ref k == 2 ? ref data.Contact2 : ref data.Contact3;
+            Vector3 a = origin + ToNumerics(c.RelativePosition1);
+            Vector3 b = ToNumerics(arbiter.Body2.Position) + ToNumerics(c.RelativePosition2);
+            Vector3 normal = ToNumerics(c.Normal); // from the first body towards the second
+            p.Points[n] = (a + b) * 0.5f;
+            p.Normals[n] = aFirst ? normal : -normal;
+            p.Separations[n] = Vector3.Dot(b - a, normal);
+            n++;
+        }
+        p.ContactCount = n;
+    }
+
+    /// <summary>Insertion sort by key: the list stays sorted between steps and new pairs arrive at its end.</summary>
+    private void SortPairs()
+    {
+        var list = _pairList;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var p = list[i];
+            int j = i - 1;
+            if (list[j].Key <= p.Key) continue;
+            while (j >= 0 && list[j].Key > p.Key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = p;
+        }
     }
 
     private static bool Resting(ContactPair p)
@@ -768,7 +934,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             var body = cs.RigidBody!;
             if (NarrowPhase.Overlap(_probeSphere, cs, identity, body.Orientation, c, body.Position)) _overlapScratch.Add(col);
         }
-        _overlapScratch.Sort(ColliderOrder.Instance);
+        _overlapScratch.Sort(ColliderOrder);
         results.AddRange(_overlapScratch);
         _overlapScratch.Clear();
     }
@@ -825,17 +991,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         public readonly float[] Separations = new float[4];
     }
 
-    private sealed class PairOrder : IComparer<ContactPair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
-    }
-
-    private sealed class ColliderOrder : IComparer<Collider>
-    {
-        public static readonly ColliderOrder Instance = new();
-        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
-    }
+    private static readonly Comparison<Collider> ColliderOrder = static (x, y) => x.Id.CompareTo(y.Id);
 }
 
 /// <summary>Which contact callbacks a component class overrides, found once per class.</summary>

@@ -22,13 +22,17 @@ public sealed class Rigidbody : Component
     internal JBody? Body;
     internal bool Registered;
     internal bool Pending;
+    internal int Slot = -1;
     internal PhysicsWorld? World;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
+    internal float PoseFingerprint = float.NaN;
+    internal Vector3 KinematicTarget;
+    internal Quaternion KinematicTargetRotation = Quaternion.Identity;
     internal Vector3 ForceAccum, TorqueAccum;
     internal bool HasMoveTarget;
     internal Vector3 MoveTarget;
-    internal bool HasRotateTarget;
+    internal bool HasRotateTarget, HadRotateTarget;
     internal Quaternion RotateTarget;
     internal List<Collider> Colliders = new();
 
@@ -124,9 +128,11 @@ public sealed class Rigidbody : Component
         Body = null;
         Registered = false;
         Pending = false;
+        Slot = -1;
         World = null;
         ForceAccum = TorqueAccum = Vector3.Zero;
         HasMoveTarget = HasRotateTarget = false;
+        PoseFingerprint = float.NaN;
         // The list is shared with the original after a member-wise copy; give the copy its own.
         Colliders = new List<Collider>();
     }

@@ -76,8 +76,9 @@ public static class StaticPaths
         var parts = path.Split('.');
         if (parts.Length < 2) throw new PathException($"'{path}' is not Class.field");
 
-        // The class name may itself be dotted (a full name): take the longest prefix that names a class
-        // with the next part as a static member.
+        // The class name may itself be dotted (a full name): take the first prefix that names a class
+        // with the next part as a static member. A class without that member is the error worth
+        // reporting over prefixes that name no class at all.
         Type? type = null;
         int first = 0;
         PathException? lastError = null;
@@ -92,7 +93,8 @@ public static class StaticPaths
                 first = n;
                 break;
             }
-            catch (PathException e) { lastError ??= e; if (e.Message.Contains("ambiguous")) lastError = e; }
+            catch (PathException e) when (lastError == null || e.Message.Contains("ambiguous")) { lastError = e; }
+            catch (PathException) { }
         }
         if (type == null) throw lastError ?? new PathException($"no class for {path}");
 

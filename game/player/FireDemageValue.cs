@@ -16,7 +16,8 @@ public sealed class FireDemageValue : Component
 /// <summary>The physics layer of the player's projectiles, whose members pass through one another.</summary>
 public static class PlayerShotLayer
 {
-    public const int Layer = 9;
+    // Clear of the scene's own layers (8 is left alone by blasts; the map keeps 9 for its walk blockers).
+    public const int Layer = 12;
 
     private static Runtime? _setFor;
 

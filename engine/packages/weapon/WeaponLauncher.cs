@@ -52,8 +52,10 @@ public sealed class WeaponLauncher : Behaviour
             _nextScan = Time.GameTime + ScanInterval;
             Target = FindTarget();
         }
-        if (!IsValidTarget(Target)) return;
-        var aim = MathX.LookRotation(AimPoint(Target!) - Turret.Position);
+        Quaternion aim;
+        if (IsValidTarget(Target)) aim = MathX.LookRotation(AimPoint(Target!) - Turret.Position);
+        else if (Mount != Turret) aim = Mount.Rotation; // nothing to lock on to: settle back to the front
+        else return;
         Turret.Rotation = MathX.RotateTowards(Turret.Rotation, aim, turnSpeed * Time.DeltaTime);
     }
 

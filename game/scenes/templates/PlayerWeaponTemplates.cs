@@ -53,8 +53,9 @@ public static class PlayerWeaponTemplates
         var root = GameObject.CreateTemplate(name);
         root.Tag = "fire";
         root.Layer = PlayerShotLayer.Layer;
+        // A stretched glowing tracer, so a burst reads from the robot's camera.
         ModelBuilder.Part(root, "Glow", PrimitiveKind.Sphere, Material.Glowing(glow), Vector3.Zero,
-            new Vector3(radius * 1.4f, radius * 1.4f, radius * 3.5f));
+            new Vector3(radius * 1.6f, radius * 1.6f, radius * 6f));
         root.AddComponent<SphereCollider>(c => c.Radius = radius);
         root.AddComponent<Rigidbody>(b => { b.Mass = BulletMass; b.UseGravity = false; b.ContinuousCollision = true; });
         root.AddComponent<FireDemageValue>(d => d.demagevalue = damage);

@@ -70,6 +70,8 @@ public static class SoldierTemplates
             a.Acceleration = 10f;
             a.AngularSpeed = 240f;
             a.StoppingDistance = StoppingDistance;
+            // The soldier turns itself to the player; the agent only carries it along its path.
+            a.UpdateRotation = false;
         });
         if (clips) root.AddComponent<Animation>();
         else root.AddComponent<Animator>();

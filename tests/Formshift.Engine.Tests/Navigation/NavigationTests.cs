@@ -97,6 +97,35 @@ public class NavigationTests
     }
 
     [Fact]
+    public void An_agent_chasing_a_moving_target_round_the_wall_follows_it_without_cutting_through()
+    {
+        using var rt = Town();
+        NavMeshAgent agent = null!;
+        rt.Scenes.Build(() =>
+        {
+            var go = new GameObject("Soldier");
+            go.Transform.Position = new Vector3(0f, 0f, -6f);
+            agent = go.AddComponent<NavMeshAgent>(a => { a.Speed = 5f; a.Acceleration = 20f; a.StoppingDistance = 1f; });
+        });
+        // The quarry runs round the east end of the wall and back along its far side.
+        Vector3[] route = [new(5f, 0f, -6f), new(12f, 0f, -6f), new(12f, 0f, 6f), new(-6f, 0f, 6f)];
+        var quarry = route[0];
+        for (int leg = 1; leg < route.Length; leg++)
+        {
+            while (Vector3.Distance(quarry, route[leg]) > 0.05f)
+            {
+                quarry += Vector3.Normalize(route[leg] - quarry) * 0.05f; // 3 units a second
+                Assert.True(agent.SetDestination(quarry));
+                rt.Step(TestKit.Frame);
+                var p = agent.Transform.Position;
+                Assert.False(MathF.Abs(p.X) < 10.4f && MathF.Abs(p.Z) < 0.9f, $"cut through the wall at {p}");
+            }
+        }
+        rt.RunSeconds(2.0);
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, quarry), 0.8f, 1.2f);
+    }
+
+    [Fact]
     public void An_agent_cannot_be_pushed_into_a_building()
     {
         using var rt = Town();
@@ -160,6 +189,29 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_query_made_while_the_scene_is_still_being_laid_out_sees_the_whole_scene()
+    {
+        using var rt = TestKit.NewRun();
+        bool earlyFound = false;
+        rt.Scenes.Register("Level", _ =>
+        {
+            // The spawner wakes before the ground that comes after it in the scene.
+            new GameObject("Spawner").AddComponent<EarlyQuery>(q => q.Found = f => earlyFound = f);
+            PhysicsKit.Ground(40f);
+        });
+        rt.Scenes.LoadNow("Level");
+        rt.Step(TestKit.Frame);
+        Assert.False(earlyFound);
+        Assert.True(NavMesh.SamplePosition(new Vector3(5f, 0.5f, 5f), out _, 1f));
+    }
+
+    private sealed class EarlyQuery : Behaviour
+    {
+        public Action<bool> Found = null!;
+        protected internal override void Awake() => Found(NavMesh.SamplePosition(new Vector3(5f, 0.5f, 5f), out _, 1f));
+    }
+
+    [Fact]
     public void Paths_across_open_ground_go_straight_and_the_grid_is_rebaked_for_each_scene()
     {
         using var rt = TestKit.NewRun();
@@ -172,6 +224,11 @@ public class NavigationTests
         Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
         Assert.Equal(Vector3.Distance(new Vector3(-15f, 0f, -15f), new Vector3(15f, 0f, 12f)), path.Length, 3);
         Assert.Equal(80, NavMesh.Grid.Width);
+
+        // A map far too big for the default cells is baked coarser instead.
+        rt.Scenes.Build(() => PhysicsKit.Box("Continent", new Vector3(0f, -0.5f, 0f), new Vector3(5000f, 1f, 5000f)));
+        var huge = NavMesh.Bake();
+        Assert.True(huge.CellCount <= NavGrid.MaxCells && huge.CellSize > 2f, $"{huge.Width} x {huge.Depth} at {huge.CellSize}");
 
         SceneManager.LoadScene("Small");
         rt.Step(TestKit.Frame);

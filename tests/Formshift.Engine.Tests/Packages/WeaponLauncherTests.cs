@@ -79,6 +79,11 @@ public class WeaponLauncherTests
 
         rig.Rt.RunSeconds(0.5);
         Assert.True(Vector3.Dot(rig.Gun.Transform.Forward, aim) > 0.999f);
+
+        // With its target gone it settles back to the robot's front.
+        GameObject.Destroy(rig.Enemies["soldier"]);
+        rig.Rt.RunSeconds(0.5);
+        Assert.True(Vector3.Dot(rig.Gun.Transform.Forward, Vector3.UnitZ) > 0.999f);
     }
 
     [Fact]

@@ -202,6 +202,65 @@ public class ContactTests
         Assert.True(Physics.Raycast(new Vector3(50f, 10f, 20f), -Vector3.UnitY, 20f));
     }
 
+    [Fact]
+    public void Switching_a_collider_to_a_trigger_stops_it_colliding_at_once_and_back_makes_it_solid_again()
+    {
+        using var rt = TestKit.NewRun();
+        GameObject crate = null!, ball = null!;
+        ContactLog floorLog = null!;
+        rt.Scenes.Build(() =>
+        {
+            floorLog = PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f)).AddComponent<ContactLog>();
+            crate = PhysicsKit.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One, body: true);
+            ball = PhysicsKit.Ball("Ball", new Vector3(3f, 0.5f, 0f), trigger: true);
+        });
+        rt.RunSeconds(0.5);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.True(ball.Transform.Position.Y < 0f, "a trigger falls through the floor");
+
+        crate.GetComponent<Collider>()!.IsTrigger = true;
+        ball.GetComponent<Rigidbody>()!.UseGravity = false;
+        ball.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        ball.Transform.Position = new Vector3(3f, 2f, 0f);
+        rt.RunSeconds(0.5);
+        Assert.True(crate.Transform.Position.Y < -0.2f, $"crate at {crate.Transform.Position}");
+        Assert.Contains("CollisionExit:Crate", floorLog.Log);
+
+        ball.GetComponent<Collider>()!.IsTrigger = false;
+        ball.GetComponent<Rigidbody>()!.UseGravity = true;
+        rt.RunSeconds(1.0);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_crate_resting_flat_reports_its_four_corners_as_contact_points()
+    {
+        using var rt = TestKit.NewRun();
+        StayProbe probe = null!;
+        rt.Scenes.Build(() =>
+        {
+            PhysicsKit.Ground();
+            probe = PhysicsKit.Box("Crate", new Vector3(0f, 0.55f, 0f), new Vector3(2f, 1f, 2f), body: true).AddComponent<StayProbe>();
+        });
+        rt.RunSeconds(1.0);
+        var last = probe.Last!;
+        Assert.Equal(4, last.ContactCount);
+        foreach (var c in last.Contacts)
+        {
+            Assert.Equal(1f, MathF.Abs(c.Point.X), 1);
+            Assert.Equal(1f, MathF.Abs(c.Point.Z), 1);
+            Assert.Equal(0f, c.Point.Y, 1);
+            Assert.True(c.Normal.Y > 0.99f);
+            Assert.Same(probe.GetComponent<Collider>(), c.ThisCollider);
+        }
+    }
+
+    private sealed class StayProbe : Behaviour
+    {
+        public Collision? Last;
+        protected internal override void OnCollisionStay(Collision collision) => Last = collision;
+    }
+
     private sealed class OrderProbe : Behaviour
     {
         public List<string> Order = null!;

@@ -137,4 +137,28 @@ public class RigidbodyTests
         }
         Assert.True(drone.Transform.Position.Y < 16f, $"y {drone.Transform.Position.Y}");
     }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_its_transform_sweeps_there_and_pushes_what_is_in_the_way()
+    {
+        using var rt = TestKit.NewRun();
+        GameObject paddle = null!, ball = null!;
+        rt.Scenes.Build(() =>
+        {
+            PhysicsKit.Ground();
+            paddle = PhysicsKit.Box("Paddle", new Vector3(-3f, 1f, 0f), new Vector3(1f, 2f, 2f));
+            paddle.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            ball = PhysicsKit.Ball("Ball", new Vector3(0f, 0.5f, 0f));
+        });
+        rt.RunSeconds(0.5);
+        for (int i = 0; i < 60; i++)
+        {
+            paddle.Transform.Position += new Vector3(0.05f, 0f, 0f); // 2.5 units a second
+            paddle.Transform.Rotation = MathX.Euler(0f, i * 0.5f, 0f);
+            rt.Step(TestKit.Frame);
+        }
+        Assert.Equal(0f, paddle.Transform.Position.X, 3);
+        Assert.Equal(29.5f, paddle.Transform.EulerAngles.Y, 2);
+        Assert.True(ball.Transform.Position.X > 0.9f, $"ball at {ball.Transform.Position}");
+    }
 }

@@ -213,5 +213,16 @@ public class SoldierOnTheGroundTests
         GameObject.FindGameObjectsWithTag("EnemyShot", shots);
         Assert.NotEmpty(shots);
         Assert.False(soldier.GetComponent<Animator>()!.GetBool("IsRun"));
+
+        // The player walks off down the street; the trooper comes after it.
+        var robot = GameObject.FindWithTag("Player")!;
+        for (int i = 0; i < 200; i++)
+        {
+            robot.Transform.Position += new Vector3(0.1f, 0, 0);
+            rt.Step(1.0 / 60);
+        }
+        rt.RunSeconds(8);
+        gap = Vector3.Distance(soldier.Transform.Position, robot.Transform.Position);
+        Assert.InRange(gap, 9f, 16f);
     }
 }

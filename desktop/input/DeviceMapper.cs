@@ -1,0 +1,168 @@
+using System.Numerics;
+using Formshift.Engine;
+
+namespace Formshift.Desktop.Input;
+
+/// <summary>One frame's reading of the keyboard, mouse and gamepad, already in the game's key names.</summary>
+public sealed class DeviceFrame
+{
+    /// <summary>Named keys held on the keyboard and the gamepad's buttons (not A, which is <see cref="PadConfirm"/>).</summary>
+    public readonly HashSet<string> Keys = new(StringComparer.OrdinalIgnoreCase);
+    public bool WindowFocused = true;
+    public Vector2 Mouse, MouseDelta;
+    public bool LeftButton, RightButton;
+    public bool HasPad;
+    public Vector2 LeftStick, RightStick;
+    /// <summary>Gamepad A held (confirm).</summary>
+    public bool PadConfirm;
+    /// <summary>A D-pad direction pressed this frame (screen directions, y down), or zero.</summary>
+    public Vector2 FocusMove;
+    public bool TabPressed;
+    /// <summary>Seconds since the last frame (scales stick look to the frame rate).</summary>
+    public float FrameSeconds = 1f / 60f;
+
+    public void Clear()
+    {
+        Keys.Clear();
+        MouseDelta = LeftStick = RightStick = FocusMove = Vector2.Zero;
+        LeftButton = RightButton = PadConfirm = TabPressed = HasPad = false;
+    }
+}
+
+/// <summary>
+/// Turns device frames into the game's input: held keys become named keys, WASD/arrows and the left
+/// stick the "Horizontal"/"Vertical" axes, a right-button mouse drag and the right stick the
+/// "Mouse X"/"Mouse Y" look axes, and the left button a finger on the UI. The D-pad or Tab picks an
+/// on-screen button and A or Enter presses it; with nothing picked, A is "Space" and Enter "Return".
+/// It only writes what its own devices changed, so on-screen touch controls can feed the same names,
+/// and it lets everything go when the window loses focus.
+/// </summary>
+public sealed class DeviceMapper
+{
+    /// <summary>Look units per pixel of mouse movement.</summary>
+    public float MouseSensitivity = 0.1f;
+    /// <summary>Look units per frame (at 60 Hz) with the right stick fully over.</summary>
+    public float StickLookSpeed = 1.5f;
+    public float StickDeadZone = 0.15f;
+
+    private readonly UiSystem _ui;
+    private readonly HashSet<string> _ownHeld = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _nowHeld = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<string> _released = new();
+    private readonly Dictionary<string, float> _ownAxes = new(StringComparer.Ordinal);
+    private bool _focused = true;
+    private bool _mouseDown;
+    private bool _confirmHeld, _pressingFocus;
+
+    public DeviceMapper(UiSystem ui) { _ui = ui; }
+
+    public void Apply(DeviceFrame f, InputState input)
+    {
+        if (!f.WindowFocused)
+        {
+            if (_focused) LetGo(input);
+            _focused = false;
+            return;
+        }
+        _focused = true;
+
+        Focus(f);
+        Keys(f, input);
+        Axes(f, input);
+        Pointer(f, input);
+    }
+
+    private void Focus(DeviceFrame f)
+    {
+        if (f.FocusMove != Vector2.Zero) _ui.MoveFocus(f.FocusMove);
+        if (f.TabPressed) _ui.FocusNext();
+        if ((f.MouseDelta != Vector2.Zero || (f.LeftButton && !_mouseDown)) && _ui.Focused != null) _ui.ClearFocus();
+
+        bool confirm = f.PadConfirm || f.Keys.Contains("Return");
+        if (confirm && !_confirmHeld && _ui.Focused != null) _pressingFocus = _ui.PressFocused();
+        else if (!confirm && _pressingFocus)
+        {
+            _ui.ReleaseFocused();
+            _pressingFocus = false;
+        }
+        _confirmHeld = confirm;
+    }
+
+    private void Keys(DeviceFrame f, InputState input)
+    {
+        _nowHeld.Clear();
+        foreach (var k in f.Keys)
+            if (!(_pressingFocus && k == "Return")) _nowHeld.Add(k);
+        if (f.PadConfirm && !_pressingFocus) _nowHeld.Add("Space");
+
+        foreach (var name in _nowHeld)
+            if (_ownHeld.Add(name)) input.SetKey(name, true);
+        _released.Clear();
+        foreach (var name in _ownHeld)
+            if (!_nowHeld.Contains(name)) _released.Add(name);
+        foreach (var name in _released)
+        {
+            _ownHeld.Remove(name);
+            input.SetKey(name, false);
+        }
+    }
+
+    private void Axes(DeviceFrame f, InputState input)
+    {
+        var k = f.Keys;
+        float h = Held(k, "D") + Held(k, "RightArrow") - Held(k, "A") - Held(k, "LeftArrow");
+        float v = Held(k, "W") + Held(k, "UpArrow") - Held(k, "S") - Held(k, "DownArrow");
+        float lookX = 0, lookY = 0;
+        if (f.RightButton)
+        {
+            lookX += f.MouseDelta.X * MouseSensitivity;
+            lookY -= f.MouseDelta.Y * MouseSensitivity;
+        }
+        if (f.HasPad)
+        {
+            h += Dead(f.LeftStick.X);
+            v -= Dead(f.LeftStick.Y);
+            float frames = f.FrameSeconds * 60f;
+            lookX += Dead(f.RightStick.X) * StickLookSpeed * frames;
+            lookY -= Dead(f.RightStick.Y) * StickLookSpeed * frames;
+        }
+        Axis(input, "Horizontal", Math.Clamp(h, -1f, 1f));
+        Axis(input, "Vertical", Math.Clamp(v, -1f, 1f));
+        Axis(input, "Mouse X", lookX);
+        Axis(input, "Mouse Y", lookY);
+    }
+
+    private static float Held(HashSet<string> keys, string name) => keys.Contains(name) ? 1f : 0f;
+
+    private float Dead(float x) => MathF.Abs(x) < StickDeadZone ? 0f : x;
+
+    /// <summary>Writes an axis only while these devices move it (and once more to put it back to 0).</summary>
+    private void Axis(InputState input, string name, float value)
+    {
+        _ownAxes.TryGetValue(name, out float last);
+        if (value == 0f && last == 0f) return;
+        input.SetAxis(name, value);
+        _ownAxes[name] = value;
+    }
+
+    private void Pointer(DeviceFrame f, InputState input)
+    {
+        input.PointerPosition = f.Mouse;
+        if (f.LeftButton && !_mouseDown) _ui.PointerDown(f.Mouse);
+        else if (f.LeftButton) _ui.PointerMove(f.Mouse);
+        else if (_mouseDown) _ui.PointerUp(f.Mouse);
+        _mouseDown = f.LeftButton;
+    }
+
+    private void LetGo(InputState input)
+    {
+        foreach (var name in _ownHeld) input.SetKey(name, false);
+        _ownHeld.Clear();
+        foreach (var name in _ownAxes.Keys) input.SetAxis(name, 0f);
+        _ownAxes.Clear();
+        if (_mouseDown || _pressingFocus) _ui.ReleaseAllPointers();
+        _mouseDown = false;
+        _pressingFocus = false;
+        _confirmHeld = false;
+    }
+}
