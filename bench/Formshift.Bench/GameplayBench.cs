@@ -5,8 +5,9 @@ using Formshift.Game.Scenes;
 namespace Formshift.Bench;
 
 /// <summary>
-/// The gameplay scene in play, headless: the start message closed, the machine gun held, and
-/// 10, 100 or 1,000 soldiers on the map. Measures frame cost and bytes allocated per frame.
+/// The gameplay scene in play, headless: the start message closed, the machine gun held, the HUD,
+/// the robot, the city and its spawner filled with 10, 100 or 1,000 soldiers that chase and shoot.
+/// Measures the whole frame: ms and bytes allocated per frame.
 /// </summary>
 public sealed class GameplayBench : IBench
 {
@@ -15,25 +16,32 @@ public sealed class GameplayBench : IBench
 
     public void Run(string[] args)
     {
-        foreach (int soldiers in new[] { 10, 100, 1_000 })
+        foreach (int soldiers in SoldierScaffold.Counts)
         {
             using var rt = new Runtime(new RuntimeOptions { Seed = 99 });
             GameScenes.RegisterAll(rt.Scenes);
             rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
-            rt.RunFrames(2);
+            var spawner = SoldierScaffold.UseSoldierCount(soldiers);
+            rt.Step(1.0 / 60.0);
             LevelHandler.instance!.messagedialogOk();
             UImanager.instance!.MachineGunFireDown();
-            int placed = MissionGamePlayScene.PlaceSoldiers(soldiers);
-            rt.RunFrames(30);
-            // Nobody wins or loses while we measure.
-            var r = Measure.Repeat(() =>
+            if (!SoldierScaffold.FillAll(rt, spawner, maxSeconds: 240))
+            {
+                Console.WriteLine($"   {soldiers} soldiers: the spawner placed only {spawner.index}");
+                continue;
+            }
+            // Nobody wins or loses while we measure: the clock, the score and the robot's power are held.
+            void Frame()
             {
                 UImanager.leveltime = 300f;
                 UImanager.targetacheved = 0;
-                UImanager.instance!.power = 100f;
+                SoldierScaffold.KeepPlayerStanding();
                 rt.Step(1.0 / 60.0);
-            }, warmup: 120, calls: 600);
-            Measure.Print($"{placed} soldiers", r);
+            }
+            var closing = Measure.Repeat(Frame, warmup: 60, calls: 600);
+            Measure.Print($"{soldiers} soldiers closing in ({SoldierScaffold.LiveSoldiers()} live)", closing);
+            var fight = Measure.Repeat(Frame, warmup: 600, calls: 600);
+            Measure.Print($"{soldiers} soldiers in the fight ({SoldierScaffold.LiveSoldiers()} live)", fight);
         }
     }
 }

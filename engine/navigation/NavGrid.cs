@@ -263,7 +263,7 @@ public sealed class NavGrid
         }
         // A huge map gets coarser cells rather than a grid that would not fit in memory.
         float cellsWanted = (maxX - minX) / cell * ((maxZ - minZ) / cell);
-        if (cellsWanted > MaxCells) cell *= MathF.Sqrt(cellsWanted / MaxCells);
+        if (cellsWanted > MaxCells) cell *= MathF.Sqrt(cellsWanted / MaxCells) * 1.01f; // room for rounding up
         int w = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 8192);
         int d = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / cell), 1, 8192);
         // Rounding each side up can still tip the count over the limit: widen the cells a little more.

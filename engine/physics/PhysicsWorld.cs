@@ -101,13 +101,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         CheckLayer(a);
         CheckLayer(b);
         if (GetIgnoreLayerCollision(a, b) == ignore) return;
+        // The pair filter runs every step; contacts already made are dropped and sleepers woken
+        // so the new rule holds from the next step on.
         SetLayerPair(a, b, ignore);
-        // Colliders already in the world re-enter so pairs the simulation holds follow the new rule.
-        for (int i = _colliders.Count - 1; i >= 0; i--)
+        for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             int layer = c.GameObject.Layer & 31;
-            if (layer == a || layer == b) Refresh(c);
+            if ((layer != a && layer != b) || c.Body is not { IsValid: true } body) continue;
+            body.ClearContactCache();
+            if (body.MotionType != MotionType.Static) body.SetActivationState(true);
         }
     }
 
@@ -602,6 +605,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false; // triggers are found by overlap tests
         if (a.RigidBody == b.RigidBody) return false;
+        // Kinematic against kinematic or scenery: nothing to push and nothing to report.
+        if (a.Owner.Attached is not { IsKinematic: false } && b.Owner.Attached is not { IsKinematic: false }) return false;
         return LayersCollide(a.Owner, b.Owner);
     }
 

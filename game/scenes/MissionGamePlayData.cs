@@ -12,14 +12,14 @@ public static class MissionGamePlayData
     public const int LevelCount = 30;
 
     /// <summary>
-    /// Kill-score target by level number. Level 1 asks for fifteen soldiers, which a newcomer clears
-    /// in about two minutes; each level asks for one more. Element 0 serves the level reached by
+    /// Kill-score target by level number. Level 1 asks for ten soldiers, which a newcomer clears in
+    /// about two minutes; each level asks for 60 points more. Element 0 serves the level reached by
     /// wrapping past the last one and repeats level 1.
     /// </summary>
     public static int[] LevelScore()
     {
         var scores = new int[LevelCount + 1];
-        for (int n = 1; n <= LevelCount; n++) scores[n] = 750 + 50 * (n - 1);
+        for (int n = 1; n <= LevelCount; n++) scores[n] = 500 + 60 * (n - 1);
         scores[0] = scores[1];
         return scores;
     }
@@ -31,5 +31,5 @@ public static class MissionGamePlayData
     public const float SpawnRange = 105f;
 
     /// <summary>No soldier appears closer than this to the robot.</summary>
-    public const float SpawnClearance = 30f;
+    public const float SpawnClearance = 40f;
 }

@@ -25,14 +25,14 @@ public class MissionSceneTests
         Assert.Equal(1, rt.Prefs.GetInt(ProgressKeys.ModeNo));
         Assert.Equal(1, rt.Prefs.GetInt(ProgressKeys.LevelNo(1)));
         var hud = UImanager.instance!;
-        Assert.Equal(750, hud.Target);
+        Assert.Equal(500, hud.Target);
         Assert.Equal("Mission_Mode", hud.ModeName);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(LevelHandler.instance!.messagePanel!.ActiveSelf);
         foreach (var panel in new[] { hud.levelcomplete, hud.levelfailed, hud.PauseDialog, hud.DoubleCoinsPanel, hud.RateUsPanel, hud.AdLoading, hud.Loading })
             Assert.False(panel!.ActiveSelf, panel.Name + " should wait for its moment");
         Assert.Null(hud.StatusLine);
-        Assert.Equal("0/750", hud.CurrentTargetTxt!.Value);
+        Assert.Equal("0/500", hud.CurrentTargetTxt!.Value);
         Assert.Equal("10:00", hud.TimerText!.Value);
     }
 

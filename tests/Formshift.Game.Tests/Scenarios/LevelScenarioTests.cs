@@ -5,6 +5,26 @@ namespace Formshift.Game.Tests.Scenarios;
 public class LevelScenarioTests
 {
     [Fact]
+    public void A_player_who_holds_the_machine_gun_and_moves_wins_mission_level_one_and_is_paid()
+    {
+        using var h = new ScenarioHarness();
+        var result = h.Run("mission_level1_win.txt");
+        Assert.True(result.Passed, result.ToString());
+
+        var prefs = h.Rt.Prefs;
+        Assert.Equal(1, prefs.GetInt(ProgressKeys.LevelUnlockNo(1)));
+        // Seconds left plus twice the 500 target, on top of the 1,000 the player had.
+        int reward = UImanager.instance!.RewardedMoney;
+        Assert.InRange(reward, 1000 + 300, 1000 + 600);
+        Assert.Equal(1000 + reward, prefs.GetInt(ProgressKeys.Earning));
+
+        var events = h.AnalyticsEvents();
+        Assert.Contains("Started_Mission_Mode_1", events);
+        Assert.Contains("CompleteMission_Mode_1", events);
+        Assert.DoesNotContain("FailMission_Mode_1", events);
+    }
+
+    [Fact]
     public void A_player_who_stands_still_without_firing_loses()
     {
         using var h = new ScenarioHarness();
