@@ -170,7 +170,7 @@ public static partial class MissionGamePlayScene
         hud.Level_Complete_Time_Text = time;
         hud.CoinText = coins;
         hud.CashText = [balance];
-        hud.DoubleText = Label(card, "DoubleText", "", Top, new Vector2(230, 330), new Vector2(200, 44), 30f, GoodColor, TextAnchor.MiddleLeft, bold: true);
+        hud.DoubleText = Label(card, "DoubleText", "", Top, new Vector2(330, 292), new Vector2(200, 44), 30f, GoodColor, TextAnchor.MiddleLeft, bold: true);
         Button(card, "DoubleCoinsButton", "x3 COINS (VIDEO)", Bottom, new Vector2(0, -110), new Vector2(360, 64), Accent, 24f)
             .Bind(hud, nameof(UImanager.DoubleCoinsClick));
         Button(card, "HomeButton", "HOME", Bottom, new Vector2(-240, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.MainMenu));
@@ -182,8 +182,8 @@ public static partial class MissionGamePlayScene
     private static void Row(GameObject card, int row, string caption, out Text value)
     {
         float y = 100 + row * 48;
-        Label(card, caption + "Caption", caption, Top, new Vector2(-130, y), new Vector2(240, 44), 30f, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleRight);
-        value = Label(card, caption + "Value", "", Top, new Vector2(110, y), new Vector2(240, 44), 32f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        Label(card, caption + "Caption", caption, Top, new Vector2(-140, y), new Vector2(240, 44), 30f, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleRight);
+        value = Label(card, caption + "Value", "", Top, new Vector2(140, y), new Vector2(240, 44), 32f, Color.White, TextAnchor.MiddleLeft, bold: true);
     }
 
     private static void BuildFailPanel(GameObject canvas, UImanager hud)
