@@ -13,12 +13,31 @@ namespace Formshift.Bench;
 public sealed class AllocProbe : IBench
 {
     public string Name => "allocprobe";
-    public string Description => "MissionGamePlay with 100 soldiers: sampled allocation by type over 6,000 frames";
+    public string Description => "sampled allocation by type over 6,000 frames: MissionGamePlay with 100 soldiers, or the open field with a walking robot (add field)";
 
     public void Run(string[] args)
     {
         const int soldiers = 100, frames = 6_000;
-        using var rt = new Runtime(new RuntimeOptions { Seed = 99 });
+        bool field = args.Contains("field");
+        using var rt = new Runtime(new RuntimeOptions { Seed = field ? 42 : 99 });
+        Action? frame = field ? FieldWithWalkingRobot(rt, soldiers) : GameplayScene(rt, soldiers);
+        if (frame == null) return;
+        for (int i = 0; i < 600; i++) frame();
+        Console.WriteLine(field ? "   open field, robot walking" : "   MissionGamePlay, in the fight");
+        using var listener = new AllocationListener();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Thread.Sleep(500); // the listener hears the last events on its own thread
+        Console.WriteLine($"   {frames} frames, {(double)bytes / frames:F1} B/frame on the game thread ({SoldierScaffold.LiveSoldiers()} live)");
+        var top = listener.Snapshot().OrderByDescending(kv => kv.Value).Take(25).ToList();
+        long samples = Math.Max(1, listener.Total);
+        foreach (var (type, n) in top)
+            Console.WriteLine($"   {n,6} samples {100.0 * n / samples,5:F1}%  {type}");
+    }
+
+    private static Action GameplayScene(Runtime rt, int soldiers)
+    {
         GameScenes.RegisterAll(rt.Scenes);
         rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
         var spawner = SoldierScaffold.UseSoldierCount(soldiers);
@@ -26,30 +45,34 @@ public sealed class AllocProbe : IBench
         LevelHandler.instance!.messagedialogOk();
         UImanager.instance!.MachineGunFireDown();
         if (!SoldierScaffold.FillAll(rt, spawner, maxSeconds: 240))
-        {
-            Console.WriteLine($"   the spawner placed only {spawner.index}");
-            return;
-        }
-        void Frame()
+            throw new InvalidOperationException($"the spawner placed only {spawner.index}");
+        return () =>
         {
             UImanager.leveltime = 300f;
             UImanager.targetacheved = 0;
             SoldierScaffold.KeepPlayerStanding();
             rt.Step(1.0 / 60.0);
-        }
-        for (int i = 0; i < 600; i++) Frame();
-
-        using var listener = new AllocationListener();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) Frame();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Thread.Sleep(500); // the listener hears the last events on its own thread
-        Console.WriteLine($"   {frames} frames, {(double)bytes / frames:F1} B/frame on the game thread ({SoldierScaffold.LiveSoldiers()} live)");
-        var top = listener.Snapshot().OrderByDescending(kv => kv.Value).Take(25).ToList();
-        long samples = top.Sum(kv => kv.Value) > 0 ? listener.Total : 1;
-        foreach (var (type, n) in top)
-            Console.WriteLine($"   {n,6} samples {100.0 * n / samples,5:F1}%  {type}");
+        };
     }
+
+    private static Action FieldWithWalkingRobot(Runtime rt, int soldiers)
+    {
+        rt.Scenes.Register("Field", _ => SoldierBench.Field(soldiers));
+        rt.Scenes.LoadNow("Field");
+        NavMesh.Bake();
+        var spawner = SoldierScaffold.UseSoldierCount(soldiers);
+        if (!SoldierScaffold.FillAll(rt, spawner))
+            throw new InvalidOperationException($"the spawner placed only {spawner.index}");
+        var robot = GameObject.FindWithTag("Player")!.Transform;
+        float angle = 0f;
+        return () =>
+        {
+            angle += 0.25f / 60f;
+            robot.Position = new System.Numerics.Vector3(MathF.Cos(angle) * 20f, 0f, MathF.Sin(angle) * 20f);
+            rt.Step(1.0 / 60.0);
+        };
+    }
+
 
     private sealed class AllocationListener : EventListener
     {
