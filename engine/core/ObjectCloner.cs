@@ -28,7 +28,7 @@ internal static class ObjectCloner
         try
         {
             var root = CloneTree(original, parent, map, created, isRoot: true);
-            for (int i = 0; i < created.Count; i++) Remap(created[i].dst, map);
+            for (int i = 0; i < created.Count; i++) Remap(created[i].src, created[i].dst, map);
             return root;
         }
         finally
@@ -69,7 +69,7 @@ internal static class ObjectCloner
         return go;
     }
 
-    private static void Remap(Component dst, Dictionary<object, object> map)
+    private static void Remap(Component src, Component dst, Dictionary<object, object> map)
     {
         var fields = FieldsOf(dst.GetType());
         for (int i = 0; i < fields.Length; i++)
@@ -77,8 +77,28 @@ internal static class ObjectCloner
             var f = fields[i];
             object? v = f.GetValue(dst);
             if (v == null) continue;
+            if (v is IList owned && !ReferenceEquals(v, f.GetValue(src)))
+            {
+                // The copy already made its own list or array while resetting (a body's colliders, an
+                // effect's bursts): copying it again would only make garbage, so fix up its entries.
+                RemapInPlace(owned, map);
+                continue;
+            }
             object? nv = RemapValue(v, f.FieldType, map);
             if (!ReferenceEquals(nv, v)) f.SetValue(dst, nv);
+        }
+    }
+
+    private static void RemapInPlace(IList list, Dictionary<object, object> map)
+    {
+        var elem = list is Array arr ? arr.GetType().GetElementType()! : ListCopierOf(list.GetType())?.Element;
+        if (elem == null || !IsRefType(elem)) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e == null) continue;
+            var ne = RemapValue(e, e.GetType(), map);
+            if (!ReferenceEquals(ne, e)) list[i] = ne;
         }
     }
 
