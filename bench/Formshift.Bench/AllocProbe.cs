@@ -24,6 +24,7 @@ public sealed class AllocProbe : IBench
         if (frame == null) return;
         for (int i = 0; i < 600; i++) frame();
         Console.WriteLine(field ? "   open field, robot walking" : "   MissionGamePlay, in the fight");
+        CountCopies(frame, 600);
         using var listener = new AllocationListener();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) frame();
@@ -34,6 +35,26 @@ public sealed class AllocProbe : IBench
         long samples = Math.Max(1, listener.Total);
         foreach (var (type, n) in top)
             Console.WriteLine($"   {n,6} samples {100.0 * n / samples,5:F1}%  {type}");
+    }
+
+    /// <summary>Which objects come into being during <paramref name="frames"/> frames, by name, per frame.</summary>
+    private static void CountCopies(Action frame, int frames)
+    {
+        var seen = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        var comps = new List<Component>();
+        var born = new Dictionary<string, int>();
+        void Scan(bool count)
+        {
+            comps.Clear();
+            GameObject.FindObjectsByType(comps, includeInactive: true);
+            foreach (var c in comps)
+                if (seen.Add(c.GameObject) && count)
+                    born[c.GameObject.Name] = born.GetValueOrDefault(c.GameObject.Name) + 1;
+        }
+        Scan(false);
+        for (int i = 0; i < frames; i++) { frame(); Scan(true); }
+        foreach (var (name, n) in born.OrderByDescending(kv => kv.Value).Take(10))
+            Console.WriteLine($"   {(double)n / frames,6:F3} per frame  {name}");
     }
 
     private static Action GameplayScene(Runtime rt, int soldiers)

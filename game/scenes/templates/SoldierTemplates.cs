@@ -126,7 +126,8 @@ public static class SoldierTemplates
             p.StartSize = 0.35f;
             p.StartColor = Color.FromBytes(255, 160, 60);
             p.EndColor = Color.FromBytes(255, 60, 20, 0);
-            p.MaxParticles = 16;
+            // Exactly the burst: every hit on the player makes one of these, so no spare slots.
+            p.MaxParticles = 12;
         });
         flare.SetActive(false);
         root.AddComponent<Enemyfire>(e => e.flareparticle = flare);

@@ -89,6 +89,44 @@ public class SchedulingTests
         Assert.Equal(5, c.ticks);
     }
 
+    private sealed class Juggler : Behaviour
+    {
+        public readonly List<string> log = new();
+        public void First()
+        {
+            log.Add("first");
+            CancelInvoke(nameof(Second));
+            Invoke(Third, 0f);
+        }
+        public void Second() => log.Add("second");
+        public void Third() => log.Add("third");
+    }
+
+    [Fact]
+    public void A_call_cancelled_or_scheduled_mid_pass_keeps_its_meaning_as_finished_calls_are_reused()
+    {
+        Juggler? j = null;
+        using var rt = TestKit.WithScene(_ => j = new GameObject("j").AddComponent<Juggler>());
+        rt.Step(TestKit.Frame);
+        var doomed = new[] { new GameObject("a"), new GameObject("b") };
+        GameObject.Destroy(doomed[0], 0.1f);
+        GameObject.Destroy(doomed[1], 0.5f);
+        // A delayed destroy belongs to no component: cancelling every call of one leaves it standing.
+        j!.CancelInvoke();
+        j.Invoke(j.First, 0.2f);
+        j.Invoke(j.Second, 0.2f);
+        rt.RunSeconds(0.15);
+        Assert.Equal((false, true), (doomed[0].IsAlive, doomed[1].IsAlive));
+        for (int i = 0; i < 30 && j.log.Count == 0; i++) rt.Step(TestKit.Frame);
+        Assert.Equal(["first"], j.log);
+        rt.Step(TestKit.Frame);
+        Assert.Equal(["first", "third"], j.log);
+        rt.RunSeconds(0.3);
+        Assert.False(doomed[1].IsAlive);
+        Assert.Equal(["first", "third"], j.log);
+        Assert.Equal(0, rt.PendingInvokeCount);
+    }
+
     [Fact]
     public void Calls_of_a_destroyed_object_never_run()
     {
