@@ -12,7 +12,8 @@ namespace Formshift.Bench;
 /// Frames per second of the game's renderer drawing "Sandbox" with 2,000 crates, against a plain
 /// raylib loop drawing the same 2,000 crates with one DrawMesh call each (and, for reference, with
 /// raylib's immediate-mode DrawCube), in one run, same window size, anti-aliasing and camera.
-/// Needs a display: `xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Formshift.Bench -- render`.
+/// Needs a display: `xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/Formshift.Bench -- render`
+/// (-noreset keeps the virtual display up while the bench opens and closes its windows).
 /// </summary>
 public sealed class RenderBench : IBench
 {
@@ -25,6 +26,8 @@ public sealed class RenderBench : IBench
     {
         private int _frame;
         private long _t0, _bytes0;
+        private TimeSpan _cpu0;
+        public double CpuMs { get; private set; }
         public double Seconds { get; private set; }
         public double BytesPerFrame { get; private set; }
         public double SubmitMs { get; private set; }
@@ -37,11 +40,13 @@ public sealed class RenderBench : IBench
                 GC.Collect();
                 _bytes0 = GC.GetAllocatedBytesForCurrentThread();
                 _t0 = Stopwatch.GetTimestamp();
+                _cpu0 = ProcessorTime();
             }
             if (_frame > warmup) _submit += GameWindow.LastTimings.DrawMs;
             if (_frame == warmup + measured)
             {
                 SubmitMs = _submit / measured;
+                CpuMs = (ProcessorTime() - _cpu0).TotalMilliseconds / measured;
                 Seconds = Stopwatch.GetElapsedTime(_t0).TotalSeconds;
                 BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytes0) / (double)measured;
                 return false;
@@ -56,10 +61,17 @@ public sealed class RenderBench : IBench
         public int ExitCode => 0;
     }
 
-    private readonly record struct Figures(double Fps, double SubmitMs)
+    /// <summary>
+    /// Frames per second; main-thread milliseconds spent issuing the frame; and processor
+    /// milliseconds of all threads per frame (the software rasteriser's workers included), which a
+    /// busy machine disturbs far less than it disturbs wall-clock rates.
+    /// </summary>
+    private readonly record struct Figures(double Fps, double SubmitMs, double CpuMs)
     {
-        public Figures Best(Figures o) => new(Math.Max(Fps, o.Fps), SubmitMs == 0 ? o.SubmitMs : Math.Min(SubmitMs, o.SubmitMs));
+        public Figures Best(Figures o) => Fps == 0 ? o : new(Math.Max(Fps, o.Fps), Math.Min(SubmitMs, o.SubmitMs), Math.Min(CpuMs, o.CpuMs));
     }
+
+    private static TimeSpan ProcessorTime() => Process.GetCurrentProcess().TotalProcessorTime;
 
     public void Run(string[] args)
     {
@@ -86,7 +98,7 @@ public sealed class RenderBench : IBench
         }
 
         Console.WriteLine($"   {boxCount} boxes, window 1280x720, MSAA 4x, no frame cap; best of {Rounds} rounds of {Measured} frames after {Warmup} warm-up");
-        Console.WriteLine("                                                          fps   submit ms/frame (draw calls until the swap)");
+        Console.WriteLine("                                                          fps   submit ms   CPU ms (all threads) per frame");
         Row("ours, whole Sandbox (sky, ground, trees, robot, particles)", ours);
         Row("ours, the boxes alone (with the sky)", oursBoxes);
         Row("plain raylib, one DrawMesh per box", mesh);
@@ -94,9 +106,10 @@ public sealed class RenderBench : IBench
         Console.WriteLine($"   ours allocates {bytes:F0} B/frame (runtime step included)");
         Console.WriteLine($"   fps ratio, boxes alone: ours / DrawMesh {oursBoxes.Fps / mesh.Fps:F2}x, ours / DrawCube {oursBoxes.Fps / cube.Fps:F2}x; whole Sandbox / DrawMesh {ours.Fps / mesh.Fps:F2}x (target >= 1.5x)");
         Console.WriteLine($"   submit-time ratio, boxes alone: DrawMesh / ours {mesh.SubmitMs / oursBoxes.SubmitMs:F1}x, DrawCube / ours {cube.SubmitMs / oursBoxes.SubmitMs:F1}x");
+        Console.WriteLine($"   CPU-per-frame ratio, boxes alone: DrawMesh / ours {mesh.CpuMs / oursBoxes.CpuMs:F2}x, DrawCube / ours {cube.CpuMs / oursBoxes.CpuMs:F2}x");
     }
 
-    private static void Row(string label, Figures f) => Console.WriteLine($"   {label,-56} {f.Fps,6:F1}   {f.SubmitMs,8:F2}");
+    private static void Row(string label, Figures f) => Console.WriteLine($"   {label,-56} {f.Fps,6:F1}   {f.SubmitMs,8:F2}   {f.CpuMs,8:F1}");
 
     private static (Figures figures, double bytes, List<(Matrix4x4 world, Engine.Color color)> crates, Vector3 camPos, Vector3 camTarget) RunOurs(bool cratesOnly)
     {
@@ -115,7 +128,7 @@ public sealed class RenderBench : IBench
 
         var driver = new TimingDriver(Warmup, Measured);
         GameWindow.Run(rt, new WindowOptions { Audio = false, VSync = false, TargetFps = 0, DrawOverlay = static (_, _, _) => { } }, driver);
-        return (new Figures(Measured / driver.Seconds, driver.SubmitMs), driver.BytesPerFrame, crates, cam.Position, cam.Position + cam.Forward * 20f);
+        return (new Figures(Measured / driver.Seconds, driver.SubmitMs, driver.CpuMs), driver.BytesPerFrame, crates, cam.Position, cam.Position + cam.Forward * 20f);
     }
 
     private static unsafe Figures RunPlain(List<(Matrix4x4 world, Engine.Color color)> crates, Vector3 camPos, Vector3 camTarget, bool useDrawCube)
@@ -142,9 +155,10 @@ public sealed class RenderBench : IBench
 
         long t0 = 0;
         double submit = 0;
+        TimeSpan cpu0 = default;
         for (int frame = 0; frame < Warmup + Measured; frame++)
         {
-            if (frame == Warmup) t0 = Stopwatch.GetTimestamp();
+            if (frame == Warmup) { t0 = Stopwatch.GetTimestamp(); cpu0 = ProcessorTime(); }
             Raylib.BeginDrawing();
             long s0 = Stopwatch.GetTimestamp();
             Raylib.ClearBackground(new Raylib_cs.Color(190, 215, 235, 255));
@@ -165,8 +179,9 @@ public sealed class RenderBench : IBench
             Raylib.EndDrawing();
         }
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        double cpu = (ProcessorTime() - cpu0).TotalMilliseconds / Measured;
         Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
-        return new Figures(Measured / seconds, submit / Measured);
+        return new Figures(Measured / seconds, submit / Measured, cpu);
     }
 }

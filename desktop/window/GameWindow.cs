@@ -60,7 +60,13 @@ public static class GameWindow
         SceneRenderer? renderer = null;
         try
         {
-            renderer = new SceneRenderer();
+            try { renderer = new SceneRenderer(); }
+            catch (InvalidOperationException e)
+            {
+                // An OpenGL too old for our shaders: say so in one line rather than crash.
+                Console.Error.WriteLine($"Formshift: {e.Message}");
+                return 3;
+            }
             if (options.Audio)
             {
                 AudioClips.Preload();

@@ -88,10 +88,25 @@ internal static class PrimitiveMeshes
         return m;
     }
 
+    /// <summary>
+    /// The plane is a 16x16 grid rather than one quad: the ground is a plane hundreds of metres
+    /// across, and fog and light worked out per vertex need vertices every few metres of it.
+    /// </summary>
     public static MeshData Plane()
     {
+        const int n = 16;
         var m = new MeshData();
-        Quad(m, Vector3.Zero, Vector3.UnitX * 0.5f, -Vector3.UnitZ * 0.5f, Vector3.UnitY);
+        for (int j = 0; j <= n; j++)
+            for (int i = 0; i <= n; i++)
+                m.Add(new Vector3(i / (float)n - 0.5f, 0f, 0.5f - j / (float)n), Vector3.UnitY, new Vector2(i / (float)n, j / (float)n));
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                int a = j * (n + 1) + i, b = a + 1, c = a + n + 1, d = c + 1;
+                // Rows run towards -Z, so (b - a) x (c - a) = X x (-Z) = +Y.
+                m.Tri(a, b, c);
+                m.Tri(b, d, c);
+            }
         return m;
     }
 

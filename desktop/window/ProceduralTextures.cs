@@ -11,7 +11,7 @@ internal sealed class ProceduralTextures : IDisposable
     private readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
     private readonly uint _white = Rlgl.GetTextureIdDefault();
 
-    public static readonly string[] Names = ["checker", "grass", "road", "water", "brick", "metal", "noise", "sand", "snow"];
+    public static readonly string[] Names = ["checker", "grass", "road", "water", "brick", "metal", "noise", "sand", "snow", "blob"];
 
     public ProceduralTextures()
     {
@@ -34,12 +34,15 @@ internal sealed class ProceduralTextures : IDisposable
             "metal" => Tinted(Raylib.GenImageWhiteNoise(size, size, 0.5f), 215, 245),
             "sand" => Tinted(Raylib.GenImagePerlinNoise(size, size, 21, 5, 16f), 215, 255),
             "snow" => Tinted(Raylib.GenImagePerlinNoise(size, size, 3, 9, 6f), 230, 255),
+            // A soft round spot, opaque in the middle and clear at the rim: contact shadows.
+            "blob" => Raylib.GenImageGradientRadial(size, size, 0.3f, new Color((byte)255, (byte)255, (byte)255, (byte)255), new Color((byte)255, (byte)255, (byte)255, (byte)0)),
             _ => Tinted(Raylib.GenImagePerlinNoise(size, size, 11, 13, 6f), 170, 255),
         };
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Bilinear within the nearest mip level: half the texture reads of trilinear, and at these sizes it looks the same.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
     }

@@ -172,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = env.EffectiveFogColor;
         var fogRange = env.Fog ? new Vector2(env.FogStart, MathF.Min(env.FogEnd, camera.FarClip)) : Vector2.Zero;
 
-        Raylib.ClearBackground(ToRaylib(fog));
+        PaintSky(sky, right, up, forward, MathF.Tan(camera.FieldOfView * MathF.PI / 360f), width, height);
         // Past the end of the fog a shape is the fog's colour anyway.
         CollectBatches(world, new ViewFrustum(viewProj), camPos, fogRange.Y > fogRange.X ? fogRange.Y : 0f);
         CollectParticles(world, camPos, forward);
@@ -202,8 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int drawCalls = 0, instances = 0;
         Rlgl.DisableColorBlend();
         foreach (var b in _batches) if (!b.Transparent && b.Count > 0) { DrawBatch(b); drawCalls++; instances += b.Count; }
-        DrawSky(sky, sun, camera, right, up, forward, aspect, width, height);
-        drawCalls++;
+        DrawSun(sky, sun, camera, width, height);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -232,58 +231,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastInstances = instances;
     }
 
-    private const int SkyColumns = 24, SkyRows = 14;
-    private readonly RColor[] _skyColors = new RColor[(SkyColumns + 1) * (SkyRows + 1)];
+    private const int SkyBand = 4;
 
     /// <summary>
-    /// The sky goes in after the opaque geometry, at the far plane with the depth test on, so only
-    /// the pixels nothing covers pay for it. The gradient is worked out on a coarse grid of view
-    /// directions and drawn as vertex colours, the cheapest thing a pixel can cost; the sun is a
-    /// small glowing disc over it.
+    /// The sky is painted before anything else as thin horizontal bands, each a scissored clear in
+    /// the gradient's colour for that height: a clear is the cheapest fill there is, far cheaper than
+    /// shading every sky pixel. The bands follow the view's elevation at the middle of the screen,
+    /// which is exact for a level camera and close enough for the tilts the game uses.
     /// </summary>
-    private void DrawSky(SkyMaterial sky, Vector3 sun, Engine.Camera camera, Vector3 right, Vector3 up, Vector3 forward, float aspect, int width, int height)
+    private static void PaintSky(SkyMaterial sky, Vector3 right, Vector3 up, Vector3 forward, float tanV, int width, int height)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        for (int y = 0; y < height; y += SkyBand)
+        {
+            int h = Math.Min(SkyBand, height - y);
+            float ny = 1f - (y + h * 0.5f) / height * 2f;
+            var dir = Vector3.Normalize(forward + up * (ny * tanV));
+            var c = SkyColor(sky, dir.Y);
+            Rlgl.Scissor(0, height - y - h, width, h); // GL counts rows from the bottom
+            Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    /// <summary>The sun: a small glowing disc at the far plane, behind everything the depth test says is nearer.</summary>
+    private void DrawSun(SkyMaterial sky, Vector3 sun, Engine.Camera camera, int width, int height)
+    {
+        if (sky.SunSize <= 0f || !camera.WorldToScreen(camera.Transform.Position + sun * camera.FarClip * 0.5f, width, height, out var at)) return;
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f), tanH = tanV * aspect;
-        for (int j = 0; j <= SkyRows; j++)
-            for (int i = 0; i <= SkyColumns; i++)
-            {
-                float nx = i / (float)SkyColumns * 2f - 1f, ny = 1f - j / (float)SkyRows * 2f;
-                var dir = Vector3.Normalize(forward + right * (nx * tanH) + up * (ny * tanV));
-                _skyColors[j * (SkyColumns + 1) + i] = ToRaylib(SkyColor(sky, dir.Y));
-            }
-
         // Raylib's own 2D projection: z = -0.999999 lands just inside its far plane.
         const float z = -0.999999f;
-        float cw = width / (float)SkyColumns, ch = height / (float)SkyRows;
+        float radius = MathF.Max(3f, sky.SunSize * height * 0.6f);
+        var core = ToRaylib(sky.Sun);
+        var halo = new RColor(core.R, core.G, core.B, (byte)70);
+        var clear = new RColor(core.R, core.G, core.B, (byte)0);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int j = 0; j < SkyRows; j++)
-            for (int i = 0; i < SkyColumns; i++)
-            {
-                Rlgl.CheckRenderBatchLimit(6);
-                float x0 = i * cw, y0 = j * ch, x1 = x0 + cw, y1 = y0 + ch;
-                var c00 = _skyColors[j * (SkyColumns + 1) + i];
-                var c10 = _skyColors[j * (SkyColumns + 1) + i + 1];
-                var c01 = _skyColors[(j + 1) * (SkyColumns + 1) + i];
-                var c11 = _skyColors[(j + 1) * (SkyColumns + 1) + i + 1];
-                SkyVertex(c00, x0, y0, z); SkyVertex(c01, x0, y1, z); SkyVertex(c11, x1, y1, z);
-                SkyVertex(c00, x0, y0, z); SkyVertex(c11, x1, y1, z); SkyVertex(c10, x1, y0, z);
-            }
-        Rlgl.End();
-
-        if (sky.SunSize > 0f && camera.WorldToScreen(camera.Transform.Position + sun * camera.FarClip * 0.5f, width, height, out var at))
-        {
-            float radius = MathF.Max(3f, sky.SunSize * height * 0.6f);
-            var core = ToRaylib(sky.Sun);
-            var halo = new RColor(core.R, core.G, core.B, (byte)70);
-            var clear = new RColor(core.R, core.G, core.B, (byte)0);
-            Fan(at, radius * 4f, halo, clear, z);
-            Fan(at, radius, core, core, z);
-        }
-        Rlgl.EnableColorBlend(); // the sun's halo fades out
+        Fan(at, radius * 4f, halo, clear, z);
+        Fan(at, radius, core, core, z);
+        Rlgl.EnableColorBlend(); // the halo fades out
         Rlgl.DrawRenderBatchActive(); // drawn now, with the depth test still on
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();

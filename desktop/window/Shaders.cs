@@ -21,19 +21,26 @@ internal static class Shaders
         uniform vec4 viewProj1;
         uniform vec4 viewProj2;
         uniform vec4 viewProj3;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;    // start, end; end <= start means no fog
 
-        out vec3 worldPos;
+        out vec3 toCamera;
         out vec3 worldNormal;
         out vec2 uv;
         out vec4 color;
         out vec4 emission;
+        out float fog;
 
         void main()
         {
             // Rows of a row-vector matrix are the columns GLSL builds from, so this is p * M.
             mat4 model = mat4(inRow0, inRow1, inRow2, inRow3);
             vec4 wp = model * vec4(inPosition, 1.0);
-            worldPos = wp.xyz;
+            toCamera = cameraPos - wp.xyz;
+            // Fog by vertex: every primitive is finely enough divided (the ground too) for it to read as per pixel.
+            float dist = length(toCamera);
+            float f = fogRange.y > fogRange.x ? clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            fog = f * f * (3.0 - 2.0 * f);
             // Inverse-transpose for scale-then-rotate matrices: divide by each axis' squared length.
             vec3 axisSq = vec3(dot(inRow0.xyz, inRow0.xyz), dot(inRow1.xyz, inRow1.xyz), dot(inRow2.xyz, inRow2.xyz));
             worldNormal = mat3(inRow0.xyz, inRow1.xyz, inRow2.xyz) * (inNormal / max(axisSq, vec3(1e-8)));
@@ -47,21 +54,20 @@ internal static class Shaders
 
     public const string LitFragment = """
         #version 330
-        in vec3 worldPos;
+        in vec3 toCamera;
         in vec3 worldNormal;
         in vec2 uv;
         in vec4 color;
         in vec4 emission;
+        in float fog;
 
         uniform sampler2D albedo;
-        uniform vec3 cameraPos;
         uniform vec3 sunDir;      // towards the sun
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;    // start, end; end <= start means no fog
 
         out vec4 fragColor;
 
@@ -78,16 +84,14 @@ internal static class Shaders
             } else {
                 float diffuse = max(dot(n, sunDir), 0.0);
                 vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * 0.35;
-                vec3 viewDir = normalize(cameraPos - worldPos);
+                vec3 viewDir = normalize(toCamera);
                 float s2 = max(dot(n, normalize(sunDir + viewDir)), 0.0);
                 s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; // to the 32nd power, without pow()
                 float spec = s2 * 0.25;
                 lit = base.rgb * (ambient + hemi + sunColor * diffuse) + sunColor * spec * diffuse;
             }
             lit += emission.rgb;
-            float dist = length(worldPos - cameraPos);
-            float fog = fogRange.y > fogRange.x ? clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
-            fragColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
+            fragColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 

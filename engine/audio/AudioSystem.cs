@@ -19,8 +19,8 @@ public sealed class AudioSystem : IRuntimeSystem
 
     public IAudioBackend? Backend { get; set; }
 
-    /// <summary>Set while the window is in the background: everything holds, as with the listener's pause.</summary>
-    public bool FocusPaused { get; set; }
+    /// <summary>True while the window is in the background: everything holds, as with the listener's pause.</summary>
+    public bool FocusPaused => !AppLifecycle.HasFocus;
 
     public int PlayingSourceCount => _playing.Count;
     public int OneShotCount => _oneShots.Count;

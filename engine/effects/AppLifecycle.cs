@@ -18,7 +18,6 @@ public static class AppLifecycle
     {
         if (focused == HasFocus) return;
         HasFocus = focused;
-        if (Runtime.Current?.GetSystem<AudioSystem>() is { } audio) audio.FocusPaused = !focused;
         FocusChanged?.Invoke(focused);
     }
 

@@ -6,7 +6,8 @@ namespace Formshift.Engine;
 /// How a surface looks: a base colour (its alpha is the opacity when <see cref="Transparent"/>), an
 /// optional named texture scrolled by <see cref="TextureOffset"/>, and an emissive colour that glows
 /// regardless of light. Texture names are drawn procedurally by the window ("checker", "grass",
-/// "road", "water", "brick", "metal", "noise"); an unknown name draws as plain colour.
+/// "road", "water", "brick", "metal", "noise", "sand", "snow", and "blob", a soft round spot whose
+/// edge is transparent); an unknown name draws as plain colour.
 /// </summary>
 public sealed class Material
 {
@@ -38,4 +39,8 @@ public sealed class Material
     public static Material Glass(Color color, float alpha) => new(color.WithAlpha(alpha)) { Transparent = true };
 
     public static Material Glowing(Color color) => new(color) { Emission = color };
+
+    /// <summary>A soft dark spot for the ground under a model.</summary>
+    public static Material ContactShadow(float darkness = 0.45f) =>
+        new(Color.Black.WithAlpha(darkness), "blob") { Name = "Shadow", Transparent = true, Unlit = true };
 }

@@ -39,6 +39,10 @@ public static class ModelBuilder
         return go;
     }
 
+    /// <summary>A soft contact shadow on the ground under the model (just above it, so it never flickers into the ground).</summary>
+    public static GameObject Shadow(GameObject parent, float width, float length) =>
+        Part(parent, "Shadow", PrimitiveKind.Plane, Material.ContactShadow(), new Vector3(0f, 0.02f, 0f), new Vector3(width, 1f, length));
+
     private static (GameObject root, ModelRig rig) Root(GameObject parent, float scale)
     {
         var root = new GameObject("Model", parent.Transform);
@@ -53,6 +57,7 @@ public static class ModelBuilder
     {
         var (root, r) = Root(parent, scale);
         rig = r;
+        Shadow(root, 1.2f * bulk, 1.0f * bulk);
         var torso = Pivot(root, "Body", new Vector3(0f, 1.0f, 0f));
         Part(torso, "Torso", PrimitiveKind.Box, body, new Vector3(0f, 0.35f, 0f), new Vector3(0.6f * bulk, 0.7f, 0.35f * bulk));
         var hd = Part(torso, "Head", PrimitiveKind.Box, head, new Vector3(0f, 0.9f, 0f), new Vector3(0.34f, 0.34f, 0.34f));
@@ -102,6 +107,7 @@ public static class ModelBuilder
     public static GameObject Car(GameObject parent, Color paint, float scale = 1f)
     {
         var (root, rig) = Root(parent, scale);
+        Shadow(root, 2.6f, 5f);
         var body = new Material(paint) { Name = "Paint" };
         Part(root, "Chassis", PrimitiveKind.Box, body, new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.5f, 4.0f));
         Part(root, "Cabin", PrimitiveKind.Box, body, new Vector3(0f, 1.05f, -0.3f), new Vector3(1.6f, 0.5f, 2.0f));

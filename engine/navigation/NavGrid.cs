@@ -128,7 +128,11 @@ public sealed class NavGrid
     /// <summary>
     /// The nearest point on a walkable cell within <paramref name="maxDistance"/> (straight-line, in 3D).
     /// </summary>
-    public bool Nearest(Vector3 p, float maxDistance, out Vector3 point, out int cell)
+    public bool Nearest(Vector3 p, float maxDistance, out Vector3 point, out int cell) =>
+        Nearest(p, maxDistance, flat: false, out point, out cell);
+
+    /// <summary>As <see cref="Nearest(Vector3, float, out Vector3, out int)"/>, measuring only across the ground when <paramref name="flat"/> (the spot under a point in the air).</summary>
+    public bool Nearest(Vector3 p, float maxDistance, bool flat, out Vector3 point, out int cell)
     {
         point = default;
         cell = -1;
@@ -149,7 +153,7 @@ public sealed class NavGrid
                 if (!_walkable[i]) continue;
                 float minX = OriginX + x * CellSize;
                 var q = new Vector3(Math.Clamp(p.X, minX, minX + CellSize), _height[i], qz);
-                float d = Vector3.DistanceSquared(p, q);
+                float d = flat ? (p.X - q.X) * (p.X - q.X) + (p.Z - q.Z) * (p.Z - q.Z) : Vector3.DistanceSquared(p, q);
                 if (d > best) continue;
                 if (d == best && found) continue;
                 best = d;
@@ -263,7 +267,7 @@ public sealed class NavGrid
         }
         // A huge map gets coarser cells rather than a grid that would not fit in memory.
         float cellsWanted = (maxX - minX) / cell * ((maxZ - minZ) / cell);
-        if (cellsWanted > MaxCells) cell *= MathF.Sqrt(cellsWanted / MaxCells);
+        if (cellsWanted > MaxCells) cell *= MathF.Sqrt(cellsWanted / MaxCells) * 1.01f; // room for rounding up
         int w = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 8192);
         int d = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / cell), 1, 8192);
         // Rounding each side up can still tip the count over the limit: widen the cells a little more.

@@ -25,7 +25,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool UpdateRotation = true;
     /// <summary>How far off the mesh the agent may stand and still count as on it.</summary>
     public float OnMeshTolerance = 1f;
-    /// <summary>A destination this far from the walkable area is moved onto it; farther ones fail.</summary>
+    /// <summary>A destination this far from the walkable area (or this far across the ground from the spot beneath it) is moved onto it; farther ones fail.</summary>
     public float DestinationSnap = 5f;
 
     /// <summary>A new destination this close to the old one bends the path's last leg instead of planning anew.</summary>
@@ -84,14 +84,17 @@ public sealed class NavMeshAgent : Behaviour
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
-    /// <summary>Plans a path to <paramref name="target"/>. False, with nothing changed, when the agent is off the mesh or the target is far from it.</summary>
+    /// <summary>Plans a path to <paramref name="target"/>. False, with nothing changed, when the agent is off the mesh or the target is far from the walkable area.</summary>
     public bool SetDestination(Vector3 target)
     {
         if (!IsActiveAndEnabled) return false;
         var nav = NavigationSystem.Of();
         var grid = nav.Grid;
         if (!grid.Nearest(Feet, OnMeshTolerance, out var start, out int startCell)) return false;
-        if (!grid.Nearest(target, DestinationSnap, out var end, out int endCell)) return false;
+        // A target up in the air (a flying drone, a rooftop) is chased to the ground beneath it.
+        if (!grid.Nearest(target, DestinationSnap, out var end, out int endCell) &&
+            !grid.Nearest(target, DestinationSnap, flat: true, out end, out endCell))
+            return false;
 
         // A chase re-aims at a target that has moved a little: when the last leg can simply be bent to
         // the new end, keep the path and skip the search.

@@ -101,13 +101,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         CheckLayer(a);
         CheckLayer(b);
         if (GetIgnoreLayerCollision(a, b) == ignore) return;
+        // The pair filter runs every step; contacts already made are dropped and sleepers woken
+        // so the new rule holds from the next step on.
         SetLayerPair(a, b, ignore);
-        // Colliders already in the world re-enter so pairs the simulation holds follow the new rule.
-        for (int i = _colliders.Count - 1; i >= 0; i--)
+        for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             int layer = c.GameObject.Layer & 31;
-            if (layer == a || layer == b) Refresh(c);
+            if ((layer != a && layer != b) || c.Body is not { IsValid: true } body) continue;
+            body.ClearContactCache();
+            if (body.MotionType != MotionType.Static) body.SetActivationState(true);
         }
     }
 
@@ -260,22 +263,26 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
     internal void Flush()
     {
         if (_pendingBodies.Count == 0 && _pendingColliders.Count == 0) return;
+        // Objects placed at a broken (not finite) pose wait until code puts them somewhere real.
+        int waitingBodies = 0, waitingColliders = 0;
         for (int i = 0; i < _pendingBodies.Count; i++)
         {
             var rb = _pendingBodies[i];
+            if (!rb.IsAlive || !rb.GameObject.ActiveInHierarchy) { rb.Pending = false; continue; }
+            if (!float.IsFinite(PoseFingerprint(rb.Transform))) { _pendingBodies[waitingBodies++] = rb; continue; }
             rb.Pending = false;
-            if (!rb.IsAlive || !rb.GameObject.ActiveInHierarchy) continue;
             CreateBody(rb);
         }
-        _pendingBodies.Clear();
+        _pendingBodies.RemoveRange(waitingBodies, _pendingBodies.Count - waitingBodies);
         for (int i = 0; i < _pendingColliders.Count; i++)
         {
             var c = _pendingColliders[i];
+            if (!c.IsActiveAndEnabled) { c.Pending = false; continue; }
+            if (!float.IsFinite(PoseFingerprint(c.Transform))) { _pendingColliders[waitingColliders++] = c; continue; }
             c.Pending = false;
-            if (!c.IsActiveAndEnabled) continue;
             AttachCollider(c);
         }
-        _pendingColliders.Clear();
+        _pendingColliders.RemoveRange(waitingColliders, _pendingColliders.Count - waitingColliders);
     }
 
     private void CreateBody(Rigidbody rb)
@@ -449,12 +456,21 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
 
     private void StepWork(float dt)
     {
-        Flush();
-        PushTransforms(dt);
-        _step++;
-        World.Step(dt, false);
-        PullTransforms();
-        FindTriggerOverlaps();
+        try
+        {
+            Flush();
+            PushTransforms(dt);
+            _step++;
+            World.Step(dt, false);
+            PullTransforms();
+            FindTriggerOverlaps();
+        }
+        catch (Exception ex) when (ex is not GameCallbackException)
+        {
+            // A broken pose or setting must not stop the game: report it and carry on next step.
+            _runtime.ReportException(ex, "Physics step");
+            return;
+        }
         UpdatePairs();
     }
 
@@ -466,6 +482,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             var body = rb.Body!;
             var t = rb.Transform;
             float print = PoseFingerprint(t);
+            if (!float.IsFinite(print)) continue; // a broken pose stays out of the simulation
             bool moved = print != rb.PoseFingerprint;
             rb.PoseFingerprint = print;
             if (rb.IsKinematic)
@@ -525,7 +542,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             // Scenery seldom moves: compare the local poses up the hierarchy before working out the world pose.
             var t = c.Transform;
             float print = PoseFingerprint(t);
-            if (print == c.PoseFingerprint) continue;
+            if (print == c.PoseFingerprint || !float.IsFinite(print)) continue;
             c.PoseFingerprint = print;
             Vector3 pos = t.Position;
             Quaternion rot = t.Rotation;
@@ -602,6 +619,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false; // triggers are found by overlap tests
         if (a.RigidBody == b.RigidBody) return false;
+        // Kinematic against kinematic or scenery: nothing to push and nothing to report.
+        if (a.Owner.Attached is not { IsKinematic: false } && b.Owner.Attached is not { IsKinematic: false }) return false;
         return LayersCollide(a.Owner, b.Owner);
     }
 

@@ -41,6 +41,7 @@ public sealed class Rigidbody : Component
         get => _mass;
         set
         {
+            if (!float.IsFinite(value)) return;
             _mass = MathF.Max(1e-4f, value);
             World?.UpdateMass(this);
         }
@@ -100,6 +101,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? PhysicsWorld.ToNumerics(Body.Velocity) : _velocity;
         set
         {
+            if (!Finite(value)) return;
             _velocity = value;
             if (Body != null && !_isKinematic) Body.Velocity = PhysicsWorld.ToJitter(value);
         }
@@ -111,6 +113,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? PhysicsWorld.ToNumerics(Body.AngularVelocity) : _angularVelocity;
         set
         {
+            if (!Finite(value)) return;
             _angularVelocity = value;
             if (Body != null && !_isKinematic) Body.AngularVelocity = PhysicsWorld.ToJitter(value);
         }
@@ -145,7 +148,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic) return;
+        if (_isKinematic || !Finite(force)) return;
         switch (mode)
         {
             case ForceMode.Force: ForceAccum += force; break;
@@ -164,7 +167,7 @@ public sealed class Rigidbody : Component
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || _freezeRotation) return;
+        if (_isKinematic || _freezeRotation || !Finite(torque)) return;
         switch (mode)
         {
             case ForceMode.Force: TorqueAccum += torque; break;
@@ -238,6 +241,8 @@ public sealed class Rigidbody : Component
     {
         if (Body != null && !Body.IsActive) Body.SetActivationState(true);
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     internal float DampingFactor(float drag) => Math.Clamp(drag * GameClock.FixedStep, 0f, 1f);
     internal Vector3 StoredVelocity => _velocity;

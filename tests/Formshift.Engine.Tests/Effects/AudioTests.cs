@@ -137,3 +137,59 @@ public class AudioTests
         }
     }
 }
+
+public class AudioBackendTests
+{
+    /// <summary>A device that asks for a fixed number of samples each frame, as a sound card would.</summary>
+    private sealed class FakeDevice(int samplesPerFrame) : IAudioBackend
+    {
+        public bool IsAvailable => true;
+        public int SampleRate => 1000;
+        public int Pulled;
+        public float Peak;
+        private readonly float[] _buf = new float[samplesPerFrame];
+
+        public void Pump(AudioSystem audio)
+        {
+            audio.Mix(_buf, SampleRate);
+            Pulled += _buf.Length;
+            foreach (var v in _buf) Peak = MathF.Max(Peak, v);
+        }
+    }
+
+    [Fact]
+    public void With_a_device_playback_moves_on_by_what_the_device_takes_not_by_frame_time()
+    {
+        AudioSource src = null!;
+        using var rt = TestKit.WithScene(_ => src = new GameObject("Speaker").AddComponent<AudioSource>());
+        var device = new FakeDevice(samplesPerFrame: 10);
+        AudioSystem.Of(rt).Backend = device;
+        var clip = new AudioClip("beep", Enumerable.Repeat(0.5f, 300).ToArray(), 1000); // 0.3 s
+        src.Clip = clip;
+        src.Play();
+
+        rt.RunFrames(20); // a third of a second of frames, but only 200 samples taken
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.2f, src.Time, 3);
+        Assert.Equal(0.5f, device.Peak, 3);
+
+        rt.RunFrames(11);
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void A_sound_started_while_the_window_is_in_the_background_waits_for_it_to_come_back()
+    {
+        using var rt = TestKit.NewRun();
+        AppLifecycle.ReportFocus(false); // before the sound system even exists
+        AudioSource src = null!;
+        rt.Scenes.Register("T", _ => src = new GameObject("Speaker").AddComponent<AudioSource>(s => s.Clip = new AudioClip("c", new float[500], 1000)));
+        rt.Scenes.LoadNow("T");
+        src.Play();
+        rt.RunSeconds(1);
+        Assert.True(src.IsPlaying);
+        AppLifecycle.ReportFocus(true);
+        rt.RunSeconds(0.6);
+        Assert.False(src.IsPlaying);
+    }
+}

@@ -178,6 +178,11 @@ public class NavigationTests
         rt.RunSeconds(0.5);
         Assert.Equal(new Vector3(0f, 10f, 0f), flying.Transform.Position);
 
+        // A target high in the air is chased to the ground beneath it; one far off the map fails.
+        Assert.True(walker.SetDestination(new Vector3(-10f, 30f, 0f)));
+        Assert.Equal(new Vector3(-10f, 0f, 0f), walker.Destination);
+        Assert.False(walker.SetDestination(new Vector3(100f, 0f, 0f)));
+
         Assert.True(walker.SetDestination(new Vector3(10f, 0f, 10f)));
         Assert.Equal(NavMeshPathStatus.PathPartial, walker.PathStatus);
         // The nearest ground outside the pen: its walls reach 3.5 from the centre, plus the agent's radius.

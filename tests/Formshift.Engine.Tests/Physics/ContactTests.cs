@@ -136,11 +136,15 @@ public class ContactTests
             onIgnored = PhysicsKit.Ball("Ghost", new Vector3(-2f, 1f, 0f), layer: 8);
             onDefault = PhysicsKit.Ball("Solid", new Vector3(2f, 1f, 0f));
         });
+        rt.RunSeconds(1.0); // both come to rest on the floor first
         Physics.IgnoreLayerCollision(8, 9);
         Assert.True(Physics.GetIgnoreLayerCollision(9, 8));
         rt.RunSeconds(1.5);
         Assert.True(onIgnored.Transform.Position.Y < -2f, $"ghost at {onIgnored.Transform.Position}");
         Assert.Equal(0.5f, onDefault.Transform.Position.Y, 1);
+
+        Physics.IgnoreLayerCollision(8, 9, false);
+        Assert.False(Physics.GetIgnoreLayerCollision(8, 9));
     }
 
     [Fact]

@@ -161,4 +161,27 @@ public class RigidbodyTests
         Assert.Equal(29.5f, paddle.Transform.EulerAngles.Y, 2);
         Assert.True(ball.Transform.Position.X > 0.9f, $"ball at {ball.Transform.Position}");
     }
+
+    [Fact]
+    public void A_body_placed_at_a_broken_position_or_given_a_broken_push_does_not_upset_the_others()
+    {
+        using var rt = TestKit.NewRun();
+        Rigidbody good = null!, lost = null!;
+        rt.Scenes.Build(() =>
+        {
+            PhysicsKit.Ground();
+            good = PhysicsKit.Ball("Good", new Vector3(0f, 3f, 0f)).GetComponent<Rigidbody>()!;
+            lost = PhysicsKit.Ball("Lost", new Vector3(float.NaN, 3f, 0f)).GetComponent<Rigidbody>()!;
+        });
+        good.AddForce(new Vector3(float.NaN, 0f, 0f), ForceMode.Impulse);
+        good.Velocity = new Vector3(float.PositiveInfinity, 0f, 0f);
+        rt.RunSeconds(1.5);
+        Assert.InRange(good.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(good.Transform.Position.X, -0.01f, 0.01f);
+
+        // Put somewhere real, it joins in.
+        lost.Transform.Position = new Vector3(5f, 3f, 0f);
+        rt.RunSeconds(1.5);
+        Assert.InRange(lost.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }
