@@ -85,6 +85,8 @@ public sealed class PhysicsStepBench : IBench
         var r = Measure.Repeat(Step, warmup: 500, calls: 3_000);
         Console.WriteLine($"   {"200 bodies, 500 boxes (kept awake)",-40} {r.MsPerCall,9:F4} ms/step   {r.BytesPerCall,10:F1} B/step  ({r.Calls} steps, {world.TouchingPairCount} touching pairs)");
 
+        var quiet = Measure.Repeat(() => world.Step(GameClock.FixedStep), warmup: 500, calls: 3_000);
+        Console.WriteLine($"   {"then left alone (physics step only)",-40} {quiet.MsPerCall,9:F4} ms/step   {quiet.BytesPerCall,10:F1} B/step");
         var frames = Measure.Repeat(() => rt.Step(GameClock.FixedStep), warmup: 500, calls: 3_000);
         Console.WriteLine($"   {"then left alone (whole frames)",-40} {frames.MsPerCall,9:F4} ms/frame  {frames.BytesPerCall,10:F1} B/frame ({frames.Calls} frames)");
     }

@@ -87,8 +87,8 @@ internal static class Shaders
                 vec3 viewDir = normalize(toCamera);
                 float s2 = max(dot(n, normalize(sunDir + viewDir)), 0.0);
                 s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; // to the 32nd power, without pow()
-                float spec = s2 * 0.25;
-                lit = base.rgb * (ambient + hemi + sunColor * diffuse) + sunColor * spec * diffuse;
+                float highlight = s2 * 0.25;
+                lit = base.rgb * (ambient + hemi + sunColor * diffuse) + sunColor * highlight * diffuse;
             }
             lit += emission.rgb;
             fragColor = vec4(mix(lit, fogColor, fog), base.a);

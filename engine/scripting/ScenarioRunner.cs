@@ -200,9 +200,15 @@ public sealed class ScenarioRunner
             case HoldKeyCommand hk:
             {
                 var input = Input.State;
+                bool moves = KeyAxes.TryGet(hk.Key, out string axis, out float push);
                 input.SetKey(hk.Key, true);
-                for (int n = Math.Max(1, FramesFor(hk.Seconds)); n > 0; n--) yield return ScenarioStep.Frame;
+                for (int n = Math.Max(1, FramesFor(hk.Seconds)); n > 0; n--)
+                {
+                    if (moves) input.SetAxis(axis, push); // a movement key pushes its axis, as on the keyboard
+                    yield return ScenarioStep.Frame;
+                }
                 input.SetKey(hk.Key, false);
+                if (moves) input.SetAxis(axis, 0f);
                 break;
             }
             case HoldAxisCommand ha:

@@ -68,10 +68,11 @@ public class ScenarioRunnerTests
     {
         var result = Play("""
             until text "READY" within 2
-            hold key w 0.5                 # key names ignore case
-            expect ScenarioCtl.instance.keyFrames >= 29
             hold axis Vertical 0.75 0.25
             expect ScenarioCtl.instance.throttle = 0.75
+            hold key w 0.5                 # key names ignore case; W pushes Vertical as on the keyboard
+            expect ScenarioCtl.instance.keyFrames >= 29
+            expect ScenarioCtl.instance.throttle = 1
             set ScenarioCtl.Unlocked true
             expect ScenarioCtl.Unlocked = true
             set ScenarioCtl.Plays 41
