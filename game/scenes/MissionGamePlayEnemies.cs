@@ -28,6 +28,8 @@ public static partial class MissionGamePlayScene
         var weapons = PlayerWeaponTemplates.Mount(robot, Shots);
         // A fast round: at street distances it arrives before a running soldier has moved aside.
         weapons.Launcher.muzzleSpeed = 160f;
+        // It locks on only to soldiers it can see: firing into a tower wastes the fight.
+        weapons.Launcher.sightBlockers = 1 << MapLayer;
     }
 
     static partial void FillSpawner(GameObject spawner)
