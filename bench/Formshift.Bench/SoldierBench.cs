@@ -43,7 +43,7 @@ public sealed class SoldierBench : IBench
         }
     }
 
-    private static void Field(int soldiers)
+    internal static void Field(int soldiers)
     {
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);

@@ -28,7 +28,7 @@ internal static class ObjectCloner
         try
         {
             var root = CloneTree(original, parent, map, created, isRoot: true);
-            for (int i = 0; i < created.Count; i++) Remap(created[i].dst, map);
+            for (int i = 0; i < created.Count; i++) Remap(created[i].src, created[i].dst, map);
             return root;
         }
         finally
@@ -50,6 +50,9 @@ internal static class ObjectCloner
         go.Transform.LocalRotation = src.Transform.LocalRotation;
         go.Transform.LocalScale = src.Transform.LocalScale;
         if (!src.ActiveSelf) go.SetActive(false);
+        // Sized once for what is coming, so the component list does not regrow on every copy.
+        if (go.ComponentList.Capacity < src.ComponentList.Count) go.ComponentList.Capacity = src.ComponentList.Count;
+        go.Transform.EnsureChildCapacity(src.Transform.ChildCount);
         map[src] = go;
         map[src.Transform] = go.Transform;
         for (int ci = 0; ci < src.ComponentList.Count; ci++)
@@ -66,7 +69,7 @@ internal static class ObjectCloner
         return go;
     }
 
-    private static void Remap(Component dst, Dictionary<object, object> map)
+    private static void Remap(Component src, Component dst, Dictionary<object, object> map)
     {
         var fields = FieldsOf(dst.GetType());
         for (int i = 0; i < fields.Length; i++)
@@ -74,8 +77,28 @@ internal static class ObjectCloner
             var f = fields[i];
             object? v = f.GetValue(dst);
             if (v == null) continue;
+            if (v is IList owned && !ReferenceEquals(v, f.GetValue(src)))
+            {
+                // The copy already made its own list or array while resetting (a body's colliders, an
+                // effect's bursts): copying it again would only make garbage, so fix up its entries.
+                RemapInPlace(owned, map);
+                continue;
+            }
             object? nv = RemapValue(v, f.FieldType, map);
             if (!ReferenceEquals(nv, v)) f.SetValue(dst, nv);
+        }
+    }
+
+    private static void RemapInPlace(IList list, Dictionary<object, object> map)
+    {
+        var elem = list is Array arr ? arr.GetType().GetElementType()! : ListCopierOf(list.GetType())?.Element;
+        if (elem == null || !IsRefType(elem)) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e == null) continue;
+            var ne = RemapValue(e, e.GetType(), map);
+            if (!ReferenceEquals(ne, e)) list[i] = ne;
         }
     }
 
@@ -98,16 +121,55 @@ internal static class ObjectCloner
                     }
                 return copy;
             }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when ListCopierOf(v.GetType()) is { } copier:
             {
-                var elem = v.GetType().GetGenericArguments()[0];
-                if (!IsRefType(elem)) return Activator.CreateInstance(v.GetType(), v);
-                var copy = (IList)Activator.CreateInstance(v.GetType())!;
-                foreach (var e in list) copy.Add(e == null ? null : RemapValue(e, elem, map));
+                if (!copier.RefElements) return copier.Copy(v);
+                var copy = copier.CreateEmpty(list.Count);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var e = list[i];
+                    copy.Add(e == null ? null : RemapValue(e, copier.Element, map));
+                }
                 return copy;
             }
             default:
                 return v;
+        }
+    }
+
+    /// <summary>How to copy one kind of List&lt;T&gt;, worked out once per list type.</summary>
+    private sealed class ListCopier(Type element, bool refElements, Func<object, object> copy, Func<int, IList> createEmpty)
+    {
+        public readonly Type Element = element;
+        public readonly bool RefElements = refElements;
+        public readonly Func<object, object> Copy = copy;
+        public readonly Func<int, IList> CreateEmpty = createEmpty;
+    }
+
+    private static class ListOps<T>
+    {
+        public static readonly Func<object, object> Copy = static src => new List<T>((List<T>)src);
+        public static readonly Func<int, IList> CreateEmpty = static n => new List<T>(n);
+    }
+
+    // Null for types that are not List<T>; looked up under the same gate as the field table.
+    private static readonly Dictionary<Type, ListCopier?> ListCopiers = new();
+
+    private static ListCopier? ListCopierOf(Type t)
+    {
+        lock (Gate)
+        {
+            if (ListCopiers.TryGetValue(t, out var copier)) return copier;
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var elem = t.GetGenericArguments()[0];
+                var ops = typeof(ListOps<>).MakeGenericType(elem);
+                copier = new ListCopier(elem, IsRefType(elem),
+                    (Func<object, object>)ops.GetField(nameof(ListOps<int>.Copy))!.GetValue(null)!,
+                    (Func<int, IList>)ops.GetField(nameof(ListOps<int>.CreateEmpty))!.GetValue(null)!);
+            }
+            ListCopiers[t] = copier;
+            return copier;
         }
     }
 

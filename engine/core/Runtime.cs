@@ -38,6 +38,7 @@ public sealed class Runtime : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<GameObject>? _noBatch = null;
     private List<GameObject>? _batch;
+    private readonly Stack<List<GameObject>> _batchLists = new();
     private int _batchDepth;
     private bool _needsCompact;
     private readonly ILogger _log;
@@ -54,6 +55,7 @@ public sealed class Runtime : IDisposable
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
         Scheduler = new Scheduler(Clock);
+        Scheduler.DestroyHandler = QueueDestroy;
         Routines = new RoutineRunner(Clock);
         Scenes = new SceneManagerCore(this);
         DataDir = options.DataDir;
@@ -234,7 +236,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Objects created inside a batch wake together when the outermost batch ends.</summary>
     internal void BeginBatch()
     {
-        if (_batchDepth++ == 0) _batch = new List<GameObject>();
+        if (_batchDepth++ == 0) _batch = _batchLists.Count > 0 ? _batchLists.Pop() : new List<GameObject>();
     }
 
     internal void EndBatch()
@@ -249,6 +251,10 @@ public sealed class Runtime : IDisposable
             // Components added during another's Awake are woken by AddComponent itself.
             for (int i = 0; i < go.ComponentList.Count; i++) WakeComponent(go.ComponentList[i]);
         }
+        // Every Instantiate is a batch: keep the list for the next one (an Awake above may have
+        // started a batch of its own, so this is a stack, not one list).
+        batch.Clear();
+        _batchLists.Push(batch);
     }
 
     internal void WakeComponent(Component c)
@@ -316,7 +322,7 @@ public sealed class Runtime : IDisposable
     {
         if (delay > 0f)
         {
-            Scheduler.Schedule(null, () => QueueDestroy(go), "Destroy", delay, -1f);
+            Scheduler.ScheduleDestroy(go, delay);
             return;
         }
         QueueDestroy(go);

@@ -11,7 +11,9 @@ internal sealed class Scheduler
     private sealed class Entry
     {
         public Behaviour? Owner;
-        public Action Action = null!;
+        public Action? Action;
+        // Delayed destroys carry their object instead of a closure: rounds are destroyed by the hundred.
+        public GameObject? Target;
         public string Name = "";
         public double Due;
         public float Period;
@@ -22,39 +24,57 @@ internal sealed class Scheduler
 
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
+    // Finished entries wait here for the next call; only swept in when no pass is walking them.
+    private readonly Stack<Entry> _free = new();
     private readonly GameClock _clock;
     private long _seq;
     private long _pass;
+    private bool _running;
     private static readonly Comparison<Entry> ByDue = (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq);
 
     public Scheduler(GameClock clock) { _clock = clock; }
+
+    /// <summary>What a delayed destroy does when it falls due.</summary>
+    public Action<GameObject>? DestroyHandler { get; set; }
 
     public int PendingCount => _entries.Count;
 
     public void Schedule(Behaviour? owner, Action action, float delay, float period) =>
         Schedule(owner, action, action.Method.Name, delay, period);
 
-    public void Schedule(Behaviour? owner, Action action, string name, float delay, float period)
+    public void Schedule(Behaviour? owner, Action action, string name, float delay, float period) =>
+        Add(owner, action, null, name, delay, period);
+
+    /// <summary>Destroys <paramref name="target"/> after <paramref name="delay"/> seconds (through <see cref="DestroyHandler"/>).</summary>
+    public void ScheduleDestroy(GameObject target, float delay) => Add(null, null, target, "Destroy", delay, -1f);
+
+    private void Add(Behaviour? owner, Action? action, GameObject? target, string name, float delay, float period)
     {
-        _entries.Add(new Entry
-        {
-            Owner = owner, Action = action, Name = name,
-            Due = _clock.GameTime + Math.Max(0f, delay), Period = period, Seq = _seq++, Pass = _pass,
-        });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Action = action;
+        e.Target = target;
+        e.Name = name;
+        e.Due = _clock.GameTime + Math.Max(0f, delay);
+        e.Period = period;
+        e.Seq = _seq++;
+        e.Pass = _pass;
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     public void Cancel(Behaviour owner, string name)
     {
         foreach (var e in _entries)
             if (e.Owner == owner && e.Name == name) e.Cancelled = true;
-        _entries.RemoveAll(static e => e.Cancelled);
+        Sweep(static e => e.Cancelled);
     }
 
     public void CancelAll(Behaviour owner)
     {
         foreach (var e in _entries)
             if (e.Owner == owner) e.Cancelled = true;
-        _entries.RemoveAll(static e => e.Cancelled);
+        Sweep(static e => e.Cancelled);
     }
 
     public bool IsPending(Behaviour owner, string? name)
@@ -75,21 +95,54 @@ internal sealed class Scheduler
         if (_due.Count == 0) return;
         _due.Sort(ByDue);
 
-        foreach (var e in _due)
+        _running = true;
+        try
         {
-            if (e.Cancelled) continue;
-            if (e.Owner != null && !e.Owner.IsAlive) { e.Cancelled = true; continue; }
-            if (e.Period > 0f) { e.Due += e.Period; if (e.Due <= now) e.Due = now; e.Pass = pass; }
-            else e.Cancelled = true;
-            try { e.Action(); }
-            catch (Exception ex) { Runtime.Current?.ReportException(ex, e.Name); }
+            foreach (var e in _due)
+            {
+                if (e.Cancelled) continue;
+                if (e.Owner != null && !e.Owner.IsAlive) { e.Cancelled = true; continue; }
+                if (e.Period > 0f) { e.Due += e.Period; if (e.Due <= now) e.Due = now; e.Pass = pass; }
+                else e.Cancelled = true;
+                try
+                {
+                    if (e.Action != null) e.Action();
+                    else if (e.Target != null) DestroyHandler?.Invoke(e.Target);
+                }
+                catch (Exception ex) { Runtime.Current?.ReportException(ex, e.Name); }
+            }
         }
-        _entries.RemoveAll(static e => e.Cancelled);
-        _due.Clear();
+        finally
+        {
+            _running = false;
+            _due.Clear();
+            Sweep(static e => e.Cancelled);
+        }
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        Sweep(static _ => true);
+    }
 
     /// <summary>Drops the calls of components that no longer live (after a scene change).</summary>
-    public void DropDead() => _entries.RemoveAll(static e => e.Owner != null && !e.Owner.IsAlive);
+    public void DropDead() => Sweep(static e => e.Owner != null && !e.Owner.IsAlive);
+
+    /// <summary>Removes the entries that match, keeping the order of the rest.</summary>
+    private void Sweep(Func<Entry, bool> drop)
+    {
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!drop(e)) { _entries[kept++] = e; continue; }
+            // An entry still listed for the pass under way is not reused until that pass is over.
+            if (_running) continue;
+            e.Owner = null;
+            e.Action = null;
+            e.Target = null;
+            _free.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+    }
 }

@@ -160,6 +160,12 @@ public sealed class Transform
     }
 
     internal void RemoveChildRaw(Transform child) => _children.Remove(child);
+
+    /// <summary>Room for <paramref name="count"/> children without regrowing (copies know their size).</summary>
+    internal void EnsureChildCapacity(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
 }
 
 public enum Space { Self, World }

@@ -101,7 +101,7 @@ public sealed class BoxCollider : Collider
     {
         localRotation = Quaternion.Identity;
         Vector3 s = Abs(Size * scale);
-        return new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+        return LocalShapes.Box(Positive(s.X), Positive(s.Y), Positive(s.Z));
     }
 
     internal override Bounds ComputeBounds()
@@ -128,7 +128,7 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Quaternion localRotation)
     {
         localRotation = Quaternion.Identity;
-        return new SphereShape(WorldRadius(scale));
+        return LocalShapes.Sphere(WorldRadius(scale));
     }
 
     internal override Bounds ComputeBounds()
@@ -165,7 +165,7 @@ public sealed class CapsuleCollider : Collider
             _ => Quaternion.Identity,
         };
         float length = h - 2f * r;
-        return length < 1e-3f ? new SphereShape(r) : new CapsuleShape(r, length);
+        return length < 1e-3f ? LocalShapes.Sphere(r) : LocalShapes.Capsule(r, length);
     }
 
     internal override Bounds ComputeBounds()
@@ -204,4 +204,37 @@ public readonly struct Bounds
         Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
 
     public override string ToString() => $"Bounds(center {Center}, size {Size})";
+}
+
+/// <summary>
+/// Local shapes shared by every collider of the same size. A shape here is only geometry: each
+/// collider wraps it in a shape of its own that carries its offset and joins the world, so rounds
+/// fired by the hundred all reuse one sphere. Sizes past the cap (a city of odd boxes) are not kept.
+/// </summary>
+internal static class LocalShapes
+{
+    private const int Cap = 4096;
+    private readonly record struct Key(int Kind, float A, float B, float C);
+    private static readonly Dictionary<Key, RigidBodyShape> Cache = new();
+    private static readonly Lock Gate = new();
+
+    public static RigidBodyShape Box(float x, float y, float z) => Get(new Key(0, x, y, z));
+    public static RigidBodyShape Sphere(float r) => Get(new Key(1, r, 0f, 0f));
+    public static RigidBodyShape Capsule(float r, float length) => Get(new Key(2, r, length, 0f));
+
+    private static RigidBodyShape Get(Key k)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(k, out var shape)) return shape;
+            shape = k.Kind switch
+            {
+                0 => new BoxShape(k.A, k.B, k.C),
+                1 => new SphereShape(k.A),
+                _ => new CapsuleShape(k.A, k.B),
+            };
+            if (Cache.Count < Cap) Cache[k] = shape;
+            return shape;
+        }
+    }
 }

@@ -309,7 +309,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
         }
 
         // Colliders already standing as scenery under this body now move with it.
-        var list = new List<Collider>();
+        var list = _bodyColliderScratch;
+        list.Clear();
         rb.GameObject.GetComponentsInChildren(list);
         foreach (var c in list)
         {
@@ -319,8 +320,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, IBroadPhaseFilte
             SwapRemove(_colliders, c);
             AttachCollider(c);
         }
+        list.Clear();
         UpdateMass(rb);
     }
+
+    // Attaching colliders never creates a body, so one list serves every CreateBody.
+    private readonly List<Collider> _bodyColliderScratch = new();
 
     private void AttachCollider(Collider c)
     {

@@ -1,0 +1,106 @@
+using System.Diagnostics.Tracing;
+using Formshift.Engine;
+using Formshift.Game.Level;
+using Formshift.Game.Scenes;
+
+namespace Formshift.Bench;
+
+/// <summary>
+/// Where the gameplay frame's bytes go: plays MissionGamePlay with 100 soldiers and listens to the
+/// runtime's sampled allocation events (one every ~100 KB), then prints the allocated types that
+/// took the most samples. Sampling is coarse, so it runs many frames; the share is what matters.
+/// </summary>
+public sealed class AllocProbe : IBench
+{
+    public string Name => "allocprobe";
+    public string Description => "sampled allocation by type over 6,000 frames: MissionGamePlay with 100 soldiers, or the open field with a walking robot (add field)";
+
+    public void Run(string[] args)
+    {
+        const int soldiers = 100, frames = 6_000;
+        bool field = args.Contains("field");
+        using var rt = new Runtime(new RuntimeOptions { Seed = field ? 42 : 99 });
+        Action? frame = field ? FieldWithWalkingRobot(rt, soldiers) : GameplayScene(rt, soldiers);
+        if (frame == null) return;
+        for (int i = 0; i < 600; i++) frame();
+        Console.WriteLine(field ? "   open field, robot walking" : "   MissionGamePlay, in the fight");
+        using var listener = new AllocationListener();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Thread.Sleep(500); // the listener hears the last events on its own thread
+        Console.WriteLine($"   {frames} frames, {(double)bytes / frames:F1} B/frame on the game thread ({SoldierScaffold.LiveSoldiers()} live)");
+        var top = listener.Snapshot().OrderByDescending(kv => kv.Value).Take(25).ToList();
+        long samples = Math.Max(1, listener.Total);
+        foreach (var (type, n) in top)
+            Console.WriteLine($"   {n,6} samples {100.0 * n / samples,5:F1}%  {type}");
+    }
+
+    private static Action GameplayScene(Runtime rt, int soldiers)
+    {
+        GameScenes.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
+        var spawner = SoldierScaffold.UseSoldierCount(soldiers);
+        rt.Step(1.0 / 60.0);
+        LevelHandler.instance!.messagedialogOk();
+        UImanager.instance!.MachineGunFireDown();
+        if (!SoldierScaffold.FillAll(rt, spawner, maxSeconds: 240))
+            throw new InvalidOperationException($"the spawner placed only {spawner.index}");
+        return () =>
+        {
+            UImanager.leveltime = 300f;
+            UImanager.targetacheved = 0;
+            SoldierScaffold.KeepPlayerStanding();
+            rt.Step(1.0 / 60.0);
+        };
+    }
+
+    private static Action FieldWithWalkingRobot(Runtime rt, int soldiers)
+    {
+        rt.Scenes.Register("Field", _ => SoldierBench.Field(soldiers));
+        rt.Scenes.LoadNow("Field");
+        NavMesh.Bake();
+        var spawner = SoldierScaffold.UseSoldierCount(soldiers);
+        if (!SoldierScaffold.FillAll(rt, spawner))
+            throw new InvalidOperationException($"the spawner placed only {spawner.index}");
+        var robot = GameObject.FindWithTag("Player")!.Transform;
+        float angle = 0f;
+        return () =>
+        {
+            angle += 0.25f / 60f;
+            robot.Position = new System.Numerics.Vector3(MathF.Cos(angle) * 20f, 0f, MathF.Sin(angle) * 20f);
+            rt.Step(1.0 / 60.0);
+        };
+    }
+
+
+    private sealed class AllocationListener : EventListener
+    {
+        private readonly Dictionary<string, long> _counts = new();
+        private readonly Lock _gate = new();
+        public long Total;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
+            int idx = e.PayloadNames?.IndexOf("TypeName") ?? -1;
+            string type = idx >= 0 && e.Payload![idx] is string s ? s : "?";
+            lock (_gate)
+            {
+                _counts[type] = _counts.GetValueOrDefault(type) + 1;
+                Total++;
+            }
+        }
+
+        public List<KeyValuePair<string, long>> Snapshot()
+        {
+            lock (_gate) return _counts.ToList();
+        }
+    }
+}
