@@ -40,8 +40,14 @@ public sealed class GameplayBench : IBench
             }
             var closing = Measure.Repeat(Frame, warmup: 60, calls: 600);
             Measure.Print($"{soldiers} soldiers closing in ({SoldierScaffold.LiveSoldiers()} live)", closing);
-            var fight = Measure.Repeat(Frame, warmup: 600, calls: 600);
+            var world = PhysicsWorld.Of();
+            for (int i = 0; i < 600; i++) Frame();
+            world.StepTicks = 0;
+            world.StepCount = 0;
+            var fight = Measure.Repeat(Frame, warmup: 0, calls: 600);
             Measure.Print($"{soldiers} soldiers in the fight ({SoldierScaffold.LiveSoldiers()} live)", fight);
+            double physicsMs = world.StepTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / 600;
+            Console.WriteLine($"   {"",-40} of which physics {physicsMs,6:F3} ms/frame");
         }
     }
 }

@@ -16,8 +16,8 @@ public partial class LevelHandler : Behaviour
     [ResetForNewRun]
     internal static void ResetRunStatics() => instance = null;
 
-    /// <summary>Link prefix of the game's own store page; the application identifier completes it.</summary>
-    public static string StorePagePrefix = "market://details?id=";
+    /// <summary>The game's own store page: the link setting, addressed by the application identifier.</summary>
+    public static string StorePage => Formshift.Game.Services.StoreLinks.GamePage;
 
     /// <summary>Robot form of each robot.</summary>
     public GameObject[] Player = [];
@@ -130,7 +130,7 @@ public partial class LevelHandler : Behaviour
         if (analytics.IsLive()) analytics.Analytics_Events_RateUs(StarsStored);
         var config = RemoteConfigManager.instance;
         if ((StarsStored == 4 || StarsStored == 5) && config.IsLive() && config.RateUsSubmit)
-            Application.OpenURL(StorePagePrefix + Application.Identifier);
+            Application.OpenURL(StorePage);
     }
 
     /// <summary>The kill-score target of a level number, or 0 when the table has no such level.</summary>

@@ -354,7 +354,7 @@ public partial class UImanager : Behaviour
         SceneManager.LoadScene(scene);
     }
 
-    public void Adpromo() => Application.OpenURL(LevelHandler.StorePagePrefix + Application.Identifier);
+    public void Adpromo() => Application.OpenURL(LevelHandler.StorePage);
 
     public void pause()
     {

@@ -12,6 +12,15 @@ public static partial class MissionGamePlayScene
     /// crate or the perimeter wall.
     /// </summary>
     public const int WalkBlockerLayer = 13;
+
+    /// <summary>Layer of the map's solid pieces.</summary>
+    public const int MapLayer = 11;
+
+    /// <summary>
+    /// Layer of the soldiers. Their path-following movers carry them over the walkable area, so they
+    /// need no contacts with the map or with one another; shots and the robot still meet them.
+    /// </summary>
+    public const int SoldierLayer = 10;
     public const float WalkBlockerTop = 150f;
 
     /// <summary>Layers the player's cameras and feet take into account.</summary>
@@ -20,10 +29,13 @@ public static partial class MissionGamePlayScene
     private static void PrepareLayers()
     {
         for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(WalkBlockerLayer, layer);
+        Physics.IgnoreLayerCollision(SoldierLayer, SoldierLayer);
+        Physics.IgnoreLayerCollision(SoldierLayer, MapLayer);
     }
 
     static partial void AddCollider(GameObject go, MapPiece piece)
     {
+        go.Layer = MapLayer;
         switch (piece.Kind)
         {
             case MapPieceKind.Ground:

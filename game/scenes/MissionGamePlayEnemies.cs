@@ -28,11 +28,14 @@ public static partial class MissionGamePlayScene
         var weapons = PlayerWeaponTemplates.Mount(robot, Shots);
         // A fast round: at street distances it arrives before a running soldier has moved aside.
         weapons.Launcher.muzzleSpeed = 160f;
+        // It locks on only to soldiers it can see: firing into a tower wastes the fight.
+        weapons.Launcher.sightBlockers = 1 << MapLayer;
     }
 
     static partial void FillSpawner(GameObject spawner)
     {
         _soldiers = SoldierTemplates.Build();
+        foreach (var kind in _soldiers.Kinds) kind.Layer = SoldierLayer;
         var s = SpawnerTemplate.Place(_soldiers, MissionGamePlayData.SoldierSlots, Vector3.Zero,
             MissionGamePlayData.SpawnRange, MissionGamePlayData.SpawnClearance, spawner.Transform);
         _ = s;
@@ -40,7 +43,12 @@ public static partial class MissionGamePlayScene
 
     static partial void PlaceSoldiersCore(int count, ref int placed)
     {
-        var kinds = (_soldiers ??= SoldierTemplates.Build()).Roster(count);
+        if (_soldiers == null)
+        {
+            _soldiers = SoldierTemplates.Build();
+            foreach (var kind in _soldiers.Kinds) kind.Layer = SoldierLayer;
+        }
+        var kinds = _soldiers.Roster(count);
         var points = MissionGamePlayMap.StartPoints();
         for (int i = 0; i < count; i++)
         {

@@ -30,6 +30,8 @@ public sealed class WeaponLauncher : Behaviour
     /// <summary>Aim this far above a target's origin (soldiers stand on their origin).</summary>
     public float aimHeight = 1.0f;
     public string bulletTag = "fire";
+    /// <summary>Layers that hide a target from the gun (buildings, walls); 0 aims through everything.</summary>
+    public int sightBlockers;
     public AudioSource? shotSound;
 
     /// <summary>The target chosen at the last look-around; null when nothing is in front.</summary>
@@ -108,7 +110,18 @@ public sealed class WeaponLauncher : Behaviour
         return cos >= MathF.Cos(fieldOfView * 0.5f * MathX.Deg2Rad);
     }
 
-    /// <summary>The nearest live object with one of the target tags inside the cone and range.</summary>
+    /// <summary>Nothing on the blocking layers stands between the turret and the target.</summary>
+    private bool InSight(GameObject target)
+    {
+        if (sightBlockers == 0) return true;
+        Vector3 from = Turret.Position;
+        Vector3 to = AimPoint(target) - from;
+        float distance = to.Length();
+        if (distance < 1e-3f) return true;
+        return !Physics.Raycast(from, to / distance, distance, sightBlockers, hitTriggers: false);
+    }
+
+    /// <summary>The nearest live object with one of the target tags inside the cone, range and sight.</summary>
     public GameObject? FindTarget()
     {
         GameObject? best = null;
@@ -119,7 +132,7 @@ public sealed class WeaponLauncher : Behaviour
             GameObject.FindGameObjectsWithTag(tag, _candidates);
             foreach (var c in _candidates)
             {
-                if (!InFront(c.Transform.Position, out float d) || d >= bestDistance) continue;
+                if (!InFront(c.Transform.Position, out float d) || d >= bestDistance || !InSight(c)) continue;
                 best = c;
                 bestDistance = d;
             }

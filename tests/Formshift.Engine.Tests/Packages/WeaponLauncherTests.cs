@@ -50,6 +50,25 @@ public class WeaponLauncherTests
     }
 
     [Fact]
+    public void With_sight_blockers_it_passes_over_an_enemy_hidden_behind_a_wall()
+    {
+        using var rig = new Rig(("hidden", new Vector3(0, 0, 10)), ("open", new Vector3(10, 0, 16)));
+        rig.Rt.Scenes.Build(() =>
+        {
+            var wall = new GameObject("Wall") { Layer = 11 };
+            wall.Transform.Position = new Vector3(0, 2, 5);
+            wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(4, 4, 1));
+        });
+        rig.Rt.Step(TestKit.Frame);
+
+        Assert.Same(rig.Enemies["hidden"], rig.Gun.FindTarget()); // no blockers set: nearest wins
+        rig.Gun.sightBlockers = 1 << 11;
+        Assert.Same(rig.Enemies["open"], rig.Gun.FindTarget());
+        rig.Gun.sightBlockers = 1 << 12; // a layer the wall is not on
+        Assert.Same(rig.Enemies["hidden"], rig.Gun.FindTarget());
+    }
+
+    [Fact]
     public void It_picks_the_nearest_live_enemy_in_front_within_range()
     {
         using var rig = new Rig(
