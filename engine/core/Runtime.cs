@@ -310,10 +310,10 @@ public sealed class Runtime : IDisposable
                 if (c is Behaviour b) Routines.StopAll(b);
             }
         }
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var child = children[i].GameObject;
+            var child = t.GetChild(i).GameObject;
             if (child.ActiveSelf) OnActiveChanged(child, active);
         }
     }
@@ -341,8 +341,8 @@ public sealed class Runtime : IDisposable
     internal void DestroyNow(GameObject go)
     {
         if (!go.IsAlive) return;
-        var children = go.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
+        var t = go.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--) DestroyNow(t.GetChild(i).GameObject);
         for (int i = 0; i < go.ComponentList.Count; i++)
         {
             var c = go.ComponentList[i];

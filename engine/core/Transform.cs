@@ -5,7 +5,9 @@ namespace Formshift.Engine;
 /// <summary>Position, rotation and scale of a <see cref="GameObject"/> relative to its parent.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made on the first child: most objects (a round's flash, a soldier's limbs) never have one.
+    private List<Transform>? _children;
+    private static readonly List<Transform> NoChildren = new();
     private Transform? _parent;
 
     internal Transform(GameObject owner) { GameObject = owner; }
@@ -16,9 +18,10 @@ public sealed class Transform
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
     public Transform? Parent => _parent;
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
+    /// <summary>The live list of children (it follows later changes).</summary>
+    public IReadOnlyList<Transform> Children => _children ??= new List<Transform>();
     public Transform Root => _parent == null ? this : _parent.Root;
 
     public Vector3 Position
@@ -94,9 +97,9 @@ public sealed class Transform
         Vector3 scale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
 
-        _parent?._children.Remove(this);
+        _parent?._children?.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
 
         if (keepWorldPose)
         {
@@ -113,7 +116,7 @@ public sealed class Transform
 
     public void DetachChildren()
     {
-        for (int i = _children.Count - 1; i >= 0; i--) _children[i].SetParent(null, true);
+        for (int i = ChildCount - 1; i >= 0; i--) _children![i].SetParent(null, true);
     }
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
@@ -147,6 +150,7 @@ public sealed class Transform
 
     public Transform? Find(string name)
     {
+        if (_children == null) return null;
         foreach (var c in _children)
             if (c.GameObject.Name == name) return c;
         return null;
@@ -159,11 +163,13 @@ public sealed class Transform
         return false;
     }
 
-    internal void RemoveChildRaw(Transform child) => _children.Remove(child);
+    internal void RemoveChildRaw(Transform child) => _children?.Remove(child);
 
     /// <summary>Room for <paramref name="count"/> children without regrowing (copies know their size).</summary>
     internal void EnsureChildCapacity(int count)
     {
+        if (count == 0) return;
+        _children ??= new List<Transform>(count);
         if (_children.Capacity < count) _children.Capacity = count;
     }
 }
