@@ -44,7 +44,19 @@ public sealed class RoundCostBench : IBench
             if (r < 0) continue;
             copy += b1 - b0; join += b2 - b1; destroy += b3 - b2;
         }
+        // The simulation's own share: a bare body made and removed, no shapes.
+        var world = new Jitter2.World();
+        var bodies = new Jitter2.Dynamics.RigidBody[batch];
+        long sim = 0;
+        for (int r = -2; r < rounds; r++)
+        {
+            long s0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < batch; i++) bodies[i] = world.CreateRigidBody();
+            for (int i = 0; i < batch; i++) world.Remove(bodies[i]);
+            if (r >= 0) sim += GC.GetAllocatedBytesForCurrentThread() - s0;
+        }
         double n = (double)batch * rounds;
         Console.WriteLine($"   copy {copy / n,8:F1} B   first step {join / n,8:F1} B   delayed destroy {destroy / n,8:F1} B   total {(copy + join + destroy) / n,8:F1} B per round");
+        Console.WriteLine($"   of which a bare simulation body {sim / n,8:F1} B");
     }
 }
