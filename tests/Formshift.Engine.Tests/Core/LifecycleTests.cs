@@ -132,6 +132,8 @@ public class LifecycleTests
         public Transform? muzzle;
         public GameObject? bulletTemplate;
         public float[] spread = { 1f, 2f };
+        public List<Transform> barrels = new();
+        public List<int> rounds = new() { 30, 30 };
     }
 
     [Fact]
@@ -145,7 +147,13 @@ public class LifecycleTests
             var m = new GameObject("muzzle", template.Transform);
             m.AddComponent<Muzzle>();
             m.Transform.LocalPosition = new Vector3(0, 1, 0.5f);
-            template.AddComponent<Gun>(g => { g.muzzle = m.Transform; g.bulletTemplate = bullet; });
+            template.AddComponent<Gun>(g =>
+            {
+                g.muzzle = m.Transform;
+                g.bulletTemplate = bullet;
+                g.barrels.Add(m.Transform);
+                g.barrels.Add(bullet.Transform);
+            });
         });
         Assert.Null(GameObject.FindFirstObjectByType<Gun>(includeInactive: true)); // templates are not in the scene
 
@@ -153,7 +161,13 @@ public class LifecycleTests
         var gun = copy.GetComponent<Gun>()!;
         Assert.Same(copy.Transform.GetChild(0), gun.muzzle);
         Assert.Same(bullet, gun.bulletTemplate);
-        Assert.NotSame(template!.GetComponent<Gun>()!.spread, gun.spread);
+        var original = template!.GetComponent<Gun>()!;
+        Assert.NotSame(original.spread, gun.spread);
+        // Lists are the copy's own: inner entries point at the copy, outer ones stay as they were.
+        Assert.NotSame(original.barrels, gun.barrels);
+        Assert.Equal([gun.muzzle!, bullet!.Transform], gun.barrels);
+        Assert.NotSame(original.rounds, gun.rounds);
+        Assert.Equal([30, 30], gun.rounds);
         Assert.Equal(new Vector3(10, 1, 0.5f), gun.muzzle!.Position);
         Assert.Same(gun, GameObject.FindFirstObjectByType<Gun>());
     }
