@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Formshift.Engine;
@@ -119,7 +120,20 @@ public sealed class ParticleSystem : Behaviour
         _count = 0;
     }
 
-    protected internal override void OnDestroy() => RenderWorld.Of().Particles.Remove(this, ref RegistryIndex);
+    protected internal override void OnDestroy()
+    {
+        RenderWorld.Of().Particles.Remove(this, ref RegistryIndex);
+        ReturnStorage();
+    }
+
+    // Particle storage comes from a shared pool: a hit flash lives a second and there are many of them,
+    // so each one renting and handing back its array keeps the frame free of garbage.
+    private void ReturnStorage()
+    {
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+    }
 
     /// <summary>Starts (or restarts) the effect; with children, every particle system below it too.</summary>
     public void Play(bool withChildren = true)
@@ -224,7 +238,12 @@ public sealed class ParticleSystem : Behaviour
     {
         if (_count >= MaxParticles) return;
         if (_count == _particles.Length)
-            Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(16, _particles.Length * 2)));
+        {
+            var bigger = ArrayPool<Particle>.Shared.Rent(Math.Min(MaxParticles, Math.Max(16, _particles.Length * 2)));
+            _particles.AsSpan(0, _count).CopyTo(bigger);
+            if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+            _particles = bigger;
+        }
 
         var t = Transform;
         Vector3 origin = t.Position, dir, pos;
