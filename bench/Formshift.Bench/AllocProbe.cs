@@ -57,24 +57,8 @@ public sealed class AllocProbe : IBench
             Console.WriteLine($"   {(double)n / frames,6:F3} per frame  {name}");
     }
 
-    private static Action GameplayScene(Runtime rt, int soldiers)
-    {
-        GameScenes.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
-        var spawner = SoldierScaffold.UseSoldierCount(soldiers);
-        rt.Step(1.0 / 60.0);
-        LevelHandler.instance!.messagedialogOk();
-        UImanager.instance!.MachineGunFireDown();
-        if (!SoldierScaffold.FillAll(rt, spawner, maxSeconds: 240))
-            throw new InvalidOperationException($"the spawner placed only {spawner.index}");
-        return () =>
-        {
-            UImanager.leveltime = 300f;
-            UImanager.targetacheved = 0;
-            SoldierScaffold.KeepPlayerStanding();
-            rt.Step(1.0 / 60.0);
-        };
-    }
+    private static Action GameplayScene(Runtime rt, int soldiers) =>
+        SoldierScaffold.GameplayInPlay(rt, soldiers, out string? failure) ?? throw new InvalidOperationException(failure);
 
     private static Action FieldWithWalkingRobot(Runtime rt, int soldiers)
     {

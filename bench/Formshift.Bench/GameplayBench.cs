@@ -1,6 +1,4 @@
 using Formshift.Engine;
-using Formshift.Game.Level;
-using Formshift.Game.Scenes;
 
 namespace Formshift.Bench;
 
@@ -19,25 +17,13 @@ public sealed class GameplayBench : IBench
         foreach (int soldiers in SoldierScaffold.Counts)
         {
             using var rt = new Runtime(new RuntimeOptions { Seed = 99 });
-            GameScenes.RegisterAll(rt.Scenes);
-            rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
-            var spawner = SoldierScaffold.UseSoldierCount(soldiers);
-            rt.Step(1.0 / 60.0);
-            LevelHandler.instance!.messagedialogOk();
-            UImanager.instance!.MachineGunFireDown();
-            if (!SoldierScaffold.FillAll(rt, spawner, maxSeconds: 240))
+            var frame = SoldierScaffold.GameplayInPlay(rt, soldiers, out string? failure);
+            if (frame == null)
             {
-                Console.WriteLine($"   {soldiers} soldiers: the spawner placed only {spawner.index}");
+                Console.WriteLine($"   {soldiers} soldiers: {failure}");
                 continue;
             }
-            // Nobody wins or loses while we measure: the clock, the score and the robot's power are held.
-            void Frame()
-            {
-                UImanager.leveltime = 300f;
-                UImanager.targetacheved = 0;
-                SoldierScaffold.KeepPlayerStanding();
-                rt.Step(1.0 / 60.0);
-            }
+            void Frame() => frame();
             var closing = Measure.Repeat(Frame, warmup: 60, calls: 600);
             Measure.Print($"{soldiers} soldiers closing in ({SoldierScaffold.LiveSoldiers()} live)", closing);
             var world = PhysicsWorld.Of();

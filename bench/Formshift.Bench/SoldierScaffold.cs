@@ -1,6 +1,7 @@
 using Formshift.Engine;
 using Formshift.Game.Enemies;
 using Formshift.Game.Level;
+using Formshift.Game.Scenes;
 using Formshift.Game.Scenes.Templates;
 
 namespace Formshift.Bench;
@@ -50,6 +51,35 @@ public static class SoldierScaffold
     {
         var hud = UImanager.instance;
         if (hud.IsLive() && hud.power < 1e6f) hud.power = 1e9f;
+    }
+
+    /// <summary>
+    /// Opens MissionGamePlay with <paramref name="soldiers"/> spawner slots, closes the start message,
+    /// holds the machine gun and waits until every soldier is placed. Returns one measured frame, in which
+    /// nobody wins or loses (the clock, the score and the robot's power are held), or null with the
+    /// reason when the spawner could not place everyone.
+    /// </summary>
+    public static Action? GameplayInPlay(Runtime rt, int soldiers, out string? failure)
+    {
+        GameScenes.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
+        var spawner = UseSoldierCount(soldiers);
+        rt.Step(1.0 / 60.0);
+        LevelHandler.instance!.messagedialogOk();
+        UImanager.instance!.MachineGunFireDown();
+        if (!FillAll(rt, spawner, maxSeconds: 240))
+        {
+            failure = $"the spawner placed only {spawner.index}";
+            return null;
+        }
+        failure = null;
+        return () =>
+        {
+            UImanager.leveltime = 300f;
+            UImanager.targetacheved = 0;
+            KeepPlayerStanding();
+            rt.Step(1.0 / 60.0);
+        };
     }
 
     /// <summary>Live soldiers in the scene.</summary>
