@@ -109,24 +109,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Points the instance attributes at <paramref name="firstInstance"/> in the bound instance buffer.</summary>
-    private static void SetLitInstanceLayout(int firstInstance)
-    {
-        const int stride = InstanceFloats * sizeof(float);
-        int baseOffset = firstInstance * stride;
-        for (uint i = 0; i < 7; i++)
-        {
-            uint loc = 3 + i;
-            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, baseOffset + (int)i * 4 * sizeof(float));
-            Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttributeDivisor(loc, 1);
-        }
-    }
+    private static void SetLitInstanceLayout(int firstInstance) => SetInstanceLayout(firstInstance, InstanceFloats);
 
-    private static void SetParticleInstanceLayout(int firstInstance)
+    private static void SetParticleInstanceLayout(int firstInstance) => SetInstanceLayout(firstInstance, ParticleFloats);
+
+    /// <summary>An instance is a run of vec4s from attribute 3 on, one per four of its floats.</summary>
+    private static void SetInstanceLayout(int firstInstance, int floatsPerInstance)
     {
-        const int stride = ParticleFloats * sizeof(float);
+        int stride = floatsPerInstance * sizeof(float);
         int baseOffset = firstInstance * stride;
-        for (uint i = 0; i < 2; i++)
+        for (uint i = 0; i < floatsPerInstance / 4; i++)
         {
             uint loc = 3 + i;
             Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, baseOffset + (int)i * 4 * sizeof(float));
