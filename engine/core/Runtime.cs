@@ -36,7 +36,6 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IRuntimeSystem> _systems = new();
     private readonly ConcurrentQueue<Action> _posted = new();
-    private readonly List<GameObject>? _noBatch = null;
     private List<GameObject>? _batch;
     private readonly Stack<List<GameObject>> _batchLists = new();
     private int _batchDepth;
@@ -242,7 +241,7 @@ public sealed class Runtime : IDisposable
     internal void EndBatch()
     {
         if (--_batchDepth > 0) return;
-        var batch = _batch ?? _noBatch!;
+        var batch = _batch!; // set by the matching BeginBatch
         _batch = null;
         foreach (var go in batch) go.Woken = true;
         foreach (var go in batch)
