@@ -110,8 +110,13 @@ public sealed class DeviceMapper
     private void Axes(DeviceFrame f, InputState input)
     {
         var k = f.Keys;
-        float h = Held(k, "D") + Held(k, "RightArrow") - Held(k, "A") - Held(k, "LeftArrow");
-        float v = Held(k, "W") + Held(k, "UpArrow") - Held(k, "S") - Held(k, "DownArrow");
+        float h = 0f, v = 0f;
+        foreach (var e in KeyAxes.Entries)
+        {
+            if (!k.Contains(e.Key)) continue;
+            if (e.Axis == "Horizontal") h += e.Push;
+            else v += e.Push;
+        }
         float lookX = 0, lookY = 0;
         if (f.RightButton)
         {
@@ -131,8 +136,6 @@ public sealed class DeviceMapper
         Axis(input, "Mouse X", lookX);
         Axis(input, "Mouse Y", lookY);
     }
-
-    private static float Held(HashSet<string> keys, string name) => keys.Contains(name) ? 1f : 0f;
 
     private float Dead(float x) => MathF.Abs(x) < StickDeadZone ? 0f : x;
 
