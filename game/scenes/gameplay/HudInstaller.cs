@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 using static Formshift.Game.Scenes.UiKit;
 
@@ -16,10 +17,10 @@ public sealed class HudInstaller : ISceneInstaller
         var hud = hudObject.AddComponent<UImanager>(h =>
         {
             h.adSource = audio;
-            h.cmpltAudio = AudioClips.Find("pickup");
-            h.failAudio = AudioClips.Find("explosion3");
-            h.expAudio = AudioClips.Find("explosion");
-            h.BlasticSounds = [AudioClips.Get("explosion"), AudioClips.Get("explosion2"), AudioClips.Get("explosion3")];
+            h.cmpltAudio = GameSounds.Find("pickup");
+            h.failAudio = GameSounds.Find("explosion3");
+            h.expAudio = GameSounds.Find("explosion");
+            h.BlasticSounds = [GameSounds.Get("explosion"), GameSounds.Get("explosion2"), GameSounds.Get("explosion3")];
             h.RobotAnim = parts.VictoryRobot;
             h.Cages = parts.Cages;
         });

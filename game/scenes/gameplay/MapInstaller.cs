@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes.Gameplay;
 
@@ -43,12 +44,12 @@ public sealed class MapInstaller : ISceneInstaller
                     // The model stands on its origin; the piece's centre is half way up.
                     var b = new GameObject("Model", go.Transform);
                     b.Transform.LocalPosition = new Vector3(0, -piece.Size.Y / 2, 0);
-                    ModelBuilder.Building(b, piece.Size, BuildingColors[piece.Variant % BuildingColors.Length]);
+                    GameModels.Building(b, piece.Size, BuildingColors[piece.Variant % BuildingColors.Length]);
                     break;
                 case MapPieceKind.Tree:
                     var t = new GameObject("Model", go.Transform);
                     t.Transform.LocalPosition = new Vector3(0, -piece.Size.Y / 2, 0);
-                    ModelBuilder.Tree(t, piece.Size.Y, piece.Variant == 0 ? Color.FromBytes(50, 120, 55) : Color.FromBytes(70, 140, 50));
+                    GameModels.Tree(t, piece.Size.Y, piece.Variant == 0 ? Color.FromBytes(50, 120, 55) : Color.FromBytes(70, 140, 50));
                     break;
             }
             MapColliders.Add(go, piece);

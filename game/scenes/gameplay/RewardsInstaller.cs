@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 
 namespace Formshift.Game.Scenes.Gameplay;
@@ -20,7 +21,7 @@ public sealed class RewardsInstaller : ISceneInstaller
     private static GameObject BuildVictoryRobot()
     {
         var robot = new GameObject("VictoryRobot");
-        ModelBuilder.Robot(robot, Color.FromBytes(255, 190, 40), Color.FromBytes(90, 60, 20), 1.3f);
+        GameModels.Robot(robot, Color.FromBytes(255, 190, 40), Color.FromBytes(90, 60, 20), 1.3f);
         robot.AddComponent<AppearNearPlayer>(a => { a.Offset = new Vector3(0, 0, 5); a.SpinSpeed = 120; a.HopHeight = 0.8f; });
         robot.SetActive(false);
         return robot;
@@ -34,7 +35,7 @@ public sealed class RewardsInstaller : ISceneInstaller
         for (int i = 0; i < cages.Length; i++)
         {
             var cage = new GameObject("RescueCage" + i);
-            ModelBuilder.Soldier(cage, shirts[i], 0.9f);
+            GameModels.Soldier(cage, shirts[i], 0.9f);
             ModelBuilder.Part(cage, "Floor", PrimitiveKind.Box, bars, new Vector3(0, 0.05f, 0), new Vector3(2.2f, 0.1f, 2.2f));
             ModelBuilder.Part(cage, "Roof", PrimitiveKind.Box, bars, new Vector3(0, 2.45f, 0), new Vector3(2.2f, 0.1f, 2.2f));
             for (int k = 0; k < 12; k++)

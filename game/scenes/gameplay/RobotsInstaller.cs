@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes.Gameplay;
 
@@ -30,7 +31,7 @@ public sealed class RobotsInstaller : ISceneInstaller
         var robot = new GameObject("Robot_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
         robot.SetActive(false);
         // Children by position: 0 model, 1 gun mount, 2 camera target, 3 muzzle, 4 feet, 5 aim, 6 transform effect.
-        ModelBuilder.Robot(robot, MissionGamePlayData.RobotColors[index], scale: 1.1f);
+        GameModels.Robot(robot, MissionGamePlayData.RobotColors[index], scale: 1.1f);
         var mount = new GameObject("GunMount", robot.Transform);
         mount.Transform.LocalPosition = new Vector3(0.55f, 1.6f, 0.3f);
         new GameObject("CameraTarget", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.8f, 0);
@@ -49,7 +50,7 @@ public sealed class RobotsInstaller : ISceneInstaller
         var car = new GameObject("Car_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
         car.SetActive(false);
         // 0 model, 1 seat, 2 exhaust, 3 transform effect.
-        ModelBuilder.Car(car, MissionGamePlayData.RobotColors[index], 1.1f);
+        GameModels.Car(car, MissionGamePlayData.RobotColors[index], 1.1f);
         new GameObject("Seat", car.Transform).Transform.LocalPosition = new Vector3(0, 1f, 0);
         new GameObject("Exhaust", car.Transform).Transform.LocalPosition = new Vector3(0.5f, 0.4f, -2.2f);
         AddTransformEffect(car);
@@ -61,7 +62,7 @@ public sealed class RobotsInstaller : ISceneInstaller
         var drone = new GameObject("Drone_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
         drone.SetActive(false);
         // 0 model, 1 camera pod, 2 muzzle, 3 transform effect.
-        ModelBuilder.Drone(drone, MissionGamePlayData.RobotColors[index], 1.4f);
+        GameModels.Drone(drone, MissionGamePlayData.RobotColors[index], 1.4f);
         new GameObject("CameraPod", drone.Transform).Transform.LocalPosition = new Vector3(0, -0.3f, 0.3f);
         new GameObject("Muzzle", drone.Transform).Transform.LocalPosition = new Vector3(0, -0.2f, 0.8f);
         AddTransformEffect(drone);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes.Sandbox;
 
@@ -11,9 +12,9 @@ public sealed class SandboxActorsInstaller : ISceneInstaller
         var robot = new GameObject("Robot") { Tag = "P" };
         robot.Transform.Position = new Vector3(0f, 0f, 4f);
         var animator = robot.AddComponent<Animator>();
-        ModelBuilder.Robot(robot, Color.FromBytes(70, 120, 200));
+        GameModels.Robot(robot, Color.FromBytes(70, 120, 200));
         var audio = robot.AddComponent<AudioSource>();
-        audio.Clip = AudioClips.Get("shot");
+        audio.Clip = GameSounds.Get("shot");
 
         var fountain = new GameObject("Fountain");
         fountain.Transform.Position = new Vector3(4f, 0.2f, 6f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes.Sandbox;
 
@@ -17,11 +18,11 @@ public sealed class SandboxSceneryInstaller : ISceneInstaller
         {
             var t = new GameObject("Tree", trees.Transform);
             t.Transform.Position = new Vector3(i % 2 == 0 ? -18f : 18f, 0f, 8f + i * 7f);
-            ModelBuilder.Tree(t, 4.5f + (i % 3));
+            GameModels.Tree(t, 4.5f + (i % 3));
         }
         var building = new GameObject("Building");
         building.Transform.Position = new Vector3(-14f, 0f, 40f);
-        ModelBuilder.Building(building, new Vector3(10f, 14f, 8f), Color.FromBytes(200, 190, 175));
+        GameModels.Building(building, new Vector3(10f, 14f, 8f), Color.FromBytes(200, 190, 175));
     }
 
     private static void MarkerPost(string name, Vector3 at, Color color)
