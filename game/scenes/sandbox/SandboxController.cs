@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes;
 
@@ -39,7 +40,7 @@ public sealed class SandboxController : Behaviour
     {
         Bursts++;
         BlastEffect?.Play();
-        _bang?.PlayOneShot(AudioClips.Get("explosion"));
+        _bang?.PlayOneShot(GameSounds.Get("explosion"));
         if (StatusText != null) StatusText.Value = $"Bursts: {Bursts}";
     }
 

@@ -1,16 +1,16 @@
 using Formshift.Engine;
 using Formshift.Game.Services;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.Gameplay;
 
-public static partial class MissionGamePlayScene
+/// <summary>
+/// The service objects normally come from the splash and survive every scene change. Opened on
+/// its own, the level brings them itself, first in the scene so they are in place before the HUD
+/// reports the level start.
+/// </summary>
+public sealed class ServicesInstaller : ISceneInstaller
 {
-    /// <summary>
-    /// The service objects normally come from the splash and survive every scene change. Opened on
-    /// its own, the level brings them itself, first in the scene so they are in place before the HUD
-    /// reports the level start.
-    /// </summary>
-    static partial void EnsureServices()
+    public void Install(SceneContext ctx)
     {
         if (!RemoteConfigManager.instance.IsLive()) new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
         if (!FirebaseInitializer.instance.IsLive()) new GameObject("FirebaseInitializer").AddComponent<FirebaseInitializer>();
