@@ -81,6 +81,7 @@ public sealed class GameObject
     internal void OnHierarchyChanged(bool wasActiveInHierarchy)
     {
         AdoptParentScene();
+        if (Runtime != null) Runtime.LayoutVersion++;
         if (!IsAlive || Runtime == null) return;
         bool now = ActiveInHierarchy;
         if (now != wasActiveInHierarchy) Runtime.OnActiveChanged(this, now);
@@ -114,12 +115,17 @@ public sealed class GameObject
         var c = new T();
         c.Attach(this);
         ComponentList.Add(c);
+        if (Runtime != null) Runtime.LayoutVersion++;
         configure?.Invoke(c);
         if (IsAlive && Woken && Runtime != null) Runtime.WakeComponent(c);
         return c;
     }
 
-    internal void AddClonedComponent(Component c) => ComponentList.Add(c);
+    internal void AddClonedComponent(Component c)
+    {
+        ComponentList.Add(c);
+        if (Runtime != null) Runtime.LayoutVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

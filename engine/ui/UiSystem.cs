@@ -10,14 +10,22 @@ public readonly record struct UiDrawItem(Graphic Graphic, UiRect Rect, float Sca
 /// pointer down goes to the topmost element under it that catches the pointer; if that element (or
 /// one of its parents) is a clickable button, slider or touch control, that control is pressed and
 /// keeps the pointer until it lifts, wherever it moves, so held buttons work.
+/// The layout is worked out once and reused by drawing, hit tests, focus and queries until something
+/// that moves an element changes (objects shown, hidden, re-parented, added or destroyed, a rect edited,
+/// a canvas or the window changed) or the frame ends, whichever comes first.
 /// </summary>
 public sealed class UiSystem : IRuntimeSystem
 {
+    private readonly Runtime _rt;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<Node> _nodes = new();
+    private readonly Dictionary<GameObject, int> _nodeOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Held> _held = new();
     private int _serial;
+    private bool _layoutValid;
+    private int _layoutVersion;
+    private Vector2 _screenSize = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
 
     private readonly record struct Node(GameObject Go, UiRect Rect, float Scale);
     private readonly record struct Held(IPointerTarget Target, GameObject Go);
@@ -27,15 +35,26 @@ public sealed class UiSystem : IRuntimeSystem
         get
         {
             var rt = Runtime.Current ?? throw new InvalidOperationException("No Runtime is running.");
-            return rt.GetOrAddSystem(static _ => new UiSystem());
+            return Of(rt);
         }
     }
 
     /// <summary>The UI of a given run.</summary>
-    public static UiSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static _ => new UiSystem());
+    public static UiSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static rt => new UiSystem(rt));
+
+    private UiSystem(Runtime rt) { _rt = rt; }
 
     /// <summary>The window's size in pixels; headless runs lay out for the reference 1280x720.</summary>
-    public Vector2 ScreenSize { get; set; } = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            if (_screenSize == value) return;
+            _screenSize = value;
+            _layoutValid = false;
+        }
+    }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -44,16 +63,31 @@ public sealed class UiSystem : IRuntimeSystem
         if (_canvases.Contains(c)) return;
         c.EnableSerial = _serial++;
         _canvases.Add(c);
+        _layoutValid = false;
     }
 
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        if (_canvases.Remove(c)) _layoutValid = false;
+    }
 
     // ---------------------------------------------------------------- layout
 
-    /// <summary>Lays out every active element of every root canvas, in draw order (back to front).</summary>
+    /// <summary>How many times the layout has been worked out (tests, benchmarks).</summary>
+    internal int LayoutPasses { get; private set; }
+
+    /// <summary>Drops the layout so the next query works it out again (a change the system cannot see).</summary>
+    public void InvalidateLayout() => _layoutValid = false;
+
+    /// <summary>Lays out every active element of every root canvas, in draw order (back to front), unless nothing moved since.</summary>
     private void LayOut()
     {
+        if (_layoutValid && _layoutVersion == _rt.LayoutVersion) return;
+        _layoutValid = true;
+        _layoutVersion = _rt.LayoutVersion;
+        LayoutPasses++;
         _nodes.Clear();
+        _nodeOf.Clear();
         SortCanvases();
         var screen = ScreenSize;
         for (int i = 0; i < _sorted.Count; i++)
@@ -68,6 +102,7 @@ public sealed class UiSystem : IRuntimeSystem
     {
         if (!go.ActiveInHierarchy) return;
         var rect = isRoot ? parentRect : UiLayout.Apply(go, parentRect);
+        _nodeOf[go] = _nodes.Count;
         _nodes.Add(new Node(go, rect.Scaled(scale), scale));
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, scale, isRoot: false);
@@ -121,9 +156,7 @@ public sealed class UiSystem : IRuntimeSystem
     public UiRect? ScreenRectOf(GameObject go)
     {
         LayOut();
-        for (int i = 0; i < _nodes.Count; i++)
-            if (_nodes[i].Go == go) return _nodes[i].Rect;
-        return null;
+        return RectOfNode(go);
     }
 
     /// <summary>
@@ -150,12 +183,7 @@ public sealed class UiSystem : IRuntimeSystem
         return (null, null, default);
     }
 
-    private UiRect? RectOfNode(GameObject go)
-    {
-        for (int i = 0; i < _nodes.Count; i++)
-            if (_nodes[i].Go == go) return _nodes[i].Rect;
-        return null;
-    }
+    private UiRect? RectOfNode(GameObject go) => _nodeOf.TryGetValue(go, out int i) ? _nodes[i].Rect : null;
 
     private static bool CatchesPointer(GameObject go)
     {
@@ -364,8 +392,13 @@ public sealed class UiSystem : IRuntimeSystem
         }
     }
 
+    // Code run during the frame may have moved what the system cannot see (a scale animated on the
+    // transform): the frame's drawing works the layout out afresh.
+    void IRuntimeSystem.OnEndOfFrame() => _layoutValid = false;
+
     void IRuntimeSystem.OnSceneUnloaded(Scene scene)
     {
+        _layoutValid = false;
         if (_focused != null && !_focused.IsAlive) { _focused = null; _focusHeld = false; }
         _canvases.RemoveAll(static c => !c.IsAlive);
         List<int>? dead = null;
