@@ -1,7 +1,8 @@
 using Formshift.Desktop;
+using Formshift.Game.Tests.Scenarios;
 using Microsoft.Extensions.Logging.Abstractions;
 
-namespace Formshift.Game.Tests.Scenarios;
+namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>The game's command line run in-process, headless, on the fixture scenes.</summary>
 public sealed class CommandLineTests : IDisposable

@@ -6,7 +6,7 @@ using Raylib_cs;
 using EColor = Formshift.Engine.Color;
 using Image = Raylib_cs.Image;
 
-namespace Formshift.Game.Tests.Window;
+namespace Formshift.Desktop.Tests.Window;
 
 /// <summary>Opens the real window on a virtual display, renders "Sandbox" and looks at the picture.</summary>
 public class SandboxScreenshotTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Desktop.Window;
 using Formshift.Engine;
 
-namespace Formshift.Game.Tests.Window;
+namespace Formshift.Desktop.Tests.Window;
 
 public class ViewFrustumTests
 {

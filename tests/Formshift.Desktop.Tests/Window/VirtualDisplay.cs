@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Formshift.Game.Tests.Window;
+namespace Formshift.Desktop.Tests.Window;
 
 /// <summary>
 /// A private Xvfb display for the window tests. The test process points its own environment at it,

@@ -1,9 +1,10 @@
 using Formshift.Desktop;
+using Formshift.Game.Tests.Scenarios;
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
 using Formshift.Engine.Scripting;
 
-namespace Formshift.Game.Tests.Scenarios;
+namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>The frame drivers, driven the way the window drives them: Advance, draw, capture if asked.</summary>
 public class DriverTests

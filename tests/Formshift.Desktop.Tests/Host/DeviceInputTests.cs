@@ -2,7 +2,9 @@ using System.Numerics;
 using Formshift.Desktop.Input;
 using Formshift.Engine;
 
-namespace Formshift.Game.Tests.Scenarios;
+namespace Formshift.Desktop.Tests.Host;
+
+using Input = Formshift.Engine.Input;
 
 /// <summary>Keyboard, mouse and gamepad readings turned into the game's keys, axes and button presses.</summary>
 public sealed class DeviceInputTests : IDisposable

@@ -1,9 +1,9 @@
 using Formshift.Desktop;
-using Formshift.Game.Tests.Window;
+using Formshift.Desktop.Tests.Window;
 using Microsoft.Extensions.Logging.Abstractions;
 using Raylib_cs;
 
-namespace Formshift.Game.Tests.Scenarios;
+namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>A scenario script played in the real window on a virtual display, the same script a tester runs by hand.</summary>
 public sealed class WindowScenarioTests : IDisposable
