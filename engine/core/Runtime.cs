@@ -120,7 +120,7 @@ public sealed class Runtime : IDisposable
         c.InFrame = true;
         dt = Math.Clamp(dt, 0.0, GameClock.MaxFrameDelta);
         c.UnscaledDeltaTime = (float)dt;
-        c.DeltaTime = (float)(dt * c.TimeScale);
+        c.DeltaTime = c.HeldStill ? 0f : (float)(dt * c.TimeScale);
         c.RealTime += dt;
 
         while (_posted.TryDequeue(out var posted)) Guard(posted, "posted call");

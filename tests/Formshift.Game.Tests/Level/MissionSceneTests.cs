@@ -32,7 +32,7 @@ public class MissionSceneTests
         foreach (var panel in new[] { hud.levelcomplete, hud.levelfailed, hud.PauseDialog, hud.DoubleCoinsPanel, hud.RateUsPanel, hud.AdLoading, hud.Loading })
             Assert.False(panel!.ActiveSelf, panel.Name + " should wait for its moment");
         Assert.Null(hud.StatusLine);
-        Assert.Equal("0/500", hud.CurrentTargetTxt!.Value);
+        Assert.Equal("0/10", hud.CurrentTargetTxt!.Value);
         Assert.Equal("10:00", hud.TimerText!.Value);
     }
 
