@@ -39,13 +39,13 @@ public static class Program
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and service files", DefaultValueFactory = _ => DefaultDataDir() };
-        var scene = new Option<string?>("--scene") { Description = "Start in this scene" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene: " + string.Join(", ", GameScenes.Table.Select(d => d.Name)) };
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers" };
         var headless = new Option<bool>("--headless") { Description = "No window: run the simulation only" };
         var script = new Option<string?>("--script") { Description = "Play a scenario script; exit 0 when every expectation holds" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window (with --after SECONDS) and exit" };
         var after = new Option<double?>("--after") { Description = "Seconds of play before --screenshot is taken (default 1)" };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", CustomParser = WholeNumber("--frames", "a whole number of frames") };
 
         var root = new RootCommand("Formshift: a robot that fights on foot, as a car and as a drone.")
         {
@@ -77,6 +77,15 @@ public static class Program
         int code = parsed.Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = stderr });
         return code;
     }
+
+    /// <summary>Reads an option's value as a whole number, saying in the game's words what it wanted otherwise.</summary>
+    private static Func<System.CommandLine.Parsing.ArgumentResult, int?> WholeNumber(string option, string wanted) => r =>
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
+        r.AddError($"{option} needs {wanted}, not '{text}'");
+        return null;
+    };
 
     /// <summary>$XDG_DATA_HOME/formshift, else ~/.local/share/formshift (the user's local data folder elsewhere).</summary>
     public static string DefaultDataDir()
@@ -148,7 +157,7 @@ public static class Program
                     ? "no scene to start in; pass --scene NAME"
                     : $"no scene named '{startScene}' (scenes: {string.Join(", ", runtime.Scenes.Registered)})");
             runtime.Scenes.LoadNow(startScene);
-            driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null };
+            driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null, CatchUpSeconds = o.Screenshot != null ? 0.25 : 0 };
         }
         HelpOverlay.Create();
 
