@@ -26,6 +26,7 @@ public static class GameScenes
         () => new RewardsInstaller(),
         () => new EnemiesInstaller(),
         () => new HudInstaller(),
+        () => new GunButtonsInstaller(),
         () => new PanelsInstaller(),
         () => new PartsHolderInstaller());
 

@@ -81,4 +81,23 @@ public class MissionSceneTests
         Assert.Equal("09:58", UImanager.instance!.TimerText!.Value);
         Assert.Equal("Current Level No: 1", LevelHandler.instance.LevelNoTxt!.Value);
     }
+
+    [Theory]
+    [InlineData(0, "GUN", "HandGunShot")]
+    [InlineData(3, "ROCKETS", "Missile")]
+    public void The_robots_hand_gun_and_missile_pod_each_fire_from_their_own_hud_button(int robot, string label, string shot)
+    {
+        using var rt = Open(p => p.SetInt(ProgressKeys.SelectedPlayer, robot));
+        LevelHandler.instance!.messagedialogOk();
+        var buttons = new List<Button>();
+        UiSystem.Current.FindButtons(buttons);
+        var button = buttons.Single(b => b.Label == label);
+        Assert.True(button.IsBoundTo(label == "GUN" ? "GunController" : "MissileController", label == "GUN" ? "Fire" : "Shoot"));
+
+        button.Click();
+        rt.RunSeconds(0.3);
+        var fired = new List<GameObject>();
+        GameObject.FindGameObjectsWithTag("fire", fired);
+        Assert.Contains(fired, go => go.Name.StartsWith(shot, StringComparison.Ordinal));
+    }
 }
