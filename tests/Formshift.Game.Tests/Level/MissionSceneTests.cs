@@ -100,4 +100,24 @@ public class MissionSceneTests
         GameObject.FindGameObjectsWithTag("fire", fired);
         Assert.Contains(fired, go => go.Name.StartsWith(shot, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_victory_robot_stands_where_the_camera_sees_it_beside_the_players_robot()
+    {
+        using var rt = Open();
+        LevelHandler.instance!.messagedialogOk();
+        rt.RunSeconds(0.5);
+        UImanager.targetacheved = UImanager.instance!.Target;
+        rt.RunSeconds(4);
+        var victory = UImanager.instance.RobotAnim!;
+        Assert.True(victory.ActiveSelf);
+
+        var cam = Camera.Main!.Transform;
+        var player = LevelHandler.instance.Player[0].Transform;
+        System.Numerics.Vector3 Dir(System.Numerics.Vector3 p) => System.Numerics.Vector3.Normalize(p + System.Numerics.Vector3.UnitY - cam.Position);
+        float Degrees(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
+        var toVictory = Dir(victory.Transform.Position);
+        Assert.True(Degrees(toVictory, cam.Forward) < 25f, "in view");
+        Assert.True(Degrees(toVictory, Dir(player.Position)) > 8f, "not behind the player's robot");
+    }
 }
