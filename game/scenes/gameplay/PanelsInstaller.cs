@@ -40,18 +40,18 @@ public sealed class PanelsInstaller : ISceneInstaller
 
     private static void BuildStartMessage(GameObject canvas, LevelHandler level)
     {
-        var panel = Panel(canvas, "StartMessagePanel", new Vector2(720, 400), out var card, active: true);
+        var panel = Panel(canvas, "StartMessagePanel", new Vector2(880, 440), out var card, active: true);
         int mode = Math.Clamp(SavedProgress.ModeNo, 0, 2);
         int levelNo = SavedProgress.LevelNo(mode);
         int target = level.TargetFor(levelNo);
         string modeName = ((GameMode)mode).ToString();
-        Label(card, "Title", modeName + " - LEVEL " + levelNo.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0, 24), new Vector2(680, 60), 44f, Accent, bold: true);
+        Label(card, "Title", modeName + " - LEVEL " + levelNo.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0, 24), new Vector2(840, 60), 44f, Accent, bold: true);
         string goal = mode == (int)GameMode.SURVIVAL
             ? "Survive the soldiers until the countdown runs out."
             : "Destroy " + UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture) + " enemy soldiers\nbefore the countdown runs out.";
         if (mode == (int)GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
-        Label(card, "Goal", goal, Center, new Vector2(0, -20), new Vector2(660, 150), 28f);
-        Label(card, "Hint", "Hold FIRE: the gun aims at the nearest soldier in front of you.", Center, new Vector2(0, 70), new Vector2(660, 30), 20f, new Color(1, 1, 1, 0.75f));
+        Label(card, "Goal", goal, Center, new Vector2(0, -45), new Vector2(820, 110), 28f);
+        Label(card, "Hint", LevelTuning.For(levelNo).Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
         Button(card, "OkButton", "OK", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
             .Bind(level, nameof(LevelHandler.messagedialogOk));
         level.messagePanel = panel;

@@ -25,14 +25,14 @@ public class MissionSceneTests
         Assert.Equal(1, rt.Prefs.GetInt(ProgressKeys.ModeNo));
         Assert.Equal(1, rt.Prefs.GetInt(ProgressKeys.LevelNo(1)));
         var hud = UImanager.instance!;
-        Assert.Equal(500, hud.Target);
+        Assert.Equal(300, hud.Target);
         Assert.Equal("Mission_Mode", hud.ModeName);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(LevelHandler.instance!.messagePanel!.ActiveSelf);
         foreach (var panel in new[] { hud.levelcomplete, hud.levelfailed, hud.PauseDialog, hud.DoubleCoinsPanel, hud.RateUsPanel, hud.AdLoading, hud.Loading })
             Assert.False(panel!.ActiveSelf, panel.Name + " should wait for its moment");
         Assert.Null(hud.StatusLine);
-        Assert.Equal("0/10", hud.CurrentTargetTxt!.Value);
+        Assert.Equal("0/6", hud.CurrentTargetTxt!.Value);
         Assert.Equal("10:00", hud.TimerText!.Value);
     }
 
@@ -119,5 +119,29 @@ public class MissionSceneTests
         var toVictory = Dir(victory.Transform.Position);
         Assert.True(Degrees(toVictory, cam.Forward) < 25f, "in view");
         Assert.True(Degrees(toVictory, Dir(player.Position)) > 8f, "not behind the player's robot");
+    }
+
+    [Fact]
+    public void Level_one_is_a_lesson_and_every_level_after_it_asks_a_little_more()
+    {
+        var first = LevelTuning.For(1);
+        Assert.False(first.HeavyKinds);
+        Assert.Contains("W A S D", first.Tip);
+        Assert.Contains("T", first.Tip);
+        for (int n = 2; n <= MissionGamePlayData.LevelCount; n++)
+        {
+            LevelTuning before = LevelTuning.For(n - 1), now = LevelTuning.For(n);
+            Assert.True(now.TargetKills > before.TargetKills, $"level {n} asks for more kills");
+            Assert.True(now.Soldiers >= before.Soldiers && now.SpeedScale >= before.SpeedScale, $"level {n} is no easier");
+            Assert.True(now.TargetKills < now.Soldiers, $"level {n} can be won with soldiers to spare");
+        }
+
+        using var rt = Open();
+        var spawner = Formshift.Game.Enemies.RandomPointOnNavMesh.instance!;
+        Assert.Equal(first.Soldiers, spawner.Enimies.Length);
+        Assert.DoesNotContain(spawner.Enimies, e => e.Name is "HeavyGunner" or "Marksman");
+        var texts = new List<Text>();
+        UiSystem.Current.FindTexts(texts);
+        Assert.Contains(texts, t => t.Value == first.Tip);
     }
 }
