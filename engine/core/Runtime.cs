@@ -109,6 +109,9 @@ public sealed class Runtime : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Vibrations the game has asked for in this run.</summary>
+    public long VibrationCount { get; internal set; }
+
     // ---------------------------------------------------------------- frame loop
 
     /// <summary>Advances one frame of <paramref name="dt"/> real seconds.</summary>

@@ -35,7 +35,7 @@ public sealed class Enemyfire : Behaviour
                 flareparticle.SetActive(true);
                 Destroy(flareparticle, 1f);
             }
-            EnemyHud.Damage(HitDamage);
+            EnemyHud.Damage(HitDamage, Transform.Position);
         }
         Destroy(GameObject);
     }

@@ -27,6 +27,7 @@ public static class GameScenes
         () => new EnemiesInstaller(),
         () => new HudInstaller(),
         () => new GunButtonsInstaller(),
+        () => new FeedbackInstaller(),
         () => new PanelsInstaller(),
         () => new PartsHolderInstaller());
 
