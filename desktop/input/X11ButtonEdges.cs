@@ -31,7 +31,9 @@ internal sealed class X11ButtonEdges : IDisposable
         {
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return null;
-            int major = 2, minor = 0;
+            // 2.1 or later: raw events then reach us during the window's own implicit grab of a
+            // press, so the release is seen too (under 2.0 only the grabbing client gets them).
+            int major = 2, minor = 2;
             if (XQueryExtension(d, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(d, ref major, ref minor) != 0)
             {
                 XCloseDisplay(d);

@@ -48,6 +48,16 @@ public static class SoldierTemplates
     {
         var shot = Shot();
         var wreck = EffectTemplates.Explosion("SoldierWreck", 0.9f);
+        // The soldier's silhouette flashes white for a moment where the shot struck it.
+        var flash = new GameObject("HitFlash", wreck.Transform);
+        flash.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        flash.AddComponent<MeshRenderer>(r =>
+        {
+            r.Primitive = PrimitiveKind.Capsule;
+            r.SharedMaterial = Material.Glowing(Color.FromBytes(255, 250, 235));
+            r.Size = new Vector3(0.8f, 1.9f, 0.8f);
+        });
+        flash.AddComponent<TimedRemoval>(t => t.lifetime = 0.09f);
         float k = speedScale;
         return new SoldierSet(
             Soldier<EnemyRagdollGeneric>("Rifleman", Color.FromBytes(85, 100, 60), shot, wreck, 3.6f * k, twoMuzzles: true, clips: false),
