@@ -76,6 +76,7 @@ public sealed class RaylibInput : IInputBackend
             f.MouseDelta = Raylib.GetMouseDelta();
             f.LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left);
             f.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
+            f.Scroll = Raylib.GetMouseWheelMove();
             f.FrameSeconds = Raylib.GetFrameTime();
             f.HasPad = Raylib.IsGamepadAvailable(0);
             if (f.HasPad) ReadPad(f);
@@ -86,7 +87,7 @@ public sealed class RaylibInput : IInputBackend
     private static void ReadPad(DeviceFrame f)
     {
         foreach (var (button, name) in PadButtons)
-            if (Raylib.IsGamepadButtonDown(0, button)) f.Keys.Add(name);
+            if (Raylib.IsGamepadButtonDown(0, button)) f.PadKeys.Add(name);
         f.PadConfirm = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         f.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         f.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));

@@ -49,7 +49,10 @@ public static partial class MissionGamePlayScene
             l.Drone = drones;
             l.PlayerPositions = starts;
             l.LevelScore = MissionGamePlayData.LevelScore();
+            l.transformAudio = AudioClips.Find("transform");
         });
+        level.audioSource = level.GameObject.AddComponent<AudioSource>();
+        level.GameObject.AddComponent<FormHelp>();
         parts.Level = level;
         _ = rig;
         BuildCameras(level);

@@ -113,9 +113,7 @@ public static partial class MissionGamePlayScene
         new GameObject("Muzzle", robot.Transform).Transform.LocalPosition = new Vector3(0.55f, 1.6f, 0.9f);
         new GameObject("Feet", robot.Transform);
         new GameObject("Aim", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.5f, 10f);
-        var effect = new GameObject("TransformEffect", robot.Transform);
-        effect.AddComponent<ParticleSystem>(p => { p.Looping = true; p.StartColor = new Color(0.4f, 0.8f, 1f); p.RateOverTime = 60; p.Shape = ParticleShape.Sphere; p.ShapeRadius = 1f; p.StartSpeed = 2; p.PlayOnAwake = true; });
-        effect.SetActive(false);
+        PlayerFormsDressing.TransformEffect(robot, 1.4f);
         DressRobot(robot, mount, index);
         return robot;
     }
@@ -128,12 +126,10 @@ public static partial class MissionGamePlayScene
         var car = new GameObject("Car_" + RobotNames[index], rig.Transform) { Tag = "Player" };
         car.SetActive(false);
         // 0 model, 1 seat, 2 exhaust, 3 transform effect.
-        ModelBuilder.Car(car, RobotColors[index], 1.1f);
+        PlayerFormsDressing.DressCar(car, index, RobotColors[index], SolidLayers);
         new GameObject("Seat", car.Transform).Transform.LocalPosition = new Vector3(0, 1f, 0);
         new GameObject("Exhaust", car.Transform).Transform.LocalPosition = new Vector3(0.5f, 0.4f, -2.2f);
-        var effect = new GameObject("TransformEffect", car.Transform);
-        effect.AddComponent<ParticleSystem>(p => { p.Looping = true; p.StartColor = new Color(0.4f, 0.8f, 1f); p.RateOverTime = 60; p.PlayOnAwake = true; });
-        effect.SetActive(false);
+        PlayerFormsDressing.TransformEffect(car, 2.2f);
         return car;
     }
 
@@ -142,12 +138,10 @@ public static partial class MissionGamePlayScene
         var drone = new GameObject("Drone_" + RobotNames[index], rig.Transform) { Tag = "Player" };
         drone.SetActive(false);
         // 0 model, 1 camera pod, 2 muzzle, 3 transform effect.
-        ModelBuilder.Drone(drone, RobotColors[index], 1.4f);
-        new GameObject("CameraPod", drone.Transform).Transform.LocalPosition = new Vector3(0, -0.3f, 0.3f);
-        new GameObject("Muzzle", drone.Transform).Transform.LocalPosition = new Vector3(0, -0.2f, 0.8f);
-        var effect = new GameObject("TransformEffect", drone.Transform);
-        effect.AddComponent<ParticleSystem>(p => { p.Looping = true; p.StartColor = new Color(0.4f, 0.8f, 1f); p.RateOverTime = 60; p.PlayOnAwake = true; });
-        effect.SetActive(false);
+        PlayerFormsDressing.DressDrone(drone, index, RobotColors[index]);
+        new GameObject("CameraPod", drone.Transform).Transform.LocalPosition = new Vector3(0, 0.3f, 0.3f);
+        new GameObject("Muzzle", drone.Transform).Transform.LocalPosition = new Vector3(0, 0.4f, 0.8f);
+        PlayerFormsDressing.TransformEffect(drone, 1.2f);
         return drone;
     }
 
@@ -158,22 +152,15 @@ public static partial class MissionGamePlayScene
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
         cam.AddComponent<AudioListener>();
         cam.AddComponent<ThirdPersonCamera>(c => { c.Distance = 7f; c.PivotHeight = 2.4f; c.Pitch = 14f; c.CollisionMask = SolidLayers; });
-        // The drone form's view; the robot form uses the third-person camera.
-        cam.AddComponent<SmoothFollow>().Enabled = false;
         level.PlayerCamera = cam;
 
         var carCam = new GameObject("TransformCamera") { Tag = "MainCamera" };
         carCam.AddComponent<Camera>(c => { c.FieldOfView = 65f; c.FarClip = 600f; });
-        carCam.AddComponent<SmoothFollow>(f => { f.distance = 11f; f.height = 4f; f.lookHeight = 1f; });
+        carCam.AddComponent<AudioListener>();
         carCam.SetActive(false);
         level.TransformCamera = carCam;
-
-        var carControls = new GameObject("TransformerControls");
-        carControls.SetActive(false);
-        level.TransformerControls = carControls;
-        var dronePanel = new GameObject("DronePanel");
-        dronePanel.SetActive(false);
-        level.DronePanel = dronePanel;
+        // The drone's view shares the player camera; the car has its chase camera.
+        PlayerFormsDressing.DressCameras(cam, carCam, SolidLayers);
     }
 
     /// <summary>The robot that celebrates a completed level in front of the player.</summary>
