@@ -158,10 +158,11 @@ public partial class LevelHandler
     /// The new form takes the old one's place, at rest. The robot stands upright whatever the car or
     /// drone was doing (a robot on foot keeps its yaw only; a tilted one could never right itself).
     /// </summary>
-    private static void PlaceForm(GameObject? form, GameObject? from, bool upright)
+    private void PlaceForm(GameObject? form, GameObject? from, bool upright)
     {
         if (form == null || from == null) return;
         form.Transform.Position = from.Transform.Position;
+        _takeOver = form.Transform.Position;
         var rotation = from.Transform.Rotation;
         if (upright)
         {
@@ -197,6 +198,32 @@ public partial class LevelHandler
         var label = face.GetComponentInChildren<Text>();
         if (label != null && !string.IsNullOrEmpty(sprite)) label.Value = sprite.ToUpperInvariant();
     }
+
+    private Vector3 _takeOver;
+
+    /// <summary>The form of the chosen robot that is in play now (null before the scene has placed it).</summary>
+    public GameObject? ActiveForm
+    {
+        get
+        {
+            int s = SavedProgress.SelectedPlayer;
+            var r = ElementOf(Player, s);
+            if (r != null && r.ActiveSelf) return r;
+            var v = ElementOf(TransformPlayer, s);
+            if (v != null && v.ActiveSelf) return v;
+            var d = ElementOf(Drone, s);
+            return d != null && d.ActiveSelf ? d : null;
+        }
+    }
+
+    /// <summary>The chosen robot's car.</summary>
+    public CarController? PlayerCar => ElementOf(TransformPlayer, SavedProgress.SelectedPlayer)?.GetComponent<CarController>();
+
+    /// <summary>How far the form in play has gone from where it took over, in units.</summary>
+    public float FormTravel => ActiveForm is { } form ? Vector3.Distance(form.Transform.Position, _takeOver) : 0f;
+
+    /// <summary>Height of the form in play above where it took over.</summary>
+    public float FormClimb => ActiveForm is { } form ? form.Transform.Position.Y - _takeOver.Y : 0f;
 
     private int _formVersion;
 

@@ -31,6 +31,7 @@ public static partial class MissionGamePlayScene
         for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(WalkBlockerLayer, layer);
         Physics.IgnoreLayerCollision(SoldierLayer, SoldierLayer);
         Physics.IgnoreLayerCollision(SoldierLayer, MapLayer);
+        PlayerFormsDressing.PrepareLayers(SoldierLayer);
     }
 
     static partial void AddCollider(GameObject go, MapPiece piece)

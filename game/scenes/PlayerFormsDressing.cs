@@ -13,12 +13,22 @@ namespace Formshift.Game.Scenes;
 public static class PlayerFormsDressing
 {
     public const float CarMass = 1200f;
+
+    /// <summary>
+    /// Layer of the car forms. Soldiers are moved by their path followers and cannot be shoved, so
+    /// a car meeting one would stop as at a wall: the car drives past them instead (their shots
+    /// still find it).
+    /// </summary>
+    public const int CarLayer = 14;
+
+    public static void PrepareLayers(int soldierLayer) => Physics.IgnoreLayerCollision(CarLayer, soldierLayer);
     public const float DroneMass = DroneControlC.LiftMass;
 
     /// <summary>The car form: its model first (child 0), then a body, a chassis box and the car controller.</summary>
     public static CarModel DressCar(GameObject car, int robot, Color paint, int groundMask)
     {
         var model = CarModels.Build(car, robot, paint);
+        car.Layer = CarLayer;
         car.AddComponent<Rigidbody>(b => { b.Mass = CarMass; b.Drag = 0.05f; b.AngularDrag = 0.6f; b.ContinuousCollision = true; });
         car.AddComponent<BoxCollider>(c => { c.Center = model.BodyCentre; c.Size = model.BodySize; c.Friction = 0.3f; });
         car.AddComponent<CarController>(c =>
