@@ -105,7 +105,8 @@ public static class PlayerFormsDressing
         // The look area goes first so the pedals drawn after it keep their presses.
         var carLook = UiKit.Element(carControls, "CarLookArea", UiKit.Top, new Vector2(0, 120), new Vector2(700, 360));
         carLook.AddComponent<TouchLookArea>();
-        DrivingControls.Build(carControls.Transform, new Color(0.15f, 0.15f, 0.2f, 0.7f));
+        // The pedals sit left of the weapon buttons in the bottom right corner.
+        DrivingControls.Build(carControls.Transform, new Color(0.15f, 0.15f, 0.2f, 0.7f), pedalsFromRight: 420f);
         carControls.AddComponent<CarUserControl>();
         carControls.SetActive(false);
         level.TransformerControls = carControls;
@@ -115,10 +116,10 @@ public static class PlayerFormsDressing
         look.AddComponent<TouchLookArea>();
         var stick = UiKit.Element(dronePanel, "DroneStick", UiKit.BottomLeft, new Vector2(60, -50), new Vector2(220, 220));
         stick.AddComponent<TouchJoystick>();
-        var up = UiKit.Button(dronePanel, "DroneUpButton", "UP", UiKit.Left, new Vector2(40, -40), new Vector2(110, 90), new Color(0.15f, 0.15f, 0.2f, 0.7f), 24f)
+        var up = UiKit.Button(dronePanel, "DroneUpButton", "UP", UiKit.Left, new Vector2(40, -170), new Vector2(110, 90), new Color(0.15f, 0.15f, 0.2f, 0.7f), 24f)
             .BindDown(hud, nameof(UImanager.DroneMoveUpPressDown)).BindUp(hud, nameof(UImanager.DroneMoveUpPressUp));
         up.GameObject.AddComponent<TouchKey>(k => k.Key = DroneControlC.ClimbKey);
-        var down = UiKit.Button(dronePanel, "DroneDownButton", "DOWN", UiKit.Left, new Vector2(40, 70), new Vector2(110, 90), new Color(0.15f, 0.15f, 0.2f, 0.7f), 24f)
+        var down = UiKit.Button(dronePanel, "DroneDownButton", "DOWN", UiKit.Left, new Vector2(40, -60), new Vector2(110, 90), new Color(0.15f, 0.15f, 0.2f, 0.7f), 24f)
             .BindDown(hud, nameof(UImanager.DroneMoveDownPressDown)).BindUp(hud, nameof(UImanager.DroneMoveDownPressUp));
         down.GameObject.AddComponent<TouchKey>(k => k.Key = DroneControlC.DescendKey);
         dronePanel.SetActive(false);

@@ -11,10 +11,10 @@ public sealed class CarCamera : Behaviour
 {
     /// <summary>The car to follow; null = the first active car in the scene.</summary>
     public CarController? Target;
-    public float Distance = 7.5f;
+    public float Distance = 6.5f;
     /// <summary>Extra distance at top speed.</summary>
-    public float SpeedDistance = 3f;
-    public float Height = 3f;
+    public float SpeedDistance = 2f;
+    public float Height = 2.6f;
     public float LookHeight = 1f;
     /// <summary>How far ahead of the car the camera looks at top speed.</summary>
     public float LookAhead = 6f;
