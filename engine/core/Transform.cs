@@ -13,9 +13,109 @@ public sealed class Transform
     internal Transform(GameObject owner) { GameObject = owner; }
 
     public GameObject GameObject { get; }
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value == _localPosition) return; // a write of the same pose is no move
+            _localPosition = value;
+            Touch();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (value == _localRotation) return;
+            _localRotation = value;
+            Touch();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    // ---- change tracking
+    // Every local change takes a fresh stamp from one clock that only counts up. The world version of a
+    // transform is the newest stamp on its way to the root, so it changes whenever this transform or any
+    // parent moves, turns, rescales or is re-parented; reading it is a walk up the parents comparing
+    // numbers, and nothing has to visit the children when a parent moves.
+    private static long s_clock;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private long _changed = Interlocked.Increment(ref s_clock);
+
+    // World pose worked out for the world version in _poseVersion (-1: never).
+    private long _poseVersion = -1;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+    private long _matrixVersion = -1;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+
+    // Runtimes on other threads (parallel tests) share the clock, so the count must never be lost.
+    private void Touch() => _changed = Interlocked.Increment(ref s_clock);
+
+    /// <summary>
+    /// A number that changes whenever the world pose of this transform may have changed (its own local
+    /// pose, a parent's, or its place in the hierarchy). Systems that mirror the pose (physics, caches)
+    /// compare it with the value they last saw.
+    /// </summary>
+    public long WorldVersion => RefreshPose();
+
+    /// <summary>Brings the cached world pose up to date and returns its world version.</summary>
+    private long RefreshPose()
+    {
+        long v = _changed;
+        var parent = _parent;
+        if (parent != null)
+        {
+            long pv = parent.RefreshPose();
+            if (pv > v) v = pv;
+        }
+        if (v == _poseVersion) return v;
+        if (parent == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            // The same sums a walk up the parents would make, so cached and fresh poses agree exactly.
+            _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _worldScale = parent._worldScale * _localScale;
+        }
+        _poseVersion = v;
+        return v;
+    }
+
+    /// <summary>True when the world pose is made of finite numbers (a broken pose stays out of physics).</summary>
+    public bool HasFinitePose
+    {
+        get
+        {
+            RefreshPose();
+            return float.IsFinite(_worldPosition.X) && float.IsFinite(_worldPosition.Y) && float.IsFinite(_worldPosition.Z) &&
+                   float.IsFinite(_worldRotation.X) && float.IsFinite(_worldRotation.Y) && float.IsFinite(_worldRotation.Z) &&
+                   float.IsFinite(_worldRotation.W) && float.IsFinite(_worldScale.X) && float.IsFinite(_worldScale.Y) &&
+                   float.IsFinite(_worldScale.Z);
+        }
+    }
 
     public Transform? Parent => _parent;
     public int ChildCount => _children?.Count ?? 0;
@@ -26,18 +126,33 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => _parent == null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        get
+        {
+            RefreshPose();
+            return _worldPosition;
+        }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => _parent == null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
+        get
+        {
+            RefreshPose();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
     }
 
     /// <summary>World scale, ignoring any shear from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => _parent == null ? LocalScale : _parent.LossyScale * LocalScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            RefreshPose();
+            return _worldScale;
+        }
+    }
 
     public Vector3 EulerAngles
     {
@@ -64,9 +179,13 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) *
-                        Matrix4x4.CreateTranslation(LocalPosition);
-            return _parent == null ? local : local * _parent.LocalToWorld;
+            long v = RefreshPose();
+            if (v == _matrixVersion) return _localToWorld;
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                        Matrix4x4.CreateTranslation(_localPosition);
+            _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
+            _matrixVersion = v;
+            return _localToWorld;
         }
     }
 
@@ -100,6 +219,7 @@ public sealed class Transform
         _parent?._children?.Remove(this);
         _parent = parent;
         if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
+        Touch(); // a new parent is a new world pose, even where the local pose stays
 
         if (keepWorldPose)
         {

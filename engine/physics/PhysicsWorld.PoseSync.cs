@@ -13,10 +13,10 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
-            float print = PoseFingerprint(t);
-            if (!float.IsFinite(print)) continue; // a broken pose stays out of the simulation
-            bool moved = print != rb.PoseFingerprint;
-            rb.PoseFingerprint = print;
+            long version = t.WorldVersion;
+            bool moved = version != rb.SyncedVersion;
+            if (moved && !t.HasFinitePose) continue; // a broken pose stays out of the simulation
+            rb.SyncedVersion = version;
             if (rb.IsKinematic)
             {
                 // A kinematic body travels to where code put it during the step, so it sweeps
@@ -71,11 +71,11 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             if (!c.OwnsBody) continue;
-            // Scenery seldom moves: compare the local poses up the hierarchy before working out the world pose.
+            // Scenery seldom moves: a glance at the world version before working out the world pose.
             var t = c.Transform;
-            float print = PoseFingerprint(t);
-            if (print == c.PoseFingerprint || !float.IsFinite(print)) continue;
-            c.PoseFingerprint = print;
+            long version = t.WorldVersion;
+            if (version == c.SyncedVersion || !t.HasFinitePose) continue;
+            c.SyncedVersion = version;
             Vector3 pos = t.Position;
             Quaternion rot = t.Rotation;
             if (pos == c.StaticPosition && rot == c.StaticRotation) continue;
@@ -100,22 +100,6 @@ public sealed partial class PhysicsWorld
         return axis / s * (angle / dt);
     }
 
-    /// <summary>A number that changes whenever a local pose on the way to the root changes.</summary>
-    internal static float PoseFingerprint(Transform t)
-    {
-        float sum = 0f;
-        float weight = 1f;
-        for (var p = t; p != null; p = p.Parent)
-        {
-            Vector3 lp = p.LocalPosition, ls = p.LocalScale;
-            Quaternion lr = p.LocalRotation;
-            sum += weight * (lp.X + 1.37f * lp.Y + 1.91f * lp.Z + 2.3f * lr.X + 2.9f * lr.Y + 3.7f * lr.Z + 4.1f * lr.W +
-                             5.3f * ls.X + 5.9f * ls.Y + 6.7f * ls.Z);
-            weight *= 1.618f;
-        }
-        return sum;
-    }
-
     internal void PullTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -131,7 +115,7 @@ public sealed partial class PhysicsWorld
                     t.Position = rb.KinematicTarget;
                     t.Rotation = rb.KinematicTargetRotation;
                     rb.HasMoveTarget = rb.HadRotateTarget = false;
-                    rb.PoseFingerprint = PoseFingerprint(t);
+                    rb.SyncedVersion = t.WorldVersion;
                 }
                 continue;
             }
@@ -140,7 +124,7 @@ public sealed partial class PhysicsWorld
             t.Rotation = ToNumerics(body.Orientation);
             rb.WrittenPosition = t.Position;
             rb.WrittenRotation = t.Rotation;
-            rb.PoseFingerprint = PoseFingerprint(t);
+            rb.SyncedVersion = t.WorldVersion;
         }
     }
 }

@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = _pendingBodies[i];
             if (!rb.IsAlive || !rb.GameObject.ActiveInHierarchy) { rb.Pending = false; continue; }
-            if (!float.IsFinite(PoseFingerprint(rb.Transform))) { _pendingBodies[waitingBodies++] = rb; continue; }
+            if (!rb.Transform.HasFinitePose) { _pendingBodies[waitingBodies++] = rb; continue; }
             rb.Pending = false;
             CreateBody(rb);
         }
@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
         {
             var c = _pendingColliders[i];
             if (!c.IsActiveAndEnabled) { c.Pending = false; continue; }
-            if (!float.IsFinite(PoseFingerprint(c.Transform))) { _pendingColliders[waitingColliders++] = c; continue; }
+            if (!c.Transform.HasFinitePose) { _pendingColliders[waitingColliders++] = c; continue; }
             c.Pending = false;
             AttachCollider(c);
         }
@@ -276,7 +276,7 @@ public sealed partial class PhysicsWorld
             // Leaving kinematic: the next step starts from the transform.
             rb.WrittenPosition = ToNumerics(body.Position);
             rb.WrittenRotation = ToNumerics(body.Orientation);
-            rb.PoseFingerprint = float.NaN;
+            rb.SyncedVersion = -1;
             UpdateMass(rb);
         }
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;

@@ -26,7 +26,8 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
-    internal float PoseFingerprint = float.NaN;
+    /// <summary>The transform's world version when the simulation last took or wrote its pose (-1: never).</summary>
+    internal long SyncedVersion = -1;
     internal Vector3 KinematicTarget;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
     internal Vector3 ForceAccum, TorqueAccum;
@@ -135,7 +136,7 @@ public sealed class Rigidbody : Component
         World = null;
         ForceAccum = TorqueAccum = Vector3.Zero;
         HasMoveTarget = HasRotateTarget = false;
-        PoseFingerprint = float.NaN;
+        SyncedVersion = -1;
         // The list is shared with the original after a member-wise copy; give the copy its own.
         Colliders = new List<Collider>();
     }
