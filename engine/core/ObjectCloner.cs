@@ -114,6 +114,8 @@ internal static class ObjectCloner
                 return map.TryGetValue(v, out var m) ? m : v;
             case Delegate d when d.Target != null && map.TryGetValue(d.Target, out var target):
                 return Delegate.CreateDelegate(d.GetType(), target, d.Method);
+            case Array { Length: 0 } empty:
+                return empty; // nothing in it to change: sharing it is free
             case Array arr:
             {
                 var copy = (Array)arr.Clone();

@@ -48,60 +48,54 @@ public sealed class Transform
     }
 
     // ---- change tracking
-    // Every local change takes a fresh stamp from one clock that only counts up. The world version of a
-    // transform is the newest stamp on its way to the root, so it changes whenever this transform or any
-    // parent moves, turns, rescales or is re-parented; reading it is a walk up the parents comparing
-    // numbers, and nothing has to visit the children when a parent moves.
-    private static long s_clock;
+    // A change marks this transform and everything under it as needing a new world pose, and gives each
+    // a new version on the way. Marking stops at a transform already marked: everything under a marked
+    // transform is marked too, because a transform works out its pose only after its parents have. Reading
+    // the version brings the pose up to date, so a marked transform's version is newer than any version
+    // anyone has seen: two reads differ exactly when the world pose may have changed in between.
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private long _changed = Interlocked.Increment(ref s_clock);
-
-    // World pose worked out for the world version in _poseVersion (-1: never).
-    private long _poseVersion = -1;
+    // Only the world position is kept: it is what most reads want, and each transform kept small matters
+    // because a copy from a template is made of them (a shot is two). Rotation and scale still walk up.
     private Vector3 _worldPosition;
-    private Quaternion _worldRotation = Quaternion.Identity;
-    private Vector3 _worldScale = Vector3.One;
-    private long _matrixVersion = -1;
-    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private int _version;
+    private bool _stale = true;
 
-    // Runtimes on other threads (parallel tests) share the clock, so the count must never be lost.
-    private void Touch() => _changed = Interlocked.Increment(ref s_clock);
+    private void Touch()
+    {
+        if (_stale) return;
+        _stale = true;
+        _version++;
+        if (_children == null) return;
+        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
+    }
 
     /// <summary>
     /// A number that changes whenever the world pose of this transform may have changed (its own local
     /// pose, a parent's, or its place in the hierarchy). Systems that mirror the pose (physics, caches)
     /// compare it with the value they last saw.
     /// </summary>
-    public long WorldVersion => RefreshPose();
-
-    /// <summary>Brings the cached world pose up to date and returns its world version.</summary>
-    private long RefreshPose()
+    public int WorldVersion
     {
-        long v = _changed;
+        get
+        {
+            if (_stale) RefreshPose();
+            return _version;
+        }
+    }
+
+    private void RefreshPose()
+    {
         var parent = _parent;
-        if (parent != null)
-        {
-            long pv = parent.RefreshPose();
-            if (pv > v) v = pv;
-        }
-        if (v == _poseVersion) return v;
-        if (parent == null)
-        {
-            _worldPosition = _localPosition;
-            _worldRotation = _localRotation;
-            _worldScale = _localScale;
-        }
+        if (parent == null) _worldPosition = _localPosition;
         else
         {
+            if (parent._stale) parent.RefreshPose();
             // The same sums a walk up the parents would make, so cached and fresh poses agree exactly.
-            _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
-            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
-            _worldScale = parent._worldScale * _localScale;
+            _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent.LossyScale, parent.Rotation);
         }
-        _poseVersion = v;
-        return v;
+        _stale = false;
     }
 
     /// <summary>True when the world pose is made of finite numbers (a broken pose stays out of physics).</summary>
@@ -109,11 +103,12 @@ public sealed class Transform
     {
         get
         {
-            RefreshPose();
+            if (_stale) RefreshPose();
+            Quaternion r = Rotation;
+            Vector3 s = LossyScale;
             return float.IsFinite(_worldPosition.X) && float.IsFinite(_worldPosition.Y) && float.IsFinite(_worldPosition.Z) &&
-                   float.IsFinite(_worldRotation.X) && float.IsFinite(_worldRotation.Y) && float.IsFinite(_worldRotation.Z) &&
-                   float.IsFinite(_worldRotation.W) && float.IsFinite(_worldScale.X) && float.IsFinite(_worldScale.Y) &&
-                   float.IsFinite(_worldScale.Z);
+                   float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z) && float.IsFinite(r.W) &&
+                   float.IsFinite(s.X) && float.IsFinite(s.Y) && float.IsFinite(s.Z);
         }
     }
 
@@ -128,7 +123,7 @@ public sealed class Transform
     {
         get
         {
-            RefreshPose();
+            if (_stale) RefreshPose();
             return _worldPosition;
         }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
@@ -136,23 +131,12 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get
-        {
-            RefreshPose();
-            return _worldRotation;
-        }
+        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
         set => LocalRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
     }
 
     /// <summary>World scale, ignoring any shear from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale
-    {
-        get
-        {
-            RefreshPose();
-            return _worldScale;
-        }
-    }
+    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
 
     public Vector3 EulerAngles
     {
@@ -179,13 +163,9 @@ public sealed class Transform
     {
         get
         {
-            long v = RefreshPose();
-            if (v == _matrixVersion) return _localToWorld;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                         Matrix4x4.CreateTranslation(_localPosition);
-            _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
-            _matrixVersion = v;
-            return _localToWorld;
+            return _parent == null ? local : local * _parent.LocalToWorld;
         }
     }
 

@@ -43,7 +43,7 @@ public abstract class Collider : Behaviour
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;
     /// <summary>The transform's world version when the simulation last took or wrote its pose (-1: never).</summary>
-    internal long SyncedVersion = -1;
+    internal int SyncedVersion = -1;
     internal PhysicsWorld? World;
 
     /// <summary>The rigid body this collider moves with, or null for static scenery.</summary>

@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
-            long version = t.WorldVersion;
+            int version = t.WorldVersion;
             bool moved = version != rb.SyncedVersion;
             if (moved && !t.HasFinitePose) continue; // a broken pose stays out of the simulation
             rb.SyncedVersion = version;
@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
             if (!c.OwnsBody) continue;
             // Scenery seldom moves: a glance at the world version before working out the world pose.
             var t = c.Transform;
-            long version = t.WorldVersion;
+            int version = t.WorldVersion;
             if (version == c.SyncedVersion || !t.HasFinitePose) continue;
             c.SyncedVersion = version;
             Vector3 pos = t.Position;

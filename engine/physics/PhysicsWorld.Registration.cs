@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
                 if (c.Attached != null) UpdateMass(c.Attached);
             }
         }
-        c.Attached?.Colliders.Remove(c);
+        c.Attached?.RemoveAttached(c);
         c.Attached = null;
         c.Body = null;
         c.Shape = null;
@@ -76,14 +76,15 @@ public sealed partial class PhysicsWorld
         }
         if (!rb.Registered) return;
         // Its colliders fall back to static scenery (or a parent's body) if they stay enabled.
-        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        for (int i = rb.ColliderCount - 1; i >= 0; i--)
         {
             var c = rb.Colliders[i];
             DetachCollider(c);
             SwapRemove(_colliders, c);
             if (c.IsActiveAndEnabled && c.EnabledCalled) AddCollider(c);
         }
-        rb.Colliders.Clear();
+        Array.Clear(rb.Colliders, 0, rb.ColliderCount);
+        rb.ColliderCount = 0;
         if (rb.Body != null && rb.Body.IsValid) RemoveJitterBody(rb.Body);
         rb.Body = null;
         rb.Registered = false;
@@ -206,7 +207,7 @@ public sealed partial class PhysicsWorld
             rel = Quaternion.Normalize(inv * ct.Rotation * shapeRot);
             c.OwnsBody = false;
             c.Attached = rb;
-            rb.Colliders.Add(c);
+            rb.AddAttached(c);
         }
         else
         {

@@ -14,7 +14,7 @@ public class TransformTrackingTests
         leaf.LocalPosition = new Vector3(0, 0, 1);
         Assert.Equal(new Vector3(0, 0, 1), leaf.Position);
 
-        long seen = leaf.WorldVersion;
+        int seen = leaf.WorldVersion;
         root.Position = new Vector3(5, 0, 0);
         Assert.NotEqual(seen, leaf.WorldVersion);
         AssertNear(new Vector3(5, 0, 1), leaf.Position);
@@ -45,7 +45,7 @@ public class TransformTrackingTests
         var parent = new GameObject("p").Transform;
         var child = new GameObject("c", parent).Transform;
         child.LocalPosition = new Vector3(1, 2, 3);
-        long seen = child.WorldVersion;
+        int seen = child.WorldVersion;
 
         _ = child.Position;
         _ = child.LocalToWorld;

@@ -120,6 +120,7 @@ internal static class TemplateWalker
         if (v is string or Delegate or Type or GameObject or Transform or Component or IRuntimeSystem) return false;
         var t = v.GetType();
         if (SharedAssets.Contains(t)) return false;
+        if (v is Array { Length: 0 }) return false; // nothing in it to change
         if (t.IsArray || v is IEnumerable) return true;
         // A class whose fields are all read-only cannot be changed once made (records of templates, keys).
         for (var cur = t; cur != null && cur != typeof(object); cur = cur.BaseType)
