@@ -56,14 +56,14 @@ public sealed class FormsBench : IBench
             cam.AddComponent<Camera>();
             if (car)
             {
-                Formshift.Game.Scenes.PlayerFormsDressing.DressCar(form, 0, Color.White, Physics.DefaultRaycastLayers);
+                Formshift.Game.Scenes.Gameplay.CarFormDressing.Dress(form, 0, Color.White);
                 new GameObject("Controls").AddComponent<CarUserControl>();
                 cam.AddComponent<CarCamera>();
             }
             else
             {
                 form.Transform.Position = new System.Numerics.Vector3(0, 15, 0);
-                Formshift.Game.Scenes.PlayerFormsDressing.DressDrone(form, 0, Color.White);
+                Formshift.Game.Scenes.Gameplay.DroneFormDressing.Dress(form, 0, Color.White);
                 cam.AddComponent<DroneCamera>();
             }
         });

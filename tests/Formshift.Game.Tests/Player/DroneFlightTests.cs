@@ -2,6 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Player;
 using Formshift.Game.Scenes;
+using Formshift.Game.Scenes.Gameplay;
 
 namespace Formshift.Game.Tests.Player;
 
@@ -19,7 +20,7 @@ public class DroneFlightTests
             ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400, 1, 400));
             var go = new GameObject("Drone") { Tag = "Player" };
             go.Transform.Position = at;
-            PlayerFormsDressing.DressDrone(go, robot, Color.White);
+            DroneFormDressing.Dress(go, robot, Color.White);
             made = go.GetComponent<DroneControlC>()!;
         });
         rt.Scenes.LoadNow("Sky");
