@@ -46,6 +46,8 @@ public static class CarModels
         float top = radius + RestDrop;
         var root = new GameObject("Model", parent.Transform);
         ModelBuilder.Shadow(root, halfTrack * 2.6f, (frontZ - rearZ) * 1.6f);
+        // The tyres stand a little proud of the body, so they show from behind and in turns.
+        halfTrack += 0.1f;
         var model = new CarModel { Root = root, WheelRadius = radius };
         model.WheelPositions = [new(-halfTrack, top, frontZ), new(halfTrack, top, frontZ), new(-halfTrack, top, rearZ), new(halfTrack, top, rearZ)];
         model.Wheels = new Transform[4];

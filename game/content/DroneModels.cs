@@ -10,7 +10,7 @@ public sealed class DroneModel
     public List<Transform> Rotors = new();
     /// <summary>Parts that spin for show (a radar, a sensor ring), with the turn rate they want.</summary>
     public List<(GameObject part, int speed)> Spinners = new();
-    /// <summary>Parts that swing for show (wing flaps).</summary>
+    /// <summary>Parts that turn slowly for show (wing-tip fans).</summary>
     public List<(GameObject part, int speed)> Wings = new();
     public Vector3 Centre;
     public float Radius;
@@ -147,14 +147,16 @@ public static class DroneModels
         ModelBuilder.Part(m.Root, "Fuselage", PrimitiveKind.Capsule, body, Vector3.Zero, new Vector3(0.35f, 0.8f, 0.35f), new Vector3(90, 0, 0));
         ModelBuilder.Part(m.Root, "Wing", PrimitiveKind.Box, body, new Vector3(0, 0.05f, 0.1f), new Vector3(2.4f, 0.05f, 0.5f));
         ModelBuilder.Part(m.Root, "Tail", PrimitiveKind.Box, body, new Vector3(0, 0.2f, -0.75f), new Vector3(0.05f, 0.35f, 0.3f));
-        var flapL = ModelBuilder.Pivot(m.Root, "FlapL", new Vector3(-0.9f, 0.05f, -0.17f));
-        ModelBuilder.Part(flapL, "Flap", PrimitiveKind.Box, Dark, Vector3.Zero, new Vector3(0.5f, 0.03f, 0.12f));
-        var flapR = ModelBuilder.Pivot(m.Root, "FlapR", new Vector3(0.9f, 0.05f, -0.17f));
-        ModelBuilder.Part(flapR, "Flap", PrimitiveKind.Box, Dark, Vector3.Zero, new Vector3(0.5f, 0.03f, 0.12f));
-        m.Wings.Add((flapL, 20));
-        m.Wings.Add((flapR, -20));
-        Rotor(m, new Vector3(-1.05f, 0.15f, 0.1f), 0.7f, guard: false, Dark);
-        Rotor(m, new Vector3(1.05f, 0.15f, 0.1f), 0.7f, guard: false, Dark);
+        // Small fans at the wing tips turn slowly for show.
+        foreach (float x in new[] { -1.2f, 1.2f })
+        {
+            var fan = ModelBuilder.Pivot(m.Root, "TipFan", new Vector3(x, 0.1f, 0.1f));
+            ModelBuilder.Part(fan, "Vane", PrimitiveKind.Box, Dark, Vector3.Zero, new Vector3(0.3f, 0.02f, 0.05f));
+            ModelBuilder.Part(fan, "Vane", PrimitiveKind.Box, Dark, Vector3.Zero, new Vector3(0.05f, 0.02f, 0.3f));
+            m.Wings.Add((fan, x < 0 ? 20 : -20));
+        }
+        Rotor(m, new Vector3(-0.85f, 0.15f, 0.1f), 0.6f, guard: false, Dark);
+        Rotor(m, new Vector3(0.85f, 0.15f, 0.1f), 0.6f, guard: false, Dark);
         ModelBuilder.Part(m.Root, "Eye", PrimitiveKind.Sphere, Material.Glowing(Color.FromBytes(255, 200, 60)), new Vector3(0, -0.05f, 0.55f), new Vector3(0.14f));
         Legs(m.Root, Dark, 0.3f);
         m.Radius = 0.55f;
