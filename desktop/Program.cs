@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
@@ -25,6 +26,10 @@ public sealed record LaunchOptions
 public static class Program
 {
     public const int ExitOk = 0, ExitScriptFailed = 1, ExitUsage = 2;
+    /// <summary>Another copy of the game holds the data folder.</summary>
+    public const int ExitDataFolderInUse = 4;
+    /// <summary>The run ended with progress that could not be saved.</summary>
+    public const int ExitUnsaved = 5;
 
     /// <summary>Extra scenes to register after the game's own (test fixtures).</summary>
     internal static Action<SceneManagerCore>? ExtraScenes;
@@ -70,13 +75,23 @@ public static class Program
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) stderr.WriteLine($"formshift: {e.Message}");
+            foreach (var e in parsed.Errors) stderr.WriteLine($"formshift: {PlainParseError(e.Message)}");
             stderr.WriteLine("formshift: see --help");
             return ExitUsage;
         }
         int code = parsed.Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = stderr });
         return code;
     }
+
+    /// <summary>The parser names the option's .NET type ("System.Nullable`1[System.Int32]"); say what a player would.</summary>
+    internal static string PlainParseError(string message) => message
+        .Replace("System.Nullable`1[System.Int32]", "a whole number", StringComparison.Ordinal)
+        .Replace("System.Nullable`1[System.Double]", "a number", StringComparison.Ordinal)
+        .Replace("System.Int32", "a whole number", StringComparison.Ordinal)
+        .Replace("System.Double", "a number", StringComparison.Ordinal)
+        .Replace("System.Boolean", "true or false", StringComparison.Ordinal)
+        .Replace("expected type 'a", "a", StringComparison.Ordinal)
+        .Replace("number'.", "number.", StringComparison.Ordinal);
 
     /// <summary>$XDG_DATA_HOME/formshift, else ~/.local/share/formshift (the user's local data folder elsewhere).</summary>
     public static string DefaultDataDir()
@@ -95,7 +110,8 @@ public static class Program
     internal static int Launch(LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         if (o.After != null && o.Screenshot == null) return Usage(stderr, "--after goes with --screenshot FILE");
-        if (o.After is < 0) return Usage(stderr, "--after cannot be negative");
+        if (o.After is { } after && (!double.IsFinite(after) || after < 0)) return Usage(stderr, "--after needs a number of seconds, 0 or more");
+        if (string.IsNullOrWhiteSpace(o.DataDir)) return Usage(stderr, "--data-dir needs a folder name");
         if (o.Frames is < 0) return Usage(stderr, "--frames cannot be negative");
         if (o.Screenshot != null && o.Headless) return Usage(stderr, "--screenshot needs the window; drop --headless (use xvfb-run without a display)");
         if (o.Script != null && o.Screenshot != null) return Usage(stderr, "use a 'screenshot FILE' line in the script instead of --screenshot");
@@ -108,17 +124,27 @@ public static class Program
         ScenarioScript? scenario = null;
         if (o.Script != null)
         {
+            if (Directory.Exists(o.Script)) return Usage(stderr, $"script {o.Script} is a folder; give the script file");
             try { scenario = ScenarioScript.Load(o.Script); }
             catch (ScenarioSyntaxException e) { stderr.WriteLine(e.Message); return ExitUsage; }
             catch (IOException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
             catch (UnauthorizedAccessException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
         }
 
-        try { Directory.CreateDirectory(o.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        DataFolderLock? folderLock;
+        string holder;
+        try { folderLock = DataFolderLock.TryAcquire(o.DataDir, out holder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Usage(stderr, $"cannot use data folder {o.DataDir}: {e.Message}");
         }
+        if (folderLock == null)
+        {
+            // Two copies on one folder would each save over the other's progress.
+            stderr.WriteLine($"formshift: the data folder {o.DataDir} is in use by {holder}; close that copy of the game or pass another --data-dir");
+            return ExitDataFolderInUse;
+        }
+        using var heldLock = folderLock;
 
         using var logging = Logging();
         var log = logging.CreateLogger("Formshift");
@@ -151,21 +177,36 @@ public static class Program
             driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null };
         }
         HelpOverlay.Create();
+        StorageNotice.Create();
 
         // Ctrl+C or a polite kill ends the run at the next frame, so the last frame's saves are flushed
-        // and the window closes cleanly; a second one ends the process at once.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopSoftly(runtime, c));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopSoftly(runtime, c));
+        // and the window closes cleanly; a second one saves and ends the process, whatever the frame loop is doing.
+        var stops = new StrongBox<int>();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(runtime, c, stderr, stops));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(runtime, c, stderr, stops));
 
         int code;
-        if (o.Headless)
+        try
         {
-            bool pace = scenario == null && o.Frames == null;
-            code = HeadlessLoop.Run(runtime, driver, pace, note => log.LogInformation("{Note}", note));
+            if (o.Headless)
+            {
+                bool pace = scenario == null && o.Frames == null;
+                code = HeadlessLoop.Run(runtime, driver, pace, note => log.LogInformation("{Note}", note));
+            }
+            else
+            {
+                code = WindowHost.Run(runtime, driver, o);
+            }
         }
-        else
+        finally
         {
-            code = WindowHost.Run(runtime, driver, o);
+            runtime.Dispose(); // the last save
+        }
+        if (runtime.Prefs.IsDirty)
+        {
+            stderr.WriteLine($"formshift: progress of this run could not be saved to {runtime.Prefs.FilePath}: {runtime.Prefs.SaveFailure}");
+            if (runner?.Result is { } r0) Report(r0, stdout, stderr);
+            return ExitUnsaved;
         }
 
         if (runner?.Result is { } result) return Report(result, stdout, stderr);
@@ -178,12 +219,22 @@ public static class Program
         return code;
     }
 
-    private static void StopSoftly(Runtime runtime, PosixSignalContext context)
+    private static void Stop(Runtime runtime, PosixSignalContext context, TextWriter stderr, StrongBox<int> stops)
     {
-        if (runtime.QuitRequested || runtime.IsDisposed) return;
-        context.Cancel = true;
-        runtime.Post(runtime.RequestQuit);
+        if (runtime.IsDisposed) return;
+        if (Interlocked.Increment(ref stops.Value) == 1)
+        {
+            context.Cancel = true;
+            runtime.Post(runtime.RequestQuit);
+            return;
+        }
+        // The second: the frame loop did not come round (or the player insists). Save what there is and end now.
+        runtime.Prefs.Save();
+        if (runtime.Prefs.IsDirty) stderr.WriteLine($"formshift: progress could not be saved: {runtime.Prefs.SaveFailure}");
+        stderr.Flush();
+        Environment.Exit(128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15));
     }
+
 
     private static int Report(ScenarioResult result, TextWriter stdout, TextWriter stderr)
     {
