@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -45,12 +46,12 @@ public static class Program
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and service files", DefaultValueFactory = _ => DefaultDataDir() };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene" };
-        var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers" };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers", CustomParser = r => WholeNumber(r, "--seed") };
         var headless = new Option<bool>("--headless") { Description = "No window: run the simulation only" };
         var script = new Option<string?>("--script") { Description = "Play a scenario script; exit 0 when every expectation holds" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window (with --after SECONDS) and exit" };
-        var after = new Option<double?>("--after") { Description = "Seconds of play before --screenshot is taken (default 1)" };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
+        var after = new Option<double?>("--after") { Description = "Seconds of play before --screenshot is taken (default 1)", CustomParser = r => Seconds(r, "--after") };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", CustomParser = r => WholeNumber(r, "--frames") };
 
         var root = new RootCommand("Formshift: a robot that fights on foot, as a car and as a drone.")
         {
@@ -75,7 +76,7 @@ public static class Program
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) stderr.WriteLine($"formshift: {PlainParseError(e.Message)}");
+            foreach (var e in parsed.Errors) stderr.WriteLine($"formshift: {e.Message}");
             stderr.WriteLine("formshift: see --help");
             return ExitUsage;
         }
@@ -83,15 +84,22 @@ public static class Program
         return code;
     }
 
-    /// <summary>The parser names the option's .NET type ("System.Nullable`1[System.Int32]"); say what a player would.</summary>
-    internal static string PlainParseError(string message) => message
-        .Replace("System.Nullable`1[System.Int32]", "a whole number", StringComparison.Ordinal)
-        .Replace("System.Nullable`1[System.Double]", "a number", StringComparison.Ordinal)
-        .Replace("System.Int32", "a whole number", StringComparison.Ordinal)
-        .Replace("System.Double", "a number", StringComparison.Ordinal)
-        .Replace("System.Boolean", "true or false", StringComparison.Ordinal)
-        .Replace("expected type 'a", "a", StringComparison.Ordinal)
-        .Replace("number'.", "number.", StringComparison.Ordinal);
+    // The parser's own messages name .NET types ("System.Nullable`1[System.Int32]"); these say what a player would.
+    private static int? WholeNumber(ArgumentResult r, string option)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        r.AddError($"{option} needs a whole number, not '{text}'");
+        return null;
+    }
+
+    private static double? Seconds(ArgumentResult r, string option)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= 0) return v;
+        r.AddError($"{option} needs a number of seconds, 0 or more, not '{text}'");
+        return null;
+    }
 
     /// <summary>$XDG_DATA_HOME/formshift, else ~/.local/share/formshift (the user's local data folder elsewhere).</summary>
     public static string DefaultDataDir()

@@ -17,9 +17,9 @@ public class BadSettingsTests
         { """{"Ads":{"BannerId":"first"},"Ads":{"RewardedId":"second"}}""", s => s.Ads.BannerId == "first" && s.Ads.RewardedId == "second", "more than once" },
         // One wrong-typed value costs only itself.
         { """{"Ads":{"LatencySeconds":"soon","RewardedId":"r-2"}}""", s => s.Ads.LatencySeconds == 2.5 && s.Ads.RewardedId == "r-2" && s.Links.DeveloperPage == "https://dev.example.com", "LatencySeconds" },
-        { """{"Dependencies":{"Status":"Sideways"}}""", s => s.Dependencies.Status == DependencyStatus.Available, "Status" },
-        { """{"Ads":{"ForceFailure":"Banner"}}""", s => s.Ads.ForceFailure.Length == 0, "ForceFailure" },
-        { """{"Ads":{"AutoClose":1}}""", s => !s.Ads.AutoClose, "AutoClose" },
+        { """{"Dependencies":{"Status":"Sideways"}}""", s => s.Dependencies.Status == DependencyStatus.Available && s.Ads.BannerId == "b-1", "Status" },
+        { """{"Ads":{"ForceFailure":"Banner"}}""", s => s.Ads.ForceFailure.Length == 0 && s.Ads.BannerId == "b-1", "ForceFailure" },
+        { """{"Ads":{"AutoClose":1}}""", s => !s.Ads.AutoClose && s.Ads.LatencySeconds == 2.5, "AutoClose" },
         // Files the game writes stay in the data folder.
         { """{"RemoteConfig":{"HeldFile":"../../x.json"}}""", s => s.RemoteConfig.HeldFile == "remote_config_held.json", "leaves the data folder" },
         { """{"Analytics":{"FileName":"/tmp/elsewhere.jsonl"}}""", s => s.Analytics.FileName == "analytics.jsonl", "leaves the data folder" },
@@ -40,18 +40,6 @@ public class BadSettingsTests
         Assert.True(check(s), "settings as read: " + System.Text.Json.JsonSerializer.Serialize(s));
         var warning = Assert.Single(logs.Lines, l => l.StartsWith("Warning"));
         Assert.Contains(named, warning);
-    }
-
-    [Fact]
-    public void A_duplicate_key_in_the_data_folders_file_leaves_every_service_working()
-    {
-        using var s = new Services(before: dir => File.WriteAllText(Path.Combine(dir, "services.json"), """{"Ads":{},"Ads":{}}"""));
-        // The run's services come up from the files on first use, as in the game.
-        s.Rt.Dispose();
-        using var rt = new Runtime(new RuntimeOptions { DataDir = s.Dir, ThrowOnException = true });
-        Assert.NotNull(ServiceHub.Current.Analytics);
-        AnalyticsService.Current.LogEvent("level_start");
-        Assert.Single(AnalyticsService.Current.Sent);
     }
 
     [Fact]

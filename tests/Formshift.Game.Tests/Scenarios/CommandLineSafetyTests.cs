@@ -44,7 +44,7 @@ public sealed class CommandLineSafetyTests : IDisposable
         { ["--screenshot", "x.png", "--after", "NaN"], "--after needs a number of seconds" },
         { ["--screenshot", "x.png", "--after", "Infinity"], "--after needs a number of seconds" },
         { ["--screenshot", "x.png", "--after", "-1"], "--after needs a number of seconds" },
-        { ["--headless", "--seed", "many"], "a whole number" },
+        { ["--headless", "--seed", "many"], "--seed needs a whole number, not 'many'" },
         { ["--headless", "--script", "{dir}"], "is a folder" },
         { ["--headless", "--script", "{script}hold key NOSUCHKEY 1\n"], "unknown key 'NOSUCHKEY' (keys: A, B," },
         { ["--headless", "--script", "{script}hold axis Sideways 1 1\n"], "unknown axis 'Sideways' (axes: Horizontal, Vertical, \"Mouse X\", \"Mouse Y\")" },
