@@ -1,8 +1,9 @@
 using Formshift.Desktop;
+using Formshift.Game.Tests.Scenarios;
 using Formshift.Engine;
 using Microsoft.Extensions.Logging.Abstractions;
 
-namespace Formshift.Game.Tests.Scenarios;
+namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>Bad command lines and scripts, a busy data folder and a run that cannot save: each ends with a plain message and its own exit code.</summary>
 public sealed class CommandLineSafetyTests : IDisposable
