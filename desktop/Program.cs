@@ -237,8 +237,8 @@ public static class Program
             return;
         }
         // The second: the frame loop did not come round (or the player insists). Save what there is and end now.
-        runtime.Prefs.Save();
-        if (runtime.Prefs.IsDirty) stderr.WriteLine($"formshift: progress could not be saved: {runtime.Prefs.SaveFailure}");
+        if (!runtime.Prefs.SaveFromAnyThread(TimeSpan.FromSeconds(2)))
+            stderr.WriteLine($"formshift: progress could not be saved: {runtime.Prefs.SaveFailure ?? "the save in progress did not finish"}");
         stderr.Flush();
         Environment.Exit(128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15));
     }

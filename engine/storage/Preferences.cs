@@ -146,6 +146,18 @@ public sealed class Preferences
     public void Save() => TrySave(_lastNow);
 
     /// <summary>
+    /// A last save from another thread (a forced exit): waits at most <paramref name="wait"/> for the main
+    /// thread to finish a write in progress, so a stuck disk cannot keep the process from ending.
+    /// </summary>
+    public bool SaveFromAnyThread(TimeSpan wait)
+    {
+        if (!_gate.TryEnter(wait)) return false;
+        try { TrySave(_lastNow); }
+        finally { _gate.Exit(); }
+        return !IsDirty;
+    }
+
+    /// <summary>
     /// Writes the file if anything changed and no retry wait is running: after a failure the next try
     /// waits 0.5 s, then twice as long each time up to 30 s, so a read-only folder or a full disk costs
     /// one log line, not one per frame.
