@@ -15,6 +15,7 @@ public sealed class MonkeyPlayer
     private double _nextAction;
     private string? _heldKey;
     private string? _pushedAxis;
+    private float _axisValue;
     private double _releaseAt;
 
     public MonkeyPlayer(int seed) { _rng = new RandomSource(seed); }
@@ -35,8 +36,6 @@ public sealed class MonkeyPlayer
         else if (choice < 8 && _heldKey == null) HoldKey(input, now);
         else if (_pushedAxis == null) PushAxis(input, now);
     }
-
-    private float _axisValue;
 
     private void PressButton(UiSystem ui)
     {
