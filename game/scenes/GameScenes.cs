@@ -18,6 +18,7 @@ public static class GameScenes
         () => new StandaloneStartInstaller(),
         () => new ServicesInstaller(),
         () => new MapInstaller(),
+        () => new AirspaceInstaller(),
         () => new StartPointsInstaller(),
         () => new RobotsInstaller(),
         () => new LevelInstaller(),

@@ -173,6 +173,21 @@ public class FormSwitchTests : IDisposable
     }
 
     [Fact]
+    public void A_drone_flown_at_the_edge_of_the_city_stays_inside_it()
+    {
+        Play();
+        Press(_level.drone);
+        _rt.RunSeconds(1.1);
+        _drone.Transform.Position = new Vector3(0, 20, MissionGamePlayMap.HalfSize - 15f);
+        _drone.Transform.Rotation = Quaternion.Identity;   // nose to the north edge
+        Input.State.SetAxis("Vertical", 1f);
+        _rt.RunSeconds(3);
+        Input.State.SetAxis("Vertical", 0f);
+        Assert.InRange(_drone.Transform.Position.Z, 100f, MissionGamePlayMap.HalfSize - 1f);
+        Assert.True(_drone.Transform.Position.Y > 5f, "dropped to " + _drone.Transform.Position.Y);
+    }
+
+    [Fact]
     public void The_controls_help_lists_the_bindings_of_the_form_in_use()
     {
         var help = HelpOverlay.Create();
