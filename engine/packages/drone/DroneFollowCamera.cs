@@ -35,6 +35,7 @@ public abstract class DroneFollowCamera : Behaviour
     private Quaternion _wantedRotation = Quaternion.Identity;
     private bool _hasWanted;
     private bool _snap = true;
+    private float _scroll;
 
     public Transform? Target => _target;
     public Vector3 WantedPosition => _wantedPosition;
@@ -60,6 +61,8 @@ public abstract class DroneFollowCamera : Behaviour
     {
         if (Input.GetKeyDown(ViewKey)) FirstPerson = !FirstPerson;
         Pitch = Math.Clamp(Pitch - Input.GetAxis("Mouse Y") * PitchSensitivity, -30f, 60f);
+        // The wheel moves once a frame; the zoom step may run zero or two times in one.
+        _scroll += Input.GetAxis(ZoomAxis);
     }
 
     /// <summary>Where the camera should be this step: behind the drone, or in its pod.</summary>
@@ -85,10 +88,11 @@ public abstract class DroneFollowCamera : Behaviour
         _hasWanted = true;
     }
 
-    /// <summary>The scroll wheel moves the third-person camera in and out.</summary>
+    /// <summary>The scroll wheel moves the third-person camera in and out (the notches read since the last step).</summary>
     protected void Zoom()
     {
-        float scroll = Input.GetAxis(ZoomAxis);
+        float scroll = _scroll;
+        _scroll = 0f;
         if (scroll != 0f) Distance = Math.Clamp(Distance - scroll * ZoomSpeed, MinDistance, MaxDistance);
     }
 

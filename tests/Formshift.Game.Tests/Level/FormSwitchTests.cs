@@ -173,6 +173,61 @@ public class FormSwitchTests : IDisposable
     }
 
     [Fact]
+    public void The_on_screen_pedals_and_arrows_drive_the_car_and_its_camera_follows_behind()
+    {
+        Play();
+        Press(_level.car);
+        _rt.RunSeconds(1.1);
+        var controls = _level.TransformerControls!.Transform;
+        Button Pad(string name)
+        {
+            for (int i = 0; i < controls.ChildCount; i++)
+                if (controls.GetChild(i).GameObject.Name == name) return controls.GetChild(i).GameObject.GetComponent<Button>()!;
+            throw new InvalidOperationException(name);
+        }
+        var start = _car.Transform.Position;
+        var gas = Pad(DrivingControls.Accelerate);
+        gas.Press();
+        Pad(DrivingControls.Right).Press();
+        _rt.RunSeconds(2);
+        Pad(DrivingControls.Right).Release();
+        _rt.Step(1.0 / 60);
+        Assert.True(Vector3.Distance(start, _car.Transform.Position) > 10f, "the pedal did not drive");
+        Assert.True(_level.PlayerCar!.Steer == 0f && _level.PlayerCar.Throttle == 1f);
+        gas.Release();
+        Assert.Equal(0f, Input.GetAxis("Vertical"));
+
+        var cam = _level.TransformCamera!.Transform;
+        var toCamera = MathX.Flat(cam.Position - _car.Transform.Position);
+        Assert.True(Vector3.Dot(Vector3.Normalize(toCamera), MathX.Flat(_car.Transform.Forward)) < -0.7f, "camera not behind the car");
+        Assert.InRange(toCamera.Length(), 4f, 12f);
+    }
+
+    [Fact]
+    public void The_drone_camera_follows_behind_zooms_with_the_wheel_and_goes_first_person_on_V()
+    {
+        Play();
+        Press(_level.drone);
+        _rt.RunSeconds(1.1);
+        var cam = _level.PlayerCamera!.GetComponent<DroneCamera>()!;
+        _rt.RunSeconds(0.5);
+        float far = Vector3.Distance(cam.Transform.Position, _drone.Transform.Position);
+        Assert.InRange(far, 4f, 9f);
+        Input.State.SetAxis("Mouse ScrollWheel", 2f);
+        _rt.Step(1.0 / 60);
+        Input.State.SetAxis("Mouse ScrollWheel", 0f);
+        _rt.RunSeconds(1);
+        Assert.True(Vector3.Distance(cam.Transform.Position, _drone.Transform.Position) < far - 1.5f, "no zoom");
+
+        Input.State.SetKey("V", true);
+        _rt.Step(1.0 / 60);
+        Input.State.SetKey("V", false);
+        _rt.RunSeconds(0.2);
+        Assert.True(cam.FirstPerson);
+        Assert.True(Vector3.Distance(cam.Transform.Position, _drone.Transform.Position) < 1.5f);
+    }
+
+    [Fact]
     public void A_drone_flown_at_the_edge_of_the_city_stays_inside_it()
     {
         Play();
