@@ -12,6 +12,7 @@ public sealed class FormHelp : Behaviour, IHelpBindings
         ("Left mouse button  /  touch", "press on-screen buttons (CAR, DRONE, FIRE...)"),
         ("T  /  gamepad X", "fire the hand gun"),
         ("Space  /  gamepad A", "jump / confirm"),
+        ("C  /  F", "turn into the car / the drone"),
         ("Esc  /  gamepad Start", "pause"),
         ("F11", "full screen"),
         ("F1  /  gamepad Back", "show or hide this help"),
@@ -23,8 +24,9 @@ public sealed class FormHelp : Behaviour, IHelpBindings
         ("S  /  left stick down", "brake, then reverse"),
         ("A D  /  left stick", "steer"),
         ("Space  /  gamepad A", "handbrake"),
+        ("C", "back to the robot"),
         ("Right mouse drag  /  right stick", "look round the car"),
-        ("Left mouse button  /  touch", "pedals, arrows, CAR button back to the robot"),
+        ("Left mouse button  /  touch", "pedals, arrows and the on-screen buttons"),
         ("Esc  /  gamepad Start", "pause"),
         ("F1  /  gamepad Back", "show or hide this help"),
     ];
@@ -37,7 +39,8 @@ public sealed class FormHelp : Behaviour, IHelpBindings
         ("Right mouse drag  /  right stick", "turn the drone, tilt the view"),
         ("Mouse wheel", "zoom the camera"),
         ("V", "first / third person view"),
-        ("Left mouse button  /  touch", "on-screen buttons, DRONE button back to the robot"),
+        ("F", "back to the robot"),
+        ("Left mouse button  /  touch", "UP, DOWN, the stick and the on-screen buttons"),
         ("Esc  /  gamepad Start", "pause"),
         ("F1  /  gamepad Back", "show or hide this help"),
     ];
