@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Scenes.LevelSelectionScene;
 
 namespace Formshift.Game.Scenes;
 
@@ -12,6 +13,13 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> Table { get; } =
     [
         new(SceneNames.MissionGamePlay, () => new LegacyBuilderInstaller(MissionGamePlayScene.Build)),
+        new(SceneNames.LevelSelection,
+            () => new LevelSelectionControllerInstaller(),
+            () => new LevelSelectionBackdropInstaller(),
+            () => new ModeScreenInstaller(),
+            () => new LevelScreenInstaller(),
+            () => new TimerChestInstaller(),
+            () => new LevelSelectionLoadingInstaller()),
         new(SceneNames.Sandbox, () => new LegacyBuilderInstaller(SandboxScene.Build)),
     ];
 
