@@ -28,7 +28,7 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         screen.SetActive(false);
         selection.LevelsScreen = screen;
 
-        selection.ModeNameText = Label(screen, "ModeNameText", "MISSION", Top, new Vector2(0, 112), new Vector2(600, 56), 40f, Color.White, bold: true);
+        selection.ModeNameText = Label(screen, "ModeNameText", "MISSION", Top, new Vector2(0, 118), new Vector2(600, 56), 40f, Color.White, bold: true);
 
         int levels = MissionGamePlayData.LevelCount;
         int pages = (levels + LevelSelection.LevelsPerPage - 1) / LevelSelection.LevelsPerPage;
@@ -41,7 +41,7 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
             int first = p * LevelSelection.LevelsPerPage + 1;
             int last = Math.Min(first + LevelSelection.LevelsPerPage - 1, levels);
             Label(page, "Range", "LEVELS " + first.ToString(CultureInfo.InvariantCulture) + " - " + last.ToString(CultureInfo.InvariantCulture),
-                Bottom, new Vector2(0, 36), new Vector2(400, 30), 22f, new Color(1, 1, 1, 0.6f));
+                Bottom, new Vector2(0, 66), new Vector2(400, 30), 22f, new Color(1, 1, 1, 0.6f));
             for (int n = first; n <= last; n++)
             {
                 int slot = n - first;
@@ -77,8 +77,8 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
 
         var marker = Element(tile, "CurrentMarker", Center, Vector2.Zero, TileSize + new Vector2(18, 18));
         marker.AddComponent<Image>(i => { i.Color = Accent; i.Roundness = 0.14f; i.RaycastTarget = false; });
-        Box(marker, "Badge", Bottom, new Vector2(0, 22), new Vector2(150, 44), Accent, 0.5f).RaycastTarget = false;
-        Label(marker, "Play", "PLAY", Bottom, new Vector2(0, 22), new Vector2(150, 44), 28f, Color.FromBytes(30, 30, 40), bold: true);
+        Box(marker, "Badge", Bottom, new Vector2(0, 46), new Vector2(150, 44), Accent, 0.5f).RaycastTarget = false;
+        Label(marker, "Play", "PLAY", Bottom, new Vector2(0, 46), new Vector2(150, 44), 28f, Color.FromBytes(30, 30, 40), bold: true);
         marker.SetActive(false);
 
         var completed = Face(tile, "Completed", number, CompletedColor);
@@ -91,7 +91,7 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         Label(locked, "Caption", "LOCKED", Bottom, new Vector2(0, -18), new Vector2(210, 34), 22f, new Color(1, 1, 1, 0.55f), bold: true);
 
         var current = Face(tile, "Current", number, CurrentColor);
-        Label(current, "Caption", "TAP TO PLAY", Bottom, new Vector2(0, -56), new Vector2(210, 30), 20f, new Color(1, 1, 1, 0.85f));
+        Label(current, "Caption", "YOUR NEXT FIGHT", Bottom, new Vector2(0, -18), new Vector2(210, 34), 20f, new Color(1, 1, 1, 0.85f), bold: true);
         current.SetActive(false);
 
         var click = Element(tile, number, Center, Vector2.Zero, TileSize);

@@ -17,12 +17,12 @@ internal sealed class TimerChestInstaller : ISceneInstaller
         var chest = new GameObject("TimerChest").AddComponent<TimerChest>(c => c.GivenHours = GivenHours);
 
         var popUp = Panel(canvas, "WelcomePopUp", new Vector2(620, 470), out var card);
-        Label(card, "Title", "YOUR DAILY CHEST", Top, new Vector2(0, 22), new Vector2(580, 64), 50f, Accent, bold: true);
+        Label(card, "Title", "YOUR DAILY CHEST", Top, new Vector2(0, 24), new Vector2(500, 60), 42f, Accent, bold: true);
         Label(card, "Text", "A gift for coming back to the fight.", Top, new Vector2(0, 86), new Vector2(580, 40), 28f);
         ChestPicture(card);
-        var coin = Element(card, "Coin", Center, new Vector2(-150, 92), new Vector2(44, 44));
+        var coin = Element(card, "Coin", Center, new Vector2(-122, 92), new Vector2(44, 44));
         coin.AddComponent<Image>(i => { i.Sprite = Sprites.Coin; i.Color = Accent; i.RaycastTarget = false; });
-        Label(card, "Amount", "2000 COINS", Center, new Vector2(30, 92), new Vector2(240, 50), 38f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        Label(card, "Amount", "2000 COINS", Center, new Vector2(24, 92), new Vector2(240, 50), 38f, Color.White, TextAnchor.MiddleLeft, bold: true);
 
         Button(card, "ClaimButton", "CLAIM (VIDEO)", Bottom, new Vector2(0, -30), new Vector2(300, 70), GoodColor, 30f)
             .Bind(chest, nameof(TimerChest.ClaimReward));
