@@ -17,7 +17,7 @@ public class MultiReward : Behaviour
 
     public static MultiReward? instance;
 
-    /// <summary>The needle, from 0 to 5; a <see cref="NeedleSweep"/> on the same object moves it.</summary>
+    /// <summary>The needle, from 0 to 5; an animator on the same object swings it.</summary>
     public Slider? RewardSlider;
     public Text? AfterRewardCoins;
     /// <summary>Base amount: twice the level's kill target.</summary>
@@ -53,7 +53,7 @@ public class MultiReward : Behaviour
     public void RewardIsGain()
     {
         if (!RewardGained) return;   // stopped already: one video per win
-        if (RewardSlider != null && RewardSlider.GetComponent<NeedleSweep>() is { } sweep) sweep.Enabled = false;
+        if (RewardSlider != null && RewardSlider.GetComponent<Animator>() is { } animator) animator.Enabled = false;
         RewardGained = false;
         Invoke(RewardStartin, VideoDelay);
     }

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Scenes.Gameplay;
 using Formshift.Game.Scenes.LevelSelectionScene;
 
 namespace Formshift.Game.Scenes;
@@ -9,22 +10,48 @@ public static class GameScenes
     /// <summary>The scene a run starts in when none is asked for.</summary>
     public static string FirstScene { get; private set; } = SceneNames.MissionGamePlay;
 
+    /// <summary>
+    /// The gameplay scene: the city map, the five robots with their three forms, the soldiers' spawner,
+    /// the level controller and the HUD. Every mode and level plays here; the level controller reads
+    /// which from the saved progress. Order matters: each installer uses what the ones before it published.
+    /// </summary>
+    public static SceneDefinition MissionGamePlay() => new(SceneNames.MissionGamePlay,
+        () => new StandaloneStartInstaller(),
+        () => new ServicesInstaller(),
+        () => new MapInstaller(),
+        () => new StartPointsInstaller(),
+        () => new RobotsInstaller(),
+        () => new LevelInstaller(),
+        () => new CamerasInstaller(),
+        () => new LightAndSkyInstaller(),
+        () => new RewardsInstaller(),
+        () => new EnemiesInstaller(),
+        () => new HudInstaller(),
+        () => new PanelsInstaller(),
+        () => new PartsHolderInstaller());
+
+    /// <summary>
+    /// Mode and level selection: the mode screen, the paged level grid, the welcome chest over them
+    /// and the loading overlay that leads into the game.
+    /// </summary>
+    public static SceneDefinition LevelSelection() => new(SceneNames.LevelSelection,
+        () => new LevelSelectionControllerInstaller(),
+        () => new LevelSelectionBackdropInstaller(),
+        () => new ModeScreenInstaller(),
+        () => new LevelScreenInstaller(),
+        () => new TimerChestInstaller(),
+        () => new LevelSelectionLoadingInstaller());
+
     /// <summary>The table. A new scene is one entry here and its installers in files of their own.</summary>
     public static IReadOnlyList<SceneDefinition> Table { get; } =
     [
-        new(SceneNames.MissionGamePlay, () => new LegacyBuilderInstaller(MissionGamePlayScene.Build)),
-        new(SceneNames.LevelSelection,
-            () => new LevelSelectionControllerInstaller(),
-            () => new LevelSelectionBackdropInstaller(),
-            () => new ModeScreenInstaller(),
-            () => new LevelScreenInstaller(),
-            () => new TimerChestInstaller(),
-            () => new LevelSelectionLoadingInstaller()),
-        new(SceneNames.Sandbox, () => new LegacyBuilderInstaller(SandboxScene.Build)),
+        MissionGamePlay(),
+        LevelSelection(),
+        SandboxScene.WithBoxes(SandboxScene.DefaultBoxes),
     ];
 
     public static void RegisterAll(SceneManagerCore scenes)
     {
-        foreach (var def in Table) scenes.Register(def.Name, scene => def.Build(scene));
+        foreach (var def in Table) def.Register(scenes);
     }
 }

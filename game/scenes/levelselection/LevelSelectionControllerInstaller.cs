@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Menus;
 using Formshift.Game.Services;
 
@@ -16,7 +17,7 @@ internal sealed class LevelSelectionControllerInstaller : ISceneInstaller
         var go = new GameObject("LevelSelection");
         go.AddComponent<AudioSource>(a =>
         {
-            a.Clip = AudioClips.Find("music_menu");
+            a.Clip = GameSounds.Find("music_menu");
             a.Loop = true;
             a.PlayOnAwake = true;
             a.Volume = 0.6f;

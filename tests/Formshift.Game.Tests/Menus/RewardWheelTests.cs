@@ -34,7 +34,7 @@ public class RewardWheelTests
         level.Rt.Clock.TimeScale = 1f;   // the panel shows while the game runs on after the win
         var go = new GameObject("RewardSlider");
         var needle = go.AddComponent<Slider>(s => { s.MinValue = 0; s.MaxValue = 5; });
-        var sweep = go.AddComponent<NeedleSweep>();
+        var sweep = go.AddComponent<Animator>(a => a.Controller = Formshift.Game.Content.GameAnimations.RewardNeedle(0f, 5f, 1.25f));
         sweep.Enabled = false;
         var text = new GameObject("AfterRewardCoins").AddComponent<Text>();
         var wheel = new GameObject("MultiReward").AddComponent<MultiReward>(m => { m.RewardSlider = needle; m.AfterRewardCoins = text; });
@@ -64,7 +64,7 @@ public class RewardWheelTests
     {
         var (level, wheel, needle) = Wheel();
         using var _ = level;
-        needle.GetComponent<NeedleSweep>()!.Enabled = true;
+        needle.GetComponent<Animator>()!.Enabled = true;
         needle.Value = 2.8f;
         level.Rt.Step(1.0 / 60);
         wheel.RewardIsGain();
@@ -84,7 +84,7 @@ public class RewardWheelTests
     {
         var (level, wheel, needle) = Wheel();
         using var _ = level;
-        needle.GetComponent<NeedleSweep>()!.Enabled = true;
+        needle.GetComponent<Animator>()!.Enabled = true;
         var seen = new HashSet<int>();
         for (int i = 0; i < 240; i++)
         {
