@@ -27,6 +27,9 @@ public class MultiReward : Behaviour
     /// <summary>The amount on offer.</summary>
     public int RewardX_Value;
 
+    // The offer's text for x2, x3 and x5, made once: the needle crosses zones several times a second.
+    private string _x2 = "", _x3 = "", _x5 = "";
+
     [ResetForNewRun]
     internal static void ResetInstance() => instance = null;
 
@@ -36,6 +39,9 @@ public class MultiReward : Behaviour
         var level = LevelHandler.instance;
         _coins = level.IsLive() ? 2 * level.TargetFor(SavedProgress.CurrentLevelNo) : 0;
         RewardGained = true;
+        _x2 = (_coins * 2).ToString(CultureInfo.InvariantCulture);
+        _x3 = (_coins * 3).ToString(CultureInfo.InvariantCulture);
+        _x5 = (_coins * 5).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
@@ -46,7 +52,7 @@ public class MultiReward : Behaviour
         int amount = _coins * multiplier;
         if (amount == RewardX_Value) return;
         RewardX_Value = amount;
-        if (AfterRewardCoins != null) AfterRewardCoins.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (AfterRewardCoins != null) AfterRewardCoins.Value = multiplier == 5 ? _x5 : multiplier == 3 ? _x3 : _x2;
     }
 
     /// <summary>The stop button: the needle stops, the amount is frozen, and the video follows.</summary>

@@ -88,13 +88,11 @@ internal sealed class MenuPlayer : IDisposable
         Assert.True(ReferenceEquals(hit, b), $"the button {labelOrName} is covered");
     }
 
-    /// <summary>Closes the full-window ad on screen with its close control.</summary>
+    /// <summary>Closes the full-window ad on screen with its close control (drawn from the frame after the ad opens).</summary>
     private void CloseAd()
     {
-        if (TryTap("Close")) return;
-        // Until the ad overlay keeps its card across scene changes, an ad shown after one has no
-        // control on screen; the network's own close stands in for it.
-        if (++_blindFrames > 3) { AdsSdk.Current.Showing?.Close(); _blindFrames = 0; }
+        if (TryTap("Close")) { _blindFrames = 0; return; }
+        if (++_blindFrames > 3) throw new Xunit.Sdk.XunitException($"a full-window ad shows with no close control on screen (scene {Scene})");
     }
 
     private int _blindFrames;
