@@ -58,10 +58,14 @@ public static class RewardWheelPanel
         return multi;
     }
 
-    /// <summary>The STOP button, bound to the wheel.</summary>
-    public static Button StopButton(GameObject card, MultiReward wheel, Vector2 position) =>
-        Button(card, "StopButton", "STOP (VIDEO)", Bottom, position, new Vector2(300, 72), GoodColor, 30f)
+    /// <summary>The STOP button, bound to the wheel; it greys out once pressed, as the wheel stops only once.</summary>
+    public static Button StopButton(GameObject card, MultiReward wheel, Vector2 position)
+    {
+        var stop = Button(card, "StopButton", "STOP (VIDEO)", Bottom, position, new Vector2(300, 72), GoodColor, 30f)
             .Bind(wheel, nameof(MultiReward.RewardIsGain));
+        stop.OnClick.AddListener(() => stop.Interactable = false);
+        return stop;
+    }
 
     private static Color ZoneColor(int x) => x switch
     {

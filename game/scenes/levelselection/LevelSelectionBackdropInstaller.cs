@@ -24,6 +24,13 @@ internal sealed class LevelSelectionBackdropInstaller : ISceneInstaller
         selection.ModeSelectionTitle = modeTitle.GameObject;
         selection.LevelSelectionTitle = levelTitle.GameObject;
 
+        // The coin balance, top right.
+        Box(canvas, "CoinsBack", TopRight, new Vector2(-24, 24), new Vector2(200, 56), new Color(0, 0, 0, 0.4f), 0.5f).RaycastTarget = false;
+        var coin = Element(canvas, "CoinIcon", TopRight, new Vector2(-170, 32), new Vector2(40, 40));
+        coin.AddComponent<Image>(i => { i.Sprite = Sprites.Coin; i.Color = Accent; i.RaycastTarget = false; });
+        var amount = Label(canvas, "CoinsText", "0", TopRight, new Vector2(-36, 24), new Vector2(130, 56), 30f, Color.White, TextAnchor.MiddleRight, bold: true);
+        canvas.AddComponent<CoinBalance>(c => c.Amount = amount);
+
         var back = Button(canvas, "BackButton", "< BACK", TopLeft, new Vector2(24, 20), new Vector2(170, 62), new Color(0.2f, 0.24f, 0.34f), 26f)
             .Bind(selection, nameof(LevelSelection.backBtn));
         ctx.Get<MenuNavigation>().Back = back;
