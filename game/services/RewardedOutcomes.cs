@@ -49,7 +49,7 @@ internal static class RewardedOutcomes
         }
     }
 
-    private static void AddCoins(int amount) => SavedProgress.Earning += amount;
+    private static void AddCoins(int amount) => SavedProgress.AddCoins(amount);
 
     /// <summary>One more video towards the selected robot; the last one it needs buys it.</summary>
     private static void RobotUnlockStep()
