@@ -76,7 +76,8 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         Box(tile, "Frame", Center, Vector2.Zero, TileSize, new Color(0, 0, 0, 0.35f), 0.12f).RaycastTarget = false;
 
         var marker = Element(tile, "CurrentMarker", Center, Vector2.Zero, TileSize + new Vector2(18, 18));
-        marker.AddComponent<Image>(i => { i.Color = Accent; i.Roundness = 0.14f; i.RaycastTarget = false; });
+        // White, so the gold outline of the keyboard's focus still shows on the current level.
+        marker.AddComponent<Image>(i => { i.Color = new Color(0.92f, 0.95f, 1f); i.Roundness = 0.14f; i.RaycastTarget = false; });
         Box(marker, "Badge", Bottom, new Vector2(0, 46), new Vector2(150, 44), Accent, 0.5f).RaycastTarget = false;
         Label(marker, "Play", "PLAY", Bottom, new Vector2(0, 46), new Vector2(150, 44), 28f, Color.FromBytes(30, 30, 40), bold: true);
         marker.SetActive(false);
