@@ -77,10 +77,10 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
                 Ring(e, 64, Accent);
                 Box(e, "Bull", Center, Vector2.Zero, new Vector2(20, 20), Color.White, 1f).RaycastTarget = false;
                 break;
-            default:   // an hourglass of two triangles
-                var top = Element(e, "Sand", Center, new Vector2(0, 0), new Vector2(60, 100));
-                top.AddComponent<Image>(i => { i.Sprite = Sprites.Circle; i.Color = Accent; i.RaycastTarget = false; });
+            default:   // a clock face: the countdown to outlast
                 Ring(e, 110, Color.White);
+                Box(e, "Hour", Center, new Vector2(0, -16), new Vector2(8, 36), Accent, 0.5f).RaycastTarget = false;
+                Box(e, "Minute", Center, new Vector2(14, 0), new Vector2(30, 8), Accent, 0.5f).RaycastTarget = false;
                 break;
         }
     }
