@@ -1,5 +1,6 @@
 using Formshift.Engine;
 using Formshift.Game.Scenes.Gameplay;
+using Formshift.Game.Scenes.LevelSelectionScene;
 
 namespace Formshift.Game.Scenes;
 
@@ -30,10 +31,23 @@ public static class GameScenes
         () => new PanelsInstaller(),
         () => new PartsHolderInstaller());
 
+    /// <summary>
+    /// Mode and level selection: the mode screen, the paged level grid, the welcome chest over them
+    /// and the loading overlay that leads into the game.
+    /// </summary>
+    public static SceneDefinition LevelSelection() => new(SceneNames.LevelSelection,
+        () => new LevelSelectionControllerInstaller(),
+        () => new LevelSelectionBackdropInstaller(),
+        () => new ModeScreenInstaller(),
+        () => new LevelScreenInstaller(),
+        () => new TimerChestInstaller(),
+        () => new LevelSelectionLoadingInstaller());
+
     /// <summary>The table. A new scene is one entry here and its installers in files of their own.</summary>
     public static IReadOnlyList<SceneDefinition> Table { get; } =
     [
         MissionGamePlay(),
+        LevelSelection(),
         SandboxScene.WithBoxes(SandboxScene.DefaultBoxes),
     ];
 
