@@ -145,6 +145,7 @@ public sealed class CarController : Behaviour
         }
 
         int grounded = 0;
+        Vector3 own = Vector3.Zero; // the forces of the car's own making this step
         for (int i = 0; i < n; i++)
         {
             Vector3 anchor = centre + Vector3.Transform(WheelPositions[i], rot);
@@ -162,6 +163,7 @@ public sealed class CarController : Behaviour
             float closing = -Vector3.Dot(pointVelocity, up);
             float load = MathF.Max(0f, k * compression + c * closing);
             body.AddForceAtPosition(up * load, anchor);
+            own += up * load;
 
             // Tyre directions on the ground plane under this wheel.
             Vector3 n0 = Vector3.Dot(hit.Normal, up) > 0.2f ? hit.Normal : up;
@@ -186,13 +188,14 @@ public sealed class CarController : Behaviour
             float len = tyre.Length();
             if (len > limit && len > 0f) tyre *= limit / len;
             body.AddForceAtPosition(tyre, contact);
+            own += tyre;
             _spin[i] = (_spin[i] + along / MathF.Max(0.05f, WheelRadius) * dt * MathX.Rad2Deg) % 360f;
         }
         GroundedWheels = grounded;
 
         Recover(body, up, dt);
         // What the velocity will be after this step's own forces and gravity (for telling a blast apart).
-        _expectedVelocity = body.Velocity + (body.ForceAccum / mass + (body.UseGravity ? Physics.Gravity : Vector3.Zero)) * dt;
+        _expectedVelocity = body.Velocity + (own / mass + (body.UseGravity ? Physics.Gravity : Vector3.Zero)) * dt;
         _hasExpected = true;
     }
 

@@ -102,13 +102,16 @@ public class CarControllerTests
         Assert.True(car.Transform.Up.Y > 0.95f);
     }
 
-    [Fact]
-    public void A_blast_beside_the_car_throws_it_over()
+    [Theory]
+    [InlineData(ForceMode.Impulse)]
+    [InlineData(ForceMode.Force)]   // a force is spent over the next step, after the car has done its own sums
+    public void A_blast_beside_the_car_throws_it_over(ForceMode mode)
     {
         using var rt = Road(out var car);
         var body = car.Body!;
         // A grenade two and a half metres to the car's left: about 9 m/s of push, mostly upwards.
-        body.AddExplosionForce(14000f, car.Transform.Position + new Vector3(-2.5f, 0f, 0f), 10f, 3f, ForceMode.Impulse);
+        float push = mode == ForceMode.Impulse ? 14000f : 14000f / (float)GameClock.FixedStep;
+        body.AddExplosionForce(push, car.Transform.Position + new Vector3(-2.5f, 0f, 0f), 10f, 3f, mode);
         float lowest = 1f;
         for (int i = 0; i < 90; i++)
         {
