@@ -24,6 +24,13 @@ public class CutSceneManager : Behaviour
         Timeline2?.SetActive(true);
     }
 
+    /// <summary>The skip button: straight to the loading panel, the remaining schedule dropped.</summary>
+    public void Skip()
+    {
+        CancelInvoke();
+        loading_Start();
+    }
+
     public void loading_Start()
     {
         Timeline1?.SetActive(false);

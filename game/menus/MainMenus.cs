@@ -45,12 +45,14 @@ public class MainMenus : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(MenuKeys.Back)) return;
-        // Back closes the open dialog; with none open it asks to quit.
+        if (!MenuKeys.BackPressed()) return;
+        // Back closes the open dialog; with none open it asks to quit (where this menu has a quit dialog).
         if (ControlDia != null && ControlDia.ActiveSelf) ControlDia.SetActive(false);
         else if (SettingDialog != null && SettingDialog.ActiveSelf) SettingBack();
         else if (QuitDialog != null && QuitDialog.ActiveSelf) QuitNo();
-        else Quit();
+        else if (QuitDialog != null) Quit();
+        else return;
+        MenuKeys.Take();
     }
 
     public void controllbtn() => ControlDia?.SetActive(true);

@@ -13,6 +13,7 @@ public partial class VehicleManger
         switch (PanelName)
         {
             case "MainMenu":
+                if (SelectionPanel != null && SelectionPanel.ActiveSelf) KeepOwnedSelection();
                 Show(MainMenuPanel, AllPlayers);
                 config?.Show_Admob_Interstitial_Home();
                 config?.HideRectangle();
@@ -52,6 +53,7 @@ public partial class VehicleManger
                 Application.Quit();
                 break;
             case "LevelSelection":
+                KeepOwnedSelection();
                 loading?.SetActive(true);
                 SceneManager.LoadScene(SceneNames.LevelSelection);
                 config?.Show_Admob_Interstitial_ModeSelection();
@@ -81,6 +83,12 @@ public partial class VehicleManger
     public void Back()
     {
         if (loading != null && loading.ActiveSelf) return;
+        if (dailyRewards != null && (dailyRewards.IsOpen || dailyRewards.ClosedOnFrame == Time.FrameCount))
+        {
+            dailyRewards.CloseWindow();
+            return;
+        }
+        MenuKeys.Take();
         if (lessCoinPanel != null && lessCoinPanel.ActiveSelf)
         {
             // Back from "not enough coins" to the garage it was opened from.

@@ -43,6 +43,11 @@ public partial class VehicleManger : Behaviour
     public GameObject[] graphicBtn = [];
     public AudioSource? audioSource;
     public AudioClip? BuyPlayerAudio;
+    /// <summary>Per robot: the name the garage shows over the carousel.</summary>
+    public string[] PlayerNames = [];
+    public Text? playerNameTxt;
+    /// <summary>A panel to open as the scene starts (the garage, when the menu is entered as vehicle selection).</summary>
+    public string StartPanel = "";
 
     private static readonly WaitForSeconds RefreshWait = new(0.1f);
     // What the texts show now, so the refresh rewrites a label only when its number changes.
@@ -59,6 +64,7 @@ public partial class VehicleManger : Behaviour
         Time.TimeScale = 1f;
         PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(0), 1);
         FillStatBars(PlayerIndex);
+        ShowName();
         float stored = PlayerPrefs.GetFloat(ProgressKeys.Volume, 1f);
         AudioListener.Volume = stored;
         // The slider starts at the stored volume: the refresh below writes the slider back every 0.1 s.
@@ -69,11 +75,18 @@ public partial class VehicleManger : Behaviour
         RemoteConfigManager.instance?.HideRectangle();
     }
 
-    protected override void Start() => Ads_Manager_Admob.instance?.ShowAppOpenOnStart();
-
-    protected override void Update()
+    protected override void Start()
     {
-        if (Input.GetKeyDown(MenuKeys.Back)) Back();
+        // The side menu's start-up puts the listener at full volume; the player's volume wins.
+        if (volume != null) AudioListener.Volume = volume.Value;
+        if (StartPanel.Length > 0) OpenPanelMethod(StartPanel);
+        Ads_Manager_Admob.instance?.ShowAppOpenOnStart();
+    }
+
+    // After every Update, so a dialog on top (controls, calendar) takes the Back press first.
+    protected override void LateUpdate()
+    {
+        if (MenuKeys.BackPressed()) Back();
     }
 
     /// <summary>The state refresh: price and buttons now, then every 0.1 s the coins and the volume.</summary>
@@ -142,7 +155,34 @@ public partial class VehicleManger : Behaviour
             FillStatBars(i);
         }
         ShowPrice();
+        ShowName();
     }
+
+    private void ShowName()
+    {
+        if (playerNameTxt != null && PlayerIndex >= 0 && PlayerIndex < PlayerNames.Length) playerNameTxt.Value = PlayerNames[PlayerIndex];
+    }
+
+    /// <summary>
+    /// Leaving the garage on a robot the player does not own keeps the last owned one selected, so the
+    /// level never starts with a robot that was only looked at.
+    /// </summary>
+    private static void KeepOwnedSelection()
+    {
+        int s = Selected;
+        if (IsOwned(s)) return;
+        int fallback = PlayerPrefs.GetInt(LastOwnedKey);
+        PlayerPrefs.SetInt(ProgressKeys.SelectedPlayer, IsOwned(fallback) ? fallback : 0);
+    }
+
+    /// <summary>The last robot the player chose among those owned.</summary>
+    private static void RememberOwnedSelection()
+    {
+        int s = Selected;
+        if (IsOwned(s)) PlayerPrefs.SetInt(LastOwnedKey, s);
+    }
+
+    private const string LastOwnedKey = "LastOwnedPlayer";
 
     private void FillStatBars(int i)
     {
@@ -175,6 +215,7 @@ public partial class VehicleManger : Behaviour
         PlayerPrefs.SetInt(ProgressKeys.Earning, Coins - price);
         PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(s), 1);
         audioSource?.PlayOneShot(BuyPlayerAudio);
+        RememberOwnedSelection();
     }
 
     public void WatchVideoToUnlockRobotFunction() => RequestVideo(4);
@@ -192,6 +233,7 @@ public partial class VehicleManger : Behaviour
     {
         PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(Selected), 1);
         audioSource?.PlayOneShot(BuyPlayerAudio);
+        RememberOwnedSelection();
     }
 
     public void AfterFreeCashEarn()

@@ -41,7 +41,15 @@ public sealed class DailyRewardCalendar : Behaviour
         Refresh();
     }
 
-    public void CloseWindow() => _window?.SetActive(false);
+    public void CloseWindow()
+    {
+        if (!IsOpen) return;
+        _window!.SetActive(false);
+        ClosedOnFrame = Time.FrameCount;
+    }
+
+    /// <summary>The frame the window last closed on, so a menu behind it does not act on the same Back press.</summary>
+    public long ClosedOnFrame { get; private set; } = -1;
 
     /// <summary>Grants today's reward once; a second claim on the same day does nothing.</summary>
     public void Claim()
