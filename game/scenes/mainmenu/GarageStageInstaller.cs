@@ -28,9 +28,10 @@ internal sealed class GarageStageInstaller : ISceneInstaller
         }
         ModelBuilder.Part(hangar, "BackWall", PrimitiveKind.Box, Color.FromBytes(40, 46, 58), new Vector3(0f, 5f, 12f), new Vector3(40f, 10f, 0.5f));
         ModelBuilder.Part(hangar, "Platform", PrimitiveKind.Cylinder, Color.FromBytes(90, 96, 110), new Vector3(0f, 0.1f, 0f), new Vector3(4f, 0.2f, 4f));
-        ModelBuilder.Part(hangar, "PlatformRing", PrimitiveKind.Cylinder, Material.Glowing(UiKit.Accent), new Vector3(0f, 0.05f, 0f), new Vector3(4.3f, 0.1f, 4.3f));
+        ModelBuilder.Part(hangar, "PlatformRing", PrimitiveKind.Cylinder, Material.Glowing(Color.FromBytes(40, 110, 170)), new Vector3(0f, 0.05f, 0f), new Vector3(4.2f, 0.1f, 4.2f));
 
         var all = new GameObject("AllPlayers");
+        all.Transform.Rotation = MathX.Euler(0f, 200f, 0f); // the robot faces the player as the menu opens
         all.AddComponent<Turntable>(t => t.DegreesPerSecond = 35f);
         var models = new GameObject[GarageRobots.Count];
         for (int i = 0; i < models.Length; i++)

@@ -19,6 +19,7 @@ internal sealed class SplashScreenInstaller : ISceneInstaller
         MenuStage.Floor(Color.FromBytes(70, 80, 70));
         MenuStage.Camera(new Vector3(0f, 2.2f, -7.5f), new Vector3(0f, 1.6f, 0f));
         var hero = new GameObject("Hero");
+        hero.Transform.Rotation = MathX.Euler(0f, 200f, 0f); // facing the camera as the splash opens
         hero.AddComponent<Turntable>(t => t.DegreesPerSecond = 20f);
         ModelBuilder.Robot(hero, GarageRobots.Colors[0], scale: 1.2f);
 
