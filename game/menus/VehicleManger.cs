@@ -95,11 +95,7 @@ public partial class VehicleManger : Behaviour
         while (true)
         {
             ShowPrice();
-            bool owned = IsOwned(PlayerIndex);
-            SelectButton?.SetActive(owned);
-            PlayerBuyButton?.SetActive(!owned);
-            playerPriceTxt?.Transform.Parent?.GameObject.SetActive(!owned);
-            PlayerUnlock_WatchVideoButton?.SetActive(!owned);
+            ShowOwnership();
             yield return RefreshWait;
             ShowCash();
             if (volume != null)
@@ -108,6 +104,16 @@ public partial class VehicleManger : Behaviour
                 PlayerPrefs.SetFloat(ProgressKeys.Volume, volume.Value);
             }
         }
+    }
+
+    /// <summary>Select for a robot the player owns; price, buy and unlock-by-videos for one not owned.</summary>
+    private void ShowOwnership()
+    {
+        bool owned = IsOwned(PlayerIndex);
+        SelectButton?.SetActive(owned);
+        PlayerBuyButton?.SetActive(!owned);
+        playerPriceTxt?.Transform.Parent?.GameObject.SetActive(!owned);
+        PlayerUnlock_WatchVideoButton?.SetActive(!owned);
     }
 
     private static bool IsOwned(int robot) => PlayerPrefs.GetInt(ProgressKeys.PlayerPurchased(robot)) == 1;
@@ -156,6 +162,8 @@ public partial class VehicleManger : Behaviour
         }
         ShowPrice();
         ShowName();
+        // The buttons would follow at the next refresh; showing them now saves a flicker.
+        ShowOwnership();
     }
 
     private void ShowName()

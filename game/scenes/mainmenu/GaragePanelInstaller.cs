@@ -19,19 +19,19 @@ internal sealed class GaragePanelInstaller : ISceneInstaller
         ctx.Get<CashTexts>().Texts.Add(MenuWidgets.CoinCounter(panel, "Coins", new Vector2(-150, 50)));
         g.playerNameTxt = UiKit.Label(panel, "RobotName", "", UiKit.Top, new Vector2(0, 115), new Vector2(500, 50), 36f, bold: true);
 
-        UiKit.Button(panel, "LeftArrow", "<", UiKit.Center, new Vector2(-300, 0), new Vector2(90, 110), fontSize: 54f)
+        UiKit.Button(panel, "LeftArrow", "<", UiKit.Center, new Vector2(-220, 0), new Vector2(90, 110), fontSize: 54f)
             .Bind(g, nameof(VehicleManger.LeftArrow));
-        UiKit.Button(panel, "RightArrow", ">", UiKit.Center, new Vector2(300, 0), new Vector2(90, 110), fontSize: 54f)
+        UiKit.Button(panel, "RightArrow", ">", UiKit.Center, new Vector2(220, 0), new Vector2(90, 110), fontSize: 54f)
             .Bind(g, nameof(VehicleManger.RightArrow));
 
-        var stats = UiKit.Element(panel, "Stats", UiKit.Right, new Vector2(-200, -40), new Vector2(340, 260));
-        UiKit.Box(stats, "Back", UiKit.Center, Vector2.Zero, new Vector2(340, 260), new Color(0f, 0f, 0f, 0.5f), 0.08f);
+        var stats = UiKit.Element(panel, "Stats", UiKit.Left, new Vector2(30, 20), new Vector2(340, 260));
+        UiKit.Box(stats, "Back", UiKit.Center, Vector2.Zero, new Vector2(340, 260), new Color(0f, 0f, 0f, 0.5f), 0.08f).RaycastTarget = false;
         g.rangeBar = MenuWidgets.StatBar(stats, "rangeBar", "RANGE", new Vector2(0, 30), Color.FromBytes(80, 200, 255));
         g.accuracyBar = MenuWidgets.StatBar(stats, "accuracyBar", "ACCURACY", new Vector2(0, 105), Color.FromBytes(255, 176, 32));
         g.stablityBar = MenuWidgets.StatBar(stats, "stablityBar", "STABILITY", new Vector2(0, 180), Color.FromBytes(120, 220, 100));
 
         var tag = UiKit.Element(panel, "PriceTag", UiKit.Bottom, new Vector2(0, -175), new Vector2(260, 56));
-        UiKit.Box(tag, "Back", UiKit.Center, Vector2.Zero, new Vector2(260, 56), new Color(0f, 0f, 0f, 0.55f), 0.5f);
+        UiKit.Box(tag, "Back", UiKit.Center, Vector2.Zero, new Vector2(260, 56), new Color(0f, 0f, 0f, 0.55f), 0.5f).RaycastTarget = false;
         UiKit.Box(tag, "Coin", UiKit.Left, new Vector2(34, 0), new Vector2(40, 40), UiKit.Accent).Sprite = Sprites.Coin;
         g.playerPriceTxt = UiKit.Label(tag, "Price", "0", UiKit.Center, new Vector2(20, 0), new Vector2(180, 50), 32f, bold: true);
 

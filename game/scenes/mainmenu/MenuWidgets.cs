@@ -10,7 +10,7 @@ internal static class MenuWidgets
     public static Text CoinCounter(GameObject parent, string name, Vector2 position)
     {
         var holder = UiKit.Element(parent, name, UiKit.TopRight, position, new Vector2(240, 56));
-        UiKit.Box(holder, "Back", UiKit.Center, Vector2.Zero, new Vector2(240, 56), new Color(0f, 0f, 0f, 0.5f), 0.5f);
+        UiKit.Box(holder, "Back", UiKit.Center, Vector2.Zero, new Vector2(240, 56), new Color(0f, 0f, 0f, 0.5f), 0.5f).RaycastTarget = false;
         var coin = UiKit.Box(holder, "Coin", UiKit.Left, new Vector2(30, 0), new Vector2(40, 40), UiKit.Accent);
         coin.Sprite = Sprites.Coin;
         return UiKit.Label(holder, "Amount", "0", UiKit.Center, new Vector2(20, 0), new Vector2(170, 50), 30f, bold: true);
