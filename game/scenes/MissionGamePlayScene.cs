@@ -63,16 +63,13 @@ public static partial class MissionGamePlayScene
     }
 
     /// <summary>
-    /// Opening the scene straight from the desktop (no level selection before it): play the stored
-    /// mode and level, MISSION level 1 on a fresh install, with the matching mode flag.
+    /// Opening the scene straight from the desktop (no level selection before it): play the stored mode
+    /// and level with the matching mode flag. Nothing is written: the stored choice stays the player's.
     /// </summary>
     private static void PrepareStandaloneStart()
     {
         if (LevelSelection.RescueGamePlay || LevelSelection.MissionGamePlay || LevelSelection.SurvivalGamePlay) return;
-        if (!PlayerPrefs.HasKey(ProgressKeys.ModeNo)) SavedProgress.ModeNo = (int)GameMode.MISSION;
-        int mode = Math.Clamp(SavedProgress.ModeNo, 0, 2);
-        if (!PlayerPrefs.HasKey(ProgressKeys.LevelNo(mode))) SavedProgress.SetLevelNo(mode, 1);
-        LevelSelection.SetModeFlag(mode);
+        LevelSelection.SetModeFlag(Math.Clamp(SavedProgress.ModeNo, 0, 2));
     }
 
     private static Transform[] BuildStartPoints()

@@ -7,18 +7,8 @@ public static partial class MissionGamePlayScene
 {
     /// <summary>
     /// The service objects normally come from the splash and survive every scene change. Opened on
-    /// its own, the level brings them itself, first in the scene so they are in place before the HUD
-    /// reports the level start.
+    /// its own, the level brings the same ones (with the game's banner layout) itself, first in the
+    /// scene so they are in place before the HUD reports the level start.
     /// </summary>
-    static partial void EnsureServices()
-    {
-        if (!RemoteConfigManager.instance.IsLive()) new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
-        if (!FirebaseInitializer.instance.IsLive()) new GameObject("FirebaseInitializer").AddComponent<FirebaseInitializer>();
-        if (!Ads_Manager_Admob.instance.IsLive())
-        {
-            var ads = new GameObject("Ads_Manager_Admob");
-            ads.AddComponent<Ads_Manager_Admob>();
-            ads.AddComponent<RewardedData>();
-        }
-    }
+    static partial void EnsureServices() => ServiceObjects.Ensure();
 }
