@@ -33,6 +33,12 @@ public abstract partial class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Tells the UI that something it lays out changed (no-op on templates and loose components).</summary>
+    internal void TouchLayout()
+    {
+        if (_gameObject?.Runtime is { } rt) rt.LayoutVersion++;
+    }
+
     internal Component CloneFor(GameObject owner)
     {
         var c = (Component)MemberwiseClone();

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Scenes.Gameplay;
 
 namespace Formshift.Game.Scenes;
 
@@ -19,22 +20,50 @@ public static class GameScenes
         () => new MainMenuHandOverInstaller(),
     ];
 
+    /// <summary>
+    /// The gameplay scene: the city map, the five robots with their three forms, the soldiers' spawner,
+    /// the level controller and the HUD. Every mode and level plays here; the level controller reads
+    /// which from the saved progress. Order matters: each installer uses what the ones before it published.
+    /// </summary>
+    public static SceneDefinition MissionGamePlay() => Gameplay(SceneNames.MissionGamePlay);
+
+    /// <summary>The gameplay scene under <paramref name="name"/>, with <paramref name="extra"/> installers after its own.</summary>
+    private static SceneDefinition Gameplay(string name, params Func<ISceneInstaller>[] extra) =>
+        new(name, [.. GameplayInstallers, .. extra]);
+
+    private static readonly Func<ISceneInstaller>[] GameplayInstallers =
+    [
+        () => new StandaloneStartInstaller(),
+        () => new ServicesInstaller(),
+        () => new MapInstaller(),
+        () => new StartPointsInstaller(),
+        () => new RobotsInstaller(),
+        () => new LevelInstaller(),
+        () => new CamerasInstaller(),
+        () => new LightAndSkyInstaller(),
+        () => new RewardsInstaller(),
+        () => new EnemiesInstaller(),
+        () => new HudInstaller(),
+        () => new PanelsInstaller(),
+        () => new PartsHolderInstaller(),
+    ];
+
     /// <summary>The table. A new scene is one entry here and its installers in files of their own.</summary>
     public static IReadOnlyList<SceneDefinition> Table { get; } =
     [
         new(SceneNames.Splash, () => new SplashServicesInstaller(), () => new SplashScreenInstaller()),
         new(SceneNames.CutScene, () => new CutSceneInstaller()),
         new(SceneNames.MainMenu, MainMenu),
-        new(SceneNames.MissionGamePlay, () => new LegacyBuilderInstaller(MissionGamePlayScene.Build)),
+        MissionGamePlay(),
         // Names outside the main flow, each opening the screen it stands for.
         new(SceneNames.VehicleSelection, [.. MainMenu, () => new OpenGarageInstaller()]),
-        new(SceneNames.GamePlayseen, () => new LegacyBuilderInstaller(MissionGamePlayScene.Build), () => new EnvironmentVariantInstaller()),
-        new(SceneNames.GamePlay, () => new LegacyBuilderInstaller(MissionGamePlayScene.Build)),
-        new(SceneNames.Sandbox, () => new LegacyBuilderInstaller(SandboxScene.Build)),
+        Gameplay(SceneNames.GamePlayseen, () => new EnvironmentVariantInstaller()),
+        Gameplay(SceneNames.GamePlay),
+        SandboxScene.WithBoxes(SandboxScene.DefaultBoxes),
     ];
 
     public static void RegisterAll(SceneManagerCore scenes)
     {
-        foreach (var def in Table) scenes.Register(def.Name, scene => def.Build(scene));
+        foreach (var def in Table) def.Register(scenes);
     }
 }

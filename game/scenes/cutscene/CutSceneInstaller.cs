@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Menus;
 
@@ -62,12 +63,12 @@ internal sealed class CutSceneInstaller : ISceneInstaller
         stage.Transform.Position = new Vector3(0f, 0f, 80f);
         var color = GarageRobots.Colors[0];
         var robot = new GameObject("Robot", stage.Transform);
-        ModelBuilder.Robot(robot, color, scale: 1.3f);
+        GameModels.Robot(robot, color, scale: 1.3f);
         var car = new GameObject("Car", stage.Transform);
-        ModelBuilder.Car(car, color, 1.2f);
+        GameModels.Car(car, color, 1.2f);
         var drone = new GameObject("Drone", stage.Transform);
         drone.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
-        ModelBuilder.Drone(drone, color, 1.6f);
+        GameModels.Drone(drone, color, 1.6f);
         var burst = new GameObject("ShiftSparks", stage.Transform);
         burst.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         burst.AddComponent<ParticleSystem>(p =>

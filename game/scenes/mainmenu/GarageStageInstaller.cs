@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Menus;
 
 namespace Formshift.Game.Scenes;
@@ -38,7 +39,7 @@ internal sealed class GarageStageInstaller : ISceneInstaller
         {
             models[i] = new GameObject("Robot_" + GarageRobots.Names[i], all.Transform);
             models[i].Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
-            ModelBuilder.Robot(models[i], GarageRobots.Colors[i], scale: 1.15f + 0.05f * i);
+            GameModels.Robot(models[i], GarageRobots.Colors[i], scale: 1.15f + 0.05f * i);
             models[i].SetActive(i == garage.PlayerIndex);
         }
         garage.AllPlayers = all;

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
 
@@ -23,7 +24,7 @@ internal sealed class MainMenuControllerInstaller : ISceneInstaller
             v.accuracyValue = (float[])GarageRobots.Accuracy.Clone();
             v.stablityValue = (float[])GarageRobots.Stability.Clone();
             v.PlayerNames = (string[])GarageRobots.Names.Clone();
-            v.BuyPlayerAudio = AudioClips.Get("coin");
+            v.BuyPlayerAudio = GameSounds.Get("coin");
         });
         garage.audioSource = root.AddComponent<AudioSource>();
         garage.dailyRewards = root.AddComponent<DailyRewardCalendar>(d =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes;
 
@@ -21,7 +22,7 @@ internal static class MenuStage
     public static AudioSource Music(GameObject camera, string clip = "music_menu") =>
         camera.AddComponent<AudioSource>(a =>
         {
-            a.Clip = AudioClips.Get(clip);
+            a.Clip = GameSounds.Get(clip);
             a.Loop = true;
             a.PlayOnAwake = true;
             a.Volume = 0.55f;
@@ -67,7 +68,7 @@ internal static class MenuStage
                 float h = 10f + ((i * 7 + side * 3 + 11) % 5) * 6f;
                 var b = new GameObject("Block" + i + (side < 0 ? "L" : "R"), city.Transform);
                 b.Transform.Position = new Vector3(side * 14f, 0f, i * spacing);
-                ModelBuilder.Building(b, new Vector3(10f, h, 10f), walls[(i + (side > 0 ? 1 : 0)) % walls.Length]);
+                GameModels.Building(b, new Vector3(10f, h, 10f), walls[(i + (side > 0 ? 1 : 0)) % walls.Length]);
             }
         }
         return city;

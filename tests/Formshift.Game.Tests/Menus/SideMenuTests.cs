@@ -91,7 +91,7 @@ public sealed class SideMenuTests : IDisposable
         {
             source = new GameObject("Speaker").AddComponent<AudioSource>();
             panel = new GameObject("Panel");
-            panel.AddComponent<PanelSoundScript>(p => { p.audioSource = source; p.audioClip = AudioClips.Get("click"); p.invokeTime = 0.5f; });
+            panel.AddComponent<PanelSoundScript>(p => { p.audioSource = source; p.audioClip = Formshift.Game.Content.GameSounds.Get("click"); p.invokeTime = 0.5f; });
             panel.SetActive(false);
         });
         _rt.Scenes.LoadNow("Panel");

@@ -10,7 +10,12 @@ public sealed class FirstRunScenarioTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "formshift-scenarios", Guid.NewGuid().ToString("N"));
 
-    public FirstRunScenarioTests() => Directory.CreateDirectory(_dataDir);
+    public FirstRunScenarioTests()
+    {
+        Directory.CreateDirectory(_dataDir);
+        // Ads show as they would for a player, but close at once so the script plays the menus, not the ads.
+        File.WriteAllText(Path.Combine(_dataDir, "services.json"), """{ "Ads": { "AutoClose": true } }""");
+    }
 
     public void Dispose()
     {
