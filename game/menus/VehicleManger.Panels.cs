@@ -55,7 +55,10 @@ public partial class VehicleManger
             case "LevelSelection":
                 KeepOwnedSelection();
                 loading?.SetActive(true);
-                SceneManager.LoadScene(SceneNames.LevelSelection);
+                // Until level selection is in the build, PLAY goes straight into the stored level.
+                SceneManager.LoadScene(Runtime.Current?.Scenes.IsRegistered(SceneNames.LevelSelection) == false
+                    ? SceneNames.MissionGamePlay
+                    : SceneNames.LevelSelection);
                 config?.Show_Admob_Interstitial_ModeSelection();
                 break;
         }

@@ -32,8 +32,12 @@ internal sealed class CutSceneInstaller : ISceneInstaller
             m.Timeline2 = timeline2;
             m.loading = loading;
         });
-        UiKit.Button(canvas, "Skip", "SKIP", UiKit.TopRight, new Vector2(-100, 50), new Vector2(150, 56), new Color(0f, 0f, 0f, 0.45f), 24f)
-            .Bind(manager, nameof(CutSceneManager.Skip));
+        // Skip shows while a sequence plays, not over the loading panel.
+        var skip = UiKit.Button(canvas, "Skip", "SKIP", UiKit.TopRight, new Vector2(-40, 20), new Vector2(150, 50), new Color(0.2f, 0.2f, 0.25f, 0.8f), 24f)
+            .Bind(manager, nameof(CutSceneManager.Skip)).GameObject;
+        skip.SetActive(false);
+        timeline1.AddComponent<ActiveWith>(a => a.Target = skip);
+        timeline2.AddComponent<ActiveWith>(a => a.Target = skip);
     }
 
     /// <summary>0–7 s: high over the rooftops and down into the street.</summary>
@@ -96,11 +100,11 @@ internal sealed class CutSceneInstaller : ISceneInstaller
     private static void Captions(GameObject timeline, GameObject canvas, string name, float[] at, params string[] lines)
     {
         var holder = UiKit.Fill(canvas, name);
-        UiKit.Box(holder, "BarTop", UiKit.Top, new Vector2(0, 45), new Vector2(1280, 90), Color.Black, 0f);
-        UiKit.Box(holder, "BarBottom", UiKit.Bottom, new Vector2(0, -55), new Vector2(1280, 110), Color.Black, 0f);
+        UiKit.Box(holder, "BarTop", UiKit.Top, Vector2.Zero, new Vector2(1280, 90), Color.Black, 0f).RaycastTarget = false;
+        UiKit.Box(holder, "BarBottom", UiKit.Bottom, Vector2.Zero, new Vector2(1280, 110), Color.Black, 0f).RaycastTarget = false;
         var items = new GameObject[lines.Length];
         for (int i = 0; i < lines.Length; i++)
-            items[i] = UiKit.Label(holder, "Caption" + i, lines[i], UiKit.Bottom, new Vector2(0, -55), new Vector2(1200, 60), 34f, bold: true).GameObject;
+            items[i] = UiKit.Label(holder, "Caption" + i, lines[i], UiKit.Bottom, new Vector2(0, -25), new Vector2(1200, 60), 34f, bold: true).GameObject;
         holder.AddComponent<TimedShow>(s => { s.Items = items; s.At = at; });
         timeline.AddComponent<ActiveWith>(a => a.Target = holder);
         holder.SetActive(false);

@@ -39,8 +39,8 @@ internal sealed class GaragePanelInstaller : ISceneInstaller
             .Bind(g, nameof(VehicleManger.PlayerBuyButtonMethod)).GameObject;
         var video = UiKit.Button(panel, "WatchVideo", "", UiKit.Bottom, new Vector2(170, -85), new Vector2(300, 80), Color.FromBytes(150, 70, 200))
             .Bind(g, nameof(VehicleManger.WatchVideoToUnlockRobotFunction));
-        UiKit.Label(video.GameObject, "Caption", "UNLOCK BY VIDEOS", UiKit.Top, new Vector2(0, 22), new Vector2(290, 30), 22f, bold: true);
-        g.PlayerWVcounterText = UiKit.Label(video.GameObject, "VideosLeft", "0", UiKit.Bottom, new Vector2(0, -22), new Vector2(290, 34), 28f, UiKit.Accent, bold: true);
+        UiKit.Label(video.GameObject, "Caption", "UNLOCK BY VIDEOS", UiKit.Top, new Vector2(0, 8), new Vector2(290, 30), 22f, bold: true);
+        g.PlayerWVcounterText = UiKit.Label(video.GameObject, "VideosLeft", "0", UiKit.Bottom, new Vector2(0, -6), new Vector2(290, 34), 28f, UiKit.Accent, bold: true);
         g.PlayerUnlock_WatchVideoButton = video.GameObject;
         g.SelectButton = UiKit.Button(panel, "Select", "SELECT", UiKit.Bottom, new Vector2(0, -85), new Vector2(320, 80), UiKit.Accent, 34f)
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu").GameObject;

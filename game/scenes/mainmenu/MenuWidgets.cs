@@ -26,10 +26,10 @@ internal static class MenuWidgets
         return fill;
     }
 
-    /// <summary>A bright bar under a button that marks the chosen one of a row.</summary>
+    /// <summary>A bright bar under a top-anchored button that marks the chosen one of a row.</summary>
     public static GameObject Marker(GameObject parent, string name, Vector2 anchor, Vector2 buttonPosition, Vector2 buttonSize)
     {
-        var bar = UiKit.Box(parent, name, anchor, buttonPosition + new Vector2(0, buttonSize.Y / 2f + 8f), new Vector2(buttonSize.X, 6f), UiKit.Accent, 0.5f);
+        var bar = UiKit.Box(parent, name, anchor, buttonPosition + new Vector2(0, buttonSize.Y + 6f), new Vector2(buttonSize.X, 6f), UiKit.Accent, 0.5f);
         bar.RaycastTarget = false;
         return bar.GameObject;
     }

@@ -32,16 +32,16 @@ internal sealed class SplashScreenInstaller : ISceneInstaller
 
         var loading = UiKit.Element(canvas, "GameLoading", UiKit.Center, Vector2.Zero, new Vector2(1280, 720));
         UiKit.Label(loading, "Title", "FORMSHIFT", UiKit.Top, new Vector2(0, 120), new Vector2(900, 110), 96f, UiKit.Accent, bold: true);
-        UiKit.Label(loading, "Tagline", "ROBOT  ·  CAR  ·  DRONE", UiKit.Top, new Vector2(0, 200), new Vector2(900, 40), 28f);
-        var spinner = UiKit.Box(loading, "Spinner", UiKit.Bottom, new Vector2(0, -150), new Vector2(48, 48), UiKit.Accent, 0.5f);
+        UiKit.Label(loading, "Tagline", "ROBOT  ·  CAR  ·  DRONE", UiKit.Top, new Vector2(0, 235), new Vector2(900, 40), 28f);
+        var spinner = UiKit.Box(loading, "Spinner", UiKit.Bottom, new Vector2(-110, -130), new Vector2(40, 40), UiKit.Accent, 0.5f);
         spinner.Sprite = Sprites.Ring;
         spinner.GameObject.AddComponent<UIAnimationHandler>(u => u.fade = true);
-        UiKit.Label(loading, "Loading", "LOADING", UiKit.Bottom, new Vector2(0, -100), new Vector2(400, 40), 26f);
+        UiKit.Label(loading, "Loading", "LOADING", UiKit.Bottom, new Vector2(0, -130), new Vector2(180, 40), 26f);
         loading.SetActive(false);
 
         // The tap area covers the screen but does nothing until the prompt shows.
         var tap = UiKit.Button(canvas, "TapToPlayButton", "", UiKit.Center, Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0));
-        var prompt = UiKit.Label(tap.GameObject, "TapToPlayText", "TAP TO PLAY", UiKit.Bottom, new Vector2(0, -60), new Vector2(700, 60), 44f, bold: true);
+        var prompt = UiKit.Label(tap.GameObject, "TapToPlayText", "TAP TO PLAY", UiKit.Bottom, new Vector2(0, -40), new Vector2(700, 60), 44f, bold: true);
         prompt.GameObject.AddComponent<UIAnimationHandler>(u => u.fade = false);
         prompt.GameObject.SetActive(false);
 
