@@ -18,6 +18,12 @@ public class CutSceneManager : Behaviour
         Invoke(loading_Start, LoadingAt);
     }
 
+    // Back (Escape, gamepad B) skips the story.
+    protected override void Update()
+    {
+        if (loading != null && !loading.ActiveSelf && Input.GetKeyDown("Escape")) Skip();
+    }
+
     public void timeline1_Active()
     {
         Timeline1?.SetActive(false);

@@ -196,6 +196,35 @@ public sealed class GarageTests : IDisposable
     }
 
     [Fact]
+    public void Keyboard_focus_reaches_every_menu_button_and_enter_presses_the_focused_one()
+    {
+        var g = Open();
+        var ui = UiSystem.Current;
+        ui.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 12; i++) seen.Add(ui.FocusNext()!.GameObject.Name);
+        Assert.Contains("GARAGE", seen);
+        Assert.Contains("Play", seen);
+        Assert.Contains("EXIT", seen);
+
+        while (ui.Focused!.GameObject.Name != "GARAGE") ui.FocusNext();
+        Assert.True(ui.PressFocused());
+        ui.ReleaseFocused();
+        Assert.True(g.SelectionPanel!.ActiveSelf);
+
+        Assert.Equal("RightArrow", FocusUntil(ui, "RightArrow"));
+        ui.PressFocused();
+        ui.ReleaseFocused();
+        Assert.Equal(1, g.PlayerIndex);
+    }
+
+    private static string FocusUntil(UiSystem ui, string name)
+    {
+        for (int i = 0; i < 20 && ui.Focused?.GameObject.Name != name; i++) ui.FocusNext();
+        return ui.Focused?.GameObject.Name ?? "";
+    }
+
+    [Fact]
     public void Quit_saves_and_ends_the_run()
     {
         var g = Open();
