@@ -225,6 +225,17 @@ public sealed class GarageTests : IDisposable
     }
 
     [Fact]
+    public void Vehicle_selection_is_the_menu_opened_on_the_garage()
+    {
+        GameScenes.RegisterAll(_rt.Scenes);
+        _rt.Scenes.LoadNow(SceneNames.VehicleSelection);
+        _rt.Step(Frame);
+        var g = VehicleManger.instance!;
+        Assert.True(g.SelectionPanel!.ActiveSelf);
+        Assert.False(g.MainMenuPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void Quit_saves_and_ends_the_run()
     {
         var g = Open();
