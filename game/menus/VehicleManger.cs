@@ -52,6 +52,8 @@ public partial class VehicleManger : Behaviour
     private static readonly WaitForSeconds RefreshWait = new(0.1f);
     // What the texts show now, so the refresh rewrites a label only when its number changes.
     private int _shownPrice = int.MinValue, _shownCash = int.MinValue;
+    // "PlayerPurchased" + i for each robot, built once: the refresh reads one every 0.1 s.
+    private string[] _ownedKeys = [];
 
     [ResetForNewRun]
     internal static void ResetInstance() => instance = null;
@@ -61,6 +63,11 @@ public partial class VehicleManger : Behaviour
     protected override void OnEnable()
     {
         if (!instance.IsLive()) instance = this;
+        if (_ownedKeys.Length != RobotCount)
+        {
+            _ownedKeys = new string[RobotCount];
+            for (int i = 0; i < RobotCount; i++) _ownedKeys[i] = ProgressKeys.PlayerPurchased(i);
+        }
         Time.TimeScale = 1f;
         PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(0), 1);
         FillStatBars(PlayerIndex);
@@ -109,7 +116,9 @@ public partial class VehicleManger : Behaviour
     /// <summary>Select for a robot the player owns; price, buy and unlock-by-videos for one not owned.</summary>
     private void ShowOwnership()
     {
-        bool owned = IsOwned(PlayerIndex);
+        bool owned = PlayerIndex >= 0 && PlayerIndex < _ownedKeys.Length
+            ? PlayerPrefs.GetInt(_ownedKeys[PlayerIndex]) == 1
+            : IsOwned(PlayerIndex);
         SelectButton?.SetActive(owned);
         PlayerBuyButton?.SetActive(!owned);
         playerPriceTxt?.Transform.Parent?.GameObject.SetActive(!owned);
