@@ -84,8 +84,6 @@ public partial class VehicleManger : Behaviour
 
     protected override void Start()
     {
-        // The side menu's start-up puts the listener at full volume; the player's volume wins.
-        if (volume != null) AudioListener.Volume = volume.Value;
         if (StartPanel.Length > 0) OpenPanelMethod(StartPanel);
         Ads_Manager_Admob.instance?.ShowAppOpenOnStart();
     }
@@ -93,8 +91,16 @@ public partial class VehicleManger : Behaviour
     // After every Update, so a dialog on top (controls, calendar) takes the Back press first.
     protected override void LateUpdate()
     {
+        if (!_volumeRestored)
+        {
+            // The side menu's start-up puts the listener at full volume; the player's volume wins from the first frame.
+            _volumeRestored = true;
+            if (volume != null) AudioListener.Volume = volume.Value;
+        }
         if (MenuKeys.BackPressed()) Back();
     }
+
+    private bool _volumeRestored;
 
     /// <summary>The state refresh: price and buttons now, then every 0.1 s the coins and the volume.</summary>
     private IEnumerator PlayerStateUpadate()

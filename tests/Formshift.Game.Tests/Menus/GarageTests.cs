@@ -130,6 +130,7 @@ public sealed class GarageTests : IDisposable
     public void The_stored_volume_survives_the_slider_refresh_and_a_moved_slider_is_stored()
     {
         var g = Open(p => p.SetFloat(ProgressKeys.Volume, 0.3f));
+        Assert.Equal(0.3f, AudioListener.Volume, 3);   // from the first frame, in spite of the side menu's start-up
         Wait(0.3);
         Assert.Equal(0.3f, _rt.Prefs.GetFloat(ProgressKeys.Volume), 3);
         Assert.Equal(0.3f, AudioListener.Volume, 3);
