@@ -19,6 +19,9 @@ public sealed class RaylibInput : IInputBackend
         (GamepadButton.RightFaceRight, "Escape"),
         (GamepadButton.RightTrigger1, "A"),
         (GamepadButton.LeftTrigger1, "D"),
+        // The shoulders also page menus (the level grid).
+        (GamepadButton.LeftTrigger1, "PageUp"),
+        (GamepadButton.RightTrigger1, "PageDown"),
         // Triggers are named keys HUD buttons can take as shortcuts (ButtonShortcut).
         (GamepadButton.RightTrigger2, "Fire1"),
         (GamepadButton.LeftTrigger2, "Fire2"),
@@ -58,6 +61,8 @@ public sealed class RaylibInput : IInputBackend
         list.Add((KeyboardKey.Down, "DownArrow"));
         list.Add((KeyboardKey.Left, "LeftArrow"));
         list.Add((KeyboardKey.Right, "RightArrow"));
+        list.Add((KeyboardKey.PageUp, "PageUp"));
+        list.Add((KeyboardKey.PageDown, "PageDown"));
         return list.ToArray();
     }
 

@@ -3,9 +3,8 @@ using Formshift.Engine;
 namespace Formshift.Game.Menus;
 
 /// <summary>
-/// The garage's robots in carousel order: name, price, videos that unlock them and their three stats.
-/// The garage scene copies these into <see cref="VehicleManger"/>; a rewarded unlock video watched from
-/// the gameplay HUD reads the video counts here, when no garage is loaded.
+/// The garage's robots in carousel order: name, colour, price and their three stats (the videos that
+/// unlock each are in <see cref="RobotUnlockVideos"/>). The garage scene copies these into <see cref="VehicleManger"/>.
 /// </summary>
 public static class GarageRobots
 {
@@ -16,7 +15,6 @@ public static class GarageRobots
         Color.FromBytes(60, 170, 90), Color.FromBytes(170, 80, 220),
     ];
     public static readonly int[] Prices = [0, 1000, 2500, 4000, 6000];
-    public static readonly int[] UnlockVideos = [1, 2, 3, 4, 5];
     public static readonly float[] Range = [0.45f, 0.55f, 0.65f, 0.8f, 0.95f];
     public static readonly float[] Accuracy = [0.5f, 0.7f, 0.55f, 0.85f, 0.9f];
     public static readonly float[] Stability = [0.6f, 0.45f, 0.9f, 0.7f, 0.85f];

@@ -14,16 +14,17 @@ public static class RobotVideoUnlock
     {
         PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
         var garage = VehicleManger.instance.IsLive() ? VehicleManger.instance : null;
-        var counts = garage?.PlayerWVcounter ?? GarageRobots.UnlockVideos;
         int s = PlayerPrefs.GetInt(ProgressKeys.SelectedPlayer);
-        if (s < 0 || s >= counts.Length) return;
+        if (s < 0) return;
+        // The garage's own table when it is loaded, else the same table it is built from.
+        int need = garage != null && s < garage.PlayerWVcounter.Length ? garage.PlayerWVcounter[s] : RobotUnlockVideos.For(s);
         string key = ProgressKeys.WatchVRPP(s);
         int watched = PlayerPrefs.GetInt(key);
-        if (watched < counts[s] - 1)
+        if (watched < need - 1)
         {
             PlayerPrefs.SetInt(key, watched + 1);
             if (garage?.PlayerWVcounterText != null)
-                garage.PlayerWVcounterText.Value = (counts[s] - watched - 1).ToString(CultureInfo.InvariantCulture);
+                garage.PlayerWVcounterText.Value = (need - watched - 1).ToString(CultureInfo.InvariantCulture);
         }
         else if (garage != null)
         {

@@ -262,7 +262,7 @@ public partial class VehicleManger : Behaviour
     public void AfterFreeCashEarn()
     {
         PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
-        PlayerPrefs.SetInt(ProgressKeys.Earning, Coins + FreeCashCoins);
+        SavedProgress.AddCoins(FreeCashCoins);
     }
 
     public const int FreeCashCoins = 1000;

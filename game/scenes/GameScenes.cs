@@ -1,5 +1,6 @@
 using Formshift.Engine;
 using Formshift.Game.Scenes.Gameplay;
+using Formshift.Game.Scenes.LevelSelectionScene;
 
 namespace Formshift.Game.Scenes;
 
@@ -48,6 +49,18 @@ public static class GameScenes
         () => new PartsHolderInstaller(),
     ];
 
+    /// <summary>
+    /// Mode and level selection: the mode screen, the paged level grid, the welcome chest over them
+    /// and the loading overlay that leads into the game.
+    /// </summary>
+    public static SceneDefinition LevelSelection() => new(SceneNames.LevelSelection,
+        () => new LevelSelectionControllerInstaller(),
+        () => new LevelSelectionBackdropInstaller(),
+        () => new ModeScreenInstaller(),
+        () => new LevelScreenInstaller(),
+        () => new TimerChestInstaller(),
+        () => new LevelSelectionLoadingInstaller());
+
     /// <summary>The table. A new scene is one entry here and its installers in files of their own.</summary>
     public static IReadOnlyList<SceneDefinition> Table { get; } =
     [
@@ -55,6 +68,7 @@ public static class GameScenes
         new(SceneNames.CutScene, () => new CutSceneInstaller()),
         new(SceneNames.MainMenu, MainMenu),
         MissionGamePlay(),
+        LevelSelection(),
         // Names outside the main flow, each opening the screen it stands for.
         new(SceneNames.VehicleSelection, [.. MainMenu, () => new OpenGarageInstaller()]),
         Gameplay(SceneNames.GamePlayseen, () => new EnvironmentVariantInstaller()),

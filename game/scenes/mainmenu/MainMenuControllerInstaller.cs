@@ -18,7 +18,8 @@ internal sealed class MainMenuControllerInstaller : ISceneInstaller
         var garage = root.AddComponent<VehicleManger>(v =>
         {
             v.PlayerIndex = 0;
-            v.PlayerWVcounter = (int[])GarageRobots.UnlockVideos.Clone();
+            v.PlayerWVcounter = new int[GarageRobots.Count];
+            for (int i = 0; i < GarageRobots.Count; i++) v.PlayerWVcounter[i] = RobotUnlockVideos.For(i);
             v.SelectedPlayerPrice = (int[])GarageRobots.Prices.Clone();
             v.rangeValue = (float[])GarageRobots.Range.Clone();
             v.accuracyValue = (float[])GarageRobots.Accuracy.Clone();
@@ -35,6 +36,5 @@ internal sealed class MainMenuControllerInstaller : ISceneInstaller
         ctx.Set(garage);
     }
 
-    private static void GrantDailyCoins(int coins) =>
-        PlayerPrefs.SetInt(ProgressKeys.Earning, PlayerPrefs.GetInt(ProgressKeys.Earning) + coins);
+    private static void GrantDailyCoins(int coins) => SavedProgress.AddCoins(coins);
 }

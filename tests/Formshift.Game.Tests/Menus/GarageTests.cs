@@ -94,7 +94,7 @@ public sealed class GarageTests : IDisposable
     public void An_unlock_video_watched_outside_the_garage_still_counts_with_the_garage_video_table()
     {
         _rt.Prefs.SetInt(ProgressKeys.SelectedPlayer, 1);
-        _rt.Prefs.SetInt(ProgressKeys.WatchVRPP(1), GarageRobots.UnlockVideos[1] - 1);
+        _rt.Prefs.SetInt(ProgressKeys.WatchVRPP(1), RobotUnlockVideos.For(1) - 1);
         RobotVideoUnlock.Grant();
         Assert.Equal(1, _rt.Prefs.GetInt(ProgressKeys.PlayerPurchased(1)));
     }
