@@ -45,6 +45,7 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         UiKit.Button(lessCard, "Ok", "OK", UiKit.Bottom, new Vector2(140, -60), new Vector2(240, 60))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "SelectionPanel");
         g.lessCoinPanel = less;
+        MenuWidgets.OpenSound(less, g.audioSource, "laser");
 
         var exit = UiKit.Panel(canvas, "ExitPanel", new Vector2(560, 280), out var exitCard);
         UiKit.Label(exitCard, "Title", "QUIT THE GAME?", UiKit.Top, new Vector2(0, 70), new Vector2(500, 60), 40f, bold: true);
@@ -53,6 +54,7 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         UiKit.Button(exitCard, "No", "NO", UiKit.Bottom, new Vector2(120, -70), new Vector2(200, 64))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu");
         g.ExitPanel = exit;
+        MenuWidgets.OpenSound(exit, g.audioSource);
 
         var rate = UiKit.Panel(canvas, "RateUsPanel", new Vector2(620, 320), out var rateCard);
         UiKit.Label(rateCard, "Title", "ENJOYING FORMSHIFT?", UiKit.Top, new Vector2(0, 60), new Vector2(560, 60), 40f, UiKit.Accent, bold: true);
@@ -62,6 +64,7 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         UiKit.Button(rateCard, "Later", "LATER", UiKit.Bottom, new Vector2(140, -60), new Vector2(240, 60))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu");
         g.RateUsPanel = rate;
+        MenuWidgets.OpenSound(rate, g.audioSource, "pickup");
 
         var loading = UiKit.Fill(canvas, "Loading", new Color(0.03f, 0.04f, 0.08f, 0.96f));
         UiKit.Label(loading, "Text", "LOADING...", UiKit.Center, Vector2.Zero, new Vector2(600, 80), 48f, bold: true);

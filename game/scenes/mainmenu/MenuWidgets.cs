@@ -33,4 +33,13 @@ internal static class MenuWidgets
         bar.RaycastTarget = false;
         return bar.GameObject;
     }
+
+    /// <summary>The panel plays a short sound each time it opens.</summary>
+    public static void OpenSound(GameObject panel, AudioSource? source, string clip = "click") =>
+        panel.AddComponent<Formshift.Game.Menus.PanelSoundScript>(p =>
+        {
+            p.audioSource = source;
+            p.audioClip = Formshift.Game.Content.GameSounds.Get(clip);
+            p.invokeTime = 0.05f;
+        });
 }

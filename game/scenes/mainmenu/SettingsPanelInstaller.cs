@@ -62,6 +62,7 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         side.ControlDia = controls;
 
         g.SettingPanel = panel;
+        MenuWidgets.OpenSound(panel, g.audioSource);
     }
 
     private static void Row(GameObject card, string caption, float y) =>

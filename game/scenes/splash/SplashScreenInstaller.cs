@@ -42,7 +42,6 @@ internal sealed class SplashScreenInstaller : ISceneInstaller
         // The tap area covers the screen but does nothing until the prompt shows.
         var tap = UiKit.Button(canvas, "TapToPlayButton", "", UiKit.Center, Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0));
         var prompt = UiKit.Label(tap.GameObject, "TapToPlayText", "TAP TO PLAY", UiKit.Bottom, new Vector2(0, -40), new Vector2(700, 60), 44f, bold: true);
-        prompt.GameObject.AddComponent<UIAnimationHandler>(u => u.fade = false);
         prompt.GameObject.SetActive(false);
 
         new GameObject("SwitchScene").AddComponent<SwitchScene>(s =>
