@@ -29,7 +29,7 @@ internal static class RewardedOutcomes
                 if (UImanager.instance.IsLive()) UImanager.instance.DoubleCoins();
                 break;
             case 4:
-                RobotUnlockStep();
+                RobotVideoUnlock.Grant();
                 break;
             case 5:
                 SkipLevel();
@@ -50,23 +50,6 @@ internal static class RewardedOutcomes
     }
 
     private static void AddCoins(int amount) => SavedProgress.AddCoins(amount);
-
-    /// <summary>One more video towards the selected robot; the last one it needs buys it.</summary>
-    private static void RobotUnlockStep()
-    {
-        int robot = SavedProgress.SelectedPlayer;
-        int watched = SavedProgress.WatchVRPP(robot);
-        int need = RobotUnlockVideos.For(robot);
-        if (watched < need - 1)
-        {
-            SavedProgress.SetWatchVRPP(robot, watched + 1);
-        }
-        else
-        {
-            SavedProgress.SetPurchased(robot);
-            PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
-        }
-    }
 
     /// <summary>One more level of the current mode counts as completed; the level grid shows it at once.</summary>
     private static void SkipLevel()
