@@ -20,10 +20,14 @@ public sealed class DeviceFrame
     /// a frame shows here as a press and a release though the key is no longer held at frame time.
     /// </summary>
     public readonly List<DeviceEdge> Edges = new();
-    /// <summary>Named keys held on the keyboard and the gamepad's buttons (not A, which is <see cref="PadConfirm"/>).</summary>
+    /// <summary>Keys held on the keyboard, by name ("A", "Space", "LeftShift"...).</summary>
     public readonly HashSet<string> Keys = new(StringComparer.OrdinalIgnoreCase);
+    /// <summary>Named keys the gamepad's buttons hold (not A, which is <see cref="PadConfirm"/>).</summary>
+    public readonly HashSet<string> PadKeys = new(StringComparer.OrdinalIgnoreCase);
     public bool WindowFocused = true;
     public Vector2 Mouse, MouseDelta;
+    /// <summary>Mouse wheel notches this frame (away from the player positive).</summary>
+    public float Scroll;
     public bool LeftButton, RightButton;
     public bool HasPad;
     public Vector2 LeftStick, RightStick;
@@ -39,7 +43,9 @@ public sealed class DeviceFrame
     {
         Keys.Clear();
         Edges.Clear();
+        PadKeys.Clear();
         MouseDelta = LeftStick = RightStick = FocusMove = Vector2.Zero;
+        Scroll = 0f;
         LeftButton = RightButton = PadConfirm = TabPressed = HasPad = false;
     }
 }
@@ -125,14 +131,24 @@ public sealed class DeviceMapper
             if (e.IsButton) continue;
             string key = e.Key!;
             if (_tappedFocus && key.Equals("Return", StringComparison.OrdinalIgnoreCase)) continue;
-            if (e.Down) { if (_ownHeld.Add(key)) input.SetKey(key, true); }
-            else if (_ownHeld.Remove(key)) input.SetKey(key, false);
+            // Named as the held keys are below: A and D steer only, the flight keys hold theirs.
+            if (!FlightKeys.IsShadowed(key)) Edge(input, key, e.Down);
+            foreach (var (k, named) in FlightKeys.Keyboard)
+                if (string.Equals(k, key, StringComparison.OrdinalIgnoreCase)) Edge(input, named, e.Down);
         }
         _tappedFocus = false;
 
         _nowHeld.Clear();
         foreach (var k in f.Keys)
-            if (!(_pressingFocus && k == "Return")) _nowHeld.Add(k);
+        {
+            if (_pressingFocus && k == "Return") continue;
+            // The letters A and D steer; the drone's climb and descend keys stand in for them.
+            if (FlightKeys.IsShadowed(k)) continue;
+            _nowHeld.Add(k);
+        }
+        foreach (var (key, named) in FlightKeys.Keyboard)
+            if (f.Keys.Contains(key)) _nowHeld.Add(named);
+        foreach (var named in f.PadKeys) _nowHeld.Add(named);
         if (f.PadConfirm && !_pressingFocus) _nowHeld.Add("Space");
 
         foreach (var name in _nowHeld)
@@ -145,6 +161,12 @@ public sealed class DeviceMapper
             _ownHeld.Remove(name);
             input.SetKey(name, false);
         }
+    }
+
+    private void Edge(InputState input, string name, bool down)
+    {
+        if (down) { if (_ownHeld.Add(name)) input.SetKey(name, true); }
+        else if (_ownHeld.Remove(name)) input.SetKey(name, false);
     }
 
     private void Axes(DeviceFrame f, InputState input)
@@ -175,6 +197,7 @@ public sealed class DeviceMapper
         Axis(input, "Vertical", Math.Clamp(v, -1f, 1f));
         Axis(input, "Mouse X", lookX);
         Axis(input, "Mouse Y", lookY);
+        Axis(input, "Mouse ScrollWheel", f.Scroll);
     }
 
     private float Dead(float x) => MathF.Abs(x) < StickDeadZone ? 0f : x;

@@ -19,6 +19,9 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         (GamepadButton.RightFaceRight, "Escape"),
         (GamepadButton.RightTrigger1, "A"),
         (GamepadButton.LeftTrigger1, "D"),
+        // The shoulders also page menus (the level grid).
+        (GamepadButton.LeftTrigger1, "PageUp"),
+        (GamepadButton.RightTrigger1, "PageDown"),
         // Triggers are named keys HUD buttons can take as shortcuts (ButtonShortcut).
         (GamepadButton.RightTrigger2, "Fire1"),
         (GamepadButton.LeftTrigger2, "Fire2"),
@@ -72,6 +75,8 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         list.Add((KeyboardKey.Down, "DownArrow"));
         list.Add((KeyboardKey.Left, "LeftArrow"));
         list.Add((KeyboardKey.Right, "RightArrow"));
+        list.Add((KeyboardKey.PageUp, "PageUp"));
+        list.Add((KeyboardKey.PageDown, "PageDown"));
         return list.ToArray();
     }
 
@@ -106,6 +111,7 @@ public sealed class RaylibInput : IInputBackend, IDisposable
             }
             else f.LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left);
             f.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
+            f.Scroll = Raylib.GetMouseWheelMove();
             f.FrameSeconds = Raylib.GetFrameTime();
             f.HasPad = Raylib.IsGamepadAvailable(0);
             if (f.HasPad) ReadPad(f);
@@ -122,7 +128,7 @@ public sealed class RaylibInput : IInputBackend, IDisposable
     private static void ReadPad(DeviceFrame f)
     {
         foreach (var (button, name) in PadButtons)
-            if (Raylib.IsGamepadButtonDown(0, button)) f.Keys.Add(name);
+            if (Raylib.IsGamepadButtonDown(0, button)) f.PadKeys.Add(name);
         f.PadConfirm = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         f.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         f.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));

@@ -15,7 +15,14 @@ public sealed class Enemyfire : Behaviour
     public GameObject? flareparticle;
     public Transform? player;
 
-    protected override void Start() => player = PlayerLocator.Find();
+    /// <summary>Where the shot was fired from: the HUD points the player that way when it hits.</summary>
+    private Vector3 _firedFrom;
+
+    protected override void Start()
+    {
+        player = PlayerLocator.Find();
+        _firedFrom = Transform.Position;
+    }
 
     protected override void FixedUpdate()
     {
@@ -35,7 +42,7 @@ public sealed class Enemyfire : Behaviour
                 flareparticle.SetActive(true);
                 Destroy(flareparticle, 1f);
             }
-            EnemyHud.Damage(HitDamage, Transform.Position);
+            EnemyHud.Damage(HitDamage, _firedFrom);
         }
         Destroy(GameObject);
     }

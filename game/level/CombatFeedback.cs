@@ -19,6 +19,8 @@ public sealed class CombatFeedback : Behaviour
     public float HitMarkerSeconds = 0.25f;
     public float HurtSeconds = 0.45f;
     public float PopupSeconds = 0.9f;
+    /// <summary>Opacity of the red frame at the moment of a hit; it fades from there.</summary>
+    public float HurtAlpha = 0.32f;
     /// <summary>Canvas units from the screen centre to the damage-direction marker.</summary>
     public float DirectionRadius = 230f;
 
@@ -134,7 +136,7 @@ public sealed class CombatFeedback : Behaviour
     private void UpdateHurt(float now)
     {
         float left = _hurtUntil - now;
-        SetHurt(left > 0f ? 0.55f * (left / HurtSeconds) : 0f);
+        SetHurt(left > 0f ? HurtAlpha * (left / HurtSeconds) : 0f);
         if (left <= 0f) DirectionMarker?.GameObject.SetActive(false);
     }
 

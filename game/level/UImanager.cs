@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Formshift.Engine;
+using Formshift.Game.Scenes;
 using Formshift.Game.Menus;
 using Formshift.Game.Services;
 using Microsoft.Extensions.Logging;
@@ -297,7 +298,7 @@ public partial class UImanager : Behaviour
         LevelComplete_Time = (int)LevelSeconds - secondsLeft;
         ShowTimeUsed(LevelComplete_Time.ToString(CultureInfo.InvariantCulture) + " sec");
 
-        SavedProgress.Earning += RewardedMoney;
+        SavedProgress.AddCoins(RewardedMoney);
         ShowReward(RewardedMoney);
         ShowCash();
 
@@ -309,7 +310,7 @@ public partial class UImanager : Behaviour
     public static int KillsOf(int score) => score / ScorePerKill;
 
     /// <summary>The seconds left plus twice the target.</summary>
-    public static int RewardFor(int secondsLeft, int target) => secondsLeft + 2 * target;
+    public static int RewardFor(int secondsLeft, int target) => Coins.Add(secondsLeft, Coins.Add(target, target));
 
     // ------------------------------------------------------------------ scene flow
 
@@ -323,7 +324,7 @@ public partial class UImanager : Behaviour
 
         if (LevelSceneCounter == 4)
         {
-            LoadOrReload("LevelSelection");
+            LoadOrReload(SceneNames.LevelSelection);
             LevelSceneCounter = 0;
         }
         else
@@ -346,18 +347,22 @@ public partial class UImanager : Behaviour
     public void MainMenu()
     {
         Loading?.SetActive(true);
-        LoadOrReload("MainMenu");
+        LoadOrReload(SceneNames.MainMenu);
         Config?.Show_Admob_Interstitial_Home();
     }
 
-    /// <summary>Loads a menu scene; until that scene is part of the game the level starts again instead.</summary>
+    /// <summary>
+    /// Loads a menu scene. A menu that is not in this build (level selection, until it lands) falls back
+    /// to the main menu, and with no main menu either the level starts again.
+    /// </summary>
     private void LoadOrReload(string scene)
     {
         var scenes = Runtime.Current?.Scenes;
         if (scenes != null && !scenes.IsRegistered(scene))
         {
-            _log?.LogWarning("Scene {Scene} is not available; restarting the level", scene);
-            scene = SceneManager.ActiveSceneName;
+            string fallback = scenes.IsRegistered(SceneNames.MainMenu) ? SceneNames.MainMenu : SceneManager.ActiveSceneName;
+            _log?.LogWarning("Scene {Scene} is not available; going to {Fallback}", scene, fallback);
+            scene = fallback;
         }
         SceneManager.LoadScene(scene);
     }
@@ -418,12 +423,16 @@ public partial class UImanager : Behaviour
     /// <summary>The double-coins video was watched: twice the reward more, three times in all, once a level.</summary>
     public void DoubleCoins()
     {
-        if (_tripled || !_rewardPaid) return;
-        _tripled = true;
-        DoubleCoinsBtn?.GameObject.SetActive(false);
-        int bonus = 2 * RewardedMoney;
+        if (_tripled) return;
+        // Once the level's reward is set the x3 is spent; before it there is nothing to triple.
+        if (_rewardPaid)
+        {
+            _tripled = true;
+            DoubleCoinsBtn?.GameObject.SetActive(false);
+        }
+        int bonus = Coins.Add(RewardedMoney, RewardedMoney);
         ShowDoubled(bonus);
-        SavedProgress.Earning += bonus;
+        SavedProgress.AddCoins(bonus);
         PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
         ShowCash();
     }

@@ -24,12 +24,16 @@ public sealed class FeedbackInstaller : ISceneInstaller
         layer.AddComponent<RectTransform>(r => r.Stretch());
         // Nothing here takes a press: every graphic lets the pointer through to the buttons.
 
-        var hurt = new Image[4];
-        const float edge = 70f;
-        hurt[0] = Edge(layer, "HurtTop", new Vector2(0.5f, 0f), new Vector2(1280, edge));
-        hurt[1] = Edge(layer, "HurtBottom", new Vector2(0.5f, 1f), new Vector2(1280, edge));
-        hurt[2] = Edge(layer, "HurtLeft", new Vector2(0f, 0.5f), new Vector2(edge, 720));
-        hurt[3] = Edge(layer, "HurtRight", new Vector2(1f, 0.5f), new Vector2(edge, 720));
+        // Two bands a side, the outer one over the inner: the red deepens toward the screen's edge.
+        var hurt = new Image[8];
+        for (int band = 0; band < 2; band++)
+        {
+            float edge = band == 0 ? 64f : 28f;
+            hurt[band * 4 + 0] = Edge(layer, "HurtTop", new Vector2(0.5f, 0f), new Vector2(1280, edge));
+            hurt[band * 4 + 1] = Edge(layer, "HurtBottom", new Vector2(0.5f, 1f), new Vector2(1280, edge));
+            hurt[band * 4 + 2] = Edge(layer, "HurtLeft", new Vector2(0f, 0.5f), new Vector2(edge, 720));
+            hurt[band * 4 + 3] = Edge(layer, "HurtRight", new Vector2(1f, 0.5f), new Vector2(edge, 720));
+        }
 
         var direction = Moving(layer, "HurtDirection", new Vector2(34, 34));
         direction.GameObject.AddComponent<Image>(i => { i.Color = Color.FromBytes(255, 40, 30, 230); i.Roundness = 1f; i.RaycastTarget = false; });

@@ -85,7 +85,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, _, stderr) = Run("--headless", "--frames", "abc", "--data-dir", _dir);
         Assert.Equal(Program.ExitUsage, code);
-        Assert.Contains("--frames needs a whole number of frames, not 'abc'", stderr);
+        Assert.Contains("--frames needs a whole number, not 'abc'", stderr);
         Assert.DoesNotContain("System.Nullable", stderr);
 
         var (helpCode, help, _) = Run("--help");
