@@ -20,7 +20,7 @@ public sealed class CombatFeedback : Behaviour
     public float HurtSeconds = 0.45f;
     public float PopupSeconds = 0.9f;
     /// <summary>Opacity of the red frame at the moment of a hit; it fades from there.</summary>
-    public float HurtAlpha = 0.32f;
+    public float HurtAlpha = 0.22f;
     /// <summary>Canvas units from the screen centre to the damage-direction marker.</summary>
     public float DirectionRadius = 230f;
 
