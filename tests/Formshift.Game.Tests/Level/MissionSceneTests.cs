@@ -7,6 +7,17 @@ namespace Formshift.Game.Tests.Level;
 
 public class MissionSceneTests
 {
+    private static Transform? FindChild(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.GameObject.Name == name) return c;
+            if (FindChild(c, name) is { } found) return found;
+        }
+        return null;
+    }
+
     private static Runtime Open(Action<Preferences>? prefs = null)
     {
         var rt = new Runtime(new RuntimeOptions { ThrowOnException = true });
@@ -157,5 +168,17 @@ public class MissionSceneTests
         var texts = new List<Text>();
         UiSystem.Current.FindTexts(texts);
         Assert.Contains(texts, t => t.Value == first.Tip);
+    }
+
+    [Fact]
+    public void The_robots_contact_shadow_lies_on_top_of_the_road_it_stands_on_not_under_it()
+    {
+        using var rt = Open();
+        var robot = LevelHandler.instance!.Player[0];
+        var shadow = FindChild(robot.Transform, "Shadow")!.GameObject;
+        float roadTop = 0f;
+        foreach (var piece in MissionGamePlayMap.Pieces)
+            if (piece.Kind == MapPieceKind.Road) roadTop = MathF.Max(roadTop, piece.Center.Y + piece.Size.Y / 2);
+        Assert.True(shadow.Transform.Position.Y > roadTop + 0.01f, $"shadow at {shadow.Transform.Position.Y}, road top {roadTop}");
     }
 }
