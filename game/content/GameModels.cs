@@ -142,6 +142,15 @@ public static partial class GameModels
             ModelBuilder.Part(root, "WindowsFront", PrimitiveKind.Box, glass, new Vector3(0f, y, size.Z / 2f + 0.01f), new Vector3(size.X * 0.8f, 1.2f, 0.04f));
             ModelBuilder.Part(root, "WindowsBack", PrimitiveKind.Box, glass, new Vector3(0f, y, -size.Z / 2f - 0.01f), new Vector3(size.X * 0.8f, 1.2f, 0.04f));
         }
+        // A street door under an awning, and the plant on the roof: a block reads as a building.
+        var trim = new Material(wall * 0.45f) { Name = "Trim" };
+        ModelBuilder.Part(root, "Door", PrimitiveKind.Box, trim, new Vector3(0f, 1.1f, size.Z / 2f + 0.03f), new Vector3(MathF.Min(2.4f, size.X * 0.3f), 2.2f, 0.06f));
+        ModelBuilder.Part(root, "Awning", PrimitiveKind.Box, new Material(Color.FromBytes(170, 60, 45)) { Name = "Awning" },
+            new Vector3(0f, 2.45f, size.Z / 2f + 0.45f), new Vector3(MathF.Min(3.4f, size.X * 0.45f), 0.12f, 0.9f));
+        ModelBuilder.Part(root, "RoofUnit", PrimitiveKind.Box, new Material(Color.FromBytes(150, 152, 155)) { Name = "Plant" },
+            new Vector3(size.X * 0.2f, size.Y + 0.8f, -size.Z * 0.15f), new Vector3(MathF.Min(3f, size.X * 0.3f), 1.3f, MathF.Min(2.4f, size.Z * 0.3f)));
+        ModelBuilder.Part(root, "WaterTank", PrimitiveKind.Cylinder, new Material(Color.FromBytes(120, 85, 60)) { Name = "Tank" },
+            new Vector3(-size.X * 0.22f, size.Y + 1.2f, size.Z * 0.15f), new Vector3(1.6f, 2.1f, 1.6f));
         return root;
     }
 }
