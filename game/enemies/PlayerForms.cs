@@ -1,0 +1,28 @@
+using Formshift.Engine;
+using Formshift.Game.Level;
+
+namespace Formshift.Game.Enemies;
+
+/// <summary>
+/// Whether something an enemy shot touched is the player: the robot's collider (tag "Player"), or
+/// the player's drone, which flies under its own objects and is known by the level controller's
+/// list of drone forms.
+/// </summary>
+internal static class PlayerForms
+{
+    public static bool IsPlayer(GameObject other) => other.CompareTag("Player") || IsPlayerDrone(other);
+
+    public static bool IsPlayerDrone(GameObject other)
+    {
+        var level = LevelHandler.instance;
+        if (!level.IsLive()) return false;
+        var drones = level.Drone;
+        var t = other.Transform;
+        for (int i = 0; i < drones.Length; i++)
+        {
+            var d = drones[i];
+            if (d.IsLive() && (t == d.Transform || t.IsChildOf(d.Transform))) return true;
+        }
+        return false;
+    }
+}
