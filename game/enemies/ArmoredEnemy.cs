@@ -80,7 +80,8 @@ public abstract class ArmoredEnemy : Behaviour
             OnChase();
             bool sent = _nav != null && _nav.TrySetDestination(player.Position);
             if (!sent && StopsOnPathFailure) return;
-            CancelInvoke();
+            // Only the shooting stops: a blast's pending end for this car must still come.
+            CancelInvoke(nameof(EnemyShoot));
             isAtack = false;
             chased = true;
         }

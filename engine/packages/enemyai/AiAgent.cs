@@ -50,7 +50,7 @@ public sealed class AiAgent : Behaviour
 
     public int Health { get; private set; }
     public bool IsDead { get; private set; }
-    /// <summary>Hits taken, for designers' tuning and tests.</summary>
+    /// <summary>Calls of the damage entry received, alive or dead, for designers' tuning and tests.</summary>
     public int HitsTaken { get; private set; }
     public AiTargetKind LastAttackerKind { get; private set; }
 
@@ -84,8 +84,8 @@ public sealed class AiAgent : Behaviour
     /// </summary>
     public void TakeDamage(int amount, AiTargetKind from, Transform? attacker, int ragdollForce, bool critical)
     {
-        if (IsDead || amount <= 0) return;
         HitsTaken++;
+        if (IsDead || amount <= 0) return;
         LastAttackerKind = from;
         Health = Math.Max(0, Health - (critical ? amount * 2 : amount));
         if (Health > 0)
