@@ -11,7 +11,7 @@ public static class GameScenes
     /// <summary>The table. A new scene is one entry here and its installers in files of their own.</summary>
     public static IReadOnlyList<SceneDefinition> Table { get; } =
     [
-        new(SceneNames.MissionGamePlay, () => new LegacyBuilderInstaller(MissionGamePlayScene.Build)),
+        new(SceneNames.MissionGamePlay, () => new LegacyBuilderInstaller(MissionGamePlayScene.Build), () => new Gameplay.EnemyLevelInstaller()),
         new(SceneNames.Sandbox, () => new LegacyBuilderInstaller(SandboxScene.Build)),
     ];
 
