@@ -20,6 +20,9 @@ public sealed class LookAtPlayer : Behaviour
     /// <summary>The player was within range this frame.</summary>
     public bool avcheck;
 
+    // Armed every frame in range: one delegate for all of them rather than a new one a frame.
+    private Action? _shoot;
+
     protected override void Start()
     {
         robotPlayer = PlayerLocator.Find();
@@ -36,7 +39,7 @@ public sealed class LookAtPlayer : Behaviour
         distance = Vector3.Distance(robotPlayer.Position, Transform.Position);
         avcheck = distance < Range;
         // Armed afresh every frame in range; the first to go off clears the rest.
-        if (distance < Range) Invoke(Shoot, 3f);
+        if (distance < Range) Invoke(_shoot ??= Shoot, 3f);
     }
 
     public void Shoot()
