@@ -45,6 +45,10 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         int emplacements = EnemyRoster.Count(mode, level, EnemyKind.Emplacement);
         for (int i = 0; i < emplacements; i++) EnemyPlacements.Emplacement(kit, Corner(i), tracker.Transform, root);
 
+        // The area blasts the special attacks set off; each attack moves one where it strikes.
+        new GameObject("AreaBlast", root).AddComponent<ExpolisionParticle>(b => { b.radius = 9f; b.power = 900f; });
+        new GameObject("SofteningBlast", root).AddComponent<ExpolisionParticle1>(b => { b.radius = 9f; b.power = 900f; });
+
         var traffic = StreetCars.Traffic(root);
         StreetCars.Drive(traffic, kit, TrafficCars, root);
         StreetCars.Park(kit, ParkedCars, root);
