@@ -169,7 +169,7 @@ public sealed class GameplayPhysicsBench : IBench
         rt.Scenes.LoadNow(Formshift.Game.Scenes.MissionGamePlayData.SceneName);
         rt.RunFrames(2);
         Formshift.Game.Level.LevelHandler.instance!.messagedialogOk();
-        int placed = Formshift.Game.Scenes.MissionGamePlayScene.PlaceSoldiers(soldiers);
+        int placed = Formshift.Game.Scenes.Gameplay.GameplayParts.InScene()!.PlaceSoldiers(soldiers);
         rt.RunFrames(120);
         var world = PhysicsWorld.Of();
         var grid = NavMesh.Grid;

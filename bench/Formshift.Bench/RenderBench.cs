@@ -114,7 +114,7 @@ public sealed class RenderBench : IBench
     private static (Figures figures, double bytes, List<(Matrix4x4 world, Engine.Color color)> crates, Vector3 camPos, Vector3 camTarget) RunOurs(bool cratesOnly)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
-        rt.Scenes.Register(SandboxScene.Name, SandboxScene.WithBoxes(Boxes));
+        SandboxScene.WithBoxes(Boxes).Register(rt.Scenes);
         rt.Scenes.LoadNow(SandboxScene.Name);
         if (cratesOnly)
             foreach (var name in new[] { "Ground", "Road", "Trees", "Building", "Robot", "MarkerLeft", "MarkerRight", "Fountain", "HUD" })

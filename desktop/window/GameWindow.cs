@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Raylib_cs;
 
 namespace Formshift.Desktop.Window;
@@ -69,7 +70,7 @@ public static class GameWindow
             }
             if (options.Audio)
             {
-                AudioClips.Preload();
+                GameSounds.Preload();
                 audio = RaylibAudioBackend.Open();
                 AudioSystem.Of(runtime).Backend = audio;
             }

@@ -29,6 +29,26 @@ public sealed class AnimatorState
     public bool Loop { get; set; } = true;
     public Action<Animator>? OnEnter { get; set; }
     public Action<Animator>? OnExit { get; set; }
+    /// <summary>Values the state drives over its time, applied every frame it runs (after its transitions).</summary>
+    public List<StateCurve> Curves { get; } = new();
+
+    /// <summary>Sweeps a float parameter along <paramref name="curve"/> while the state runs.</summary>
+    public AnimatorState Drive(string parameter, FloatCurve curve)
+    {
+        Curves.Add(new StateCurve(curve, parameter));
+        return this;
+    }
+
+    /// <summary>Hands <paramref name="curve"/>'s value to <paramref name="apply"/> every frame the state runs.</summary>
+    public AnimatorState Drive(FloatCurve curve, Action<Animator, float> apply)
+    {
+        Curves.Add(new StateCurve(curve, apply));
+        return this;
+    }
+
+    /// <summary>Hands the value to a component on the animator's object (a slider moved as a needle).</summary>
+    public AnimatorState Drive<T>(FloatCurve curve, Action<T, float> apply) where T : class =>
+        Drive(curve, (animator, v) => { if (animator.GetComponent<T>() is { } target) apply(target, v); });
 }
 
 /// <summary>
@@ -217,6 +237,21 @@ public sealed class Animator : Behaviour
         _stateTime += dt;
         if (_sinceTrigger < float.PositiveInfinity) _sinceTrigger += dt;
         Evaluate();
+        ApplyCurves();
+    }
+
+    /// <summary>The current state's curves at its time; a disabled animator stops them where they are.</summary>
+    private void ApplyCurves()
+    {
+        if (!Controller.States.TryGetValue(_state, out var s)) return;
+        var curves = s.Curves;
+        for (int i = 0; i < curves.Count; i++)
+        {
+            var c = curves[i];
+            float v = c.Curve.Evaluate(_stateTime);
+            if (c.Parameter != null) SetFloat(c.Parameter, v);
+            else c.Apply!(this, v);
+        }
     }
 
     /// <summary>

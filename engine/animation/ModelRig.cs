@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Formshift.Engine;
 
 /// <summary>
-/// Poses a model built from primitives from its animator (or clip player): legs and arms swing in a
-/// walk cycle while "IsRun" is true (or the "Run" clip plays), the gun arm comes up while "IsShoot"
-/// is true, every change of "firerobot" kicks the arm and body back, and every trigger state plays a
-/// pose of its own ("Transform" crouches and spins, "Knife" slashes, the powers cast). Rotors spin and
-/// wheels roll with the distance travelled. Only the model's own part objects are moved.
+/// Poses a model built from primitives from its animator (or clip player), as its <see cref="Poses"/>
+/// table says: legs and arms swing in a walk cycle while the run parameter is true (or the run clip
+/// plays), the gun arm comes up while the aim parameter is true, every change of the recoil parameter
+/// kicks the arm and body back, and every one-shot state plays the table's pose for it. Rotors spin
+/// and wheels roll with the distance travelled. Only the model's own part objects are moved.
 /// </summary>
 public sealed class ModelRig : Behaviour
 {
@@ -24,10 +24,12 @@ public sealed class ModelRig : Behaviour
     /// <summary>Walk cycles per second at full run.</summary>
     public float StrideRate = 1.6f;
     public float RotorSpeed = 1440f;
+    /// <summary>Which parameters drive the model and its one-shot poses; set by the game's model builder. None: only rotors and wheels move.</summary>
+    public RigPoseTable? Poses;
 
     private Animator? _animator;
     private Animation? _clips;
-    private Pose _base;
+    private RigPose _base;
     private float _phase;
     private float _runBlend;
     private float _aimBlend;
@@ -36,12 +38,6 @@ public sealed class ModelRig : Behaviour
     private Vector3 _lastPosition;
     private float _wheelAngle;
     private float _rotorAngle;
-
-    private struct Pose
-    {
-        public Quaternion Body, Head, ArmL, ArmR, LegL, LegR;
-        public Vector3 BodyPos;
-    }
 
     internal override void ResetRuntimeState()
     {
@@ -58,7 +54,7 @@ public sealed class ModelRig : Behaviour
     {
         _animator = GetComponentInParent<Animator>() ?? GetComponentInChildren<Animator>(true);
         _clips = GetComponentInParent<Animation>() ?? GetComponentInChildren<Animation>(true);
-        _base = new Pose
+        _base = new RigPose
         {
             Body = Body?.LocalRotation ?? Quaternion.Identity,
             Head = Head?.LocalRotation ?? Quaternion.Identity,
@@ -78,9 +74,8 @@ public sealed class ModelRig : Behaviour
     /// <summary>1 at the moment of a shot, falling to 0 within a fifth of a second.</summary>
     public float Recoil => _recoil;
 
-    private static Quaternion Pitch(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, deg * MathF.PI / 180f);
-    private static Quaternion Roll(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathF.PI / 180f);
-    private static Quaternion Yaw(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, deg * MathF.PI / 180f);
+    private static Quaternion Pitch(float deg) => RigPoseTable.Pitch(deg);
+    private static Quaternion Yaw(float deg) => RigPoseTable.Yaw(deg);
 
     protected internal override void LateUpdate()
     {
@@ -88,22 +83,23 @@ public sealed class ModelRig : Behaviour
         var a = _animator.IsLive() && _animator.Enabled ? _animator : null;
         var clips = _clips.IsLive() && _clips.Enabled ? _clips : null;
 
-        bool running = (a != null && a.GetBool("IsRun")) || (clips?.CurrentClip == "Run");
-        bool aiming = (a != null && a.GetBool("IsShoot")) || (clips?.CurrentClip == "Shoot");
+        var table = Poses;
+        bool running = table != null && (Is(a, table.RunParameter) || Playing(clips, table.RunClip));
+        bool aiming = table != null && (Is(a, table.AimParameter) || Playing(clips, table.AimClip));
         _runBlend = MoveTowards(_runBlend, running ? 1f : 0f, dt * 5f);
         _aimBlend = MoveTowards(_aimBlend, aiming ? 1f : 0f, dt * 6f);
         if (_runBlend > 0f) _phase = (_phase + dt * StrideRate * (a?.Speed ?? 1f)) % 1f;
 
-        if (a != null)
+        if (a != null && !string.IsNullOrEmpty(table?.RecoilParameter))
         {
-            long changed = a.ChangedFrame("firerobot");
+            long changed = a.ChangedFrame(table.RecoilParameter);
             if (changed > _recoilSeenFrame) { _recoilSeenFrame = changed; _recoil = 1f; }
         }
         _recoil = MoveTowards(_recoil, 0f, dt * 5f);
 
         // Locomotion
         float swing = MathF.Sin(_phase * MathF.PI * 2f) * 35f * _runBlend;
-        var p = new Pose
+        var p = new RigPose
         {
             Body = Pitch(8f * _runBlend - 10f * _recoil),
             Head = Quaternion.Identity,
@@ -115,10 +111,10 @@ public sealed class ModelRig : Behaviour
         };
 
         // A trigger's pose, or death, over the top.
-        if (a != null && a.Controller.States.TryGetValue(a.CurrentState, out var st) && !st.Loop)
-            ApplyTriggerPose(ref p, a.CurrentState, a.NormalizedTime);
-        else if (clips?.LastClip == "Death")
-            ApplyTriggerPose(ref p, "Death", clips.CurrentClip == null ? 1f : Math.Clamp(clips.ClipTime / 1.2f, 0f, 1f));
+        if (table != null && a != null && a.Controller.States.TryGetValue(a.CurrentState, out var st) && !st.Loop)
+            table.Apply(ref p, a.CurrentState, a.NormalizedTime);
+        else if (table?.DeathClip != null && table.DeathPose != null && clips?.LastClip == table.DeathClip)
+            table.Apply(ref p, table.DeathPose, clips.CurrentClip == null ? 1f : Math.Clamp(clips.ClipTime / table.DeathSeconds, 0f, 1f));
 
         Set(Body, _base.Body * p.Body);
         if (Body != null) Body.LocalPosition = _base.BodyPos + p.BodyPos;
@@ -142,61 +138,11 @@ public sealed class ModelRig : Behaviour
         _lastPosition = pos;
     }
 
-    private static void ApplyTriggerPose(ref Pose p, string name, float t)
-    {
-        float e = MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f)); // in and out
-        switch (name)
-        {
-            case "Transform":
-                // Crouch, fold the arms in and spin once.
-                p.Body = Yaw(360f * t) * Pitch(20f * e);
-                p.BodyPos += new Vector3(0f, -0.35f * e, 0f);
-                p.ArmL = Roll(-60f * e) * Pitch(-40f * e);
-                p.ArmR = Roll(60f * e) * Pitch(-40f * e);
-                p.LegL = Pitch(-50f * e);
-                p.LegR = Pitch(-50f * e);
-                break;
-            case "Knife":
-                // Wind up, then slash across.
-                p.ArmR = Pitch(-100f * e) * Yaw(-90f + 180f * t);
-                p.Body = Yaw(-30f + 60f * t);
-                break;
-            case "Death":
-                p.Body = Pitch(-85f * MathF.Min(1f, t * 1.5f));
-                p.BodyPos += new Vector3(0f, -0.6f * MathF.Min(1f, t * 1.5f), 0f);
-                p.ArmL = Roll(-80f);
-                p.ArmR = Roll(80f);
-                break;
-            default:
-                // Powers: one of three casting gestures, chosen by the trigger's name so each looks its own.
-                switch (StableHash(name) % 3)
-                {
-                    case 0: // both arms up to the sky
-                        p.ArmL = Roll(-150f * e);
-                        p.ArmR = Roll(150f * e);
-                        p.Head = Pitch(-25f * e);
-                        break;
-                    case 1: // push both palms forward
-                        p.ArmL = Pitch(-90f * e);
-                        p.ArmR = Pitch(-90f * e);
-                        p.Body = Pitch(15f * e);
-                        break;
-                    default: // raise one fist and slam it down
-                        p.ArmR = Pitch(t < 0.6f ? -170f * (t / 0.6f) : -170f + 250f * ((t - 0.6f) / 0.4f));
-                        p.BodyPos += new Vector3(0f, -0.15f * e, 0f);
-                        p.Body = Pitch(25f * e);
-                        break;
-                }
-                break;
-        }
-    }
+    private static bool Is(Animator? a, string? parameter) =>
+        a != null && !string.IsNullOrEmpty(parameter) && a.GetBool(parameter);
 
-    private static uint StableHash(string s)
-    {
-        uint h = 2166136261u;
-        foreach (char c in s) h = (h ^ c) * 16777619u;
-        return h;
-    }
+    private static bool Playing(Animation? clips, string? clip) =>
+        clips != null && clip != null && clips.CurrentClip == clip;
 
     private static void Set(Transform? t, Quaternion q)
     {

@@ -33,6 +33,12 @@ public abstract partial class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Tells the UI that something it lays out changed (no-op on templates and loose components).</summary>
+    internal void TouchLayout()
+    {
+        if (_gameObject?.Runtime is { } rt) rt.LayoutVersion++;
+    }
+
     internal Component CloneFor(GameObject owner)
     {
         var c = (Component)MemberwiseClone();
@@ -40,6 +46,14 @@ public abstract partial class Component
         c.ResetRuntimeState();
         return c;
     }
+
+    /// <summary>
+    /// Called on a copy made by Instantiate, before it wakes: its fields hold the template's values,
+    /// references inside the copied tree already point at the copies, and arrays, lists, dictionaries,
+    /// sets, queues and stacks are already its own. Give the copy its own instance of anything else it
+    /// changes at run time (a state object, a buffer) so the template and other copies never see it.
+    /// </summary>
+    protected internal virtual void OnCloned() { }
 
     internal virtual void ResetRuntimeState()
     {

@@ -25,7 +25,8 @@ public sealed class GameObject
             return;
         }
         Runtime = Runtime.Current ?? throw new InvalidOperationException("No Runtime is running.");
-        Scene = Runtime.Scenes.SceneForNewObjects;
+        // A child belongs to its parent's scene: under an object that survives scene changes it survives too.
+        Scene = parent?.GameObject.Scene ?? Runtime.Scenes.SceneForNewObjects;
         if (parent != null) Transform.SetParent(parent, false);
         Runtime.Register(this);
     }
@@ -79,9 +80,28 @@ public sealed class GameObject
 
     internal void OnHierarchyChanged(bool wasActiveInHierarchy)
     {
+        AdoptParentScene();
+        if (Runtime != null) Runtime.LayoutVersion++;
         if (!IsAlive || Runtime == null) return;
         bool now = ActiveInHierarchy;
         if (now != wasActiveInHierarchy) Runtime.OnActiveChanged(this, now);
+    }
+
+    /// <summary>
+    /// A re-parented object moves (with its children) into its new parent's scene, so what hangs under
+    /// an object kept across scene changes is kept with it. Detached, it stays in the scene it was in.
+    /// </summary>
+    private void AdoptParentScene()
+    {
+        var parentScene = Transform.Parent?.GameObject.Scene;
+        if (parentScene == null || ReferenceEquals(parentScene, Scene) || IsTemplate) return;
+        SetSceneInHierarchy(parentScene);
+    }
+
+    internal void SetSceneInHierarchy(Scene scene)
+    {
+        Scene = scene;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetSceneInHierarchy(scene);
     }
 
     internal void MarkAlive() => IsAlive = true;
@@ -95,12 +115,17 @@ public sealed class GameObject
         var c = new T();
         c.Attach(this);
         ComponentList.Add(c);
+        if (Runtime != null) Runtime.LayoutVersion++;
         configure?.Invoke(c);
         if (IsAlive && Woken && Runtime != null) Runtime.WakeComponent(c);
         return c;
     }
 
-    internal void AddClonedComponent(Component c) => ComponentList.Add(c);
+    internal void AddClonedComponent(Component c)
+    {
+        ComponentList.Add(c);
+        if (Runtime != null) Runtime.LayoutVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -218,10 +218,17 @@ public sealed class Runtime : IDisposable
 
         Scenes.ApplyPendingLoad();
         if (_needsCompact) Compact();
-        if (Prefs.IsDirty) Prefs.Save();
+        if (Prefs.IsDirty) Prefs.SaveIfDue(Clock.RealTime);
     }
 
     // ---------------------------------------------------------------- objects
+
+    /// <summary>
+    /// Bumped whenever something that places UI may have changed: an object shown, hidden, re-parented,
+    /// created or destroyed, a component added or removed, a rect or canvas edited. The UI keeps its
+    /// layout while this holds still.
+    /// </summary>
+    internal int LayoutVersion;
 
     internal void Register(GameObject go)
     {
@@ -357,12 +364,14 @@ public sealed class Runtime : IDisposable
         }
         go.MarkDead();
         go.Transform.Parent?.RemoveChildRaw(go.Transform);
+        LayoutVersion++;
         _needsCompact = true;
     }
 
     private void DestroyComponentNow(Component c)
     {
         if (c.Removed) return;
+        LayoutVersion++;
         DisableComponent(c);
         if (c is Behaviour b) Routines.StopAll(b);
         if (c.Awoken)

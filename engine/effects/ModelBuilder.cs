@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Formshift.Engine;
 
 /// <summary>
-/// Builds the game's models out of primitives as child objects of a given object. Each helper returns
-/// the model's root (a child named "Model") carrying a <see cref="ModelRig"/> wired to its limbs, so an
-/// <see cref="Animator"/> on the object (or above it) animates the model. Sizes are in metres with the
-/// model standing on its object's origin, facing +Z.
+/// The pieces models are built from: shaped parts, pivots for limbs, a contact shadow and a rigged
+/// root (a child named "Model" carrying a <see cref="ModelRig"/>), so an <see cref="Animator"/> on the
+/// object (or above it) animates the model. Sizes are in metres with the model standing on its
+/// object's origin, facing +Z.
 /// </summary>
 public static class ModelBuilder
 {
@@ -43,139 +43,12 @@ public static class ModelBuilder
     public static GameObject Shadow(GameObject parent, float width, float length) =>
         Part(parent, "Shadow", PrimitiveKind.Plane, Material.ContactShadow(), new Vector3(0f, 0.02f, 0f), new Vector3(width, 1f, length));
 
-    private static (GameObject root, ModelRig rig) Root(GameObject parent, float scale)
+    /// <summary>A model's root: a child named "Model" at <paramref name="scale"/>, carrying the <see cref="ModelRig"/> its limbs are wired to.</summary>
+    public static (GameObject Root, ModelRig Rig) Root(GameObject parent, float scale)
     {
         var root = new GameObject("Model", parent.Transform);
         root.Transform.LocalScale = new Vector3(scale);
         var rig = root.AddComponent<ModelRig>();
         return (root, rig);
-    }
-
-    /// <summary>A humanoid: body, head, two arms and two legs that pivot at shoulders and hips.</summary>
-    private static GameObject Humanoid(GameObject parent, float scale, Material body, Material limbs, Material head, Material? visor,
-        out ModelRig rig, out GameObject armR, float bulk)
-    {
-        var (root, r) = Root(parent, scale);
-        rig = r;
-        Shadow(root, 1.2f * bulk, 1.0f * bulk);
-        var torso = Pivot(root, "Body", new Vector3(0f, 1.0f, 0f));
-        Part(torso, "Torso", PrimitiveKind.Box, body, new Vector3(0f, 0.35f, 0f), new Vector3(0.6f * bulk, 0.7f, 0.35f * bulk));
-        var hd = Part(torso, "Head", PrimitiveKind.Box, head, new Vector3(0f, 0.9f, 0f), new Vector3(0.34f, 0.34f, 0.34f));
-        if (visor != null) Part(hd, "Visor", PrimitiveKind.Box, visor, new Vector3(0f, 0.03f, 0.17f), new Vector3(0.26f, 0.09f, 0.03f));
-        var armL = Pivot(torso, "ArmL", new Vector3(-0.38f * bulk, 0.62f, 0f));
-        Part(armL, "UpperArmL", PrimitiveKind.Capsule, limbs, Vector3.Zero, new Vector3(0.18f, 0.33f, 0.18f), shapeOffset: new Vector3(0f, -0.33f, 0f));
-        armR = Pivot(torso, "ArmR", new Vector3(0.38f * bulk, 0.62f, 0f));
-        Part(armR, "UpperArmR", PrimitiveKind.Capsule, limbs, Vector3.Zero, new Vector3(0.18f, 0.33f, 0.18f), shapeOffset: new Vector3(0f, -0.33f, 0f));
-        var legL = Pivot(root, "LegL", new Vector3(-0.16f * bulk, 1.0f, 0f));
-        Part(legL, "ThighL", PrimitiveKind.Capsule, limbs, Vector3.Zero, new Vector3(0.22f, 0.5f, 0.22f), shapeOffset: new Vector3(0f, -0.5f, 0f));
-        var legR = Pivot(root, "LegR", new Vector3(0.16f * bulk, 1.0f, 0f));
-        Part(legR, "ThighR", PrimitiveKind.Capsule, limbs, Vector3.Zero, new Vector3(0.22f, 0.5f, 0.22f), shapeOffset: new Vector3(0f, -0.5f, 0f));
-        rig.Body = torso.Transform;
-        rig.Head = hd.Transform;
-        rig.ArmL = armL.Transform;
-        rig.ArmR = armR.Transform;
-        rig.LegL = legL.Transform;
-        rig.LegR = legR.Transform;
-        return root;
-    }
-
-    /// <summary>The player's fighting robot on foot: armoured body in <paramref name="primary"/>, glowing visor and an arm cannon.</summary>
-    public static GameObject Robot(GameObject parent, Color primary, Color? accent = null, float scale = 1f)
-    {
-        var acc = accent ?? Color.FromBytes(60, 62, 70);
-        var root = Humanoid(parent, scale, new Material(primary) { Name = "RobotBody" }, new Material(acc) { Name = "RobotLimbs" },
-            new Material(primary * 0.9f) { Name = "RobotHead" }, Material.Glowing(Color.FromBytes(80, 220, 255)), out _, out var armR, 1.25f);
-        Part(armR, "Cannon", PrimitiveKind.Cylinder, new Material(acc * 0.7f), new Vector3(0f, -0.62f, 0.12f), new Vector3(0.14f, 0.45f, 0.14f), new Vector3(90f, 0f, 0f));
-        Part(root.Transform.Find("Body")!.GameObject, "Chest", PrimitiveKind.Sphere, Material.Glowing(Color.FromBytes(255, 170, 40)),
-            new Vector3(0f, 0.45f, 0.18f), new Vector3(0.16f, 0.16f, 0.06f));
-        return root;
-    }
-
-    /// <summary>An enemy soldier in fatigues with a rifle.</summary>
-    public static GameObject Soldier(GameObject parent, Color? uniform = null, float scale = 0.95f)
-    {
-        var u = uniform ?? Color.FromBytes(85, 100, 60);
-        var root = Humanoid(parent, scale, new Material(u) { Name = "Uniform" }, new Material(u * 0.8f), new Material(Color.FromBytes(215, 170, 130)),
-            null, out _, out var armR, 1f);
-        var head = root.Transform.Find("Body")!.Find("Head")!.GameObject;
-        Part(head, "Helmet", PrimitiveKind.Sphere, new Material(u * 0.7f), new Vector3(0f, 0.12f, 0f), new Vector3(0.4f, 0.25f, 0.4f));
-        Part(armR, "Rifle", PrimitiveKind.Box, new Material(Color.FromBytes(35, 35, 35)), new Vector3(0f, -0.6f, 0.25f), new Vector3(0.07f, 0.1f, 0.7f));
-        return root;
-    }
-
-    /// <summary>A car: body, cabin with windows, four wheels that roll as it moves, head and tail lights.</summary>
-    public static GameObject Car(GameObject parent, Color paint, float scale = 1f)
-    {
-        var (root, rig) = Root(parent, scale);
-        Shadow(root, 2.6f, 5f);
-        var body = new Material(paint) { Name = "Paint" };
-        Part(root, "Chassis", PrimitiveKind.Box, body, new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.5f, 4.0f));
-        Part(root, "Cabin", PrimitiveKind.Box, body, new Vector3(0f, 1.05f, -0.3f), new Vector3(1.6f, 0.5f, 2.0f));
-        Part(root, "Windows", PrimitiveKind.Box, Material.Glass(Color.FromBytes(120, 170, 210), 0.75f), new Vector3(0f, 1.05f, -0.3f), new Vector3(1.62f, 0.4f, 1.9f));
-        var tyre = new Material(Color.FromBytes(25, 25, 25)) { Name = "Tyre" };
-        float[] xs = [-0.9f, 0.9f], zs = [-1.3f, 1.3f];
-        foreach (var x in xs)
-            foreach (var z in zs)
-            {
-                var hub = Pivot(root, "Wheel", new Vector3(x, 0.35f, z));
-                Part(hub, "Tyre", PrimitiveKind.Cylinder, tyre, Vector3.Zero, new Vector3(0.7f, 0.3f, 0.7f), new Vector3(0f, 0f, 90f));
-                rig.Wheels.Add(hub.Transform);
-            }
-        Part(root, "HeadLights", PrimitiveKind.Box, Material.Glowing(Color.FromBytes(255, 250, 210)), new Vector3(0f, 0.65f, 2.0f), new Vector3(1.4f, 0.15f, 0.05f));
-        Part(root, "TailLights", PrimitiveKind.Box, Material.Glowing(Color.FromBytes(220, 30, 30)), new Vector3(0f, 0.65f, -2.0f), new Vector3(1.4f, 0.15f, 0.05f));
-        rig.WheelRadius = 0.35f;
-        return root;
-    }
-
-    /// <summary>A quad-rotor drone: a pod, four arms and spinning rotors, with a glowing eye.</summary>
-    public static GameObject Drone(GameObject parent, Color shell, float scale = 1f)
-    {
-        var (root, rig) = Root(parent, scale);
-        var m = new Material(shell) { Name = "Shell" };
-        var dark = new Material(Color.FromBytes(40, 40, 45));
-        Part(root, "Pod", PrimitiveKind.Sphere, m, Vector3.Zero, new Vector3(0.8f, 0.4f, 0.8f));
-        Part(root, "Eye", PrimitiveKind.Sphere, Material.Glowing(Color.FromBytes(255, 60, 40)), new Vector3(0f, -0.05f, 0.36f), new Vector3(0.16f));
-        for (int i = 0; i < 4; i++)
-        {
-            float ang = 45f + 90f * i;
-            var dir = new Vector3(MathF.Sin(ang * MathF.PI / 180f), 0f, MathF.Cos(ang * MathF.PI / 180f));
-            Part(root, "Arm", PrimitiveKind.Box, dark, dir * 0.5f, new Vector3(0.08f, 0.06f, 0.7f), new Vector3(0f, ang, 0f));
-            var hub = Pivot(root, "Rotor", dir * 0.85f + new Vector3(0f, 0.08f, 0f));
-            Part(hub, "Blade", PrimitiveKind.Box, dark, Vector3.Zero, new Vector3(0.7f, 0.02f, 0.08f));
-            Part(hub, "Blade", PrimitiveKind.Box, dark, Vector3.Zero, new Vector3(0.08f, 0.02f, 0.7f));
-            rig.Rotors.Add(hub.Transform);
-        }
-        return root;
-    }
-
-    /// <summary>A tree: a trunk and two cones of leaves.</summary>
-    public static GameObject Tree(GameObject parent, float height = 5f, Color? leaves = null)
-    {
-        var (root, _) = Root(parent, 1f);
-        float k = height / 5f;
-        var leaf = new Material(leaves ?? Color.FromBytes(50, 120, 55)) { Name = "Leaves" };
-        Part(root, "Trunk", PrimitiveKind.Cylinder, new Material(Color.FromBytes(100, 70, 45)) { Name = "Bark" }, new Vector3(0f, 1f * k, 0f), new Vector3(0.4f * k, 2f * k, 0.4f * k));
-        Part(root, "Crown", PrimitiveKind.Cone, leaf, new Vector3(0f, 2.8f * k, 0f), new Vector3(2.6f * k, 2.6f * k, 2.6f * k));
-        Part(root, "Top", PrimitiveKind.Cone, leaf, new Vector3(0f, 4.1f * k, 0f), new Vector3(1.8f * k, 1.8f * k, 1.8f * k));
-        return root;
-    }
-
-    /// <summary>A building: a block with rows of windows on its front and back and a roof ledge.</summary>
-    public static GameObject Building(GameObject parent, Vector3 size, Color wall, Color? windows = null)
-    {
-        var (root, _) = Root(parent, 1f);
-        Part(root, "Block", PrimitiveKind.Box, new Material(wall) { Name = "Wall", Texture = "brick", TextureScale = new Vector2(size.X / 4f, size.Y / 4f) },
-            new Vector3(0f, size.Y / 2f, 0f), size);
-        Part(root, "Roof", PrimitiveKind.Box, new Material(wall * 0.7f), new Vector3(0f, size.Y + 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f));
-        var glass = new Material(windows ?? Color.FromBytes(140, 180, 210)) { Name = "Windows", Emission = Color.FromBytes(20, 25, 30) };
-        int floors = Math.Max(1, (int)(size.Y / 3f));
-        for (int f = 0; f < floors; f++)
-        {
-            float y = 1.6f + f * 3f;
-            if (y > size.Y - 0.8f) break;
-            Part(root, "WindowsFront", PrimitiveKind.Box, glass, new Vector3(0f, y, size.Z / 2f + 0.01f), new Vector3(size.X * 0.8f, 1.2f, 0.04f));
-            Part(root, "WindowsBack", PrimitiveKind.Box, glass, new Vector3(0f, y, -size.Z / 2f - 0.01f), new Vector3(size.X * 0.8f, 1.2f, 0.04f));
-        }
-        return root;
     }
 }

@@ -123,14 +123,7 @@ public sealed class SceneManagerCore
 
     internal void MarkPersistent(GameObject go)
     {
-        var root = go.Transform.Root.GameObject;
-        SetScene(root, Persistent);
-    }
-
-    private static void SetScene(GameObject go, Scene scene)
-    {
-        go.Scene = scene;
-        foreach (var c in go.Transform.Children) SetScene(c.GameObject, scene);
+        go.Transform.Root.GameObject.SetSceneInHierarchy(Persistent);
     }
 
     /// <summary>Lays out objects as a batch outside a scene load (test fixtures): they wake together at the end.</summary>

@@ -373,26 +373,27 @@ public sealed class ScenarioRunner
             }
             case PrefCompare p:
             {
+                // An absent key reads its default (0, 0.0, ""), as the game reads it on a fresh install.
                 var prefs = _rt.Prefs;
-                if (!prefs.HasKey(p.Key)) { seen = $"{p.Key} not set"; return false; }
+                string unset = prefs.HasKey(p.Key) ? "" : " (not set)";
                 switch (p.Kind)
                 {
                     case PrefKind.Int:
                     {
                         int v = prefs.GetInt(p.Key);
-                        seen = $"{p.Key} = {v.ToString(CultureInfo.InvariantCulture)}";
+                        seen = $"{p.Key} = {v.ToString(CultureInfo.InvariantCulture)}{unset}";
                         return StaticPaths.CompareNumbers(v, p.Op, double.Parse(p.Value, CultureInfo.InvariantCulture));
                     }
                     case PrefKind.Float:
                     {
                         float v = prefs.GetFloat(p.Key);
-                        seen = $"{p.Key} = {v.ToString(CultureInfo.InvariantCulture)}";
+                        seen = $"{p.Key} = {v.ToString(CultureInfo.InvariantCulture)}{unset}";
                         return StaticPaths.CompareNumbers(v, p.Op, double.Parse(p.Value, CultureInfo.InvariantCulture));
                     }
                     default:
                     {
                         string v = prefs.GetString(p.Key);
-                        seen = $"{p.Key} = \"{v}\"";
+                        seen = $"{p.Key} = \"{v}\"{unset}";
                         return p.Op == CompareOp.Equal ? v == p.Value : v != p.Value;
                     }
                 }

@@ -114,10 +114,19 @@ public sealed class ScenarioScript
             case "hold":
             {
                 string what = r.Word("key or axis");
-                if (what == "key") return new HoldKeyCommand(r.Word("a key name"), r.Seconds());
+                if (what == "key")
+                {
+                    string name = r.Value("a key name");
+                    if (!InputNames.TryKey(name, out string key))
+                        throw r.Error($"unknown key '{name}' (keys: {string.Join(", ", InputNames.Keys)})");
+                    return new HoldKeyCommand(key, r.Seconds());
+                }
                 if (what == "axis")
                 {
-                    string axis = r.Word("an axis name");
+                    // Axis names may hold spaces: hold axis "Mouse X" 5 0.5
+                    string name = r.Value("an axis name");
+                    if (!InputNames.TryAxis(name, out string axis))
+                        throw r.Error($"unknown axis '{name}' (axes: {string.Join(", ", InputNames.Axes.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))})");
                     float v = (float)r.Number("an axis value");
                     return new HoldAxisCommand(axis, v, r.Seconds());
                 }

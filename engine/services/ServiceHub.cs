@@ -74,7 +74,7 @@ public sealed class ServiceHub : IRuntimeSystem, IDisposable
     {
         if (rt.GetSystem<ServiceHub>() != null) throw new InvalidOperationException("The services of this run are already running.");
         // The ad overlay is UI: the UI system must exist before the frame loop walks the systems.
-        rt.GetOrAddSystem(static _ => new UiSystem());
+        UiSystem.Of(rt);
         return rt.AddSystem(new ServiceHub(rt, settings));
     }
 

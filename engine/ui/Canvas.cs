@@ -12,10 +12,14 @@ public sealed class Canvas : Behaviour
 {
     public const float DefaultReferenceWidth = 1280f, DefaultReferenceHeight = 720f;
 
-    public Vector2 ReferenceResolution = new(DefaultReferenceWidth, DefaultReferenceHeight);
+    private Vector2 _referenceResolution = new(DefaultReferenceWidth, DefaultReferenceHeight);
+    private float _matchWidthOrHeight = 0.5f;
+    private int _sortOrder;
+
+    public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; TouchLayout(); } }
     /// <summary>0 scales with the width, 1 with the height; between them a geometric blend.</summary>
-    public float MatchWidthOrHeight = 0.5f;
-    public int SortOrder;
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { _matchWidthOrHeight = value; TouchLayout(); } }
+    public int SortOrder { get => _sortOrder; set { _sortOrder = value; TouchLayout(); } }
 
     internal int EnableSerial;
 

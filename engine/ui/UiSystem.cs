@@ -10,14 +10,22 @@ public readonly record struct UiDrawItem(Graphic Graphic, UiRect Rect, float Sca
 /// pointer down goes to the topmost element under it that catches the pointer; if that element (or
 /// one of its parents) is a clickable button, slider or touch control, that control is pressed and
 /// keeps the pointer until it lifts, wherever it moves, so held buttons work.
+/// The layout is worked out once and reused by drawing, hit tests, focus and queries until something
+/// that moves an element changes (objects shown, hidden, re-parented, added or destroyed, a rect edited,
+/// a canvas or the window changed) or the frame ends, whichever comes first.
 /// </summary>
-public sealed class UiSystem : IRuntimeSystem
+public sealed partial class UiSystem : IRuntimeSystem
 {
+    private readonly Runtime _rt;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<Node> _nodes = new();
+    private readonly Dictionary<GameObject, int> _nodeOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Held> _held = new();
     private int _serial;
+    private bool _layoutValid;
+    private int _layoutVersion;
+    private Vector2 _screenSize = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
 
     private readonly record struct Node(GameObject Go, UiRect Rect, float Scale);
     private readonly record struct Held(IPointerTarget Target, GameObject Go);
@@ -27,15 +35,26 @@ public sealed class UiSystem : IRuntimeSystem
         get
         {
             var rt = Runtime.Current ?? throw new InvalidOperationException("No Runtime is running.");
-            return rt.GetOrAddSystem(static _ => new UiSystem());
+            return Of(rt);
         }
     }
 
     /// <summary>The UI of a given run.</summary>
-    public static UiSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static _ => new UiSystem());
+    public static UiSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static rt => new UiSystem(rt));
+
+    private UiSystem(Runtime rt) { _rt = rt; }
 
     /// <summary>The window's size in pixels; headless runs lay out for the reference 1280x720.</summary>
-    public Vector2 ScreenSize { get; set; } = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            if (_screenSize == value) return;
+            _screenSize = value;
+            _layoutValid = false;
+        }
+    }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -44,16 +63,31 @@ public sealed class UiSystem : IRuntimeSystem
         if (_canvases.Contains(c)) return;
         c.EnableSerial = _serial++;
         _canvases.Add(c);
+        _layoutValid = false;
     }
 
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        if (_canvases.Remove(c)) _layoutValid = false;
+    }
 
     // ---------------------------------------------------------------- layout
 
-    /// <summary>Lays out every active element of every root canvas, in draw order (back to front).</summary>
+    /// <summary>How many times the layout has been worked out (tests, benchmarks).</summary>
+    internal int LayoutPasses { get; private set; }
+
+    /// <summary>Drops the layout so the next query works it out again (a change the system cannot see).</summary>
+    public void InvalidateLayout() => _layoutValid = false;
+
+    /// <summary>Lays out every active element of every root canvas, in draw order (back to front), unless nothing moved since.</summary>
     private void LayOut()
     {
+        if (_layoutValid && _layoutVersion == _rt.LayoutVersion) return;
+        _layoutValid = true;
+        _layoutVersion = _rt.LayoutVersion;
+        LayoutPasses++;
         _nodes.Clear();
+        _nodeOf.Clear();
         SortCanvases();
         var screen = ScreenSize;
         for (int i = 0; i < _sorted.Count; i++)
@@ -68,6 +102,7 @@ public sealed class UiSystem : IRuntimeSystem
     {
         if (!go.ActiveInHierarchy) return;
         var rect = isRoot ? parentRect : UiLayout.Apply(go, parentRect);
+        _nodeOf[go] = _nodes.Count;
         _nodes.Add(new Node(go, rect.Scaled(scale), scale));
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, scale, isRoot: false);
@@ -121,9 +156,7 @@ public sealed class UiSystem : IRuntimeSystem
     public UiRect? ScreenRectOf(GameObject go)
     {
         LayOut();
-        for (int i = 0; i < _nodes.Count; i++)
-            if (_nodes[i].Go == go) return _nodes[i].Rect;
-        return null;
+        return RectOfNode(go);
     }
 
     /// <summary>
@@ -150,12 +183,7 @@ public sealed class UiSystem : IRuntimeSystem
         return (null, null, default);
     }
 
-    private UiRect? RectOfNode(GameObject go)
-    {
-        for (int i = 0; i < _nodes.Count; i++)
-            if (_nodes[i].Go == go) return _nodes[i].Rect;
-        return null;
-    }
+    private UiRect? RectOfNode(GameObject go) => _nodeOf.TryGetValue(go, out int i) ? _nodes[i].Rect : null;
 
     private static bool CatchesPointer(GameObject go)
     {
@@ -223,121 +251,6 @@ public sealed class UiSystem : IRuntimeSystem
         _focusHeld = false;
     }
 
-    // ---------------------------------------------------------------- focus (gamepad and keyboard)
-
-    private const int FocusPointer = -2;
-    private readonly List<Button> _reachable = new(), _scratch = new();
-    private Button? _focused;
-    private bool _focusHeld;
-
-    /// <summary>
-    /// The button a gamepad or keyboard player has chosen, drawn with a highlight; null when the
-    /// pointer is in use or the chosen button went away.
-    /// </summary>
-    public Button? Focused
-    {
-        get
-        {
-            if (_focused != null && !_focusHeld && !IsReachable(_focused)) _focused = null;
-            return _focused;
-        }
-    }
-
-    /// <summary>Moves the focus to the nearest reachable button in <paramref name="direction"/> (screen pixels, y down).</summary>
-    public Button? MoveFocus(Vector2 direction)
-    {
-        CollectReachable();
-        if (_reachable.Count == 0) return _focused = null;
-        var current = Focused;
-        if (current == null) return _focused = NearestTo(ScreenSize * 0.5f);
-        if (direction == Vector2.Zero) return current;
-        var from = ScreenRectOf(current.GameObject)!.Value.Center;
-        var dir = Vector2.Normalize(direction);
-        Button? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var b in _reachable)
-        {
-            if (b == current) continue;
-            var d = ScreenRectOf(b.GameObject)!.Value.Center - from;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 1f) continue;
-            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // Straight ahead wins over closer but far-off-line buttons.
-            float score = along + across * 2f;
-            if (score < bestScore) { bestScore = score; best = b; }
-        }
-        if (best != null) _focused = best;
-        return _focused;
-    }
-
-    /// <summary>Moves the focus to the next reachable button in drawing order (Tab), wrapping round.</summary>
-    public Button? FocusNext()
-    {
-        CollectReachable();
-        if (_reachable.Count == 0) return _focused = null;
-        int i = Focused == null ? -1 : _reachable.IndexOf(_focused!);
-        return _focused = _reachable[(i + 1) % _reachable.Count];
-    }
-
-    public void ClearFocus()
-    {
-        if (_focusHeld) ReleaseFocused();
-        _focused = null;
-    }
-
-    /// <summary>Presses the focused button as a finger on its centre would. False when nothing is focused.</summary>
-    public bool PressFocused()
-    {
-        var b = Focused;
-        if (b == null || _focusHeld) return false;
-        var rect = ScreenRectOf(b.GameObject);
-        if (rect == null) return false;
-        _focusHeld = PointerDown(rect.Value.Center, FocusPointer) != null;
-        return _focusHeld;
-    }
-
-    /// <summary>Lets go of the focused button (clicking it, as a lifted finger does).</summary>
-    public void ReleaseFocused()
-    {
-        if (!_focusHeld) return;
-        _focusHeld = false;
-        var rect = _focused != null && _focused.IsAlive ? ScreenRectOf(_focused.GameObject) : null;
-        PointerUp(rect?.Center ?? new Vector2(-1, -1), FocusPointer);
-    }
-
-    /// <summary>Clickable buttons a finger on their centre would press (not covered, on screen), in drawing order.</summary>
-    private void CollectReachable()
-    {
-        _reachable.Clear();
-        _scratch.Clear();
-        FindButtons(_scratch);
-        foreach (var b in _scratch)
-            if (IsReachable(b)) _reachable.Add(b);
-    }
-
-    private bool IsReachable(Button b)
-    {
-        if (!b.IsClickable) return false;
-        var rect = ScreenRectOf(b.GameObject);
-        if (rect == null || rect.Value.Width <= 0 || rect.Value.Height <= 0) return false;
-        var c = rect.Value.Center;
-        if (c.X < 0 || c.Y < 0 || c.X >= ScreenSize.X || c.Y >= ScreenSize.Y) return false;
-        return ReferenceEquals(HitTest(c).target, b);
-    }
-
-    private Button? NearestTo(Vector2 p)
-    {
-        Button? best = null;
-        float bestD = float.MaxValue;
-        foreach (var b in _reachable)
-        {
-            float d = Vector2.DistanceSquared(ScreenRectOf(b.GameObject)!.Value.Center, p);
-            // Later (higher) buttons win ties: a dialog's button over the HUD's.
-            if (d <= bestD) { bestD = d; best = b; }
-        }
-        return best;
-    }
-
     // ---------------------------------------------------------------- queries (scripts, tests)
 
     /// <summary>Every active button on an active canvas, in draw order (back to front).</summary>
@@ -364,8 +277,42 @@ public sealed class UiSystem : IRuntimeSystem
         }
     }
 
+    // ---------------------------------------------------------------- world anchors
+
+    private readonly List<WorldAnchor> _anchors = new();
+
+    internal void AddAnchor(WorldAnchor a)
+    {
+        if (a.RegistryIndex >= 0) return;
+        a.RegistryIndex = _anchors.Count;
+        _anchors.Add(a);
+    }
+
+    internal void RemoveAnchor(WorldAnchor a)
+    {
+        int i = a.RegistryIndex;
+        if (i < 0) return;
+        // Swap-remove: placing order does not matter.
+        var last = _anchors[^1];
+        _anchors[i] = last;
+        last.RegistryIndex = i;
+        _anchors.RemoveAt(_anchors.Count - 1);
+        a.RegistryIndex = -1;
+    }
+
+    // After the late updates, so every camera has taken its pose for the frame.
+    void IRuntimeSystem.OnLateFrame()
+    {
+        for (int i = 0; i < _anchors.Count; i++) _anchors[i].Place();
+    }
+
+    // Code run during the frame may have moved what the system cannot see (a scale animated on the
+    // transform): the frame's drawing works the layout out afresh.
+    void IRuntimeSystem.OnEndOfFrame() => _layoutValid = false;
+
     void IRuntimeSystem.OnSceneUnloaded(Scene scene)
     {
+        _layoutValid = false;
         if (_focused != null && !_focused.IsAlive) { _focused = null; _focusHeld = false; }
         _canvases.RemoveAll(static c => !c.IsAlive);
         List<int>? dead = null;

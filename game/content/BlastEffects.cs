@@ -120,7 +120,7 @@ public static class BlastEffects
         var root = Big(name, 0.55f);
         var body = new GameObject("Body", root.Transform);
         body.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
-        ModelBuilder.Soldier(body, uniform);
+        GameModels.Soldier(body, uniform);
         body.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 0.9f, 0); c.Radius = 0.35f; c.Height = 1.8f; });
         body.AddComponent<Rigidbody>(b => b.Mass = 70f);
         body.AddComponent<ThrownOnAppear>(t => { t.launch = new Vector3(0f, 6.5f, -3.5f); t.spin = new Vector3(6f, 1f, 2f); });

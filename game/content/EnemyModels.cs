@@ -17,7 +17,7 @@ public static class EnemyModels
     /// <summary>An enemy car: the city car in dark paint with armour plates and a roof gun.</summary>
     public static GameObject ArmedCar(GameObject parent, Color paint)
     {
-        var root = ModelBuilder.Car(parent, paint, 1.1f);
+        var root = GameModels.Car(parent, paint, 1.1f);
         ModelBuilder.Part(root, "Plate", PrimitiveKind.Box, new Material(Gunmetal), new Vector3(0f, 0.6f, 2.05f), new Vector3(1.9f, 0.45f, 0.12f));
         var ring = ModelBuilder.Part(root, "GunRing", PrimitiveKind.Cylinder, new Material(Gunmetal), new Vector3(0f, 1.38f, -0.2f), new Vector3(0.7f, 0.16f, 0.7f));
         ModelBuilder.Part(ring, "Barrel", PrimitiveKind.Cylinder, new Material(Gunmetal * 0.8f), new Vector3(0f, 0.12f, 0.6f), new Vector3(0.14f, 1.1f, 0.14f), new Vector3(90f, 0f, 0f));
@@ -48,7 +48,7 @@ public static class EnemyModels
     /// <summary>The boss on foot: a hulking war machine twice a soldier's height with shoulder cannons.</summary>
     public static GameObject BossWalker(GameObject parent)
     {
-        var root = ModelBuilder.Robot(parent, Color.FromBytes(120, 30, 30), Gunmetal, 2.1f);
+        var root = GameModels.Robot(parent, Color.FromBytes(120, 30, 30), Gunmetal, 2.1f);
         var body = root.Transform.Find("Body")!.GameObject;
         ModelBuilder.Part(body, "CannonL", PrimitiveKind.Cylinder, new Material(Gunmetal), new Vector3(-0.55f, 0.85f, 0.2f), new Vector3(0.2f, 0.7f, 0.2f), new Vector3(90f, 0f, 0f));
         ModelBuilder.Part(body, "CannonR", PrimitiveKind.Cylinder, new Material(Gunmetal), new Vector3(0.55f, 0.85f, 0.2f), new Vector3(0.2f, 0.7f, 0.2f), new Vector3(90f, 0f, 0f));
@@ -59,7 +59,7 @@ public static class EnemyModels
     /// <summary>The enemy gun drone: a red-eyed quad-rotor with two gun pods under it.</summary>
     public static GameObject GunDrone(GameObject parent)
     {
-        var root = ModelBuilder.Drone(parent, Color.FromBytes(150, 40, 35), 1.6f);
+        var root = GameModels.Drone(parent, Color.FromBytes(150, 40, 35), 1.6f);
         ModelBuilder.Part(root, "PodL", PrimitiveKind.Cylinder, new Material(Gunmetal), new Vector3(-0.28f, -0.22f, 0.15f), new Vector3(0.1f, 0.5f, 0.1f), new Vector3(90f, 0f, 0f));
         ModelBuilder.Part(root, "PodR", PrimitiveKind.Cylinder, new Material(Gunmetal), new Vector3(0.28f, -0.22f, 0.15f), new Vector3(0.1f, 0.5f, 0.1f), new Vector3(90f, 0f, 0f));
         ModelBuilder.Pivot(parent, "MuzzleL", new Vector3(-0.45f, -0.35f, 0.8f));
@@ -96,7 +96,7 @@ public static class EnemyModels
     /// <summary>The brute the enemy AI drives: a broad soldier in black armour with a rocket tube.</summary>
     public static GameObject Brute(GameObject parent)
     {
-        var root = ModelBuilder.Soldier(parent, Color.FromBytes(40, 40, 44), 1.25f);
+        var root = GameModels.Soldier(parent, Color.FromBytes(40, 40, 44), 1.25f);
         var body = root.Transform.Find("Body")!.GameObject;
         ModelBuilder.Part(body, "Tube", PrimitiveKind.Cylinder, new Material(Color.FromBytes(80, 90, 60)), new Vector3(0.35f, 0.75f, 0.1f), new Vector3(0.22f, 1.0f, 0.22f), new Vector3(90f, 0f, 0f));
         ModelBuilder.Pivot(parent, "Muzzle", new Vector3(0.45f, 2.2f, 0.9f));

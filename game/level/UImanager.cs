@@ -292,7 +292,7 @@ public partial class UImanager : Behaviour
         LevelComplete_Time = (int)LevelSeconds - secondsLeft;
         ShowTimeUsed(LevelComplete_Time.ToString(CultureInfo.InvariantCulture) + " sec");
 
-        SavedProgress.Earning += RewardedMoney;
+        SavedProgress.AddCoins(RewardedMoney);
         ShowReward(RewardedMoney);
         ShowCash();
 
@@ -301,7 +301,7 @@ public partial class UImanager : Behaviour
     }
 
     /// <summary>The seconds left plus twice the target.</summary>
-    public static int RewardFor(int secondsLeft, int target) => secondsLeft + 2 * target;
+    public static int RewardFor(int secondsLeft, int target) => Coins.Add(secondsLeft, Coins.Add(target, target));
 
     // ------------------------------------------------------------------ scene flow
 
@@ -405,9 +405,9 @@ public partial class UImanager : Behaviour
     /// <summary>The double-coins video was watched: twice the reward more, three times in all.</summary>
     public void DoubleCoins()
     {
-        int bonus = 2 * RewardedMoney;
+        int bonus = Coins.Add(RewardedMoney, RewardedMoney);
         ShowDoubled(bonus);
-        SavedProgress.Earning += bonus;
+        SavedProgress.AddCoins(bonus);
         PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
         ShowCash();
     }

@@ -1,3 +1,5 @@
+using Formshift.Engine;
+
 namespace Formshift.Game.Scenes;
 
 /// <summary>Designer values of the gameplay scene.</summary>
@@ -7,6 +9,16 @@ public static class MissionGamePlayData
 
     /// <summary>Robots in the garage; every per-robot array of the scene has one element per robot.</summary>
     public const int RobotCount = 5;
+
+    /// <summary>Names of the five robots, in garage order.</summary>
+    public static readonly string[] RobotNames = ["Striker", "Vanguard", "Titan", "Nova", "Raptor"];
+
+    /// <summary>Paint of each robot, in garage order.</summary>
+    public static readonly Color[] RobotColors =
+    [
+        Color.FromBytes(40, 110, 220), Color.FromBytes(200, 50, 45), Color.FromBytes(230, 180, 30),
+        Color.FromBytes(150, 70, 200), Color.FromBytes(40, 170, 110),
+    ];
 
     /// <summary>Levels per mode.</summary>
     public const int LevelCount = 30;

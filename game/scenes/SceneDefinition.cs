@@ -21,4 +21,7 @@ public sealed class SceneDefinition
         foreach (var make in Installers) make().Install(ctx);
         return ctx;
     }
+
+    /// <summary>Puts this scene in <paramref name="scenes"/> under its name.</summary>
+    public void Register(SceneManagerCore scenes) => scenes.Register(Name, scene => Build(scene));
 }

@@ -29,7 +29,7 @@ internal static class RewardedOutcomes
                 PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key) + 1);
                 break;
             case 8:
-                PlayerPrefs.SetInt(ProgressKeys.Earning, PlayerPrefs.GetInt(ProgressKeys.Earning) + ChestCoins);
+                SavedProgress.AddCoins(ChestCoins);
                 break;
         }
     }

@@ -17,7 +17,7 @@ public static class EnemyPlacements
 
     public static ArmoredEnemy BossCar(EnemyKit kit, Vector3 at, Transform parent)
     {
-        var root = new GameObject("BossCar", parent) { Tag = "Enemy", Layer = MissionGamePlayScene.SoldierLayer };
+        var root = new GameObject("BossCar", parent) { Tag = "Enemy", Layer = GameplayLayers.Soldier };
         root.Transform.Position = at;
         var model = EnemyModels.BossTank(root);
         root.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0, 1.3f, 0); b.Size = new Vector3(3.6f, 2.6f, 6.6f); });
@@ -40,7 +40,7 @@ public static class EnemyPlacements
 
     public static ArmoredEnemy BossWalker(EnemyKit kit, Vector3 at, Transform parent)
     {
-        var root = new GameObject("BossWalker", parent) { Tag = "Enemy", Layer = MissionGamePlayScene.SoldierLayer };
+        var root = new GameObject("BossWalker", parent) { Tag = "Enemy", Layer = GameplayLayers.Soldier };
         root.Transform.Position = at;
         EnemyModels.BossWalker(root);
         root.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 2.1f, 0); c.Radius = 1.0f; c.Height = 4.2f; });
@@ -78,7 +78,7 @@ public static class EnemyPlacements
             p.AddComponent<SphereCollider>(c => { c.Radius = 2f; c.IsTrigger = true; });
             points[i] = p.Transform;
         }
-        var root = new GameObject("GunDrone", parent) { Tag = "Enemy", Layer = MissionGamePlayScene.SoldierLayer };
+        var root = new GameObject("GunDrone", parent) { Tag = "Enemy", Layer = GameplayLayers.Soldier };
         root.Transform.Position = points[1].Position;
         EnemyModels.GunDrone(root);
         root.AddComponent<SphereCollider>(c => c.Radius = 1.0f);

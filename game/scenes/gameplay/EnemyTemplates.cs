@@ -18,7 +18,7 @@ public static class EnemyTemplates
     {
         var root = GameObject.CreateTemplate("ArmedCar");
         root.Tag = "Enemy";
-        root.Layer = MissionGamePlayScene.SoldierLayer;
+        root.Layer = GameplayLayers.Soldier;
         var model = EnemyModels.ArmedCar(root, CarPaint);
         root.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0, 0.8f, 0); b.Size = new Vector3(2.1f, 1.6f, 4.5f); });
         root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 1200f; });
@@ -50,7 +50,7 @@ public static class EnemyTemplates
     {
         var root = GameObject.CreateTemplate("Brute");
         root.Tag = "Enemy";
-        root.Layer = MissionGamePlayScene.SoldierLayer;
+        root.Layer = GameplayLayers.Soldier;
         var model = EnemyModels.Brute(root);
         _ = model;
         root.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 1.2f, 0); c.Radius = 0.65f; c.Height = 2.4f; });

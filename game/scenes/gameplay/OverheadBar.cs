@@ -1,6 +1,5 @@
 using System.Numerics;
 using Formshift.Engine;
-using Formshift.Game.Enemies;
 
 namespace Formshift.Game.Scenes.Gameplay;
 
@@ -15,8 +14,8 @@ internal static class OverheadBar
         var canvas = new GameObject("Overhead", enemy.Transform);
         canvas.AddComponent<Canvas>(c => c.SortOrder = -5);
         var panel = new GameObject("Panel", canvas.Transform);
-        panel.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(-10000, -10000), new Vector2(width, 40f), new Vector2(0.5f, 1f)));
-        panel.AddComponent<OverheadFollow>(f => { f.target = enemy.Transform; f.height = height; });
+        panel.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(width, 40f), new Vector2(0.5f, 1f)));
+        panel.AddComponent<WorldAnchor>(a => { a.Target = enemy.Transform; a.WorldOffset = new Vector3(0f, height, 0f); });
 
         var back = new GameObject("BarBack", panel.Transform);
         back.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, 14f), new Vector2(0.5f, 1f)));

@@ -71,9 +71,9 @@ public static class StreetCars
             // Spread along the lane: the first point, then around the loop.
             float share = (i / traffic.Lanes.Count) * 0.37f + 0.11f * lane;
             var start = Along(l, share % 1f);
-            var car = new GameObject("TrafficCar", parent) { Tag = "TrafficCar", Layer = MissionGamePlayScene.SoldierLayer };
+            var car = new GameObject("TrafficCar", parent) { Tag = "TrafficCar", Layer = GameplayLayers.Soldier };
             car.Transform.Position = start;
-            ModelBuilder.Car(car, Paints[i % Paints.Length], 0.95f);
+            GameModels.Car(car, Paints[i % Paints.Length], 0.95f);
             car.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0, 0.75f, 0); b.Size = new Vector3(1.8f, 1.4f, 4.0f); });
             car.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 1000f; });
             car.AddComponent<TrafficCar>(c => { c.traffic = traffic; c.Lane = lane; c.MaxSpeed = 8f + (i % 4); c.Length = 4.2f; });
@@ -134,10 +134,10 @@ public static class StreetCars
 
     private static void Parked(EnemyKit kit, Vector3 at, float yaw, int index, Transform parent)
     {
-        var car = new GameObject("ParkedCar", parent) { Layer = MissionGamePlayScene.MapLayer };
+        var car = new GameObject("ParkedCar", parent) { Layer = GameplayLayers.Map };
         car.Transform.Position = at;
         car.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
-        ModelBuilder.Car(car, Paints[(index * 5 + 2) % Paints.Length] * 0.85f, 0.95f);
+        GameModels.Car(car, Paints[(index * 5 + 2) % Paints.Length] * 0.85f, 0.95f);
         car.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0, 0.75f, 0); b.Size = new Vector3(1.8f, 1.4f, 4.0f); });
         var wreck = new GameObject("Destroyed", car.Transform);
         wreck.SetActive(false);

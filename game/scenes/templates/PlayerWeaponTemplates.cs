@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Player;
 
 namespace Formshift.Game.Scenes.Templates;
@@ -126,7 +127,7 @@ public static class PlayerWeaponTemplates
             ModelBuilder.Pivot(mgObj, "MuzzleL", new Vector3(-0.35f, 0f, 0.1f)).Transform,
             ModelBuilder.Pivot(mgObj, "MuzzleR", new Vector3(0.35f, 0f, 0.1f)).Transform,
         ];
-        mgObj.AddComponent<AudioSource>(a => { a.Clip = AudioClips.Find("machinegun"); a.Volume = 0.6f; });
+        mgObj.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Find("machinegun"); a.Volume = 0.6f; });
         var mg = mgObj.AddComponent<MachineGun>(m =>
         {
             m.Bullet = shots.MachineGunBullet;
@@ -138,7 +139,7 @@ public static class PlayerWeaponTemplates
         var sgMuzzles = new Transform?[5];
         for (int i = 0; i < sgMuzzles.Length; i++)
             sgMuzzles[i] = ModelBuilder.Pivot(sgObj, "Barrel" + i, new Vector3((i - 2) * 0.35f, (i % 2) * 0.2f, 0.1f)).Transform;
-        sgObj.AddComponent<AudioSource>(a => { a.Clip = AudioClips.Find("shot"); a.Volume = 0.7f; });
+        sgObj.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Find("shot"); a.Volume = 0.7f; });
         var sgFlash = EffectTemplates.MuzzleFlash(sgObj, new Vector3(0f, 0f, 0.2f), Color.FromBytes(255, 200, 100), 0.45f);
         var sg = sgObj.AddComponent<ShotGun>(s =>
         {
@@ -165,7 +166,7 @@ public static class PlayerWeaponTemplates
         ModelBuilder.Part(turret, "Barrel", PrimitiveKind.Cylinder, Color.FromBytes(50, 52, 58), new Vector3(0f, 0f, 0.35f),
             new Vector3(0.12f, 0.7f, 0.12f), new Vector3(90f, 0f, 0f));
         var turretMuzzle = ModelBuilder.Pivot(turret, "Muzzle", new Vector3(0f, 0f, 0.75f));
-        turret.AddComponent<AudioSource>(a => { a.Clip = AudioClips.Find("machinegun"); a.Volume = 0.5f; });
+        turret.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Find("machinegun"); a.Volume = 0.5f; });
         var launcher = turret.AddComponent<WeaponLauncher>(w =>
         {
             w.bullet = shots.LauncherBullet;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Enemies;
 using Formshift.Game.Player;
 
@@ -55,7 +56,7 @@ public static class SoldierTemplates
     {
         var root = GameObject.CreateTemplate(name);
         root.Tag = "Enemy";
-        ModelBuilder.Soldier(root, uniform);
+        GameModels.Soldier(root, uniform);
         root.AddComponent<CapsuleCollider>(c =>
         {
             c.Center = new Vector3(0f, 0.95f, 0f);

@@ -113,6 +113,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Children_of_a_surviving_object_survive_with_it_whenever_they_were_added()
+    {
+        GameObject? keeper = null, before = null, after = null, moved = null, left = null;
+        using var rt = TestKit.NewRun();
+        rt.Scenes.Register("A", _ =>
+        {
+            keeper = new GameObject("ads");
+            before = new GameObject("strip", keeper.Transform);
+            GameObject.DontDestroyOnLoad(keeper);
+            after = new GameObject("card", keeper.Transform);
+            new GameObject("close", after.Transform);
+            moved = new GameObject("banner");
+            new GameObject("label", moved.Transform);
+            moved.Transform.SetParent(keeper.Transform);
+            left = new GameObject("hud");
+        });
+        rt.Scenes.Register("B", _ => { });
+        rt.Scenes.LoadNow("A");
+        var late = new GameObject("late", after!.Transform);   // added in play, after the scene was built
+        SceneManager.LoadScene("B");
+        rt.Step(TestKit.Frame);
+
+        foreach (var kept in new[] { keeper!, before!, after, after.Transform.GetChild(0).GameObject, moved!, moved!.Transform.GetChild(0).GameObject, late })
+            Assert.True(kept.IsAlive, kept.Name);
+        Assert.False(left!.IsAlive);
+        Assert.Same(rt.Scenes.Persistent, late.Scene);
+    }
+
+    [Fact]
     public void An_object_destroyed_with_a_2s_delay_is_live_at_1_9s_and_gone_at_2s()
     {
         GameObject? shot = null;

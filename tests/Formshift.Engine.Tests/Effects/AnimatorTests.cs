@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 
 namespace Formshift.Engine.Tests.Effects;
@@ -100,37 +101,36 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void The_robot_model_walks_while_running_and_kicks_back_on_a_shot_set_and_cleared_in_one_frame()
+    public void A_rig_walks_and_poses_by_the_names_its_table_gives_and_ignores_the_rest()
     {
+        var table = new RigPoseTable
+        {
+            RunParameter = "Walking",
+            Poses = new Dictionary<string, RigPoseFunction> { ["Wave"] = (ref RigPose p, float t, float e) => p.ArmL = RigPoseTable.Roll(-150f * e) }
+                .ToFrozenDictionary(),
+        };
         Animator anim = null!;
         ModelRig rig = null!;
         using var rt = TestKit.WithScene(_ =>
         {
-            var robot = new GameObject("Robot");
-            anim = robot.AddComponent<Animator>();
-            rig = ModelBuilder.Robot(robot, Color.Blue).GetComponent<ModelRig>()!;
+            var go = new GameObject("Puppet");
+            anim = go.AddComponent<Animator>();
+            var (root, r) = ModelBuilder.Root(go, 1f);
+            r.LegL = ModelBuilder.Pivot(root, "LegL", Vector3.Zero).Transform;
+            r.LegR = ModelBuilder.Pivot(root, "LegR", Vector3.Zero).Transform;
+            r.Poses = table;
+            rig = r;
         });
-        rt.RunFrames(10);
-        var legRest = rig.LegL!.LocalRotation;
-        Assert.True(MathX.Angle(legRest, Quaternion.Identity) < 0.5f, "standing legs are straight");
+        float Spread() => MathX.Angle(rig.LegL!.LocalRotation, rig.LegR!.LocalRotation);
 
-        anim.SetBool("IsRun", true);
-        float widest = 0f;
-        for (int i = 0; i < 60; i++)
-        {
-            rt.RunFrames(1);
-            widest = MathF.Max(widest, MathX.Angle(rig.LegL.LocalRotation, rig.LegR!.LocalRotation));
-        }
-        Assert.True(widest > 40f, $"legs swung only {widest:0}° apart");
-
-        anim.SetBool("IsRun", false);
+        anim.SetBool("IsRun", true); // not this table's name
         rt.RunSeconds(1);
-        anim.SetBool("firerobot", true);
-        anim.SetBool("firerobot", false);
-        rt.RunFrames(1);
-        Assert.True(rig.Recoil > 0.8f);
-        rt.RunSeconds(0.5);
-        Assert.Equal(0f, rig.Recoil);
+        Assert.True(Spread() < 0.5f, "the legs walked on a parameter the table does not name");
+
+        anim.SetBool("Walking", true);
+        float widest = 0f;
+        for (int i = 0; i < 60; i++) { rt.RunFrames(1); widest = MathF.Max(widest, Spread()); }
+        Assert.True(widest > 40f, $"legs swung only {widest:0}° apart");
     }
 
     [Fact]

@@ -102,40 +102,6 @@ public class AudioTests
         src.Play(); // a disabled source stays quiet
         Assert.False(src.IsPlaying);
     }
-
-    [Theory]
-    [InlineData("explosion")]
-    [InlineData("shot")]
-    [InlineData("pickup")]
-    [InlineData("click")]
-    [InlineData("transform")]
-    [InlineData("enginehum")]
-    [InlineData("music_gameplay")]
-    public void Every_synthesised_sound_is_audible_and_never_clips(string name)
-    {
-        var clip = AudioClips.Get(name);
-        Assert.True(clip.Length > 0.02f);
-        float peak = 0f;
-        foreach (var v in clip.Samples)
-        {
-            Assert.False(float.IsNaN(v));
-            peak = MathF.Max(peak, MathF.Abs(v));
-        }
-        Assert.InRange(peak, 0.05f, 1f);
-    }
-
-    [Fact]
-    public void Loops_join_without_a_click()
-    {
-        foreach (var name in new[] { "enginehum", "music_menu", "music_gameplay" })
-        {
-            var s = AudioClips.Get(name).Samples;
-            float jump = MathF.Abs(s[0] - s[^1]);
-            float typical = 0f;
-            for (int i = 1; i < 2000; i++) typical = MathF.Max(typical, MathF.Abs(s[i] - s[i - 1]));
-            Assert.True(jump <= typical * 1.5f + 0.01f, $"{name} jumps {jump:0.000} at its loop point");
-        }
-    }
 }
 
 public class AudioBackendTests

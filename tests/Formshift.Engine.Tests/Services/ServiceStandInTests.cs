@@ -293,6 +293,36 @@ public class AdOverlayTests
     }
 
     [Fact]
+    public void Full_window_ads_show_again_after_scene_changes_with_their_card_and_close_control()
+    {
+        using var s = new Services();
+        s.Rt.Scenes.Register("A", _ => new GameObject("Menu"));
+        s.Rt.Scenes.Register("B", _ => new GameObject("Level"));
+        s.Rt.Scenes.LoadNow("A");
+        var ad = new InterstitialAd("between");
+        int closes = 0;
+        ad.Closed += () => closes++;
+
+        foreach (var next in new[] { "B", "A", "B" })
+        {
+            ad.LoadAd(AdRequest.Default);
+            s.Rt.RunSeconds(0.3);
+            ad.Show();
+            s.Rt.RunFrames(2);
+            var overlay = s.Hub.Overlay!;
+            Assert.True(overlay.FullWindow.IsAlive && overlay.FullWindow.ActiveInHierarchy, $"no card before loading {next}");
+            var at = CentreOf(overlay.CloseButton.GameObject);
+            UiSystem.Current.PointerDown(at);
+            UiSystem.Current.PointerUp(at);
+            s.Rt.RunFrames(2);
+            Assert.Null(s.Ads.Showing);
+            s.Rt.Scenes.LoadNow(next);
+            s.Rt.RunFrames(1);
+        }
+        Assert.Equal(3, closes);
+    }
+
+    [Fact]
     public void Banner_strips_follow_their_banners_on_and_off_screen()
     {
         using var s = new Services();

@@ -189,6 +189,7 @@ public class UiSteadyStateTests
         var p = new System.Numerics.Vector2(45, 125);
         void Frame()
         {
+            ui.InvalidateLayout();   // a fresh layout each time, as after a frame that moved things
             ui.BuildDrawList(items);
             ui.PointerDown(p);
             ui.PointerMove(p);
@@ -202,5 +203,41 @@ public class UiSteadyStateTests
 
         Assert.Equal(0, allocated);
         Assert.True(items.Count > 40);
+    }
+
+    [Fact]
+    public void Pinned_bars_and_swept_needles_allocate_nothing_frame_after_frame_once_warm()
+    {
+        using var rt = TestKit.NewRun();
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        var canvas = UiKit.Canvas();
+        var sweep = new AnimatorController { DefaultState = "Sweep" };
+        sweep.AddState("Sweep").Drive<Slider>(FloatCurve.Linear(0f, 5f, 1f, CurveWrap.PingPong), static (s, v) => s.Value = v);
+        for (int i = 0; i < 10; i++)
+        {
+            var car = new GameObject("Car" + i);
+            car.Transform.Position = new System.Numerics.Vector3(i - 5, 0, 12);
+            var bar = new GameObject("Bar" + i, canvas.Transform);
+            bar.AddComponent<RectTransform>(r => r.SizeDelta = new System.Numerics.Vector2(80, 8));
+            bar.AddComponent<WorldAnchor>(a => a.Target = car.Transform);
+            new GameObject("Fill", bar.Transform).AddComponent<Image>();
+            var needle = new GameObject("Needle" + i, canvas.Transform);
+            needle.AddComponent<Slider>(s => s.MaxValue = 5f);
+            needle.AddComponent<Animator>(a => a.Controller = sweep);
+        }
+        var ui = UiSystem.Current;
+        var items = new List<UiDrawItem>();
+        void Frame(int i)
+        {
+            cam.Transform.Rotation = MathX.Euler(0f, i * 7f, 0f);   // turning round: bars hide behind and come back
+            rt.Step(1 / 60.0);
+            ui.BuildDrawList(items);
+            ui.HitTest(new System.Numerics.Vector2(640, 360));
+        }
+        for (int i = 0; i < 60; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -22,8 +22,8 @@ public class EnemyLevelScenarioTests
             h.Rt.Step(ScenarioRunner.FrameSeconds);
             frames++;
             if (Formshift.Game.Level.UImanager.instance is { } hud && hud.IsAlive) lowestPower = MathF.Min(lowestPower, hud.power);
-            // Once everything is out on the map, take stock of who is fighting.
-            if (frames != 60 * 8) continue;
+            // A second into the fight, take stock of who is out there.
+            if (frames != 60 * 2) continue;
             cars = Count<EnemyCarControl>();
             bosses = Count<BossCarEnemy>();
             guns = Count<LookAtPlayer>();

@@ -104,9 +104,22 @@ public class ScenarioRunnerTests
         { "expect ScenarioCtl.nothing = 1", 1, "has no static field or property nothing" },
         { "set ScenarioCtl.Plays many", 1, "'many' is not a valid Int32" },
         { "tap \"CRASH\"\nframes 1", 1, "game code threw InvalidOperationException: crash button" },
-        { "expect pref int missing = 0", 1, "missing not set" },
+        { "expect pref int missing = 1", 1, "missing = 0 (not set)" },
+        { "expect pref text missing = \"x\"", 1, "missing = \"\" (not set)" },
         { "expect ScenarioCtl.Broken = 1", 1, "threw InvalidOperationException: not ready" },
     };
+
+    [Fact]
+    public void An_absent_pref_reads_its_default_as_on_a_fresh_install()
+    {
+        var result = Play("""
+            expect pref int LevelUnlockNo1 = 0
+            expect pref float Volume = 0
+            expect pref text PlayerName = ""
+            expect pref int LevelUnlockNo1 != 1
+            """);
+        Assert.True(result.Passed, result.ToString());
+    }
 
     [Theory]
     [MemberData(nameof(Failures))]

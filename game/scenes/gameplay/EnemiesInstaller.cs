@@ -1,0 +1,21 @@
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Scenes.Templates;
+
+namespace Formshift.Game.Scenes.Gameplay;
+
+/// <summary>The soldiers' templates, on their own layer, and the spawner that places them over the map.</summary>
+public sealed class EnemiesInstaller : ISceneInstaller
+{
+    public void Install(SceneContext ctx)
+    {
+        var parts = ctx.Get<GameplayParts>();
+        var spawner = new GameObject("EnemySpawner");
+        spawner.Transform.Position = Vector3.Zero;
+        var soldiers = SoldierTemplates.Build();
+        foreach (var kind in soldiers.Kinds) kind.Layer = GameplayLayers.Soldier;
+        parts.Soldiers = soldiers;
+        SpawnerTemplate.Place(soldiers, MissionGamePlayData.SoldierSlots, Vector3.Zero,
+            MissionGamePlayData.SpawnRange, MissionGamePlayData.SpawnClearance, spawner.Transform);
+    }
+}

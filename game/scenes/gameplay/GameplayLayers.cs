@@ -1,0 +1,37 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Scenes.Gameplay;
+
+/// <summary>The physics layers of the gameplay scene and which of them meet.</summary>
+public static class GameplayLayers
+{
+    /// <summary>
+    /// Layer of the walk blockers: tall, invisible boxes over everything solid that only shape the
+    /// walkable area. Nothing collides with them and the cameras and feet look through them, but
+    /// their tops stand far above anywhere a soldier is placed, so nobody is ever put on a roof, a
+    /// crate or the perimeter wall.
+    /// </summary>
+    public const int WalkBlocker = 13;
+
+    /// <summary>Layer of the map's solid pieces.</summary>
+    public const int Map = 11;
+
+    /// <summary>
+    /// Layer of the soldiers. Their path-following movers carry them over the walkable area, so they
+    /// need no contacts with the map or with one another; shots and the robot still meet them.
+    /// </summary>
+    public const int Soldier = 10;
+
+    public const float WalkBlockerTop = 150f;
+
+    /// <summary>Layers the player's cameras and feet take into account.</summary>
+    public const int Solid = Physics.DefaultRaycastLayers & ~(1 << WalkBlocker);
+
+    /// <summary>Sets which layers meet, before anything is placed on them.</summary>
+    public static void Apply()
+    {
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(WalkBlocker, layer);
+        Physics.IgnoreLayerCollision(Soldier, Soldier);
+        Physics.IgnoreLayerCollision(Soldier, Map);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Content;
+using Formshift.Game.Level;
+using static Formshift.Game.Scenes.UiKit;
+
+namespace Formshift.Game.Scenes.Gameplay;
+
+/// <summary>The HUD controller and the in-play canvas: controls, power bar, countdown, score, weapons, form and attack buttons.</summary>
+public sealed class HudInstaller : ISceneInstaller
+{
+    public void Install(SceneContext ctx)
+    {
+        var parts = ctx.Get<GameplayParts>();
+        var hudObject = new GameObject("UImanager");
+        var audio = hudObject.AddComponent<AudioSource>();
+        var hud = hudObject.AddComponent<UImanager>(h =>
+        {
+            h.adSource = audio;
+            h.cmpltAudio = GameSounds.Find("pickup");
+            h.failAudio = GameSounds.Find("explosion3");
+            h.expAudio = GameSounds.Find("explosion");
+            h.BlasticSounds = [GameSounds.Get("explosion"), GameSounds.Get("explosion2"), GameSounds.Get("explosion3")];
+            h.RobotAnim = parts.VictoryRobot;
+            h.Cages = parts.Cages;
+        });
+        hudObject.AddComponent<LevelKeys>();
+        parts.Hud = hud;
+        BuildPlayCanvas(hud, parts.Level);
+    }
+
+    private static void BuildPlayCanvas(UImanager hud, LevelHandler level)
+    {
+        var canvas = Canvas("HudCanvas", 0);
+        hud.MyCanvas = canvas;
+
+        // Movement stick and look area: the robot form's on-screen controls.
+        var controls = new GameObject("PlayerControls", canvas.Transform);
+        controls.AddComponent<RectTransform>(r => r.Stretch());
+        var look = Element(controls, "LookArea", Right, new Vector2(0, 0), new Vector2(640, 720));
+        look.AddComponent<TouchLookArea>(a => a.Color = Color.Clear);
+        var stick = Element(controls, "MoveStick", BottomLeft, new Vector2(60, -50), new Vector2(220, 220));
+        stick.AddComponent<TouchJoystick>();
+        level.PlayerControls = controls;
+
+        // Power bar, top left.
+        Label(canvas, "PowerLabel", "POWER", TopLeft, new Vector2(24, 14), new Vector2(120, 30), 22f, Accent, TextAnchor.MiddleLeft, bold: true);
+        var bar = Element(canvas, "PowerBar", TopLeft, new Vector2(24, 46), new Vector2(320, 26));
+        hud.PowerBar = bar.AddComponent<Slider>(s =>
+        {
+            s.MinValue = 0;
+            s.MaxValue = 100;
+            s.Interactable = false;
+            s.Color = new Color(0.1f, 0.1f, 0.1f, 0.7f);
+            s.FillColor = GoodColor;
+            s.HandleColor = Color.Clear;
+            s.RaycastTarget = false;
+        });
+
+        // Countdown and level number, top centre.
+        Box(canvas, "TimerBack", Top, new Vector2(0, 10), new Vector2(200, 64), new Color(0, 0, 0, 0.45f), 0.3f);
+        hud.TimerText = Label(canvas, "TimerText", "10:00", Top, new Vector2(0, 12), new Vector2(200, 60), 44f, Color.White, bold: true);
+        level.timingtxt = Label(canvas, "TimingText", "600", Top, new Vector2(0, 76), new Vector2(300, 24), 18f, new Color(1, 1, 1, 0.7f));
+        level.LevelNoTxt = Label(canvas, "LevelNoText", "", Top, new Vector2(0, 76), new Vector2(360, 26), 20f, Color.White);
+        level.timingtxt.GameObject.SetActive(false);
+
+        // Score against target, top right, left of the pause button.
+        Label(canvas, "ScoreLabel", "TARGET", TopRight, new Vector2(-110, 14), new Vector2(200, 26), 20f, Accent, TextAnchor.MiddleRight, bold: true);
+        hud.CurrentTargetTxt = Label(canvas, "ScoreText", "0/0", TopRight, new Vector2(-110, 40), new Vector2(240, 40), 34f, Color.White, TextAnchor.MiddleRight, bold: true);
+        Button(canvas, "PauseButton", "II", TopRight, new Vector2(-20, 18), new Vector2(70, 70), new Color(0, 0, 0, 0.5f), 30f)
+            .Bind(hud, nameof(UImanager.pause));
+
+        // Weapons, bottom right: the held machine gun is the big one.
+        var weapons = Element(canvas, "Weapons", BottomRight, new Vector2(-30, -30), new Vector2(420, 330));
+        var mg = Button(weapons, "MachineGunButton", "FIRE", BottomRight, Vector2.Zero, new Vector2(170, 170), BadColor, 34f);
+        mg.BindDown(hud, nameof(UImanager.MachineGunFireDown)).BindUp(hud, nameof(UImanager.MachineGunFireUp));
+        hud.MachineGunBtn = mg;
+        hud.ShotGunBtn = Button(weapons, "ShotGunButton", "SHOTGUN", BottomRight, new Vector2(-190, 0), new Vector2(130, 90), ButtonColor, 20f)
+            .Bind(hud, nameof(UImanager.ShotGunFire));
+        hud.MissleBtn = Button(weapons, "MissileButton", "MISSILE", BottomRight, new Vector2(-20, -190), new Vector2(130, 90), ButtonColor, 20f)
+            .Bind(hud, nameof(UImanager.MissileFire));
+
+        // Form buttons, right edge: they wait for the car and drone forms to be playable.
+        level.car = Button(canvas, "CarButton", "CAR", Right, new Vector2(-30, -120), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
+        level.drone = Button(canvas, "DroneButton", "DRONE", Right, new Vector2(-30, -10), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
+        level.ButtonTexture = level.car.GetComponent<Image>();
+        level.ButtonTexture1 = level.drone.GetComponent<Image>();
+        level.car.Interactable = false;
+        level.drone.Interactable = false;
+        level.car.GameObject.SetActive(false);
+        level.drone.GameObject.SetActive(false);
+
+        // Special attacks, bottom centre: shown once the attacks are in the game.
+        var magic = new Button[4];
+        for (int i = 0; i < magic.Length; i++)
+        {
+            magic[i] = Button(canvas, "MagicButton" + i, "", Bottom, new Vector2(-165 + i * 110, -24), new Vector2(90, 90), new Color(0.45f, 0.25f, 0.7f, 0.8f));
+            magic[i].Interactable = false;
+            magic[i].GameObject.SetActive(false);
+        }
+        level.MagicButtons = magic;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Level;
+using static Formshift.Game.Scenes.UiKit;
+
+namespace Formshift.Game.Scenes.Gameplay;
+
+/// <summary>Every panel of the level over the HUD: start message, pause, complete, failed, rewards, rating, loading.</summary>
+public sealed class PanelsInstaller : ISceneInstaller
+{
+    public void Install(SceneContext ctx)
+    {
+        var parts = ctx.Get<GameplayParts>();
+        BuildPanels(parts.Hud, parts.Level);
+    }
+
+    private static void BuildPanels(UImanager hud, LevelHandler level)
+    {
+        var canvas = Canvas("PanelCanvas", 10);
+
+        hud.LevelStatusTxt = Label(canvas, "LevelStatusText", "", Center, new Vector2(0, -150), new Vector2(1000, 110), 76f, Accent, bold: true);
+        hud.LevelStatusTxt.GameObject.SetActive(false);
+
+        BuildStartMessage(canvas, level);
+        BuildPausePanel(canvas, hud);
+        BuildCompletePanel(canvas, hud, level);
+        BuildFailPanel(canvas, hud);
+        BuildDoubleCoinsPanel(canvas, hud);
+        BuildRatePanel(canvas, hud, level);
+
+        var adLoading = Panel(canvas, "AdLoadingPanel", new Vector2(420, 140), out var adCard);
+        Label(adCard, "Text", "Loading ad...", Center, Vector2.Zero, new Vector2(400, 60), 34f);
+        hud.AdLoading = adLoading;
+
+        var loading = Panel(canvas, "LoadingPanel", new Vector2(420, 140), out var loadCard);
+        Label(loadCard, "Text", "Loading...", Center, Vector2.Zero, new Vector2(400, 60), 34f);
+        hud.Loading = loading;
+    }
+
+    private static void BuildStartMessage(GameObject canvas, LevelHandler level)
+    {
+        var panel = Panel(canvas, "StartMessagePanel", new Vector2(720, 400), out var card, active: true);
+        int mode = Math.Clamp(SavedProgress.ModeNo, 0, 2);
+        int levelNo = SavedProgress.LevelNo(mode);
+        int target = level.TargetFor(levelNo);
+        string modeName = ((GameMode)mode).ToString();
+        Label(card, "Title", modeName + " - LEVEL " + levelNo.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0, 24), new Vector2(680, 60), 44f, Accent, bold: true);
+        string goal = mode == (int)GameMode.SURVIVAL
+            ? "Survive the soldiers until the countdown runs out."
+            : "Destroy enemy soldiers: score " + target.ToString(CultureInfo.InvariantCulture) + " kill points\nbefore the countdown runs out.";
+        if (mode == (int)GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
+        Label(card, "Goal", goal, Center, new Vector2(0, -20), new Vector2(660, 150), 28f);
+        Label(card, "Hint", "Hold FIRE: the gun aims at the nearest soldier in front of you.", Center, new Vector2(0, 70), new Vector2(660, 30), 20f, new Color(1, 1, 1, 0.75f));
+        Button(card, "OkButton", "OK", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
+            .Bind(level, nameof(LevelHandler.messagedialogOk));
+        level.messagePanel = panel;
+    }
+
+    private static void BuildPausePanel(GameObject canvas, UImanager hud)
+    {
+        var panel = Panel(canvas, "PausePanel", new Vector2(520, 480), out var card);
+        Label(card, "Title", "PAUSED", Top, new Vector2(0, 24), new Vector2(480, 60), 48f, Accent, bold: true);
+        Button(card, "ResumeButton", "RESUME", Top, new Vector2(0, 110), new Vector2(300, 66), GoodColor).Bind(hud, nameof(UImanager.Resume));
+        Button(card, "RestartButton", "RESTART", Top, new Vector2(0, 190), new Vector2(300, 66)).Bind(hud, nameof(UImanager.Reply));
+        Button(card, "HomeButton", "HOME", Top, new Vector2(0, 270), new Vector2(300, 66)).Bind(hud, nameof(UImanager.MainMenu));
+        Button(card, "SoundOnButton", "SOUND ON", Bottom, new Vector2(-80, -28), new Vector2(150, 56), ButtonColor, 20f).Bind(hud, nameof(UImanager.MusicMethod), 1);
+        Button(card, "SoundOffButton", "SOUND OFF", Bottom, new Vector2(80, -28), new Vector2(150, 56), new Color(0.3f, 0.3f, 0.35f), 20f).Bind(hud, nameof(UImanager.MusicMethod), 0);
+        hud.PauseDialog = panel;
+    }
+
+    private static void BuildCompletePanel(GameObject canvas, UImanager hud, LevelHandler level)
+    {
+        var panel = Panel(canvas, "LevelCompletePanel", new Vector2(760, 560), out var card);
+        Label(card, "Title", "LEVEL COMPLETE", Top, new Vector2(0, 20), new Vector2(700, 64), 52f, Accent, bold: true);
+        Row(card, 0, "Target", out var target);
+        Row(card, 1, "Kills", out var kills);
+        Row(card, 2, "Time", out var time);
+        Row(card, 3, "Coins", out var coins);
+        Row(card, 4, "Balance", out var balance);
+        level.LevelScoreTxt = target;
+        hud.LevelKill_Text = kills;
+        hud.Level_Complete_Time_Text = time;
+        hud.CoinText = coins;
+        hud.CashText = [balance];
+        hud.DoubleText = Label(card, "DoubleText", "", Top, new Vector2(330, 292), new Vector2(200, 44), 30f, GoodColor, TextAnchor.MiddleLeft, bold: true);
+        Button(card, "DoubleCoinsButton", "x3 COINS (VIDEO)", Bottom, new Vector2(0, -110), new Vector2(360, 64), Accent, 24f)
+            .Bind(hud, nameof(UImanager.DoubleCoinsClick));
+        Button(card, "HomeButton", "HOME", Bottom, new Vector2(-240, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.MainMenu));
+        Button(card, "RestartButton", "RESTART", Bottom, new Vector2(0, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.Reply));
+        Button(card, "NextButton", "NEXT", Bottom, new Vector2(240, -24), new Vector2(200, 66), GoodColor).Bind(hud, nameof(UImanager.Next));
+        hud.levelcomplete = panel;
+    }
+
+    private static void Row(GameObject card, int row, string caption, out Text value)
+    {
+        float y = 100 + row * 48;
+        Label(card, caption + "Caption", caption, Top, new Vector2(-140, y), new Vector2(240, 44), 30f, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleRight);
+        value = Label(card, caption + "Value", "", Top, new Vector2(140, y), new Vector2(240, 44), 32f, Color.White, TextAnchor.MiddleLeft, bold: true);
+    }
+
+    private static void BuildFailPanel(GameObject canvas, UImanager hud)
+    {
+        var panel = Panel(canvas, "LevelFailedPanel", new Vector2(700, 440), out var card);
+        Label(card, "Title", "LEVEL FAILED", Top, new Vector2(0, 24), new Vector2(660, 64), 52f, BadColor, bold: true);
+        var revive = Button(card, "ReviveButton", "REVIVE (VIDEO)", Top, new Vector2(0, 140), new Vector2(380, 76), GoodColor, 28f)
+            .Bind(hud, nameof(UImanager.reviveClick));
+        revive.GameObject.SetActive(false);
+        hud.ReviveBtn = revive.GameObject;
+        Button(card, "HomeButton", "HOME", Bottom, new Vector2(-130, -30), new Vector2(220, 66)).Bind(hud, nameof(UImanager.MainMenu));
+        Button(card, "RestartButton", "RESTART", Bottom, new Vector2(130, -30), new Vector2(220, 66)).Bind(hud, nameof(UImanager.Reply));
+        hud.levelfailed = panel;
+    }
+
+    private static void BuildDoubleCoinsPanel(GameObject canvas, UImanager hud)
+    {
+        var panel = Panel(canvas, "DoubleCoinsPanel", new Vector2(620, 360), out var card);
+        Label(card, "Title", "GREAT FIGHT!", Top, new Vector2(0, 24), new Vector2(580, 64), 50f, Accent, bold: true);
+        Label(card, "Text", "Your reward is ready.", Center, new Vector2(0, -10), new Vector2(560, 50), 30f);
+        Button(card, "ClaimButton", "CLAIM", Bottom, new Vector2(0, -30), new Vector2(260, 76), GoodColor, 32f)
+            .Bind(hud, nameof(UImanager.RateUsCheck));
+        hud.DoubleCoinsPanel = panel;
+    }
+
+    private static void BuildRatePanel(GameObject canvas, UImanager hud, LevelHandler level)
+    {
+        var panel = Panel(canvas, "RateUsPanel", new Vector2(640, 380), out var card);
+        Label(card, "Title", "ENJOYING THE FIGHT?", Top, new Vector2(0, 24), new Vector2(600, 60), 40f, Accent, bold: true);
+        var lit = new GameObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var star = Button(card, "Star" + i, "", Center, new Vector2(-200 + i * 100, -10), new Vector2(80, 80), new Color(0.3f, 0.3f, 0.35f), 0f)
+                .Bind(level, nameof(LevelHandler.RateUs_gamePlay), i);
+            lit[i] = Box(star.GameObject, "Lit", Center, Vector2.Zero, new Vector2(64, 64), Accent, 0.5f).GameObject;
+            lit[i].GetComponent<Image>()!.RaycastTarget = false;
+            lit[i].SetActive(false);
+        }
+        level.GlowingStars = lit;
+        var submit = Button(card, "SubmitButton", "SUBMIT", Bottom, new Vector2(0, -28), new Vector2(240, 66), GoodColor)
+            .Bind(level, nameof(LevelHandler.StarsSubmitted_GamePlay));
+        // After rating, the level's results follow.
+        submit.OnClick.AddListener(hud.LevelCompletedialog);
+        hud.RateUsPanel = panel;
+    }
+}

@@ -1,0 +1,28 @@
+using Formshift.Engine;
+using Formshift.Game.Scenes.Templates;
+
+namespace Formshift.Game.Scenes.Gameplay;
+
+/// <summary>The robot form's body, controller and weapons.</summary>
+public static class RobotFormDressing
+{
+    public static void Dress(GameplayParts parts, GameObject robot)
+    {
+        robot.AddComponent<ThirdPersonController>(c =>
+        {
+            c.WalkSpeed = 3f;
+            c.RunSpeed = 6.5f;
+            // Slim enough that the shoulder launcher and the guns sit outside the body they fire from.
+            c.CapsuleRadius = 0.4f;
+            c.CapsuleHeight = 2.2f;
+            c.GroundMask = GameplayLayers.Solid;
+        });
+        // Projectile templates belong to no scene and are never woken; one set serves every robot.
+        parts.Shots ??= PlayerWeaponTemplates.BuildProjectiles();
+        var weapons = PlayerWeaponTemplates.Mount(robot, parts.Shots);
+        // A fast round: at street distances it arrives before a running soldier has moved aside.
+        weapons.Launcher.muzzleSpeed = 160f;
+        // It locks on only to soldiers it can see: firing into a tower wastes the fight.
+        weapons.Launcher.sightBlockers = 1 << GameplayLayers.Map;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Content;
+
+namespace Formshift.Game.Scenes.Gameplay;
+
+/// <summary>
+/// Every robot of the garage in its three forms (robot, car, drone), all inactive under one rig:
+/// the level controller wakes the chosen robot. The robot form walks and fires (<see cref="RobotFormDressing"/>).
+/// </summary>
+public sealed class RobotsInstaller : ISceneInstaller
+{
+    public void Install(SceneContext ctx)
+    {
+        var parts = ctx.Get<GameplayParts>();
+        var rig = new GameObject("PlayerRig") { Tag = "P" };
+        int count = MissionGamePlayData.RobotCount;
+        parts.Robots = new GameObject[count];
+        parts.Cars = new GameObject[count];
+        parts.Drones = new GameObject[count];
+        for (int i = 0; i < count; i++)
+        {
+            parts.Robots[i] = BuildRobotForm(parts, rig, i);
+            parts.Cars[i] = BuildCarForm(rig, i);
+            parts.Drones[i] = BuildDroneForm(rig, i);
+        }
+    }
+
+    private static GameObject BuildRobotForm(GameplayParts parts, GameObject rig, int index)
+    {
+        var robot = new GameObject("Robot_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
+        robot.SetActive(false);
+        // Children by position: 0 model, 1 gun mount, 2 camera target, 3 muzzle, 4 feet, 5 aim, 6 transform effect.
+        GameModels.Robot(robot, MissionGamePlayData.RobotColors[index], scale: 1.1f);
+        var mount = new GameObject("GunMount", robot.Transform);
+        mount.Transform.LocalPosition = new Vector3(0.55f, 1.6f, 0.3f);
+        new GameObject("CameraTarget", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.8f, 0);
+        new GameObject("Muzzle", robot.Transform).Transform.LocalPosition = new Vector3(0.55f, 1.6f, 0.9f);
+        new GameObject("Feet", robot.Transform);
+        new GameObject("Aim", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.5f, 10f);
+        var effect = new GameObject("TransformEffect", robot.Transform);
+        effect.AddComponent<ParticleSystem>(p => { p.Looping = true; p.StartColor = new Color(0.4f, 0.8f, 1f); p.RateOverTime = 60; p.Shape = ParticleShape.Sphere; p.ShapeRadius = 1f; p.StartSpeed = 2; p.PlayOnAwake = true; });
+        effect.SetActive(false);
+        RobotFormDressing.Dress(parts, robot);
+        return robot;
+    }
+
+    private static GameObject BuildCarForm(GameObject rig, int index)
+    {
+        var car = new GameObject("Car_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
+        car.SetActive(false);
+        // 0 model, 1 seat, 2 exhaust, 3 transform effect.
+        GameModels.Car(car, MissionGamePlayData.RobotColors[index], 1.1f);
+        new GameObject("Seat", car.Transform).Transform.LocalPosition = new Vector3(0, 1f, 0);
+        new GameObject("Exhaust", car.Transform).Transform.LocalPosition = new Vector3(0.5f, 0.4f, -2.2f);
+        AddTransformEffect(car);
+        return car;
+    }
+
+    private static GameObject BuildDroneForm(GameObject rig, int index)
+    {
+        var drone = new GameObject("Drone_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
+        drone.SetActive(false);
+        // 0 model, 1 camera pod, 2 muzzle, 3 transform effect.
+        GameModels.Drone(drone, MissionGamePlayData.RobotColors[index], 1.4f);
+        new GameObject("CameraPod", drone.Transform).Transform.LocalPosition = new Vector3(0, -0.3f, 0.3f);
+        new GameObject("Muzzle", drone.Transform).Transform.LocalPosition = new Vector3(0, -0.2f, 0.8f);
+        AddTransformEffect(drone);
+        return drone;
+    }
+
+    private static void AddTransformEffect(GameObject form)
+    {
+        var effect = new GameObject("TransformEffect", form.Transform);
+        effect.AddComponent<ParticleSystem>(p => { p.Looping = true; p.StartColor = new Color(0.4f, 0.8f, 1f); p.RateOverTime = 60; p.PlayOnAwake = true; });
+        effect.SetActive(false);
+    }
+}

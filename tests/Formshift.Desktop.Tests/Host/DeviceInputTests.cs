@@ -1,0 +1,136 @@
+using System.Numerics;
+using Formshift.Desktop.Input;
+using Formshift.Engine;
+
+namespace Formshift.Desktop.Tests.Host;
+
+using Input = Formshift.Engine.Input;
+
+/// <summary>Keyboard, mouse and gamepad readings turned into the game's keys, axes and button presses.</summary>
+public sealed class DeviceInputTests : IDisposable
+{
+    private readonly Runtime _rt = new(new RuntimeOptions { ThrowOnException = true });
+    private readonly DeviceMapper _mapper;
+    private readonly DeviceFrame _f = new();
+    private readonly InputState _input;
+    private readonly UiSystem _ui;
+    private readonly Button _fire;
+    private readonly List<string> _calls = new();
+
+    public DeviceInputTests()
+    {
+        _input = Input.State;
+        _ui = UiSystem.Of(_rt);
+        _mapper = new DeviceMapper(_ui);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("Fire", canvas.Transform);
+        go.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(1000, 500), new Vector2(200, 200)));
+        go.AddComponent<Image>();
+        _fire = go.AddComponent<Button>();
+        _fire.OnDown.AddListener(() => _calls.Add("down"));
+        _fire.OnUp.AddListener(() => _calls.Add("up"));
+        _fire.OnClick.AddListener(() => _calls.Add("click"));
+    }
+
+    public void Dispose() => _rt.Dispose();
+
+    /// <summary>Applies the current reading and steps a frame so key edges show.</summary>
+    private void Frame()
+    {
+        _mapper.Apply(_f, _input);
+        _rt.Step(1 / 60.0);
+    }
+
+    [Fact]
+    public void Keys_and_sticks_drive_the_movement_axes_and_leave_other_sources_alone_when_idle()
+    {
+        _f.Keys.UnionWith(["W", "D", "RightArrow"]);
+        Frame();
+        Assert.Equal((1f, 1f), (Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")));   // clamped
+        Assert.True(Input.GetKeyDown("W"));
+
+        _f.Clear();
+        _f.HasPad = true;
+        _f.LeftStick = new Vector2(-0.5f, 0.1f);   // y inside the dead zone
+        Frame();
+        Assert.Equal((-0.5f, 0f), (Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")));
+        Assert.True(Input.GetKeyUp("W"));
+
+        _f.Clear();
+        Frame();                                   // let go: written back to 0 once...
+        _input.SetAxis("Horizontal", 0.7f);        // ...then an on-screen stick owns it
+        Frame();
+        Assert.Equal(0.7f, Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void The_mouse_looks_only_while_the_right_button_drags_and_the_left_button_is_a_finger()
+    {
+        _f.MouseDelta = new Vector2(20, -10);
+        _f.Mouse = new Vector2(100, 100);
+        Frame();
+        Assert.Equal(0f, Input.GetAxis("Mouse X"));
+
+        _f.RightButton = true;
+        Frame();
+        Assert.Equal((2f, 1f), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
+
+        _f.Clear();
+        _f.Mouse = new Vector2(1100, 600);
+        _f.LeftButton = true;
+        Frame();
+        Frame();
+        Assert.True(_fire.IsPressed);
+        _f.LeftButton = false;
+        Frame();
+        Assert.Equal(["down", "up", "click"], _calls);
+        Assert.Equal(0f, Input.GetAxis("Mouse X"));
+    }
+
+    [Fact]
+    public void Losing_focus_lets_go_of_keys_axes_and_a_held_button_without_clicking()
+    {
+        _f.Keys.Add("T");
+        _f.Keys.Add("W");
+        _f.Mouse = new Vector2(1100, 600);
+        _f.LeftButton = true;
+        Frame();
+        Assert.True(Input.GetKey("T") && _fire.IsPressed && Input.GetAxis("Vertical") == 1f);
+
+        _f.WindowFocused = false;
+        Frame();
+        Assert.False(Input.GetKey("T"));
+        Assert.True(Input.GetKeyUp("T"));
+        Assert.Equal(0f, Input.GetAxis("Vertical"));
+        Assert.Equal(["down", "up"], _calls);
+    }
+
+    [Fact]
+    public void The_d_pad_picks_a_button_and_a_holds_it_otherwise_a_is_space()
+    {
+        _f.HasPad = true;
+        _f.PadConfirm = true;
+        Frame();
+        Assert.True(Input.GetKey("Space"));        // nothing picked: A is a key
+        _f.PadConfirm = false;
+        Frame();
+
+        _f.FocusMove = new Vector2(1, 0);
+        Frame();
+        Assert.Same(_fire, _ui.Focused);
+        _f.FocusMove = Vector2.Zero;
+        _f.PadConfirm = true;
+        Frame();
+        Frame();
+        Assert.True(_fire.IsPressed);
+        Assert.False(Input.GetKey("Space"));
+        _f.PadConfirm = false;
+        Frame();
+        Assert.Equal(["down", "up", "click"], _calls);
+
+        _f.MouseDelta = new Vector2(3, 0);         // reaching for the mouse puts the choice away
+        Frame();
+        Assert.Null(_ui.Focused);
+    }
+}
