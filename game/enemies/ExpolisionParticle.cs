@@ -20,6 +20,9 @@ public sealed class ExpolisionParticle : Behaviour
     public float radius = 5f;
     public float power = 10f;
 
+    /// <summary>The physics layer a blast spares: what sits on it is neither thrown nor killed.</summary>
+    public const int SparedLayer = BlastPush.SparedLayer;
+
     [ResetForNewRun]
     internal static void ResetRunStatics() => instance = null;
 

@@ -104,6 +104,9 @@ public static class EnemyPlacements
         var root = new GameObject("RooftopGun", parent);
         root.Transform.Position = at;
         EnemyModels.RooftopGun(root, out var head);
+        // The gun cannot be destroyed, but a round that strikes its sandbags shows it.
+        root.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, 0.5f, 0f); b.Size = new Vector3(2.2f, 1f, 2.2f); });
+        root.AddComponent<DestroyBlast>(b => { b.fireFlame = kit.Sparks[1]; b.blast = kit.Sparks[0]; });
         var muzzle = ModelBuilder.Pivot(head, "Muzzle", new Vector3(0f, 0.05f, 1.9f));
         var dust = EffectTemplates.MuzzleFlash(head, new Vector3(0f, 0.05f, 1.9f), Color.FromBytes(255, 190, 90), 0.55f);
         return head.AddComponent<LookAtPlayer>(t =>
@@ -122,6 +125,7 @@ public static class EnemyPlacements
         var turn = new GameObject("Turn", root.Transform);
         EnemyModels.Emplacement(turn);
         root.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0, 0.6f, 0); b.Size = new Vector3(2.4f, 1.2f, 2.4f); });
+        root.AddComponent<DestroyBlast>(b => { b.fireFlame = kit.Sparks[1]; b.blast = kit.Sparks[0]; });
         turn.AddComponent<Animator>();
         var gun = turn.Transform.Find("Muzzle")!;
         return turn.AddComponent<AdvancedEnemyShootingAI>(t =>
