@@ -20,6 +20,10 @@ public sealed class TrafficSystem : Behaviour
     public float Braking = 14f;
     /// <summary>Height of the car's origin above the lane line.</summary>
     public float RideHeight;
+    /// <summary>Objects with this tag standing in a car's lane ahead make it stop short (null: none).</summary>
+    public string? yieldToTag = "Player";
+    /// <summary>How wide a lane is, for what stands in it.</summary>
+    public float LaneWidth = 3.2f;
 
     private bool _prepared;
 
@@ -73,7 +77,29 @@ public sealed class TrafficSystem : Behaviour
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         float now = Time.GameTime;
+        // Looked up once a frame for every car: whoever is to be given way to.
+        var yieldTo = yieldToTag != null ? GameObject.FindWithTag(yieldToTag) : null;
+        _hasWalker = yieldTo != null && yieldTo.ActiveInHierarchy;
+        if (_hasWalker) _walker = yieldTo!.Transform.Position;
         for (int i = 0; i < Lanes.Count; i++) Drive(Lanes[i], dt, now);
+    }
+
+    private bool _hasWalker;
+    private Vector3 _walker;
+
+    /// <summary>Room before someone standing in the lane ahead of <paramref name="car"/>; infinite when nobody is.</summary>
+    private float RoomBeforeWalker(TrafficCar car)
+    {
+        if (!_hasWalker) return float.PositiveInfinity;
+        var t = car.Transform;
+        var to = _walker - t.Position;
+        if (MathF.Abs(to.Y) > 3f) return float.PositiveInfinity; // flying over, or on a roof
+        var fwd = t.Forward;
+        float ahead = to.X * fwd.X + to.Z * fwd.Z;
+        if (ahead <= 0f || ahead > 25f) return float.PositiveInfinity;
+        float side = MathF.Abs(to.X * fwd.Z - to.Z * fwd.X);
+        if (side > LaneWidth * 0.5f + 0.6f) return float.PositiveInfinity;
+        return ahead - 0.5f * car.Length - 1.5f;
     }
 
     private void Drive(TrafficLane lane, float dt, float now)
@@ -96,6 +122,7 @@ public sealed class TrafficSystem : Behaviour
                 }
             }
             free = MathF.Min(free, RoomBeforeRed(lane, car, now));
+            free = MathF.Min(free, RoomBeforeWalker(car));
             float limit = MathF.Min(car.MaxSpeed, lane.SpeedLimit);
             // The speed from which the car can still stop in the room it has.
             float canStop = free <= 0f ? 0f : MathF.Sqrt(2f * Braking * free);

@@ -103,4 +103,18 @@ public class TrafficTests
         rt.RunSeconds(2);
         Assert.True(cars[1].Transform.Position.X > back.X);
     }
+
+    [Fact]
+    public void A_car_stops_short_of_someone_standing_in_its_lane_and_drives_on_when_they_step_aside()
+    {
+        using var rt = Road(out _, out var cars, [10f], withLights: false);
+        var walker = new GameObject("Walker") { Tag = "Player" };
+        walker.Transform.Position = new Vector3(60f, 0f, 0.5f);
+        rt.RunSeconds(12);
+        float x = cars[0].Transform.Position.X;
+        Assert.InRange(x, 60f - 0.5f * cars[0].Length - 3f, 60f - 0.5f * cars[0].Length - 0.9f);
+        walker.Transform.Position = new Vector3(60f, 0f, 8f);
+        rt.RunSeconds(3);
+        Assert.True(cars[0].Transform.Position.X > 70f);
+    }
 }
