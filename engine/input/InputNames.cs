@@ -19,7 +19,7 @@ public static class InputNames
         for (char c = '0'; c <= '9'; c++) keys.Add(c.ToString());
         for (int i = 1; i <= 12; i++) keys.Add("F" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         keys.AddRange(["Space", "Escape", "Return", "Tab", "Backspace", "LeftShift", "RightShift", "LeftControl", "RightControl", "LeftAlt",
-            "UpArrow", "DownArrow", "LeftArrow", "RightArrow", "Walk", "Jump"]);
+            "UpArrow", "DownArrow", "LeftArrow", "RightArrow", "PageUp", "PageDown", "Walk", "Jump"]);
         return keys.ToArray();
     }
 

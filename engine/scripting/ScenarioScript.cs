@@ -31,6 +31,8 @@ public sealed record SceneIs(string Name) : Expectation;
 public sealed record TextShown(string Text) : Expectation;
 public sealed record PrefCompare(PrefKind Kind, string Key, CompareOp Op, string Value) : Expectation;
 public sealed record ValueCompare(string Path, CompareOp Op, string Value) : Expectation;
+/// <summary>An active, clickable button bound to the operation is on screen and nothing covers it.</summary>
+public sealed record ButtonClickable(ButtonSelector Button) : Expectation;
 
 /// <summary>One command of a scenario script, with the line it came from.</summary>
 public abstract record ScenarioCommand
@@ -173,6 +175,13 @@ public sealed class ScenarioScript
         {
             case "scene": r.Word(""); return new SceneIs(r.Word("a scene name"));
             case "text": r.Word(""); return new TextShown(r.Value("a text"));
+            case "clickable":
+            {
+                r.Word("");
+                var button = ParseSelector(r);
+                if (!button.ByBinding) throw r.Error("expect clickable takes a button's operation: @Class.Operation");
+                return new ButtonClickable(button);
+            }
             case "pref":
             {
                 r.Word("");
@@ -185,7 +194,7 @@ public sealed class ScenarioScript
                 CheckValue(r, kind, value);
                 return new PrefCompare(kind, key, op, value);
             }
-            case "": throw r.Error("expect needs something to check (scene, text, pref or Class.field)");
+            case "": throw r.Error("expect needs something to check (scene, text, pref, clickable @Class.Operation or Class.field)");
             default:
             {
                 string path = r.Word("Class.field");

@@ -54,7 +54,7 @@ public sealed class SoakRun
         int exceptions = 0, quits = 0, changes = 0, peakObjects = 0, sceneIndex = seed % _scenes.Count;
         if (sceneIndex < 0) sceneIndex += _scenes.Count;
         long peakBytes = 0;
-        double sceneClock = 0, sampleClock = 0;
+        double sceneClock = 0, sampleClock = SampleSeconds; // the first scene sampled on its first frame too
 
         while (frames < totalFrames)
         {
@@ -94,6 +94,8 @@ public sealed class SoakRun
                         sceneClock = 0;
                         sceneIndex = (sceneIndex + 1) % _scenes.Count;
                         rt.Scenes.LoadNow(_scenes[sceneIndex]);
+                        // Sample the scene on its first frame: a quick player may leave it before the next sample.
+                        sampleClock = SampleSeconds;
                     }
                 }
                 if (rt.QuitRequested) quits++;

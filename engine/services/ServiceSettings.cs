@@ -123,6 +123,8 @@ public sealed class LinkSettings
     /// <summary>The maker's page listing its other games.</summary>
     public string DeveloperPage { get; set; } = "";
     public string PrivacyPolicy { get; set; } = "";
+    /// <summary>The game's own web page (news, help).</summary>
+    public string WebPage { get; set; } = "";
 
     public string GameStorePageFor(string applicationIdentifier) =>
         GameStorePage.Replace("{0}", Uri.EscapeDataString(applicationIdentifier), StringComparison.Ordinal);

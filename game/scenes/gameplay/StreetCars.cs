@@ -103,14 +103,19 @@ public static class StreetCars
         return pts[0];
     }
 
-    /// <summary>Cars parked along the kerbs, clear of crossings and of the barriers on the verges.</summary>
+    /// <summary>No car is parked this near a start point: the robot starts on an open street.</summary>
+    public const float StartClearance = 12f;
+
+    /// <summary>Cars parked along the kerbs, clear of crossings, of the barriers on the verges and of the start points.</summary>
     public static int Park(EnemyKit kit, int count, Transform parent)
     {
         var props = new List<Vector3>();
         foreach (var piece in MissionGamePlayMap.Pieces)
             if (piece.Kind == MapPieceKind.Prop) props.Add(piece.Center);
+        var starts = new List<Vector3>();
+        foreach (var (p, _) in MissionGamePlayMap.StartPoints()) starts.Add(p);
         int placed = 0;
-        for (int step = 0; placed < count && step < 400; step++)
+        for (int step = 0; placed < count && step < 1200; step++)
         {
             float line = MissionGamePlayMap.RoadLines[step % 3];
             bool alongZ = (step / 3) % 2 == 0;
@@ -119,6 +124,7 @@ public static class StreetCars
             if (NearCrossing(along)) continue;
             var at = alongZ ? new Vector3(line + side * KerbOffset, 0f, along) : new Vector3(along, 0f, line + side * KerbOffset);
             if (props.Exists(p => Vector3.DistanceSquared(MathX.Flat(p), at) < 49f)) continue;
+            if (starts.Exists(p => Vector3.DistanceSquared(MathX.Flat(p), at) < StartClearance * StartClearance)) continue;
             Parked(kit, at, alongZ ? 0f : 90f, placed, parent);
             placed++;
         }
