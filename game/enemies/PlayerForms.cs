@@ -1,16 +1,18 @@
 using Formshift.Engine;
 using Formshift.Game.Level;
+using Formshift.Game.Player;
 
 namespace Formshift.Game.Enemies;
 
 /// <summary>
-/// Whether something an enemy shot touched is the player: the robot's collider (tag "Player"), or
-/// the player's drone, which flies under its own objects and is known by the level controller's
-/// list of drone forms.
+/// Whether something an enemy shot touched is the player: the robot's collider (tag "Player"), the
+/// drone form's flight body (it carries <see cref="DroneControlC"/>), or any part of one of the level
+/// controller's drone forms.
 /// </summary>
 internal static class PlayerForms
 {
-    public static bool IsPlayer(GameObject other) => other.CompareTag("Player") || IsPlayerDrone(other);
+    public static bool IsPlayer(GameObject other) =>
+        other.CompareTag("Player") || other.GetComponent<DroneControlC>() != null || IsPlayerDrone(other);
 
     public static bool IsPlayerDrone(GameObject other)
     {

@@ -74,6 +74,21 @@ public class HeavyShellTests
     }
 
     [Fact]
+    public void A_hit_on_a_body_flying_the_drone_hurts_the_player_even_outside_the_level_controllers_list()
+    {
+        GameObject body = null!;
+        using var a = new EnemyArena(x =>
+        {
+            body = new GameObject("FlightBody");
+            body.AddComponent<Rigidbody>(b => { b.UseGravity = false; b.IsKinematic = true; });
+            body.AddComponent<Formshift.Game.Player.DroneControlC>();
+        });
+        a.Frames(1);
+        Shell<Enemyfire>().GetComponent<Enemyfire>()!.Touched(body);
+        Assert.Equal(100f - 0.3f, a.Hud.power, 3);
+    }
+
+    [Fact]
     public void A_hit_leaves_its_flash_standing_for_a_second()
     {
         using var a = new EnemyArena();
