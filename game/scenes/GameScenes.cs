@@ -45,6 +45,7 @@ public static class GameScenes
         () => new LightAndSkyInstaller(),
         () => new RewardsInstaller(),
         () => new EnemiesInstaller(),
+        () => new EnemyLevelInstaller(),
         () => new HudInstaller(),
         () => new GunButtonsInstaller(),
         () => new FeedbackInstaller(),

@@ -47,7 +47,8 @@ public static class SoldierTemplates
     public static SoldierSet Build(float speedScale = 1f)
     {
         var shot = Shot();
-        var wreck = EffectTemplates.Explosion("SoldierWreck", 0.9f);
+        // A soldier goes up in a burst of fire and smoke, a charred body thrown out of it.
+        var wreck = BlastEffects.BodyThrown("SoldierWreck", Color.FromBytes(48, 46, 42));
         // The soldier's silhouette flashes white for a moment where the shot struck it.
         var flash = new GameObject("HitFlash", wreck.Transform);
         flash.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
