@@ -49,6 +49,7 @@ public sealed class CombatFeedback : Behaviour
     private float[] _popupBorn = [];
     private Vector2[] _popupAt = [];
     private int _nextPopup;
+    private float _shownHurt = -1f;
 
     /// <summary>The robot was hit by a shot fired from <paramref name="from"/> (enemies call this as they hurt it).</summary>
     public void ShotFrom(Vector3 from) => _shotFrom = from;
@@ -142,6 +143,9 @@ public sealed class CombatFeedback : Behaviour
 
     private void SetHurt(float alpha)
     {
+        // Most frames nobody is hit: leave the frame's graphics untouched then.
+        if (alpha == _shownHurt) return;
+        _shownHurt = alpha;
         foreach (var edge in HurtEdges)
         {
             edge.GameObject.SetActive(alpha > 0f);
