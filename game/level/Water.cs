@@ -8,6 +8,9 @@ namespace Formshift.Game.Level;
 /// </summary>
 public sealed class Water : Behaviour
 {
+    /// <summary>The reminder the overlay shows.</summary>
+    public const string OverlayText = "UNDERWATER";
+
     public GameObject? waterPanel;
     /// <summary>The player's underwater effect: child 3 of the player's root.</summary>
     public GameObject? partic;

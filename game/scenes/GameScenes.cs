@@ -21,11 +21,16 @@ public static class GameScenes
         () => new StartPointsInstaller(),
         () => new RobotsInstaller(),
         () => new LevelInstaller(),
+        () => new SpecialAttacksInstaller(),
         () => new CamerasInstaller(),
         () => new LightAndSkyInstaller(),
         () => new RewardsInstaller(),
         () => new EnemiesInstaller(),
         () => new HudInstaller(),
+        () => new MagicButtonsInstaller(),
+        () => new LakeInstaller(),
+        () => new PickupsInstaller(),
+        () => new PropsInstaller(),
         () => new PanelsInstaller(),
         () => new PartsHolderInstaller());
 
