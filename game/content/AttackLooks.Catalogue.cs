@@ -75,13 +75,18 @@ public static partial class AttackLooks
     private static void Meteor(Fx fx)
     {
         float fall = 1.8f;
-        var sky = new Vector3(-6f + 12f * fx.Vary(), 40f, Ahead.Z + 12f);
+        // From high up the street ahead, so it crosses the view on its way down.
+        var sky = new Vector3(-8f + 16f * fx.Vary(), 30f, Ahead.Z + 45f);
         var rock = fx.Shape("Meteor", PrimitiveKind.Sphere, fx.Main, 0f, fall, sky, new Vector3(2.2f + 0.6f * fx.Vary(1)), glass: false);
         rock.EndPosition = Ahead + new Vector3(0, 1f, 0);
         rock.Ease = Ease.InQuad;
         var glow = fx.Shape("MeteorGlow", PrimitiveKind.Sphere, fx.Hot.WithAlpha(0.45f), 0f, fall, sky, new Vector3(4f));
         glow.EndPosition = rock.EndPosition;
         glow.Ease = Ease.InQuad;
+        var tail = fx.Shape("MeteorTail", PrimitiveKind.Capsule, fx.Main.WithAlpha(0.5f), 0f, fall, sky + new Vector3(0, 4f, 8f), new Vector3(1.8f, 4f, 1.8f),
+            euler: new Vector3(-40f, 0, 0));
+        tail.EndPosition = rock.EndPosition + new Vector3(0, 4f, 8f);
+        tail.Ease = Ease.InQuad;
         var crater = fx.Shape("Impact", PrimitiveKind.Sphere, fx.Hot.WithAlpha(0.9f), fall, 2.6f, Ahead, new Vector3(1f));
         crater.EndSize = new Vector3(12f, 6f, 12f);
         crater.EndAlpha = 0f;
@@ -93,9 +98,9 @@ public static partial class AttackLooks
         });
         fx.Particles("Smoke", Ahead + new Vector3(0, 0.5f, 0), p =>
         {
-            p.Bursts = [new ParticleBurst(fall + 0.05f, 20)]; p.Shape = ParticleShape.Sphere; p.ShapeRadius = 2f; p.StartSpeed = 2f;
-            p.StartLifetime = 1.1f; p.StartSize = 2.5f; p.EndSizeFactor = 2f; p.Additive = false;
-            p.StartColor = new Color(0.2f, 0.18f, 0.16f, 0.8f); p.EndColor = new Color(0.3f, 0.3f, 0.3f, 0f); p.MaxParticles = 24;
+            p.Bursts = [new ParticleBurst(fall + 0.35f, 14)]; p.Shape = ParticleShape.Sphere; p.ShapeRadius = 2f; p.StartSpeed = 2f;
+            p.StartLifetime = 1.1f; p.StartSize = 1.6f; p.EndSizeFactor = 2f; p.Additive = false;
+            p.StartColor = new Color(0.25f, 0.22f, 0.2f, 0.45f); p.EndColor = new Color(0.3f, 0.3f, 0.3f, 0f); p.MaxParticles = 24;
         });
         fx.Flash(fall, fall + 0.1f, fall + 0.9f, 0.8f, Color.FromBytes(255, 140, 60));
     }

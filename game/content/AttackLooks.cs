@@ -102,7 +102,7 @@ public static partial class AttackLooks
             Paint = paint;
             var hue = HueOf(kind);
             Main = Color.Lerp(hue, paint, 0.35f).WithAlpha(1f);
-            Hot = Color.Lerp(Main, Color.White, 0.55f);
+            Hot = Color.Lerp(Main, Color.White, 0.3f);
             var go = new GameObject(kind + "Effect", parent.Transform);
             Root = go.AddComponent<ParticleSystem>(p =>
             {

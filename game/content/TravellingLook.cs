@@ -12,12 +12,12 @@ public static class TravellingLook
     public static GameObject Build(GameObject effect, int robot, Color paint)
     {
         var main = Color.Lerp(Color.FromBytes(120, 255, 230), paint, 0.4f);
-        var hot = Color.Lerp(main, Color.White, 0.5f);
+        var hot = Color.Lerp(main, Color.White, 0.2f);
         var wave = new GameObject("Wave", effect.Transform);
         float width = 4f + robot % 3;
-        ModelBuilder.Part(wave, "Front", PrimitiveKind.Box, new Material(hot.WithAlpha(0.75f)) { Transparent = true, Unlit = true, Emission = hot },
+        ModelBuilder.Part(wave, "Front", PrimitiveKind.Box, new Material(main.WithAlpha(0.8f)) { Transparent = true, Unlit = true, Emission = main },
             Vector3.Zero, new Vector3(width, 2.4f, 0.3f));
-        ModelBuilder.Part(wave, "Glow", PrimitiveKind.Sphere, new Material(main.WithAlpha(0.3f)) { Transparent = true, Unlit = true, Emission = main },
+        ModelBuilder.Part(wave, "Glow", PrimitiveKind.Sphere, new Material(hot.WithAlpha(0.3f)) { Transparent = true, Unlit = true, Emission = hot },
             new Vector3(0, 0, -0.4f), new Vector3(width + 1.5f, 3.2f, 1.4f));
         var sparks = new GameObject("Sparks", wave.Transform);
         sparks.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);

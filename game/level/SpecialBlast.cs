@@ -20,6 +20,9 @@ public sealed class SpecialBlast : Behaviour
 
     private readonly List<Collider> _caught = new();
 
+    /// <summary>How many times it has gone off.</summary>
+    public int Fired { get; private set; }
+
     protected override void OnEnable()
     {
         if (!instance.IsLive()) instance = this;
@@ -27,6 +30,7 @@ public sealed class SpecialBlast : Behaviour
 
     public void ExploisionFunction()
     {
+        Fired++;
         Physics.OverlapSphere(Transform.Position, radius, _caught);
         for (int i = 0; i < _caught.Count; i++)
         {

@@ -21,7 +21,7 @@ public sealed class MagicButtonsInstaller : ISceneInstaller
         var canvas = parts.Hud.MyCanvas ?? throw new InvalidOperationException("The HUD has no canvas for the special-attack row.");
         var slots = SpecialAttackSets.For(SavedProgress.SelectedPlayer);
 
-        var row = Element(canvas, "MagicButtons", Bottom, new Vector2(-110, -22), new Vector2(slots.Length * 104, 96));
+        var row = Element(canvas, "MagicButtons", Bottom, new Vector2(-110, -40), new Vector2(slots.Length * 104, 96));
         var buttons = new Button[slots.Length];
         var shades = new Image[slots.Length];
         var counters = new Text[slots.Length];

@@ -57,7 +57,8 @@ public sealed class PropsInstaller : ISceneInstaller
     /// <summary>The mission line, typed out in a banner that closes itself a few seconds into play.</summary>
     private static void MissionBanner(GameObject canvas)
     {
-        var banner = Box(canvas, "ObjectiveBanner", Top, new Vector2(0, 110), new Vector2(520, 48), new Color(0f, 0f, 0f, 0.5f), 0.3f).GameObject;
+        // No backing: a level without a mission line shows nothing at all.
+        var banner = Element(canvas, "ObjectiveBanner", Top, new Vector2(0, 110), new Vector2(520, 48));
         var text = Label(banner, "MissionText", "", Center, Vector2.Zero, new Vector2(500, 44), 24f, Accent, bold: true);
         banner.AddComponent<LevelText>(l => l.missionText = text);
         banner.AddComponent<CloseObjective>(c => c.Closetime = 8f);
