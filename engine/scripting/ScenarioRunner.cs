@@ -371,6 +371,15 @@ public sealed class ScenarioRunner
                 seen = ListTexts();
                 return false;
             }
+            case TextAbsent t:
+            {
+                _texts.Clear();
+                UiSystem.Current.FindTexts(_texts);
+                foreach (var x in _texts)
+                    if (x.Value == t.Text) { seen = $"\"{t.Text}\" is shown"; return false; }
+                seen = "";
+                return true;
+            }
             case PrefCompare p:
             {
                 // An absent key reads its default (0, 0.0, ""), as the game reads it on a fresh install.

@@ -4,9 +4,10 @@ using Formshift.Game.Enemies;
 namespace Formshift.Game.Level;
 
 /// <summary>
-/// The area blast the special attacks set off, at its own position: every soldier within
-/// <see cref="radius"/> dies half a second later and scores as a kill. Stands in for the enemies'
-/// own area explosion until the attacks are pointed at it.
+/// The area blast the special attacks set off, at its own position: the troopers, riflemen and
+/// marksmen within <see cref="radius"/> die half a second later and score as kills (the heavier
+/// kinds shrug it off). Stands in for the enemies' own area explosion until the attacks are
+/// pointed at it.
 /// </summary>
 public sealed class SpecialBlast : Behaviour
 {
@@ -36,7 +37,10 @@ public sealed class SpecialBlast : Behaviour
         {
             var hit = _caught[i];
             if (!hit.IsLive() || hit.GameObject.Layer == 8) continue;
-            hit.GameObject.GetComponent<GroundSoldier>()?.EnemyDieFunctionCall();
+            var go = hit.GameObject;
+            go.GetComponent<EnemyControl1>()?.EnemyDieFunctionCall();
+            go.GetComponent<EnemyRagdoll>()?.EnemyDieFunctionCall();
+            go.GetComponent<EnemyRagdollGeneric>()?.EnemyDieFunctionCall();
         }
         _caught.Clear();
     }

@@ -22,7 +22,7 @@ public sealed class PickupsInstaller : ISceneInstaller
     /// </summary>
     public static readonly (Vector3 At, PickupKind Kind)[] Spots =
     [
-        (new(90f, 0f, -62f), PickupKind.Time),
+        (new(90f, 0f, -61f), PickupKind.Time),
         (new(0f, 0f, -30f), PickupKind.Supply),
         (new(-60f, 0f, -60f), PickupKind.Health),
         (new(60f, 0f, 30f), PickupKind.Cash),
