@@ -76,18 +76,18 @@ public static partial class AttackLooks
     {
         float fall = 1.8f;
         // From high up the street ahead, so it crosses the view on its way down.
-        var sky = new Vector3(-8f + 16f * fx.Vary(), 30f, Ahead.Z + 45f);
-        var rock = fx.Shape("Meteor", PrimitiveKind.Sphere, fx.Main, 0f, fall, sky, new Vector3(2.2f + 0.6f * fx.Vary(1)), glass: false);
+        var sky = new Vector3(-8f + 16f * fx.Vary(), 16f, Ahead.Z + 45f);
+        var rock = fx.Shape("Meteor", PrimitiveKind.Sphere, fx.Main, 0f, fall, sky, new Vector3(3f + 0.8f * fx.Vary(1)), glass: false);
         rock.EndPosition = Ahead + new Vector3(0, 1f, 0);
         rock.Ease = Ease.InQuad;
         var glow = fx.Shape("MeteorGlow", PrimitiveKind.Sphere, fx.Hot.WithAlpha(0.45f), 0f, fall, sky, new Vector3(4f));
         glow.EndPosition = rock.EndPosition;
         glow.Ease = Ease.InQuad;
-        var tail = fx.Shape("MeteorTail", PrimitiveKind.Capsule, fx.Main.WithAlpha(0.5f), 0f, fall, sky + new Vector3(0, 4f, 8f), new Vector3(1.8f, 4f, 1.8f),
-            euler: new Vector3(-40f, 0, 0));
-        tail.EndPosition = rock.EndPosition + new Vector3(0, 4f, 8f);
+        var tail = fx.Shape("MeteorTail", PrimitiveKind.Capsule, fx.Main.WithAlpha(0.5f), 0f, fall, sky + new Vector3(0, 2f, 6f), new Vector3(2.2f, 3.5f, 2.2f),
+            euler: new Vector3(-70f, 0, 0));
+        tail.EndPosition = rock.EndPosition + new Vector3(0, 2f, 6f);
         tail.Ease = Ease.InQuad;
-        var crater = fx.Shape("Impact", PrimitiveKind.Sphere, fx.Hot.WithAlpha(0.9f), fall, 2.6f, Ahead, new Vector3(1f));
+        var crater = fx.Shape("Impact", PrimitiveKind.Sphere, fx.Main.WithAlpha(0.85f), fall, 2.6f, Ahead, new Vector3(1f));
         crater.EndSize = new Vector3(12f, 6f, 12f);
         crater.EndAlpha = 0f;
         crater.Ease = Ease.OutCubic;

@@ -143,7 +143,8 @@ public static partial class AttackLooks
         public EffectPiece Shape(string name, PrimitiveKind kind, Color color, float from, float to, Vector3 at, Vector3 size,
             string? texture = null, Vector3 euler = default, bool glass = true)
         {
-            var material = new Material(color, texture) { Name = name, Unlit = true, Transparent = glass, Emission = color };
+            // Unlit already shows the colour at full strength; emission on top would wash it to white.
+            var material = new Material(color, texture) { Name = name, Unlit = true, Transparent = glass };
             var go = new GameObject(name, Root.Transform);
             go.Transform.LocalPosition = at;
             var rotation = euler == default ? Quaternion.Identity : MathX.Euler(euler);

@@ -63,9 +63,9 @@ public static class PickupModels
 
     private static void Beam(GameObject badge, Color c)
     {
-        var beam = new Material(c.WithAlpha(0.22f)) { Transparent = true, Unlit = true, Emission = c };
+        var beam = new Material(c.WithAlpha(0.22f)) { Transparent = true, Unlit = true };
         ModelBuilder.Part(badge.Transform.Parent!.GameObject, "Beam", PrimitiveKind.Cylinder, beam, new Vector3(0, 6f, 0), new Vector3(0.5f, 12f, 0.5f));
-        ModelBuilder.Part(badge.Transform.Parent!.GameObject, "Halo", PrimitiveKind.Plane, new Material(c.WithAlpha(0.8f), "ring") { Transparent = true, Unlit = true, Emission = c },
+        ModelBuilder.Part(badge.Transform.Parent!.GameObject, "Halo", PrimitiveKind.Plane, new Material(c.WithAlpha(0.8f), "ring") { Transparent = true, Unlit = true },
             new Vector3(0, 0.06f, 0), new Vector3(2.2f, 1f, 2.2f));
     }
 }

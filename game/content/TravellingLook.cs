@@ -15,9 +15,9 @@ public static class TravellingLook
         var hot = Color.Lerp(main, Color.White, 0.2f);
         var wave = new GameObject("Wave", effect.Transform);
         float width = 4f + robot % 3;
-        ModelBuilder.Part(wave, "Front", PrimitiveKind.Box, new Material(main.WithAlpha(0.8f)) { Transparent = true, Unlit = true, Emission = main },
+        ModelBuilder.Part(wave, "Front", PrimitiveKind.Box, new Material(main.WithAlpha(0.8f)) { Transparent = true, Unlit = true },
             Vector3.Zero, new Vector3(width, 2.4f, 0.3f));
-        ModelBuilder.Part(wave, "Glow", PrimitiveKind.Sphere, new Material(hot.WithAlpha(0.3f)) { Transparent = true, Unlit = true, Emission = hot },
+        ModelBuilder.Part(wave, "Glow", PrimitiveKind.Sphere, new Material(hot.WithAlpha(0.3f)) { Transparent = true, Unlit = true },
             new Vector3(0, 0, -0.4f), new Vector3(width + 1.5f, 3.2f, 1.4f));
         var sparks = new GameObject("Sparks", wave.Transform);
         sparks.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
