@@ -59,6 +59,7 @@ public static class GameWindow
 
         RaylibAudioBackend? audio = null;
         SceneRenderer? renderer = null;
+        var view = new ScaledView();
         try
         {
             try { renderer = new SceneRenderer(); }
@@ -101,7 +102,7 @@ public static class GameWindow
                 long t1 = Stopwatch.GetTimestamp();
                 int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
                 Raylib.BeginDrawing();
-                renderer.Draw(runtime, Engine.Camera.Main, w, h);
+                view.Draw(renderer, runtime, Engine.Camera.Main, w, h);
                 (options.DrawOverlay ?? WindowOverlays.Default)(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (driver.PendingScreenshot is { } path)
                 {
@@ -124,6 +125,7 @@ public static class GameWindow
                 if (AudioSystem.Of(runtime).Backend == audio) AudioSystem.Of(runtime).Backend = null;
                 audio.Dispose();
             }
+            view.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

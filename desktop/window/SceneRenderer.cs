@@ -162,12 +162,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = FindSun(world, out var sunColor);
         var ambient = Ambient(world, env);
         var fog = env.EffectiveFogColor;
-        var fogRange = env.Fog ? new Vector2(env.FogStart, MathF.Min(env.FogEnd, camera.FarClip)) : Vector2.Zero;
+        var quality = QualityProfile.Current;
+        var fogRange = FogRange(env, camera.FarClip, quality.DrawDistance);
 
         PaintSky(sky, right, up, forward, MathF.Tan(camera.FieldOfView * MathF.PI / 360f), width, height);
         // Past the end of the fog a shape is the fog's colour anyway.
         CollectBatches(world, new ViewFrustum(viewProj), camPos, fogRange.Y > fogRange.X ? fogRange.Y : 0f);
-        CollectParticles(world, camPos, forward);
+        CollectParticles(world, camPos, forward, quality.ParticleShare);
 
         // Blend mode first: raylib flushes its own batch on a change, which unbinds our program and arrays.
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -385,7 +386,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         d[24] = mat.TextureOffset.X; d[25] = mat.TextureOffset.Y; d[26] = mat.TextureScale.X; d[27] = mat.TextureScale.Y;
     }
 
-    private void CollectParticles(RenderWorld world, Vector3 camPos, Vector3 forward)
+    /// <summary>
+    /// Where the fog begins and ends. A lower quality pulls the end of the view in (and fogs a scene that
+    /// has no fog of its own), so less is drawn; shapes past the end are culled.
+    /// </summary>
+    internal static Vector2 FogRange(SceneEnvironment env, float farClip, float drawDistance)
+    {
+        float reach = farClip * drawDistance;
+        if (env.Fog)
+        {
+            float end = MathF.Min(env.FogEnd, farClip) * drawDistance;
+            return new Vector2(MathF.Min(env.FogStart, end * 0.6f), end);
+        }
+        return drawDistance < 1f ? new Vector2(reach * 0.5f, reach) : Vector2.Zero;
+    }
+
+    private void CollectParticles(RenderWorld world, Vector3 camPos, Vector3 forward, float share)
     {
         int total = 0;
         var systems = world.Particles;
@@ -396,24 +412,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             while (n < total * ParticleFloats) n *= 2;
             _particleData = new float[n];
         }
-        int front = 0, back = total;
+        // Additive effects first, then the blended ones: the draw takes them as two runs.
+        int count = WriteParticles(systems, additive: true, share, 0);
+        _additiveCount = count;
+        _particleCount = WriteParticles(systems, additive: false, share, count);
+    }
+
+    private int WriteParticles(Registry<ParticleSystem> systems, bool additive, float share, int slot)
+    {
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
+            if (ps.Additive != additive) continue;
             var parts = ps.Particles;
+            float kept = 0f;
             for (int k = 0; k < parts.Length; k++)
             {
+                // A lower quality draws an even share of each effect's particles.
+                kept += share;
+                if (kept < 1f) continue;
+                kept -= 1f;
                 ref readonly var p = ref parts[k];
-                int slot = ps.Additive ? front++ : --back;
                 var col = ps.ColorAt(p);
-                int o = slot * ParticleFloats;
+                int o = slot++ * ParticleFloats;
                 _particleData[o] = p.Position.X; _particleData[o + 1] = p.Position.Y; _particleData[o + 2] = p.Position.Z;
                 _particleData[o + 3] = ps.SizeAt(p);
                 _particleData[o + 4] = col.R; _particleData[o + 5] = col.G; _particleData[o + 6] = col.B; _particleData[o + 7] = col.A;
             }
         }
-        _particleCount = total;
-        _additiveCount = front;
+        return slot;
     }
 
     private static Vector3 FindSun(RenderWorld world, out Vector3 color)

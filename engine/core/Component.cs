@@ -47,6 +47,14 @@ public abstract partial class Component
         return c;
     }
 
+    /// <summary>
+    /// Called on a copy made by Instantiate, before it wakes: its fields hold the template's values,
+    /// references inside the copied tree already point at the copies, and arrays, lists, dictionaries,
+    /// sets, queues and stacks are already its own. Give the copy its own instance of anything else it
+    /// changes at run time (a state object, a buffer) so the template and other copies never see it.
+    /// </summary>
+    protected internal virtual void OnCloned() { }
+
     internal virtual void ResetRuntimeState()
     {
         Removed = false;

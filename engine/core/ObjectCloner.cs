@@ -6,7 +6,9 @@ namespace Formshift.Engine;
 /// <summary>
 /// Deep copy of an object tree for Instantiate. References that point inside the copied tree are
 /// redirected to the copies (a soldier's muzzle field points at the new soldier's muzzle); references
-/// outside it (templates, scene controllers) are kept. Arrays are copied so designer tables are not shared.
+/// outside it (templates, scene controllers) are kept. Arrays, lists, dictionaries, sets, queues and
+/// stacks are copied so no copy writes into the template's or another copy's collection; anything else
+/// a component owns it copies itself in <see cref="Component.OnCloned"/>.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -29,6 +31,8 @@ internal static class ObjectCloner
         {
             var root = CloneTree(original, parent, map, created, isRoot: true);
             for (int i = 0; i < created.Count; i++) Remap(created[i].src, created[i].dst, map);
+            // Every reference is settled before any copy sees the hook, so a hook may follow them.
+            for (int i = 0; i < created.Count; i++) created[i].dst.OnCloned();
             return root;
         }
         finally
@@ -77,11 +81,11 @@ internal static class ObjectCloner
             var f = fields[i];
             object? v = f.GetValue(dst);
             if (v == null) continue;
-            if (v is IList owned && !ReferenceEquals(v, f.GetValue(src)))
+            if (!ReferenceEquals(v, f.GetValue(src)))
             {
                 // The copy already made its own list or array while resetting (a body's colliders, an
                 // effect's bursts): copying it again would only make garbage, so fix up its entries.
-                RemapInPlace(owned, map);
+                if (v is IList owned) RemapInPlace(owned, map);
                 continue;
             }
             object? nv = RemapValue(v, f.FieldType, map);
@@ -110,6 +114,8 @@ internal static class ObjectCloner
                 return map.TryGetValue(v, out var m) ? m : v;
             case Delegate d when d.Target != null && map.TryGetValue(d.Target, out var target):
                 return Delegate.CreateDelegate(d.GetType(), target, d.Method);
+            case Array { Length: 0 } empty:
+                return empty; // nothing in it to change: sharing it is free
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
@@ -133,8 +139,86 @@ internal static class ObjectCloner
                 return copy;
             }
             default:
+                // Only generic types can be the other collections; the test keeps plain fields cheap.
+                if (v.GetType().IsGenericType && CollectionCopierOf(v.GetType()) is { } copyCollection)
+                    return copyCollection(v, map);
                 return v;
         }
+    }
+
+    /// <summary>A copy of a dictionary, set, queue or stack with its entries remapped; null for other types.</summary>
+    private static Func<object, Dictionary<object, object>, object>? CollectionCopierOf(Type t)
+    {
+        lock (Gate)
+        {
+            if (CollectionCopiers.TryGetValue(t, out var copier)) return copier;
+            Type? ops = null;
+            if (t.IsGenericType)
+            {
+                var def = t.GetGenericTypeDefinition();
+                var args = t.GetGenericArguments();
+                if (def == typeof(Dictionary<,>)) ops = typeof(DictionaryOps<,>).MakeGenericType(args);
+                else if (def == typeof(HashSet<>)) ops = typeof(SetOps<>).MakeGenericType(args);
+                else if (def == typeof(Queue<>)) ops = typeof(QueueOps<>).MakeGenericType(args);
+                else if (def == typeof(Stack<>)) ops = typeof(StackOps<>).MakeGenericType(args);
+            }
+            copier = ops == null
+                ? null
+                : (Func<object, Dictionary<object, object>, object>)ops.GetField("Copy")!.GetValue(null)!;
+            CollectionCopiers[t] = copier;
+            return copier;
+        }
+    }
+
+    private static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>?> CollectionCopiers = new();
+
+    // Entries get what a field gets: objects of the copied tree become the copies, nested collections are copied.
+    private static T RemapEntry<T>(T e, Dictionary<object, object> map) =>
+        !typeof(T).IsValueType && e is object o and not string ? (T)RemapValue(o, o.GetType(), map)! : e;
+
+    private static class DictionaryOps<TKey, TValue> where TKey : notnull
+    {
+        public static readonly Func<object, Dictionary<object, object>, object> Copy = static (src, map) =>
+        {
+            var d = (Dictionary<TKey, TValue>)src;
+            var copy = new Dictionary<TKey, TValue>(d.Count, d.Comparer);
+            foreach (var (k, v) in d) copy.Add(RemapEntry(k, map), RemapEntry(v, map));
+            return copy;
+        };
+    }
+
+    private static class SetOps<T>
+    {
+        public static readonly Func<object, Dictionary<object, object>, object> Copy = static (src, map) =>
+        {
+            var s = (HashSet<T>)src;
+            var copy = new HashSet<T>(s.Count, s.Comparer);
+            foreach (var e in s) copy.Add(RemapEntry(e, map));
+            return copy;
+        };
+    }
+
+    private static class QueueOps<T>
+    {
+        public static readonly Func<object, Dictionary<object, object>, object> Copy = static (src, map) =>
+        {
+            var q = (Queue<T>)src;
+            var copy = new Queue<T>(q.Count);
+            foreach (var e in q) copy.Enqueue(RemapEntry(e, map));
+            return copy;
+        };
+    }
+
+    private static class StackOps<T>
+    {
+        public static readonly Func<object, Dictionary<object, object>, object> Copy = static (src, map) =>
+        {
+            // A stack enumerates from the top, so the entries go back in the other way round.
+            var items = ((Stack<T>)src).ToArray();
+            var copy = new Stack<T>(items.Length);
+            for (int i = items.Length - 1; i >= 0; i--) copy.Push(RemapEntry(items[i], map));
+            return copy;
+        };
     }
 
     /// <summary>How to copy one kind of List&lt;T&gt;, worked out once per list type.</summary>

@@ -218,7 +218,7 @@ public sealed class Runtime : IDisposable
 
         Scenes.ApplyPendingLoad();
         if (_needsCompact) Compact();
-        if (Prefs.IsDirty) Prefs.Save();
+        if (Prefs.IsDirty) Prefs.SaveIfDue(Clock.RealTime);
     }
 
     // ---------------------------------------------------------------- objects

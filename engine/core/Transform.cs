@@ -13,9 +13,104 @@ public sealed class Transform
     internal Transform(GameObject owner) { GameObject = owner; }
 
     public GameObject GameObject { get; }
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value == _localPosition) return; // a write of the same pose is no move
+            _localPosition = value;
+            Touch();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (value == _localRotation) return;
+            _localRotation = value;
+            Touch();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    // ---- change tracking
+    // A change marks this transform and everything under it as needing a new world pose, and gives each
+    // a new version on the way. Marking stops at a transform already marked: everything under a marked
+    // transform is marked too, because a transform works out its pose only after its parents have. Reading
+    // the version brings the pose up to date, so a marked transform's version is newer than any version
+    // anyone has seen: two reads differ exactly when the world pose may have changed in between.
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    // Only the world position is kept: it is what most reads want, and each transform kept small matters
+    // because a copy from a template is made of them (a shot is two). Rotation and scale still walk up.
+    private Vector3 _worldPosition;
+    private int _version;
+    private bool _stale = true;
+
+    private void Touch()
+    {
+        if (_stale) return;
+        _stale = true;
+        _version++;
+        if (_children == null) return;
+        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
+    }
+
+    /// <summary>
+    /// A number that changes whenever the world pose of this transform may have changed (its own local
+    /// pose, a parent's, or its place in the hierarchy). Systems that mirror the pose (physics, caches)
+    /// compare it with the value they last saw.
+    /// </summary>
+    public int WorldVersion
+    {
+        get
+        {
+            if (_stale) RefreshPose();
+            return _version;
+        }
+    }
+
+    private void RefreshPose()
+    {
+        var parent = _parent;
+        if (parent == null) _worldPosition = _localPosition;
+        else
+        {
+            if (parent._stale) parent.RefreshPose();
+            // The same sums a walk up the parents would make, so cached and fresh poses agree exactly.
+            _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent.LossyScale, parent.Rotation);
+        }
+        _stale = false;
+    }
+
+    /// <summary>True when the world pose is made of finite numbers (a broken pose stays out of physics).</summary>
+    public bool HasFinitePose
+    {
+        get
+        {
+            if (_stale) RefreshPose();
+            Quaternion r = Rotation;
+            Vector3 s = LossyScale;
+            return float.IsFinite(_worldPosition.X) && float.IsFinite(_worldPosition.Y) && float.IsFinite(_worldPosition.Z) &&
+                   float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z) && float.IsFinite(r.W) &&
+                   float.IsFinite(s.X) && float.IsFinite(s.Y) && float.IsFinite(s.Z);
+        }
+    }
 
     public Transform? Parent => _parent;
     public int ChildCount => _children?.Count ?? 0;
@@ -26,18 +121,22 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => _parent == null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        get
+        {
+            if (_stale) RefreshPose();
+            return _worldPosition;
+        }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => _parent == null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
+        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
         set => LocalRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
     }
 
     /// <summary>World scale, ignoring any shear from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => _parent == null ? LocalScale : _parent.LossyScale * LocalScale;
+    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
 
     public Vector3 EulerAngles
     {
@@ -64,8 +163,8 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) *
-                        Matrix4x4.CreateTranslation(LocalPosition);
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                        Matrix4x4.CreateTranslation(_localPosition);
             return _parent == null ? local : local * _parent.LocalToWorld;
         }
     }
@@ -100,6 +199,7 @@ public sealed class Transform
         _parent?._children?.Remove(this);
         _parent = parent;
         if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
+        Touch(); // a new parent is a new world pose, even where the local pose stays
 
         if (keepWorldPose)
         {

@@ -42,7 +42,8 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Attached;
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;
-    internal float PoseFingerprint = float.NaN;
+    /// <summary>The transform's world version when the simulation last took or wrote its pose (-1: never).</summary>
+    internal int SyncedVersion = -1;
     internal PhysicsWorld? World;
 
     /// <summary>The rigid body this collider moves with, or null for static scenery.</summary>
@@ -75,7 +76,7 @@ public abstract class Collider : Behaviour
         Slot = -1;
         Attached = null;
         World = null;
-        PoseFingerprint = float.NaN;
+        SyncedVersion = -1;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of().AddCollider(this);

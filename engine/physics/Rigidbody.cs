@@ -26,7 +26,8 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
-    internal float PoseFingerprint = float.NaN;
+    /// <summary>The transform's world version when the simulation last took or wrote its pose (-1: never).</summary>
+    internal int SyncedVersion = -1;
     internal Vector3 KinematicTarget;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
     internal Vector3 ForceAccum, TorqueAccum;
@@ -34,7 +35,25 @@ public sealed class Rigidbody : Component
     internal Vector3 MoveTarget;
     internal bool HasRotateTarget, HadRotateTarget;
     internal Quaternion RotateTarget;
-    internal List<Collider> Colliders = new();
+    // The colliders moving with this body, in the order they joined. An array and a count, not a list:
+    // most bodies carry one collider, and a shot's body is made many times a second.
+    internal Collider[] Colliders = Array.Empty<Collider>();
+    internal int ColliderCount;
+
+    internal void AddAttached(Collider c)
+    {
+        if (ColliderCount == Colliders.Length) Array.Resize(ref Colliders, Math.Max(1, ColliderCount * 2));
+        Colliders[ColliderCount++] = c;
+    }
+
+    internal void RemoveAttached(Collider c)
+    {
+        int i = Array.IndexOf(Colliders, c, 0, ColliderCount);
+        if (i < 0) return;
+        ColliderCount--;
+        Array.Copy(Colliders, i + 1, Colliders, i, ColliderCount - i);
+        Colliders[ColliderCount] = null!;
+    }
 
     public float Mass
     {
@@ -135,9 +154,10 @@ public sealed class Rigidbody : Component
         World = null;
         ForceAccum = TorqueAccum = Vector3.Zero;
         HasMoveTarget = HasRotateTarget = false;
-        PoseFingerprint = float.NaN;
-        // The list is shared with the original after a member-wise copy; give the copy its own.
-        Colliders = new List<Collider>();
+        SyncedVersion = -1;
+        // The array is shared with the original after a member-wise copy; the copy grows its own.
+        Colliders = Array.Empty<Collider>();
+        ColliderCount = 0;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of().AddBody(this);

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Formshift.Engine;
+
+// Contact and trigger pairs: found while the world steps, then dispatched to components in a stable order.
+public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
+{
+    // Touching pairs, kept from step to step.
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<ContactPair> _pairList = new();
+    private readonly Stack<ContactPair> _pairPool = new();
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false; // triggers are found by overlap tests
+        if (a.RigidBody == b.RigidBody) return false;
+        // Kinematic against kinematic or scenery: nothing to push and nothing to report.
+        if (a.Owner.Attached is not { IsKinematic: false } && b.Owner.Attached is not { IsKinematic: false }) return false;
+        return LayersCollide(a.Owner, b.Owner);
+    }
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        bool aMoves = ca.Attached is { IsKinematic: false };
+        bool bMoves = cb.Attached is { IsKinematic: false };
+        if (!aMoves && !bMoves) return true;
+        if (penetration < -ContactSlop)
+        {
+            // Still apart: a speculative contact. When the bodies close the gap within this step the
+            // solver stops them right here, so they never overlap; that is the touch, report it.
+            float closing = JVector.Dot(shapeA.RigidBody!.Velocity - shapeB.RigidBody!.Velocity, normal);
+            if (penetration + closing * GameClock.FixedStep < -ContactSlop) return true;
+        }
+
+        var pair = GetPair(ca, cb, trigger: false);
+        if (pair.SeenStep != _step)
+        {
+            pair.SeenStep = _step;
+            pair.ContactCount = 0;
+            // Velocity of A as seen from B.
+            pair.RelativeVelocity = ToNumerics(pair.A.Shape!.RigidBody!.Velocity - pair.B.Shape!.RigidBody!.Velocity);
+        }
+        // Stored relative to the lower-numbered collider: the normal points from A to B.
+        bool swapped = pair.A != ca;
+        Vector3 n = ToNumerics(normal);
+        if (swapped) n = -n;
+        if (pair.ContactCount < pair.Points.Length)
+        {
+            pair.Points[pair.ContactCount] = (ToNumerics(pointA) + ToNumerics(pointB)) * 0.5f;
+            pair.Normals[pair.ContactCount] = n;
+            pair.Separations[pair.ContactCount] = -penetration;
+            pair.ContactCount++;
+        }
+        return true;
+    }
+
+    private ContactPair GetPair(Collider x, Collider y, bool trigger)
+    {
+        Collider a = x.Id < y.Id ? x : y, b = x.Id < y.Id ? y : x;
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        if (_pairs.TryGetValue(key, out var pair)) return pair;
+        pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        pair.Key = key;
+        pair.A = a;
+        pair.B = b;
+        pair.IdA = a.Id;
+        pair.IdB = b.Id;
+        pair.Trigger = trigger;
+        pair.SeenStep = -1;
+        pair.Reported = false;
+        pair.ContactCount = 0;
+        _pairs.Add(key, pair);
+        _pairList.Add(pair);
+        return pair;
+    }
+
+    internal void FindTriggerOverlaps()
+    {
+        var tree = World.DynamicTree;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var t = _colliders[i];
+            if (!t.IsTrigger || t.Shape is not ColliderShape ts) continue;
+            _candidates.Clear();
+            var box = ts.WorldBoundingBox;
+            tree.Query(_candidates, in box);
+            var tb = t.Body!;
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is not ColliderShape os || os == ts) continue;
+                var o = os.Owner;
+                if (!o.Registered || o.Body == tb) continue;
+                if (t.Attached == null && o.Attached == null) continue;
+                if (!LayersCollide(t, o)) continue;
+                var ob = o.Body!;
+                if (!NarrowPhase.Overlap(ts, os, tb.Orientation, ob.Orientation, tb.Position, ob.Position)) continue;
+                var pair = GetPair(t, o, trigger: true);
+                pair.Trigger = true;
+                pair.SeenStep = _step;
+            }
+        }
+    }
+
+    internal void UpdatePairs()
+    {
+        if (_pairList.Count == 0) return;
+        SortPairs();
+        int write = 0;
+        for (int i = 0; i < _pairList.Count; i++)
+        {
+            var p = _pairList[i];
+            bool aLive = p.A.Registered && p.A.Id == p.IdA;
+            bool bLive = p.B.Registered && p.B.Id == p.IdB;
+            bool touching = aLive && bLive && p.SeenStep == _step;
+            if (!touching && aLive && bLive && !p.Trigger && Resting(p))
+                touching = p.Reported; // asleep on each other: still touching
+            if (touching)
+            {
+                if (!p.Trigger && p.SeenStep == _step) ReadManifold(p);
+                if (!p.Reported)
+                {
+                    p.Reported = true;
+                    Send(p, p.Trigger ? ContactEvent.TriggerEnter : ContactEvent.CollisionEnter);
+                }
+                else Send(p, p.Trigger ? ContactEvent.TriggerStay : ContactEvent.CollisionStay);
+                _pairList[write++] = p;
+            }
+            else
+            {
+                if (p.Reported) Send(p, p.Trigger ? ContactEvent.TriggerExit : ContactEvent.CollisionExit);
+                _pairs.Remove(p.Key);
+                p.A = p.B = null!;
+                _pairPool.Push(p);
+            }
+        }
+        _pairList.RemoveRange(write, _pairList.Count - write);
+    }
+
+    /// <summary>
+    /// Takes the pair's contact points from the simulation's own manifold (up to four, kept from step
+    /// to step) in place of the single point the detector reported this step.
+    /// </summary>
+    private void ReadManifold(ContactPair p)
+    {
+        var sa = p.A.Shape;
+        var sb = p.B.Shape;
+        if (sa == null || sb == null) return;
+        if (!World.GetArbiter(sa.ShapeId, sb.ShapeId, out var arbiter) && !World.GetArbiter(sb.ShapeId, sa.ShapeId, out arbiter)) return;
+        ref var data = ref arbiter.Handle.Data;
+        uint mask = data.UsageMask;
+        if ((mask & 0xF) == 0) return;
+        bool aFirst = arbiter.Body1 == p.A.Body;
+        var origin = ToNumerics(arbiter.Body1.Position);
+        int n = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((mask & (1u << k)) == 0) continue;
+            ref var c = ref k == 0 ? ref data.Contact0 : ref k == 1 ? ref data.Contact1 : ref k == 2 ? ref data.Contact2 : ref data.Contact3;
+            Vector3 a = origin + ToNumerics(c.RelativePosition1);
+            Vector3 b = ToNumerics(arbiter.Body2.Position) + ToNumerics(c.RelativePosition2);
+            Vector3 normal = ToNumerics(c.Normal); // from the first body towards the second
+            p.Points[n] = (a + b) * 0.5f;
+            p.Normals[n] = aFirst ? normal : -normal;
+            p.Separations[n] = Vector3.Dot(b - a, normal);
+            n++;
+        }
+        p.ContactCount = n;
+    }
+
+    /// <summary>Insertion sort by key: the list stays sorted between steps and new pairs arrive at its end.</summary>
+    private void SortPairs()
+    {
+        var list = _pairList;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var p = list[i];
+            int j = i - 1;
+            if (list[j].Key <= p.Key) continue;
+            while (j >= 0 && list[j].Key > p.Key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = p;
+        }
+    }
+
+    private static bool Resting(ContactPair p)
+    {
+        var a = p.A.Body;
+        var b = p.B.Body;
+        return a != null && b != null && (!a.IsActive || a.MotionType == MotionType.Static) && (!b.IsActive || b.MotionType == MotionType.Static);
+    }
+
+    private enum ContactEvent { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
+
+    private void Send(ContactPair p, ContactEvent e)
+    {
+        SendTo(p, p.A, p.B, e, flip: false);
+        SendTo(p, p.B, p.A, e, flip: true);
+    }
+
+    private void SendTo(ContactPair p, Collider self, Collider other, ContactEvent e, bool flip)
+    {
+        if (!self.IsAlive) return;
+        _receivers.Clear();
+        int flag = 1 << (int)e;
+        CollectReceivers(self.GameObject, flag);
+        var rbObject = self.Attached?.GameObject;
+        if (rbObject != null && rbObject != self.GameObject) CollectReceivers(rbObject, flag);
+        if (_receivers.Count == 0) return;
+
+        Collision? collision = null;
+        if (e <= ContactEvent.CollisionExit)
+        {
+            int n = e == ContactEvent.CollisionExit ? 0 : p.ContactCount;
+            var contacts = n == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[n];
+            for (int i = 0; i < n; i++)
+                contacts[i] = new ContactPoint(p.Points[i], flip ? p.Normals[i] : -p.Normals[i], p.Separations[i], self, other);
+            collision = new Collision(self, other, contacts, flip ? p.RelativeVelocity : -p.RelativeVelocity);
+        }
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            var r = _receivers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (e)
+                {
+                    case ContactEvent.CollisionEnter: r.OnCollisionEnter(collision!); break;
+                    case ContactEvent.CollisionStay: r.OnCollisionStay(collision!); break;
+                    case ContactEvent.CollisionExit: r.OnCollisionExit(collision!); break;
+                    case ContactEvent.TriggerEnter: r.OnTriggerEnter(other); break;
+                    case ContactEvent.TriggerStay: r.OnTriggerStay(other); break;
+                    case ContactEvent.TriggerExit: r.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { _runtime.ReportException(ex, r.GetType().Name + "." + e); }
+        }
+        _receivers.Clear();
+    }
+
+    private void CollectReceivers(GameObject go, int flag)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Removed && (ContactReceivers.For(c.GetType()) & flag) != 0) _receivers.Add(c);
+        }
+    }
+
+    private sealed class ContactPair
+    {
+        public long Key;
+        public Collider A = null!, B = null!;
+        public int IdA, IdB;
+        public bool Trigger;
+        public int SeenStep;
+        public bool Reported;
+        public int ContactCount;
+        public Vector3 RelativeVelocity;
+        public readonly Vector3[] Points = new Vector3[4];
+        public readonly Vector3[] Normals = new Vector3[4];
+        public readonly float[] Separations = new float[4];
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Formshift.Engine;
+
+// Transforms moved by code pushed into the simulation before a step, and simulated poses written back after it.
+public sealed partial class PhysicsWorld
+{
+    internal void PushTransforms(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            int version = t.WorldVersion;
+            bool moved = version != rb.SyncedVersion;
+            if (moved && !t.HasFinitePose) continue; // a broken pose stays out of the simulation
+            rb.SyncedVersion = version;
+            if (rb.IsKinematic)
+            {
+                // A kinematic body travels to where code put it during the step, so it sweeps
+                // through what lies between and pushes what is in the way. Long jumps are teleports.
+                Vector3 target = rb.HasMoveTarget ? rb.MoveTarget : moved ? t.Position : rb.KinematicTarget;
+                Quaternion targetRot = rb.HasRotateTarget ? rb.RotateTarget : moved ? t.Rotation : rb.KinematicTargetRotation;
+                rb.HadRotateTarget = rb.HasRotateTarget;
+                rb.HasRotateTarget = false;
+                Vector3 current = ToNumerics(body.Position);
+                if (Vector3.DistanceSquared(target, current) > TeleportDistance * TeleportDistance)
+                {
+                    body.Position = ToJitter(target);
+                    current = target;
+                }
+                Vector3 v = (target - current) / dt;
+                Vector3 w = AngularVelocityTowards(ToNumerics(body.Orientation), targetRot, dt);
+                if (v != Vector3.Zero || body.Velocity != JVector.Zero) body.Velocity = ToJitter(v);
+                if (w != Vector3.Zero || body.AngularVelocity != JVector.Zero) body.AngularVelocity = ToJitter(w);
+                if ((v != Vector3.Zero || w != Vector3.Zero) && !body.IsActive) body.SetActivationState(true);
+                rb.KinematicTarget = target;
+                rb.KinematicTargetRotation = targetRot;
+                continue;
+            }
+            Vector3 pos = moved ? t.Position : rb.WrittenPosition;
+            Quaternion rot = moved ? t.Rotation : rb.WrittenRotation;
+            // Moved or turned by code since the last step: the body jumps there.
+            if (pos != rb.WrittenPosition)
+            {
+                body.Position = ToJitter(pos);
+                rb.WrittenPosition = pos;
+            }
+            if (rot != rb.WrittenRotation)
+            {
+                body.Orientation = ToJitter(rot);
+                rb.WrittenRotation = rot;
+            }
+            {
+                bool pushed = rb.ForceAccum != Vector3.Zero || rb.TorqueAccum != Vector3.Zero;
+                if (pushed && !body.IsActive) body.SetActivationState(true);
+                // A sleeping body is not simulated; gravity would only pile up in its velocity.
+                if (!pushed && !body.IsActive) continue;
+                Vector3 accel = rb.ForceAccum / rb.Mass;
+                if (rb.UseGravity) accel += Gravity;
+                if (accel != Vector3.Zero) body.Velocity += ToJitter(accel * dt);
+                if (rb.TorqueAccum != Vector3.Zero)
+                    body.AngularVelocity += JVector.Transform(ToJitter(rb.TorqueAccum * dt), body.Data.InverseInertiaWorld);
+                rb.ForceAccum = Vector3.Zero;
+                rb.TorqueAccum = Vector3.Zero;
+            }
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.OwnsBody) continue;
+            // Scenery seldom moves: a glance at the world version before working out the world pose.
+            var t = c.Transform;
+            int version = t.WorldVersion;
+            if (version == c.SyncedVersion || !t.HasFinitePose) continue;
+            c.SyncedVersion = version;
+            Vector3 pos = t.Position;
+            Quaternion rot = t.Rotation;
+            if (pos == c.StaticPosition && rot == c.StaticRotation) continue;
+            c.Body!.Position = ToJitter(pos);
+            c.Body.Orientation = ToJitter(rot);
+            c.StaticPosition = pos;
+            c.StaticRotation = rot;
+        }
+    }
+
+    /// <summary>A kinematic body sent farther than this in one step jumps instead of sweeping.</summary>
+    private const float TeleportDistance = 3f;
+
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (d.W < 0f) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
+        var axis = new Vector3(d.X, d.Y, d.Z);
+        float s = axis.Length();
+        if (s < 1e-6f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(s, d.W);
+        return axis / s * (angle / dt);
+    }
+
+    internal void PullTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                // Exactly where it was sent; the simulation's own copy catches up next step.
+                if (rb.HasMoveTarget || rb.HadRotateTarget)
+                {
+                    t.Position = rb.KinematicTarget;
+                    t.Rotation = rb.KinematicTargetRotation;
+                    rb.HasMoveTarget = rb.HadRotateTarget = false;
+                    rb.SyncedVersion = t.WorldVersion;
+                }
+                continue;
+            }
+            if (!body.IsActive) continue;
+            t.Position = ToNumerics(body.Position);
+            t.Rotation = ToNumerics(body.Orientation);
+            rb.WrittenPosition = t.Position;
+            rb.WrittenRotation = t.Rotation;
+            rb.SyncedVersion = t.WorldVersion;
+        }
+    }
+}
