@@ -58,4 +58,32 @@ public class SpecialsScenarioTests
         h.Rt.RunSeconds(1);
         Assert.True(button.IsClickable);
     }
+
+    [Fact]
+    public void An_attack_fired_just_before_turning_into_the_car_still_plays_on_the_robots_effect_object_by_the_car()
+    {
+        using var h = new ScenarioHarness();
+        var prefs = h.Rt.Prefs;
+        prefs.SetInt(ProgressKeys.ModeNo, 1);
+        prefs.SetInt(ProgressKeys.LevelNo(1), 1);
+        prefs.SetInt(ProgressKeys.SelectedPlayer, 0);
+        h.Rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
+        h.Rt.RunSeconds(0.5);
+        var parts = GameplayParts.InScene()!;
+        var level = parts.Level;
+        level.messagedialogOk();
+        h.Rt.RunSeconds(0.5);
+
+        Array.Find(level.MagicButtons, b => b.IsBoundTo(nameof(LevelHandler), nameof(LevelHandler.NewLightingAttack)))!.Click();
+        level.PlayerRobotTransform();
+        h.Rt.RunSeconds(1.2);
+
+        Assert.True(level.TransformingCheck);
+        Assert.False(parts.Robots[0].ActiveInHierarchy);
+        var lightning = level.LightingAttack[0];
+        Assert.True(lightning.IsPlaying);
+        Assert.True(lightning.GetComponent<AudioSource>()!.IsPlaying);
+        var car = parts.Cars[0].Transform.Position;
+        Assert.True(Vector3.Distance(car, lightning.Transform.Parent!.Position) < 0.01f);
+    }
 }
