@@ -272,7 +272,8 @@ public static partial class AttackLooks
     /// <summary>Blue shield: a glassy dome rises over the robot and holds, glinting, then fades.</summary>
     private static void BlueShield(Fx fx)
     {
-        float r = 5.5f + fx.Vary();
+        // Snug round the robot, so the chase camera sees it from outside.
+        float r = 3.2f + 0.5f * fx.Vary();
         var dome = fx.Shape("Dome", PrimitiveKind.Sphere, fx.Main.WithAlpha(0.28f), 0f, 2.8f, new Vector3(0, 0, 0), new Vector3(0.5f));
         dome.EndSize = new Vector3(2 * r);
         dome.Ease = Ease.OutBack;
