@@ -46,6 +46,7 @@ public static class GameScenes
         () => new LightAndSkyInstaller(),
         () => new RewardsInstaller(),
         () => new EnemiesInstaller(),
+        () => new EnemyLevelInstaller(),
         () => new HudInstaller(),
         () => new MagicButtonsInstaller(),
         () => new LakeInstaller(),
