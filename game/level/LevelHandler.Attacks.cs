@@ -1,4 +1,6 @@
+using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Enemies;
 using Formshift.Game.Player;
 
 namespace Formshift.Game.Level;
@@ -15,6 +17,12 @@ public partial class LevelHandler
 
     /// <summary>How much one healing attack restores.</summary>
     public const float HealingPower = 20f;
+
+    /// <summary>
+    /// Where an attack's area blast goes off, in the current form's own axes. Far enough ahead that
+    /// the blast's sphere reaches up to the robot but not over it: its own attack never throws it.
+    /// </summary>
+    public Vector3 BlastOffset = new(0f, 1f, 9.5f);
 
     public void ParticleOneFunction()
     {
@@ -127,10 +135,14 @@ public partial class LevelHandler
         sound.Enabled = true;
     }
 
-    private static void Blast()
+    /// <summary>The scene's area blast, set off ahead of whichever form the robot is in now.</summary>
+    private void Blast()
     {
-        var blast = SpecialBlast.instance;
-        if (blast.IsLive()) blast.ExploisionFunction();
+        var blast = ExpolisionParticle.instance;
+        if (!blast.IsLive()) return;
+        var form = FollowActiveForm.ActiveFormOf(this, SavedProgress.SelectedPlayer);
+        if (form == null) blast.ExploisionFunction();
+        else blast.ExplodeAt(form.Transform.Position + Vector3.Transform(BlastOffset, form.Transform.Rotation));
     }
 
     private void SetMagicButtons(bool clickable)

@@ -11,7 +11,7 @@ public sealed class PickupSpot : Behaviour
 {
     public GameObject? template;
     /// <summary>The robot comes this close and the pickup appears.</summary>
-    public float appearDistance = 35f;
+    public float appearDistance = 25f;
     public float cooldown = 30f;
 
     private GameObject? _current;

@@ -7,16 +7,13 @@ using Formshift.Game.Player;
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
-/// Every robot's special-attack effects (one per attack kind), the travelling effect of the second
-/// basic power and the attacks' area blast, on an object that rides with the robot's current form.
-/// Only the chosen robot's set is awake, so the travelling effect and the blast the level
-/// controller reaches are that robot's.
+/// Every robot's special-attack effects (one per attack kind) and the travelling effect of the
+/// second basic power, on an object that rides with the robot's current form. Only the chosen
+/// robot's set is awake, so the travelling effect the level controller reaches is that robot's.
+/// The area blast is the enemies' own (their installer places it); the attacks move it where they strike.
 /// </summary>
 public sealed class SpecialAttacksInstaller : ISceneInstaller
 {
-    /// <summary>Where the blast goes off, ahead of the robot, and how far it reaches.</summary>
-    public static readonly Vector3 BlastCentre = new(0f, 1f, 4f);
-    public const float BlastRadius = 9f;
 
     public void Install(SceneContext ctx)
     {
@@ -36,9 +33,6 @@ public sealed class SpecialAttacksInstaller : ISceneInstaller
             var paint = MissionGamePlayData.RobotColors[s];
             for (int k = 0; k < kinds.Length; k++) arrays[k][s] = AttackLooks.Build(kinds[k], s, paint, holder);
             Travelling(holder, s, paint);
-            var blast = new GameObject("AttackBlast", holder.Transform);
-            blast.Transform.LocalPosition = BlastCentre;
-            blast.AddComponent<SpecialBlast>(b => b.radius = BlastRadius);
             holder.SetActive(s == chosen);
         }
 

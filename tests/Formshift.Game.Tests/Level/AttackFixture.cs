@@ -1,4 +1,6 @@
+using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Enemies;
 using Formshift.Game.Level;
 using Formshift.Game.Player;
 
@@ -15,7 +17,9 @@ internal sealed class AttackFixture : IDisposable
     public readonly Animator Animator;
     public readonly Button[] Buttons;
     public readonly Slider Bar;
-    public readonly SpecialBlast Blast;
+    public readonly ExpolisionParticle Blast;
+    /// <summary>Where the blast waits between strikes: each strike moves it where it goes off.</summary>
+    public static readonly Vector3 Far = new(5000, 0, 5000);
     public readonly ParticleMoveForward Travelling;
     public readonly GameObject Holder;
 
@@ -43,8 +47,9 @@ internal sealed class AttackFixture : IDisposable
         level.MagicButtons = Buttons;
         Bar = new GameObject("PowerBar").AddComponent<Slider>(s => { s.MinValue = 0; s.MaxValue = 100; s.Value = 100; });
         F.Hud.PowerBar = Bar;
-        var blast = new GameObject("Blast", Holder.Transform);
-        Blast = blast.AddComponent<SpecialBlast>();
+        var blast = new GameObject("AreaBlast");
+        blast.Transform.Position = Far;
+        Blast = blast.AddComponent<ExpolisionParticle>(b => b.radius = 9f);
         var effect = new GameObject("Travelling", Holder.Transform);
         effect.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.3f, 0.8f);
         var wave = new GameObject("Wave", effect.Transform);
@@ -63,6 +68,15 @@ internal sealed class AttackFixture : IDisposable
 
     public static ParticleSystem EffectOf(LevelHandler level, string array) =>
         ((ParticleSystem[])typeof(LevelHandler).GetField(array)!.GetValue(level)!)[0];
+
+    /// <summary>Blasts set off since the last look, and where the last one went off.</summary>
+    public int TakeBlasts(out Vector3 at)
+    {
+        at = Blast.Transform.Position;
+        if (at == Far) return 0;
+        Blast.Transform.Position = Far;
+        return 1;
+    }
 
     public bool RowClickable => Buttons[0].Interactable && Buttons[1].Interactable;
 

@@ -46,7 +46,8 @@ public class SpecialAttackTests
         Assert.False(a.RowClickable);
         // Nothing runs inside the press, not even a call due at once.
         Assert.False(effect?.IsPlaying ?? false);
-        Assert.Equal(0, a.Blast.Fired);
+        Assert.Equal(0, a.TakeBlasts(out _));
+        int blasts = 0;
 
         float? effectSeen = null, blastSeen = null, freedSeen = null, travelSeen = null;
         for (int n = 1; n <= 300; n++)
@@ -54,7 +55,15 @@ public class SpecialAttackTests
             a.F.Rt.Step(Frame);
             float t = n * Frame;
             if (effectSeen == null && effect != null && effect.IsPlaying) effectSeen = t;
-            if (blastSeen == null && a.Blast.Fired > 0) blastSeen = t;
+            if (a.TakeBlasts(out var at) > 0)
+            {
+                blasts++;
+                blastSeen ??= t;
+                // Ahead of the robot, far enough that the robot stays out of its own blast.
+                var robot = a.F.Robot.Transform;
+                Assert.Equal(robot.Position + Vector3.Transform(level.BlastOffset, robot.Rotation), at);
+                Assert.True(Vector3.Distance(robot.Position, at) > a.Blast.radius);
+            }
             if (freedSeen == null && a.RowClickable) freedSeen = t;
             if (travelSeen == null && a.Travelling.IsOut) travelSeen = t;
         }
@@ -65,7 +74,7 @@ public class SpecialAttackTests
         else
         {
             AtFrameOf(blastAt.Value, blastSeen);
-            Assert.Equal(1, a.Blast.Fired);
+            Assert.Equal(1, blasts);
         }
         if (healing) Assert.Null(freedSeen);
         else AtFrameOf(LevelHandler.MagicCooldown, freedSeen);
@@ -103,14 +112,14 @@ public class SpecialAttackTests
         a.F.Run(10);
         var knife = a.F.Level.KnifeAttack[0];
         Assert.False(knife.IsPlaying);
-        Assert.Equal(0, a.Blast.Fired);
+        Assert.Equal(0, a.TakeBlasts(out _));
         Assert.False(a.RowClickable);
 
         Time.TimeScale = 1f;
         a.F.Run(0.55);
         Assert.True(knife.IsPlaying);
         a.F.Run(1);
-        Assert.Equal(1, a.Blast.Fired);
+        Assert.Equal(1, a.TakeBlasts(out _));
     }
 
     [Fact]
