@@ -45,6 +45,7 @@ public class SpecialsScenarioTests
         }
         h.Rt.RunFrames(2);
         int before = UImanager.targetacheved;
+        var stood = form.Position;
 
         var button = Array.Find(parts.Level.MagicButtons, b => b.IsBoundTo(nameof(LevelHandler), attack));
         Assert.NotNull(button);
@@ -55,6 +56,8 @@ public class SpecialsScenarioTests
 
         Assert.All(group, s => Assert.False(s.IsAlive));
         Assert.Equal(before + group.Count * UImanager.ScorePerKill, UImanager.targetacheved);
+        // The robot's own blast leaves it standing where it was.
+        Assert.True(Vector3.Distance(stood, form.Position) < 0.5f);
         h.Rt.RunSeconds(1);
         Assert.True(button.IsClickable);
     }
