@@ -41,6 +41,7 @@ public static class GameScenes
         () => new StartPointsInstaller(),
         () => new RobotsInstaller(),
         () => new LevelInstaller(),
+        () => new SpecialAttacksInstaller(),
         () => new CamerasInstaller(),
         () => new LightAndSkyInstaller(),
         () => new RewardsInstaller(),
@@ -49,6 +50,10 @@ public static class GameScenes
         () => new HudInstaller(),
         () => new GunButtonsInstaller(),
         () => new FeedbackInstaller(),
+        () => new MagicButtonsInstaller(),
+        () => new LakeInstaller(),
+        () => new PickupsInstaller(),
+        () => new PropsInstaller(),
         () => new PanelsInstaller(),
         () => new PartsHolderInstaller(),
     ];
