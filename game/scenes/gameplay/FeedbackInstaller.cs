@@ -55,7 +55,8 @@ public sealed class FeedbackInstaller : ISceneInstaller
             popups[i] = p.GameObject.AddComponent<Text>(t => { t.Value = CombatFeedback.KillPopupText; t.FontSize = 34f; t.Bold = true; t.Color = UiKit.Accent; t.Outline = true; t.RaycastTarget = false; });
         }
 
-        var low = Label(layer, "LowPower", CombatFeedback.LowPowerText, TopLeft, new Vector2(24, 78), new Vector2(320, 34), 28f, BadColor, TextAnchor.MiddleLeft, bold: true);
+        // Under the level line, top centre: clear of the power bar's corner, where the frame counter sits.
+        var low = Label(layer, "LowPower", CombatFeedback.LowPowerText, Top, new Vector2(0, 108), new Vector2(320, 36), 30f, BadColor, bold: true);
         low.RaycastTarget = false;
 
         var audio = hud.GameObject.AddComponent<AudioSource>();
