@@ -1,0 +1,66 @@
+using Formshift.Engine;
+using Formshift.Engine.Services;
+using Formshift.Game.Flow;
+using Formshift.Game.Menus;
+using Formshift.Game.Scenes;
+
+namespace Formshift.Game.Tests.Menus;
+
+/// <summary>A newcomer with only a keyboard or a gamepad, from the splash into the main menu.</summary>
+public class KeyboardReachTests
+{
+    private static void Key(MenuPlayer p, string key)
+    {
+        Input.State.SetKey(key, true);
+        p.Rt.Step(MenuPlayer.Frame);
+        Input.State.SetKey(key, false);
+        p.Rt.Step(MenuPlayer.Frame);
+    }
+
+    /// <summary>Enter or the pad's A on whatever has the focus, as the window's devices do it.</summary>
+    private static void Confirm(MenuPlayer p)
+    {
+        var ui = UiSystem.Of(p.Rt);
+        Assert.True(ui.PressFocused(), "nothing has the focus to confirm");
+        ui.ReleaseFocused();
+        p.Rt.Step(MenuPlayer.Frame);
+    }
+
+    [Fact]
+    public void Enter_alone_gets_past_every_tap_prompt_and_back_does_nothing_to_the_menu_hidden_under_an_ad()
+    {
+        using var p = new MenuPlayer(SceneNames.Splash);
+        var ui = UiSystem.Of(p.Rt);
+        var splash = GameObject.FindFirstObjectByType<SwitchScene>()!;
+        p.Until(() => splash.TapToPlayButton!.IsBoundTo(nameof(SwitchScene), nameof(SwitchScene.ClickToLoadScene)), 10, "the splash's prompt");
+        Assert.Same(splash.TapToPlayButton, ui.Focused);
+        Confirm(p);
+        p.Until(() => p.Scene == SceneNames.CutScene, 5, "the story after Enter on the splash");
+
+        Key(p, "Escape");   // skips the story to its loading prompt
+        var story = GameObject.FindFirstObjectByType<CutScene>()!;
+        p.Until(() => story.TapToPlayButton!.IsBoundTo(nameof(CutScene), nameof(CutScene.ClickToLoadScene)), 15, "the story's prompt");
+        Assert.Same(story.TapToPlayButton, ui.Focused);
+        Confirm(p);
+        p.Until(() => p.Scene == SceneNames.MainMenu, 5, "the menu after Enter on the story's prompt");
+
+        // The app-open ad covers the menu: Back must not open the quit dialog out of sight beneath it.
+        p.Until(() => AdsSdk.Current.Showing != null, 5, "the app-open ad");
+        Key(p, "Escape");
+        var menu = VehicleManger.instance!;
+        Assert.False(menu.ExitPanel!.ActiveSelf);
+        p.SitThroughAd();
+        Assert.True(menu.MainMenuPanel!.ActiveSelf);
+        Assert.False(menu.ExitPanel.ActiveSelf);
+
+        // The arrows walk the menu's buttons; Enter on one opens what it opens.
+        p.CloseInterstitials();
+        Input.State.SetAxis("Vertical", 1f);
+        p.Rt.Step(MenuPlayer.Frame);
+        Input.State.SetAxis("Vertical", 0f);
+        p.Rt.Step(MenuPlayer.Frame);
+        Assert.NotNull(ui.Focused);
+        Key(p, "Escape");
+        Assert.True(menu.ExitPanel.ActiveSelf);   // with nothing over it, Back asks to quit
+    }
+}
