@@ -26,8 +26,10 @@ public class KeyboardReachTests
         p.Rt.Step(MenuPlayer.Frame);
     }
 
+    private static Button? AdOverlayClose() => GameObject.FindFirstObjectByType<AdOverlay>()?.CloseButton;
+
     [Fact]
-    public void Enter_alone_gets_past_every_tap_prompt_and_back_does_nothing_to_the_menu_hidden_under_an_ad()
+    public void Enter_alone_gets_past_every_tap_prompt_and_ad_and_back_does_nothing_to_the_menu_hidden_under_an_ad()
     {
         using var p = new MenuPlayer(SceneNames.Splash);
         var ui = UiSystem.Of(p.Rt);
@@ -49,7 +51,9 @@ public class KeyboardReachTests
         Key(p, "Escape");
         var menu = VehicleManger.instance!;
         Assert.False(menu.ExitPanel!.ActiveSelf);
-        p.SitThroughAd();
+        p.Until(() => UiSystem.Of(p.Rt).Focused == AdOverlayClose(), 1, "the ad's close control takes the focus");
+        Confirm(p);
+        Assert.Null(AdsSdk.Current.Showing);
         Assert.True(menu.MainMenuPanel!.ActiveSelf);
         Assert.False(menu.ExitPanel.ActiveSelf);
 
