@@ -1,8 +1,10 @@
 using Formshift.Engine;
 using Formshift.Engine.Services;
 using Formshift.Game.Flow;
+using Formshift.Game.Level;
 using Formshift.Game.Menus;
 using Formshift.Game.Scenes;
+using Formshift.Game.Services;
 
 namespace Formshift.Game.Tests.Menus;
 
@@ -66,5 +68,32 @@ public class KeyboardReachTests
         Assert.NotNull(ui.Focused);
         Key(p, "Escape");
         Assert.True(menu.ExitPanel.ActiveSelf);   // with nothing over it, Back asks to quit
+    }
+
+    [Fact]
+    public void Escape_under_the_pause_ad_leaves_the_level_paused_and_enter_closing_it_touches_nothing_else()
+    {
+        using var p = new MenuPlayer(SceneNames.MissionGamePlay, prefs =>
+        {
+            prefs.SetInt(ProgressKeys.ModeNo, 1);
+            prefs.SetInt(ProgressKeys.LevelNo(1), 1);
+        });
+        p.Until(() => Ads_Manager_Admob.instance?.interstitial?.IsLoaded() == true, 10, "an interstitial is loaded");
+        p.TapLabel("OK");
+        p.TapLabel("PauseButton");
+        p.Until(() => AdsSdk.Current.Showing != null, 3, "the pause's interstitial");
+        var hud = UImanager.instance!;
+        Assert.True(hud.PauseDialog!.ActiveSelf);
+
+        Key(p, "Escape");
+        Assert.True(hud.PauseDialog.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        p.Until(() => UiSystem.Of(p.Rt).Focused == AdOverlayClose(), 1, "the ad's close control takes the focus");
+        Confirm(p);
+        Assert.Null(AdsSdk.Current.Showing);
+        Assert.True(hud.PauseDialog.ActiveSelf);
+        Key(p, "Escape");                           // with the ad gone, Escape resumes
+        Assert.False(hud.PauseDialog.ActiveSelf);
     }
 }
