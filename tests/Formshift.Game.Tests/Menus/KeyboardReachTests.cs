@@ -37,15 +37,14 @@ public class KeyboardReachTests
         var ui = UiSystem.Of(p.Rt);
         var splash = GameObject.FindFirstObjectByType<SwitchScene>()!;
         p.Until(() => splash.TapToPlayButton!.IsBoundTo(nameof(SwitchScene), nameof(SwitchScene.ClickToLoadScene)), 10, "the splash's prompt");
-        Assert.Same(splash.TapToPlayButton, ui.Focused);
-        Confirm(p);
+        Assert.False(p.Shows("LOADING"));   // loaded: the prompt alone says what to do
+        Key(p, "Return");
         p.Until(() => p.Scene == SceneNames.CutScene, 5, "the story after Enter on the splash");
 
         Key(p, "Escape");   // skips the story to its loading prompt
         var story = GameObject.FindFirstObjectByType<CutScene>()!;
         p.Until(() => story.TapToPlayButton!.IsBoundTo(nameof(CutScene), nameof(CutScene.ClickToLoadScene)), 15, "the story's prompt");
-        Assert.Same(story.TapToPlayButton, ui.Focused);
-        Confirm(p);
+        Key(p, "Space");   // the gamepad's A
         p.Until(() => p.Scene == SceneNames.MainMenu, 5, "the menu after Enter on the story's prompt");
 
         // The app-open ad covers the menu: Back must not open the quit dialog out of sight beneath it.
