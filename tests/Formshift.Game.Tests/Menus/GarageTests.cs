@@ -133,6 +133,18 @@ public sealed class GarageTests : IDisposable
     }
 
     [Fact]
+    public void The_music_switch_in_effect_is_marked_from_the_stored_choice_on()
+    {
+        var g = Open(p => p.SetString(ProgressKeys.MusicOn, VehicleManger.MusicOffValue));
+        bool Marked(int i) => g.musicMarkers[i].ActiveSelf;
+        Assert.True(Marked(0) && !Marked(1));
+        g.MusicMethod(1);
+        Assert.True(!Marked(0) && Marked(1));
+        g.MusicMethod(0);
+        Assert.True(Marked(0) && !Marked(1));
+    }
+
+    [Fact]
     public void The_stored_volume_survives_the_slider_refresh_and_a_moved_slider_is_stored()
     {
         var g = Open(p => p.SetFloat(ProgressKeys.Volume, 0.3f));
