@@ -76,8 +76,16 @@ public static class GameWindow
                 AudioSystem.Of(runtime).Backend = audio;
             }
             bool focused = true;
+            int frameCap = options.TargetFps;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
+                // The game may lift or lower the cap (the frame counter asks for 300); scripted and
+                // capturing runs stay uncapped.
+                if (options.TargetFps > 0 && runtime.Clock.TargetFrameRate != frameCap && runtime.Clock.TargetFrameRate > 0)
+                {
+                    frameCap = runtime.Clock.TargetFrameRate;
+                    Raylib.SetTargetFPS(frameCap);
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)

@@ -390,6 +390,15 @@ public sealed class ScenarioRunner
                 seen = ListTexts();
                 return false;
             }
+            case TextAbsent t:
+            {
+                _texts.Clear();
+                UiSystem.Current.FindTexts(_texts);
+                foreach (var x in _texts)
+                    if (x.Value == t.Text) { seen = $"\"{t.Text}\" is shown"; return false; }
+                seen = "";
+                return true;
+            }
             case ButtonClickable c:
                 return ClickableOnScreen(c.Button, out seen);
             case PrefCompare p:

@@ -29,6 +29,8 @@ public sealed record ButtonSelector(string? ClassName, string? Operation, string
 public abstract record Expectation;
 public sealed record SceneIs(string Name) : Expectation;
 public sealed record TextShown(string Text) : Expectation;
+/// <summary>No active text shows exactly this (an overlay gone, a warning cleared).</summary>
+public sealed record TextAbsent(string Text) : Expectation;
 public sealed record PrefCompare(PrefKind Kind, string Key, CompareOp Op, string Value) : Expectation;
 public sealed record ValueCompare(string Path, CompareOp Op, string Value) : Expectation;
 /// <summary>An active, clickable button bound to the operation is on screen and nothing covers it.</summary>
@@ -175,6 +177,10 @@ public sealed class ScenarioScript
         {
             case "scene": r.Word(""); return new SceneIs(r.Word("a scene name"));
             case "text": r.Word(""); return new TextShown(r.Value("a text"));
+            case "no":
+                r.Word("");
+                if (r.Word("text") != "text") throw r.Error("expect no takes text: expect no text \"...\"");
+                return new TextAbsent(r.Value("a text"));
             case "clickable":
             {
                 r.Word("");

@@ -88,15 +88,6 @@ public sealed class HudInstaller : ISceneInstaller
         level.ButtonTexture = level.car.GetComponent<Image>();
         level.ButtonTexture1 = level.drone.GetComponent<Image>();
         FormSwitchDressing.WireFormButtons(level);
-
-        // Special attacks, bottom centre: shown once the attacks are in the game.
-        var magic = new Button[4];
-        for (int i = 0; i < magic.Length; i++)
-        {
-            magic[i] = Button(canvas, "MagicButton" + i, "", Bottom, new Vector2(-165 + i * 110, -24), new Vector2(90, 90), new Color(0.45f, 0.25f, 0.7f, 0.8f));
-            magic[i].Interactable = false;
-            magic[i].GameObject.SetActive(false);
-        }
-        level.MagicButtons = magic;
+        // The special-attack row is built by its own installer (MagicButtonsInstaller).
     }
 }
