@@ -59,15 +59,15 @@ public sealed class HudInstaller : ISceneInstaller
             s.RaycastTarget = false;
         });
 
-        // Countdown and level number, top centre, below the strip the top banner ad takes (50 high).
-        Box(canvas, "TimerBack", Top, new Vector2(0, 56), new Vector2(200, 64), new Color(0, 0, 0, 0.45f), 0.3f);
-        hud.TimerText = Label(canvas, "TimerText", "10:00", Top, new Vector2(0, 58), new Vector2(200, 60), 44f, Color.White, bold: true);
-        level.timingtxt = Label(canvas, "TimingText", "600", Top, new Vector2(0, 76), new Vector2(300, 24), 18f, new Color(1, 1, 1, 0.7f));
-        level.LevelNoTxt = Label(canvas, "LevelNoText", "", Top, new Vector2(0, 122), new Vector2(360, 26), 20f, Color.White);
+        // Countdown and level number, top centre, below the top banner strip.
+        Box(canvas, "TimerBack", Top, new Vector2(0, 62), new Vector2(200, 64), new Color(0, 0, 0, 0.45f), 0.3f);
+        hud.TimerText = Label(canvas, "TimerText", "10:00", Top, new Vector2(0, 64), new Vector2(200, 60), 44f, Color.White, bold: true);
+        level.timingtxt = Label(canvas, "TimingText", "600", Top, new Vector2(0, 128), new Vector2(300, 24), 18f, new Color(1, 1, 1, 0.7f));
+        level.LevelNoTxt = Label(canvas, "LevelNoText", "", Top, new Vector2(0, 128), new Vector2(360, 26), 20f, Color.White);
         level.timingtxt.GameObject.SetActive(false);
 
         // Score against target, top right, left of the pause button.
-        Label(canvas, "ScoreLabel", "KILLS", TopRight, new Vector2(-110, 14), new Vector2(200, 26), 20f, Accent, TextAnchor.MiddleRight, bold: true);
+        Label(canvas, "ScoreLabel", "TARGET", TopRight, new Vector2(-110, 14), new Vector2(200, 26), 20f, Accent, TextAnchor.MiddleRight, bold: true);
         hud.CurrentTargetTxt = Label(canvas, "ScoreText", "0/0", TopRight, new Vector2(-110, 40), new Vector2(240, 40), 34f, Color.White, TextAnchor.MiddleRight, bold: true);
         Button(canvas, "PauseButton", "II", TopRight, new Vector2(-20, 18), new Vector2(70, 70), new Color(0, 0, 0, 0.5f), 30f)
             .Bind(hud, nameof(UImanager.pause));
