@@ -41,7 +41,7 @@ public static class GameScenes
         () => new StartPointsInstaller(),
         () => new RobotsInstaller(),
         () => new LevelInstaller(),
-        () => new SpecialAttacksInstaller(),
+        () => new AttackEffectsInstaller(),
         () => new CamerasInstaller(),
         () => new LightAndSkyInstaller(),
         () => new RewardsInstaller(),

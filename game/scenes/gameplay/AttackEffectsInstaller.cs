@@ -12,7 +12,7 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// robot's set is awake, so the travelling effect the level controller reaches is that robot's.
 /// The area blast is the enemies' own (their installer places it); the attacks move it where they strike.
 /// </summary>
-public sealed class SpecialAttacksInstaller : ISceneInstaller
+public sealed class AttackEffectsInstaller : ISceneInstaller
 {
 
     public void Install(SceneContext ctx)

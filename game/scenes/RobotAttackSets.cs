@@ -10,7 +10,7 @@ public readonly record struct AttackSlot(string Operation, AttackKind Icon, bool
 /// The four special attacks each robot brings to a level, in button order: a basic power, two
 /// attacks of its own and a support power. Together the five robots use every attack.
 /// </summary>
-public static class SpecialAttackSets
+public static class RobotAttackSets
 {
     private static AttackSlot Burst => new(nameof(LevelHandler.ParticleOneFunction), AttackKind.PowerBurst);
     private static AttackSlot Wave => new(nameof(LevelHandler.ParticleTwoFunction), AttackKind.EnergyBolt, Wave: true);

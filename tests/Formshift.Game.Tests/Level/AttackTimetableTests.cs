@@ -4,7 +4,7 @@ using Formshift.Game.Level;
 
 namespace Formshift.Game.Tests.Level;
 
-public class SpecialAttackTests
+public class AttackTimetableTests
 {
     private const float Frame = 1f / 60f;
 

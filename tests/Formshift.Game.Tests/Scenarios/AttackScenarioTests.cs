@@ -6,7 +6,7 @@ using Formshift.Game.Scenes.Gameplay;
 
 namespace Formshift.Game.Tests.Scenarios;
 
-public class SpecialsScenarioTests
+public class AttackScenarioTests
 {
     [Fact]
     public void A_player_wades_into_the_lake_and_out_again_and_picks_up_time_on_the_shore()
