@@ -264,7 +264,10 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body;
         if (body == null) return;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        bool changed = body.MotionType != motion;
+        body.MotionType = motion;
+        if (changed) Reinsert(body);
         if (rb.IsKinematic)
         {
             body.Velocity = JVector.Zero;

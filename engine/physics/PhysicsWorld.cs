@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         // Gravity is applied here with the other forces, so it takes effect in the very step it is
         // asked for (settings written into the simulation otherwise lag a step behind).
         World.Gravity = JVector.Zero;
+        World.DynamicTree.Filter = TreePairFilter;
         Array.Fill(_layerCollides, uint.MaxValue);
         _rayPre = RayPre;
         _rayPost = RayPost;
