@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
             rb.SyncedVersion = version;
             if (rb.IsKinematic)
             {
+                // Standing where it stood last step, with nothing asked of it: the simulation already has it at rest.
+                if (rb.KinematicSettled && !moved && !rb.HasMoveTarget && !rb.HasRotateTarget) continue;
                 // A kinematic body travels to where code put it during the step, so it sweeps
                 // through what lies between and pushes what is in the way. Long jumps are teleports.
                 Vector3 target = rb.HasMoveTarget ? rb.MoveTarget : moved ? t.Position : rb.KinematicTarget;
@@ -40,6 +42,7 @@ public sealed partial class PhysicsWorld
                 if ((v != Vector3.Zero || w != Vector3.Zero) && !body.IsActive) body.SetActivationState(true);
                 rb.KinematicTarget = target;
                 rb.KinematicTargetRotation = targetRot;
+                rb.KinematicSettled = v == Vector3.Zero && w == Vector3.Zero;
                 continue;
             }
             Vector3 pos = moved ? t.Position : rb.WrittenPosition;

@@ -157,6 +157,7 @@ public sealed partial class PhysicsWorld
         body.EnableCcd = rb.ContinuousCollision;
         rb.Body = body;
         rb.Registered = true;
+        rb.KinematicSettled = false;
         rb.WrittenPosition = rb.KinematicTarget = t.Position;
         rb.WrittenRotation = rb.KinematicTargetRotation = t.Rotation;
         rb.Slot = _bodies.Count;
@@ -268,6 +269,7 @@ public sealed partial class PhysicsWorld
         bool changed = body.MotionType != motion;
         body.MotionType = motion;
         if (changed) Reinsert(body);
+        rb.KinematicSettled = false;
         if (rb.IsKinematic)
         {
             body.Velocity = JVector.Zero;

@@ -29,6 +29,8 @@ public sealed class Rigidbody : Component
     /// <summary>The transform's world version when the simulation last took or wrote its pose (-1: never).</summary>
     internal int SyncedVersion = -1;
     internal Vector3 KinematicTarget;
+    /// <summary>A kinematic body whose last push left it still at its target; cleared by any change of motion.</summary>
+    internal bool KinematicSettled;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
     internal Vector3 ForceAccum, TorqueAccum;
     internal bool HasMoveTarget;
@@ -154,6 +156,7 @@ public sealed class Rigidbody : Component
         World = null;
         ForceAccum = TorqueAccum = Vector3.Zero;
         HasMoveTarget = HasRotateTarget = false;
+        KinematicSettled = false;
         SyncedVersion = -1;
         // The array is shared with the original after a member-wise copy; the copy grows its own.
         Colliders = Array.Empty<Collider>();
