@@ -79,7 +79,8 @@ public sealed class Runtime : IDisposable
     public bool IsDisposed { get; private set; }
     public int ExceptionCount { get; private set; }
     public Exception? LastException { get; private set; }
-    public int ObjectCount => _objects.Count;
+    /// <summary>Live objects (the dead wait to be swept from the list, see <see cref="ShouldCompact"/>).</summary>
+    public int ObjectCount => _objects.Count - _deadObjectsListed;
     public int PendingInvokeCount => Scheduler.PendingCount;
 
 #pragma warning disable RS0030 // the one sanctioned wall-clock read
@@ -217,7 +218,7 @@ public sealed class Runtime : IDisposable
         }
 
         Scenes.ApplyPendingLoad();
-        if (_needsCompact) Compact();
+        if (_needsCompact && ShouldCompact()) Compact();
         if (Prefs.IsDirty) Prefs.Save();
     }
 
@@ -366,6 +367,8 @@ public sealed class Runtime : IDisposable
         go.Transform.Parent?.RemoveChildRaw(go.Transform);
         LayoutVersion++;
         _needsCompact = true;
+        _deadSinceCompact++;
+        _deadObjectsListed++;
     }
 
     private void DestroyComponentNow(Component c)
@@ -382,11 +385,23 @@ public sealed class Runtime : IDisposable
         c.Removed = true;
         c.GameObject.ComponentList.Remove(c);
         _needsCompact = true;
+        _deadSinceCompact++;
     }
+
+    // Objects and components destroyed since the lists were last swept; the dead stay listed (every
+    // pass skips them) until there are enough of them to pay for a sweep.
+    private int _deadSinceCompact, _deadObjectsListed;
+
+    /// <summary>
+    /// A sweep walks every live object and callback, so it waits until the dead make up an eighth of
+    /// the lists: a frame where one shot of a thousand dies costs that shot, not a pass over all.
+    /// </summary>
+    private bool ShouldCompact() => _deadSinceCompact * 8 >= _objects.Count + _update.Count + 64;
 
     private void Compact()
     {
         _needsCompact = false;
+        _deadSinceCompact = _deadObjectsListed = 0;
         _objects.RemoveAll(static g => !g.IsAlive);
         _update.RemoveAll(static c => !c.IsAlive);
         _fixed.RemoveAll(static c => !c.IsAlive);
