@@ -33,6 +33,9 @@ public abstract partial class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Which life of its (possibly pooled) object this component is in; 0 when detached.</summary>
+    internal int OwnerLife => _gameObject?.Life ?? 0;
+
     /// <summary>Tells the UI that something it lays out changed (no-op on templates and loose components).</summary>
     internal void TouchLayout()
     {

@@ -348,6 +348,7 @@ public sealed class Runtime : IDisposable
     internal void DestroyNow(GameObject go)
     {
         if (!go.IsAlive) return;
+        if (go.PoolEntry != null) Pool.Retire(go); // destroyed all the same; kept for its template's next copy
         var t = go.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--) DestroyNow(t.GetChild(i).GameObject);
         for (int i = 0; i < go.ComponentList.Count; i++)
@@ -407,6 +408,7 @@ public sealed class Runtime : IDisposable
         _fixed.RemoveAll(static c => !c.IsAlive);
         _late.RemoveAll(static c => !c.IsAlive);
         Scheduler.DropDead();
+        Pool.AfterSweep();
     }
 
     internal void DestroyScene(Scene scene)
@@ -420,10 +422,14 @@ public sealed class Runtime : IDisposable
             if (_objects[i].Scene == scene && _objects[i].IsAlive) DestroyNow(_objects[i]);
         _destroyQueue.RemoveAll(static g => !g.IsAlive);
         Compact();
+        Pool.DropScene(scene);
         for (int si = 0; si < _systems.Count; si++) _systems[si].OnSceneUnloaded(scene);
     }
 
     internal IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Destroyed copies of pooled templates, waiting to be copies again.</summary>
+    internal readonly ObjectPool Pool = new();
 
     internal GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
@@ -431,7 +437,8 @@ public sealed class Runtime : IDisposable
         GameObject root;
         try
         {
-            root = ObjectCloner.Clone(original, parent);
+            root = (original.PoolCopies ? Pool.TryRevive(original, this, parent) : null) ?? ObjectCloner.Clone(original, parent);
+            if (original.PoolCopies && root.PoolEntry == null) Pool.Track(original, root);
             if (position.HasValue) root.Transform.Position = position.Value;
             if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
         }

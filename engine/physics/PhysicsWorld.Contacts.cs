@@ -235,7 +235,8 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 
     private void SendTo(ContactPair p, Collider self, Collider other, ContactEvent e, bool flip)
     {
-        if (!self.IsAlive) return;
+        // Gone, or back in a new life as a pooled copy: the pair was its last life's.
+        if (!self.IsAlive || self.Id != (self == p.A ? p.IdA : p.IdB)) return;
         _receivers.Clear();
         int flag = 1 << (int)e;
         CollectReceivers(self.GameObject, flag);
