@@ -85,6 +85,10 @@ internal static class ObjectCloner
         }
     }
 
+    /// <summary>Copies a subtree under <paramref name="parent"/> without settling its references (<see cref="Settle"/> does).</summary>
+    public static GameObject CloneUnsettled(GameObject original, Transform parent) =>
+        CloneTree(original, parent, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), new List<(Component, Component)>(), isRoot: false);
+
     private static GameObject CloneTree(GameObject src, Transform? parent, Dictionary<object, object> map,
         List<(Component, Component)> created, bool isRoot)
     {

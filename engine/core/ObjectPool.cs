@@ -9,8 +9,8 @@ namespace Formshift.Engine;
 /// Instantiate of their template. A copy is destroyed exactly as any other object (every callback
 /// runs and it stops being alive); once the runtime has swept it from its lists it is free, and
 /// coming back it is reset from its template field by field, so it wakes as a fresh copy would.
-/// A copy whose shape changed while it lived (a child taken away, a component added or removed) is
-/// simply let go. Only a reference kept to a destroyed copy can tell: it comes back to life.
+/// A child the copy gave away while it lived (detached to play on by itself) is copied afresh from
+/// the template when the copy comes back; a copy whose components changed is simply let go. Only a reference kept to a destroyed copy can tell: it comes back to life.
 /// </summary>
 internal sealed class ObjectPool
 {
@@ -51,6 +51,8 @@ internal sealed class ObjectPool
     {
         public readonly TemplateShape Shape = shape;
         public readonly GameObject[] Objects = objects;
+        /// <summary>Objects the copy lost while it lived (a spark detached to play on): copied afresh when it comes back.</summary>
+        public readonly bool[] Lost = new bool[objects.Length];
     }
 
     /// <summary>Remembers a fresh copy of a pooled template, so it can come back once destroyed.</summary>
@@ -87,12 +89,14 @@ internal sealed class ObjectPool
     private static bool Intact(PooledCopy entry)
     {
         var shape = entry.Shape;
+        var lost = entry.Lost;
         for (int i = 0; i < entry.Objects.Length; i++)
         {
             var go = entry.Objects[i];
             var src = shape.Objects[i];
-            if (!go.IsAlive || go.Transform.ChildCount != src.Transform.ChildCount) return false;
-            if (i > 0 && go.Transform.Parent != entry.Objects[shape.Parents[i]].Transform) return false;
+            // Gone, or no longer under its parent: this object and everything under it are the copy's no more.
+            lost[i] = i > 0 && (lost[shape.Parents[i]] || !go.IsAlive || go.Transform.Parent != entry.Objects[shape.Parents[i]].Transform);
+            if (lost[i]) continue;
             var mine = go.ComponentList;
             var theirs = src.ComponentList;
             if (mine.Count != theirs.Count) return false;
@@ -130,10 +134,22 @@ internal sealed class ObjectPool
         shape.Kept--;
         var scene = parent?.GameObject.Scene ?? rt.Scenes.SceneForNewObjects;
         var objects = entry.Objects;
+        var lost = entry.Lost;
         for (int i = 0; i < objects.Length; i++)
         {
-            var go = objects[i];
             var src = shape.Objects[i];
+            if (lost[i])
+            {
+                // The top of a lost subtree: a fresh copy of it, listed in the lost objects' places.
+                if (!lost[shape.Parents[i]])
+                {
+                    var fresh = ObjectCloner.CloneUnsettled(src, objects[shape.Parents[i]].Transform);
+                    int at = i;
+                    Collect(fresh.Transform, objects, ref at);
+                }
+                continue;
+            }
+            var go = objects[i];
             go.ResetFromTemplate(src, i == 0 ? src.CloneName : src.Name, scene);
             var t = go.Transform;
             if (i == 0) t.SetParent(parent, false);
@@ -146,7 +162,11 @@ internal sealed class ObjectPool
             for (int k = 0; k < mine.Count; k++) CopyFields(theirs[k], mine[k]);
         }
         ObjectCloner.Settle(shape.Objects, objects);
-        for (int i = 0; i < objects.Length; i++) rt.Register(objects[i]);
+        for (int i = 0; i < objects.Length; i++)
+        {
+            if (lost[i]) lost[i] = false; // made afresh, and registered as it was made
+            else rt.Register(objects[i]);
+        }
         return objects[0];
     }
 

@@ -73,22 +73,45 @@ public class PooledCopyTests
     }
 
     [Fact]
-    public void A_copy_that_lost_a_child_is_let_go_and_the_next_copy_is_whole()
+    public void A_copy_that_gave_its_child_away_comes_back_with_a_fresh_one_and_one_with_a_new_component_is_let_go()
     {
         GameObject template = null!;
         using var rt = TestKit.WithScene(_ => template = Template());
-        var broken = new List<GameObject>();
+        var given = new List<GameObject>();
+        var changed = new List<GameObject>();
+        var away = new List<Transform>();
         for (int i = 0; i < 30; i++)
         {
             var go = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-            go.Transform.GetChild(0).Detach();
-            broken.Add(go);
+            var tip = go.Transform.GetChild(0);
+            if (i % 2 == 0)
+            {
+                tip.Detach(); // plays on by itself
+                away.Add(tip);
+                given.Add(go);
+            }
+            else
+            {
+                go.AddComponent<BoxCollider>();
+                changed.Add(go);
+            }
         }
         rt.Step(1.0 / 60);
-        foreach (var go in broken) GameObject.Destroy(go);
+        foreach (var go in given.Concat(changed)) GameObject.Destroy(go);
         rt.Step(1.0 / 60);
-        var next = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        Assert.DoesNotContain(next, broken);
-        Assert.Equal(1, next.Transform.ChildCount);
+        var next = new List<GameObject>();
+        for (int i = 0; i < 30; i++) next.Add(GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        rt.Step(1.0 / 60);
+        Assert.Empty(next.Intersect(changed));
+        Assert.Equal(15, next.Intersect(given).Count());
+        foreach (var go in next)
+        {
+            Assert.Equal(1, go.Transform.ChildCount);
+            var tip = go.Transform.GetChild(0);
+            Assert.DoesNotContain(tip, away);
+            Assert.Same(tip, go.GetComponent<Round>()!.tip);
+            Assert.True(tip.GameObject.IsAlive);
+        }
+        Assert.All(away, t => Assert.Null(t.Parent)); // what was given away stays where it went
     }
 }
