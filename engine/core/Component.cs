@@ -47,8 +47,12 @@ public abstract partial class Component
         var c = (Component)MemberwiseClone();
         c._gameObject = owner;
         c.ResetRuntimeState();
+        c.DropKept();
         return c;
     }
+
+    /// <summary>A fresh copy lets go of what the original kept across pooled lives (<see cref="KeptAcrossLivesAttribute"/>).</summary>
+    internal virtual void DropKept() { }
 
     /// <summary>
     /// Called on a copy made by Instantiate, before it wakes: its fields hold the template's values,

@@ -20,6 +20,9 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity, _angularVelocity;
 
     internal JBody? Body;
+    /// <summary>The simulation body parked between lives of a pooled copy (see PhysicsWorld.Parking).</summary>
+    [KeptAcrossLives] internal JBody? SpareBody;
+    [KeptAcrossLives] internal int ParkedSlot = -1;
     internal bool Registered;
     internal bool Pending;
     internal int Slot = -1;
@@ -145,6 +148,13 @@ public sealed class Rigidbody : Component
     public Quaternion Rotation => Body != null ? PhysicsWorld.ToNumerics(Body.Orientation) : Transform.Rotation;
 
     public bool IsSleeping => Body != null && !Body.IsActive;
+
+    internal override void DropKept()
+    {
+        base.DropKept();
+        SpareBody = null;
+        ParkedSlot = -1;
+    }
 
     internal override void ResetRuntimeState()
     {
