@@ -46,8 +46,8 @@ public abstract partial class Component
     {
         var c = (Component)MemberwiseClone();
         c._gameObject = owner;
-        c.ResetRuntimeState();
         c.DropKept();
+        c.ResetRuntimeState();
         return c;
     }
 

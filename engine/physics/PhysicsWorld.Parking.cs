@@ -55,10 +55,21 @@ public sealed partial class PhysicsWorld
     {
         var spare = c.SpareShape;
         c.SpareShape = null;
-        if (spare != null && spare.RigidBody == null && spare.OriginalShape == local && spare.Translation == offset && spare.Transformation == rotation)
+        if (spare != null && spare.RigidBody == null && spare.OriginalShape == local && Near(spare.Translation, offset) && Near(spare.Transformation, rotation))
             return spare;
         return new ColliderShape(c, local, offset, rotation);
     }
+
+    // The shape's place on its body is worked out from world poses, so it carries round-off from life to life.
+    private const float ShapeTolerance = 1e-5f;
+
+    private static bool Near(JVector a, JVector b) =>
+        MathF.Abs(a.X - b.X) < ShapeTolerance && MathF.Abs(a.Y - b.Y) < ShapeTolerance && MathF.Abs(a.Z - b.Z) < ShapeTolerance;
+
+    private static bool Near(in JMatrix a, in JMatrix b) =>
+        Near(new JVector(a.M11, a.M12, a.M13), new JVector(b.M11, b.M12, b.M13)) &&
+        Near(new JVector(a.M21, a.M22, a.M23), new JVector(b.M21, b.M22, b.M23)) &&
+        Near(new JVector(a.M31, a.M32, a.M33), new JVector(b.M31, b.M32, b.M33));
 
     /// <summary>The scenes that pooled these copies are gone: their parked bodies leave the simulation.</summary>
     private void ClearParked()

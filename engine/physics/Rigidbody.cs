@@ -42,7 +42,7 @@ public sealed class Rigidbody : Component
     internal Quaternion RotateTarget;
     // The colliders moving with this body, in the order they joined. An array and a count, not a list:
     // most bodies carry one collider, and a shot's body is made many times a second.
-    internal Collider[] Colliders = Array.Empty<Collider>();
+    [KeptAcrossLives] internal Collider[] Colliders = Array.Empty<Collider>();
     internal int ColliderCount;
 
     internal void AddAttached(Collider c)
@@ -154,6 +154,8 @@ public sealed class Rigidbody : Component
         base.DropKept();
         SpareBody = null;
         ParkedSlot = -1;
+        // The array is shared with the original after a member-wise copy; the copy grows its own.
+        Colliders = Array.Empty<Collider>();
     }
 
     internal override void ResetRuntimeState()
@@ -168,8 +170,6 @@ public sealed class Rigidbody : Component
         HasMoveTarget = HasRotateTarget = false;
         KinematicSettled = false;
         SyncedVersion = -1;
-        // The array is shared with the original after a member-wise copy; the copy grows its own.
-        Colliders = Array.Empty<Collider>();
         ColliderCount = 0;
     }
 
