@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed class Batch
     {
         public PrimitiveKind Kind;
+        public int Lod;
         public uint TextureId;
         public bool Transparent;
         public float[] Data = new float[InstanceFloats * 64];
@@ -38,9 +39,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int InstanceCapacity;
     }
 
-    private readonly GpuMesh[] _meshes = new GpuMesh[6];
+    /// <summary>Two meshes per primitive: the full one, and a coarse one for shapes small on screen.</summary>
+    private readonly GpuMesh[] _meshes = new GpuMesh[PrimitiveMeshes.KindCount * 2];
     private readonly List<Batch> _batches = new();
-    private readonly Dictionary<(PrimitiveKind, uint, bool), Batch> _batchByKey = new();
+    private readonly Dictionary<(PrimitiveKind, int, uint, bool), Batch> _batchByKey = new();
     private readonly Shader _lit, _particles;
     private readonly GpuMesh _quad;
     private float[] _particleData = new float[ParticleFloats * 256];
@@ -72,7 +74,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pRight = L(_particles, "cameraRight"); _pUp = L(_particles, "cameraUp"); _pCamPos = L(_particles, "cameraPos");
         _pFog = L(_particles, "fogColor"); _pFogRange = L(_particles, "fogRange");
 
-        foreach (PrimitiveKind k in Enum.GetValues<PrimitiveKind>()) _meshes[(int)k] = Upload(PrimitiveMeshes.Build(k), InstanceFloats, SetLitInstanceLayout);
+        foreach (PrimitiveKind k in Enum.GetValues<PrimitiveKind>())
+            for (int lod = 0; lod < 2; lod++)
+                _meshes[(int)k * 2 + lod] = Upload(PrimitiveMeshes.Build(k, lod), InstanceFloats, SetLitInstanceLayout);
         var quad = new MeshData();
         int a = quad.Add(new Vector3(-0.5f, -0.5f, 0), Vector3.UnitZ, Vector2.Zero);
         int b = quad.Add(new Vector3(0.5f, -0.5f, 0), Vector3.UnitZ, Vector2.UnitX);
@@ -143,9 +147,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---------------------------------------------------------------- frame
 
+    /// <summary>What the last frame cost, pass by pass (main-thread milliseconds, for the render bench).</summary>
+    public FramePasses LastPasses { get; private set; }
+
     /// <summary>Draws the scene seen through <paramref name="camera"/> into the current framebuffer of the given size.</summary>
     public void Draw(Runtime runtime, Engine.Camera? camera, int width, int height)
     {
+        var quality = RenderQuality.For(runtime.Clock.QualityLevel);
         var world = RenderWorld.Of(runtime);
         var env = world.Environment;
         var sky = env.Sky;
@@ -164,10 +172,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = env.EffectiveFogColor;
         var fogRange = env.Fog ? new Vector2(env.FogStart, MathF.Min(env.FogEnd, camera.FarClip)) : Vector2.Zero;
 
-        PaintSky(sky, right, up, forward, MathF.Tan(camera.FieldOfView * MathF.PI / 360f), width, height);
+        long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        PaintSky(sky, right, up, forward, tanV, width, height);
+        long p1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Past the end of the fog a shape is the fog's colour anyway.
-        CollectBatches(world, new ViewFrustum(viewProj), camPos, fogRange.Y > fogRange.X ? fogRange.Y : 0f);
-        CollectParticles(world, camPos, forward);
+        float reach = fogRange.Y > fogRange.X ? fogRange.Y : camera.FarClip;
+        var view = new ViewCull(camPos, height * 0.5f / MathF.Max(tanV, 1e-4f), reach, quality);
+        CollectBatches(world, new ViewFrustum(viewProj), view);
+        CollectParticles(world, quality.ParticleDensity);
+        long p2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Blend mode first: raylib flushes its own batch on a change, which unbinds our program and arrays.
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -219,33 +233,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1); // back to raylib's own convention for the 2D layers
+        long p3 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastDrawCalls = drawCalls;
         LastInstances = instances;
+        LastPasses = new FramePasses(Ms(p0, p1), Ms(p1, p2), Ms(p2, p3));
     }
 
-    private const int SkyBand = 4;
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>How far and how small a shape may be and still be drawn, and when it takes its coarse mesh.</summary>
+    private readonly record struct ViewCull(Vector3 Eye, float PixelsPerUnitAtOne, float Reach, RenderQuality Quality);
+
+    private const int SkyRows = 24;
 
     /// <summary>
-    /// The sky is painted before anything else as thin horizontal bands, each a scissored clear in
-    /// the gradient's colour for that height: a clear is the cheapest fill there is, far cheaper than
-    /// shading every sky pixel. The bands follow the view's elevation at the middle of the screen,
-    /// which is exact for a level camera and close enough for the tilts the game uses.
+    /// The sky in one pass: one clear, then a stack of screen-wide strips whose corners take the
+    /// gradient's colour at their height, drawn in one batch with no depth test. The strips follow
+    /// the view's elevation at the middle of the screen, exact for a level camera and close enough
+    /// for the tilts the game uses.
     /// </summary>
     private static void PaintSky(SkyMaterial sky, Vector3 right, Vector3 up, Vector3 forward, float tanV, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        for (int y = 0; y < height; y += SkyBand)
+        var horizon = ToRaylib(sky.Horizon);
+        Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var top = RowColor(sky, up, forward, tanV, 0f);
+        for (int row = 0; row < SkyRows; row++)
         {
-            int h = Math.Min(SkyBand, height - y);
-            float ny = 1f - (y + h * 0.5f) / height * 2f;
-            var dir = Vector3.Normalize(forward + up * (ny * tanV));
-            var c = SkyColor(sky, dir.Y);
-            Rlgl.Scissor(0, height - y - h, width, h); // GL counts rows from the bottom
-            Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
-            Rlgl.ClearScreenBuffers();
+            Rlgl.CheckRenderBatchLimit(4);
+            float y0 = height * row / (float)SkyRows, y1 = height * (row + 1) / (float)SkyRows;
+            var bottom = RowColor(sky, up, forward, tanV, (row + 1) / (float)SkyRows);
+            SkyVertex(top, 0f, y0, 0f);
+            SkyVertex(bottom, 0f, y1, 0f);
+            SkyVertex(bottom, width, y1, 0f);
+            SkyVertex(top, width, y0, 0f);
+            top = bottom;
         }
-        Rlgl.DisableScissorTest();
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The sky's colour at a height on screen (0 the top edge, 1 the bottom).</summary>
+    private static RColor RowColor(SkyMaterial sky, Vector3 up, Vector3 forward, float tanV, float screenY)
+    {
+        float ny = 1f - screenY * 2f;
+        var dir = Vector3.Normalize(forward + up * (ny * tanV));
+        var c = SkyColor(sky, dir.Y);
+        return new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255);
     }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -301,7 +341,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(Batch b)
     {
-        var m = _meshes[(int)b.Kind];
+        var m = _meshes[(int)b.Kind * 2 + b.Lod];
         EnsureCapacity(m, b.Count, InstanceFloats, SetLitInstanceLayout);
         Rlgl.EnableVertexArray(m.Vao);
         fixed (float* p = b.Data) Rlgl.UpdateVertexBuffer(m.InstanceVbo, p, b.Count * InstanceFloats * sizeof(float), 0);
@@ -345,26 +385,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Shapes skipped last frame because they were out of view or lost in the fog.</summary>
     public int LastCulled { get; private set; }
 
-    private void CollectBatches(RenderWorld world, in ViewFrustum frustum, Vector3 camPos, float fogEnd)
+    private void CollectBatches(RenderWorld world, in ViewFrustum frustum, in ViewCull view)
     {
         foreach (var b in _batches) b.Count = 0;
         var renderers = world.Renderers;
         int culled = 0;
-        float fogEndSq = fogEnd > 0f ? fogEnd * fogEnd : float.PositiveInfinity;
+        var q = view.Quality;
+        float smallReach = view.Reach * q.DrawDistance;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mat = r.DrawnMaterial;
             if (mat.Transparent && mat.Color.A <= 0f) continue;
+            if (!q.Shadows && IsShadow(mat)) continue;
             var world4 = r.WorldMatrix;
             var (center, radius) = ViewFrustum.Bounds(world4, r.Primitive);
-            float beyond = Vector3.Distance(center, camPos) - radius;
-            if (!frustum.Intersects(center, radius) || (beyond > 0f && beyond * beyond > fogEndSq)) { culled++; continue; }
+            float distance = Vector3.Distance(center, view.Eye);
+            float beyond = distance - radius;
+            // Small things end sooner than the fog at the lower qualities; scenery always reaches it.
+            float reach = radius < RenderQuality.SmallShape ? smallReach : view.Reach;
+            float pixels = distance > radius ? radius * view.PixelsPerUnitAtOne / distance : float.PositiveInfinity;
+            if (beyond > reach || pixels < RenderQuality.MinPixels || !frustum.Intersects(center, radius)) { culled++; continue; }
+            int lod = LodFor(r.Primitive, radius, pixels, q);
             uint tex = _textures.Get(mat.Texture);
-            var key = (r.Primitive, tex, mat.Transparent);
+            var key = (r.Primitive, lod, tex, mat.Transparent);
             if (!_batchByKey.TryGetValue(key, out var b))
             {
-                b = new Batch { Kind = r.Primitive, TextureId = tex, Transparent = mat.Transparent };
+                b = new Batch { Kind = r.Primitive, Lod = lod, TextureId = tex, Transparent = mat.Transparent };
                 _batchByKey[key] = b;
                 _batches.Add(b);
             }
@@ -374,6 +421,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         LastCulled = culled;
     }
+
+    /// <summary>
+    /// The coarse mesh for a shape small on screen; a plane takes its two-triangle quad unless it is
+    /// big enough (the ground) to need vertices every few metres for its fog and light.
+    /// </summary>
+    internal static int LodFor(PrimitiveKind kind, float radius, float pixels, RenderQuality q) => kind switch
+    {
+        PrimitiveKind.Box => 0,
+        PrimitiveKind.Plane => radius < 8f ? 1 : 0,
+        _ => pixels < q.DetailPixels ? 1 : 0,
+    };
+
+    private static bool IsShadow(Material mat) => string.Equals(mat.Name, "Shadow", StringComparison.Ordinal);
 
     internal static void WriteInstance(Span<float> d, in Matrix4x4 m, Material mat)
     {
@@ -385,7 +445,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         d[24] = mat.TextureOffset.X; d[25] = mat.TextureOffset.Y; d[26] = mat.TextureScale.X; d[27] = mat.TextureScale.Y;
     }
 
-    private void CollectParticles(RenderWorld world, Vector3 camPos, Vector3 forward)
+    private void CollectParticles(RenderWorld world, float density)
     {
         int total = 0;
         var systems = world.Particles;
@@ -403,6 +463,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var parts = ps.Particles;
             for (int k = 0; k < parts.Length; k++)
             {
+                // At a lower density every other (or third) particle is left out, evenly through each effect.
+                if (density < 1f && (int)((k + 1) * density) == (int)(k * density)) continue;
                 ref readonly var p = ref parts[k];
                 int slot = ps.Additive ? front++ : --back;
                 var col = ps.ColorAt(p);
@@ -412,7 +474,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _particleData[o + 4] = col.R; _particleData[o + 5] = col.G; _particleData[o + 6] = col.B; _particleData[o + 7] = col.A;
             }
         }
-        _particleCount = total;
+        // Left-out particles leave a gap between the additive run and the blended one: close it.
+        int blendedCount = total - back;
+        if (back != front) Array.Copy(_particleData, back * ParticleFloats, _particleData, front * ParticleFloats, blendedCount * ParticleFloats);
+        _particleCount = front + blendedCount;
         _additiveCount = front;
     }
 
