@@ -134,33 +134,17 @@ public sealed class WindowPlayBench : IBench
         return driver.Result;
     }
 
-    // A lit material for plain DrawMesh: raylib's default vertex inputs, one sun, ambient light.
-    private const string PlainVertex = """
-        #version 330
-        in vec3 vertexPosition; in vec3 vertexNormal;
-        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
-        out vec3 fragNormal;
-        void main() { fragNormal = normalize(mat3(matNormal) * vertexNormal); gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string PlainFragment = """
-        #version 330
-        in vec3 fragNormal; uniform vec4 colDiffuse; out vec4 finalColor;
-        void main() { float d = max(dot(normalize(fragNormal), normalize(vec3(0.3, 0.8, -0.5))), 0.0);
-                      finalColor = vec4(colDiffuse.rgb * (0.35 + 0.65 * d), colDiffuse.a); }
-        """;
-
     private static unsafe Result RunPlain(List<Shape> shapes, Vector3 eye, Vector3 target, bool msaa)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(1280, 720, "plain lit raylib");
         Raylib.SetTargetFPS(0);
-        var shader = Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment);
+        var shader = PlainLit.LoadShader();
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         var meshes = new Mesh[PrimitiveMeshes.KindCount];
-        foreach (PrimitiveKind k in Enum.GetValues<PrimitiveKind>()) meshes[(int)k] = ToRaylib(PrimitiveMeshes.Build(k));
+        foreach (PrimitiveKind k in Enum.GetValues<PrimitiveKind>()) meshes[(int)k] = PlainLit.ToRaylib(PrimitiveMeshes.Build(k));
         var camera = new Camera3D(eye, target, Vector3.UnitY, 60f, CameraProjection.Perspective);
         var transforms = new Matrix4x4[shapes.Count];
         for (int i = 0; i < shapes.Count; i++) transforms[i] = Matrix4x4.Transpose(shapes[i].World); // raylib's matrices are the other way round
@@ -187,23 +171,5 @@ public sealed class WindowPlayBench : IBench
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
         return new Result(cpuMs, Measured / seconds, 0, 0, 0, 0, 0, 0, shapes.Count, shapes.Count);
-    }
-
-    private static unsafe Mesh ToRaylib(MeshData data)
-    {
-        var mesh = new Mesh(data.VertexCount, data.Indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        var idx = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < data.VertexCount; i++) { v[i] = data.Positions[i]; n[i] = data.Normals[i]; uv[i] = data.Uvs[i]; }
-        // Our triangles wind the other way round from raylib's (our view is mirrored); flip them for its culling.
-        for (int i = 0; i < data.Indices.Count; i += 3) { idx[i] = data.Indices[i]; idx[i + 1] = data.Indices[i + 2]; idx[i + 2] = data.Indices[i + 1]; }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 }
