@@ -392,6 +392,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int culled = 0;
         var q = view.Quality;
         float smallReach = view.Reach * q.DrawDistance;
+        string? lastTexName = null;
+        uint lastTex = uint.MaxValue;
+        Batch? lastBatch = null;
+        (PrimitiveKind, int, uint, bool) lastKey = default;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -407,14 +411,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float pixels = distance > radius ? radius * view.PixelsPerUnitAtOne / distance : float.PositiveInfinity;
             if (beyond > reach || pixels < RenderQuality.MinPixels || !frustum.Intersects(center, radius)) { culled++; continue; }
             int lod = LodFor(r.Primitive, radius, pixels, q);
-            uint tex = _textures.Get(mat.Texture);
-            var key = (r.Primitive, lod, tex, mat.Transparent);
-            if (!_batchByKey.TryGetValue(key, out var b))
+            // Runs of parts share a texture name and a batch: look them up only when they change.
+            if (!ReferenceEquals(mat.Texture, lastTexName) || lastTex == uint.MaxValue)
             {
-                b = new Batch { Kind = r.Primitive, Lod = lod, TextureId = tex, Transparent = mat.Transparent };
-                _batchByKey[key] = b;
-                _batches.Add(b);
+                lastTexName = mat.Texture;
+                lastTex = _textures.Get(mat.Texture);
             }
+            var key = (r.Primitive, lod, lastTex, mat.Transparent);
+            if (lastBatch == null || key != lastKey)
+            {
+                if (!_batchByKey.TryGetValue(key, out lastBatch))
+                {
+                    lastBatch = new Batch { Kind = r.Primitive, Lod = lod, TextureId = lastTex, Transparent = mat.Transparent };
+                    _batchByKey[key] = lastBatch;
+                    _batches.Add(lastBatch);
+                }
+                lastKey = key;
+            }
+            var b = lastBatch;
             if ((b.Count + 1) * InstanceFloats > b.Data.Length) Array.Resize(ref b.Data, b.Data.Length * 2);
             WriteInstance(b.Data.AsSpan(b.Count * InstanceFloats, InstanceFloats), world4, mat);
             b.Count++;
