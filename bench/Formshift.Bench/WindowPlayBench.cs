@@ -45,9 +45,9 @@ public sealed class WindowPlayBench : IBench
             Keep(best, "plain lit raylib, MSAA 4x", RunPlain(shapes!, eye, target, msaa: true));
         }
         Console.WriteLine($"   MissionGamePlay in play, 1280x720, no frame cap; best of {Rounds} rounds of {Measured} frames; {shapes!.Count} shapes in the plain loop");
-        Console.WriteLine("                                         fps   frame ms   game ms   sky ms   collect ms   draw ms    HUD ms   present ms   instances   draws   CPU ms (all threads)");
+        Console.WriteLine("                                         fps   frame ms   game ms   sky ms   collect ms   draw ms    HUD ms   present ms   instances   draws   CPU ms (all threads)   triangles");
         foreach (var (name, r) in best)
-            Console.WriteLine($"   {name,-36} {r.Fps,6:F1}   {1000 / r.Fps,7:F2}   {r.GameMs,7:F2}   {r.SkyMs,6:F2}   {r.CollectMs,9:F2}   {r.DrawMs,7:F2}   {r.UiMs,7:F2}   {r.PresentMs,9:F2}   {r.Instances,9}   {r.Draws,5}   {r.CpuMs,8:F1}");
+            Console.WriteLine($"   {name,-36} {r.Fps,6:F1}   {1000 / r.Fps,7:F2}   {r.GameMs,7:F2}   {r.SkyMs,6:F2}   {r.CollectMs,9:F2}   {r.DrawMs,7:F2}   {r.UiMs,7:F2}   {r.PresentMs,9:F2}   {r.Instances,9}   {r.Draws,5}   {r.CpuMs,8:F1}   {r.Triangles,9}");
         var medium = best["ours MEDIUM"];
         Console.WriteLine($"   ratios: ours MEDIUM / plain no MSAA {medium.Fps / best["plain lit raylib, no MSAA"].Fps:F2}x, " +
                           $"ours HIGH / plain MSAA {best["ours HIGH"].Fps / best["plain lit raylib, MSAA 4x"].Fps:F2}x, " +
@@ -60,7 +60,7 @@ public sealed class WindowPlayBench : IBench
         Console.WriteLine($"   {name,-36} {r.Fps,6:F1} fps  {r.CpuMs,6:F1} CPU ms/frame");
     }
 
-    private readonly record struct Result(double CpuMs, double Fps, double GameMs, double SkyMs, double CollectMs, double DrawMs, double UiMs, double PresentMs, int Instances, int Draws);
+    private readonly record struct Result(int Triangles, double CpuMs, double Fps, double GameMs, double SkyMs, double CollectMs, double DrawMs, double UiMs, double PresentMs, int Instances, int Draws);
 
     /// <summary>Processor time of every thread (the software rasteriser's too): far steadier than fps on a busy machine.</summary>
     private static TimeSpan Cpu() => Process.GetCurrentProcess().TotalProcessorTime;
@@ -91,7 +91,7 @@ public sealed class WindowPlayBench : IBench
                 double s = Stopwatch.GetElapsedTime(_t0).TotalSeconds;
                 int n = measured - 1;
                 var (inst, draws) = GameWindow.LastDrawStats;
-                Result = new Result((Cpu() - _cpu0).TotalMilliseconds / measured, measured / s, _game / n, _sky / n, _collect / n, _draw / n, _ui / n, _present / n, inst, draws);
+                Result = new Result(GameWindow.LastTriangles, (Cpu() - _cpu0).TotalMilliseconds / measured, measured / s, _game / n, _sky / n, _collect / n, _draw / n, _ui / n, _present / n, inst, draws);
                 return false;
             }
             UImanager.leveltime = 300f;
@@ -147,6 +147,8 @@ public sealed class WindowPlayBench : IBench
         foreach (PrimitiveKind k in Enum.GetValues<PrimitiveKind>()) meshes[(int)k] = PlainLit.ToRaylib(PrimitiveMeshes.Build(k));
         var camera = new Camera3D(eye, target, Vector3.UnitY, 60f, CameraProjection.Perspective);
         var transforms = new Matrix4x4[shapes.Count];
+        int triangles = 0;
+        foreach (var s in shapes) triangles += meshes[(int)s.Kind].TriangleCount;
         for (int i = 0; i < shapes.Count; i++) transforms[i] = Matrix4x4.Transpose(shapes[i].World); // raylib's matrices are the other way round
 
         long t0 = 0;
@@ -170,6 +172,6 @@ public sealed class WindowPlayBench : IBench
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
-        return new Result(cpuMs, Measured / seconds, 0, 0, 0, 0, 0, 0, shapes.Count, shapes.Count);
+        return new Result(triangles, cpuMs, Measured / seconds, 0, 0, 0, 0, 0, 0, shapes.Count, shapes.Count);
     }
 }

@@ -16,6 +16,7 @@ public static class GameWindow
 
     /// <summary>The 3D view's passes of the last frame, main-thread milliseconds.</summary>
     public static FramePasses LastPasses { get; private set; }
+    public static int LastTriangles { get; private set; }
 
     /// <summary>The quality the window opened with (anti-aliasing is chosen when the window opens).</summary>
     public static RenderQuality? OpenedQuality { get; private set; }
@@ -116,6 +117,7 @@ public static class GameWindow
                 LastTimings = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
                 LastDrawStats = (renderer.LastInstances, renderer.LastDrawCalls);
                 LastPasses = renderer.LastPasses;
+                LastTriangles = renderer.LastTriangles;
             }
             return driver.ExitCode;
         }

@@ -57,6 +57,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instances drawn and draw calls made in the last frame (for the benchmark and the help panel).</summary>
     public int LastInstances { get; private set; }
     public int LastDrawCalls { get; private set; }
+    /// <summary>Triangles handed to the rasteriser in the last frame (shapes only).</summary>
+    public int LastTriangles { get; private set; }
+    private int _triangles;
 
     public SceneRenderer()
     {
@@ -206,6 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         int drawCalls = 0, instances = 0;
+        _triangles = 0;
         Rlgl.DisableColorBlend();
         foreach (var b in _batches) if (!b.Transparent && b.Count > 0) { DrawBatch(b); drawCalls++; instances += b.Count; }
         DrawSun(sky, sun, camera, width, height);
@@ -236,6 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         long p3 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastDrawCalls = drawCalls;
         LastInstances = instances;
+        LastTriangles = _triangles;
         LastPasses = new FramePasses(Ms(p0, p1), Ms(p1, p2), Ms(p2, p3));
     }
 
@@ -342,6 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatch(Batch b)
     {
         var m = _meshes[(int)b.Kind * 2 + b.Lod];
+        _triangles += b.Count * m.IndexCount / 3;
         EnsureCapacity(m, b.Count, InstanceFloats, SetLitInstanceLayout);
         Rlgl.EnableVertexArray(m.Vao);
         fixed (float* p = b.Data) Rlgl.UpdateVertexBuffer(m.InstanceVbo, p, b.Count * InstanceFloats * sizeof(float), 0);
