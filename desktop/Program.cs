@@ -1,5 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
@@ -25,6 +27,10 @@ public sealed record LaunchOptions
 public static class Program
 {
     public const int ExitOk = 0, ExitScriptFailed = 1, ExitUsage = 2;
+    /// <summary>Another copy of the game holds the data folder.</summary>
+    public const int ExitDataFolderInUse = 4;
+    /// <summary>The run ended with progress that could not be saved.</summary>
+    public const int ExitUnsaved = 5;
 
     /// <summary>Extra scenes to register after the game's own (test fixtures).</summary>
     internal static Action<SceneManagerCore>? ExtraScenes;
@@ -40,12 +46,12 @@ public static class Program
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and service files", DefaultValueFactory = _ => DefaultDataDir() };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene" };
-        var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers" };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers", CustomParser = r => WholeNumber(r, "--seed") };
         var headless = new Option<bool>("--headless") { Description = "No window: run the simulation only" };
         var script = new Option<string?>("--script") { Description = "Play a scenario script; exit 0 when every expectation holds" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window (with --after SECONDS) and exit" };
-        var after = new Option<double?>("--after") { Description = "Seconds of play before --screenshot is taken (default 1)" };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
+        var after = new Option<double?>("--after") { Description = "Seconds of play before --screenshot is taken (default 1)", CustomParser = r => Seconds(r, "--after") };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", CustomParser = r => WholeNumber(r, "--frames") };
 
         var root = new RootCommand("Formshift: a robot that fights on foot, as a car and as a drone.")
         {
@@ -78,6 +84,23 @@ public static class Program
         return code;
     }
 
+    // The parser's own messages name .NET types ("System.Nullable`1[System.Int32]"); these say what a player would.
+    private static int? WholeNumber(ArgumentResult r, string option)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        r.AddError($"{option} needs a whole number, not '{text}'");
+        return null;
+    }
+
+    private static double? Seconds(ArgumentResult r, string option)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= 0) return v;
+        r.AddError($"{option} needs a number of seconds, 0 or more, not '{text}'");
+        return null;
+    }
+
     /// <summary>$XDG_DATA_HOME/formshift, else ~/.local/share/formshift (the user's local data folder elsewhere).</summary>
     public static string DefaultDataDir()
     {
@@ -95,7 +118,8 @@ public static class Program
     internal static int Launch(LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         if (o.After != null && o.Screenshot == null) return Usage(stderr, "--after goes with --screenshot FILE");
-        if (o.After is < 0) return Usage(stderr, "--after cannot be negative");
+        if (o.After is { } after && (!double.IsFinite(after) || after < 0)) return Usage(stderr, "--after needs a number of seconds, 0 or more");
+        if (string.IsNullOrWhiteSpace(o.DataDir)) return Usage(stderr, "--data-dir needs a folder name");
         if (o.Frames is < 0) return Usage(stderr, "--frames cannot be negative");
         if (o.Screenshot != null && o.Headless) return Usage(stderr, "--screenshot needs the window; drop --headless (use xvfb-run without a display)");
         if (o.Script != null && o.Screenshot != null) return Usage(stderr, "use a 'screenshot FILE' line in the script instead of --screenshot");
@@ -108,17 +132,27 @@ public static class Program
         ScenarioScript? scenario = null;
         if (o.Script != null)
         {
+            if (Directory.Exists(o.Script)) return Usage(stderr, $"script {o.Script} is a folder; give the script file");
             try { scenario = ScenarioScript.Load(o.Script); }
             catch (ScenarioSyntaxException e) { stderr.WriteLine(e.Message); return ExitUsage; }
             catch (IOException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
             catch (UnauthorizedAccessException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
         }
 
-        try { Directory.CreateDirectory(o.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        DataFolderLock? folderLock;
+        string holder;
+        try { folderLock = DataFolderLock.TryAcquire(o.DataDir, out holder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Usage(stderr, $"cannot use data folder {o.DataDir}: {e.Message}");
         }
+        if (folderLock == null)
+        {
+            // Two copies on one folder would each save over the other's progress.
+            stderr.WriteLine($"formshift: the data folder {o.DataDir} is in use by {holder}; close that copy of the game or pass another --data-dir");
+            return ExitDataFolderInUse;
+        }
+        using var heldLock = folderLock;
 
         using var logging = Logging();
         var log = logging.CreateLogger("Formshift");
@@ -128,6 +162,8 @@ public static class Program
             // Scripts are repeatable by default; normal play gets a fresh seed unless one is given.
             Seed = o.Seed ?? (scenario != null ? 12345 : Random.Shared.Next()),
             LoggerFactory = logging,
+            // A headless run only logs the links it would open; the window hands them to the browser.
+            Platform = o.Headless ? null : new Platform.LinkOpener(logging.CreateLogger("Application")),
         });
         GameScenes.RegisterAll(runtime.Scenes);
         ExtraScenes?.Invoke(runtime.Scenes);
@@ -151,21 +187,36 @@ public static class Program
             driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null };
         }
         HelpOverlay.Create();
+        StorageNotice.Create();
 
         // Ctrl+C or a polite kill ends the run at the next frame, so the last frame's saves are flushed
-        // and the window closes cleanly; a second one ends the process at once.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopSoftly(runtime, c));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopSoftly(runtime, c));
+        // and the window closes cleanly; a second one saves and ends the process, whatever the frame loop is doing.
+        var stops = new StrongBox<int>();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(runtime, c, stderr, stops));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(runtime, c, stderr, stops));
 
         int code;
-        if (o.Headless)
+        try
         {
-            bool pace = scenario == null && o.Frames == null;
-            code = HeadlessLoop.Run(runtime, driver, pace, note => log.LogInformation("{Note}", note));
+            if (o.Headless)
+            {
+                bool pace = scenario == null && o.Frames == null;
+                code = HeadlessLoop.Run(runtime, driver, pace, note => log.LogInformation("{Note}", note));
+            }
+            else
+            {
+                code = WindowHost.Run(runtime, driver, o);
+            }
         }
-        else
+        finally
         {
-            code = WindowHost.Run(runtime, driver, o);
+            runtime.Dispose(); // the last save
+        }
+        if (runtime.Prefs.IsDirty)
+        {
+            stderr.WriteLine($"formshift: progress of this run could not be saved to {runtime.Prefs.FilePath}: {runtime.Prefs.SaveFailure}");
+            if (runner?.Result is { } r0) Report(r0, stdout, stderr);
+            return ExitUnsaved;
         }
 
         if (runner?.Result is { } result) return Report(result, stdout, stderr);
@@ -178,12 +229,22 @@ public static class Program
         return code;
     }
 
-    private static void StopSoftly(Runtime runtime, PosixSignalContext context)
+    private static void Stop(Runtime runtime, PosixSignalContext context, TextWriter stderr, StrongBox<int> stops)
     {
-        if (runtime.QuitRequested || runtime.IsDisposed) return;
-        context.Cancel = true;
-        runtime.Post(runtime.RequestQuit);
+        if (runtime.IsDisposed) return;
+        if (Interlocked.Increment(ref stops.Value) == 1)
+        {
+            context.Cancel = true;
+            runtime.Post(runtime.RequestQuit);
+            return;
+        }
+        // The second: the frame loop did not come round (or the player insists). Save what there is and end now.
+        if (!runtime.Prefs.SaveFromAnyThread(TimeSpan.FromSeconds(2)))
+            stderr.WriteLine($"formshift: progress could not be saved: {runtime.Prefs.SaveFailure ?? "the save in progress did not finish"}");
+        stderr.Flush();
+        Environment.Exit(128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15));
     }
+
 
     private static int Report(ScenarioResult result, TextWriter stdout, TextWriter stderr)
     {

@@ -13,7 +13,7 @@ namespace Formshift.Bench;
 public sealed class AllocProbe : IBench
 {
     public string Name => "allocprobe";
-    public string Description => "sampled allocation by type over 6,000 frames: MissionGamePlay with 100 soldiers, or the open field with a walking robot (add field)";
+    public string Description => "sampled allocation by type over 6,000 frames: MissionGamePlay with 100 soldiers (add car or drone for those forms), or the open field with a walking robot (add field)";
 
     public void Run(string[] args)
     {
@@ -22,6 +22,7 @@ public sealed class AllocProbe : IBench
         bool field = args.Contains("field");
         using var rt = new Runtime(new RuntimeOptions { Seed = field ? 42 : 99 });
         Action? frame = field ? FieldWithWalkingRobot(rt, soldiers) : GameplayScene(rt, soldiers);
+        if (!field && (args.Contains("car") || args.Contains("drone"))) frame = InForm(frame, car: args.Contains("car"));
         if (frame == null) return;
         for (int i = 0; i < 600; i++) frame();
         Console.WriteLine(field ? "   open field, robot walking" : "   MissionGamePlay, in the fight");
@@ -56,6 +57,26 @@ public sealed class AllocProbe : IBench
         for (int i = 0; i < frames; i++) { frame(); Scan(true); }
         foreach (var (name, n) in born.OrderByDescending(kv => kv.Value).Take(10))
             Console.WriteLine($"   {(double)n / frames,6:F3} per frame  {name}");
+    }
+
+    /// <summary>The same frame with the robot switched to its car (driving circles) or its drone (flying circles).</summary>
+    private static Action InForm(Action frame, bool car)
+    {
+        var level = LevelHandler.instance!;
+        if (car) level.PlayerRobotTransform();
+        else level.PlayerDroneTransform();
+        return () =>
+        {
+            Input.State.SetAxis("Vertical", 1f);
+            if (car) Input.State.SetAxis("Horizontal", 0.35f);
+            else
+            {
+                var form = level.ActiveForm;
+                Input.State.SetKey(Formshift.Game.Player.DroneControlC.ClimbKey, form != null && form.Transform.Position.Y < 15f);
+                Input.State.SetAxis("Mouse X", 0.4f);
+            }
+            frame();
+        };
     }
 
     private static Action GameplayScene(Runtime rt, int soldiers) =>

@@ -21,7 +21,7 @@ public sealed class RenderBench : IBench
     public string Description => "window fps: our batched renderer vs a plain raylib loop, Sandbox with 2,000 boxes";
 
     private const int Boxes = 2000, Warmup = 30, Measured = 150, Rounds = 3;
-    private static readonly RenderQuality DefaultQuality = RenderQuality.For(new GameClock().QualityLevel);
+    private static readonly QualityProfile DefaultQuality = QualityProfile.For(new GameClock().QualityLevel);
 
     private sealed class TimingDriver(int warmup, int measured) : IFrameDriver
     {
@@ -114,7 +114,7 @@ public sealed class RenderBench : IBench
         Row("plain raylib, DrawCube batching (unlit)", cube);
         Console.WriteLine($"   ours allocates {bytes:F0} B/frame (runtime step included)");
         foreach (var (label, f) in new[] { ("whole Sandbox", ours), ("boxes alone", oursBoxes) })
-            Console.WriteLine($"   ours, {label}, main thread per pass: sky {f.Passes.SkyMs:F2} ms, collect {f.Passes.CollectMs:F2} ms, draw {f.Passes.DrawMs:F2} ms, HUD and the rest {f.SubmitMs - f.Passes.SkyMs - f.Passes.CollectMs - f.Passes.DrawMs:F2} ms");
+            Console.WriteLine($"   ours, {label}, main thread per pass: sky {f.Passes.SkyMs:F2} ms, collect {f.Passes.CollectMs:F2} ms, draw {f.Passes.DrawMs:F2} ms, HUD and the rest {Math.Max(0, f.SubmitMs - f.Passes.SkyMs - f.Passes.CollectMs - f.Passes.DrawMs):F2} ms");
         Console.WriteLine($"   fps ratio, boxes alone: ours / DrawMesh {oursBoxes.Fps / mesh.Fps:F2}x, ours / DrawCube {oursBoxes.Fps / cube.Fps:F2}x; whole Sandbox / DrawMesh {ours.Fps / mesh.Fps:F2}x (target >= 1.5x)");
         Console.WriteLine($"   submit-time ratio, boxes alone: DrawMesh / ours {mesh.SubmitMs / oursBoxes.SubmitMs:F1}x, DrawCube / ours {cube.SubmitMs / oursBoxes.SubmitMs:F1}x");
         Console.WriteLine($"   CPU-per-frame ratio, boxes alone: DrawMesh / ours {mesh.CpuMs / oursBoxes.CpuMs:F2}x, DrawCube / ours {cube.CpuMs / oursBoxes.CpuMs:F2}x");

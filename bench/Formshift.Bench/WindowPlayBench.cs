@@ -39,7 +39,7 @@ public sealed class WindowPlayBench : IBench
             {
                 var r = RunOurs(level, out var s, out eye, out target);
                 shapes ??= s;
-                Keep(best, "ours " + RenderQuality.For(level).Name, r);
+                Keep(best, "ours " + QualityProfile.For(level).Name, r);
             }
             Keep(best, "plain lit raylib, no MSAA", RunPlain(shapes!, eye, target, msaa: false));
             Keep(best, "plain lit raylib, MSAA 4x", RunPlain(shapes!, eye, target, msaa: true));

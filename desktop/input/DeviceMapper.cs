@@ -6,10 +6,14 @@ namespace Formshift.Desktop.Input;
 /// <summary>One frame's reading of the keyboard, mouse and gamepad, already in the game's key names.</summary>
 public sealed class DeviceFrame
 {
-    /// <summary>Named keys held on the keyboard and the gamepad's buttons (not A, which is <see cref="PadConfirm"/>).</summary>
+    /// <summary>Keys held on the keyboard, by name ("A", "Space", "LeftShift"...).</summary>
     public readonly HashSet<string> Keys = new(StringComparer.OrdinalIgnoreCase);
+    /// <summary>Named keys the gamepad's buttons hold (not A, which is <see cref="PadConfirm"/>).</summary>
+    public readonly HashSet<string> PadKeys = new(StringComparer.OrdinalIgnoreCase);
     public bool WindowFocused = true;
     public Vector2 Mouse, MouseDelta;
+    /// <summary>Mouse wheel notches this frame (away from the player positive).</summary>
+    public float Scroll;
     public bool LeftButton, RightButton;
     public bool HasPad;
     public Vector2 LeftStick, RightStick;
@@ -24,7 +28,9 @@ public sealed class DeviceFrame
     public void Clear()
     {
         Keys.Clear();
+        PadKeys.Clear();
         MouseDelta = LeftStick = RightStick = FocusMove = Vector2.Zero;
+        Scroll = 0f;
         LeftButton = RightButton = PadConfirm = TabPressed = HasPad = false;
     }
 }
@@ -92,7 +98,15 @@ public sealed class DeviceMapper
     {
         _nowHeld.Clear();
         foreach (var k in f.Keys)
-            if (!(_pressingFocus && k == "Return")) _nowHeld.Add(k);
+        {
+            if (_pressingFocus && k == "Return") continue;
+            // The letters A and D steer; the drone's climb and descend keys stand in for them.
+            if (FlightKeys.IsShadowed(k)) continue;
+            _nowHeld.Add(k);
+        }
+        foreach (var (key, named) in FlightKeys.Keyboard)
+            if (f.Keys.Contains(key)) _nowHeld.Add(named);
+        foreach (var named in f.PadKeys) _nowHeld.Add(named);
         if (f.PadConfirm && !_pressingFocus) _nowHeld.Add("Space");
 
         foreach (var name in _nowHeld)
@@ -135,6 +149,7 @@ public sealed class DeviceMapper
         Axis(input, "Vertical", Math.Clamp(v, -1f, 1f));
         Axis(input, "Mouse X", lookX);
         Axis(input, "Mouse Y", lookY);
+        Axis(input, "Mouse ScrollWheel", f.Scroll);
     }
 
     private float Dead(float x) => MathF.Abs(x) < StickDeadZone ? 0f : x;

@@ -19,6 +19,9 @@ public sealed class RaylibInput : IInputBackend
         (GamepadButton.RightFaceRight, "Escape"),
         (GamepadButton.RightTrigger1, "A"),
         (GamepadButton.LeftTrigger1, "D"),
+        // The shoulders also page menus (the level grid).
+        (GamepadButton.LeftTrigger1, "PageUp"),
+        (GamepadButton.RightTrigger1, "PageDown"),
         // Triggers are named keys HUD buttons can take as shortcuts (ButtonShortcut).
         (GamepadButton.RightTrigger2, "Fire1"),
         (GamepadButton.LeftTrigger2, "Fire2"),
@@ -58,6 +61,8 @@ public sealed class RaylibInput : IInputBackend
         list.Add((KeyboardKey.Down, "DownArrow"));
         list.Add((KeyboardKey.Left, "LeftArrow"));
         list.Add((KeyboardKey.Right, "RightArrow"));
+        list.Add((KeyboardKey.PageUp, "PageUp"));
+        list.Add((KeyboardKey.PageDown, "PageDown"));
         return list.ToArray();
     }
 
@@ -76,6 +81,7 @@ public sealed class RaylibInput : IInputBackend
             f.MouseDelta = Raylib.GetMouseDelta();
             f.LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left);
             f.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
+            f.Scroll = Raylib.GetMouseWheelMove();
             f.FrameSeconds = Raylib.GetFrameTime();
             f.HasPad = Raylib.IsGamepadAvailable(0);
             if (f.HasPad) ReadPad(f);
@@ -86,7 +92,7 @@ public sealed class RaylibInput : IInputBackend
     private static void ReadPad(DeviceFrame f)
     {
         foreach (var (button, name) in PadButtons)
-            if (Raylib.IsGamepadButtonDown(0, button)) f.Keys.Add(name);
+            if (Raylib.IsGamepadButtonDown(0, button)) f.PadKeys.Add(name);
         f.PadConfirm = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         f.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         f.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));

@@ -19,7 +19,7 @@ public static class GameWindow
     public static int LastTriangles { get; private set; }
 
     /// <summary>The quality the window opened with (anti-aliasing is chosen when the window opens).</summary>
-    public static RenderQuality? OpenedQuality { get; private set; }
+    public static QualityProfile? OpenedQuality { get; private set; }
 
     public static FrameTimings LastTimings { get; private set; }
 
@@ -52,7 +52,7 @@ public static class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Anti-aliasing is fixed when the window opens: a change of quality level takes it at the next start.
-        var quality = RenderQuality.For(runtime.Clock.QualityLevel);
+        var quality = QualityProfile.For(runtime.Clock.QualityLevel);
         OpenedQuality = quality;
         if (options.Msaa ?? quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -69,6 +69,7 @@ public static class GameWindow
 
         RaylibAudioBackend? audio = null;
         SceneRenderer? renderer = null;
+        var view = new ScaledView();
         try
         {
             try { renderer = new SceneRenderer(); }
@@ -85,8 +86,16 @@ public static class GameWindow
                 AudioSystem.Of(runtime).Backend = audio;
             }
             bool focused = true;
+            int frameCap = options.TargetFps;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
+                // The game may lift or lower the cap (the frame counter asks for 300); scripted and
+                // capturing runs stay uncapped.
+                if (options.TargetFps > 0 && runtime.Clock.TargetFrameRate != frameCap && runtime.Clock.TargetFrameRate > 0)
+                {
+                    frameCap = runtime.Clock.TargetFrameRate;
+                    Raylib.SetTargetFPS(frameCap);
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)
@@ -103,7 +112,7 @@ public static class GameWindow
                 long t1 = Stopwatch.GetTimestamp();
                 int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
                 Raylib.BeginDrawing();
-                renderer.Draw(runtime, Engine.Camera.Main, w, h);
+                view.Draw(renderer, runtime, Engine.Camera.Main, w, h);
                 (options.DrawOverlay ?? WindowOverlays.Default)(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (driver.PendingScreenshot is { } path)
                 {
@@ -128,6 +137,7 @@ public static class GameWindow
                 if (AudioSystem.Of(runtime).Backend == audio) AudioSystem.Of(runtime).Backend = null;
                 audio.Dispose();
             }
+            view.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

@@ -11,7 +11,7 @@ internal sealed class ProceduralTextures : IDisposable
     private readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
     private readonly uint _white = Rlgl.GetTextureIdDefault();
 
-    public static readonly string[] Names = ["checker", "grass", "road", "water", "brick", "metal", "noise", "sand", "snow", "blob"];
+    public static readonly string[] Names = ["checker", "grass", "road", "water", "brick", "metal", "noise", "sand", "snow", "blob", "ring", "runes"];
 
     public ProceduralTextures()
     {
@@ -36,6 +36,9 @@ internal sealed class ProceduralTextures : IDisposable
             "snow" => Tinted(Raylib.GenImagePerlinNoise(size, size, 3, 9, 6f), 230, 255),
             // A soft round spot, opaque in the middle and clear at the rim: contact shadows.
             "blob" => Raylib.GenImageGradientRadial(size, size, 0.3f, new Color((byte)255, (byte)255, (byte)255, (byte)255), new Color((byte)255, (byte)255, (byte)255, (byte)0)),
+            // Magic circles on the ground: a glowing band, clear elsewhere; "runes" adds an inner band and marks.
+            "ring" => Ring(size, runes: false),
+            "runes" => Ring(size, runes: true),
             _ => Tinted(Raylib.GenImagePerlinNoise(size, size, 11, 13, 6f), 170, 255),
         };
         var tex = Raylib.LoadTextureFromImage(img);
@@ -63,6 +66,34 @@ internal sealed class ProceduralTextures : IDisposable
         }
         return img;
     }
+
+    private static unsafe Image Ring(int size, bool runes)
+    {
+        var img = Raylib.GenImageColor(size, size, new Color((byte)255, (byte)255, (byte)255, (byte)0));
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var px = (byte*)img.Data;
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x - c) / c, dy = (y - c) / c;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            float a = Band(r, 0.9f, 0.05f);
+            if (runes)
+            {
+                a = MathF.Max(a, Band(r, 0.62f, 0.03f));
+                // Twelve marks between the bands, and a star of lines inside.
+                float ang = MathF.Atan2(dy, dx);
+                float spoke = MathF.Abs(MathF.Sin(ang * 6f));
+                if (r > 0.66f && r < 0.86f && spoke < 0.18f) a = MathF.Max(a, 0.9f);
+                if (r < 0.6f && MathF.Abs(MathF.Sin(ang * 2.5f)) < 0.05f / MathF.Max(r, 0.05f)) a = MathF.Max(a, 0.6f);
+            }
+            px[(y * size + x) * 4 + 3] = (byte)(255 * Math.Clamp(a, 0f, 1f));
+        }
+        return img;
+    }
+
+    private static float Band(float r, float at, float half) => Math.Clamp(1f - MathF.Abs(r - at) / half, 0f, 1f);
 
     private static Image Road(int size)
     {

@@ -156,7 +156,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene seen through <paramref name="camera"/> into the current framebuffer of the given size.</summary>
     public void Draw(Runtime runtime, Engine.Camera? camera, int width, int height)
     {
-        var quality = RenderQuality.For(runtime.Clock.QualityLevel);
         var world = RenderWorld.Of(runtime);
         var env = world.Environment;
         var sky = env.Sky;
@@ -173,17 +172,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = FindSun(world, out var sunColor);
         var ambient = Ambient(world, env);
         var fog = env.EffectiveFogColor;
-        var fogRange = env.Fog ? new Vector2(env.FogStart, MathF.Min(env.FogEnd, camera.FarClip)) : Vector2.Zero;
+        var quality = QualityProfile.Current;
+        var fogRange = FogRange(env, camera.FarClip, quality.DrawDistance);
 
         long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
         float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         PaintSky(sky, right, up, forward, tanV, width, height);
         long p1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Past the end of the fog a shape is the fog's colour anyway.
-        float reach = fogRange.Y > fogRange.X ? fogRange.Y : camera.FarClip;
+        float reach = fogRange.Y > fogRange.X ? fogRange.Y : camera.FarClip * quality.DrawDistance;
         var view = new ViewCull(camPos, height * 0.5f / MathF.Max(tanV, 1e-4f), reach, quality);
         CollectBatches(world, new ViewFrustum(viewProj), view);
-        CollectParticles(world, quality.ParticleDensity);
+        CollectParticles(world, camPos, forward, quality.ParticleShare);
         long p2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Blend mode first: raylib flushes its own batch on a change, which unbinds our program and arrays.
@@ -247,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>How far and how small a shape may be and still be drawn, and when it takes its coarse mesh.</summary>
-    private readonly record struct ViewCull(Vector3 Eye, float PixelsPerUnitAtOne, float Reach, RenderQuality Quality);
+    private readonly record struct ViewCull(Vector3 Eye, float PixelsPerUnitAtOne, float Reach, QualityProfile Quality);
 
     private const int SkyRows = 24;
 
@@ -397,7 +397,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var renderers = world.Renderers;
         int culled = 0;
         var q = view.Quality;
-        float smallReach = view.Reach * q.DrawDistance;
         string? lastTexName = null;
         uint lastTex = uint.MaxValue;
         Batch? lastBatch = null;
@@ -412,10 +411,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (center, radius) = ViewFrustum.Bounds(world4, r.Primitive);
             float distance = Vector3.Distance(center, view.Eye);
             float beyond = distance - radius;
-            // Small things end sooner than the fog at the lower qualities; scenery always reaches it.
-            float reach = radius < RenderQuality.SmallShape ? smallReach : view.Reach;
             float pixels = distance > radius ? radius * view.PixelsPerUnitAtOne / distance : float.PositiveInfinity;
-            if (beyond > reach || pixels < RenderQuality.MinPixels || !frustum.Intersects(center, radius)) { culled++; continue; }
+            if (beyond > view.Reach || pixels < MinPixels || !frustum.Intersects(center, radius)) { culled++; continue; }
             int lod = LodFor(r.Primitive, radius, pixels, q);
             // Runs of parts share a texture name and a batch: look them up only when they change.
             if (!ReferenceEquals(mat.Texture, lastTexName) || lastTex == uint.MaxValue)
@@ -446,12 +443,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The coarse mesh for a shape small on screen; a plane takes its two-triangle quad unless it is
     /// big enough (the ground) to need vertices every few metres for its fog and light.
     /// </summary>
-    internal static int LodFor(PrimitiveKind kind, float radius, float pixels, RenderQuality q) => kind switch
+    internal static int LodFor(PrimitiveKind kind, float radius, float pixels, QualityProfile q) => kind switch
     {
         PrimitiveKind.Box => 0,
         PrimitiveKind.Plane => radius < 8f ? 1 : 0,
         _ => pixels < q.DetailPixels ? 1 : 0,
     };
+
+    /// <summary>Shapes smaller than this on screen (radius, pixels) are not drawn at all.</summary>
+    private const float MinPixels = 0.5f;
 
     private static bool IsShadow(Material mat) => string.Equals(mat.Name, "Shadow", StringComparison.Ordinal);
 
@@ -465,7 +465,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         d[24] = mat.TextureOffset.X; d[25] = mat.TextureOffset.Y; d[26] = mat.TextureScale.X; d[27] = mat.TextureScale.Y;
     }
 
-    private void CollectParticles(RenderWorld world, float density)
+    /// <summary>
+    /// Where the fog begins and ends. A lower quality pulls the end of the view in (and fogs a scene that
+    /// has no fog of its own), so less is drawn; shapes past the end are culled.
+    /// </summary>
+    internal static Vector2 FogRange(SceneEnvironment env, float farClip, float drawDistance)
+    {
+        float reach = farClip * drawDistance;
+        if (env.Fog)
+        {
+            float end = MathF.Min(env.FogEnd, farClip) * drawDistance;
+            return new Vector2(MathF.Min(env.FogStart, end * 0.6f), end);
+        }
+        return drawDistance < 1f ? new Vector2(reach * 0.5f, reach) : Vector2.Zero;
+    }
+
+    private void CollectParticles(RenderWorld world, Vector3 camPos, Vector3 forward, float share)
     {
         int total = 0;
         var systems = world.Particles;
@@ -476,29 +491,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             while (n < total * ParticleFloats) n *= 2;
             _particleData = new float[n];
         }
-        int front = 0, back = total;
+        // Additive effects first, then the blended ones: the draw takes them as two runs.
+        int count = WriteParticles(systems, additive: true, share, 0);
+        _additiveCount = count;
+        _particleCount = WriteParticles(systems, additive: false, share, count);
+    }
+
+    private int WriteParticles(Registry<ParticleSystem> systems, bool additive, float share, int slot)
+    {
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
+            if (ps.Additive != additive) continue;
             var parts = ps.Particles;
+            float kept = 0f;
             for (int k = 0; k < parts.Length; k++)
             {
-                // At a lower density every other (or third) particle is left out, evenly through each effect.
-                if (density < 1f && (int)((k + 1) * density) == (int)(k * density)) continue;
+                // A lower quality draws an even share of each effect's particles.
+                kept += share;
+                if (kept < 1f) continue;
+                kept -= 1f;
                 ref readonly var p = ref parts[k];
-                int slot = ps.Additive ? front++ : --back;
                 var col = ps.ColorAt(p);
-                int o = slot * ParticleFloats;
+                int o = slot++ * ParticleFloats;
                 _particleData[o] = p.Position.X; _particleData[o + 1] = p.Position.Y; _particleData[o + 2] = p.Position.Z;
                 _particleData[o + 3] = ps.SizeAt(p);
                 _particleData[o + 4] = col.R; _particleData[o + 5] = col.G; _particleData[o + 6] = col.B; _particleData[o + 7] = col.A;
             }
         }
-        // Left-out particles leave a gap between the additive run and the blended one: close it.
-        int blendedCount = total - back;
-        if (back != front) Array.Copy(_particleData, back * ParticleFloats, _particleData, front * ParticleFloats, blendedCount * ParticleFloats);
-        _particleCount = front + blendedCount;
-        _additiveCount = front;
+        return slot;
     }
 
     private static Vector3 FindSun(RenderWorld world, out Vector3 color)

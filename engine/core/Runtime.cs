@@ -219,7 +219,7 @@ public sealed class Runtime : IDisposable
 
         Scenes.ApplyPendingLoad();
         if (_needsCompact && ShouldCompact()) Compact();
-        if (Prefs.IsDirty) Prefs.Save();
+        if (Prefs.IsDirty) Prefs.SaveIfDue(Clock.RealTime);
     }
 
     // ---------------------------------------------------------------- objects

@@ -211,6 +211,18 @@ public sealed class Transform
         GameObject.OnHierarchyChanged(wasActive);
     }
 
+    /// <summary>This transform's position among its parent's children (0 for a root).</summary>
+    public int GetSiblingIndex() => _parent?._children?.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this transform to position <paramref name="index"/> among its parent's children, for code that finds a child by its place.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        var siblings = _parent?._children;
+        if (siblings == null) return;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     /// <summary>Detaches from the parent, keeping the world pose.</summary>
     public void Detach() => SetParent(null, true);
 

@@ -6,8 +6,8 @@ namespace Formshift.Engine;
 /// How a surface looks: a base colour (its alpha is the opacity when <see cref="Transparent"/>), an
 /// optional named texture scrolled by <see cref="TextureOffset"/>, and an emissive colour that glows
 /// regardless of light. Texture names are drawn procedurally by the window ("checker", "grass",
-/// "road", "water", "brick", "metal", "noise", "sand", "snow", and "blob", a soft round spot whose
-/// edge is transparent); an unknown name draws as plain colour.
+/// "road", "water", "brick", "metal", "noise", "sand", "snow", "blob", a soft round spot whose
+/// edge is transparent, and "ring" and "runes", glowing circles for magic on the ground); an unknown name draws as plain colour.
 /// </summary>
 public sealed class Material
 {

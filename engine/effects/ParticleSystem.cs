@@ -86,6 +86,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Still emitting (false after <see cref="Stop"/> while old particles fade out).</summary>
     public bool IsEmitting => _emitting;
     public int ParticleCount => _count;
+    /// <summary>Seconds into the current cycle (0 at <see cref="Play"/>): effects time their other parts by it.</summary>
+    public float CycleTime => _cycleTime;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     [KeptAcrossLives] private List<ParticleBurst>? _ownBursts;

@@ -334,6 +334,25 @@ public sealed class ScenarioRunner
         return true;
     }
 
+    /// <summary>A button the selector names that a finger could press now: clickable, on screen, uncovered.</summary>
+    private bool ClickableOnScreen(ButtonSelector s, out string seen)
+    {
+        _buttons.Clear();
+        var ui = UiSystem.Current;
+        ui.FindButtons(_buttons);
+        var screen = ui.ScreenSize;
+        foreach (var b in _buttons)
+        {
+            if (!Matches(b, s) || !b.IsClickable) continue;
+            if (ui.ScreenRectOf(b.GameObject) is not { Width: > 0, Height: > 0 } rect) continue;
+            var p = rect.Center;
+            if (p.X < 0 || p.Y < 0 || p.X >= screen.X || p.Y >= screen.Y) continue;
+            if (ReferenceEquals(ui.HitTest(p).target, b)) { seen = ""; return true; }
+        }
+        seen = $"buttons on screen: {ListButtons()}";
+        return false;
+    }
+
     private string ListButtons()
     {
         if (_buttons.Count == 0) return "none";
@@ -371,6 +390,17 @@ public sealed class ScenarioRunner
                 seen = ListTexts();
                 return false;
             }
+            case TextAbsent t:
+            {
+                _texts.Clear();
+                UiSystem.Current.FindTexts(_texts);
+                foreach (var x in _texts)
+                    if (x.Value == t.Text) { seen = $"\"{t.Text}\" is shown"; return false; }
+                seen = "";
+                return true;
+            }
+            case ButtonClickable c:
+                return ClickableOnScreen(c.Button, out seen);
             case PrefCompare p:
             {
                 // An absent key reads its default (0, 0.0, ""), as the game reads it on a fresh install.

@@ -29,8 +29,12 @@ public sealed record ButtonSelector(string? ClassName, string? Operation, string
 public abstract record Expectation;
 public sealed record SceneIs(string Name) : Expectation;
 public sealed record TextShown(string Text) : Expectation;
+/// <summary>No active text shows exactly this (an overlay gone, a warning cleared).</summary>
+public sealed record TextAbsent(string Text) : Expectation;
 public sealed record PrefCompare(PrefKind Kind, string Key, CompareOp Op, string Value) : Expectation;
 public sealed record ValueCompare(string Path, CompareOp Op, string Value) : Expectation;
+/// <summary>An active, clickable button bound to the operation is on screen and nothing covers it.</summary>
+public sealed record ButtonClickable(ButtonSelector Button) : Expectation;
 
 /// <summary>One command of a scenario script, with the line it came from.</summary>
 public abstract record ScenarioCommand
@@ -114,10 +118,19 @@ public sealed class ScenarioScript
             case "hold":
             {
                 string what = r.Word("key or axis");
-                if (what == "key") return new HoldKeyCommand(r.Word("a key name"), r.Seconds());
+                if (what == "key")
+                {
+                    string name = r.Value("a key name");
+                    if (!InputNames.TryKey(name, out string key))
+                        throw r.Error($"unknown key '{name}' (keys: {string.Join(", ", InputNames.Keys)})");
+                    return new HoldKeyCommand(key, r.Seconds());
+                }
                 if (what == "axis")
                 {
-                    string axis = r.Word("an axis name");
+                    // Axis names may hold spaces: hold axis "Mouse X" 5 0.5
+                    string name = r.Value("an axis name");
+                    if (!InputNames.TryAxis(name, out string axis))
+                        throw r.Error($"unknown axis '{name}' (axes: {string.Join(", ", InputNames.Axes.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))})");
                     float v = (float)r.Number("an axis value");
                     return new HoldAxisCommand(axis, v, r.Seconds());
                 }
@@ -164,6 +177,17 @@ public sealed class ScenarioScript
         {
             case "scene": r.Word(""); return new SceneIs(r.Word("a scene name"));
             case "text": r.Word(""); return new TextShown(r.Value("a text"));
+            case "no":
+                r.Word("");
+                if (r.Word("text") != "text") throw r.Error("expect no takes text: expect no text \"...\"");
+                return new TextAbsent(r.Value("a text"));
+            case "clickable":
+            {
+                r.Word("");
+                var button = ParseSelector(r);
+                if (!button.ByBinding) throw r.Error("expect clickable takes a button's operation: @Class.Operation");
+                return new ButtonClickable(button);
+            }
             case "pref":
             {
                 r.Word("");
@@ -176,7 +200,7 @@ public sealed class ScenarioScript
                 CheckValue(r, kind, value);
                 return new PrefCompare(kind, key, op, value);
             }
-            case "": throw r.Error("expect needs something to check (scene, text, pref or Class.field)");
+            case "": throw r.Error("expect needs something to check (scene, text, pref, clickable @Class.Operation or Class.field)");
             default:
             {
                 string path = r.Word("Class.field");

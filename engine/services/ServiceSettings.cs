@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 
 namespace Formshift.Engine.Services;
@@ -30,68 +28,37 @@ public sealed class ServiceSettings
             ? path
             : Path.Combine(BaseDirectory, path);
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
-
     /// <summary>
     /// Reads the shipped settings from <paramref name="shippedDir"/> and lays the data folder's file over
-    /// them. A missing file is skipped; an unreadable one is logged once and skipped.
+    /// them, value by value: a missing file is skipped, an unreadable one or a bad value is logged once and
+    /// the value before it kept. Names of files the game writes must stay inside the data folder.
     /// </summary>
     public static ServiceSettings Load(string? shippedDir, string? dataDir, ILogger? log = null)
     {
-        JsonNode? merged = null;
+        var settings = new ServiceSettings();
         foreach (var dir in new[] { shippedDir, dataDir })
         {
             if (string.IsNullOrEmpty(dir)) continue;
             string path = Path.Combine(dir, FileName);
-            if (!File.Exists(path)) continue;
-            try
-            {
-                var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions
-                {
-                    CommentHandling = JsonCommentHandling.Skip,
-                    AllowTrailingCommas = true,
-                });
-                if (node is not JsonObject) throw new JsonException("the file does not hold a JSON object");
-                merged = merged == null ? node : Merge(merged, node);
-            }
-            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-            {
-                log?.LogWarning("Service settings {Path} could not be read ({Reason}); using the other values", path, ex.Message);
-            }
-        }
-
-        ServiceSettings settings;
-        try { settings = merged?.Deserialize<ServiceSettings>(Json) ?? new ServiceSettings(); }
-        catch (JsonException ex)
-        {
-            log?.LogWarning("Service settings hold a value of the wrong kind ({Reason}); using the built-in defaults", ex.Message);
-            settings = new ServiceSettings();
+            if (File.Exists(path)) ServiceSettingsReader.Apply(settings, path, log);
         }
         settings.BaseDirectory = shippedDir ?? "";
-        settings.Ads ??= new();
-        settings.RemoteConfig ??= new();
-        settings.Analytics ??= new();
-        settings.Dependencies ??= new();
-        settings.Links ??= new();
+        var defaults = new ServiceSettings();
+        settings.RemoteConfig.HeldFile = KeepInside(settings.RemoteConfig.HeldFile, defaults.RemoteConfig.HeldFile, "RemoteConfig.HeldFile", log);
+        settings.Analytics.FileName = KeepInside(settings.Analytics.FileName, defaults.Analytics.FileName, "Analytics.FileName", log);
         return settings;
     }
 
-    private static JsonNode Merge(JsonNode target, JsonNode over)
+    /// <summary>A written file's name must name a file inside the data folder; anything else falls back to the shipped name.</summary>
+    private static string KeepInside(string name, string fallback, string setting, ILogger? log)
     {
-        if (target is not JsonObject t || over is not JsonObject o) return over.DeepClone();
-        foreach (var (key, value) in o)
-        {
-            if (value == null) { t[key] = null; continue; }
-            t[key] = t[key] is JsonObject existing && value is JsonObject ? Merge(existing, value) : value.DeepClone();
-        }
-        return t;
+        if (name.Length == 0 || DataPaths.Inside(InsideProbe, name) != null) return name;
+        log?.LogWarning("Service setting {Setting} \"{Name}\" leaves the data folder; refused, using \"{Fallback}\"", setting, name, fallback);
+        return fallback;
     }
+
+    // Any folder serves to check that a name stays inside the folder it is taken from.
+    private static readonly string InsideProbe = Path.Combine(Path.GetTempPath(), "formshift-data");
 }
 
 public sealed class AdSettings
@@ -126,12 +93,20 @@ public sealed class RemoteConfigSettings
     /// <summary>The last fetched values, in the player's data folder.</summary>
     public string HeldFile { get; set; } = "remote_config_held.json";
     public double FetchDelaySeconds { get; set; } = 1.0;
+    /// <summary>Real seconds after the fetch delay before an unanswered fetch fails.</summary>
+    public double TimeoutSeconds { get; set; } = 10.0;
+    /// <summary>Largest answer taken from the server; a bigger one fails the fetch.</summary>
+    public long MaxAnswerBytes { get; set; } = 1024 * 1024;
 }
 
 public sealed class AnalyticsSettings
 {
     /// <summary>Event log in the player's data folder, one JSON line per event.</summary>
     public string FileName { get; set; } = "analytics.jsonl";
+    /// <summary>Size at which the event log starts a new file; the full one is kept as FileName.1 (0: never).</summary>
+    public long RotateBytes { get; set; } = 1024 * 1024;
+    /// <summary>How many full files are kept (FileName.1 is the newest); older ones are deleted.</summary>
+    public int KeepFiles { get; set; } = 3;
 }
 
 public sealed class DependencySettings
@@ -148,6 +123,8 @@ public sealed class LinkSettings
     /// <summary>The maker's page listing its other games.</summary>
     public string DeveloperPage { get; set; } = "";
     public string PrivacyPolicy { get; set; } = "";
+    /// <summary>The game's own web page (news, help).</summary>
+    public string WebPage { get; set; } = "";
 
     public string GameStorePageFor(string applicationIdentifier) =>
         GameStorePage.Replace("{0}", Uri.EscapeDataString(applicationIdentifier), StringComparison.Ordinal);

@@ -1,36 +1,33 @@
+using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Microsoft.Extensions.Logging;
 
 namespace Formshift.Engine;
 
 /// <summary>
 /// The preferences store: integers, floats and texts by key, each key holding one kind. Kept in one
-/// JSON file in the data folder, replaced atomically (write a temporary file, flush it to disk,
-/// rename over the old one), so a crash mid-save leaves the old file or the new one, never half of one.
+/// JSON file in the data folder, replaced atomically (see <see cref="AtomicFile"/>), so a crash mid-save
+/// leaves the old file or the new one, never half of one. Nothing the game has written is lost without
+/// a copy: a file that does not read whole is kept beside the new one, and the player is told
+/// (<see cref="Notices"/>).
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "prefs.json";
-    private const int FormatVersion = 1;
 
-    private enum Kind : byte { Int, Float, Text }
+    /// <summary>First wait before a failed save is tried again; it doubles up to <see cref="MaxRetrySeconds"/>.</summary>
+    public const double FirstRetrySeconds = 0.5, MaxRetrySeconds = 30;
 
-    private readonly struct Value
-    {
-        public readonly Kind Kind;
-        public readonly int I;
-        public readonly float F;
-        public readonly string? S;
-        public Value(int i) { Kind = Kind.Int; I = i; F = 0; S = null; }
-        public Value(float f) { Kind = Kind.Float; I = 0; F = f; S = null; }
-        public Value(string s) { Kind = Kind.Text; I = 0; F = 0; S = s; }
-    }
-
-    private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    // Writers (the main thread) and a save from the signal thread at a forced exit take turns here.
+    private readonly Lock _gate = new();
     private readonly string? _path;
     private readonly ILogger _log;
     private readonly Func<DateTime>? _clock;
+    private readonly List<string> _notices = new();
+    private HashSet<string>? _kindWarned;
+    private bool _fileHadValues, _originalKept, _keepOriginalBeforeSave;
+    private double _retryAt, _retryWait, _lastNow;
 
     /// <param name="path">File to keep the values in; null keeps them in memory only.</param>
     public Preferences(string? path, ILogger? log = null, Func<DateTime>? clock = null)
@@ -44,170 +41,260 @@ public sealed class Preferences
     public bool IsDirty { get; private set; }
     public int Count => _values.Count;
     public string? FilePath => _path;
-    /// <summary>Where an unreadable file was moved at start-up, if that happened.</summary>
+    /// <summary>Where a copy of the file as it was found was kept (unreadable, partly read, newer, or about to lose a value), if that happened.</summary>
     public string? SetAsidePath { get; private set; }
+    /// <summary>What the player should be told about the saved progress, one line each, oldest first.</summary>
+    public IReadOnlyList<string> Notices => _notices;
+    /// <summary>Why saving fails right now; null while saving works.</summary>
+    public string? SaveFailure { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.I : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == StoredKind.Int) return v.I;
+        WarnKind(key, v, "int");
+        return defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.F : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == StoredKind.Float) return v.F;
+        WarnKind(key, v, "float");
+        return defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.Text ? v.S! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == StoredKind.Text) return v.S!;
+        WarnKind(key, v, "text");
+        return defaultValue;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out var v) && v.Kind == Kind.Int && v.I == value) return;
-        _values[key] = new Value(value);
-        IsDirty = true;
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int && v.I == value) return;
+            Put(key, new StoredValue(value));
+        }
     }
 
     public void SetFloat(string key, float value)
     {
-        if (_values.TryGetValue(key, out var v) && v.Kind == Kind.Float && v.F.Equals(value)) return;
-        _values[key] = new Value(value);
-        IsDirty = true;
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float && v.F.Equals(value)) return;
+            Put(key, new StoredValue(value));
+        }
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (_values.TryGetValue(key, out var v) && v.Kind == Kind.Text && v.S == value) return;
-        _values[key] = new Value(value);
-        IsDirty = true;
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var v) && v.Kind == StoredKind.Text && v.S == value) return;
+            Put(key, new StoredValue(value));
+        }
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) IsDirty = true;
+        lock (_gate)
+            if (_values.Remove(key)) IsDirty = true;
     }
 
     public void DeleteAll()
     {
-        if (_values.Count == 0) return;
-        _values.Clear();
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            IsDirty = true;
+        }
+    }
+
+    private void Put(string key, StoredValue value)
+    {
+        // Overwriting a value of another kind (text "5000" under "earning", a newer version's value)
+        // loses it: keep the file as it was before the first such save.
+        if (_values.TryGetValue(key, out var old) && old.Kind != value.Kind) KeepOriginalIfFromFile();
+        _values[key] = value;
         IsDirty = true;
     }
 
-    /// <summary>Writes the file now if anything changed. Failures are logged; the values stay in memory and dirty.</summary>
-    public void Save()
+    private void KeepOriginalIfFromFile()
+    {
+        if (_fileHadValues && !_originalKept) _keepOriginalBeforeSave = true;
+    }
+
+    private void WarnKind(string key, in StoredValue v, string asked)
+    {
+        _kindWarned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!_kindWarned.Add(key)) return;
+        _log.LogWarning("Preference {Key} holds a {Kind} value, not {Asked}; reading the default (the stored value is kept until the game replaces it)",
+            key, v.KindName, asked);
+    }
+
+    // ---------------------------------------------------------------- saving
+
+    /// <summary>Writes the file now if anything changed, whatever the back-off says (quit, tests).</summary>
+    public void Save() => TrySave(_lastNow);
+
+    /// <summary>
+    /// A last save from another thread (a forced exit): waits at most <paramref name="wait"/> for the main
+    /// thread to finish a write in progress, so a stuck disk cannot keep the process from ending.
+    /// </summary>
+    public bool SaveFromAnyThread(TimeSpan wait)
+    {
+        if (!_gate.TryEnter(wait)) return false;
+        try { TrySave(_lastNow); }
+        finally { _gate.Exit(); }
+        return !IsDirty;
+    }
+
+    /// <summary>
+    /// Writes the file if anything changed and no retry wait is running: after a failure the next try
+    /// waits 0.5 s, then twice as long each time up to 30 s, so a read-only folder or a full disk costs
+    /// one log line, not one per frame.
+    /// </summary>
+    public void SaveIfDue(double nowSeconds)
+    {
+        _lastNow = nowSeconds;
+        if (!IsDirty || (SaveFailure != null && nowSeconds < _retryAt)) return;
+        TrySave(nowSeconds);
+    }
+
+    private void TrySave(double now)
     {
         if (_path == null) { IsDirty = false; return; }
-        try
+        lock (_gate)
         {
-            byte[] bytes = Serialize();
-            string dir = Path.GetDirectoryName(Path.GetFullPath(_path))!;
-            Directory.CreateDirectory(dir);
-            string tmp = _path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!IsDirty) return;
+            try
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                if (_keepOriginalBeforeSave && !KeepCopy("replaced", "A saved value of another kind was replaced; the previous file is kept as {0}"))
+                    throw new IOException("a copy of the previous file could not be kept");
+                AtomicFile.Write(_path, PreferencesFile.Write(_values));
+                IsDirty = false;
+                if (SaveFailure != null)
+                {
+                    _log.LogInformation("Preferences are saved again to {Path}", _path);
+                    SaveFailure = null;
+                }
+                _retryWait = 0;
             }
-            File.Move(tmp, _path, overwrite: true);
-            IsDirty = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.LogError("Could not save preferences to {Path}: {Message}", _path, ex.Message);
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (SaveFailure == null)
+                    _log.LogError("Could not save preferences to {Path}: {Message}; retrying in the background", _path, ex.Message);
+                SaveFailure = ex.Message;
+                _retryWait = _retryWait == 0 ? FirstRetrySeconds : Math.Min(MaxRetrySeconds, _retryWait * 2);
+                _retryAt = now + _retryWait;
+            }
         }
     }
 
-    private byte[] Serialize()
-    {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("values");
-            foreach (var (key, v) in _values)
-            {
-                w.WriteStartObject(key);
-                switch (v.Kind)
-                {
-                    case Kind.Int: w.WriteNumber("int", v.I); break;
-                    case Kind.Float:
-                        if (float.IsFinite(v.F)) w.WriteNumber("float", v.F);
-                        else w.WriteString("float", v.F.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                        break;
-                    default: w.WriteString("text", v.S); break;
-                }
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
-    }
+    // ---------------------------------------------------------------- loading
 
     private void Load()
     {
         string path = _path!;
-        try { File.Delete(path + ".tmp"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        AtomicFile.DeleteStaleTemp(path);
         if (!File.Exists(path)) return;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.LogError("Could not read preferences from {Path}: {Message}", path, ex.Message);
+            Notice($"Saved progress could not be read ({ex.Message}).");
             return;
         }
-        try
+        var read = PreferencesFile.Read(bytes);
+        if (read.Unreadable)
         {
-            Parse(bytes);
-        }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or InvalidOperationException)
-        {
-            _values.Clear();
             SetAside(path);
+            return;
         }
-    }
-
-    private void Parse(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values) ||
-            values.ValueKind != JsonValueKind.Object)
-            throw new InvalidDataException("not a preferences file");
-        foreach (var p in values.EnumerateObject())
+        foreach (var (k, v) in read.Values) _values[k] = v;
+        _fileHadValues = _values.Count > 0;
+        if (read.Dropped.Count > 0)
         {
-            if (p.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException("bad entry " + p.Name);
-            if (p.Value.TryGetProperty("int", out var i)) _values[p.Name] = new Value(i.GetInt32());
-            else if (p.Value.TryGetProperty("float", out var f))
-                _values[p.Name] = new Value(f.ValueKind == JsonValueKind.String
-                    ? float.Parse(f.GetString()!, System.Globalization.CultureInfo.InvariantCulture)
-                    : f.GetSingle());
-            else if (p.Value.TryGetProperty("text", out var s)) _values[p.Name] = new Value(s.GetString() ?? "");
-            else throw new InvalidDataException("bad entry " + p.Name);
+            _log.LogWarning("Preferences {Path}: {Count} entries could not be read and were left out: {Entries}",
+                path, read.Dropped.Count, string.Join(", ", read.Dropped));
+            KeepCopy("salvaged", "Some saved values could not be read; the original file is kept as {0}");
+        }
+        else if (read.Version > PreferencesFile.FormatVersion)
+        {
+            KeepCopy("version" + read.Version.ToString(CultureInfo.InvariantCulture),
+                "Saved progress comes from a newer version of the game; a copy is kept as {0}");
         }
     }
 
+    private string StampedName(string path, string what)
+    {
+        string stamp = _clock?.Invoke().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) ?? "old";
+        string target = path + "." + what + "-" + stamp;
+        for (int n = 1; File.Exists(target); n++) target = path + "." + what + "-" + stamp + "-" + n;
+        return target;
+    }
+
+    /// <summary>The whole file is not a preferences file: move it aside and start from defaults.</summary>
     private void SetAside(string path)
     {
-        string stamp = _clock?.Invoke().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) ?? "old";
-        string target = path + ".unreadable-" + stamp;
-        for (int n = 1; File.Exists(target); n++) target = path + ".unreadable-" + stamp + "-" + n;
+        string target = StampedName(path, "unreadable");
         try
         {
             File.Move(path, target);
             SetAsidePath = target;
+            _originalKept = true;
             _log.LogWarning("Preferences file was unreadable; kept it as {Path} and started from defaults", target);
+            Notice($"Saved progress could not be read; it is kept as {Path.GetFileName(target)} and the game starts afresh.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.LogError("Preferences file was unreadable and could not be moved aside: {Message}", ex.Message);
+            Notice("Saved progress could not be read or set aside: " + ex.Message);
         }
     }
+
+    /// <summary>
+    /// Copies the file as it stands, once per run, before anything overwrites what it holds. When the
+    /// copy cannot be made, the next save makes it first (and fails until it can).
+    /// </summary>
+    private bool KeepCopy(string what, string notice)
+    {
+        if (_originalKept || _path == null || !File.Exists(_path)) { _keepOriginalBeforeSave = false; return true; }
+        string target = StampedName(_path, what);
+        try
+        {
+            File.Copy(_path, target);
+            SetAsidePath = target;
+            _originalKept = true;
+            _keepOriginalBeforeSave = false;
+            _log.LogWarning("Kept a copy of the preferences file as {Path}", target);
+            Notice(string.Format(CultureInfo.InvariantCulture, notice, Path.GetFileName(target)));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _keepOriginalBeforeSave = true;
+            _log.LogError("Could not keep a copy of the preferences file: {Message}", ex.Message);
+            return false;
+        }
+    }
+
+    private void Notice(string line) => _notices.Add(line);
 
     internal string DebugDump()
     {
         var sb = new StringBuilder();
-        foreach (var (k, v) in _values) sb.Append(k).Append('=').Append(v.Kind switch { Kind.Int => v.I.ToString(), Kind.Float => v.F.ToString(), _ => v.S }).Append('\n');
+        foreach (var (k, v) in _values)
+            sb.Append(k).Append('=').Append(v.Kind switch { StoredKind.Int => v.I.ToString(CultureInfo.InvariantCulture), StoredKind.Float => v.F.ToString(CultureInfo.InvariantCulture), _ => v.S }).Append('\n');
         return sb.ToString();
     }
 }

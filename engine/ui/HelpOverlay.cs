@@ -13,13 +13,14 @@ public sealed class HelpOverlay : Behaviour
     /// <summary>Each binding as (what to press, what it does).</summary>
     public static readonly (string keys, string action)[] Bindings =
     [
-        ("W A S D  /  left stick", "move (drone: A climbs, D descends)"),
+        ("W A S D  /  left stick", "move"),
         ("Right mouse drag  /  right stick", "look and turn"),
         ("Left mouse button  /  touch", "press on-screen buttons"),
         ("D-pad or Tab,  then A or Enter", "pick an on-screen button and press it"),
         ("T  /  gamepad X", "fire"),
         ("Space  /  gamepad A", "jump / confirm"),
-        ("Gamepad RB / LB", "climb / descend (A / D)"),
+        ("Space or E  /  gamepad RB", "drone: climb"),
+        ("Shift or Q  /  gamepad LB", "drone: descend"),
         ("Esc  /  gamepad Start", "back / pause"),
         ("F11", "full screen"),
         ("F1  /  gamepad Back", "show or hide this help"),
@@ -30,6 +31,10 @@ public sealed class HelpOverlay : Behaviour
 
     private GameObject? _panel;
     private GameObject? _hint;
+    private Text? _title;
+    private readonly List<(Text keys, Text action)> _rows = new();
+    private IHelpBindings? _source;
+    private int _version = int.MinValue;
     private float _hintUntil;
 
     public bool IsShown => _panel != null && _panel.ActiveSelf;
@@ -52,19 +57,8 @@ public sealed class HelpOverlay : Behaviour
 
         var title = new GameObject("Help Title", _panel.Transform);
         title.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(960, 44)));
-        title.AddComponent<Text>(t => { t.Value = "CONTROLS"; t.FontSize = 36; t.Bold = true; t.Color = Color.White; });
-
-        for (int i = 0; i < Bindings.Length; i++)
-        {
-            var (keys, action) = Bindings[i];
-            float y = 80 + i * 44;
-            var k = new GameObject("Help Keys " + i, _panel.Transform);
-            k.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(40, y), new Vector2(400, 40)));
-            k.AddComponent<Text>(t => { t.Value = keys; t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = new Color(1f, 0.85f, 0.3f); });
-            var a = new GameObject("Help Action " + i, _panel.Transform);
-            a.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(460, y), new Vector2(520, 40)));
-            a.AddComponent<Text>(t => { t.Value = action; t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = Color.White; });
-        }
+        _title = title.AddComponent<Text>(t => { t.Value = "CONTROLS"; t.FontSize = 36; t.Bold = true; t.Color = Color.White; });
+        Fill("CONTROLS", Bindings);
         _panel.SetActive(false);
 
         _hint = new GameObject("Help Hint", Transform);
@@ -73,14 +67,58 @@ public sealed class HelpOverlay : Behaviour
         _hintUntil = Time.RealtimeSinceStartup + HintSeconds;
     }
 
+    /// <summary>Writes a list into the panel's rows, adding rows when it is longer than any before.</summary>
+    private void Fill(string title, IReadOnlyList<(string keys, string action)> bindings)
+    {
+        if (_panel == null) return;
+        if (_title != null) _title.Value = title;
+        while (_rows.Count < bindings.Count)
+        {
+            int i = _rows.Count;
+            float y = 80 + i * 44;
+            var k = new GameObject("Help Keys " + i, _panel.Transform);
+            k.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(40, y), new Vector2(400, 40)));
+            var keys = k.AddComponent<Text>(t => { t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = new Color(1f, 0.85f, 0.3f); });
+            var a = new GameObject("Help Action " + i, _panel.Transform);
+            a.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(460, y), new Vector2(520, 40)));
+            var action = a.AddComponent<Text>(t => { t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = Color.White; });
+            _rows.Add((keys, action));
+        }
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            bool used = i < bindings.Count;
+            _rows[i].keys.GameObject.SetActive(used);
+            _rows[i].action.GameObject.SetActive(used);
+            if (!used) continue;
+            _rows[i].keys.Value = bindings[i].keys;
+            _rows[i].action.Value = bindings[i].action;
+        }
+        var rect = _panel.GetComponent<RectTransform>();
+        if (rect != null) rect.SizeDelta = new Vector2(1000, 100 + bindings.Count * 44);
+    }
+
+    /// <summary>The scene's own list when it has one (the form in use), the standard list otherwise.</summary>
+    private void Refresh()
+    {
+        var source = GameObject.FindFirstObjectByType<IHelpBindings>();
+        int version = source?.HelpVersion ?? int.MinValue;
+        if (source == _source && version == _version) return;
+        _source = source;
+        _version = version;
+        if (source != null) Fill(source.HelpTitle, source.HelpBindings);
+        else Fill("CONTROLS", Bindings);
+    }
+
     protected internal override void Update()
     {
         if (Input.GetKeyDown(ToggleKey)) Toggle();
+        if (IsShown) Refresh();
         if (_hint != null && _hint.ActiveSelf && Time.RealtimeSinceStartup >= _hintUntil) _hint.SetActive(false);
     }
 
     public void Toggle()
     {
+        if (_panel != null && !_panel.ActiveSelf) Refresh();
         _panel?.SetActive(!_panel.ActiveSelf);
         _hint?.SetActive(false);
     }

@@ -39,6 +39,9 @@ public static class GameSounds
         Add("heal", AudioSynth.Arpeggio([523f, 659f, 784f, 1047f], 0.12f, 0.35f));
         Add("magic", AudioSynth.Sweep(0.9f, 300f, 1500f, 0.35f, vibrato: 9f));
         Add("lightning", AudioSynth.Explosion(0.7f, 900f, 6, crackle: true));
+        Add("slash", AudioSynth.Sweep(0.35f, 2400f, 500f, 0.45f));
+        Add("ice", AudioSynth.Explosion(0.8f, 1400f, 9, crackle: true));
+        Add("water", AudioSynth.Explosion(2.5f, 120f, 11));
         Add("enginehum", AudioSynth.EngineHum());
         Add("music_menu", AudioSynth.Music(96f, [0, 5, 3, 4], 7));
         Add("music_gameplay", AudioSynth.Music(132f, [0, 0, 5, 4], 8));

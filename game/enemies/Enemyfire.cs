@@ -5,7 +5,7 @@ namespace Formshift.Game.Enemies;
 
 /// <summary>
 /// A soldier's homing shot: it flies straight at the player at 100 units a second and ends at the
-/// first thing it touches. Touching the player costs 0.3 power and leaves a short flash.
+/// first thing it touches. Touching the player, in any form, costs 0.3 power and leaves a short flash.
 /// </summary>
 public sealed class Enemyfire : Behaviour
 {
@@ -25,18 +25,5 @@ public sealed class Enemyfire : Behaviour
 
     protected override void OnTriggerEnter(Collider other) => Touched(other.GameObject);
 
-    internal void Touched(GameObject other)
-    {
-        if (other.CompareTag("Player"))
-        {
-            if (flareparticle.IsLive())
-            {
-                flareparticle.Transform.Detach();
-                flareparticle.SetActive(true);
-                Destroy(flareparticle, 1f);
-            }
-            EnemyHud.Damage(HitDamage);
-        }
-        Destroy(GameObject);
-    }
+    internal void Touched(GameObject other) => EnemyShotHit.Touch(GameObject, other, flareparticle, HitDamage);
 }

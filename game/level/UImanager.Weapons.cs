@@ -30,8 +30,18 @@ public partial class UImanager
         if (ControllerClass.IsLive()) ControllerClass.Health = health;
     }
 
+    /// <summary>Mass a dying drone is given: far more than its lift carries, so it drops.</summary>
+    public const float FallingDroneMass = 100f;
+
     /// <summary>A dying drone falls out of the sky; false when the robot is not flying.</summary>
-    private bool DropActiveDrone() => false;
+    private static bool DropActiveDrone()
+    {
+        var flight = GameObject.FindFirstObjectByType<DroneControlC>();
+        if (!flight.IsLive()) return false;
+        var body = flight.Drone.IsLive() ? flight.Drone : flight.GetComponent<Rigidbody>();
+        if (body.IsLive()) body.Mass = FallingDroneMass;
+        return true;
+    }
 
     public void ShotGunFire() => GameObject.FindFirstObjectByType<ShotGun>()?.Shoot();
     public void MissileFire() => GameObject.FindFirstObjectByType<MachineGun>()?.Shoot();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Formshift.Engine;
+using Formshift.Game.Scenes;
 using Formshift.Game.Menus;
 using Formshift.Game.Services;
 using Microsoft.Extensions.Logging;
@@ -292,7 +293,7 @@ public partial class UImanager : Behaviour
         LevelComplete_Time = (int)LevelSeconds - secondsLeft;
         ShowTimeUsed(LevelComplete_Time.ToString(CultureInfo.InvariantCulture) + " sec");
 
-        SavedProgress.Earning += RewardedMoney;
+        SavedProgress.AddCoins(RewardedMoney);
         ShowReward(RewardedMoney);
         ShowCash();
 
@@ -301,7 +302,7 @@ public partial class UImanager : Behaviour
     }
 
     /// <summary>The seconds left plus twice the target.</summary>
-    public static int RewardFor(int secondsLeft, int target) => secondsLeft + 2 * target;
+    public static int RewardFor(int secondsLeft, int target) => Coins.Add(secondsLeft, Coins.Add(target, target));
 
     // ------------------------------------------------------------------ scene flow
 
@@ -315,7 +316,7 @@ public partial class UImanager : Behaviour
 
         if (LevelSceneCounter == 4)
         {
-            LoadOrReload("LevelSelection");
+            LoadOrReload(SceneNames.LevelSelection);
             LevelSceneCounter = 0;
         }
         else
@@ -338,18 +339,22 @@ public partial class UImanager : Behaviour
     public void MainMenu()
     {
         Loading?.SetActive(true);
-        LoadOrReload("MainMenu");
+        LoadOrReload(SceneNames.MainMenu);
         Config?.Show_Admob_Interstitial_Home();
     }
 
-    /// <summary>Loads a menu scene; until that scene is part of the game the level starts again instead.</summary>
+    /// <summary>
+    /// Loads a menu scene. A menu that is not in this build (level selection, until it lands) falls back
+    /// to the main menu, and with no main menu either the level starts again.
+    /// </summary>
     private void LoadOrReload(string scene)
     {
         var scenes = Runtime.Current?.Scenes;
         if (scenes != null && !scenes.IsRegistered(scene))
         {
-            _log?.LogWarning("Scene {Scene} is not available; restarting the level", scene);
-            scene = SceneManager.ActiveSceneName;
+            string fallback = scenes.IsRegistered(SceneNames.MainMenu) ? SceneNames.MainMenu : SceneManager.ActiveSceneName;
+            _log?.LogWarning("Scene {Scene} is not available; going to {Fallback}", scene, fallback);
+            scene = fallback;
         }
         SceneManager.LoadScene(scene);
     }
@@ -405,9 +410,9 @@ public partial class UImanager : Behaviour
     /// <summary>The double-coins video was watched: twice the reward more, three times in all.</summary>
     public void DoubleCoins()
     {
-        int bonus = 2 * RewardedMoney;
+        int bonus = Coins.Add(RewardedMoney, RewardedMoney);
         ShowDoubled(bonus);
-        SavedProgress.Earning += bonus;
+        SavedProgress.AddCoins(bonus);
         PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
         ShowCash();
     }

@@ -15,6 +15,8 @@ public static class StoreLinks
 
     public static string PrivacyPolicy => Links.PrivacyPolicy;
 
+    public static string WebPage => Links.WebPage;
+
     /// <summary>Opens a link unless the settings leave it empty.</summary>
     public static void Open(string url)
     {

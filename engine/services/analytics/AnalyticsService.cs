@@ -27,13 +27,18 @@ public sealed class AnalyticsService
         _log = hub.Logger("Analytics");
         var dataDir = hub.Runtime.DataDir;
         string name = hub.Settings.Analytics.FileName;
-        FilePath = dataDir == null || string.IsNullOrEmpty(name) ? null : Path.Combine(dataDir, name);
+        FilePath = dataDir == null || string.IsNullOrEmpty(name) ? null : DataPaths.Inside(dataDir, name);
+        _rotateBytes = hub.Settings.Analytics.RotateBytes;
+        _keepFiles = Math.Max(1, hub.Settings.Analytics.KeepFiles);
     }
+
+    private readonly long _rotateBytes;
+    private readonly int _keepFiles;
 
     /// <summary>The event log; null when the run keeps no files.</summary>
     public string? FilePath { get; }
 
-    /// <summary>How many recent events <see cref="Sent"/> keeps; the file keeps them all.</summary>
+    /// <summary>How many recent events <see cref="Sent"/> keeps; the files keep more (see <see cref="AnalyticsSettings.RotateBytes"/>).</summary>
     public const int RecentLimit = 1000;
 
     /// <summary>The most recent events sent in this run, oldest first.</summary>
@@ -86,9 +91,14 @@ public sealed class AnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath!))!);
-            using var fs = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read);
-            fs.Write(_line.GetBuffer(), 0, (int)_line.Length);
+            long size;
+            using (var fs = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                fs.Write(_line.GetBuffer(), 0, (int)_line.Length);
+                size = fs.Length;
+            }
             _writeFailed = false;
+            if (_rotateBytes > 0 && size >= _rotateBytes) Rotate(FilePath!);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -96,5 +106,17 @@ public sealed class AnalyticsService
             if (!_writeFailed) _log.LogWarning("Could not write analytics events to {Path}: {Reason}", FilePath, ex.Message);
             _writeFailed = true;
         }
+    }
+
+    /// <summary>The full log becomes FileName.1, FileName.1 becomes .2, and so on; the oldest beyond the kept count goes.</summary>
+    private void Rotate(string path)
+    {
+        File.Delete(path + "." + _keepFiles.ToString(CultureInfo.InvariantCulture));
+        for (int i = _keepFiles - 1; i >= 1; i--)
+        {
+            string from = path + "." + i.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(from)) File.Move(from, path + "." + (i + 1).ToString(CultureInfo.InvariantCulture), overwrite: true);
+        }
+        File.Move(path, path + ".1", overwrite: true);
     }
 }

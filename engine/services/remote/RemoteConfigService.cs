@@ -59,7 +59,8 @@ public sealed class RemoteConfigService
         _log = hub.Logger("RemoteConfig");
         var dataDir = hub.Runtime.DataDir;
         var settings = hub.Settings.RemoteConfig;
-        _heldPath = dataDir == null || string.IsNullOrEmpty(settings.HeldFile) ? null : Path.Combine(dataDir, settings.HeldFile);
+        _heldPath = dataDir == null || string.IsNullOrEmpty(settings.HeldFile) ? null : DataPaths.Inside(dataDir, settings.HeldFile);
+        if (_heldPath != null) AtomicFile.DeleteStaleTemp(_heldPath);
         AppConfig = LoadHeld();
         HeldAtStart = AppConfig.Count > 0;
     }
@@ -75,18 +76,105 @@ public sealed class RemoteConfigService
     /// <summary>The running game's remote configuration.</summary>
     public static RemoteConfigService Current => ServiceHub.Current.RemoteConfig;
 
-    /// <summary>Asks the server for the values; the attributes would target the answer (this server ignores them).</summary>
+    /// <summary>
+    /// Asks the server for the values; the attributes would target the answer (this server ignores them).
+    /// The request goes out at once on a background thread, like a network request; its answer is taken on
+    /// the main thread once the fetch delay has passed, or the fetch fails when no answer has come within
+    /// the time-out. An answer larger than the size cap is refused.
+    /// </summary>
     public void FetchConfigs<TUser, TApp>(TUser userAttributes, TApp appAttributes)
         where TUser : struct where TApp : struct
     {
         FetchCount++;
-        _hub.After(_hub.Settings.RemoteConfig.FetchDelaySeconds, CompleteFetch);
+        var settings = _hub.Settings.RemoteConfig;
+        var fetch = new Fetch(_hub.Settings.Resolve(settings.ServerFile), Math.Max(0, settings.MaxAnswerBytes),
+            TimeSpan.FromSeconds(Math.Max(0, settings.FetchDelaySeconds) + Math.Max(0, settings.TimeoutSeconds)));
+        var thread = new Thread(fetch.Run) { IsBackground = true, Name = "Remote configuration fetch" };
+        thread.Start();
+        _hub.After(settings.FetchDelaySeconds, () => Poll(fetch));
     }
 
-    private void CompleteFetch()
+    /// <summary>
+    /// How long the main thread lets an answer that is due but not yet in catch up (the reading thread may
+    /// not have been scheduled yet on a busy machine, while game time ran ahead). Past it the frame loop
+    /// goes on and looks again each frame until the time-out.
+    /// </summary>
+    private static readonly TimeSpan CatchUp = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>One request to the server, answered on its own thread; the time-out runs on the real clock.</summary>
+    private sealed class Fetch(string path, long maxBytes, TimeSpan timeout)
+    {
+        public readonly string Path = path;
+        private readonly System.Diagnostics.Stopwatch _age = System.Diagnostics.Stopwatch.StartNew();
+        private readonly ManualResetEventSlim _done = new();
+        private bool _caughtUp;
+        public ConfigValues? Values;
+        public string? Problem;
+        public bool Unreachable;
+
+        public bool TimedOut => _age.Elapsed >= timeout;
+
+        /// <summary>Whether the answer is in; the first time it is due, waits a moment for it.</summary>
+        public bool Ready()
+        {
+            if (_done.IsSet) return true;
+            if (_caughtUp) return false;
+            _caughtUp = true;
+            return _done.Wait(CatchUp);
+        }
+
+        public void Run()
+        {
+            try
+            {
+                if (string.IsNullOrEmpty(Path) || !File.Exists(Path)) Unreachable = true;
+                else Values = Parse(ReadCapped(Path, maxBytes));
+            }
+            catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Problem = ex.Message;
+            }
+            _done.Set();
+        }
+    }
+
+    private static byte[] ReadCapped(string path, long maxBytes)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        using var ms = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int n;
+        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (ms.Length + n > maxBytes) throw new InvalidDataException($"the answer is larger than {maxBytes} bytes");
+            ms.Write(buffer, 0, n);
+        }
+        return ms.ToArray();
+    }
+
+    private void Poll(Fetch fetch)
+    {
+        if (fetch.Ready()) Complete(fetch);
+        else if (fetch.TimedOut)
+        {
+            _log.LogWarning("Remote configuration server {Path} did not answer in time; keeping the held configuration", fetch.Path);
+            Finish(null);
+        }
+        else _hub.After(0, () => Poll(fetch)); // look again next frame
+    }
+
+    private void Complete(Fetch fetch)
+    {
+        if (fetch.Unreachable)
+            _log.LogWarning("Remote configuration server {Path} is unreachable; keeping the held configuration", fetch.Path);
+        else if (fetch.Problem != null)
+            _log.LogWarning("Remote configuration server {Path} sent an unreadable answer ({Reason}); keeping the held configuration", fetch.Path, fetch.Problem);
+        Finish(fetch.Values);
+    }
+
+    private void Finish(ConfigValues? fresh)
     {
         ConfigResponse response;
-        var fresh = ReadServer();
         if (fresh != null)
         {
             AppConfig = fresh;
@@ -100,22 +188,6 @@ public sealed class RemoteConfigService
                 _fetched ? ConfigOrigin.Remote : HeldAtStart ? ConfigOrigin.Cached : ConfigOrigin.Default);
         }
         _hub.Raise(() => FetchCompleted?.Invoke(response));
-    }
-
-    private ConfigValues? ReadServer()
-    {
-        string path = _hub.Settings.Resolve(_hub.Settings.RemoteConfig.ServerFile);
-        if (string.IsNullOrEmpty(path) || !File.Exists(path))
-        {
-            _log.LogWarning("Remote configuration server {Path} is unreachable; keeping the held configuration", path);
-            return null;
-        }
-        try { return Parse(File.ReadAllBytes(path)); }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            _log.LogWarning("Remote configuration server {Path} sent an unreadable answer ({Reason}); keeping the held configuration", path, ex.Message);
-            return null;
-        }
     }
 
     private ConfigValues LoadHeld()
@@ -143,23 +215,18 @@ public sealed class RemoteConfigService
         if (_heldPath == null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_heldPath))!);
-            string tmp = _heldPath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using var ms = new MemoryStream();
+            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                w.WriteStartObject();
+                foreach (var (key, value) in values.Raw)
                 {
-                    w.WriteStartObject();
-                    foreach (var (key, value) in values.Raw)
-                    {
-                        w.WritePropertyName(key);
-                        value.WriteTo(w);
-                    }
-                    w.WriteEndObject();
+                    w.WritePropertyName(key);
+                    value.WriteTo(w);
                 }
-                fs.Flush(flushToDisk: true);
+                w.WriteEndObject();
             }
-            File.Move(tmp, _heldPath, overwrite: true);
+            AtomicFile.Write(_heldPath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

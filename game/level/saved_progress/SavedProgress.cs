@@ -26,6 +26,12 @@ public static class SavedProgress
 
     public static int Earning { get => PlayerPrefs.GetInt(ProgressKeys.Earning); set => PlayerPrefs.SetInt(ProgressKeys.Earning, value); }
 
+    /// <summary>Adds (or, negative, takes) coins; the balance saturates instead of wrapping.</summary>
+    public static void AddCoins(int amount) => Earning = Coins.Add(Earning, amount);
+
+    /// <summary>The balance as far as spending goes: never below 0.</summary>
+    public static int SpendableCoins => Coins.Spendable(Earning);
+
     /// <summary>"Off" mutes gameplay sound; "On", empty or anything else leaves it on.</summary>
     public static bool GameplaySoundOn => PlayerPrefs.GetString(ProgressKeys.MusicOn) != "Off";
 

@@ -22,6 +22,13 @@ public static class GameplayLayers
     /// </summary>
     public const int Soldier = 10;
 
+    /// <summary>
+    /// Layer of the car forms. Soldiers are moved by their path followers and cannot be shoved, so
+    /// a car meeting one would stop as at a wall: the car drives past them instead (their shots
+    /// still find it).
+    /// </summary>
+    public const int Car = 14;
+
     public const float WalkBlockerTop = 150f;
 
     /// <summary>Layers the player's cameras and feet take into account.</summary>
@@ -33,5 +40,6 @@ public static class GameplayLayers
         for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(WalkBlocker, layer);
         Physics.IgnoreLayerCollision(Soldier, Soldier);
         Physics.IgnoreLayerCollision(Soldier, Map);
+        Physics.IgnoreLayerCollision(Car, Soldier);
     }
 }

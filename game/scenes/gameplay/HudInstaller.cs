@@ -42,6 +42,8 @@ public sealed class HudInstaller : ISceneInstaller
         var stick = Element(controls, "MoveStick", BottomLeft, new Vector2(60, -50), new Vector2(220, 220));
         stick.AddComponent<TouchJoystick>();
         level.PlayerControls = controls;
+        // The car's and the drone's controls, under every button added after them.
+        FormSwitchDressing.BuildFormControls(canvas, level, hud);
 
         // Power bar, top left.
         Label(canvas, "PowerLabel", "POWER", TopLeft, new Vector2(24, 14), new Vector2(120, 30), 22f, Accent, TextAnchor.MiddleLeft, bold: true);
@@ -80,24 +82,12 @@ public sealed class HudInstaller : ISceneInstaller
         hud.MissleBtn = Button(weapons, "MissileButton", "MISSILE", BottomRight, new Vector2(-20, -190), new Vector2(130, 90), ButtonColor, 20f)
             .Bind(hud, nameof(UImanager.MissileFire));
 
-        // Form buttons, right edge: they wait for the car and drone forms to be playable.
+        // Form buttons, right edge: each offers the way to its form and back.
         level.car = Button(canvas, "CarButton", "CAR", Right, new Vector2(-30, -120), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
         level.drone = Button(canvas, "DroneButton", "DRONE", Right, new Vector2(-30, -10), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
         level.ButtonTexture = level.car.GetComponent<Image>();
         level.ButtonTexture1 = level.drone.GetComponent<Image>();
-        level.car.Interactable = false;
-        level.drone.Interactable = false;
-        level.car.GameObject.SetActive(false);
-        level.drone.GameObject.SetActive(false);
-
-        // Special attacks, bottom centre: shown once the attacks are in the game.
-        var magic = new Button[4];
-        for (int i = 0; i < magic.Length; i++)
-        {
-            magic[i] = Button(canvas, "MagicButton" + i, "", Bottom, new Vector2(-165 + i * 110, -24), new Vector2(90, 90), new Color(0.45f, 0.25f, 0.7f, 0.8f));
-            magic[i].Interactable = false;
-            magic[i].GameObject.SetActive(false);
-        }
-        level.MagicButtons = magic;
+        FormSwitchDressing.WireFormButtons(level);
+        // The special-attack row is built by its own installer (MagicButtonsInstaller).
     }
 }

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 
 namespace Formshift.Game.Scenes.Gameplay;
@@ -16,6 +17,10 @@ public sealed class LevelInstaller : ISceneInstaller
             l.Drone = parts.Drones;
             l.PlayerPositions = parts.StartPoints;
             l.LevelScore = MissionGamePlayData.LevelScore();
+            l.transformAudio = GameSounds.Find("transform");
         });
+        parts.Level.audioSource = parts.Level.GameObject.AddComponent<AudioSource>();
+        // The F1 help lists the bindings of the form in use.
+        parts.Level.GameObject.AddComponent<FormHelp>();
     }
 }

@@ -114,10 +114,13 @@ public sealed class PanelsInstaller : ISceneInstaller
 
     private static void BuildDoubleCoinsPanel(GameObject canvas, UImanager hud)
     {
-        var panel = Panel(canvas, "DoubleCoinsPanel", new Vector2(620, 360), out var card);
-        Label(card, "Title", "GREAT FIGHT!", Top, new Vector2(0, 24), new Vector2(580, 64), 50f, Accent, bold: true);
-        Label(card, "Text", "Your reward is ready.", Center, new Vector2(0, -10), new Vector2(560, 50), 30f);
-        Button(card, "ClaimButton", "CLAIM", Bottom, new Vector2(0, -30), new Vector2(260, 76), GoodColor, 32f)
+        var panel = Panel(canvas, "DoubleCoinsPanel", new Vector2(700, 470), out var card);
+        Label(card, "Title", "GREAT FIGHT!", Top, new Vector2(0, 20), new Vector2(660, 64), 50f, Accent, bold: true);
+        Label(card, "Text", "Stop the needle to multiply your reward.", Top, new Vector2(0, 84), new Vector2(660, 40), 26f);
+        var wheel = RewardWheelPanel.Build(card, 132);
+        RewardWheelPanel.StopButton(card, wheel, new Vector2(-130, -30));
+        // Without the video the level's own reward still waits behind this button.
+        Button(card, "ClaimButton", "CLAIM", Bottom, new Vector2(160, -30), new Vector2(200, 72), ButtonColor, 30f)
             .Bind(hud, nameof(UImanager.RateUsCheck));
         hud.DoubleCoinsPanel = panel;
     }

@@ -6,7 +6,8 @@ namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
 /// Every robot of the garage in its three forms (robot, car, drone), all inactive under one rig:
-/// the level controller wakes the chosen robot. The robot form walks and fires (<see cref="RobotFormDressing"/>).
+/// the level controller wakes the chosen robot. The robot form walks and fires (<see cref="RobotFormDressing"/>),
+/// the car drives (<see cref="CarFormDressing"/>) and the drone flies (<see cref="DroneFormDressing"/>).
 /// </summary>
 public sealed class RobotsInstaller : ISceneInstaller
 {
@@ -38,9 +39,7 @@ public sealed class RobotsInstaller : ISceneInstaller
         new GameObject("Muzzle", robot.Transform).Transform.LocalPosition = new Vector3(0.55f, 1.6f, 0.9f);
         new GameObject("Feet", robot.Transform);
         new GameObject("Aim", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.5f, 10f);
-        var effect = new GameObject("TransformEffect", robot.Transform);
-        effect.AddComponent<ParticleSystem>(p => { p.Looping = true; p.StartColor = new Color(0.4f, 0.8f, 1f); p.RateOverTime = 60; p.Shape = ParticleShape.Sphere; p.ShapeRadius = 1f; p.StartSpeed = 2; p.PlayOnAwake = true; });
-        effect.SetActive(false);
+        FormSwitchDressing.TransformEffect(robot, 1.4f);
         RobotFormDressing.Dress(parts, robot);
         return robot;
     }
@@ -50,10 +49,10 @@ public sealed class RobotsInstaller : ISceneInstaller
         var car = new GameObject("Car_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
         car.SetActive(false);
         // 0 model, 1 seat, 2 exhaust, 3 transform effect.
-        GameModels.Car(car, MissionGamePlayData.RobotColors[index], 1.1f);
+        CarFormDressing.Dress(car, index, MissionGamePlayData.RobotColors[index]);
         new GameObject("Seat", car.Transform).Transform.LocalPosition = new Vector3(0, 1f, 0);
         new GameObject("Exhaust", car.Transform).Transform.LocalPosition = new Vector3(0.5f, 0.4f, -2.2f);
-        AddTransformEffect(car);
+        FormSwitchDressing.TransformEffect(car, 2.2f);
         return car;
     }
 
@@ -62,17 +61,10 @@ public sealed class RobotsInstaller : ISceneInstaller
         var drone = new GameObject("Drone_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
         drone.SetActive(false);
         // 0 model, 1 camera pod, 2 muzzle, 3 transform effect.
-        GameModels.Drone(drone, MissionGamePlayData.RobotColors[index], 1.4f);
-        new GameObject("CameraPod", drone.Transform).Transform.LocalPosition = new Vector3(0, -0.3f, 0.3f);
-        new GameObject("Muzzle", drone.Transform).Transform.LocalPosition = new Vector3(0, -0.2f, 0.8f);
-        AddTransformEffect(drone);
+        DroneFormDressing.Dress(drone, index, MissionGamePlayData.RobotColors[index]);
+        new GameObject("CameraPod", drone.Transform).Transform.LocalPosition = new Vector3(0, 0.3f, 0.3f);
+        new GameObject("Muzzle", drone.Transform).Transform.LocalPosition = new Vector3(0, 0.4f, 0.8f);
+        FormSwitchDressing.TransformEffect(drone, 1.2f);
         return drone;
-    }
-
-    private static void AddTransformEffect(GameObject form)
-    {
-        var effect = new GameObject("TransformEffect", form.Transform);
-        effect.AddComponent<ParticleSystem>(p => { p.Looping = true; p.StartColor = new Color(0.4f, 0.8f, 1f); p.RateOverTime = 60; p.PlayOnAwake = true; });
-        effect.SetActive(false);
     }
 }

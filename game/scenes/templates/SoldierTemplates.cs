@@ -41,7 +41,8 @@ public static class SoldierTemplates
     public static SoldierSet Build()
     {
         var shot = Shot();
-        var wreck = EffectTemplates.Explosion("SoldierWreck", 0.9f);
+        // A soldier goes up in a burst of fire and smoke, a charred body thrown out of it.
+        var wreck = BlastEffects.BodyThrown("SoldierWreck", Color.FromBytes(48, 46, 42));
         return new SoldierSet(
             Soldier<EnemyRagdollGeneric>("Rifleman", Color.FromBytes(85, 100, 60), shot, wreck, 3.6f, twoMuzzles: true, clips: false),
             Soldier<EnemyControl1>("Trooper", Color.FromBytes(110, 95, 70), shot, wreck, 3.4f, twoMuzzles: false, clips: false),

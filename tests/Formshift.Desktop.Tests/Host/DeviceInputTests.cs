@@ -42,6 +42,43 @@ public sealed class DeviceInputTests : IDisposable
         _rt.Step(1 / 60.0);
     }
 
+    [Theory]
+    [InlineData("Space", "A")]
+    [InlineData("E", "A")]
+    [InlineData("LeftShift", "D")]
+    [InlineData("Q", "D")]
+    public void The_drones_climb_and_descend_keys_hold_the_flight_keys_the_letters_A_and_D_only_steer(string key, string flight)
+    {
+        _f.Keys.UnionWith(["A", "D"]);
+        Frame();
+        Assert.False(Input.GetKey("A"));
+        Assert.False(Input.GetKey("D"));
+        Assert.Equal(0f, Input.GetAxis("Horizontal"));   // A and D cancel out, as steering
+
+        _f.Clear();
+        _f.Keys.Add(key);
+        Frame();
+        Assert.True(Input.GetKey(flight));
+        _f.Clear();
+        Frame();
+        Assert.False(Input.GetKey(flight));
+    }
+
+    [Fact]
+    public void The_gamepads_shoulder_buttons_climb_and_descend()
+    {
+        _f.HasPad = true;
+        _f.PadKeys.Add(FlightKeys.Climb);
+        Frame();
+        Assert.True(Input.GetKey(FlightKeys.Climb));
+        _f.Clear();
+        _f.HasPad = true;
+        _f.PadKeys.Add(FlightKeys.Descend);
+        Frame();
+        Assert.False(Input.GetKey(FlightKeys.Climb));
+        Assert.True(Input.GetKey(FlightKeys.Descend));
+    }
+
     [Fact]
     public void Keys_and_sticks_drive_the_movement_axes_and_leave_other_sources_alone_when_idle()
     {

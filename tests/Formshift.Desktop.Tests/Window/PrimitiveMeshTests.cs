@@ -65,14 +65,14 @@ public class PrimitiveMeshTests
     [InlineData(PrimitiveKind.Plane, 300f, 2f, 0, false)]     // the ground keeps its grid for fog and light
     [InlineData(PrimitiveKind.Box, 1f, 1f, 0, false)]         // a box has nothing to take away
     public void Shapes_small_on_screen_take_their_coarse_mesh(PrimitiveKind kind, float radius, float pixels, int level, bool coarse) =>
-        Assert.Equal(coarse ? 1 : 0, SceneRenderer.LodFor(kind, radius, pixels, RenderQuality.For(level)));
+        Assert.Equal(coarse ? 1 : 0, SceneRenderer.LodFor(kind, radius, pixels, QualityProfile.For(level)));
 
     [Fact]
     public void Only_high_quality_asks_for_anti_aliasing_and_the_default_level_does_not()
     {
-        Assert.Equal([false, false, true], new[] { 0, 1, 2 }.Select(l => RenderQuality.For(l).Msaa));
-        Assert.False(RenderQuality.For(new Engine.GameClock().QualityLevel).Msaa);
-        Assert.False(RenderQuality.For(0).Shadows);
-        Assert.True(RenderQuality.For(0).ParticleDensity < RenderQuality.For(1).ParticleDensity);
+        Assert.Equal([false, false, true], new[] { 0, 1, 2 }.Select(l => QualityProfile.For(l).Msaa));
+        Assert.False(QualityProfile.For(new Engine.GameClock().QualityLevel).Msaa);
+        Assert.False(QualityProfile.For(0).Shadows);
+        Assert.True(QualityProfile.For(0).ParticleShare < QualityProfile.For(1).ParticleShare);
     }
 }

@@ -47,7 +47,6 @@ public class PreferencesTests
     [InlineData("{\"version\":1,\"values\":{\"earning\":{\"int\":12")]      // truncated
     [InlineData("\u0000\u0000\u0000\u0000")]                                 // zeroed blocks after a power cut
     [InlineData("not json at all")]
-    [InlineData("{\"version\":1,\"values\":{\"earning\":{\"int\":\"x\"}}}")] // wrong kind of value
     [InlineData("[1,2,3]")]
     public void An_unreadable_file_is_moved_aside_and_the_game_starts_from_defaults(string content)
     {

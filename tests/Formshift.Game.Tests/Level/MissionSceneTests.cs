@@ -18,12 +18,10 @@ public class MissionSceneTests
     }
 
     [Fact]
-    public void Opened_on_its_own_the_scene_plays_mission_level_one_from_the_start_message()
+    public void Opened_on_its_own_the_scene_plays_the_stored_level_from_the_start_message()
     {
-        using var rt = Open();
+        using var rt = Open(MissionLevelOne);
         Assert.True(LevelSelection.MissionGamePlay);
-        Assert.Equal(1, rt.Prefs.GetInt(ProgressKeys.ModeNo));
-        Assert.Equal(1, rt.Prefs.GetInt(ProgressKeys.LevelNo(1)));
         var hud = UImanager.instance!;
         Assert.Equal(500, hud.Target);
         Assert.Equal("Mission_Mode", hud.ModeName);
@@ -34,6 +32,22 @@ public class MissionSceneTests
         Assert.Null(hud.StatusLine);
         Assert.Equal("0/500", hud.CurrentTargetTxt!.Value);
         Assert.Equal("10:00", hud.TimerText!.Value);
+    }
+
+    private static void MissionLevelOne(Preferences p)
+    {
+        p.SetInt(ProgressKeys.ModeNo, 1);
+        p.SetInt(ProgressKeys.LevelNo(1), 1);
+    }
+
+    [Fact]
+    public void Opened_on_its_own_with_nothing_stored_the_scene_writes_no_choice_of_its_own()
+    {
+        using var rt = Open();
+        Assert.True(LevelSelection.RescueGamePlay);
+        Assert.False(rt.Prefs.HasKey(ProgressKeys.ModeNo));
+        Assert.False(rt.Prefs.HasKey(ProgressKeys.LevelNo(0)));
+        Assert.Equal(MissionGamePlayData.LevelScore()[0], UImanager.instance!.Target);
     }
 
     [Fact]
@@ -73,7 +87,7 @@ public class MissionSceneTests
     [Fact]
     public void Closing_the_start_message_starts_the_clock_and_shows_the_level()
     {
-        using var rt = Open();
+        using var rt = Open(MissionLevelOne);
         var ok = LevelHandler.instance!.messagePanel!.GetComponentInChildren<Button>()!;
         Assert.True(ok.IsBoundTo(nameof(LevelHandler), nameof(LevelHandler.messagedialogOk)));
         ok.Click();

@@ -29,6 +29,7 @@ public class ScenarioRunnerTests
             tap PlayButton
             expect ScenarioCtl.Plays = 2
             expect text "PLAYING"
+            expect no text "NOT ON SCREEN"
             tap @ScenarioCtl.ModeSelectionMethod(1)
             expect ScenarioCtl.instance.mode = 1
             press @ScenarioCtl.FireDown
@@ -92,6 +93,7 @@ public class ScenarioRunnerTests
     {
         { "wait 0.1\nexpect text \"NOPE\"", 2, "saw texts \"PLAY\"" },
         { "expect scene FixtureOther", 1, "saw scene FixtureMenu" },
+        { "expect no text \"PLAY\"", 1, "\"PLAY\" is shown" },
         { "frames 2\nuntil text \"NEVER\" within 0.5", 2, "not within 0.5 s" },
         { "expect ScenarioCtl.Plays >= 1", 1, "ScenarioCtl.Plays = 0" },
         { "tap \"START\"", 1, "no active button \"START\"; buttons on screen: PlayButton \"PLAY\" @ScenarioCtl.PlayMethod" },

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Formshift.Engine;
+
+/// <summary>
+/// Tells the player, in a strip at the top of the window, when saved progress was set aside or kept as a
+/// copy (naming the file) and for as long as saving fails. It lives on its own canvas above the game's UI
+/// and survives scene changes; the text is rebuilt only when what it says changes.
+/// </summary>
+public sealed class StorageNotice : Behaviour
+{
+    /// <summary>Real seconds a set-aside notice stays up; a save failure stays until saving works again.</summary>
+    public float ShowSeconds = 20f;
+    public float RecoveredSeconds = 6f;
+
+    private GameObject? _strip;
+    private Text? _text;
+    private int _noticesShown;
+    private string? _failureShown;
+    private bool _recovered;
+    private float _hideAt;
+
+    public bool IsShown => _strip != null && _strip.ActiveSelf;
+    public string Shown => _text?.Value ?? "";
+
+    public static StorageNotice Create()
+    {
+        var root = new GameObject("Storage Notice");
+        root.AddComponent<Canvas>(c => c.SortOrder = 1100);
+        var notice = root.AddComponent<StorageNotice>();
+        GameObject.DontDestroyOnLoad(root);
+        return notice;
+    }
+
+    protected internal override void Awake()
+    {
+        _strip = new GameObject("Storage Notice Strip", Transform);
+        _strip.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(1240, 76)));
+        _strip.AddComponent<Image>(i => { i.Color = new Color(0.35f, 0.08f, 0.05f, 0.92f); i.Roundness = 0.2f; });
+        var line = new GameObject("Storage Notice Text", _strip.Transform);
+        line.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1210, 70)));
+        _text = line.AddComponent<Text>(t => { t.FontSize = 22; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
+        _strip.SetActive(false);
+    }
+
+    protected internal override void Update()
+    {
+        var prefs = Runtime.Current?.Prefs;
+        if (prefs == null || _strip == null || _text == null) return;
+        float now = Time.RealtimeSinceStartup;
+        bool changed = prefs.Notices.Count != _noticesShown || prefs.SaveFailure != _failureShown;
+        if (changed)
+        {
+            _recovered = _failureShown != null && prefs.SaveFailure == null;
+            _noticesShown = prefs.Notices.Count;
+            _failureShown = prefs.SaveFailure;
+            _text.Value = Compose(prefs);
+            _hideAt = now + (_recovered ? RecoveredSeconds : ShowSeconds);
+            _strip.SetActive(_text.Value.Length > 0);
+        }
+        else if (_strip.ActiveSelf && _failureShown == null && now >= _hideAt) _strip.SetActive(false);
+    }
+
+    private string Compose(Preferences prefs)
+    {
+        var lines = new List<string>(3);
+        if (prefs.SaveFailure != null) lines.Add("Progress is NOT being saved (" + prefs.SaveFailure + "). Retrying...");
+        else if (_recovered) lines.Add("Progress is saved again.");
+        // The latest two notices: enough to name the file, short enough for one strip.
+        for (int i = Math.Max(0, prefs.Notices.Count - 2); i < prefs.Notices.Count; i++) lines.Add(prefs.Notices[i]);
+        return string.Join("\n", lines);
+    }
+}

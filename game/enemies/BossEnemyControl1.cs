@@ -1,0 +1,30 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Enemies;
+
+/// <summary>
+/// The boss on foot: a heavy walker that runs in to 15 and then stands and fires. Blasts only
+/// push it; only the player's projectiles wear its bar down.
+/// </summary>
+public sealed class BossEnemyControl1 : ArmoredEnemy
+{
+    public Animator? anim;
+
+    protected override float Reach => 15f;
+
+    protected override void Start()
+    {
+        base.Start();
+        anim = GetComponent<Animator>();
+    }
+
+    protected override void OnChase()
+    {
+        if (anim.IsLive()) anim.SetBool("IsRun", true);
+    }
+
+    protected override void OnOpenFire()
+    {
+        if (anim.IsLive()) anim.SetBool("IsRun", false);
+    }
+}

@@ -1,0 +1,26 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Enemies;
+
+/// <summary>
+/// What an enemy shot does when it touches something: on the player (any form) it leaves its hit
+/// flash standing for a second and costs the player <paramref name="damage"/> power; whatever it
+/// touched, the shot itself is gone.
+/// </summary>
+internal static class EnemyShotHit
+{
+    public static void Touch(GameObject shot, GameObject other, GameObject? flareparticle, float damage)
+    {
+        if (PlayerForms.IsPlayer(other))
+        {
+            if (flareparticle.IsLive())
+            {
+                flareparticle.Transform.Detach();
+                flareparticle.SetActive(true);
+                GameObject.Destroy(flareparticle, 1f);
+            }
+            EnemyHud.Damage(damage);
+        }
+        GameObject.Destroy(shot);
+    }
+}

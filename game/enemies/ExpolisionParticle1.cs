@@ -1,0 +1,39 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Enemies;
+
+/// <summary>
+/// The other blast: no damage and no score, but everything it catches stops being solid (its
+/// colliders become triggers) before it is thrown, and soldiers, cars and drones in it die half a
+/// second later.
+/// </summary>
+public sealed class ExpolisionParticle1 : Behaviour
+{
+    public static ExpolisionParticle1? instance;
+
+    public float radius = 5f;
+    public float power = 10f;
+
+    [ResetForNewRun]
+    internal static void ResetRunStatics() => instance = null;
+
+    private readonly List<Collider> _caught = new();
+
+    protected override void OnEnable()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
+    public void ExploisionFunction()
+    {
+        var at = Transform.Position;
+        Physics.OverlapSphere(at, radius, _caught);
+        for (int i = 0; i < _caught.Count; i++)
+            if (_caught[i].IsLive()) _caught[i].IsTrigger = true;
+        for (int i = 0; i < _caught.Count; i++)
+            if (_caught[i].IsLive()) BlastPush.Throw(_caught[i], at, radius, power, this);
+        _caught.Clear();
+    }
+
+    public void EnemyDie(Collider hit) => BlastDeaths.Deliver(hit.GameObject);
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Formshift.Engine;
+
+namespace Formshift.Game.Enemies;
+
+/// <summary>
+/// A rooftop gun that always faces the player and, while the player is within 15, lobs a heavy
+/// shell about every 3 s. A player who comes into range and leaves within 3 s draws no fire.
+/// </summary>
+public sealed class LookAtPlayer : Behaviour
+{
+    public const float Range = 15f;
+
+    public Transform? robotPlayer;
+    public float distance;
+    public GameObject? bulletpos;
+    public GameObject? projectile;
+    public float bulletImpulse = 50f;
+    public ParticleSystem? dust;
+    /// <summary>The player was within range this frame.</summary>
+    public bool avcheck;
+
+    // Armed every frame in range: one delegate for all of them rather than a new one a frame.
+    private Action? _shoot;
+
+    protected override void Start()
+    {
+        robotPlayer = PlayerLocator.Find();
+        if (dust.IsLive()) dust.Stop();
+    }
+
+    protected override void Update()
+    {
+        // The robot changes form (and object) mid-level: follow whichever is the player now.
+        if (robotPlayer == null || !robotPlayer.GameObject.IsAlive || !robotPlayer.GameObject.ActiveInHierarchy)
+            robotPlayer = PlayerLocator.Find();
+        if (robotPlayer == null) return;
+        Transform.LookAt(robotPlayer);
+        distance = Vector3.Distance(robotPlayer.Position, Transform.Position);
+        avcheck = distance < Range;
+        // Armed afresh every frame in range; the first to go off clears the rest.
+        if (distance < Range) Invoke(_shoot ??= Shoot, 3f);
+    }
+
+    public void Shoot()
+    {
+        if (avcheck)
+        {
+            if (dust.IsLive()) dust.Play();
+            if (projectile != null && bulletpos.IsLive())
+            {
+                var muzzle = bulletpos.Transform;
+                var shot = Instantiate(projectile, muzzle.Position + Transform.Forward, muzzle.Rotation);
+                shot.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * bulletImpulse, ForceMode.Impulse);
+                Destroy(shot, 2f);
+            }
+        }
+        CancelInvoke(nameof(Shoot));
+    }
+}

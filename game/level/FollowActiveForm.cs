@@ -1,0 +1,30 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Level;
+
+/// <summary>
+/// Keeps an object on whichever form of robot <see cref="robot"/> is out (robot, car or drone), so
+/// what rides on the robot (its attack effects, its bubbles underwater) goes where the player goes
+/// and keeps playing through a change of form.
+/// </summary>
+public sealed class FollowActiveForm : Behaviour
+{
+    public int robot;
+
+    protected override void LateUpdate()
+    {
+        var level = LevelHandler.instance;
+        if (!level.IsLive()) return;
+        var form = ActiveFormOf(level, robot);
+        if (form == null) return;
+        Transform.Position = form.Transform.Position;
+        Transform.Rotation = form.Transform.Rotation;
+    }
+
+    /// <summary>The form of robot <paramref name="robot"/> that is out now, or null.</summary>
+    public static GameObject? ActiveFormOf(LevelHandler level, int robot) =>
+        Active(level.Player, robot) ?? Active(level.TransformPlayer, robot) ?? Active(level.Drone, robot);
+
+    private static GameObject? Active(GameObject[] forms, int robot) =>
+        robot >= 0 && robot < forms.Length && forms[robot].IsLive() && forms[robot].ActiveInHierarchy ? forms[robot] : null;
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Enemies;
+using Formshift.Game.Player;
+
+namespace Formshift.Game.Level;
+
+// The special attacks fired from the HUD's row of magic buttons. Every attack plays the robot
+// form's casting animation at once, the chosen robot's effect a moment later, sets off the area
+// blast a little after that, and makes the row clickable again 4 s after the press. The effect
+// calls use the robot index, so an attack still plays on its robot's effect object when the robot
+// has turned into the car or the drone in the meantime.
+public partial class LevelHandler
+{
+    /// <summary>Seconds after a press until the row is clickable again.</summary>
+    public const float MagicCooldown = 4f;
+
+    /// <summary>How much one healing attack restores.</summary>
+    public const float HealingPower = 20f;
+
+    /// <summary>
+    /// Where an attack's area blast goes off, in the current form's own axes. Far enough ahead that
+    /// the blast's sphere reaches up to the robot but not over it: its own attack never throws it.
+    /// </summary>
+    public Vector3 BlastOffset = new(0f, 1f, 9.5f);
+
+    public void ParticleOneFunction()
+    {
+        Invoke(CallParticleOne, 1f);
+        Cast("Power1");
+        MagicButtonDisable();
+        Invoke(MagicButtonEnable, MagicCooldown);
+    }
+
+    public void ParticleTwoFunction()
+    {
+        Invoke(CallParticleTwo, 1f);
+        Cast("Power2");
+        MagicButtonDisable();
+        Invoke(MagicButtonEnable, MagicCooldown);
+    }
+
+    public void NewLightingAttack() => Attack(CallLightingAttack, 1f, "Power6", 2.5f);
+    public void NewKnifeAttack() => Attack(CallKnifeAttack, 1f, "Knife", 2f);
+    public void NewMeteorAttack() => Attack(CallMeteorAttack, 0f, "Power5", 2f);
+    public void NewISEAttack() => Attack(CallISEAttack, 1.2f, "Ise_LBolt", 1f);
+    public void NewLightingCircleAttack() => Attack(CallLightingCircleAttack, 0.5f, "Power5", 1f);
+    public void NewSoftBlueBuffAttack() => Attack(CallSoftBlueBuffAttack, 0.5f, "Power5", 1f);
+    public void NewLightingBoltAttack() => Attack(CallLightingBoltAttack, 1f, "Ise_LBolt", 1f);
+    public void NewEnergyBoltAttack() => Attack(CallEnergyBoltAttack, 1f, "Engegy_Explosion", 1f);
+    public void NewPurpleMagicCircleAttack() => Attack(CallPurpleMagicCircleAttack, 1.3f, "Ise_LBolt", 1.5f);
+    public void NewBlueShieldAttack() => Attack(CallBlueShieldAttack, 0.4f, "Power5", 1f);
+    public void NewMagicAttack() => Attack(CallMagicAttack, 0f, "Power5", 2f);
+
+    /// <summary>The healing attack: no blast, and it leaves the row as it is.</summary>
+    public void NewHealingAttack()
+    {
+        Invoke(CallHealingAttack, 0.5f);
+        Cast("Power5");
+    }
+
+    // ---------------------------------------------------------------- effect calls
+
+    public void CallParticleOne()
+    {
+        PlayEffect(Particle1, restartSound: false);
+        Blast();
+    }
+
+    public void CallParticleTwo()
+    {
+        var travelling = ParticleMoveForward.instance;
+        if (travelling.IsLive()) travelling.ParticleFunctioTwo();
+    }
+
+    public void CallLightingAttack() => PlayEffect(LightingAttack);
+    public void CallKnifeAttack() => PlayEffect(KnifeAttack);
+    public void CallMeteorAttack() => PlayEffect(MeteorAttack, restartSound: false);
+    public void CallISEAttack() => PlayEffect(ISEAttack);
+    public void CallLightingCircleAttack() => PlayEffect(LightingCircleAttack);
+    public void CallSoftBlueBuffAttack() => PlayEffect(SoftBlueBuffAttack);
+    public void CallLightingBoltAttack() => PlayEffect(LightingBoltAttack);
+    public void CallEnergyBoltAttack() => PlayEffect(EnergyBoltAttack);
+    public void CallPurpleMagicCircleAttack() => PlayEffect(PurpleMagicCircleAttack);
+    public void CallBlueShieldAttack() => PlayEffect(BlueShieldAttack);
+    public void CallMagicAttack() => PlayEffect(MagicAttack, restartSound: false);
+
+    /// <summary>
+    /// Heals by 20. Power may pass 100 (an over-charge the next hits eat first); the bar is raised
+    /// from what it shows and, being a bar, stops at full.
+    /// </summary>
+    public void CallHealingAttack()
+    {
+        PlayEffect(HealingAttack);
+        var hud = UImanager.instance;
+        if (!hud.IsLive()) return;
+        hud.power += HealingPower;
+        if (hud.PowerBar != null) hud.PowerBar.Value += HealingPower;
+    }
+
+    public void ExploisionEffect() => Blast();
+
+    public void MagicButtonEnable() => SetMagicButtons(true);
+
+    public void MagicButtonDisable() => SetMagicButtons(false);
+
+    // ---------------------------------------------------------------- the pattern
+
+    private void Attack(Action effectCall, float effectDelay, string trigger, float blastDelay)
+    {
+        Invoke(effectCall, effectDelay);
+        Cast(trigger);
+        Invoke(ExploisionEffect, blastDelay);
+        Invoke(MagicButtonEnable, MagicCooldown);
+    }
+
+    /// <summary>The chosen robot form's casting animation.</summary>
+    private void Cast(string trigger)
+    {
+        var robot = ElementOf(Player, SavedProgress.SelectedPlayer);
+        robot?.GetComponentInChildren<Animator>(includeInactive: true)?.SetTrigger(trigger);
+    }
+
+    private static void PlayEffect(ParticleSystem[] effects, bool restartSound = true)
+    {
+        int s = SavedProgress.SelectedPlayer;
+        if (s < 0 || s >= effects.Length || !effects[s].IsLive()) return;
+        var effect = effects[s];
+        effect.Play(withChildren: true);
+        if (!restartSound) return;
+        var sound = effect.GetComponent<AudioSource>();
+        if (sound == null) return;
+        // Off and on again: the sound starts from its beginning however far it had played.
+        sound.Enabled = false;
+        sound.Enabled = true;
+    }
+
+    /// <summary>The scene's area blast, set off ahead of whichever form the robot is in now.</summary>
+    private void Blast()
+    {
+        var blast = ExpolisionParticle.instance;
+        if (!blast.IsLive()) return;
+        var form = FollowActiveForm.ActiveFormOf(this, SavedProgress.SelectedPlayer);
+        if (form == null) blast.ExploisionFunction();
+        else blast.ExplodeAt(form.Transform.Position + Vector3.Transform(BlastOffset, form.Transform.Rotation));
+    }
+
+    private void SetMagicButtons(bool clickable)
+    {
+        for (int i = 0; i < MagicButtons.Length; i++)
+            if (MagicButtons[i] != null) MagicButtons[i].Interactable = clickable;
+    }
+}

@@ -1,0 +1,112 @@
+using Formshift.Engine;
+using Formshift.Game.Level;
+using Formshift.Game.Scenes;
+using Formshift.Game.Services;
+
+namespace Formshift.Game.Menus;
+
+/// <summary>
+/// A side menu: settings dialog with sound and music switches, the vehicle-controls dialog, the quit
+/// dialog and outbound links. A fresh install gets its 1000 starting coins here.
+/// </summary>
+public class MainMenus : Behaviour
+{
+    public const int StartingCoins = 1000;
+
+    public GameObject? SettingDialog;
+    public GameObject? soundoffbtn;
+    public GameObject? soundonbtn;
+    public GameObject? musicoffbtn;
+    public GameObject? musiconbtn;
+    public GameObject? QuitDialog;
+    public GameObject? ControlDia;
+    /// <summary>The menu's music, from the menu's own object.</summary>
+    public AudioSource? audiosource;
+
+    protected override void Start()
+    {
+        if (!PlayerPrefs.HasKey(ProgressKeys.Earning)) PlayerPrefs.SetInt(ProgressKeys.Earning, StartingCoins);
+        AudioListener.Pause = false;
+        AudioListener.Volume = 1f;
+        Time.TimeScale = 1f;
+        audiosource = GetComponent<AudioSource>();
+        if (PlayerPrefs.GetInt(ProgressKeys.Music) == 1)
+        {
+            musicoffbtn?.SetActive(true);
+            musiconbtn?.SetActive(false);
+            if (audiosource != null) audiosource.Mute = true;
+        }
+        if (PlayerPrefs.GetInt(ProgressKeys.Sound) == 1)
+        {
+            soundonbtn?.SetActive(false);
+            soundoffbtn?.SetActive(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!MenuKeys.BackPressed()) return;
+        // Back closes the open dialog; with none open it asks to quit (where this menu has a quit dialog).
+        if (ControlDia != null && ControlDia.ActiveSelf) ControlDia.SetActive(false);
+        else if (SettingDialog != null && SettingDialog.ActiveSelf) SettingBack();
+        else if (QuitDialog != null && QuitDialog.ActiveSelf) QuitNo();
+        else if (QuitDialog != null) Quit();
+        else return;
+        MenuKeys.Take();
+    }
+
+    public void controllbtn() => ControlDia?.SetActive(true);
+    public void steering() => ChooseControls(0);
+    public void UIButton() => ChooseControls(1);
+    public void Tilte() => ChooseControls(2);
+
+    private void ChooseControls(int controls)
+    {
+        PlayerPrefs.SetInt(ProgressKeys.VehicleController, controls);
+        ControlDia?.SetActive(false);
+    }
+
+    public void Play() => SceneManager.LoadScene(SceneNames.VehicleSelection);
+    public void MoreGames() => StoreLinks.Open(StoreLinks.DeveloperPage);
+    public void rateUs() => StoreLinks.Open(StoreLinks.GamePage);
+    public void Setting() => SettingDialog?.SetActive(true);
+    public void SettingBack() => SettingDialog?.SetActive(false);
+
+    public void SoundOff()
+    {
+        PlayerPrefs.SetInt(ProgressKeys.Sound, 0);
+        soundonbtn?.SetActive(true);
+        soundoffbtn?.SetActive(false);
+    }
+
+    public void SoundOn()
+    {
+        PlayerPrefs.SetInt(ProgressKeys.Sound, 1);
+        soundonbtn?.SetActive(false);
+        soundoffbtn?.SetActive(true);
+    }
+
+    public void MusicOff()
+    {
+        if (audiosource != null) audiosource.Mute = false;
+        PlayerPrefs.SetInt(ProgressKeys.Music, 0);
+        musicoffbtn?.SetActive(false);
+        musiconbtn?.SetActive(true);
+    }
+
+    public void MusicOn()
+    {
+        if (audiosource != null) audiosource.Mute = true;
+        PlayerPrefs.SetInt(ProgressKeys.Music, 1);
+        musicoffbtn?.SetActive(true);
+        musiconbtn?.SetActive(false);
+    }
+
+    public void Quit() => QuitDialog?.SetActive(true);
+    public void QuitYes() => Application.Quit();
+    public void QuitNo() => QuitDialog?.SetActive(false);
+    public void link() => StoreLinks.Open(StoreLinks.WebPage);
+
+    /// <summary>Escapes text for a link: URL escaping with spaces as "%20", never "+".</summary>
+    public static string MyEscapeURL(string url) => Uri.EscapeDataString(url ?? "").Replace("+", "%20", StringComparison.Ordinal);
+}

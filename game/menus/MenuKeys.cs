@@ -1,0 +1,23 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Menus;
+
+/// <summary>
+/// The key every menu goes back with: Escape, which the gamepad's B and Start also send. One press goes
+/// back one step: the first menu that handles it takes it for the frame.
+/// </summary>
+public static class MenuKeys
+{
+    public const string Back = "Escape";
+
+    private static long _takenOnFrame = -1;
+
+    [ResetForNewRun]
+    internal static void ResetRun() => _takenOnFrame = -1;
+
+    /// <summary>True when Back went down this frame and no other menu has taken it yet.</summary>
+    public static bool BackPressed() => Input.GetKeyDown(Back) && _takenOnFrame != Time.FrameCount;
+
+    /// <summary>Marks this frame's Back press as handled.</summary>
+    public static void Take() => _takenOnFrame = Time.FrameCount;
+}

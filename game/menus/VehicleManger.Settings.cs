@@ -1,0 +1,50 @@
+using Formshift.Engine;
+using Formshift.Game.Level;
+using Formshift.Game.Services;
+
+namespace Formshift.Game.Menus;
+
+public partial class VehicleManger
+{
+    public static readonly string[] QualityNames = ["LOW", "MEDIUM", "HIGH"];
+
+    /// <summary>The menu's daily-reward calendar, if the scene has one.</summary>
+    public DailyRewardCalendar? dailyRewards;
+
+    /// <summary>How the game is drawn: 0 LOW, 1 MEDIUM, 2 HIGH. Any other value only sets the level.</summary>
+    public void GraphicMethod(int index)
+    {
+        Time.QualityLevel = index;
+        if (index < 0 || index > 2) return;
+        if (Graphictxt != null) Graphictxt.Value = QualityNames[index];
+        for (int i = 0; i < graphicBtn.Length; i++) graphicBtn[i]?.SetActive(i == index);
+    }
+
+    /// <summary>Music on (non-zero) or off: the main camera's music source, kept under "MusicOn".</summary>
+    public void MusicMethod(int index)
+    {
+        bool on = index != 0;
+        PlayerPrefs.SetString(ProgressKeys.MusicOn, on ? MusicOnValue : MusicOffValue);
+        // The other menus read the same choice from "music" (1 = muted).
+        PlayerPrefs.SetInt(ProgressKeys.Music, on ? 0 : 1);
+        SetMusicSource(on);
+    }
+
+    public const string MusicOnValue = "On", MusicOffValue = "Off";
+
+    /// <summary>The music stays as the player left it in an earlier run.</summary>
+    private void ApplyStoredMusic()
+    {
+        if (PlayerPrefs.GetString(ProgressKeys.MusicOn) == MusicOffValue) SetMusicSource(false);
+    }
+
+    private static void SetMusicSource(bool on)
+    {
+        var music = GameObject.FindWithTag("MainCamera")?.GetComponent<AudioSource>();
+        if (music != null) music.Enabled = on;
+    }
+
+    public void DailyReward() => dailyRewards?.OpenWindow();
+
+    public void AdPromo() => StoreLinks.Open(StoreLinks.GamePage);
+}

@@ -1,0 +1,269 @@
+using System.Collections;
+using System.Globalization;
+using Formshift.Engine;
+using Formshift.Game.Level;
+using Formshift.Game.Services;
+
+namespace Formshift.Game.Menus;
+
+/// <summary>
+/// The main menu and garage: switches the menu's panels, shows the robot carousel with each robot's
+/// price and stat bars, sells robots for coins or rewarded videos, and carries the sound and picture
+/// settings. Rewarded-video outcomes reach it through <see cref="instance"/>.
+/// </summary>
+public partial class VehicleManger : Behaviour
+{
+    public static VehicleManger? instance;
+
+    public GameObject? MainMenuPanel;
+    public GameObject? SelectionPanel;
+    public GameObject? AllPlayers;
+    public GameObject? lessCoinPanel;
+    public GameObject? ExitPanel;
+    public GameObject? SettingPanel;
+    public GameObject? RateUsPanel;
+    public GameObject? loading;
+    /// <summary>Per robot: rewarded videos that unlock it.</summary>
+    public int[] PlayerWVcounter = [];
+    public Text? PlayerWVcounterText;
+    /// <summary>The robot the carousel shows.</summary>
+    public int PlayerIndex;
+    /// <summary>Price of the shown robot; its parent is the price tag.</summary>
+    public Text? playerPriceTxt;
+    public GameObject[] SelectedPlayer = [];
+    public int[] SelectedPlayerPrice = [];
+    public GameObject? SelectButton;
+    public GameObject? PlayerBuyButton;
+    public Image? rangeBar, accuracyBar, stablityBar;
+    public float[] rangeValue = [], accuracyValue = [], stablityValue = [];
+    public GameObject? PlayerUnlock_WatchVideoButton;
+    public Text[] cashTxt = [];
+    public Slider? volume;
+    public Text? Graphictxt;
+    public GameObject[] graphicBtn = [];
+    public AudioSource? audioSource;
+    public AudioClip? BuyPlayerAudio;
+    /// <summary>Per robot: the name the garage shows over the carousel.</summary>
+    public string[] PlayerNames = [];
+    public Text? playerNameTxt;
+    /// <summary>A panel to open as the scene starts (the garage, when the menu is entered as vehicle selection).</summary>
+    public string StartPanel = "";
+
+    private static readonly WaitForSeconds RefreshWait = new(0.1f);
+    // What the texts show now, so the refresh rewrites a label only when its number changes.
+    private int _shownPrice = int.MinValue, _shownCash = int.MinValue;
+    // "PlayerPurchased" + i for each robot, built once: the refresh reads one every 0.1 s.
+    private string[] _ownedKeys = [];
+
+    [ResetForNewRun]
+    internal static void ResetInstance() => instance = null;
+
+    private int RobotCount => SelectedPlayer.Length;
+
+    protected override void OnEnable()
+    {
+        if (!instance.IsLive()) instance = this;
+        if (_ownedKeys.Length != RobotCount)
+        {
+            _ownedKeys = new string[RobotCount];
+            for (int i = 0; i < RobotCount; i++) _ownedKeys[i] = ProgressKeys.PlayerPurchased(i);
+        }
+        Time.TimeScale = 1f;
+        PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(0), 1);
+        FillStatBars(PlayerIndex);
+        ShowName();
+        float stored = PlayerPrefs.GetFloat(ProgressKeys.Volume, 1f);
+        AudioListener.Volume = stored;
+        // The slider starts at the stored volume: the refresh below writes the slider back every 0.1 s.
+        volume?.SetValueWithoutNotify(stored);
+        ApplyStoredMusic();
+        StartCoroutine(PlayerStateUpadate());
+        RemoteConfigManager.instance?.ShowTopBanner_Menu();
+        RemoteConfigManager.instance?.HideRectangle();
+    }
+
+    protected override void Start()
+    {
+        if (StartPanel.Length > 0) OpenPanelMethod(StartPanel);
+        Ads_Manager_Admob.instance?.ShowAppOpenOnStart();
+    }
+
+    // After every Update, so a dialog on top (controls, calendar) takes the Back press first.
+    protected override void LateUpdate()
+    {
+        if (!_volumeRestored)
+        {
+            // The side menu's start-up puts the listener at full volume; the player's volume wins from the first frame.
+            _volumeRestored = true;
+            if (volume != null) AudioListener.Volume = volume.Value;
+        }
+        if (MenuKeys.BackPressed()) Back();
+    }
+
+    private bool _volumeRestored;
+
+    /// <summary>The state refresh: price and buttons now, then every 0.1 s the coins and the volume.</summary>
+    private IEnumerator PlayerStateUpadate()
+    {
+        while (true)
+        {
+            ShowPrice();
+            ShowOwnership();
+            yield return RefreshWait;
+            ShowCash();
+            if (volume != null)
+            {
+                AudioListener.Volume = volume.Value;
+                PlayerPrefs.SetFloat(ProgressKeys.Volume, volume.Value);
+            }
+        }
+    }
+
+    /// <summary>Select for a robot the player owns; price, buy and unlock-by-videos for one not owned.</summary>
+    private void ShowOwnership()
+    {
+        bool owned = PlayerIndex >= 0 && PlayerIndex < _ownedKeys.Length
+            ? PlayerPrefs.GetInt(_ownedKeys[PlayerIndex]) == 1
+            : IsOwned(PlayerIndex);
+        SelectButton?.SetActive(owned);
+        PlayerBuyButton?.SetActive(!owned);
+        playerPriceTxt?.Transform.Parent?.GameObject.SetActive(!owned);
+        PlayerUnlock_WatchVideoButton?.SetActive(!owned);
+    }
+
+    private static bool IsOwned(int robot) => PlayerPrefs.GetInt(ProgressKeys.PlayerPurchased(robot)) == 1;
+
+    private static int Coins => PlayerPrefs.GetInt(ProgressKeys.Earning);
+
+    private static int Selected => PlayerPrefs.GetInt(ProgressKeys.SelectedPlayer);
+
+    private void ShowPrice()
+    {
+        if (playerPriceTxt == null || PlayerIndex < 0 || PlayerIndex >= SelectedPlayerPrice.Length) return;
+        int price = SelectedPlayerPrice[PlayerIndex];
+        if (price == _shownPrice) return;
+        _shownPrice = price;
+        playerPriceTxt.Value = price.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void ShowCash()
+    {
+        int coins = Coins;
+        if (coins == _shownCash) return;
+        _shownCash = coins;
+        string text = coins.ToString(CultureInfo.InvariantCulture);
+        foreach (var t in cashTxt) if (t != null) t.Value = text;
+    }
+
+    // ------------------------------------------------------------------ carousel
+
+    public void RightArrow() => ShowRobot(PlayerIndex + 1 >= RobotCount ? 0 : PlayerIndex + 1);
+
+    public void LeftArrow() => ShowRobot(PlayerIndex - 1 < 0 ? RobotCount - 1 : PlayerIndex - 1);
+
+    /// <summary>Shows robot <paramref name="index"/> and stores it as the selected one, owned or not.</summary>
+    private void ShowRobot(int index)
+    {
+        if (RobotCount == 0) return;
+        PlayerIndex = index;
+        for (int i = 0; i < RobotCount; i++)
+        {
+            bool shown = i == index;
+            SelectedPlayer[i]?.SetActive(shown);
+            if (!shown) continue;
+            PlayerPrefs.SetInt(ProgressKeys.SelectedPlayer, i);
+            ShowVideosLeft(i);
+            FillStatBars(i);
+        }
+        ShowPrice();
+        ShowName();
+        // The buttons would follow at the next refresh; showing them now saves a flicker.
+        ShowOwnership();
+    }
+
+    private void ShowName()
+    {
+        if (playerNameTxt != null && PlayerIndex >= 0 && PlayerIndex < PlayerNames.Length) playerNameTxt.Value = PlayerNames[PlayerIndex];
+    }
+
+    /// <summary>
+    /// Leaving the garage on a robot the player does not own keeps the last owned one selected, so the
+    /// level never starts with a robot that was only looked at.
+    /// </summary>
+    private static void KeepOwnedSelection()
+    {
+        int s = Selected;
+        if (IsOwned(s)) return;
+        int fallback = PlayerPrefs.GetInt(LastOwnedKey);
+        PlayerPrefs.SetInt(ProgressKeys.SelectedPlayer, IsOwned(fallback) ? fallback : 0);
+    }
+
+    /// <summary>The last robot the player chose among those owned.</summary>
+    private static void RememberOwnedSelection()
+    {
+        int s = Selected;
+        if (IsOwned(s)) PlayerPrefs.SetInt(LastOwnedKey, s);
+    }
+
+    private const string LastOwnedKey = "LastOwnedPlayer";
+
+    private void FillStatBars(int i)
+    {
+        if (rangeBar != null && i >= 0 && i < rangeValue.Length) rangeBar.FillAmount = rangeValue[i];
+        if (accuracyBar != null && i >= 0 && i < accuracyValue.Length) accuracyBar.FillAmount = accuracyValue[i];
+        if (stablityBar != null && i >= 0 && i < stablityValue.Length) stablityBar.FillAmount = stablityValue[i];
+    }
+
+    /// <summary>The counter text: videos needed for robot <paramref name="robot"/> less those already watched.</summary>
+    internal void ShowVideosLeft(int robot)
+    {
+        if (PlayerWVcounterText == null || robot < 0 || robot >= PlayerWVcounter.Length) return;
+        int left = PlayerWVcounter[robot] - PlayerPrefs.GetInt(ProgressKeys.WatchVRPP(robot));
+        PlayerWVcounterText.Value = left.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ------------------------------------------------------------------ buying
+
+    public void PlayerBuyButtonMethod()
+    {
+        int s = Selected;
+        if (s < 0 || s >= SelectedPlayerPrice.Length) return;
+        int price = SelectedPlayerPrice[s];
+        if (Coins < price)
+        {
+            lessCoinPanel?.SetActive(true);
+            AllPlayers?.SetActive(false);
+            return;
+        }
+        PlayerPrefs.SetInt(ProgressKeys.Earning, Coins - price);
+        PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(s), 1);
+        audioSource?.PlayOneShot(BuyPlayerAudio);
+        RememberOwnedSelection();
+    }
+
+    public void WatchVideoToUnlockRobotFunction() => RequestVideo(4);
+
+    public void FreeCashEarn() => RequestVideo(1);
+
+    private static void RequestVideo(int code)
+    {
+        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, code);
+        Ads_Manager_Admob.instance?.ShowRewardedAd(code);
+    }
+
+    /// <summary>The last unlock video watched: the selected robot is the player's.</summary>
+    public void PlayerBuyAfterWatchVideo()
+    {
+        PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(Selected), 1);
+        audioSource?.PlayOneShot(BuyPlayerAudio);
+        RememberOwnedSelection();
+    }
+
+    public void AfterFreeCashEarn()
+    {
+        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+        SavedProgress.AddCoins(FreeCashCoins);
+    }
+
+    public const int FreeCashCoins = 1000;
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Formshift.Engine;
+
+namespace Formshift.Game.Player;
+
+/// <summary>
+/// The drone form's flight, every physics step: levelling torques on roll and pitch, a lift that
+/// cancels gravity, thrust along the nose from "Vertical", a climb on key A (only below
+/// <see cref="CeilingHeight"/>) and a descent on key D. With no input a drone of mass 1 holds its
+/// height; made heavier (the player dies in flight) the lift no longer carries it and it falls.
+/// </summary>
+public sealed class DroneControlC : Behaviour, IThrustSource
+{
+    public const string ClimbKey = "A";
+    public const string DescendKey = "D";
+    public const float CeilingHeight = 60f;
+    /// <summary>Thrust, climb and descent: a force of this times the step's duration.</summary>
+    public const float PushPerSecond = 2000f;
+    /// <summary>The mass the lift is sized for.</summary>
+    public const float LiftMass = 1f;
+
+    public Rigidbody? Drone;
+    /// <summary>Local Euler angles of the drone, degrees, each 0 to 360; refreshed every physics step.</summary>
+    public Vector3 DroneRotation;
+
+    private float _thrust;
+
+    /// <summary>How hard the drone pushes this step, 0 to 1 (the propellers spin up with it).</summary>
+    public float Thrust => _thrust;
+
+    protected override void OnEnable()
+    {
+        var first = GameObject.FindFirstObjectByType<DroneControlC>();
+        Drone = first?.GetComponent<Rigidbody>() ?? GetComponent<Rigidbody>();
+    }
+
+    /// <summary>
+    /// The levelling torque for one angle: none within a degree of level, a small push back within
+    /// ten degrees, a strong one beyond. The yaw is never levelled.
+    /// </summary>
+    public static float LevellingTorque(float a)
+    {
+        if (a > 1f && a <= 10f) return -3f;
+        if (a > 10f && a <= 180f) return -10f;
+        if (a > 180f && a <= 350f) return 10f;
+        if (a > 350f && a < 359f) return 3f;
+        return 0f;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var body = Drone;
+        if (!body.IsLive()) return;
+        float dt = Time.FixedDeltaTime;
+
+        DroneRotation = body.Transform.LocalEulerAngles;
+        float roll = LevellingTorque(DroneRotation.Z);
+        if (roll != 0f) body.AddRelativeTorque(new Vector3(0f, 0f, roll));
+        float pitch = LevellingTorque(DroneRotation.X);
+        if (pitch != 0f) body.AddRelativeTorque(new Vector3(pitch, 0f, 0f));
+
+        // The lift is the world's own gravity for a drone of LiftMass: it holds a light drone exactly
+        // and lets a heavier one sink.
+        body.AddForce(-Physics.Gravity * LiftMass);
+
+        float v = Input.GetAxis("Vertical");
+        if (v != 0f) body.AddRelativeForce(new Vector3(0f, 0f, v * PushPerSecond * dt));
+        bool climb = Input.GetKey(ClimbKey) && body.Transform.Position.Y < CeilingHeight;
+        if (climb) body.AddRelativeForce(new Vector3(0f, PushPerSecond * dt, 0f));
+        bool descend = Input.GetKey(DescendKey);
+        if (descend) body.AddRelativeForce(new Vector3(0f, -PushPerSecond * dt, 0f));
+
+        _thrust = Math.Clamp(MathF.Abs(v) + (climb ? 1f : 0f) + (descend ? 0.3f : 0f), 0f, 1f);
+    }
+}

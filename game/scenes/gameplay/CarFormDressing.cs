@@ -1,0 +1,30 @@
+using Formshift.Engine;
+using Formshift.Game.Content;
+
+namespace Formshift.Game.Scenes.Gameplay;
+
+/// <summary>The car form: its model (child 0), a body, a chassis box, the car controller and the engine note.</summary>
+public static class CarFormDressing
+{
+    public const float CarMass = 1200f;
+
+    public static CarModel Dress(GameObject car, int robot, Color paint)
+    {
+        var model = CarModels.Build(car, robot, paint);
+        car.Layer = GameplayLayers.Car;
+        car.AddComponent<Rigidbody>(b => { b.Mass = CarMass; b.Drag = 0.05f; b.AngularDrag = 0.6f; b.ContinuousCollision = true; });
+        car.AddComponent<BoxCollider>(c => { c.Center = model.BodyCentre; c.Size = model.BodySize; c.Friction = 0.3f; });
+        car.AddComponent<CarController>(c =>
+        {
+            c.WheelPositions = model.WheelPositions;
+            c.WheelVisuals = model.Wheels;
+            c.WheelRadius = model.WheelRadius;
+            c.GroundMask = GameplayLayers.Solid;
+            // The truck and the buggy are slower off the line but ride higher.
+            if (robot % 5 is 2 or 4) { c.TopSpeed = 21f; c.EngineAcceleration = 8f; }
+        });
+        car.AddComponent<AudioSource>(s => { s.Clip = GameSounds.Find("enginehum"); s.Loop = true; s.Volume = 0.3f; });
+        car.AddComponent<CarEngineSound>();
+        return model;
+    }
+}

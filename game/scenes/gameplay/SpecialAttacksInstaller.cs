@@ -1,0 +1,68 @@
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Content;
+using Formshift.Game.Level;
+using Formshift.Game.Player;
+
+namespace Formshift.Game.Scenes.Gameplay;
+
+/// <summary>
+/// Every robot's special-attack effects (one per attack kind) and the travelling effect of the
+/// second basic power, on an object that rides with the robot's current form. Only the chosen
+/// robot's set is awake, so the travelling effect the level controller reaches is that robot's.
+/// The area blast is the enemies' own (their installer places it); the attacks move it where they strike.
+/// </summary>
+public sealed class SpecialAttacksInstaller : ISceneInstaller
+{
+
+    public void Install(SceneContext ctx)
+    {
+        var parts = ctx.Get<GameplayParts>();
+        var level = parts.Level;
+        int count = MissionGamePlayData.RobotCount;
+        var kinds = Enum.GetValues<AttackKind>();
+        var arrays = new ParticleSystem[kinds.Length][];
+        for (int k = 0; k < kinds.Length; k++) arrays[k] = new ParticleSystem[count];
+
+        var root = new GameObject("SpecialAttacks");
+        int chosen = SavedProgress.SelectedPlayer;
+        for (int s = 0; s < count; s++)
+        {
+            var holder = new GameObject("AttackEffects_" + MissionGamePlayData.RobotNames[s], root.Transform);
+            holder.AddComponent<FollowActiveForm>(f => f.robot = s);
+            var paint = MissionGamePlayData.RobotColors[s];
+            for (int k = 0; k < kinds.Length; k++) arrays[k][s] = AttackLooks.Build(kinds[k], s, paint, holder);
+            Travelling(holder, s, paint);
+            holder.SetActive(s == chosen);
+        }
+
+        level.Particle1 = arrays[(int)AttackKind.PowerBurst];
+        level.LightingAttack = arrays[(int)AttackKind.Lightning];
+        level.KnifeAttack = arrays[(int)AttackKind.Knife];
+        level.MeteorAttack = arrays[(int)AttackKind.Meteor];
+        level.ISEAttack = arrays[(int)AttackKind.Ice];
+        level.HealingAttack = arrays[(int)AttackKind.Healing];
+        level.LightingCircleAttack = arrays[(int)AttackKind.LightningCircle];
+        level.SoftBlueBuffAttack = arrays[(int)AttackKind.SoftBlueBuff];
+        level.LightingBoltAttack = arrays[(int)AttackKind.LightningBolt];
+        level.EnergyBoltAttack = arrays[(int)AttackKind.EnergyBolt];
+        level.PurpleMagicCircleAttack = arrays[(int)AttackKind.PurpleMagicCircle];
+        level.BlueShieldAttack = arrays[(int)AttackKind.BlueShield];
+        level.MagicAttack = arrays[(int)AttackKind.Magic];
+    }
+
+    /// <summary>The second basic power's effect: a glowing wave that is sent out ahead and comes back.</summary>
+    private static void Travelling(GameObject holder, int robot, Color paint)
+    {
+        var effect = new GameObject("TravellingEffect", holder.Transform);
+        effect.Transform.LocalPosition = new Vector3(0f, 1.3f, 0.8f);
+        var wave = TravellingLook.Build(effect, robot, paint);
+        wave.SetActive(false);
+        effect.AddComponent<ParticleMoveForward>(m =>
+        {
+            m.particles = [wave];
+            m.StartPosZ = 0f;
+            m.EndPosZ = 22f;
+        });
+    }
+}

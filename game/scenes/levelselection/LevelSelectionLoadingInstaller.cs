@@ -1,0 +1,13 @@
+using Formshift.Game.Menus;
+
+namespace Formshift.Game.Scenes.LevelSelectionScene;
+
+/// <summary>The loading overlay that takes over once a level is chosen, with its held-back load and tap prompt.</summary>
+internal sealed class LevelSelectionLoadingInstaller : ISceneInstaller
+{
+    public void Install(SceneContext ctx)
+    {
+        var loading = LoadingPanel.Build(ctx.Get<LevelSelectionCanvases>().Loading);
+        ctx.Get<LevelSelection>().Loading = loading.Panel;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Content;
+using Formshift.Game.Menus;
+
+namespace Formshift.Game.Scenes;
+
+/// <summary>
+/// The garage in 3D: the five robots on a turning platform in a lit hangar, the camera and the menu music
+/// (on the camera, where the music switch finds it). The side menu sits on the same object as the music.
+/// </summary>
+internal sealed class GarageStageInstaller : ISceneInstaller
+{
+    public void Install(SceneContext ctx)
+    {
+        var garage = ctx.Get<VehicleManger>();
+        MenuStage.Light(SkyMaterial.Night(), pitch: 40f, yaw: 20f, intensity: 1.2f);
+        MenuStage.Floor(Color.FromBytes(60, 64, 72), 120f, texture: null);
+        var cam = MenuStage.Camera(new Vector3(0f, 2.3f, -6.8f), new Vector3(0f, 1.5f, 0f), 45f);
+        MenuStage.Music(cam);
+        ctx.Set(cam.AddComponent<MainMenus>());
+
+        var hangar = new GameObject("Hangar");
+        for (int i = -2; i <= 2; i++)
+        {
+            var lamp = ModelBuilder.Part(hangar, "Lamp" + i, PrimitiveKind.Box, Material.Glowing(Color.FromBytes(120, 200, 255)),
+                new Vector3(i * 4f, 7f, 6f), new Vector3(2.5f, 0.15f, 0.6f));
+            _ = lamp;
+        }
+        ModelBuilder.Part(hangar, "BackWall", PrimitiveKind.Box, Color.FromBytes(40, 46, 58), new Vector3(0f, 5f, 12f), new Vector3(40f, 10f, 0.5f));
+        ModelBuilder.Part(hangar, "Platform", PrimitiveKind.Cylinder, Color.FromBytes(90, 96, 110), new Vector3(0f, 0.1f, 0f), new Vector3(4f, 0.2f, 4f));
+        ModelBuilder.Part(hangar, "PlatformRing", PrimitiveKind.Cylinder, Material.Glowing(Color.FromBytes(40, 110, 170)), new Vector3(0f, 0.05f, 0f), new Vector3(4.2f, 0.1f, 4.2f));
+
+        var all = new GameObject("AllPlayers");
+        all.Transform.Rotation = MathX.Euler(0f, 200f, 0f); // the robot faces the player as the menu opens
+        all.AddComponent<Turntable>(t => t.DegreesPerSecond = 35f);
+        var models = new GameObject[GarageRobots.Count];
+        for (int i = 0; i < models.Length; i++)
+        {
+            models[i] = new GameObject("Robot_" + GarageRobots.Names[i], all.Transform);
+            models[i].Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+            GameModels.Robot(models[i], GarageRobots.Colors[i], scale: 1.15f + 0.05f * i);
+            models[i].SetActive(i == garage.PlayerIndex);
+        }
+        garage.AllPlayers = all;
+        garage.SelectedPlayer = models;
+    }
+}

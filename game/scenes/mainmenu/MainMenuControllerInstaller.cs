@@ -1,0 +1,40 @@
+using Formshift.Engine;
+using Formshift.Game.Content;
+using Formshift.Game.Level;
+using Formshift.Game.Menus;
+
+namespace Formshift.Game.Scenes;
+
+/// <summary>
+/// The main menu's controllers, first so the later installers can bind their buttons to them: the garage
+/// (<see cref="VehicleManger"/>) with the robots' prices, videos and stats, the side menu that gives a new
+/// player the starting coins and keeps the sound and controls choices, and the daily-reward calendar.
+/// </summary>
+internal sealed class MainMenuControllerInstaller : ISceneInstaller
+{
+    public void Install(SceneContext ctx)
+    {
+        var root = new GameObject("MainMenuController");
+        var garage = root.AddComponent<VehicleManger>(v =>
+        {
+            v.PlayerIndex = 0;
+            v.PlayerWVcounter = new int[GarageRobots.Count];
+            for (int i = 0; i < GarageRobots.Count; i++) v.PlayerWVcounter[i] = RobotUnlockVideos.For(i);
+            v.SelectedPlayerPrice = (int[])GarageRobots.Prices.Clone();
+            v.rangeValue = (float[])GarageRobots.Range.Clone();
+            v.accuracyValue = (float[])GarageRobots.Accuracy.Clone();
+            v.stablityValue = (float[])GarageRobots.Stability.Clone();
+            v.PlayerNames = (string[])GarageRobots.Names.Clone();
+            v.BuyPlayerAudio = GameSounds.Get("coin");
+        });
+        garage.audioSource = root.AddComponent<AudioSource>();
+        garage.dailyRewards = root.AddComponent<DailyRewardCalendar>(d =>
+        {
+            d.Rewards = [100, 200, 300, 400, 500, 750, 1500];
+            d.Granted = GrantDailyCoins;
+        });
+        ctx.Set(garage);
+    }
+
+    private static void GrantDailyCoins(int coins) => SavedProgress.AddCoins(coins);
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Menus;
+
+namespace Formshift.Game.Scenes;
+
+/// <summary>
+/// The main menu's screen and the small dialogs around it: coins, the menu buttons, not-enough-coins,
+/// exit, rate-us and the loading overlay. The garage and settings panels have installers of their own.
+/// </summary>
+internal sealed class MainMenuPanelsInstaller : ISceneInstaller
+{
+    public void Install(SceneContext ctx)
+    {
+        var g = ctx.Get<VehicleManger>();
+        var canvas = ctx.Set(new MenuCanvas(UiKit.Canvas("MainMenuCanvas", 0))).Root;
+
+        var main = UiKit.Fill(canvas, "MainMenuPanel");
+        UiKit.Label(main, "Title", "FORMSHIFT", UiKit.TopLeft, new Vector2(260, 70), new Vector2(480, 90), 72f, UiKit.Accent, bold: true);
+        var cash = new List<Text> { MenuWidgets.CoinCounter(main, "Coins", new Vector2(-150, 50)) };
+        string[] labels = ["GARAGE", "DAILY REWARD", "FREE COINS", "SETTINGS", "RATE US", "MORE GAMES", "EXIT"];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var b = UiKit.Button(main, labels[i].Replace(' ', '_'), labels[i], UiKit.Left, new Vector2(170, -190 + i * 66), new Vector2(280, 56), fontSize: 24f);
+            switch (i)
+            {
+                case 0: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "SelectionPanel"); break;
+                case 1: b.Bind(g, nameof(VehicleManger.DailyReward)); break;
+                case 2: b.Bind(g, nameof(VehicleManger.FreeCashEarn)); break;
+                case 3: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "SettingPanel"); break;
+                case 4: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "RateUsPanel"); break;
+                case 5: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "MoreGames"); break;
+                default: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "ExitPanel"); break;
+            }
+        }
+        UiKit.Button(main, "Play", "PLAY", UiKit.BottomRight, new Vector2(-190, -90), new Vector2(300, 100), UiKit.GoodColor, 44f)
+            .Bind(g, nameof(VehicleManger.OpenPanelMethod), "LevelSelection");
+        g.MainMenuPanel = main;
+
+        var less = UiKit.Panel(canvas, "lessCoinPanel", new Vector2(620, 320), out var lessCard);
+        UiKit.Label(lessCard, "Title", "NOT ENOUGH COINS", UiKit.Top, new Vector2(0, 55), new Vector2(560, 60), 40f, UiKit.BadColor, bold: true);
+        UiKit.Label(lessCard, "Body", "Win levels or watch a video for 1000 free coins.", UiKit.Center, new Vector2(0, -10), new Vector2(560, 60), 24f);
+        UiKit.Button(lessCard, "FreeCoins", "FREE COINS", UiKit.Bottom, new Vector2(-140, -60), new Vector2(240, 60), UiKit.GoodColor)
+            .Bind(g, nameof(VehicleManger.FreeCashEarn));
+        UiKit.Button(lessCard, "Ok", "OK", UiKit.Bottom, new Vector2(140, -60), new Vector2(240, 60))
+            .Bind(g, nameof(VehicleManger.OpenPanelMethod), "SelectionPanel");
+        g.lessCoinPanel = less;
+        MenuWidgets.OpenSound(less, g.audioSource, "laser");
+
+        var exit = UiKit.Panel(canvas, "ExitPanel", new Vector2(560, 280), out var exitCard);
+        UiKit.Label(exitCard, "Title", "QUIT THE GAME?", UiKit.Top, new Vector2(0, 70), new Vector2(500, 60), 40f, bold: true);
+        UiKit.Button(exitCard, "Yes", "YES", UiKit.Bottom, new Vector2(-120, -70), new Vector2(200, 64), UiKit.BadColor)
+            .Bind(g, nameof(VehicleManger.OpenPanelMethod), "Quit");
+        UiKit.Button(exitCard, "No", "NO", UiKit.Bottom, new Vector2(120, -70), new Vector2(200, 64))
+            .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu");
+        g.ExitPanel = exit;
+        MenuWidgets.OpenSound(exit, g.audioSource);
+
+        var rate = UiKit.Panel(canvas, "RateUsPanel", new Vector2(620, 320), out var rateCard);
+        UiKit.Label(rateCard, "Title", "ENJOYING FORMSHIFT?", UiKit.Top, new Vector2(0, 60), new Vector2(560, 60), 40f, UiKit.Accent, bold: true);
+        UiKit.Label(rateCard, "Stars", "* * * * *", UiKit.Center, new Vector2(0, -15), new Vector2(560, 60), 44f, UiKit.Accent);
+        UiKit.Button(rateCard, "RateNow", "RATE NOW", UiKit.Bottom, new Vector2(-140, -60), new Vector2(240, 60), UiKit.GoodColor)
+            .Bind(g, nameof(VehicleManger.OpenPanelMethod), "RateUsNow");
+        UiKit.Button(rateCard, "Later", "LATER", UiKit.Bottom, new Vector2(140, -60), new Vector2(240, 60))
+            .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu");
+        g.RateUsPanel = rate;
+        MenuWidgets.OpenSound(rate, g.audioSource, "pickup");
+
+        var loading = UiKit.Fill(canvas, "Loading", new Color(0.03f, 0.04f, 0.08f, 0.96f));
+        UiKit.Label(loading, "Text", "LOADING...", UiKit.Center, Vector2.Zero, new Vector2(600, 80), 48f, bold: true);
+        loading.SetActive(false);
+        g.loading = loading;
+
+        ctx.Set(new CashTexts(cash));
+    }
+}
+
+/// <summary>The main menu's canvas, for the installers that add panels to it.</summary>
+internal sealed record MenuCanvas(GameObject Root);
+
+/// <summary>Every coin display of the menu; the garage adds its own, the last installer hands them over.</summary>
+internal sealed record CashTexts(List<Text> Texts);

@@ -1,0 +1,9 @@
+using Formshift.Game.Menus;
+
+namespace Formshift.Game.Scenes;
+
+/// <summary>"Vehicle Selection" is the main menu opened straight on the garage.</summary>
+internal sealed class OpenGarageInstaller : ISceneInstaller
+{
+    public void Install(SceneContext ctx) => ctx.Get<VehicleManger>().StartPanel = "SelectionPanel";
+}
