@@ -45,7 +45,7 @@ public static class Program
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and service files", DefaultValueFactory = _ => DefaultDataDir() };
-        var scene = new Option<string?>("--scene") { Description = "Start in this scene" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene: " + string.Join(", ", GameScenes.Table.Select(d => d.Name)) };
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers", CustomParser = r => WholeNumber(r, "--seed") };
         var headless = new Option<bool>("--headless") { Description = "No window: run the simulation only" };
         var script = new Option<string?>("--script") { Description = "Play a scenario script; exit 0 when every expectation holds" };
@@ -184,7 +184,7 @@ public static class Program
                     ? "no scene to start in; pass --scene NAME"
                     : $"no scene named '{startScene}' (scenes: {string.Join(", ", runtime.Scenes.Registered)})");
             runtime.Scenes.LoadNow(startScene);
-            driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null };
+            driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null, CatchUpSeconds = o.Screenshot != null ? 0.25 : 0 };
         }
         HelpOverlay.Create();
         StorageNotice.Create();

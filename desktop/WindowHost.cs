@@ -37,6 +37,7 @@ internal static class WindowHost
         finally
         {
             if (devices != null) input.Backends.Remove(devices);
+            devices?.Dispose();
             UiRenderer.WindowClosed();
         }
     }

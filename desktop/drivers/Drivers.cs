@@ -27,6 +27,13 @@ public sealed class RealTimeDriver : IFrameDriver
     /// <summary>Frames advance by a fixed 1/60 s instead of the real frame time (headless runs, repeatable shots).</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>
+    /// Wall seconds one drawn frame may spend stepping fixed frames before the window draws again
+    /// (0: one step a drawn frame). A screenshot run plays its seconds as fast as the machine steps
+    /// them, drawing now and then to keep the window alive, rather than waiting on the renderer.
+    /// </summary>
+    public double CatchUpSeconds { get; init; }
+
     public string? PendingScreenshot => _shotRequested && !_shotTaken ? _screenshot : null;
     public int ExitCode => 0;
     public int FramesRun => _frames;
@@ -37,11 +44,17 @@ public sealed class RealTimeDriver : IFrameDriver
         if (_shotTaken) return false;
         if (_maxFrames is { } max && _frames >= max) return false;
         if (_shotRequested) return true; // hold the picture still until the window has saved it
-        double dt = FixedStep ? ScenarioRunner.FrameSeconds : realDeltaSeconds;
-        runtime.Step(dt);
-        _frames++;
-        _elapsed += dt;
-        if (_screenshot != null && _elapsed >= _after - 1e-9) _shotRequested = true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        do
+        {
+            double dt = FixedStep ? ScenarioRunner.FrameSeconds : realDeltaSeconds;
+            runtime.Step(dt);
+            _frames++;
+            _elapsed += dt;
+            if (_screenshot != null && _elapsed >= _after - 1e-9) _shotRequested = true;
+        }
+        while (FixedStep && !_shotRequested && !runtime.QuitRequested && !(_maxFrames is { } m && _frames >= m) &&
+               System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < CatchUpSeconds);
         return !runtime.QuitRequested;
     }
 

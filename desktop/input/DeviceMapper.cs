@@ -3,9 +3,23 @@ using Formshift.Engine;
 
 namespace Formshift.Desktop.Input;
 
+/// <summary>A press or release the window reported since the last frame: a named key, or the left mouse button when the name is null.</summary>
+public readonly record struct DeviceEdge(string? Key, bool Down)
+{
+    public static DeviceEdge KeyDown(string key) => new(key, true);
+    public static DeviceEdge KeyUp(string key) => new(key, false);
+    public static readonly DeviceEdge ButtonDown = new(null, true), ButtonUp = new(null, false);
+    public bool IsButton => Key == null;
+}
+
 /// <summary>One frame's reading of the keyboard, mouse and gamepad, already in the game's key names.</summary>
 public sealed class DeviceFrame
 {
+    /// <summary>
+    /// Every press and release since the last frame, in the order they happened. A tap shorter than
+    /// a frame shows here as a press and a release though the key is no longer held at frame time.
+    /// </summary>
+    public readonly List<DeviceEdge> Edges = new();
     /// <summary>Keys held on the keyboard, by name ("A", "Space", "LeftShift"...).</summary>
     public readonly HashSet<string> Keys = new(StringComparer.OrdinalIgnoreCase);
     /// <summary>Named keys the gamepad's buttons hold (not A, which is <see cref="PadConfirm"/>).</summary>
@@ -28,6 +42,7 @@ public sealed class DeviceFrame
     public void Clear()
     {
         Keys.Clear();
+        Edges.Clear();
         PadKeys.Clear();
         MouseDelta = LeftStick = RightStick = FocusMove = Vector2.Zero;
         Scroll = 0f;
@@ -58,7 +73,7 @@ public sealed class DeviceMapper
     private readonly Dictionary<string, float> _ownAxes = new(StringComparer.Ordinal);
     private bool _focused = true;
     private bool _mouseDown;
-    private bool _confirmHeld, _pressingFocus;
+    private bool _confirmHeld, _pressingFocus, _tappedFocus;
 
     public DeviceMapper(UiSystem ui) { _ui = ui; }
 
@@ -85,7 +100,13 @@ public sealed class DeviceMapper
         if ((f.MouseDelta != Vector2.Zero || (f.LeftButton && !_mouseDown)) && _ui.Focused != null) _ui.ClearFocus();
 
         bool confirm = f.PadConfirm || f.Keys.Contains("Return");
-        if (confirm && !_confirmHeld && _ui.Focused != null) _pressingFocus = _ui.PressFocused();
+        if (!confirm && !_confirmHeld && _ui.Focused != null && Tapped(f, "Return"))
+        {
+            // Enter pressed and let go inside one frame: a whole press of the picked button.
+            if (_ui.PressFocused()) _ui.ReleaseFocused();
+            _tappedFocus = true;
+        }
+        else if (confirm && !_confirmHeld && _ui.Focused != null) _pressingFocus = _ui.PressFocused();
         else if (!confirm && _pressingFocus)
         {
             _ui.ReleaseFocused();
@@ -94,8 +115,29 @@ public sealed class DeviceMapper
         _confirmHeld = confirm;
     }
 
+    private static bool Tapped(DeviceFrame f, string key)
+    {
+        foreach (var e in f.Edges)
+            if (e.Down && e.Key != null && string.Equals(e.Key, key, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
     private void Keys(DeviceFrame f, InputState input)
     {
+        // The frame's edges first, in order: a key pressed and let go since the last frame is
+        // down and up in the same frame for the game.
+        foreach (var e in f.Edges)
+        {
+            if (e.IsButton) continue;
+            string key = e.Key!;
+            if (_tappedFocus && key.Equals("Return", StringComparison.OrdinalIgnoreCase)) continue;
+            // Named as the held keys are below: A and D steer only, the flight keys hold theirs.
+            if (!FlightKeys.IsShadowed(key)) Edge(input, key, e.Down);
+            foreach (var (k, named) in FlightKeys.Keyboard)
+                if (string.Equals(k, key, StringComparison.OrdinalIgnoreCase)) Edge(input, named, e.Down);
+        }
+        _tappedFocus = false;
+
         _nowHeld.Clear();
         foreach (var k in f.Keys)
         {
@@ -119,6 +161,12 @@ public sealed class DeviceMapper
             _ownHeld.Remove(name);
             input.SetKey(name, false);
         }
+    }
+
+    private void Edge(InputState input, string name, bool down)
+    {
+        if (down) { if (_ownHeld.Add(name)) input.SetKey(name, true); }
+        else if (_ownHeld.Remove(name)) input.SetKey(name, false);
     }
 
     private void Axes(DeviceFrame f, InputState input)
@@ -166,6 +214,13 @@ public sealed class DeviceMapper
     private void Pointer(DeviceFrame f, InputState input)
     {
         input.PointerPosition = f.Mouse;
+        foreach (var e in f.Edges)
+        {
+            if (!e.IsButton || e.Down == _mouseDown) continue;
+            if (e.Down) _ui.PointerDown(f.Mouse);
+            else _ui.PointerUp(f.Mouse);
+            _mouseDown = e.Down;
+        }
         if (f.LeftButton && !_mouseDown) _ui.PointerDown(f.Mouse);
         else if (f.LeftButton) _ui.PointerMove(f.Mouse);
         else if (_mouseDown) _ui.PointerUp(f.Mouse);

@@ -10,7 +10,7 @@ namespace Formshift.Desktop.Input;
 /// axes and UI presses. Program attaches it for normal play; scripted runs leave it off so the
 /// script alone plays.
 /// </summary>
-public sealed class RaylibInput : IInputBackend
+public sealed class RaylibInput : IInputBackend, IDisposable
 {
     private static readonly (KeyboardKey key, string name)[] KeyNames = BuildKeys();
     private static readonly (GamepadButton button, string name)[] PadButtons =
@@ -29,13 +29,27 @@ public sealed class RaylibInput : IInputBackend
         (GamepadButton.MiddleLeft, HelpOverlay.ToggleKey),
     ];
 
+    private static readonly Dictionary<int, string> NameOfKey = BuildNameOfKey();
+
     private readonly UiSystem _ui;
     private readonly DeviceFrame _frame = new();
+    private readonly X11ButtonEdges? _buttonEdges;
+    private bool _leftHeld;
 
     public RaylibInput(UiSystem ui)
     {
         _ui = ui;
         Mapper = new DeviceMapper(ui);
+        _buttonEdges = X11ButtonEdges.TryOpen();
+    }
+
+    public void Dispose() => _buttonEdges?.Dispose();
+
+    private static Dictionary<int, string> BuildNameOfKey()
+    {
+        var map = new Dictionary<int, string>();
+        foreach (var (key, name) in KeyNames) map[(int)key] = name;
+        return map;
     }
 
     public DeviceMapper Mapper { get; }
@@ -74,17 +88,39 @@ public sealed class RaylibInput : IInputBackend
         f.WindowFocused = Raylib.IsWindowFocused();
         if (f.WindowFocused)
         {
+            // Presses since the last frame from the window's queue, in order; one no longer held was
+            // let go inside the frame, so its release follows at once.
+            int pressed;
+            while ((pressed = Raylib.GetKeyPressed()) != 0)
+            {
+                if (!NameOfKey.TryGetValue(pressed, out var tapped)) continue;
+                f.Edges.Add(DeviceEdge.KeyDown(tapped));
+                if (!Raylib.IsKeyDown((KeyboardKey)pressed)) f.Edges.Add(DeviceEdge.KeyUp(tapped));
+            }
             foreach (var (key, name) in KeyNames)
                 if (Raylib.IsKeyDown(key)) f.Keys.Add(name);
             f.TabPressed = Raylib.IsKeyPressed(KeyboardKey.Tab);
             f.Mouse = Raylib.GetMousePosition();
             f.MouseDelta = Raylib.GetMouseDelta();
-            f.LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (_buttonEdges != null)
+            {
+                var size = _ui.ScreenSize;
+                bool inside = f.Mouse.X >= 0 && f.Mouse.Y >= 0 && f.Mouse.X < size.X && f.Mouse.Y < size.Y;
+                _leftHeld = _buttonEdges.Read(f.Edges, _leftHeld, inside);
+                f.LeftButton = _leftHeld;
+            }
+            else f.LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left);
             f.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
             f.Scroll = Raylib.GetMouseWheelMove();
             f.FrameSeconds = Raylib.GetFrameTime();
             f.HasPad = Raylib.IsGamepadAvailable(0);
             if (f.HasPad) ReadPad(f);
+        }
+        else if (_buttonEdges != null)
+        {
+            _buttonEdges.Read(f.Edges, _leftHeld, false);
+            f.Edges.Clear();
+            _leftHeld = false;
         }
         Mapper.Apply(f, input);
     }

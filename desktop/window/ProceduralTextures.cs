@@ -98,7 +98,16 @@ internal sealed class ProceduralTextures : IDisposable
     private static Image Road(int size)
     {
         var img = Tinted(Raylib.GenImageWhiteNoise(size, size, 0.5f), 150, 185);
-        // Dashed centre line along the texture's V axis.
+        // Worn patches, so the asphalt does not read as one flat slab.
+        var patches = Tinted(Raylib.GenImagePerlinNoise(size, size, 5, 17, 3f), 0, 255);
+        Raylib.ImageColorContrast(ref patches, -60);
+        Raylib.ImageAlphaMask(ref patches, patches);
+        Raylib.ImageDraw(ref img, patches, new Rectangle(0, 0, size, size), new Rectangle(0, 0, size, size), new Color((byte)120, (byte)120, (byte)120, (byte)90));
+        Raylib.UnloadImage(patches);
+        // Along the texture's V axis: a solid white edge line each side and a dashed centre line.
+        int edge = Math.Max(2, size / 64);
+        Raylib.ImageDrawRectangle(ref img, size / 16, 0, edge, size, Gray(235));
+        Raylib.ImageDrawRectangle(ref img, size - size / 16 - edge, 0, edge, size, Gray(235));
         for (int y = 0; y < size; y++)
             if (y % 64 < 36)
                 Raylib.ImageDrawRectangle(ref img, size / 2 - 3, y, 6, 1, Gray(250));

@@ -11,7 +11,14 @@ public static class Application
     public static string DataPath => Rt.DataDir ?? "";
     public static void Quit() => Rt.RequestQuit();
     public static void OpenURL(string url) => Rt.Platform.OpenUrl(url);
-    public static void Vibrate() => Rt.Platform.Vibrate();
+    public static void Vibrate()
+    {
+        Rt.VibrationCount++;
+        Rt.Platform.Vibrate();
+    }
+
+    /// <summary>Vibrations asked for so far in this run (the desktop shakes the view for each).</summary>
+    public static long VibrationCount => Rt.VibrationCount;
     /// <summary>The local wall-clock time (for calendar features only; play runs on <see cref="Time"/>).</summary>
     public static DateTime Now => Rt.WallClock();
     public static ILogger Logger(string category) => Rt.Logging.CreateLogger(category);

@@ -110,6 +110,9 @@ public sealed class Runtime : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Vibrations the game has asked for in this run.</summary>
+    public long VibrationCount { get; internal set; }
+
     // ---------------------------------------------------------------- frame loop
 
     /// <summary>Advances one frame of <paramref name="dt"/> real seconds.</summary>
@@ -121,7 +124,7 @@ public sealed class Runtime : IDisposable
         c.InFrame = true;
         dt = Math.Clamp(dt, 0.0, GameClock.MaxFrameDelta);
         c.UnscaledDeltaTime = (float)dt;
-        c.DeltaTime = (float)(dt * c.TimeScale);
+        c.DeltaTime = c.HeldStill ? 0f : (float)(dt * c.TimeScale);
         c.RealTime += dt;
 
         while (_posted.TryDequeue(out var posted)) Guard(posted, "posted call");

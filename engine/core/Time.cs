@@ -8,6 +8,11 @@ public sealed class GameClock
     public const float MaxFrameDelta = 1f / 3f;
 
     public float TimeScale { get; set; } = 1f;
+    /// <summary>
+    /// Game time stands still while set, whatever the scale (the controls help is open). Kept apart
+    /// from the scale so the game's own pauses and the help never undo each other.
+    /// </summary>
+    public bool HeldStill { get; set; }
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
     public double GameTime { get; internal set; }
@@ -28,6 +33,8 @@ public static class Time
     private static GameClock C => Runtime.Current?.Clock ?? throw new InvalidOperationException("No Runtime is running.");
 
     public static float TimeScale { get => C.TimeScale; set => C.TimeScale = MathF.Max(0f, value); }
+    /// <summary>Game time stands still while set (see <see cref="GameClock.HeldStill"/>).</summary>
+    public static bool HeldStill { get => C.HeldStill; set => C.HeldStill = value; }
     /// <summary>Scaled seconds of this frame (the fixed step inside a fixed step).</summary>
     public static float DeltaTime => C.InFixedStep ? GameClock.FixedStep : C.DeltaTime;
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;

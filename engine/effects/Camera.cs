@@ -47,13 +47,20 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// A jolt of the eye in view axes (x right, y up, z ahead), for screen shake. It moves the view
+    /// only, not the transform, so whatever places the camera keeps its own state.
+    /// </summary>
+    public Vector3 ShakeOffset;
+
     /// <summary>World-to-view: +X right, +Y up, +Z into the screen (the world's own handedness).</summary>
     public Matrix4x4 ViewMatrix
     {
         get
         {
             var t = Transform;
-            Vector3 eye = t.Position, r = t.Right, u = t.Up, f = t.Forward;
+            Vector3 r = t.Right, u = t.Up, f = t.Forward;
+            Vector3 eye = t.Position + r * ShakeOffset.X + u * ShakeOffset.Y + f * ShakeOffset.Z;
             return new Matrix4x4(
                 r.X, u.X, f.X, 0,
                 r.Y, u.Y, f.Y, 0,

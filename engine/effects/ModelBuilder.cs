@@ -39,9 +39,12 @@ public static class ModelBuilder
         return go;
     }
 
-    /// <summary>A soft contact shadow on the ground under the model (just above it, so it never flickers into the ground).</summary>
+    /// <summary>
+    /// A soft contact shadow on the ground under the model, a few centimetres up: clear of the ground
+    /// and of the road surfaces laid on it, so it never flickers into them or hides beneath them.
+    /// </summary>
     public static GameObject Shadow(GameObject parent, float width, float length) =>
-        Part(parent, "Shadow", PrimitiveKind.Plane, Material.ContactShadow(), new Vector3(0f, 0.02f, 0f), new Vector3(width, 1f, length));
+        Part(parent, "Shadow", PrimitiveKind.Plane, Material.ContactShadow(), new Vector3(0f, 0.06f, 0f), new Vector3(width, 1f, length));
 
     /// <summary>A model's root: a child named "Model" at <paramref name="scale"/>, carrying the <see cref="ModelRig"/> its limbs are wired to.</summary>
     public static (GameObject Root, ModelRig Rig) Root(GameObject parent, float scale)

@@ -5,6 +5,7 @@ namespace Formshift.Engine;
 /// <summary>
 /// The controls help: a panel listing the bindings, shown and hidden with F1 (or the gamepad's
 /// Back button, which the window maps to F1). It lives on its own canvas above the game's UI.
+/// While it is open the game stands still, as under the pause panel: nobody fights while reading.
 /// </summary>
 public sealed class HelpOverlay : Behaviour
 {
@@ -121,5 +122,11 @@ public sealed class HelpOverlay : Behaviour
         if (_panel != null && !_panel.ActiveSelf) Refresh();
         _panel?.SetActive(!_panel.ActiveSelf);
         _hint?.SetActive(false);
+        Time.HeldStill = IsShown;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (IsShown) Time.HeldStill = false;
     }
 }

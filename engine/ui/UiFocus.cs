@@ -61,6 +61,15 @@ public sealed partial class UiSystem
         return _focused = _reachable[(i + 1) % _reachable.Count];
     }
 
+    /// <summary>Gives the focus to <paramref name="button"/> when a finger could press it; false otherwise.</summary>
+    public bool Focus(Button button)
+    {
+        if (!IsReachable(button)) return false;
+        if (_focusHeld && _focused != button) ReleaseFocused();
+        _focused = button;
+        return true;
+    }
+
     public void ClearFocus()
     {
         if (_focusHeld) ReleaseFocused();

@@ -9,7 +9,7 @@ namespace Formshift.Game.Content;
 /// "Model") whose rig moves as <see cref="GamePoses"/> says. Sizes are in metres with the model
 /// standing on its object's origin, facing +Z.
 /// </summary>
-public static class GameModels
+public static partial class GameModels
 {
     private static (GameObject root, ModelRig rig) Root(GameObject parent, float scale)
     {
@@ -46,18 +46,6 @@ public static class GameModels
         return root;
     }
 
-    /// <summary>The player's fighting robot on foot: armoured body in <paramref name="primary"/>, glowing visor and an arm cannon.</summary>
-    public static GameObject Robot(GameObject parent, Color primary, Color? accent = null, float scale = 1f)
-    {
-        var acc = accent ?? Color.FromBytes(60, 62, 70);
-        var root = Humanoid(parent, scale, new Material(primary) { Name = "RobotBody" }, new Material(acc) { Name = "RobotLimbs" },
-            new Material(primary * 0.9f) { Name = "RobotHead" }, Material.Glowing(Color.FromBytes(80, 220, 255)), out _, out var armR, 1.25f);
-        ModelBuilder.Part(armR, "Cannon", PrimitiveKind.Cylinder, new Material(acc * 0.7f), new Vector3(0f, -0.62f, 0.12f), new Vector3(0.14f, 0.45f, 0.14f), new Vector3(90f, 0f, 0f));
-        ModelBuilder.Part(root.Transform.Find("Body")!.GameObject, "Chest", PrimitiveKind.Sphere, Material.Glowing(Color.FromBytes(255, 170, 40)),
-            new Vector3(0f, 0.45f, 0.18f), new Vector3(0.16f, 0.16f, 0.06f));
-        return root;
-    }
-
     /// <summary>An enemy soldier in fatigues with a rifle.</summary>
     public static GameObject Soldier(GameObject parent, Color? uniform = null, float scale = 0.95f)
     {
@@ -66,7 +54,18 @@ public static class GameModels
             null, out _, out var armR, 1f);
         var head = root.Transform.Find("Body")!.Find("Head")!.GameObject;
         ModelBuilder.Part(head, "Helmet", PrimitiveKind.Sphere, new Material(u * 0.7f), new Vector3(0f, 0.12f, 0f), new Vector3(0.4f, 0.25f, 0.4f));
-        ModelBuilder.Part(armR, "Rifle", PrimitiveKind.Box, new Material(Color.FromBytes(35, 35, 35)), new Vector3(0f, -0.6f, 0.25f), new Vector3(0.07f, 0.1f, 0.7f));
+        var gunMetal = new Material(Color.FromBytes(35, 35, 35));
+        ModelBuilder.Part(armR, "Rifle", PrimitiveKind.Box, gunMetal, new Vector3(0f, -0.6f, 0.25f), new Vector3(0.07f, 0.1f, 0.7f));
+        ModelBuilder.Part(armR, "Barrel", PrimitiveKind.Cylinder, gunMetal, new Vector3(0f, -0.58f, 0.72f), new Vector3(0.04f, 0.3f, 0.04f), new Vector3(90f, 0f, 0f));
+        ModelBuilder.Part(armR, "Magazine", PrimitiveKind.Box, gunMetal, new Vector3(0f, -0.72f, 0.3f), new Vector3(0.05f, 0.16f, 0.08f));
+        // Kit that makes a soldier read as one at street distance: a vest, a pack and boots.
+        var body = root.Transform.Find("Body")!.GameObject;
+        var kit = new Material(u * 0.55f) { Name = "Kit" };
+        ModelBuilder.Part(body, "Vest", PrimitiveKind.Box, kit, new Vector3(0f, 0.4f, 0f), new Vector3(0.64f, 0.42f, 0.4f));
+        ModelBuilder.Part(body, "Pack", PrimitiveKind.Box, kit, new Vector3(0f, 0.42f, -0.26f), new Vector3(0.42f, 0.46f, 0.18f));
+        var boot = new Material(Color.FromBytes(30, 26, 22)) { Name = "Boots" };
+        foreach (var leg in (ReadOnlySpan<string>)["LegL", "LegR"])
+            ModelBuilder.Part(root.Transform.Find(leg)!.GameObject, "Boot", PrimitiveKind.Box, boot, new Vector3(0f, -0.95f, 0.06f), new Vector3(0.22f, 0.12f, 0.34f));
         return root;
     }
 
@@ -143,6 +142,15 @@ public static class GameModels
             ModelBuilder.Part(root, "WindowsFront", PrimitiveKind.Box, glass, new Vector3(0f, y, size.Z / 2f + 0.01f), new Vector3(size.X * 0.8f, 1.2f, 0.04f));
             ModelBuilder.Part(root, "WindowsBack", PrimitiveKind.Box, glass, new Vector3(0f, y, -size.Z / 2f - 0.01f), new Vector3(size.X * 0.8f, 1.2f, 0.04f));
         }
+        // A street door under an awning, and the plant on the roof: a block reads as a building.
+        var trim = new Material(wall * 0.45f) { Name = "Trim" };
+        ModelBuilder.Part(root, "Door", PrimitiveKind.Box, trim, new Vector3(0f, 1.1f, size.Z / 2f + 0.03f), new Vector3(MathF.Min(2.4f, size.X * 0.3f), 2.2f, 0.06f));
+        ModelBuilder.Part(root, "Awning", PrimitiveKind.Box, new Material(Color.FromBytes(170, 60, 45)) { Name = "Awning" },
+            new Vector3(0f, 2.45f, size.Z / 2f + 0.45f), new Vector3(MathF.Min(3.4f, size.X * 0.45f), 0.12f, 0.9f));
+        ModelBuilder.Part(root, "RoofUnit", PrimitiveKind.Box, new Material(Color.FromBytes(150, 152, 155)) { Name = "Plant" },
+            new Vector3(size.X * 0.2f, size.Y + 0.8f, -size.Z * 0.15f), new Vector3(MathF.Min(3f, size.X * 0.3f), 1.3f, MathF.Min(2.4f, size.Z * 0.3f)));
+        ModelBuilder.Part(root, "WaterTank", PrimitiveKind.Cylinder, new Material(Color.FromBytes(120, 85, 60)) { Name = "Tank" },
+            new Vector3(-size.X * 0.22f, size.Y + 1.2f, size.Z * 0.15f), new Vector3(1.6f, 2.1f, 1.6f));
         return root;
     }
 }

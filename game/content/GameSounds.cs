@@ -5,7 +5,7 @@ namespace Formshift.Game.Content;
 /// <summary>
 /// The game's sounds, synthesised from code the first time any is asked for (no sound files ship
 /// with the game). Names: "explosion", "explosion2", "explosion3", "shot", "machinegun", "laser",
-/// "pickup", "coin", "click", "transform", "heal", "magic", "lightning", "enginehum", "music_menu",
+/// "pickup", "coin", "click", "transform", "hitmarker", "hurt", "warning", "heal", "magic", "lightning", "enginehum", "music_menu",
 /// "music_gameplay". The same name always gives the same samples.
 /// </summary>
 public static class GameSounds
@@ -43,6 +43,10 @@ public static class GameSounds
         Add("ice", AudioSynth.Explosion(0.8f, 1400f, 9, crackle: true));
         Add("water", AudioSynth.Explosion(2.5f, 120f, 11));
         Add("enginehum", AudioSynth.EngineHum());
+        // The fight's feedback: a kill's tick, the robot being hit, the low-power beep.
+        Add("hitmarker", AudioSynth.Sweep(0.07f, 2400f, 1700f, 0.45f));
+        Add("hurt", AudioSynth.Sweep(0.2f, 320f, 110f, 0.55f));
+        Add("warning", AudioSynth.Arpeggio([880f, 660f], 0.11f, 0.35f));
         Add("music_menu", AudioSynth.Music(96f, [0, 5, 3, 4], 7));
         Add("music_gameplay", AudioSynth.Music(132f, [0, 0, 5, 4], 8));
         return d;

@@ -9,7 +9,8 @@ namespace Formshift.Game.Enemies;
 /// </summary>
 internal static class EnemyShotHit
 {
-    public static void Touch(GameObject shot, GameObject other, GameObject? flareparticle, float damage)
+    /// <param name="from">Where the shot was fired from, when known: the HUD points the player that way.</param>
+    public static void Touch(GameObject shot, GameObject other, GameObject? flareparticle, float damage, System.Numerics.Vector3? from = null)
     {
         if (PlayerForms.IsPlayer(other))
         {
@@ -19,7 +20,8 @@ internal static class EnemyShotHit
                 flareparticle.SetActive(true);
                 GameObject.Destroy(flareparticle, 1f);
             }
-            EnemyHud.Damage(damage);
+            if (from is { } origin) EnemyHud.Damage(damage, origin);
+            else EnemyHud.Damage(damage);
         }
         GameObject.Destroy(shot);
     }

@@ -15,7 +15,14 @@ public sealed class Enemyfire : Behaviour
     public GameObject? flareparticle;
     public Transform? player;
 
-    protected override void Start() => player = PlayerLocator.Find();
+    /// <summary>Where the shot was fired from: the HUD points the player that way when it hits.</summary>
+    private Vector3 _firedFrom;
+
+    protected override void Start()
+    {
+        player = PlayerLocator.Find();
+        _firedFrom = Transform.Position;
+    }
 
     protected override void FixedUpdate()
     {
@@ -25,5 +32,5 @@ public sealed class Enemyfire : Behaviour
 
     protected override void OnTriggerEnter(Collider other) => Touched(other.GameObject);
 
-    internal void Touched(GameObject other) => EnemyShotHit.Touch(GameObject, other, flareparticle, HitDamage);
+    internal void Touched(GameObject other) => EnemyShotHit.Touch(GameObject, other, flareparticle, HitDamage, _firedFrom);
 }

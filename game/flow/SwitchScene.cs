@@ -13,6 +13,8 @@ public class SwitchScene : Behaviour, IHeldBackLoader
 {
     public GameObject? companyLogo;
     public GameObject? gameLoading;
+    /// <summary>The part of the loading visual that says it is still busy; hidden once the prompt shows.</summary>
+    public GameObject? loadingBusy;
     /// <summary>Where a returning player goes.</summary>
     public string SceneIndex = "";
     /// <summary>The first-run story scene.</summary>
@@ -55,7 +57,11 @@ public class SwitchScene : Behaviour, IHeldBackLoader
 
     public void LoadAsynchronously(string SceneIndex) => StartCoroutine(HeldBackLoad.Run(this, SceneIndex));
 
-    public void TapToPlayDelay() => TapToPrompt.Show(TapToPlayText, TapToPlayButton, this, nameof(ClickToLoadScene));
+    public void TapToPlayDelay()
+    {
+        loadingBusy?.SetActive(false);
+        TapToPrompt.Show(TapToPlayText, TapToPlayButton, this, nameof(ClickToLoadScene));
+    }
 
     public void ClickToLoadScene()
     {

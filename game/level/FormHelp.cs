@@ -11,10 +11,11 @@ public sealed class FormHelp : Behaviour, IHelpBindings
         ("Right mouse drag  /  right stick", "look and turn"),
         ("Left mouse button  /  touch", "press on-screen buttons (CAR, DRONE, FIRE...)"),
         ("T  /  gamepad X", "fire the hand gun"),
+        ("1  2  3  4", "special attacks (the round buttons)"),
         ("Space  /  gamepad A", "jump / confirm"),
         ("C  /  F", "turn into the car / the drone"),
         ("Esc  /  gamepad Start", "pause"),
-        ("F11", "full screen"),
+        ("F11  /  F3", "full screen  /  frame counter"),
         ("F1  /  gamepad Back", "show or hide this help"),
     ];
 

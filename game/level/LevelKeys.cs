@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Engine.Services;
 
 namespace Formshift.Game.Level;
 
@@ -20,6 +21,13 @@ public class LevelKeys : Behaviour
         var hud = _hud;
         var level = LevelHandler.instance;
         if (hud == null || !level.IsLive()) return;
+        if (AdsSdk.Current.Showing != null)
+        {
+            // A full-window ad covers the level: its keys wait until it closes (the gun stops meanwhile).
+            if (_firing) hud.MachineGunFireUp();
+            _firing = false;
+            return;
+        }
 
         bool startMessage = level.messagePanel != null && level.messagePanel.ActiveSelf;
         if (startMessage)

@@ -30,7 +30,7 @@ public partial class UImanager
 
     /// <summary>The countdown as last shown.</summary>
     public string TimerLine { get; private set; } = "";
-    /// <summary>Score against target as last shown ("150/500").</summary>
+    /// <summary>Kills against the target in kills as last shown ("3/10" for a score of 150 of 500).</summary>
     public string ScoreLine { get; private set; } = "";
     /// <summary>The big status line, or null while it is hidden.</summary>
     public string? StatusLine { get; private set; }
@@ -60,7 +60,8 @@ public partial class UImanager
         if (score == _shownScore && target == _shownTarget) return;
         _shownScore = score;
         _shownTarget = target;
-        ScoreLine = score.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
+        // Kills against the target in kills: the HUD, the start message and both panels count the same thing.
+        ScoreLine = KillsOf(score).ToString(CultureInfo.InvariantCulture) + "/" + KillsOf(target).ToString(CultureInfo.InvariantCulture);
         Put(CurrentTargetTxt, ScoreLine);
     }
 
@@ -85,7 +86,7 @@ public partial class UImanager
 
     private void ShowTargetAndKills(LevelHandler? level, int target, int kills)
     {
-        if (level.IsLive()) level.ShowTarget(target);
+        if (level.IsLive()) level.ShowTarget(KillsOf(target));
         KillsLine = kills.ToString(CultureInfo.InvariantCulture);
         Put(LevelKill_Text, KillsLine);
     }

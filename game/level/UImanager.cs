@@ -90,6 +90,7 @@ public partial class UImanager : Behaviour
     private int _target;
     private bool _hasTarget;
     private bool _rewardPaid;
+    private bool _tripled;
     private ILogger? _log;
 
     /// <summary>Mode number of the running level.</summary>
@@ -157,6 +158,7 @@ public partial class UImanager : Behaviour
     protected override void Update()
     {
         leveltime -= Time.DeltaTime;
+        if (!Failecheck && !PlayerDie && !completeBool) _secondsPlayed += Time.DeltaTime;
         ShowCountdown(leveltime);
     }
 
@@ -170,6 +172,7 @@ public partial class UImanager : Behaviour
             if (leveltime < 0f && !Failecheck && !PlayerDie && !completeBool)
             {
                 Failecheck = true;
+                NoteFailure(FailReason.TimeUp);
                 MyCanvas?.SetActive(false);
                 ShowStatus(FailText);
                 PlayFail();
@@ -230,6 +233,7 @@ public partial class UImanager : Behaviour
         if (power < 0f && !PlayerDie && !completeBool)
         {
             Application.Vibrate();
+            NoteFailure(FailReason.PowerGone);
             if (!DropActiveDrone()) SetControllerHealth(0f);
             MyCanvas?.SetActive(false);
             ShowStatus(FailText);
@@ -249,6 +253,7 @@ public partial class UImanager : Behaviour
         SetLauncherEnabled(false);
         HideStatus();
         Time.TimeScale = 0f;
+        ShowFailureReport();
         levelfailed?.SetActive(true);
         Config?.ShowRectangle_Fail();
         Analytics?.Analytics_Events_Mode_Level_Fail(ModeName, _levelNo);
@@ -300,6 +305,9 @@ public partial class UImanager : Behaviour
         Config?.ShowRectangle_Complete();
         Analytics?.Analytics_Events_Mode_Level_Complete(ModeName, n);
     }
+
+    /// <summary>Kills a kill score stands for (a soldier is worth <see cref="ScorePerKill"/>).</summary>
+    public static int KillsOf(int score) => score / ScorePerKill;
 
     /// <summary>The seconds left plus twice the target.</summary>
     public static int RewardFor(int secondsLeft, int target) => Coins.Add(secondsLeft, Coins.Add(target, target));
@@ -382,7 +390,11 @@ public partial class UImanager : Behaviour
     // ------------------------------------------------------------------ rewarded videos
 
     public void reviveClick() => RequestVideo(2);
-    public void DoubleCoinsClick() => RequestVideo(3);
+    /// <summary>Offers the video that triples the reward; once it has paid there is nothing more to offer.</summary>
+    public void DoubleCoinsClick()
+    {
+        if (!_tripled) RequestVideo(3);
+    }
     public void WatchVideoToUnlockNextRobot() => RequestVideo(4);
 
     private static void RequestVideo(int code)
@@ -397,6 +409,7 @@ public partial class UImanager : Behaviour
     {
         SetLauncherEnabled(true);
         Failecheck = false;
+        Failure = FailReason.None;
         Time.TimeScale = 1f;
         levelfailed?.SetActive(false);
         MyCanvas?.SetActive(true);
@@ -407,9 +420,16 @@ public partial class UImanager : Behaviour
         PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
     }
 
-    /// <summary>The double-coins video was watched: twice the reward more, three times in all.</summary>
+    /// <summary>The double-coins video was watched: twice the reward more, three times in all, once a level.</summary>
     public void DoubleCoins()
     {
+        if (_tripled) return;
+        // Once the level's reward is set the x3 is spent; before it there is nothing to triple.
+        if (_rewardPaid)
+        {
+            _tripled = true;
+            DoubleCoinsBtn?.GameObject.SetActive(false);
+        }
         int bonus = Coins.Add(RewardedMoney, RewardedMoney);
         ShowDoubled(bonus);
         SavedProgress.AddCoins(bonus);

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Engine.Services;
 
 namespace Formshift.Game.Menus;
 
@@ -15,8 +16,11 @@ public static class MenuKeys
     [ResetForNewRun]
     internal static void ResetRun() => _takenOnFrame = -1;
 
-    /// <summary>True when Back went down this frame and no other menu has taken it yet.</summary>
-    public static bool BackPressed() => Input.GetKeyDown(Back) && _takenOnFrame != Time.FrameCount;
+    /// <summary>
+    /// True when Back went down this frame and no other menu has taken it yet. A full-window ad covers
+    /// the menus, so while one shows Back reaches none of them (it would open a dialog out of sight).
+    /// </summary>
+    public static bool BackPressed() => Input.GetKeyDown(Back) && _takenOnFrame != Time.FrameCount && AdsSdk.Current.Showing == null;
 
     /// <summary>Marks this frame's Back press as handled.</summary>
     public static void Take() => _takenOnFrame = Time.FrameCount;

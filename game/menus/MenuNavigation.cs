@@ -6,7 +6,7 @@ namespace Formshift.Game.Menus;
 /// <summary>
 /// Keyboard and gamepad reach for a menu screen: the arrows, WASD or the left stick walk the focus
 /// across the on-screen buttons (Enter or A presses the focused one), PageUp/PageDown or the
-/// shoulders press the screen's page buttons, and Escape or B its back button. Page and back buttons
+/// shoulders press the screen's page buttons, and Escape or B closes the open pop-up or presses its back button. Page and back buttons
 /// are pressed only when a finger could reach them, so nothing under a pop-up reacts.
 /// </summary>
 public class MenuNavigation : Behaviour
@@ -22,6 +22,8 @@ public class MenuNavigation : Behaviour
     public Button? PageBack;
     public Button? PageForward;
     public Button? Back;
+    /// <summary>The close buttons of the screen's pop-ups: Escape closes an open one before it goes back.</summary>
+    public List<Button> Dismiss = new();
 
     private Vector2 _held;
     private float _heldFor, _nextRepeat;
@@ -31,7 +33,7 @@ public class MenuNavigation : Behaviour
         var ui = UiSystem.Current;
         if (Input.GetKeyDown(PageBackKey)) PressIfReachable(ui, PageBack);
         if (Input.GetKeyDown(PageForwardKey)) PressIfReachable(ui, PageForward);
-        if (Input.GetKeyDown(BackKey)) PressIfReachable(ui, Back);
+        if (Input.GetKeyDown(BackKey)) GoBack(ui);
         Walk(ui);
     }
 
@@ -74,14 +76,22 @@ public class MenuNavigation : Behaviour
         return Vector2.Zero;
     }
 
-    private static void PressIfReachable(UiSystem ui, Button? button)
+    private void GoBack(UiSystem ui)
     {
-        if (button == null || !button.IsClickable) return;
+        foreach (var close in Dismiss)
+            if (PressIfReachable(ui, close)) return;
+        PressIfReachable(ui, Back);
+    }
+
+    private static bool PressIfReachable(UiSystem ui, Button? button)
+    {
+        if (button == null || !button.IsClickable) return false;
         var rect = ui.ScreenRectOf(button.GameObject);
-        if (rect == null || !ReferenceEquals(ui.HitTest(rect.Value.Center).target, button)) return;
+        if (rect == null || !ReferenceEquals(ui.HitTest(rect.Value.Center).target, button)) return false;
         bool focusing = ui.Focused != null;
         button.Click();
         // The focused button may have gone with the page it was on: pick the nearest one that is left.
         if (focusing && ui.Focused == null) ui.MoveFocus(Vector2.Zero);
+        return true;
     }
 }

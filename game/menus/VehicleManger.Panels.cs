@@ -13,7 +13,12 @@ public partial class VehicleManger
         switch (PanelName)
         {
             case "MainMenu":
-                if (SelectionPanel != null && SelectionPanel.ActiveSelf) KeepOwnedSelection();
+                if (SelectionPanel != null && SelectionPanel.ActiveSelf)
+                {
+                    KeepOwnedSelection();
+                    // The stage shows the robot that will play, not the one last looked at.
+                    if (PlayerIndex != Selected) ShowRobot(Selected);
+                }
                 Show(MainMenuPanel, AllPlayers);
                 config?.Show_Admob_Interstitial_Home();
                 config?.HideRectangle();

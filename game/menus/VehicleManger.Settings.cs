@@ -28,6 +28,13 @@ public partial class VehicleManger
         // The other menus read the same choice from "music" (1 = muted).
         PlayerPrefs.SetInt(ProgressKeys.Music, on ? 0 : 1);
         SetMusicSource(on);
+        ShowMusicChoice(on);
+    }
+
+    /// <summary>Marks the music switch that is in effect (0 off, 1 on), as the quality row marks its level.</summary>
+    private void ShowMusicChoice(bool on)
+    {
+        for (int i = 0; i < musicMarkers.Length; i++) musicMarkers[i]?.SetActive((i == 1) == on);
     }
 
     public const string MusicOnValue = "On", MusicOffValue = "Off";
@@ -35,7 +42,9 @@ public partial class VehicleManger
     /// <summary>The music stays as the player left it in an earlier run.</summary>
     private void ApplyStoredMusic()
     {
-        if (PlayerPrefs.GetString(ProgressKeys.MusicOn) == MusicOffValue) SetMusicSource(false);
+        bool on = PlayerPrefs.GetString(ProgressKeys.MusicOn) != MusicOffValue;
+        if (!on) SetMusicSource(false);
+        ShowMusicChoice(on);
     }
 
     private static void SetMusicSource(bool on)

@@ -41,6 +41,8 @@ public partial class VehicleManger : Behaviour
     public Slider? volume;
     public Text? Graphictxt;
     public GameObject[] graphicBtn = [];
+    /// <summary>The markers under the music switches: OFF, ON.</summary>
+    public GameObject[] musicMarkers = [];
     public AudioSource? audioSource;
     public AudioClip? BuyPlayerAudio;
     /// <summary>Per robot: the name the garage shows over the carousel.</summary>

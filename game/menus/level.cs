@@ -23,9 +23,20 @@ public class level : Behaviour
     public void level1() => Enter(Sunset);
     public void level2() => Enter(Snow);
 
+    /// <summary>The mode a player who has never picked a level drives in: the one open from the start.</summary>
+    public const int FirstMode = 1;
+
     private void Enter(int skin)
     {
         PlayerPrefs.SetInt(ProgressKeys.LevelSkin, skin);
+        // The drive plays the player's last chosen level; before any choice, the first level of the open
+        // mode (never a locked mode, never a level 0).
+        if (SavedProgress.CurrentLevelNo < 1)
+        {
+            SavedProgress.ModeNo = FirstMode;
+            if (SavedProgress.LevelNo(FirstMode) < 1) SavedProgress.SetLevelNo(FirstMode, 1);
+        }
+        LevelSelection.SetModeFlag(SavedProgress.ModeNo);
         Loading?.SetActive(true);
         SceneManager.LoadScene(SceneNames.GamePlayseen);
     }

@@ -48,6 +48,8 @@ public static class GameScenes
         () => new EnemiesInstaller(),
         () => new EnemyLevelInstaller(),
         () => new HudInstaller(),
+        () => new GunButtonsInstaller(),
+        () => new FeedbackInstaller(),
         () => new MagicButtonsInstaller(),
         () => new LakeInstaller(),
         () => new PickupsInstaller(),

@@ -24,20 +24,20 @@ public static class MissionGamePlayData
     public const int LevelCount = 30;
 
     /// <summary>
-    /// Kill-score target by level number. Level 1 asks for ten soldiers, which a newcomer clears in
-    /// about two minutes; each level asks for 60 points more. Element 0 serves the level reached by
+    /// Kill-score target by level number, from the level tuning: six soldiers on the first level, then
+    /// one or two more each level up to 44 on the last (<see cref="LevelTuning"/>). Element 0 serves the level reached by
     /// wrapping past the last one and repeats level 1.
     /// </summary>
     public static int[] LevelScore()
     {
         var scores = new int[LevelCount + 1];
-        for (int n = 1; n <= LevelCount; n++) scores[n] = 500 + 60 * (n - 1);
+        for (int n = 1; n <= LevelCount; n++) scores[n] = LevelTuning.For(n).TargetKills * 50;
         scores[0] = scores[1];
         return scores;
     }
 
-    /// <summary>Soldier slots of the spawner: enough soldiers for the highest target with some to spare.</summary>
-    public const int SoldierSlots = 48;
+    /// <summary>Soldier slots of the spawner at the hardest levels: enough for the highest target with some to spare.</summary>
+    public const int SoldierSlots = LevelTuning.MaxSoldiers;
 
     /// <summary>Radius around the map's centre in which soldiers are placed.</summary>
     public const float SpawnRange = 105f;

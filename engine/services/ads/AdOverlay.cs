@@ -20,7 +20,7 @@ public sealed class AdOverlay : Behaviour
     private readonly List<(GameObject Go, RectTransform Rect, Text Label)> _strips = new();
     private FullScreenAd? _shownFor;
     private int _shownCountdown = -1;
-    private bool _shownEarned;
+    private bool _shownEarned, _closeFocused;
 
     /// <summary>The close control of the full-window ad.</summary>
     public Button CloseButton { get; private set; } = null!;
@@ -93,6 +93,7 @@ public sealed class AdOverlay : Behaviour
         {
             _shownFor = showing;
             _shownCountdown = -1;
+            _closeFocused = false;
             _full.SetActive(showing != null);
             if (showing != null) _kind.Value = KindText(showing.Format);
         }
@@ -106,6 +107,7 @@ public sealed class AdOverlay : Behaviour
                 _status.Value = showing.StatusText;
                 _closeLabel.Value = showing.CloseLabel;
             }
+            FocusClose(showing);
         }
 
         float scale = _canvas.ScaleFor(screen);
@@ -125,6 +127,18 @@ public sealed class AdOverlay : Behaviour
         }
         for (int i = used; i < _strips.Count; i++)
             if (_strips[i].Go.ActiveSelf) _strips[i].Go.SetActive(false);
+    }
+
+    /// <summary>
+    /// A keyboard or gamepad player closes the ad with Enter or A: the close control takes the focus once
+    /// it closes for good (a rewarded video's only after its reward, so a stray press never forfeits it).
+    /// </summary>
+    private void FocusClose(FullScreenAd showing)
+    {
+        if (_closeFocused || (showing.IsRewarded && !showing.RewardEarned)) return;
+        var ui = UiSystem.Current;
+        if (ui.Focused == CloseButton) { _closeFocused = true; return; }
+        if (ui.Focused == null) _closeFocused = ui.Focus(CloseButton);
     }
 
     private (GameObject, RectTransform, Text) NewStrip()

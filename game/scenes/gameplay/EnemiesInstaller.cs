@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Level;
 using Formshift.Game.Scenes.Templates;
 
 namespace Formshift.Game.Scenes.Gameplay;
@@ -12,10 +13,11 @@ public sealed class EnemiesInstaller : ISceneInstaller
         var parts = ctx.Get<GameplayParts>();
         var spawner = new GameObject("EnemySpawner");
         spawner.Transform.Position = Vector3.Zero;
-        var soldiers = SoldierTemplates.Build();
+        var tuning = LevelTuning.For(SavedProgress.LevelNo(SavedProgress.ModeNo));
+        var soldiers = SoldierTemplates.Build(tuning.SpeedScale);
         foreach (var kind in soldiers.Kinds) kind.Layer = GameplayLayers.Soldier;
         parts.Soldiers = soldiers;
-        SpawnerTemplate.Place(soldiers, MissionGamePlayData.SoldierSlots, Vector3.Zero,
-            MissionGamePlayData.SpawnRange, MissionGamePlayData.SpawnClearance, spawner.Transform);
+        SpawnerTemplate.Place(soldiers, tuning.Soldiers, Vector3.Zero,
+            MissionGamePlayData.SpawnRange, MissionGamePlayData.SpawnClearance, spawner.Transform, tuning.HeavyKinds);
     }
 }

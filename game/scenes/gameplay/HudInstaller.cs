@@ -59,11 +59,11 @@ public sealed class HudInstaller : ISceneInstaller
             s.RaycastTarget = false;
         });
 
-        // Countdown and level number, top centre.
-        Box(canvas, "TimerBack", Top, new Vector2(0, 10), new Vector2(200, 64), new Color(0, 0, 0, 0.45f), 0.3f);
-        hud.TimerText = Label(canvas, "TimerText", "10:00", Top, new Vector2(0, 12), new Vector2(200, 60), 44f, Color.White, bold: true);
-        level.timingtxt = Label(canvas, "TimingText", "600", Top, new Vector2(0, 76), new Vector2(300, 24), 18f, new Color(1, 1, 1, 0.7f));
-        level.LevelNoTxt = Label(canvas, "LevelNoText", "", Top, new Vector2(0, 76), new Vector2(360, 26), 20f, Color.White);
+        // Countdown and level number, top centre, below the top banner strip.
+        Box(canvas, "TimerBack", Top, new Vector2(0, 62), new Vector2(200, 64), new Color(0, 0, 0, 0.45f), 0.3f);
+        hud.TimerText = Label(canvas, "TimerText", "10:00", Top, new Vector2(0, 64), new Vector2(200, 60), 44f, Color.White, bold: true);
+        level.timingtxt = Label(canvas, "TimingText", "600", Top, new Vector2(0, 128), new Vector2(300, 24), 18f, new Color(1, 1, 1, 0.7f));
+        level.LevelNoTxt = Label(canvas, "LevelNoText", "", Top, new Vector2(0, 128), new Vector2(360, 26), 20f, Color.White);
         level.timingtxt.GameObject.SetActive(false);
 
         // Score against target, top right, left of the pause button.

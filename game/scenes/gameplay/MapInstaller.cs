@@ -34,7 +34,7 @@ public sealed class MapInstaller : ISceneInstaller
             switch (piece.Kind)
             {
                 case MapPieceKind.Ground: Shape(go, PrimitiveKind.Box, ground, piece.Size); break;
-                case MapPieceKind.Road: Shape(go, PrimitiveKind.Box, road, piece.Size); break;
+                case MapPieceKind.Road: RoadDressing.Dress(go, piece, road); break;
                 case MapPieceKind.Pavement: Shape(go, PrimitiveKind.Box, pavement, piece.Size); break;
                 case MapPieceKind.Water: Shape(go, PrimitiveKind.Box, water, piece.Size); break;
                 case MapPieceKind.Wall: Shape(go, PrimitiveKind.Box, wall, piece.Size); break;

@@ -40,18 +40,18 @@ public sealed class PanelsInstaller : ISceneInstaller
 
     private static void BuildStartMessage(GameObject canvas, LevelHandler level)
     {
-        var panel = Panel(canvas, "StartMessagePanel", new Vector2(720, 400), out var card, active: true);
+        var panel = Panel(canvas, "StartMessagePanel", new Vector2(880, 440), out var card, active: true);
         int mode = Math.Clamp(SavedProgress.ModeNo, 0, 2);
         int levelNo = SavedProgress.LevelNo(mode);
         int target = level.TargetFor(levelNo);
         string modeName = ((GameMode)mode).ToString();
-        Label(card, "Title", modeName + " - LEVEL " + levelNo.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0, 24), new Vector2(680, 60), 44f, Accent, bold: true);
+        Label(card, "Title", modeName + " - LEVEL " + levelNo.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0, 24), new Vector2(840, 60), 44f, Accent, bold: true);
         string goal = mode == (int)GameMode.SURVIVAL
             ? "Survive the soldiers until the countdown runs out."
-            : "Destroy enemy soldiers: score " + target.ToString(CultureInfo.InvariantCulture) + " kill points\nbefore the countdown runs out.";
+            : "Destroy " + UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture) + " enemy soldiers\nbefore the countdown runs out.";
         if (mode == (int)GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
-        Label(card, "Goal", goal, Center, new Vector2(0, -20), new Vector2(660, 150), 28f);
-        Label(card, "Hint", "Hold FIRE: the gun aims at the nearest soldier in front of you.", Center, new Vector2(0, 70), new Vector2(660, 30), 20f, new Color(1, 1, 1, 0.75f));
+        Label(card, "Goal", goal, Center, new Vector2(0, -45), new Vector2(820, 110), 28f);
+        Label(card, "Hint", LevelTuning.For(levelNo).Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
         Button(card, "OkButton", "OK", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
             .Bind(level, nameof(LevelHandler.messagedialogOk));
         level.messagePanel = panel;
@@ -73,7 +73,7 @@ public sealed class PanelsInstaller : ISceneInstaller
     {
         var panel = Panel(canvas, "LevelCompletePanel", new Vector2(760, 560), out var card);
         Label(card, "Title", "LEVEL COMPLETE", Top, new Vector2(0, 20), new Vector2(700, 64), 52f, Accent, bold: true);
-        Row(card, 0, "Target", out var target);
+        Row(card, 0, "Target kills", out var target);
         Row(card, 1, "Kills", out var kills);
         Row(card, 2, "Time", out var time);
         Row(card, 3, "Coins", out var coins);
@@ -84,7 +84,7 @@ public sealed class PanelsInstaller : ISceneInstaller
         hud.CoinText = coins;
         hud.CashText = [balance];
         hud.DoubleText = Label(card, "DoubleText", "", Top, new Vector2(330, 292), new Vector2(200, 44), 30f, GoodColor, TextAnchor.MiddleLeft, bold: true);
-        Button(card, "DoubleCoinsButton", "x3 COINS (VIDEO)", Bottom, new Vector2(0, -110), new Vector2(360, 64), Accent, 24f)
+        hud.DoubleCoinsBtn = Button(card, "DoubleCoinsButton", "x3 COINS (VIDEO)", Bottom, new Vector2(0, -110), new Vector2(360, 64), Accent, 24f)
             .Bind(hud, nameof(UImanager.DoubleCoinsClick));
         Button(card, "HomeButton", "HOME", Bottom, new Vector2(-240, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.MainMenu));
         Button(card, "RestartButton", "RESTART", Bottom, new Vector2(0, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.Reply));
@@ -101,9 +101,14 @@ public sealed class PanelsInstaller : ISceneInstaller
 
     private static void BuildFailPanel(GameObject canvas, UImanager hud)
     {
-        var panel = Panel(canvas, "LevelFailedPanel", new Vector2(700, 440), out var card);
+        var panel = Panel(canvas, "LevelFailedPanel", new Vector2(700, 520), out var card);
         Label(card, "Title", "LEVEL FAILED", Top, new Vector2(0, 24), new Vector2(660, 64), 52f, BadColor, bold: true);
-        var revive = Button(card, "ReviveButton", "REVIVE (VIDEO)", Top, new Vector2(0, 140), new Vector2(380, 76), GoodColor, 28f)
+        hud.FailReasonTxt = Label(card, "Reason", "", Top, new Vector2(0, 96), new Vector2(660, 40), 30f, Color.White);
+        Row(card, 2, "Kills", out var kills);
+        Row(card, 3, "Time played", out var played);
+        hud.FailKillsTxt = kills;
+        hud.FailTimeTxt = played;
+        var revive = Button(card, "ReviveButton", "REVIVE (VIDEO)", Top, new Vector2(0, 300), new Vector2(380, 76), GoodColor, 28f)
             .Bind(hud, nameof(UImanager.reviveClick));
         revive.GameObject.SetActive(false);
         hud.ReviveBtn = revive.GameObject;

@@ -21,8 +21,8 @@ public sealed class RewardsInstaller : ISceneInstaller
     private static GameObject BuildVictoryRobot()
     {
         var robot = new GameObject("VictoryRobot");
-        GameModels.Robot(robot, Color.FromBytes(255, 190, 40), Color.FromBytes(90, 60, 20), 1.3f);
-        robot.AddComponent<AppearNearPlayer>(a => { a.Offset = new Vector3(0, 0, 5); a.SpinSpeed = 120; a.HopHeight = 0.8f; });
+        GameModels.Robot(robot, RobotSchemes.Victory, 1.3f);
+        robot.AddComponent<AppearNearPlayer>(a => { a.Offset = new Vector3(2.4f, 0, 4.5f); a.SpinSpeed = 120; a.HopHeight = 0.8f; });
         robot.SetActive(false);
         return robot;
     }
@@ -43,7 +43,7 @@ public sealed class RewardsInstaller : ISceneInstaller
                 float a = k / 12f * MathF.Tau;
                 ModelBuilder.Part(cage, "Bar", PrimitiveKind.Cylinder, bars, new Vector3(MathF.Cos(a) * 1.05f, 1.25f, MathF.Sin(a) * 1.05f), new Vector3(0.08f, 2.4f, 0.08f));
             }
-            cage.AddComponent<AppearNearPlayer>(c => c.Offset = new Vector3(3.5f, 0, 5));
+            cage.AddComponent<AppearNearPlayer>(c => c.Offset = new Vector3(-3.5f, 0, 5));
             cage.SetActive(false);
             cages[i] = cage;
         }

@@ -32,7 +32,7 @@ public sealed class RobotsInstaller : ISceneInstaller
         var robot = new GameObject("Robot_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
         robot.SetActive(false);
         // Children by position: 0 model, 1 gun mount, 2 camera target, 3 muzzle, 4 feet, 5 aim, 6 transform effect.
-        GameModels.Robot(robot, MissionGamePlayData.RobotColors[index], scale: 1.1f);
+        GameModels.Robot(robot, RobotSchemes.For(index), scale: 1.1f);
         var mount = new GameObject("GunMount", robot.Transform);
         mount.Transform.LocalPosition = new Vector3(0.55f, 1.6f, 0.3f);
         new GameObject("CameraTarget", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.8f, 0);

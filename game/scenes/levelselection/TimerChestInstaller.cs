@@ -26,8 +26,9 @@ internal sealed class TimerChestInstaller : ISceneInstaller
 
         Button(card, "ClaimButton", "CLAIM (VIDEO)", Bottom, new Vector2(0, -30), new Vector2(300, 70), GoodColor, 30f)
             .Bind(chest, nameof(TimerChest.ClaimReward));
-        Button(card, "CloseButton", "X", TopRight, new Vector2(-14, 14), new Vector2(54, 54), BadColor, 28f)
+        var close = Button(card, "CloseButton", "X", TopRight, new Vector2(-14, 14), new Vector2(54, 54), BadColor, 28f)
             .Bind(chest, nameof(TimerChest.WelcomePopUpHide));
+        ctx.Get<MenuNavigation>().Dismiss.Add(close);
         chest.WelocomePopUp = popUp;
     }
 

@@ -8,7 +8,8 @@ namespace Formshift.Game.Scenes;
 /// <summary>
 /// The main menu's controllers, first so the later installers can bind their buttons to them: the garage
 /// (<see cref="VehicleManger"/>) with the robots' prices, videos and stats, the side menu that gives a new
-/// player the starting coins and keeps the sound and controls choices, and the daily-reward calendar.
+/// player the starting coins and keeps the sound and controls choices, the daily-reward calendar, and the
+/// keyboard and gamepad reach.
 /// </summary>
 internal sealed class MainMenuControllerInstaller : ISceneInstaller
 {
@@ -33,6 +34,9 @@ internal sealed class MainMenuControllerInstaller : ISceneInstaller
             d.Rewards = [100, 200, 300, 400, 500, 750, 1500];
             d.Granted = GrantDailyCoins;
         });
+        // Arrows, WASD and the stick walk the focus over the menu's buttons as on the level screens;
+        // Back stays with the menu's own panels.
+        root.AddComponent<MenuNavigation>();
         ctx.Set(garage);
     }
 

@@ -33,6 +33,11 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         g.graphicBtn = markers;
 
         Row(card, "MUSIC", 210);
+        g.musicMarkers =
+        [
+            MenuWidgets.Marker(card, "MarkerMusicOff", UiKit.Top, new Vector2(80, 210), new Vector2(150, 52)),
+            MenuWidgets.Marker(card, "MarkerMusicOn", UiKit.Top, new Vector2(-90, 210), new Vector2(150, 52)),
+        ];
         UiKit.Button(card, "MusicOn", "ON", UiKit.Top, new Vector2(-90, 210), new Vector2(150, 52), UiKit.GoodColor)
             .Bind(g, nameof(VehicleManger.MusicMethod), 1);
         UiKit.Button(card, "MusicOff", "OFF", UiKit.Top, new Vector2(80, 210), new Vector2(150, 52), UiKit.BadColor)

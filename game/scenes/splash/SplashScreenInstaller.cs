@@ -33,10 +33,12 @@ internal sealed class SplashScreenInstaller : ISceneInstaller
         var loading = UiKit.Element(canvas, "GameLoading", UiKit.Center, Vector2.Zero, new Vector2(1280, 720));
         UiKit.Label(loading, "Title", "FORMSHIFT", UiKit.Top, new Vector2(0, 120), new Vector2(900, 110), 96f, UiKit.Accent, bold: true);
         UiKit.Label(loading, "Tagline", "ROBOT  ·  CAR  ·  DRONE", UiKit.Top, new Vector2(0, 235), new Vector2(900, 40), 28f);
-        var spinner = UiKit.Box(loading, "Spinner", UiKit.Bottom, new Vector2(-110, -130), new Vector2(40, 40), UiKit.Accent, 0.5f);
+        // The spinner and its caption go once the prompt shows: the game is loaded by then.
+        var busy = UiKit.Element(loading, "Busy", UiKit.Center, Vector2.Zero, new Vector2(1280, 720));
+        var spinner = UiKit.Box(busy, "Spinner", UiKit.Bottom, new Vector2(-110, -130), new Vector2(40, 40), UiKit.Accent, 0.5f);
         spinner.Sprite = Sprites.Ring;
         spinner.GameObject.AddComponent<UIAnimationHandler>(u => u.fade = true);
-        UiKit.Label(loading, "Loading", "LOADING", UiKit.Bottom, new Vector2(0, -130), new Vector2(180, 40), 26f);
+        UiKit.Label(busy, "Loading", "LOADING", UiKit.Bottom, new Vector2(0, -130), new Vector2(180, 40), 26f);
         loading.SetActive(false);
 
         // The tap area covers the screen but does nothing until the prompt shows.
@@ -48,6 +50,7 @@ internal sealed class SplashScreenInstaller : ISceneInstaller
         {
             s.companyLogo = logo;
             s.gameLoading = loading;
+            s.loadingBusy = busy;
             s.SceneIndex = SceneNames.MainMenu;
             s.CutScene = SceneNames.CutScene;
             s.TapToPlayText = prompt;

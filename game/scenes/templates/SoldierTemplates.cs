@@ -23,9 +23,14 @@ public sealed record SoldierSet(
     /// A spawner list of <paramref name="slots"/> soldiers that cycles through the kinds, mostly the
     /// riflemen and troopers that carry a level, with the heavier kinds mixed in.
     /// </summary>
-    public GameObject[] Roster(int slots)
+    public GameObject[] Roster(int slots) => Roster(slots, heavyKinds: true);
+
+    /// <summary>As <see cref="Roster(int)"/>; without the heavy kinds only riflemen, troopers and scouts come (the first levels).</summary>
+    public GameObject[] Roster(int slots, bool heavyKinds)
     {
-        GameObject[] pattern = [Trooper, Rifleman, Scout, Trooper, Marksman, Rifleman, HeavyGunner];
+        GameObject[] pattern = heavyKinds
+            ? [Trooper, Rifleman, Scout, Trooper, Marksman, Rifleman, HeavyGunner]
+            : [Trooper, Rifleman, Trooper, Scout];
         var list = new GameObject[slots];
         for (int i = 0; i < slots; i++) list[i] = pattern[i % pattern.Length];
         return list;
@@ -38,17 +43,29 @@ public static class SoldierTemplates
     /// <summary>How close a soldier walks up to the player before it stands and fires.</summary>
     public const float StoppingDistance = 14f;
 
-    public static SoldierSet Build()
+    /// <param name="speedScale">Running speed against the kinds' own (the level tuning's; slower on the first levels).</param>
+    public static SoldierSet Build(float speedScale = 1f)
     {
         var shot = Shot();
         // A soldier goes up in a burst of fire and smoke, a charred body thrown out of it.
         var wreck = BlastEffects.BodyThrown("SoldierWreck", Color.FromBytes(48, 46, 42));
+        // The soldier's silhouette flashes white for a moment where the shot struck it.
+        var flash = new GameObject("HitFlash", wreck.Transform);
+        flash.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        flash.AddComponent<MeshRenderer>(r =>
+        {
+            r.Primitive = PrimitiveKind.Capsule;
+            r.SharedMaterial = Material.Glowing(Color.FromBytes(255, 250, 235));
+            r.Size = new Vector3(0.8f, 1.9f, 0.8f);
+        });
+        flash.AddComponent<TimedRemoval>(t => t.lifetime = 0.09f);
+        float k = speedScale;
         return new SoldierSet(
-            Soldier<EnemyRagdollGeneric>("Rifleman", Color.FromBytes(85, 100, 60), shot, wreck, 3.6f, twoMuzzles: true, clips: false),
-            Soldier<EnemyControl1>("Trooper", Color.FromBytes(110, 95, 70), shot, wreck, 3.4f, twoMuzzles: false, clips: false),
-            Soldier<NewAI1>("Scout", Color.FromBytes(70, 80, 95), shot, wreck, 4.2f, twoMuzzles: false, clips: false),
-            Soldier<NewAI>("HeavyGunner", Color.FromBytes(60, 60, 62), shot, wreck, 2.6f, twoMuzzles: true, clips: true),
-            Soldier<EnemyRagdoll>("Marksman", Color.FromBytes(120, 60, 50), shot, wreck, 3.2f, twoMuzzles: true, clips: true),
+            Soldier<EnemyRagdollGeneric>("Rifleman", Color.FromBytes(85, 100, 60), shot, wreck, 3.6f * k, twoMuzzles: true, clips: false),
+            Soldier<EnemyControl1>("Trooper", Color.FromBytes(110, 95, 70), shot, wreck, 3.4f * k, twoMuzzles: false, clips: false),
+            Soldier<NewAI1>("Scout", Color.FromBytes(70, 80, 95), shot, wreck, 4.2f * k, twoMuzzles: false, clips: false),
+            Soldier<NewAI>("HeavyGunner", Color.FromBytes(60, 60, 62), shot, wreck, 2.6f * k, twoMuzzles: true, clips: true),
+            Soldier<EnemyRagdoll>("Marksman", Color.FromBytes(120, 60, 50), shot, wreck, 3.2f * k, twoMuzzles: true, clips: true),
             shot, wreck);
     }
 

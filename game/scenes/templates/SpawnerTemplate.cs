@@ -13,13 +13,13 @@ public static class SpawnerTemplate
     /// nearer than <paramref name="minRange"/> to the player.
     /// </summary>
     public static RandomPointOnNavMesh Place(SoldierSet soldiers, int slots, Vector3 position,
-        float maxRange = 60f, float minRange = 30f, Transform? parent = null)
+        float maxRange = 60f, float minRange = 30f, Transform? parent = null, bool heavyKinds = true)
     {
         var go = new GameObject("EnemySpawner", parent);
         go.Transform.Position = position;
         return go.AddComponent<RandomPointOnNavMesh>(s =>
         {
-            s.Enimies = soldiers.Roster(slots);
+            s.Enimies = soldiers.Roster(slots, heavyKinds);
             s.Maxrange = maxRange;
             s.Minrange = minRange;
         });

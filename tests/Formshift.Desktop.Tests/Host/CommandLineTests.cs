@@ -81,6 +81,19 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_count_that_is_not_a_number_is_refused_in_plain_words_and_help_lists_the_scenes()
+    {
+        var (code, _, stderr) = Run("--headless", "--frames", "abc", "--data-dir", _dir);
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains("--frames needs a whole number, not 'abc'", stderr);
+        Assert.DoesNotContain("System.Nullable", stderr);
+
+        var (helpCode, help, _) = Run("--help");
+        Assert.Equal(0, helpCode);
+        foreach (var def in Formshift.Game.Scenes.GameScenes.Table) Assert.Contains(def.Name, help);
+    }
+
+    [Fact]
     public void Headless_frames_run_the_start_scene_for_that_many_frames()
     {
         var (code, stdout, stderr) = Run("--headless", "--scene", ScenarioFixture.Menu, "--frames", "5", "--data-dir", _dir);

@@ -170,4 +170,44 @@ public sealed class DeviceInputTests : IDisposable
         Frame();
         Assert.Null(_ui.Focused);
     }
+
+    [Fact]
+    public void A_tap_and_a_click_shorter_than_a_frame_still_reach_the_game_in_order()
+    {
+        // Pressed and let go between two frames: nothing is held at frame time, only the edges tell.
+        _f.Mouse = new Vector2(1100, 600);
+        _f.Edges.AddRange([DeviceEdge.KeyDown("F1"), DeviceEdge.KeyUp("F1"), DeviceEdge.ButtonDown, DeviceEdge.ButtonUp]);
+        Frame();
+        Assert.True(Input.GetKeyDown("F1"));
+        Assert.True(Input.GetKeyUp("F1"));
+        Assert.False(Input.GetKey("F1"));
+        Assert.Equal(["down", "up", "click"], _calls);
+
+        _f.Clear();
+        Frame();
+        Assert.False(Input.GetKeyDown("F1"));
+        Assert.Equal(3, _calls.Count);
+
+        // A press seen as an edge and then held: one press, released when the hold ends.
+        _f.Edges.Add(DeviceEdge.KeyDown("T"));
+        _f.Keys.Add("T");
+        Frame();
+        Assert.True(Input.GetKeyDown("T") && Input.GetKey("T"));
+        _f.Clear();
+        Frame();
+        Assert.True(Input.GetKeyUp("T"));
+    }
+
+    [Fact]
+    public void Enter_tapped_inside_a_frame_presses_the_picked_button()
+    {
+        _f.HasPad = true;
+        _f.FocusMove = new Vector2(1, 0);
+        Frame();
+        _f.Clear();
+        _f.Edges.AddRange([DeviceEdge.KeyDown("Return"), DeviceEdge.KeyUp("Return")]);
+        Frame();
+        Assert.Equal(["down", "up", "click"], _calls);
+        Assert.False(Input.GetKeyDown("Return"));
+    }
 }

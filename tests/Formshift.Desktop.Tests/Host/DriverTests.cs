@@ -42,6 +42,17 @@ public class DriverTests
     }
 
     [Fact]
+    public void A_screenshot_run_steps_its_seconds_between_drawn_frames_instead_of_one_step_a_frame()
+    {
+        using var rt = MenuRun();
+        var driver = new RealTimeDriver(screenshot: "a.png", screenshotAfterSeconds: 3) { FixedStep = true, CatchUpSeconds = 60 };
+        Assert.True(driver.Advance(rt, 1 / 60.0));            // one drawn frame...
+        Assert.Equal("a.png", driver.PendingScreenshot);     // ...and the three seconds are played
+        Assert.Equal(180, rt.Clock.FrameCount);
+        Assert.Equal(3.0, rt.Clock.RealTime, 6);
+    }
+
+    [Fact]
     public void Frames_stop_the_run_and_real_time_play_uses_the_window_frame_time()
     {
         using var rt = MenuRun();

@@ -277,10 +277,12 @@ public class AdOverlayTests
         Assert.Contains(texts, t => t.Value == "Reward in 1");
         var overlay = s.Hub.Overlay!;
         Assert.Equal("Skip (no reward)", overlay.CloseButton.Label);
+        Assert.Null(ui.Focused);   // a stray Enter must not forfeit the reward
         Assert.Equal(typeof(AdOverlay), ui.HitTest(Screen / 2).hit!.GetComponentInParent<AdOverlay>()?.GetType());   // the game under it takes no press
 
         s.Rt.RunSeconds(1.1);
         Assert.Equal("Close", overlay.CloseButton.Label);
+        Assert.Same(overlay.CloseButton, ui.Focused);   // earned: Enter or A closes it
         var at = CentreOf(overlay.CloseButton.GameObject);
         ui.PointerDown(at);
         ui.PointerUp(at);

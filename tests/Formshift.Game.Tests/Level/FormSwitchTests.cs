@@ -250,8 +250,11 @@ public class FormSwitchTests : IDisposable
         help.Toggle();
         _rt.Step(1.0 / 60);
         Assert.Contains(Texts(), t => t == "CONTROLS - ROBOT");
+        help.Toggle();                       // the help holds play still: close it to switch forms
         Press(_level.drone);
         _rt.RunSeconds(1.1);
+        help.Toggle();
+        _rt.Step(1.0 / 60);
         Assert.Contains(Texts(), t => t == "CONTROLS - DRONE");
         Assert.Contains(Texts(), t => t.Contains("Space or E"));
         Assert.DoesNotContain(Texts(), t => t == "walk and run");

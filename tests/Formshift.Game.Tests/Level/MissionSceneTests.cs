@@ -7,6 +7,17 @@ namespace Formshift.Game.Tests.Level;
 
 public class MissionSceneTests
 {
+    private static Transform? FindChild(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.GameObject.Name == name) return c;
+            if (FindChild(c, name) is { } found) return found;
+        }
+        return null;
+    }
+
     private static Runtime Open(Action<Preferences>? prefs = null)
     {
         var rt = new Runtime(new RuntimeOptions { ThrowOnException = true });
@@ -23,14 +34,14 @@ public class MissionSceneTests
         using var rt = Open(MissionLevelOne);
         Assert.True(LevelSelection.MissionGamePlay);
         var hud = UImanager.instance!;
-        Assert.Equal(500, hud.Target);
+        Assert.Equal(300, hud.Target);
         Assert.Equal("Mission_Mode", hud.ModeName);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(LevelHandler.instance!.messagePanel!.ActiveSelf);
         foreach (var panel in new[] { hud.levelcomplete, hud.levelfailed, hud.PauseDialog, hud.DoubleCoinsPanel, hud.RateUsPanel, hud.AdLoading, hud.Loading })
             Assert.False(panel!.ActiveSelf, panel.Name + " should wait for its moment");
         Assert.Null(hud.StatusLine);
-        Assert.Equal("0/500", hud.CurrentTargetTxt!.Value);
+        Assert.Equal("0/6", hud.CurrentTargetTxt!.Value);
         Assert.Equal("10:00", hud.TimerText!.Value);
     }
 
@@ -94,5 +105,80 @@ public class MissionSceneTests
         rt.RunSeconds(2.2);
         Assert.Equal("09:58", UImanager.instance!.TimerText!.Value);
         Assert.Equal("Current Level No: 1", LevelHandler.instance.LevelNoTxt!.Value);
+    }
+
+    [Theory]
+    [InlineData(0, "GUN", "HandGunShot")]
+    [InlineData(3, "ROCKETS", "Missile")]
+    public void The_robots_hand_gun_and_missile_pod_each_fire_from_their_own_hud_button(int robot, string label, string shot)
+    {
+        using var rt = Open(p => p.SetInt(ProgressKeys.SelectedPlayer, robot));
+        LevelHandler.instance!.messagedialogOk();
+        var buttons = new List<Button>();
+        UiSystem.Current.FindButtons(buttons);
+        var button = buttons.Single(b => b.Label == label);
+        Assert.True(button.IsBoundTo(label == "GUN" ? "GunController" : "MissileController", label == "GUN" ? "Fire" : "Shoot"));
+
+        button.Click();
+        rt.RunSeconds(0.3);
+        var fired = new List<GameObject>();
+        GameObject.FindGameObjectsWithTag("fire", fired);
+        Assert.Contains(fired, go => go.Name.StartsWith(shot, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_victory_robot_stands_where_the_camera_sees_it_beside_the_players_robot()
+    {
+        using var rt = Open();
+        LevelHandler.instance!.messagedialogOk();
+        rt.RunSeconds(0.5);
+        UImanager.targetacheved = UImanager.instance!.Target;
+        rt.RunSeconds(4);
+        var victory = UImanager.instance.RobotAnim!;
+        Assert.True(victory.ActiveSelf);
+
+        var cam = Camera.Main!.Transform;
+        var player = LevelHandler.instance.Player[0].Transform;
+        System.Numerics.Vector3 Dir(System.Numerics.Vector3 p) => System.Numerics.Vector3.Normalize(p + System.Numerics.Vector3.UnitY - cam.Position);
+        float Degrees(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
+        var toVictory = Dir(victory.Transform.Position);
+        Assert.True(Degrees(toVictory, cam.Forward) < 25f, "in view");
+        Assert.True(Degrees(toVictory, Dir(player.Position)) > 8f, "not behind the player's robot");
+    }
+
+    [Fact]
+    public void Level_one_is_a_lesson_and_every_level_after_it_asks_a_little_more()
+    {
+        var first = LevelTuning.For(1);
+        Assert.False(first.HeavyKinds);
+        Assert.Contains("W A S D", first.Tip);
+        Assert.Contains("T", first.Tip);
+        for (int n = 2; n <= MissionGamePlayData.LevelCount; n++)
+        {
+            LevelTuning before = LevelTuning.For(n - 1), now = LevelTuning.For(n);
+            Assert.True(now.TargetKills > before.TargetKills, $"level {n} asks for more kills");
+            Assert.True(now.Soldiers >= before.Soldiers && now.SpeedScale >= before.SpeedScale, $"level {n} is no easier");
+            Assert.True(now.TargetKills < now.Soldiers, $"level {n} can be won with soldiers to spare");
+        }
+
+        using var rt = Open();
+        var spawner = Formshift.Game.Enemies.RandomPointOnNavMesh.instance!;
+        Assert.Equal(first.Soldiers, spawner.Enimies.Length);
+        Assert.DoesNotContain(spawner.Enimies, e => e.Name is "HeavyGunner" or "Marksman");
+        var texts = new List<Text>();
+        UiSystem.Current.FindTexts(texts);
+        Assert.Contains(texts, t => t.Value == first.Tip);
+    }
+
+    [Fact]
+    public void The_robots_contact_shadow_lies_on_top_of_the_road_it_stands_on_not_under_it()
+    {
+        using var rt = Open();
+        var robot = LevelHandler.instance!.Player[0];
+        var shadow = FindChild(robot.Transform, "Shadow")!.GameObject;
+        float roadTop = 0f;
+        foreach (var piece in MissionGamePlayMap.Pieces)
+            if (piece.Kind == MapPieceKind.Road) roadTop = MathF.Max(roadTop, piece.Center.Y + piece.Size.Y / 2);
+        Assert.True(shadow.Transform.Position.Y > roadTop + 0.01f, $"shadow at {shadow.Transform.Position.Y}, road top {roadTop}");
     }
 }

@@ -19,7 +19,7 @@ public class OutcomeTests
         Assert.Equal("1412", f.Hud.RewardLine);
         Assert.Equal(2412, f.Earning);
         Assert.Equal("2412", f.Hud.CashLine);
-        Assert.Equal("500", f.Level.TargetLine);
+        Assert.Equal("10", f.Level.TargetLine);   // the target in kills, as the HUD counts them
         Assert.Equal(1, f.Rt.Prefs.GetInt(ProgressKeys.LevelUnlockNo(1)));
         Assert.True(f.Hud.levelcomplete!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
@@ -63,7 +63,7 @@ public class OutcomeTests
         UImanager.targetacheved = 100;
         f.Run(1);
         Assert.Null(f.Hud.StatusLine);
-        Assert.Equal("100/150", f.Hud.ScoreLine);
+        Assert.Equal("2/3", f.Hud.ScoreLine);    // kills against the target in kills
 
         // While the machine gun is held the watcher looks once per shot, every half second.
         UImanager.targetacheved = 150;

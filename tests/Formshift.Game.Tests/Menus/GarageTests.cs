@@ -115,7 +115,7 @@ public sealed class GarageTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_the_garage_on_a_robot_not_owned_keeps_the_owned_one_selected()
+    public void Leaving_the_garage_on_a_robot_not_owned_keeps_the_owned_one_selected_and_on_show()
     {
         var g = Open();
         g.OpenPanelMethod("SelectionPanel");
@@ -124,6 +124,24 @@ public sealed class GarageTests : IDisposable
         Assert.Equal(2, _rt.Prefs.GetInt(ProgressKeys.SelectedPlayer));
         g.OpenPanelMethod("MainMenu");
         Assert.Equal(0, _rt.Prefs.GetInt(ProgressKeys.SelectedPlayer));
+        // The menu's stage shows the robot that will play, not the one last looked at.
+        Assert.Equal(0, g.PlayerIndex);
+        Assert.True(g.SelectedPlayer[0].ActiveSelf);
+        Assert.False(g.SelectedPlayer[2].ActiveSelf);
+        g.OpenPanelMethod("SelectionPanel");
+        Assert.Equal("STRIKER", g.playerNameTxt!.Value);
+    }
+
+    [Fact]
+    public void The_music_switch_in_effect_is_marked_from_the_stored_choice_on()
+    {
+        var g = Open(p => p.SetString(ProgressKeys.MusicOn, VehicleManger.MusicOffValue));
+        bool Marked(int i) => g.musicMarkers[i].ActiveSelf;
+        Assert.True(Marked(0) && !Marked(1));
+        g.MusicMethod(1);
+        Assert.True(!Marked(0) && Marked(1));
+        g.MusicMethod(0);
+        Assert.True(Marked(0) && !Marked(1));
     }
 
     [Fact]

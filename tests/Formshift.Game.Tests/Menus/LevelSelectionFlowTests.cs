@@ -11,10 +11,14 @@ namespace Formshift.Game.Tests.Menus;
 public class LevelSelectionFlowTests
 {
     [Fact]
-    public void Five_mission_levels_from_the_grid_each_paid_by_the_wheel_then_back_to_the_grid_with_level_six_open()
+    public void From_the_menu_PLAY_then_five_mission_levels_from_the_grid_each_paid_by_the_wheel_then_back_to_the_grid_with_level_six_open()
     {
-        using var p = new MenuPlayer(SceneNames.LevelSelection, prefs => prefs.SetInt(ProgressKeys.Earning, 1000));
-        Assert.True(p.Shows("YOUR DAILY CHEST"));   // a fresh install is welcomed with the chest
+        using var p = new MenuPlayer(SceneNames.MainMenu, prefs => prefs.SetInt(ProgressKeys.FirstTimeInGame, 1));
+        p.CloseInterstitials();                     // the app-open ad of the menu's first start
+        Assert.Equal(1000, p.Rt.Prefs.GetInt(ProgressKeys.Earning));
+        p.TapLabel("PLAY");
+        p.Until(() => p.Scene == SceneNames.LevelSelection, 5, "level selection after PLAY");
+        p.Until(() => p.Shows("YOUR DAILY CHEST"), 2, "the chest");   // a new player is welcomed with it
         p.TapLabel("X");
 
         p.TapLabel("MISSION");

@@ -77,9 +77,6 @@ public class MenuNavigationTests
         var ui = UiSystem.Of(rt);
         Assert.True(GameObject.Find("WelcomePopUp")!.ActiveSelf);
 
-        Tap(rt, MenuNavigation.BackKey);                 // the back button is under the pop-up
-        Assert.True(run.Selection.ActiveLevels);
-
         Push(rt, "Vertical", -1f);
         Assert.Equal("ClaimButton", ui.Focused!.GameObject.Name);
         Confirm(rt);                                     // claimed: the pop-up goes
@@ -93,5 +90,23 @@ public class MenuNavigationTests
         rt.RunSeconds(0.6);
         Input.State.SetAxis("Horizontal", 0f);
         Assert.NotSame(start, ui.Focused);
+    }
+
+    [Fact]
+    public void Escape_closes_the_chest_pop_up_and_only_then_goes_back()
+    {
+        using var run = new LevelSelectionRun(p => p.SetString(ProgressKeys.LastIn, "0"));   // the chest is due
+        var rt = run.Rt;
+        var popUp = GameObject.Find("WelcomePopUp")!;
+        Assert.True(popUp.ActiveSelf);
+        int coins = rt.Prefs.GetInt(ProgressKeys.Earning);
+
+        Tap(rt, MenuNavigation.BackKey);
+        Assert.False(popUp.ActiveSelf);
+        Assert.True(run.Selection.ActiveLevels);         // the screen under it stays
+        Assert.Equal(coins, rt.Prefs.GetInt(ProgressKeys.Earning));
+
+        Tap(rt, MenuNavigation.BackKey);                 // now the back button is in reach
+        Assert.False(run.Selection.ActiveLevels);
     }
 }

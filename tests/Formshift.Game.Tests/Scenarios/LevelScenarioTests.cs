@@ -13,9 +13,9 @@ public class LevelScenarioTests
 
         var prefs = h.Rt.Prefs;
         Assert.Equal(1, prefs.GetInt(ProgressKeys.LevelUnlockNo(1)));
-        // Seconds left plus twice the 500 target, on top of the 1,000 the player had.
+        // Seconds left plus twice the 300 target (six soldiers, the lesson level), on top of the 1,000 the player had.
         int reward = UImanager.instance!.RewardedMoney;
-        Assert.InRange(reward, 1000 + 300, 1000 + 600);
+        Assert.InRange(reward, 600 + 300, 600 + 600);
         Assert.Equal(1000 + reward, prefs.GetInt(ProgressKeys.Earning));
 
         var events = h.AnalyticsEvents();

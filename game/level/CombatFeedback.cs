@@ -1,0 +1,219 @@
+using System.Numerics;
+using Formshift.Engine;
+
+namespace Formshift.Game.Level;
+
+/// <summary>
+/// What the fight tells the player without words: the lock-on ring where the auto-aim points (a
+/// plain crosshair when nothing is locked), a hit marker and a "+50" rising from every kill, a red
+/// frame and a marker toward the shooter when the robot is hit, and a flashing low-power warning.
+/// Each has its sound. It reads the HUD's own state (kill score, power) each frame, so every source
+/// of kills and damage shows, and enemies only add where a shot came from or a soldier fell.
+/// </summary>
+public sealed class CombatFeedback : Behaviour
+{
+    public const string KillPopupText = "+50";
+    public const string LowPowerText = "LOW POWER";
+    /// <summary>Power under which the warning shows.</summary>
+    public float LowPower = 25f;
+    public float HitMarkerSeconds = 0.25f;
+    public float HurtSeconds = 0.45f;
+    public float PopupSeconds = 0.9f;
+    /// <summary>Opacity of the red frame at the moment of a hit; it fades from there.</summary>
+    public float HurtAlpha = 0.22f;
+    /// <summary>Canvas units from the screen centre to the damage-direction marker.</summary>
+    public float DirectionRadius = 230f;
+
+    public UImanager? Hud;
+    public RectTransform? Crosshair;
+    public Image? CrosshairImage;
+    public GameObject? HitMarker;
+    public Image[] HurtEdges = [];
+    public RectTransform? DirectionMarker;
+    public Text? LowPowerLabel;
+    public Text[] Popups = [];
+    public AudioSource? Audio;
+    public AudioClip? HitSound, HurtSound, WarningSound;
+    public ScreenShake? Shake;
+
+    public static readonly Vector2 CanvasSize = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
+    /// <summary>Where the crosshair rests when nothing is locked on: a little above the middle, over the robot's shoulder.</summary>
+    public static readonly Vector2 RestingAim = new(640f, 300f);
+
+    private static readonly Color Idle = new(1f, 1f, 1f, 0.55f), Locked = Color.FromBytes(255, 70, 60);
+
+    private int _lastScore;
+    private float _lastPower = float.NaN;
+    private float _hitUntil, _hurtUntil, _hurtStart, _nextWarning;
+    private Vector3? _shotFrom, _fellAt;
+    private float[] _popupBorn = [];
+    private Vector2[] _popupAt = [];
+    private int _nextPopup;
+    private float _shownHurt = -1f;
+
+    /// <summary>The robot was hit by a shot fired from <paramref name="from"/> (enemies call this as they hurt it).</summary>
+    public void ShotFrom(Vector3 from) => _shotFrom = from;
+
+    /// <summary>A soldier fell at <paramref name="at"/>: its "+50" rises from there.</summary>
+    public void SoldierDown(Vector3 at) => _fellAt = at;
+
+    /// <summary>Seconds the hurt frame still shows (0 when it does not).</summary>
+    public float HurtShowing => MathF.Max(0f, _hurtUntil - Time.GameTime);
+    public bool HitMarkerShowing => HitMarker != null && HitMarker.ActiveSelf;
+    public bool LowPowerShowing => LowPowerLabel != null && LowPowerLabel.GameObject.ActiveSelf;
+    /// <summary>Popups now rising.</summary>
+    public int PopupsShowing
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in Popups) if (p.GameObject.ActiveSelf) n++;
+            return n;
+        }
+    }
+
+    protected override void Start()
+    {
+        _popupBorn = new float[Popups.Length];
+        _popupAt = new Vector2[Popups.Length];
+        foreach (var p in Popups) p.GameObject.SetActive(false);
+        HitMarker?.SetActive(false);
+        LowPowerLabel?.GameObject.SetActive(false);
+        SetHurt(0f);
+        _lastScore = UImanager.targetacheved;
+    }
+
+    protected override void LateUpdate()
+    {
+        var hud = Hud;
+        if (hud == null) return;
+        float now = Time.GameTime;
+
+        int score = UImanager.targetacheved;
+        if (score > _lastScore)
+        {
+            _hitUntil = now + HitMarkerSeconds;
+            if (score - _lastScore >= UImanager.ScorePerKill) Popup(now);
+            if (HitSound != null) Audio?.PlayOneShot(HitSound);
+        }
+        _lastScore = score;
+        _fellAt = null;
+
+        float power = hud.power;
+        if (!float.IsNaN(_lastPower) && power < _lastPower) Hurt(now);
+        _lastPower = power;
+        _shotFrom = null;
+
+        HitMarker?.SetActive(now < _hitUntil);
+        UpdateHurt(now);
+        UpdatePopups(now);
+        UpdateAim();
+        UpdateLowPower(power, now);
+    }
+
+    private void Hurt(float now)
+    {
+        if (now >= _hurtUntil) _hurtStart = now;
+        _hurtUntil = now + HurtSeconds;
+        if (HurtSound != null && now - _hurtStart < 0.05f) Audio?.PlayOneShot(HurtSound);
+        Shake?.Kick(0.12f, 0.15f);
+        if (DirectionMarker == null) return;
+        var cam = Camera.Main;
+        if (_shotFrom is not { } from || cam == null)
+        {
+            DirectionMarker.GameObject.SetActive(false);
+            return;
+        }
+        // The shooter's bearing from the view, flattened: straight ahead is up the screen.
+        var t = cam.Transform;
+        var to = from - t.Position;
+        float x = Vector3.Dot(to, t.Right), z = Vector3.Dot(to, new Vector3(t.Forward.X, 0, t.Forward.Z));
+        float len = MathF.Sqrt(x * x + z * z);
+        if (len < 1e-3f) return;
+        DirectionMarker.AnchoredPosition = CanvasSize / 2 + new Vector2(x / len, -z / len) * DirectionRadius;
+        DirectionMarker.GameObject.SetActive(true);
+    }
+
+    private void UpdateHurt(float now)
+    {
+        float left = _hurtUntil - now;
+        SetHurt(left > 0f ? HurtAlpha * (left / HurtSeconds) : 0f);
+        if (left <= 0f) DirectionMarker?.GameObject.SetActive(false);
+    }
+
+    private void SetHurt(float alpha)
+    {
+        // Most frames nobody is hit: leave the frame's graphics untouched then.
+        if (alpha == _shownHurt) return;
+        _shownHurt = alpha;
+        foreach (var edge in HurtEdges)
+        {
+            edge.GameObject.SetActive(alpha > 0f);
+            edge.Color = new Color(0.85f, 0.05f, 0.02f, alpha);
+        }
+    }
+
+    private void Popup(float now)
+    {
+        if (Popups.Length == 0) return;
+        int i = _nextPopup;
+        _nextPopup = (_nextPopup + 1) % Popups.Length;
+        var at = RestingAim + new Vector2(40f, -30f);
+        var cam = Camera.Main;
+        if (_fellAt is { } fell && cam != null && cam.WorldToScreen(fell + Vector3.UnitY * 2f, CanvasSize.X, CanvasSize.Y, out var s)) at = s;
+        _popupBorn[i] = now;
+        _popupAt[i] = at;
+        Popups[i].GameObject.SetActive(true);
+    }
+
+    private void UpdatePopups(float now)
+    {
+        for (int i = 0; i < Popups.Length; i++)
+        {
+            var p = Popups[i];
+            if (!p.GameObject.ActiveSelf) continue;
+            float age = (now - _popupBorn[i]) / PopupSeconds;
+            if (age >= 1f) { p.GameObject.SetActive(false); continue; }
+            p.GetComponent<RectTransform>()!.AnchoredPosition = _popupAt[i] - new Vector2(0, 60f * age);
+            p.Color = new Color(1f, 0.85f, 0.25f, 1f - age * age);
+        }
+    }
+
+    private void UpdateAim()
+    {
+        if (Crosshair == null) return;
+        var launcher = Hud?.AimTargetLocker;
+        var target = launcher != null && launcher.ActiveInHierarchy ? launcher.GetComponent<WeaponLauncher>()?.Target : null;
+        var cam = Camera.Main;
+        if (target.IsLive() && cam != null &&
+            cam.WorldToScreen(target!.Transform.Position + Vector3.UnitY * 1.1f, CanvasSize.X, CanvasSize.Y, out var at))
+        {
+            Crosshair.AnchoredPosition = at;
+            if (CrosshairImage != null) CrosshairImage.Color = Locked;
+        }
+        else
+        {
+            Crosshair.AnchoredPosition = RestingAim;
+            if (CrosshairImage != null) CrosshairImage.Color = Idle;
+        }
+        if (HitMarker != null) HitMarker.GetComponent<RectTransform>()!.AnchoredPosition = Crosshair.AnchoredPosition;
+    }
+
+    private void UpdateLowPower(float power, float now)
+    {
+        if (LowPowerLabel == null) return;
+        bool low = power < LowPower && !UImanager.PlayerDie;
+        if (!low)
+        {
+            LowPowerLabel.GameObject.SetActive(false);
+            return;
+        }
+        // Flashes twice a second, with a beep each second.
+        LowPowerLabel.GameObject.SetActive((int)(now * 4f) % 2 == 0);
+        if (now >= _nextWarning)
+        {
+            _nextWarning = now + 1f;
+            if (WarningSound != null) Audio?.PlayOneShot(WarningSound);
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Formshift.Engine;
+
+namespace Formshift.Game.Level;
+
+/// <summary>Why a level was lost.</summary>
+public enum FailReason { None, PowerGone, TimeUp }
+
+// The failure panel's report: why the level was lost, the kills against the target and the time
+// played, so the player knows what to do better on the next try.
+public partial class UImanager
+{
+    public Text? FailReasonTxt;
+    public Text? FailKillsTxt;
+    public Text? FailTimeTxt;
+    /// <summary>The completion panel's x3 button, put away once its video has paid.</summary>
+    public Button? DoubleCoinsBtn;
+
+    public const string PowerGoneText = "Your robot ran out of power.";
+    public const string TimeUpText = "The countdown ran out.";
+
+    private float _secondsPlayed;
+
+    /// <summary>Why the level was lost, or None while it is not.</summary>
+    public FailReason Failure { get; private set; }
+    /// <summary>Seconds of play before the level was won or lost (revives included).</summary>
+    public float SecondsPlayed => _secondsPlayed;
+
+    public string FailReasonLine { get; private set; } = "";
+    public string FailKillsLine { get; private set; } = "";
+    public string FailTimeLine { get; private set; } = "";
+
+    private void NoteFailure(FailReason reason) => Failure = reason;
+
+    private void ShowFailureReport()
+    {
+        FailReasonLine = Failure == FailReason.PowerGone ? PowerGoneText : TimeUpText;
+        FailKillsLine = KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture) + " / " +
+                        KillsOf(_target).ToString(CultureInfo.InvariantCulture);
+        int played = (int)_secondsPlayed;
+        FailTimeLine = (played / 60).ToString(CultureInfo.InvariantCulture) + ":" +
+                       (played % 60).ToString("00", CultureInfo.InvariantCulture);
+        Put(FailReasonTxt, FailReasonLine);
+        Put(FailKillsTxt, FailKillsLine);
+        Put(FailTimeTxt, FailTimeLine);
+    }
+}

@@ -1,0 +1,40 @@
+namespace Formshift.Game.Scenes;
+
+/// <summary>
+/// How hard one level is: how many soldiers hold the city, how fast they run and which kinds come,
+/// and what the start message teaches. Level 1 is a lesson (a few slow riflemen and troopers, a small
+/// target, the controls spelt out); each level after it brings more soldiers, a little faster, the
+/// heavy gunners and marksmen, and asks for more kills, so a player who only holds FIRE stops
+/// winning and has to move, turn and use cover.
+/// </summary>
+public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool HeavyKinds, int TargetKills, string Tip)
+{
+    /// <summary>Soldiers on the map at the hardest levels (also the spawner's slots there).</summary>
+    public const int MaxSoldiers = 48;
+
+    public const string FirstLevelTip =
+        "Move: W A S D or the stick.  Look: drag with the right mouse button.\n" +
+        "Fire: hold FIRE or T; the gun aims itself at the nearest soldier in front of you.\n" +
+        "GUN, SHOTGUN, MISSILE and ROCKETS fire your other guns.  F1 lists every control.";
+
+    private static readonly string[] Tips =
+    [
+        "Keep moving: a soldier that sees you standing still never misses for long.",
+        "Turn to find them: the gun only locks on to soldiers in front of you.",
+        "Buildings stop bullets, theirs and yours: step behind one when your power runs low.",
+        "Marksmen hit hard from far away: close in on them or break their line of sight.",
+        "Heavy gunners fire two barrels: take them first, with the SHOTGUN up close.",
+    ];
+
+    /// <summary>The tuning of level <paramref name="level"/> (level 0, reached by wrapping, plays as level 1).</summary>
+    public static LevelTuning For(int level)
+    {
+        int n = Math.Max(1, level);
+        int soldiers = Math.Min(MaxSoldiers, 12 + 5 * n);
+        float speed = MathF.Min(1.15f, 0.5f + 0.08f * n);
+        // A share of the city's soldiers that grows with the level, never all of them.
+        int kills = 6 + (int)MathF.Round(1.3f * (n - 1));
+        string tip = n == 1 ? FirstLevelTip : Tips[(n - 2) % Tips.Length];
+        return new LevelTuning(soldiers, speed, HeavyKinds: n >= 3, kills, tip);
+    }
+}

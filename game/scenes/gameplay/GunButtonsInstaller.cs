@@ -1,0 +1,32 @@
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Level;
+using Formshift.Game.Player;
+using static Formshift.Game.Scenes.UiKit;
+
+namespace Formshift.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The HUD buttons of the chosen robot's own guns: GUN fires the hand gun (as T does) and ROCKETS
+/// a volley from the shoulder pod. They sit with the other weapon buttons, bottom right.
+/// </summary>
+public sealed class GunButtonsInstaller : ISceneInstaller
+{
+    public void Install(SceneContext ctx)
+    {
+        var parts = ctx.Get<GameplayParts>();
+        if (parts.Robots.Length == 0 || parts.Hud.MyCanvas == null) return;
+        var robot = parts.Robots[Math.Clamp(SavedProgress.SelectedPlayer, 0, parts.Robots.Length - 1)];
+        var canvas = parts.Hud.MyCanvas;
+
+        var gun = robot.GetComponentInChildren<GunController>(includeInactive: true);
+        if (gun != null)
+            Button(canvas, "HandGunButton", "GUN", BottomRight, new Vector2(-220, -130), new Vector2(130, 80), ButtonColor, 20f)
+                .Bind(gun, nameof(GunController.Fire));
+
+        var pod = robot.GetComponentInChildren<MissileController>(includeInactive: true);
+        if (pod != null)
+            Button(canvas, "RocketsButton", "ROCKETS", BottomRight, new Vector2(-200, -220), new Vector2(130, 80), ButtonColor, 20f)
+                .Bind(pod, nameof(MissileController.Shoot));
+    }
+}

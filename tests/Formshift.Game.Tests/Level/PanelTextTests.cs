@@ -1,0 +1,88 @@
+using Formshift.Engine;
+using Formshift.Game.Level;
+
+namespace Formshift.Game.Tests.Level;
+
+/// <summary>What the panels tell a player about the level just played, and what they pay.</summary>
+public class PanelTextTests
+{
+    [Theory]
+    [InlineData(false, UImanager.TimeUpText)]
+    [InlineData(true, UImanager.PowerGoneText)]
+    public void The_failure_panel_says_why_the_level_was_lost_with_kills_against_target_and_time_played(bool killed, string reason)
+    {
+        using var f = new LevelFixture(level: 1, targets: [100, 500]);
+        f.Play();
+        f.Run(75);
+        UImanager.targetacheved = 150;
+        if (killed) f.Hud.Damage(101f);
+        else f.RunToTimeOut();
+        f.Run(4.5);
+
+        Assert.True(f.Hud.levelfailed!.ActiveSelf);
+        Assert.Equal(reason, f.Hud.FailReasonLine);
+        Assert.Equal("3 / 10", f.Hud.FailKillsLine);
+        Assert.Equal("1:15", f.Hud.FailTimeLine);          // the seconds after the loss are not play
+    }
+
+    [Fact]
+    public void The_hud_and_the_completion_panel_count_kills_against_a_target_in_kills()
+    {
+        using var f = new LevelFixture(level: 1, targets: [100, 500]);
+        f.Play();
+        UImanager.targetacheved = 200;
+        f.Run(0.1);
+        Assert.Equal("4/10", f.Hud.ScoreLine);
+
+        UImanager.targetacheved = 500;
+        f.Hud.LevelCompletedialog();
+        Assert.Equal("10", f.Level.TargetLine);
+        Assert.Equal("10", f.Hud.KillsLine);
+    }
+
+    [Fact]
+    public void The_x3_coins_video_pays_once_a_level_and_its_button_goes_away()
+    {
+        using var f = new LevelFixture(level: 1, targets: [100, 500], prefs: p => p.SetInt(ProgressKeys.Earning, 1));
+        var button = new GameObject("x3").AddComponent<Image>().GameObject.AddComponent<Button>();
+        f.Hud.DoubleCoinsBtn = button;
+        f.Play();
+        UImanager.leveltime = 500.5f;
+        f.Hud.LevelCompletedialog();                       // 500 + 1000 = 1500 paid
+        Assert.Equal(1501, f.Earning);
+
+        f.Hud.DoubleCoins();
+        f.Hud.DoubleCoins();
+        f.Hud.DoubleCoinsClick();
+        Assert.Equal(1501 + 3000, f.Earning);
+        Assert.False(button.GameObject.ActiveSelf);
+        Assert.NotEqual(3, f.Rt.Prefs.GetInt(ProgressKeys.WatchVideo));   // no second video asked for
+    }
+
+    [Fact]
+    public void The_controls_help_holds_the_countdown_and_the_fight_still_until_it_closes()
+    {
+        using var f = new LevelFixture();
+        var help = HelpOverlay.Create();
+        f.Play();
+        f.Run(1);
+        float before = UImanager.leveltime;
+
+        help.Toggle();
+        f.Run(5);
+        Assert.Equal(before, UImanager.leveltime);
+        Assert.Equal(1f, Time.TimeScale);                  // the game's own pause state is untouched
+
+        help.Toggle();
+        f.Run(1);
+        Assert.True(UImanager.leveltime < before - 0.9f);
+
+        // Opened over the pause panel and closed again, the game stays paused.
+        f.Hud.pause();
+        help.Toggle();
+        help.Toggle();
+        float paused = UImanager.leveltime;
+        f.Run(1);
+        Assert.Equal(paused, UImanager.leveltime);
+    }
+}
