@@ -17,7 +17,8 @@ public sealed class AllocProbe : IBench
 
     public void Run(string[] args)
     {
-        const int soldiers = 100, frames = 6_000;
+        const int frames = 6_000;
+        int soldiers = args.Contains("1000") ? 1_000 : 100;
         bool field = args.Contains("field");
         using var rt = new Runtime(new RuntimeOptions { Seed = field ? 42 : 99 });
         Action? frame = field ? FieldWithWalkingRobot(rt, soldiers) : GameplayScene(rt, soldiers);

@@ -14,6 +14,7 @@ public sealed class GameplayBench : IBench
 
     public void Run(string[] args)
     {
+        var fights = new List<(int Soldiers, double Ms, double Bytes)>();
         foreach (int soldiers in SoldierScaffold.Counts)
         {
             using var rt = new Runtime(new RuntimeOptions { Seed = 99 });
@@ -30,10 +31,20 @@ public sealed class GameplayBench : IBench
             for (int i = 0; i < 600; i++) Frame();
             world.StepTicks = 0;
             world.StepCount = 0;
+            int gc0 = GC.CollectionCount(0);
             var fight = Measure.Repeat(Frame, warmup: 0, calls: 600);
+            gc0 = GC.CollectionCount(0) - gc0 - 2; // Measure.Repeat collects twice before it starts
             Measure.Print($"{soldiers} soldiers in the fight ({SoldierScaffold.LiveSoldiers()} live)", fight);
+            fights.Add((soldiers, fight.MsPerCall, fight.BytesPerCall));
+            Console.WriteLine($"   {"",-40} {Math.Max(0, gc0)} gen-0 collections in {fight.Calls} frames");
             double physicsMs = world.StepTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / 600;
             Console.WriteLine($"   {"",-40} of which physics {physicsMs,6:F3} ms/frame");
         }
+        // Growth against the 100-soldier fight: below 1 per soldier is better than linear.
+        var basis = fights.Find(f => f.Soldiers == 100);
+        if (basis.Soldiers == 0) return;
+        foreach (var (n, ms, bytes) in fights)
+            if (n > 100)
+                Console.WriteLine($"   {n} vs 100 soldiers: {n / 100.0:F0}x the soldiers, {ms / basis.Ms:F2}x the frame time, {bytes / Math.Max(1, basis.Bytes):F2}x the bytes");
     }
 }

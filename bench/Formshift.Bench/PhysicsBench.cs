@@ -65,6 +65,9 @@ public sealed class PhysicsStepBench : IBench
         {
             // Where a step's time and bytes go: pushing poses, the simulation, pulling poses, triggers, callbacks.
             var jw = world.World;
+            // Bodies join the simulation at the first step; stepping the parts by hand must bring them in too.
+            world.Flush();
+            Console.WriteLine($"   {world.SimulatedBodyCount} bodies in the simulation");
             var sw = new System.Diagnostics.Stopwatch[5];
             for (int i = 0; i < 5; i++) sw[i] = new System.Diagnostics.Stopwatch();
             long[] bytes = new long[5];
@@ -72,6 +75,12 @@ public sealed class PhysicsStepBench : IBench
             for (int s = 0; s < 2000; s++)
             {
                 if (s == 500) { foreach (var w in sw) w.Reset(); Array.Clear(bytes); }
+                for (int k = 0; k < 10; k++)
+                {
+                    var b = bodies[(tick * 10 + k) % bodies.Count];
+                    b.AddForce(kicks[(tick * 10 + k) % kicks.Length], ForceMode.VelocityChange);
+                }
+                tick++;
                 Phase(0, () => world.PushTransforms(GameClock.FixedStep));
                 Phase(1, () => jw.Step(GameClock.FixedStep, false));
                 Phase(2, world.PullTransforms);
@@ -170,7 +179,13 @@ public sealed class GameplayPhysicsBench : IBench
         rt.RunFrames(2);
         Formshift.Game.Level.LevelHandler.instance!.messagedialogOk();
         int placed = Formshift.Game.Scenes.Gameplay.GameplayParts.InScene()!.PlaceSoldiers(soldiers);
-        rt.RunFrames(120);
+        // Let them close in: the crowd round the robot, not the walk there, is what costs.
+        for (int i = 0; i < 900; i++)
+        {
+            SoldierScaffold.KeepPlayerStanding();
+            Formshift.Game.Level.UImanager.leveltime = 300f;
+            rt.Step(1.0 / 60.0);
+        }
         var world = PhysicsWorld.Of();
         var grid = NavMesh.Grid;
         var bake = System.Diagnostics.Stopwatch.StartNew();
@@ -181,11 +196,11 @@ public sealed class GameplayPhysicsBench : IBench
         var r = Measure.Repeat(() =>
         {
             Formshift.Game.Level.UImanager.leveltime = 300f;
-            Formshift.Game.Level.UImanager.instance!.power = 100f;
+            SoldierScaffold.KeepPlayerStanding();
             rt.Step(1.0 / 60.0);
         }, warmup: 0, calls: 600);
         double stepMs = world.StepTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, world.StepCount);
-        Console.WriteLine($"   {placed} soldiers: frame {r.MsPerCall:F3} ms, physics step {stepMs:F3} ms ({world.StepCount} steps), " +
+        Console.WriteLine($"   {placed} soldiers ({SoldierScaffold.LiveSoldiers()} live, closed in): frame {r.MsPerCall:F3} ms, {r.BytesPerCall:F0} B, physics step {stepMs:F3} ms ({world.StepCount} steps), " +
                           $"{world.RigidbodyCount} bodies, {world.ColliderCount} colliders, {world.TouchingPairCount} touching pairs");
         Console.WriteLine($"   grid {grid.Width} x {grid.Depth} at {grid.CellSize}, {grid.WalkableCellCount} walkable, bake {bake.Elapsed.TotalMilliseconds:F1} ms");
     }

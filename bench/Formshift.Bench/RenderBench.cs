@@ -21,6 +21,7 @@ public sealed class RenderBench : IBench
     public string Description => "window fps: our batched renderer vs a plain raylib loop, Sandbox with 2,000 boxes";
 
     private const int Boxes = 2000, Warmup = 30, Measured = 150, Rounds = 3;
+    private static readonly QualityProfile DefaultQuality = QualityProfile.For(new GameClock().QualityLevel);
 
     private sealed class TimingDriver(int warmup, int measured) : IFrameDriver
     {
@@ -31,7 +32,8 @@ public sealed class RenderBench : IBench
         public double Seconds { get; private set; }
         public double BytesPerFrame { get; private set; }
         public double SubmitMs { get; private set; }
-        private double _submit;
+        public FramePasses Passes { get; private set; }
+        private double _submit, _sky, _collect, _draw;
 
         public bool Advance(Runtime runtime, double realDeltaSeconds)
         {
@@ -42,10 +44,16 @@ public sealed class RenderBench : IBench
                 _t0 = Stopwatch.GetTimestamp();
                 _cpu0 = ProcessorTime();
             }
-            if (_frame > warmup) _submit += GameWindow.LastTimings.DrawMs;
+            if (_frame > warmup)
+            {
+                _submit += GameWindow.LastTimings.DrawMs;
+                var p = GameWindow.LastPasses;
+                _sky += p.SkyMs; _collect += p.CollectMs; _draw += p.DrawMs;
+            }
             if (_frame == warmup + measured)
             {
                 SubmitMs = _submit / measured;
+                Passes = new FramePasses(_sky / measured, _collect / measured, _draw / measured);
                 CpuMs = (ProcessorTime() - _cpu0).TotalMilliseconds / measured;
                 Seconds = Stopwatch.GetElapsedTime(_t0).TotalSeconds;
                 BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytes0) / (double)measured;
@@ -66,9 +74,10 @@ public sealed class RenderBench : IBench
     /// milliseconds of all threads per frame (the software rasteriser's workers included), which a
     /// busy machine disturbs far less than it disturbs wall-clock rates.
     /// </summary>
-    private readonly record struct Figures(double Fps, double SubmitMs, double CpuMs)
+    private readonly record struct Figures(double Fps, double SubmitMs, double CpuMs, FramePasses Passes = default)
     {
-        public Figures Best(Figures o) => Fps == 0 ? o : new(Math.Max(Fps, o.Fps), Math.Min(SubmitMs, o.SubmitMs), Math.Min(CpuMs, o.CpuMs));
+        public Figures Best(Figures o) => Fps == 0 ? o : Fps >= o.Fps ? this with { SubmitMs = Math.Min(SubmitMs, o.SubmitMs), CpuMs = Math.Min(CpuMs, o.CpuMs) }
+            : o with { SubmitMs = Math.Min(SubmitMs, o.SubmitMs), CpuMs = Math.Min(CpuMs, o.CpuMs) };
     }
 
     private static TimeSpan ProcessorTime() => Process.GetCurrentProcess().TotalProcessorTime;
@@ -97,13 +106,15 @@ public sealed class RenderBench : IBench
             Console.WriteLine($"   after round {round + 1}: ours {ours.Fps:F1}, ours boxes only {oursBoxes.Fps:F1}, DrawMesh loop {mesh.Fps:F1}, DrawCube loop {cube.Fps:F1} fps");
         }
 
-        Console.WriteLine($"   {boxCount} boxes, window 1280x720, MSAA 4x, no frame cap; best of {Rounds} rounds of {Measured} frames after {Warmup} warm-up");
+        Console.WriteLine($"   {boxCount} boxes, window 1280x720, {(DefaultQuality.Msaa ? "MSAA 4x" : "no MSAA")} (quality {DefaultQuality.Name}), no frame cap; best of {Rounds} rounds of {Measured} frames after {Warmup} warm-up");
         Console.WriteLine("                                                          fps   submit ms   CPU ms (all threads) per frame");
         Row("ours, whole Sandbox (sky, ground, trees, robot, particles)", ours);
         Row("ours, the boxes alone (with the sky)", oursBoxes);
-        Row("plain raylib, one DrawMesh per box", mesh);
-        Row("plain raylib, one DrawCube per box", cube);
+        Row("plain raylib, one lit DrawMesh per box", mesh);
+        Row("plain raylib, DrawCube batching (unlit)", cube);
         Console.WriteLine($"   ours allocates {bytes:F0} B/frame (runtime step included)");
+        foreach (var (label, f) in new[] { ("whole Sandbox", ours), ("boxes alone", oursBoxes) })
+            Console.WriteLine($"   ours, {label}, main thread per pass: sky {f.Passes.SkyMs:F2} ms, collect {f.Passes.CollectMs:F2} ms, draw {f.Passes.DrawMs:F2} ms, HUD and the rest {Math.Max(0, f.SubmitMs - f.Passes.SkyMs - f.Passes.CollectMs - f.Passes.DrawMs):F2} ms");
         Console.WriteLine($"   fps ratio, boxes alone: ours / DrawMesh {oursBoxes.Fps / mesh.Fps:F2}x, ours / DrawCube {oursBoxes.Fps / cube.Fps:F2}x; whole Sandbox / DrawMesh {ours.Fps / mesh.Fps:F2}x (target >= 1.5x)");
         Console.WriteLine($"   submit-time ratio, boxes alone: DrawMesh / ours {mesh.SubmitMs / oursBoxes.SubmitMs:F1}x, DrawCube / ours {cube.SubmitMs / oursBoxes.SubmitMs:F1}x");
         Console.WriteLine($"   CPU-per-frame ratio, boxes alone: DrawMesh / ours {mesh.CpuMs / oursBoxes.CpuMs:F2}x, DrawCube / ours {cube.CpuMs / oursBoxes.CpuMs:F2}x");
@@ -128,17 +139,20 @@ public sealed class RenderBench : IBench
 
         var driver = new TimingDriver(Warmup, Measured);
         GameWindow.Run(rt, new WindowOptions { Audio = false, VSync = false, TargetFps = 0, DrawOverlay = static (_, _, _) => { } }, driver);
-        return (new Figures(Measured / driver.Seconds, driver.SubmitMs, driver.CpuMs), driver.BytesPerFrame, crates, cam.Position, cam.Position + cam.Forward * 20f);
+        return (new Figures(Measured / driver.Seconds, driver.SubmitMs, driver.CpuMs, driver.Passes), driver.BytesPerFrame, crates, cam.Position, cam.Position + cam.Forward * 20f);
     }
 
     private static unsafe Figures RunPlain(List<(Matrix4x4 world, Engine.Color color)> crates, Vector3 camPos, Vector3 camTarget, bool useDrawCube)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        // The same anti-aliasing as ours at the default quality level.
+        Raylib.SetConfigFlags((DefaultQuality.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "plain raylib");
         Raylib.SetTargetFPS(0);
-        var mesh = Raylib.GenMeshCube(1f, 1f, 1f);
+        var mesh = PlainLit.ToRaylib(PrimitiveMeshes.Build(PrimitiveKind.Box));
         var material = Raylib.LoadMaterialDefault();
+        var shader = PlainLit.LoadShader();
+        material.Shader = shader; // lit, as ours is
         var camera = new Camera3D(camPos, camTarget, Vector3.UnitY, 60f, CameraProjection.Perspective);
         var transforms = new Matrix4x4[crates.Count];
         var colors = new Raylib_cs.Color[crates.Count];
@@ -181,6 +195,7 @@ public sealed class RenderBench : IBench
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         double cpu = (ProcessorTime() - cpu0).TotalMilliseconds / Measured;
         Raylib.UnloadMesh(mesh);
+        Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
         return new Figures(Measured / seconds, submit / Measured, cpu);
     }

@@ -13,7 +13,7 @@ namespace Formshift.Bench;
 /// </summary>
 public static class SoldierScaffold
 {
-    public static readonly int[] Counts = [10, 100, 1_000];
+    public static readonly int[] Counts = [10, 100, 300, 1_000];
 
     /// <summary>
     /// Gives the loaded scene's spawner <paramref name="count"/> slots, cycling through the

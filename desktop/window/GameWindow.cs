@@ -14,6 +14,13 @@ public static class GameWindow
     /// <summary>Where the last frame's time went, in milliseconds (for the frame counter and benchmarks).</summary>
     public readonly record struct FrameTimings(double AdvanceMs, double DrawMs, double PresentMs);
 
+    /// <summary>The 3D view's passes of the last frame, main-thread milliseconds.</summary>
+    public static FramePasses LastPasses { get; private set; }
+    public static int LastTriangles { get; private set; }
+
+    /// <summary>The quality the window opened with (anti-aliasing is chosen when the window opens).</summary>
+    public static QualityProfile? OpenedQuality { get; private set; }
+
     public static FrameTimings LastTimings { get; private set; }
 
     /// <summary>Instances and draw calls of the last 3D view drawn.</summary>
@@ -44,7 +51,10 @@ public static class GameWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // Anti-aliasing is fixed when the window opens: a change of quality level takes it at the next start.
+        var quality = QualityProfile.For(runtime.Clock.QualityLevel);
+        OpenedQuality = quality;
+        if (options.Msaa ?? quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -115,6 +125,8 @@ public static class GameWindow
                 long t3 = Stopwatch.GetTimestamp();
                 LastTimings = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
                 LastDrawStats = (renderer.LastInstances, renderer.LastDrawCalls);
+                LastPasses = renderer.LastPasses;
+                LastTriangles = renderer.LastTriangles;
             }
             return driver.ExitCode;
         }

@@ -52,16 +52,42 @@ internal sealed class MeshData
 /// </summary>
 internal static class PrimitiveMeshes
 {
-    public static MeshData Build(PrimitiveKind kind) => kind switch
+    public const int KindCount = 6;
+
+    /// <summary>
+    /// The mesh for a primitive at a level of detail: 0 for shapes near or large on screen, 1 for
+    /// small ones (far away, or small things such as a soldier's limbs across the street). Round
+    /// shapes are lit per vertex, so even the fine meshes stay modest: a soldier is four capsules.
+    /// </summary>
+    public static MeshData Build(PrimitiveKind kind, int lod = 0) => (kind, lod > 0) switch
     {
-        PrimitiveKind.Box => Box(),
-        PrimitiveKind.Sphere => Sphere(24, 16),
-        PrimitiveKind.Cylinder => Cylinder(24, 0.5f, 0.5f, 1f),
-        PrimitiveKind.Capsule => Capsule(20, 8),
-        PrimitiveKind.Cone => Cylinder(24, 0.5f, 0f, 1f),
-        PrimitiveKind.Plane => Plane(),
+        (PrimitiveKind.Box, _) => Box(),
+        (PrimitiveKind.Sphere, false) => Sphere(16, 10),
+        (PrimitiveKind.Sphere, true) => Sphere(8, 5),
+        (PrimitiveKind.Cylinder, false) => Cylinder(16, 0.5f, 0.5f, 1f),
+        (PrimitiveKind.Cylinder, true) => Cylinder(8, 0.5f, 0.5f, 1f),
+        (PrimitiveKind.Capsule, false) => Capsule(12, 4),
+        (PrimitiveKind.Capsule, true) => Capsule(8, 2),
+        (PrimitiveKind.Cone, false) => Cylinder(16, 0.5f, 0f, 1f),
+        (PrimitiveKind.Cone, true) => Cylinder(8, 0.5f, 0f, 1f),
+        (PrimitiveKind.Plane, false) => Plane(),
+        (PrimitiveKind.Plane, true) => Quad(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
+
+    /// <summary>A plane as a single quad (contact shadows, decals: small, and lit the same all over).</summary>
+    public static MeshData Quad()
+    {
+        var m = new MeshData();
+        int a = m.Add(new Vector3(-0.5f, 0f, 0.5f), Vector3.UnitY, new Vector2(0f, 0f));
+        int b = m.Add(new Vector3(0.5f, 0f, 0.5f), Vector3.UnitY, new Vector2(1f, 0f));
+        int c = m.Add(new Vector3(-0.5f, 0f, -0.5f), Vector3.UnitY, new Vector2(0f, 1f));
+        int d = m.Add(new Vector3(0.5f, 0f, -0.5f), Vector3.UnitY, new Vector2(1f, 1f));
+        // The same winding as the grid's cells.
+        m.Tri(a, b, c);
+        m.Tri(b, d, c);
+        return m;
+    }
 
     private static void Quad(MeshData m, Vector3 center, Vector3 u, Vector3 v, Vector3 n)
     {

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed class Batch
     {
         public PrimitiveKind Kind;
+        public int Lod;
         public uint TextureId;
         public bool Transparent;
         public float[] Data = new float[InstanceFloats * 64];
@@ -38,9 +39,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int InstanceCapacity;
     }
 
-    private readonly GpuMesh[] _meshes = new GpuMesh[6];
+    /// <summary>Two meshes per primitive: the full one, and a coarse one for shapes small on screen.</summary>
+    private readonly GpuMesh[] _meshes = new GpuMesh[PrimitiveMeshes.KindCount * 2];
     private readonly List<Batch> _batches = new();
-    private readonly Dictionary<(PrimitiveKind, uint, bool), Batch> _batchByKey = new();
+    private readonly Dictionary<(PrimitiveKind, int, uint, bool), Batch> _batchByKey = new();
     private readonly Shader _lit, _particles;
     private readonly GpuMesh _quad;
     private float[] _particleData = new float[ParticleFloats * 256];
@@ -55,6 +57,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instances drawn and draw calls made in the last frame (for the benchmark and the help panel).</summary>
     public int LastInstances { get; private set; }
     public int LastDrawCalls { get; private set; }
+    /// <summary>Triangles handed to the rasteriser in the last frame (shapes only).</summary>
+    public int LastTriangles { get; private set; }
+    private int _triangles;
 
     public SceneRenderer()
     {
@@ -72,7 +77,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pRight = L(_particles, "cameraRight"); _pUp = L(_particles, "cameraUp"); _pCamPos = L(_particles, "cameraPos");
         _pFog = L(_particles, "fogColor"); _pFogRange = L(_particles, "fogRange");
 
-        foreach (PrimitiveKind k in Enum.GetValues<PrimitiveKind>()) _meshes[(int)k] = Upload(PrimitiveMeshes.Build(k), InstanceFloats, SetLitInstanceLayout);
+        foreach (PrimitiveKind k in Enum.GetValues<PrimitiveKind>())
+            for (int lod = 0; lod < 2; lod++)
+                _meshes[(int)k * 2 + lod] = Upload(PrimitiveMeshes.Build(k, lod), InstanceFloats, SetLitInstanceLayout);
         var quad = new MeshData();
         int a = quad.Add(new Vector3(-0.5f, -0.5f, 0), Vector3.UnitZ, Vector2.Zero);
         int b = quad.Add(new Vector3(0.5f, -0.5f, 0), Vector3.UnitZ, Vector2.UnitX);
@@ -143,6 +150,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---------------------------------------------------------------- frame
 
+    /// <summary>What the last frame cost, pass by pass (main-thread milliseconds, for the render bench).</summary>
+    public FramePasses LastPasses { get; private set; }
+
     /// <summary>Draws the scene seen through <paramref name="camera"/> into the current framebuffer of the given size.</summary>
     public void Draw(Runtime runtime, Engine.Camera? camera, int width, int height)
     {
@@ -165,10 +175,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var quality = QualityProfile.Current;
         var fogRange = FogRange(env, camera.FarClip, quality.DrawDistance);
 
-        PaintSky(sky, right, up, forward, MathF.Tan(camera.FieldOfView * MathF.PI / 360f), width, height);
+        long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        PaintSky(sky, right, up, forward, tanV, width, height);
+        long p1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Past the end of the fog a shape is the fog's colour anyway.
-        CollectBatches(world, new ViewFrustum(viewProj), camPos, fogRange.Y > fogRange.X ? fogRange.Y : 0f);
+        float reach = fogRange.Y > fogRange.X ? fogRange.Y : camera.FarClip * quality.DrawDistance;
+        var view = new ViewCull(camPos, height * 0.5f / MathF.Max(tanV, 1e-4f), reach, quality);
+        CollectBatches(world, new ViewFrustum(viewProj), view);
         CollectParticles(world, camPos, forward, quality.ParticleShare);
+        long p2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Blend mode first: raylib flushes its own batch on a change, which unbinds our program and arrays.
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -193,6 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         int drawCalls = 0, instances = 0;
+        _triangles = 0;
         Rlgl.DisableColorBlend();
         foreach (var b in _batches) if (!b.Transparent && b.Count > 0) { DrawBatch(b); drawCalls++; instances += b.Count; }
         DrawSun(sky, sun, camera, width, height);
@@ -220,33 +237,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1); // back to raylib's own convention for the 2D layers
+        long p3 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastDrawCalls = drawCalls;
         LastInstances = instances;
+        LastTriangles = _triangles;
+        LastPasses = new FramePasses(Ms(p0, p1), Ms(p1, p2), Ms(p2, p3));
     }
 
-    private const int SkyBand = 4;
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>How far and how small a shape may be and still be drawn, and when it takes its coarse mesh.</summary>
+    private readonly record struct ViewCull(Vector3 Eye, float PixelsPerUnitAtOne, float Reach, QualityProfile Quality);
+
+    private const int SkyRows = 24;
 
     /// <summary>
-    /// The sky is painted before anything else as thin horizontal bands, each a scissored clear in
-    /// the gradient's colour for that height: a clear is the cheapest fill there is, far cheaper than
-    /// shading every sky pixel. The bands follow the view's elevation at the middle of the screen,
-    /// which is exact for a level camera and close enough for the tilts the game uses.
+    /// The sky in one pass: one clear, then a stack of screen-wide strips whose corners take the
+    /// gradient's colour at their height, drawn in one batch with no depth test. The strips follow
+    /// the view's elevation at the middle of the screen, exact for a level camera and close enough
+    /// for the tilts the game uses.
     /// </summary>
     private static void PaintSky(SkyMaterial sky, Vector3 right, Vector3 up, Vector3 forward, float tanV, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        for (int y = 0; y < height; y += SkyBand)
+        var horizon = ToRaylib(sky.Horizon);
+        Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var top = RowColor(sky, up, forward, tanV, 0f);
+        for (int row = 0; row < SkyRows; row++)
         {
-            int h = Math.Min(SkyBand, height - y);
-            float ny = 1f - (y + h * 0.5f) / height * 2f;
-            var dir = Vector3.Normalize(forward + up * (ny * tanV));
-            var c = SkyColor(sky, dir.Y);
-            Rlgl.Scissor(0, height - y - h, width, h); // GL counts rows from the bottom
-            Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
-            Rlgl.ClearScreenBuffers();
+            Rlgl.CheckRenderBatchLimit(4);
+            float y0 = height * row / (float)SkyRows, y1 = height * (row + 1) / (float)SkyRows;
+            var bottom = RowColor(sky, up, forward, tanV, (row + 1) / (float)SkyRows);
+            SkyVertex(top, 0f, y0, 0f);
+            SkyVertex(bottom, 0f, y1, 0f);
+            SkyVertex(bottom, width, y1, 0f);
+            SkyVertex(top, width, y0, 0f);
+            top = bottom;
         }
-        Rlgl.DisableScissorTest();
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The sky's colour at a height on screen (0 the top edge, 1 the bottom).</summary>
+    private static RColor RowColor(SkyMaterial sky, Vector3 up, Vector3 forward, float tanV, float screenY)
+    {
+        float ny = 1f - screenY * 2f;
+        var dir = Vector3.Normalize(forward + up * (ny * tanV));
+        var c = SkyColor(sky, dir.Y);
+        return new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255);
     }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -302,7 +346,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(Batch b)
     {
-        var m = _meshes[(int)b.Kind];
+        var m = _meshes[(int)b.Kind * 2 + b.Lod];
+        _triangles += b.Count * m.IndexCount / 3;
         EnsureCapacity(m, b.Count, InstanceFloats, SetLitInstanceLayout);
         Rlgl.EnableVertexArray(m.Vao);
         fixed (float* p = b.Data) Rlgl.UpdateVertexBuffer(m.InstanceVbo, p, b.Count * InstanceFloats * sizeof(float), 0);
@@ -346,35 +391,69 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Shapes skipped last frame because they were out of view or lost in the fog.</summary>
     public int LastCulled { get; private set; }
 
-    private void CollectBatches(RenderWorld world, in ViewFrustum frustum, Vector3 camPos, float fogEnd)
+    private void CollectBatches(RenderWorld world, in ViewFrustum frustum, in ViewCull view)
     {
         foreach (var b in _batches) b.Count = 0;
         var renderers = world.Renderers;
         int culled = 0;
-        float fogEndSq = fogEnd > 0f ? fogEnd * fogEnd : float.PositiveInfinity;
+        var q = view.Quality;
+        string? lastTexName = null;
+        uint lastTex = uint.MaxValue;
+        Batch? lastBatch = null;
+        (PrimitiveKind, int, uint, bool) lastKey = default;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mat = r.DrawnMaterial;
             if (mat.Transparent && mat.Color.A <= 0f) continue;
+            if (!q.Shadows && IsShadow(mat)) continue;
             var world4 = r.WorldMatrix;
             var (center, radius) = ViewFrustum.Bounds(world4, r.Primitive);
-            float beyond = Vector3.Distance(center, camPos) - radius;
-            if (!frustum.Intersects(center, radius) || (beyond > 0f && beyond * beyond > fogEndSq)) { culled++; continue; }
-            uint tex = _textures.Get(mat.Texture);
-            var key = (r.Primitive, tex, mat.Transparent);
-            if (!_batchByKey.TryGetValue(key, out var b))
+            float distance = Vector3.Distance(center, view.Eye);
+            float beyond = distance - radius;
+            float pixels = distance > radius ? radius * view.PixelsPerUnitAtOne / distance : float.PositiveInfinity;
+            if (beyond > view.Reach || pixels < MinPixels || !frustum.Intersects(center, radius)) { culled++; continue; }
+            int lod = LodFor(r.Primitive, radius, pixels, q);
+            // Runs of parts share a texture name and a batch: look them up only when they change.
+            if (!ReferenceEquals(mat.Texture, lastTexName) || lastTex == uint.MaxValue)
             {
-                b = new Batch { Kind = r.Primitive, TextureId = tex, Transparent = mat.Transparent };
-                _batchByKey[key] = b;
-                _batches.Add(b);
+                lastTexName = mat.Texture;
+                lastTex = _textures.Get(mat.Texture);
             }
+            var key = (r.Primitive, lod, lastTex, mat.Transparent);
+            if (lastBatch == null || key != lastKey)
+            {
+                if (!_batchByKey.TryGetValue(key, out lastBatch))
+                {
+                    lastBatch = new Batch { Kind = r.Primitive, Lod = lod, TextureId = lastTex, Transparent = mat.Transparent };
+                    _batchByKey[key] = lastBatch;
+                    _batches.Add(lastBatch);
+                }
+                lastKey = key;
+            }
+            var b = lastBatch;
             if ((b.Count + 1) * InstanceFloats > b.Data.Length) Array.Resize(ref b.Data, b.Data.Length * 2);
             WriteInstance(b.Data.AsSpan(b.Count * InstanceFloats, InstanceFloats), world4, mat);
             b.Count++;
         }
         LastCulled = culled;
     }
+
+    /// <summary>
+    /// The coarse mesh for a shape small on screen; a plane takes its two-triangle quad unless it is
+    /// big enough (the ground) to need vertices every few metres for its fog and light.
+    /// </summary>
+    internal static int LodFor(PrimitiveKind kind, float radius, float pixels, QualityProfile q) => kind switch
+    {
+        PrimitiveKind.Box => 0,
+        PrimitiveKind.Plane => radius < 8f ? 1 : 0,
+        _ => pixels < q.DetailPixels ? 1 : 0,
+    };
+
+    /// <summary>Shapes smaller than this on screen (radius, pixels) are not drawn at all.</summary>
+    private const float MinPixels = 0.5f;
+
+    private static bool IsShadow(Material mat) => string.Equals(mat.Name, "Shadow", StringComparison.Ordinal);
 
     internal static void WriteInstance(Span<float> d, in Matrix4x4 m, Material mat)
     {

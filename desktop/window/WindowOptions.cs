@@ -9,8 +9,8 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Formshift";
     public bool Fullscreen { get; init; }
-    /// <summary>Four-sample anti-aliasing.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>Four-sample anti-aliasing; null takes the quality level's choice (<see cref="QualityProfile"/>).</summary>
+    public bool? Msaa { get; init; }
     public bool VSync { get; init; } = true;
     /// <summary>Frame-rate cap; 0 runs as fast as the machine can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;

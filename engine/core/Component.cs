@@ -33,6 +33,9 @@ public abstract partial class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Which life of its (possibly pooled) object this component is in; 0 when detached.</summary>
+    internal int OwnerLife => _gameObject?.Life ?? 0;
+
     /// <summary>Tells the UI that something it lays out changed (no-op on templates and loose components).</summary>
     internal void TouchLayout()
     {
@@ -43,9 +46,13 @@ public abstract partial class Component
     {
         var c = (Component)MemberwiseClone();
         c._gameObject = owner;
+        c.DropKept();
         c.ResetRuntimeState();
         return c;
     }
+
+    /// <summary>A fresh copy lets go of what the original kept across pooled lives (<see cref="KeptAcrossLivesAttribute"/>).</summary>
+    internal virtual void DropKept() { }
 
     /// <summary>
     /// Called on a copy made by Instantiate, before it wakes: its fields hold the template's values,

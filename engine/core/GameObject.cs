@@ -64,6 +64,32 @@ public sealed class GameObject
     internal bool Woken { get; set; }
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>
+    /// Copies of this template are kept when destroyed and come back through <see cref="Instantiate"/>
+    /// (for shots and sparks made by the hundred a second). A copy comes back as new, so only a
+    /// reference kept to a destroyed copy can tell.
+    /// </summary>
+    public bool PoolCopies { get; set; }
+
+    /// <summary>This copy's place in its template's pool, when the template pools its copies.</summary>
+    internal ObjectPool.PooledCopy? PoolEntry { get; set; }
+
+    /// <summary>Bumped each time a pooled copy comes back: what was asked of its last life (a delayed call) is void.</summary>
+    internal int Life { get; private set; }
+
+    /// <summary>Puts a destroyed pooled copy back to its template's designer values, ready to register again.</summary>
+    internal void ResetFromTemplate(GameObject src, string name, Scene scene)
+    {
+        Name = name;
+        Tag = src.Tag;
+        Layer = src.Layer;
+        _activeSelf = src.ActiveSelf;
+        DestroyQueued = false;
+        Woken = false;
+        Scene = scene;
+        Life++;
+    }
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
     public IReadOnlyList<Component> Components => ComponentList;

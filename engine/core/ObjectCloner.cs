@@ -46,6 +46,49 @@ internal static class ObjectCloner
         }
     }
 
+    /// <summary>
+    /// Settles a pooled copy whose components were just reset from <paramref name="sources"/>: references
+    /// into the template's tree now point into the copy's, and every copy's hook runs, as after a clone.
+    /// </summary>
+    public static void Settle(GameObject[] sources, GameObject[] copies)
+    {
+        var map = SharedMap;
+        var pairs = SharedCreated;
+        bool nested = _busy;
+        if (nested) { map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance); pairs = new(); }
+        _busy = true;
+        try
+        {
+            for (int i = 0; i < sources.Length; i++)
+            {
+                var src = sources[i];
+                var dst = copies[i];
+                map[src] = dst;
+                map[src.Transform] = dst.Transform;
+                for (int k = 0; k < src.ComponentList.Count; k++)
+                {
+                    map[src.ComponentList[k]] = dst.ComponentList[k];
+                    pairs.Add((src.ComponentList[k], dst.ComponentList[k]));
+                }
+            }
+            for (int i = 0; i < pairs.Count; i++) Remap(pairs[i].src, pairs[i].dst, map);
+            for (int i = 0; i < pairs.Count; i++) pairs[i].dst.OnCloned();
+        }
+        finally
+        {
+            if (!nested)
+            {
+                map.Clear();
+                pairs.Clear();
+                _busy = false;
+            }
+        }
+    }
+
+    /// <summary>Copies a subtree under <paramref name="parent"/> without settling its references (<see cref="Settle"/> does).</summary>
+    public static GameObject CloneUnsettled(GameObject original, Transform parent) =>
+        CloneTree(original, parent, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), new List<(Component, Component)>(), isRoot: false);
+
     private static GameObject CloneTree(GameObject src, Transform? parent, Dictionary<object, object> map,
         List<(Component, Component)> created, bool isRoot)
     {

@@ -79,7 +79,8 @@ public sealed class Runtime : IDisposable
     public bool IsDisposed { get; private set; }
     public int ExceptionCount { get; private set; }
     public Exception? LastException { get; private set; }
-    public int ObjectCount => _objects.Count;
+    /// <summary>Live objects (the dead wait to be swept from the list, see <see cref="ShouldCompact"/>).</summary>
+    public int ObjectCount => _objects.Count - _deadObjectsListed;
     public int PendingInvokeCount => Scheduler.PendingCount;
 
 #pragma warning disable RS0030 // the one sanctioned wall-clock read
@@ -220,7 +221,7 @@ public sealed class Runtime : IDisposable
         }
 
         Scenes.ApplyPendingLoad();
-        if (_needsCompact) Compact();
+        if (_needsCompact && ShouldCompact()) Compact();
         if (Prefs.IsDirty) Prefs.SaveIfDue(Clock.RealTime);
     }
 
@@ -350,6 +351,7 @@ public sealed class Runtime : IDisposable
     internal void DestroyNow(GameObject go)
     {
         if (!go.IsAlive) return;
+        if (go.PoolEntry != null) Pool.Retire(go); // destroyed all the same; kept for its template's next copy
         var t = go.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--) DestroyNow(t.GetChild(i).GameObject);
         for (int i = 0; i < go.ComponentList.Count; i++)
@@ -369,6 +371,8 @@ public sealed class Runtime : IDisposable
         go.Transform.Parent?.RemoveChildRaw(go.Transform);
         LayoutVersion++;
         _needsCompact = true;
+        _deadSinceCompact++;
+        _deadObjectsListed++;
     }
 
     private void DestroyComponentNow(Component c)
@@ -385,16 +389,29 @@ public sealed class Runtime : IDisposable
         c.Removed = true;
         c.GameObject.ComponentList.Remove(c);
         _needsCompact = true;
+        _deadSinceCompact++;
     }
+
+    // Objects and components destroyed since the lists were last swept; the dead stay listed (every
+    // pass skips them) until there are enough of them to pay for a sweep.
+    private int _deadSinceCompact, _deadObjectsListed;
+
+    /// <summary>
+    /// A sweep walks every live object and callback, so it waits until the dead make up an eighth of
+    /// the lists: a frame where one shot of a thousand dies costs that shot, not a pass over all.
+    /// </summary>
+    private bool ShouldCompact() => _deadSinceCompact * 8 >= _objects.Count + _update.Count + 64;
 
     private void Compact()
     {
         _needsCompact = false;
+        _deadSinceCompact = _deadObjectsListed = 0;
         _objects.RemoveAll(static g => !g.IsAlive);
         _update.RemoveAll(static c => !c.IsAlive);
         _fixed.RemoveAll(static c => !c.IsAlive);
         _late.RemoveAll(static c => !c.IsAlive);
         Scheduler.DropDead();
+        Pool.AfterSweep();
     }
 
     internal void DestroyScene(Scene scene)
@@ -408,10 +425,14 @@ public sealed class Runtime : IDisposable
             if (_objects[i].Scene == scene && _objects[i].IsAlive) DestroyNow(_objects[i]);
         _destroyQueue.RemoveAll(static g => !g.IsAlive);
         Compact();
+        Pool.DropScene(scene);
         for (int si = 0; si < _systems.Count; si++) _systems[si].OnSceneUnloaded(scene);
     }
 
     internal IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Destroyed copies of pooled templates, waiting to be copies again.</summary>
+    internal readonly ObjectPool Pool = new();
 
     internal GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
@@ -419,7 +440,8 @@ public sealed class Runtime : IDisposable
         GameObject root;
         try
         {
-            root = ObjectCloner.Clone(original, parent);
+            root = (original.PoolCopies ? Pool.TryRevive(original, this, parent) : null) ?? ObjectCloner.Clone(original, parent);
+            if (original.PoolCopies && root.PoolEntry == null) Pool.Track(original, root);
             if (position.HasValue) root.Transform.Position = position.Value;
             if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
         }

@@ -20,7 +20,13 @@ internal sealed class Scheduler
         public long Seq;
         public long Pass;
         public bool Cancelled;
+        // The life of the owner's (or target's) object when this was asked: a pooled object back
+        // in a new life does not get what its last life asked for.
+        public int Life;
     }
+
+    private static bool Stale(Entry e) =>
+        (e.Owner != null && (!e.Owner.IsAlive || e.Owner.OwnerLife != e.Life)) || (e.Target != null && e.Target.Life != e.Life);
 
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
@@ -60,6 +66,7 @@ internal sealed class Scheduler
         e.Seq = _seq++;
         e.Pass = _pass;
         e.Cancelled = false;
+        e.Life = owner?.OwnerLife ?? target?.Life ?? 0;
         _entries.Add(e);
     }
 
@@ -80,7 +87,7 @@ internal sealed class Scheduler
     public bool IsPending(Behaviour owner, string? name)
     {
         foreach (var e in _entries)
-            if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) return true;
+            if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name) && !Stale(e)) return true;
         return false;
     }
 
@@ -101,7 +108,7 @@ internal sealed class Scheduler
             foreach (var e in _due)
             {
                 if (e.Cancelled) continue;
-                if (e.Owner != null && !e.Owner.IsAlive) { e.Cancelled = true; continue; }
+                if (Stale(e)) { e.Cancelled = true; continue; }
                 if (e.Period > 0f) { e.Due += e.Period; if (e.Due <= now) e.Due = now; e.Pass = pass; }
                 else e.Cancelled = true;
                 try
@@ -126,7 +133,7 @@ internal sealed class Scheduler
     }
 
     /// <summary>Drops the calls of components that no longer live (after a scene change).</summary>
-    public void DropDead() => Sweep(static e => e.Owner != null && !e.Owner.IsAlive);
+    public void DropDead() => Sweep(Stale);
 
     /// <summary>Removes the entries that match, keeping the order of the rest.</summary>
     private void Sweep(Func<Entry, bool> drop)

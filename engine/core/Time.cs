@@ -22,7 +22,8 @@ public sealed class GameClock
     public bool InFixedStep { get; internal set; }
     public bool InFrame { get; internal set; }
     public int TargetFrameRate { get; set; } = 60;
-    public int QualityLevel { get; set; } = 2;
+    /// <summary>0 LOW, 1 MEDIUM, 2 HIGH. MEDIUM by default: what a software rasteriser still draws at 60 fps.</summary>
+    public int QualityLevel { get; set; } = 1;
     internal double FixedAccumulator;
 }
 

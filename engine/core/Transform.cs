@@ -277,6 +277,13 @@ public sealed class Transform
 
     internal void RemoveChildRaw(Transform child) => _children?.Remove(child);
 
+    /// <summary>Lists again a child that was taken off the list by <see cref="RemoveChildRaw"/> (it still names this parent).</summary>
+    internal void ReattachChildRaw(Transform child)
+    {
+        (_children ??= new List<Transform>()).Add(child);
+        child.Touch();
+    }
+
     /// <summary>Room for <paramref name="count"/> children without regrowing (copies know their size).</summary>
     internal void EnsureChildCapacity(int count)
     {

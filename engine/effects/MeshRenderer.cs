@@ -57,14 +57,37 @@ public sealed class MeshRenderer : Behaviour
     public Material DrawnMaterial => _shared;
 
     /// <summary>Object-to-world for the drawn shape: size, then offset rotation and position, then the object's pose.</summary>
-    public Matrix4x4 WorldMatrix =>
-        Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromQuaternion(RotationOffset) * Matrix4x4.CreateTranslation(Offset) *
-        Transform.LocalToWorld;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            // Worked out again only when the pose or the shape's placing changed: the renderer asks every
+            // frame of thousands of parts that mostly stand still, each a walk up its parents.
+            var t = Transform;
+            int version = t.WorldVersion;
+            if (version != _worldVersion || Size != _worldSize || Offset != _worldOffset || RotationOffset != _worldTurn)
+            {
+                _world = Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromQuaternion(RotationOffset) * Matrix4x4.CreateTranslation(Offset) *
+                         t.LocalToWorld;
+                _worldVersion = version;
+                _worldSize = Size;
+                _worldOffset = Offset;
+                _worldTurn = RotationOffset;
+            }
+            return _world;
+        }
+    }
+
+    private Matrix4x4 _world;
+    private int _worldVersion = -1;
+    private Vector3 _worldSize, _worldOffset;
+    private Quaternion _worldTurn;
 
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
         RegistryIndex = -1;
+        _worldVersion = -1; // versions belong to a transform: a copy's own count says nothing of the original's
         // A copy from a template starts by sharing the template's material, like any other designer value.
         _ownsMaterial = false;
     }

@@ -90,6 +90,14 @@ public sealed class ParticleSystem : Behaviour
     public float CycleTime => _cycleTime;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    [KeptAcrossLives] private List<ParticleBurst>? _ownBursts;
+
+    internal override void DropKept()
+    {
+        base.DropKept();
+        _ownBursts = null;
+    }
+
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
@@ -99,8 +107,15 @@ public sealed class ParticleSystem : Behaviour
         _cycleTime = _emitDebt = 0f;
         _nextBurst = 0;
         RegistryIndex = -1;
-        // Bursts are designer data: give each copy its own list so changing one effect leaves the template alone.
-        Bursts = new List<ParticleBurst>(Bursts);
+        // Bursts are designer data: give each copy its own list so changing one effect leaves the template
+        // alone. A pooled copy refills the list it had in its last life.
+        if (_ownBursts != null && !ReferenceEquals(_ownBursts, Bursts))
+        {
+            _ownBursts.Clear();
+            _ownBursts.AddRange(Bursts);
+            Bursts = _ownBursts;
+        }
+        else Bursts = _ownBursts = new List<ParticleBurst>(Bursts);
     }
 
     protected internal override void Awake()

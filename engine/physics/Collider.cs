@@ -64,6 +64,15 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>The shape this collider had in its last life as a pooled copy, reused when it fits.</summary>
+    [KeptAcrossLives] internal ColliderShape? SpareShape;
+
+    internal override void DropKept()
+    {
+        base.DropKept();
+        SpareShape = null;
+    }
+
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();

@@ -14,14 +14,37 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     private readonly List<ContactPair> _pairList = new();
     private readonly Stack<ContactPair> _pairPool = new();
 
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    // Asked each step of every pair the tree holds: only the layer rule, which may change at any time.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is not ColliderShape a || proxyB is not ColliderShape b || LayersCollide(a.Owner, b.Owner);
+
+    /// <summary>
+    /// Asked by the tree once, when two boxes start to overlap: a pair turned away here is never
+    /// enumerated again while they keep overlapping. A thousand kinematic soldiers standing in a crowd
+    /// overlap each other by the ten thousand; none of them pushes another, so none of those pairs is
+    /// kept. What it reads changes only with a body's motion type (its proxies are put back in the
+    /// tree then, see <see cref="Reinsert"/>) or a collider's trigger flag (the collider re-joins).
+    /// </summary>
+    private static bool TreePairFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+            return proxyA is not RigidBodyShape ra || proxyB is not RigidBodyShape rb || ra.RigidBody != rb.RigidBody;
         if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false; // triggers are found by overlap tests
         if (a.RigidBody == b.RigidBody) return false;
         // Kinematic against kinematic or scenery: nothing to push and nothing to report.
-        if (a.Owner.Attached is not { IsKinematic: false } && b.Owner.Attached is not { IsKinematic: false }) return false;
-        return LayersCollide(a.Owner, b.Owner);
+        return a.Owner.Attached is { IsKinematic: false } || b.Owner.Attached is { IsKinematic: false };
+    }
+
+    /// <summary>Puts a body's shapes back in the tree so every pair it is in is judged again.</summary>
+    private void Reinsert(Jitter2.Dynamics.RigidBody body)
+    {
+        var tree = World.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            bool active = tree.IsActive(shape);
+            tree.RemoveProxy(shape);
+            tree.AddProxy(shape, active);
+        }
     }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
@@ -212,7 +235,8 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 
     private void SendTo(ContactPair p, Collider self, Collider other, ContactEvent e, bool flip)
     {
-        if (!self.IsAlive) return;
+        // Gone, or back in a new life as a pooled copy: the pair was its last life's.
+        if (!self.IsAlive || self.Id != (self == p.A ? p.IdA : p.IdB)) return;
         _receivers.Clear();
         int flag = 1 << (int)e;
         CollectReceivers(self.GameObject, flag);

@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
             rb.SyncedVersion = version;
             if (rb.IsKinematic)
             {
+                // Standing where it stood last step, with nothing asked of it: the simulation already has it at rest.
+                if (rb.KinematicSettled && !moved && !rb.HasMoveTarget && !rb.HasRotateTarget) continue;
                 // A kinematic body travels to where code put it during the step, so it sweeps
                 // through what lies between and pushes what is in the way. Long jumps are teleports.
                 Vector3 target = rb.HasMoveTarget ? rb.MoveTarget : moved ? t.Position : rb.KinematicTarget;
@@ -31,13 +33,16 @@ public sealed partial class PhysicsWorld
                     body.Position = ToJitter(target);
                     current = target;
                 }
-                Vector3 v = (target - current) / dt;
+                // The simulation's copy of the pose drifts by round-off from where code put it; chasing
+                // that drift would keep a standing mover (and everything it touches) awake forever.
+                Vector3 v = Vector3.DistanceSquared(target, current) < KinematicRest * KinematicRest ? Vector3.Zero : (target - current) / dt;
                 Vector3 w = AngularVelocityTowards(ToNumerics(body.Orientation), targetRot, dt);
                 if (v != Vector3.Zero || body.Velocity != JVector.Zero) body.Velocity = ToJitter(v);
                 if (w != Vector3.Zero || body.AngularVelocity != JVector.Zero) body.AngularVelocity = ToJitter(w);
                 if ((v != Vector3.Zero || w != Vector3.Zero) && !body.IsActive) body.SetActivationState(true);
                 rb.KinematicTarget = target;
                 rb.KinematicTargetRotation = targetRot;
+                rb.KinematicSettled = v == Vector3.Zero && w == Vector3.Zero;
                 continue;
             }
             Vector3 pos = moved ? t.Position : rb.WrittenPosition;
@@ -60,9 +65,13 @@ public sealed partial class PhysicsWorld
                 if (!pushed && !body.IsActive) continue;
                 Vector3 accel = rb.ForceAccum / rb.Mass;
                 if (rb.UseGravity) accel += Gravity;
-                if (accel != Vector3.Zero) body.Velocity += ToJitter(accel * dt);
+                // Written into the body's data, not through its velocity property: the property treats
+                // every write as a fresh push and restarts the body's wait for sleep, so a body resting
+                // on the ground under gravity would never fall asleep.
+                ref var data = ref body.Data;
+                if (accel != Vector3.Zero) data.Velocity += ToJitter(accel * dt);
                 if (rb.TorqueAccum != Vector3.Zero)
-                    body.AngularVelocity += JVector.Transform(ToJitter(rb.TorqueAccum * dt), body.Data.InverseInertiaWorld);
+                    data.AngularVelocity += JVector.Transform(ToJitter(rb.TorqueAccum * dt), data.InverseInertiaWorld);
                 rb.ForceAccum = Vector3.Zero;
                 rb.TorqueAccum = Vector3.Zero;
             }
@@ -89,13 +98,16 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body sent farther than this in one step jumps instead of sweeping.</summary>
     private const float TeleportDistance = 3f;
 
+    /// <summary>A kinematic body this close to its target (metres, or radians of turn) is at rest there.</summary>
+    private const float KinematicRest = 1e-4f;
+
     private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
     {
         Quaternion d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
         if (d.W < 0f) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
         var axis = new Vector3(d.X, d.Y, d.Z);
         float s = axis.Length();
-        if (s < 1e-6f) return Vector3.Zero;
+        if (s < KinematicRest * 0.5f) return Vector3.Zero; // sin of half the angle
         float angle = 2f * MathF.Atan2(s, d.W);
         return axis / s * (angle / dt);
     }

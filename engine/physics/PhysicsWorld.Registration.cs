@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
             {
                 body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 if (c.Attached != null) UpdateMass(c.Attached);
+                if (InPooledCopy(c)) c.SpareShape = c.Shape as ColliderShape;
             }
         }
         c.Attached?.RemoveAttached(c);
@@ -85,7 +86,7 @@ public sealed partial class PhysicsWorld
         }
         Array.Clear(rb.Colliders, 0, rb.ColliderCount);
         rb.ColliderCount = 0;
-        if (rb.Body != null && rb.Body.IsValid) RemoveJitterBody(rb.Body);
+        if (rb.Body != null && rb.Body.IsValid && !Park(rb, rb.Body)) RemoveJitterBody(rb.Body);
         rb.Body = null;
         rb.Registered = false;
         SwapRemove(_bodies, rb);
@@ -149,7 +150,7 @@ public sealed partial class PhysicsWorld
     private void CreateBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var body = World.CreateRigidBody();
+        var body = Unpark(rb) ?? World.CreateRigidBody();
         body.Tag = rb;
         body.Position = ToJitter(t.Position);
         body.Orientation = ToJitter(t.Rotation);
@@ -157,6 +158,7 @@ public sealed partial class PhysicsWorld
         body.EnableCcd = rb.ContinuousCollision;
         rb.Body = body;
         rb.Registered = true;
+        rb.KinematicSettled = false;
         rb.WrittenPosition = rb.KinematicTarget = t.Position;
         rb.WrittenRotation = rb.KinematicTargetRotation = t.Rotation;
         rb.Slot = _bodies.Count;
@@ -224,7 +226,8 @@ public sealed partial class PhysicsWorld
             c.StaticPosition = ct.Position;
             c.StaticRotation = ct.Rotation;
         }
-        var shape = new ColliderShape(c, local, ToJitter(offset), JMatrix.CreateFromQuaternion(ToJitter(rel)));
+        var shape = c.OwnsBody ? new ColliderShape(c, local, ToJitter(offset), JMatrix.CreateFromQuaternion(ToJitter(rel)))
+            : ShapeFor(c, local, ToJitter(offset), JMatrix.CreateFromQuaternion(ToJitter(rel)));
         body.AddShape(shape, c.OwnsBody ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
         body.Friction = MathF.Max(0f, c.Friction);
         body.Restitution = Math.Clamp(c.Bounciness, 0f, 1f);
@@ -264,7 +267,11 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body;
         if (body == null) return;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        bool changed = body.MotionType != motion;
+        body.MotionType = motion;
+        if (changed) Reinsert(body);
+        rb.KinematicSettled = false;
         if (rb.IsKinematic)
         {
             body.Velocity = JVector.Zero;

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         // Gravity is applied here with the other forces, so it takes effect in the very step it is
         // asked for (settings written into the simulation otherwise lag a step behind).
         World.Gravity = JVector.Zero;
+        World.DynamicTree.Filter = TreePairFilter;
         Array.Fill(_layerCollides, uint.MaxValue);
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -55,7 +56,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Bodies in the simulation, scenery included (one per static collider).</summary>
-    public int SimulatedBodyCount => World.RigidBodies.Count - 1; // the world's own null body
+    public int SimulatedBodyCount => World.RigidBodies.Count - 1 - _parked.Count; // the world's own null body
     public int ColliderCount => _colliders.Count;
     public int RigidbodyCount => _bodies.Count;
     public int TouchingPairCount => _pairList.Count;
@@ -154,6 +155,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         // Destroyed objects have left through their callbacks; drop pairs that point at them.
         Flush();
+        ClearParked();
     }
 
     public void Dispose()

@@ -20,6 +20,9 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity, _angularVelocity;
 
     internal JBody? Body;
+    /// <summary>The simulation body parked between lives of a pooled copy (see PhysicsWorld.Parking).</summary>
+    [KeptAcrossLives] internal JBody? SpareBody;
+    [KeptAcrossLives] internal int ParkedSlot = -1;
     internal bool Registered;
     internal bool Pending;
     internal int Slot = -1;
@@ -29,6 +32,8 @@ public sealed class Rigidbody : Component
     /// <summary>The transform's world version when the simulation last took or wrote its pose (-1: never).</summary>
     internal int SyncedVersion = -1;
     internal Vector3 KinematicTarget;
+    /// <summary>A kinematic body whose last push left it still at its target; cleared by any change of motion.</summary>
+    internal bool KinematicSettled;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
     internal Vector3 ForceAccum, TorqueAccum;
     internal bool HasMoveTarget;
@@ -37,7 +42,7 @@ public sealed class Rigidbody : Component
     internal Quaternion RotateTarget;
     // The colliders moving with this body, in the order they joined. An array and a count, not a list:
     // most bodies carry one collider, and a shot's body is made many times a second.
-    internal Collider[] Colliders = Array.Empty<Collider>();
+    [KeptAcrossLives] internal Collider[] Colliders = Array.Empty<Collider>();
     internal int ColliderCount;
 
     internal void AddAttached(Collider c)
@@ -144,6 +149,15 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => Body != null && !Body.IsActive;
 
+    internal override void DropKept()
+    {
+        base.DropKept();
+        SpareBody = null;
+        ParkedSlot = -1;
+        // The array is shared with the original after a member-wise copy; the copy grows its own.
+        Colliders = Array.Empty<Collider>();
+    }
+
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
@@ -154,9 +168,8 @@ public sealed class Rigidbody : Component
         World = null;
         ForceAccum = TorqueAccum = Vector3.Zero;
         HasMoveTarget = HasRotateTarget = false;
+        KinematicSettled = false;
         SyncedVersion = -1;
-        // The array is shared with the original after a member-wise copy; the copy grows its own.
-        Colliders = Array.Empty<Collider>();
         ColliderCount = 0;
     }
 

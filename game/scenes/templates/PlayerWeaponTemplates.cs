@@ -52,6 +52,7 @@ public static class PlayerWeaponTemplates
     private static GameObject Projectile(string name, float radius, Color glow, float damage, Action<GameObject> behaviour)
     {
         var root = GameObject.CreateTemplate(name);
+        root.PoolCopies = true; // a held machine gun fires these ten a second
         root.Tag = "fire";
         root.Layer = PlayerShotLayer.Layer;
         // A stretched glowing tracer, so a burst reads from the robot's camera.

@@ -122,6 +122,7 @@ public static class SoldierTemplates
     private static GameObject Shot()
     {
         var root = GameObject.CreateTemplate("EnemyShot");
+        root.PoolCopies = true; // soldiers fire these by the hundred a second
         // Drawn on the round itself rather than a child: soldiers fire a great many of these.
         root.AddComponent<MeshRenderer>(r =>
         {

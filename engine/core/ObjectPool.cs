@@ -1,0 +1,213 @@
+using System.Reflection;
+using System.Reflection.Emit;
+
+namespace Formshift.Engine;
+
+/// <summary>
+/// Copies of templates marked <see cref="GameObject.PoolCopies"/> (shots, sparks: made and destroyed
+/// by the hundred a second) are kept when they are destroyed and handed out again by the next
+/// Instantiate of their template. A copy is destroyed exactly as any other object (every callback
+/// runs and it stops being alive); once the runtime has swept it from its lists it is free, and
+/// coming back it is reset from its template field by field, so it wakes as a fresh copy would.
+/// A child the copy gave away while it lived (detached to play on by itself) is copied afresh from
+/// the template when the copy comes back; a copy whose components changed is simply let go. Only a reference kept to a destroyed copy can tell: it comes back to life.
+/// </summary>
+internal sealed class ObjectPool
+{
+    /// <summary>Copies kept per template, free and waiting together; more than this are let go.</summary>
+    private const int MaxKept = 2_048;
+
+    private readonly Dictionary<GameObject, TemplateShape> _shapes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PooledCopy> _retired = new();
+
+    /// <summary>A template's tree in pre-order, with each object's parent's index (-1 for the root).</summary>
+    internal sealed class TemplateShape
+    {
+        public readonly GameObject[] Objects;
+        public readonly int[] Parents;
+        public readonly Stack<PooledCopy> Free = new();
+        public int Kept;
+
+        public TemplateShape(GameObject template)
+        {
+            var objects = new List<GameObject>();
+            var parents = new List<int>();
+            Walk(template.Transform, -1, objects, parents);
+            Objects = objects.ToArray();
+            Parents = parents.ToArray();
+        }
+
+        private static void Walk(Transform t, int parent, List<GameObject> objects, List<int> parents)
+        {
+            int index = objects.Count;
+            objects.Add(t.GameObject);
+            parents.Add(parent);
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), index, objects, parents);
+        }
+    }
+
+    /// <summary>One copy's objects, in its template's order.</summary>
+    internal sealed class PooledCopy(TemplateShape shape, GameObject[] objects)
+    {
+        public readonly TemplateShape Shape = shape;
+        public readonly GameObject[] Objects = objects;
+        /// <summary>Objects the copy lost while it lived (a spark detached to play on): copied afresh when it comes back.</summary>
+        public readonly bool[] Lost = new bool[objects.Length];
+    }
+
+    /// <summary>Remembers a fresh copy of a pooled template, so it can come back once destroyed.</summary>
+    public void Track(GameObject template, GameObject copy)
+    {
+        if (!_shapes.TryGetValue(template, out var shape)) _shapes[template] = shape = new TemplateShape(template);
+        var objects = new GameObject[shape.Objects.Length];
+        int n = 0;
+        Collect(copy.Transform, objects, ref n);
+        if (n != objects.Length) return; // a copy always matches its template; never pool one that does not
+        copy.PoolEntry = new PooledCopy(shape, objects);
+    }
+
+    private static void Collect(Transform t, GameObject[] into, ref int n)
+    {
+        if (n < into.Length) into[n] = t.GameObject;
+        n++;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into, ref n);
+    }
+
+    /// <summary>
+    /// Called as a pooled copy is about to be destroyed: true when it still has its template's shape
+    /// and room is left, and it will wait for the sweep (<see cref="AfterSweep"/>).
+    /// </summary>
+    public bool Retire(GameObject root)
+    {
+        var entry = root.PoolEntry;
+        if (entry == null || entry.Shape.Kept >= MaxKept || !Intact(entry)) return false;
+        entry.Shape.Kept++;
+        _retired.Add(entry);
+        return true;
+    }
+
+    private static bool Intact(PooledCopy entry)
+    {
+        var shape = entry.Shape;
+        var lost = entry.Lost;
+        for (int i = 0; i < entry.Objects.Length; i++)
+        {
+            var go = entry.Objects[i];
+            var src = shape.Objects[i];
+            // Gone, or no longer under its parent: this object and everything under it are the copy's no more.
+            lost[i] = i > 0 && (lost[shape.Parents[i]] || !go.IsAlive || go.Transform.Parent != entry.Objects[shape.Parents[i]].Transform);
+            if (lost[i]) continue;
+            var mine = go.ComponentList;
+            var theirs = src.ComponentList;
+            if (mine.Count != theirs.Count) return false;
+            for (int k = 0; k < mine.Count; k++)
+                if (mine[k].Removed || mine[k].GetType() != theirs[k].GetType()) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The runtime no longer lists the retired copies: they are free to come back.</summary>
+    public void AfterSweep()
+    {
+        for (int i = 0; i < _retired.Count; i++) _retired[i].Shape.Free.Push(_retired[i]);
+        _retired.Clear();
+    }
+
+    /// <summary>Lets go of the free copies last alive in <paramref name="scene"/>, which is unloading.</summary>
+    public void DropScene(Scene scene)
+    {
+        foreach (var shape in _shapes.Values)
+        {
+            if (shape.Free.Count == 0) continue;
+            var keep = shape.Free.Where(c => c.Objects[0].Scene != scene).Reverse().ToArray();
+            shape.Kept -= shape.Free.Count - keep.Length;
+            shape.Free.Clear();
+            foreach (var c in keep) shape.Free.Push(c);
+        }
+    }
+
+    /// <summary>A free copy of <paramref name="template"/> reset to its template's values, not yet awake; null if none.</summary>
+    public GameObject? TryRevive(GameObject template, Runtime rt, Transform? parent)
+    {
+        if (!_shapes.TryGetValue(template, out var shape) || shape.Free.Count == 0) return null;
+        var entry = shape.Free.Pop();
+        shape.Kept--;
+        var scene = parent?.GameObject.Scene ?? rt.Scenes.SceneForNewObjects;
+        var objects = entry.Objects;
+        var lost = entry.Lost;
+        for (int i = 0; i < objects.Length; i++)
+        {
+            var src = shape.Objects[i];
+            if (lost[i])
+            {
+                // The top of a lost subtree: a fresh copy of it, listed in the lost objects' places.
+                if (!lost[shape.Parents[i]])
+                {
+                    var fresh = ObjectCloner.CloneUnsettled(src, objects[shape.Parents[i]].Transform);
+                    int at = i;
+                    Collect(fresh.Transform, objects, ref at);
+                }
+                continue;
+            }
+            var go = objects[i];
+            go.ResetFromTemplate(src, i == 0 ? src.CloneName : src.Name, scene);
+            var t = go.Transform;
+            if (i == 0) t.SetParent(parent, false);
+            else objects[shape.Parents[i]].Transform.ReattachChildRaw(t);
+            t.LocalPosition = src.Transform.LocalPosition;
+            t.LocalRotation = src.Transform.LocalRotation;
+            t.LocalScale = src.Transform.LocalScale;
+            var mine = go.ComponentList;
+            var theirs = src.ComponentList;
+            for (int k = 0; k < mine.Count; k++) CopyFields(theirs[k], mine[k]);
+        }
+        ObjectCloner.Settle(shape.Objects, objects);
+        for (int i = 0; i < objects.Length; i++)
+        {
+            if (lost[i]) lost[i] = false; // made afresh, and registered as it was made
+            else rt.Register(objects[i]);
+        }
+        return objects[0];
+    }
+
+    // ---------------------------------------------------------------- field copies
+
+    private static readonly Dictionary<Type, Action<object, object>> Copiers = new();
+    private static readonly Lock Gate = new();
+
+    /// <summary>
+    /// Puts the template component's every field into the copy (what a member-wise clone does, into
+    /// an object that exists), then resets the copy's runtime state as a fresh clone's is reset.
+    /// </summary>
+    private static void CopyFields(Component src, Component dst)
+    {
+        CopierFor(src.GetType())(src, dst);
+        dst.ResetRuntimeState();
+    }
+
+    private static Action<object, object> CopierFor(Type t)
+    {
+        lock (Gate)
+        {
+            if (Copiers.TryGetValue(t, out var copier)) return copier;
+            var dm = new DynamicMethod("CopyFields_" + t.Name, null, [typeof(object), typeof(object)], typeof(ObjectPool).Module, skipVisibility: true);
+            var il = dm.GetILGenerator();
+            // Every field below Component itself: the component's owner and lifecycle flags stay the copy's.
+            for (var cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
+                foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsDefined(typeof(KeptAcrossLivesAttribute))) continue;
+                    il.Emit(OpCodes.Ldarg_1);
+                    il.Emit(OpCodes.Castclass, t);
+                    il.Emit(OpCodes.Ldarg_0);
+                    il.Emit(OpCodes.Castclass, t);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Stfld, f);
+                }
+            il.Emit(OpCodes.Ret);
+            copier = (Action<object, object>)dm.CreateDelegate(typeof(Action<object, object>));
+            Copiers[t] = copier;
+            return copier;
+        }
+    }
+}

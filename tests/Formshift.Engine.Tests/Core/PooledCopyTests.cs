@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Formshift.Engine.Tests;
+
+public class PooledCopyTests
+{
+    private sealed class Round : Behaviour
+    {
+        public float speed = 5f;
+        public Transform? tip;
+        public int awakes, starts, calls;
+
+        protected internal override void Awake() => awakes++;
+        protected internal override void Start() => starts++;
+        public void Late() => calls++;
+    }
+
+    private static GameObject Template()
+    {
+        var t = GameObject.CreateTemplate("Round");
+        t.PoolCopies = true;
+        t.Tag = "Shot";
+        var child = new GameObject("Tip", t.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+        t.AddComponent<SphereCollider>(c => { c.Radius = 0.2f; c.IsTrigger = true; });
+        t.AddComponent<Round>(r => r.tip = child.Transform);
+        return t;
+    }
+
+    [Fact]
+    public void A_destroyed_copy_comes_back_as_new_and_nothing_its_last_life_asked_for_reaches_it()
+    {
+        GameObject template = null!;
+        using var rt = TestKit.WithScene(_ => template = Template());
+        var first = new List<GameObject>();
+        for (int i = 0; i < 30; i++)
+        {
+            var go = GameObject.Instantiate(template, new Vector3(i, 0f, 0f), Quaternion.Identity);
+            var r = go.GetComponent<Round>()!;
+            r.speed = 99f;
+            go.Tag = "Changed";
+            go.Transform.GetChild(0).LocalPosition = new Vector3(7f, 7f, 7f);
+            r.Invoke(r.Late, 0.5f);
+            GameObject.Destroy(go, 1f); // a delayed removal still pending when it dies sooner
+            first.Add(go);
+        }
+        rt.Step(1.0 / 60);
+        foreach (var go in first) GameObject.Destroy(go);
+        rt.Step(1.0 / 60);
+        Assert.All(first, go => Assert.False(go.IsAlive));
+
+        var second = new List<GameObject>();
+        for (int i = 0; i < 30; i++) second.Add(GameObject.Instantiate(template, new Vector3(0f, 1f, i), Quaternion.Identity));
+        rt.Step(1.0 / 60);
+        Assert.Contains(second, first.Contains); // the pool handed back destroyed copies
+        var found = new List<Round>();
+        GameObject.FindObjectsByType(found);
+        Assert.Equal(30, found.Count);
+        foreach (var go in second)
+        {
+            var r = go.GetComponent<Round>()!;
+            Assert.True(go.IsAlive);
+            Assert.Equal(("Round(Clone)", "Shot", 5f), (go.Name, go.Tag, r.speed));
+            Assert.Equal(1, r.awakes);
+            Assert.Equal(1, r.starts);
+            Assert.Same(go.Transform.GetChild(0), r.tip);
+            Assert.Equal(new Vector3(0f, 0f, 0.5f), r.tip!.LocalPosition);
+            Assert.Equal(go.Transform.Position + new Vector3(0f, 0f, 0.5f), r.tip.Position);
+        }
+        rt.RunSeconds(1.5);
+        Assert.All(second, go => Assert.True(go.IsAlive, "the last life's delayed removal is void"));
+        Assert.All(second, go => Assert.Equal(0, go.GetComponent<Round>()!.calls));
+    }
+
+    [Fact]
+    public void A_copy_that_gave_its_child_away_comes_back_with_a_fresh_one_and_one_with_a_new_component_is_let_go()
+    {
+        GameObject template = null!;
+        using var rt = TestKit.WithScene(_ => template = Template());
+        var given = new List<GameObject>();
+        var changed = new List<GameObject>();
+        var away = new List<Transform>();
+        for (int i = 0; i < 30; i++)
+        {
+            var go = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            var tip = go.Transform.GetChild(0);
+            if (i % 2 == 0)
+            {
+                tip.Detach(); // plays on by itself
+                away.Add(tip);
+                given.Add(go);
+            }
+            else
+            {
+                go.AddComponent<BoxCollider>();
+                changed.Add(go);
+            }
+        }
+        rt.Step(1.0 / 60);
+        foreach (var go in given.Concat(changed)) GameObject.Destroy(go);
+        rt.Step(1.0 / 60);
+        var next = new List<GameObject>();
+        for (int i = 0; i < 30; i++) next.Add(GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        rt.Step(1.0 / 60);
+        Assert.Empty(next.Intersect(changed));
+        Assert.Equal(15, next.Intersect(given).Count());
+        foreach (var go in next)
+        {
+            Assert.Equal(1, go.Transform.ChildCount);
+            var tip = go.Transform.GetChild(0);
+            Assert.DoesNotContain(tip, away);
+            Assert.Same(tip, go.GetComponent<Round>()!.tip);
+            Assert.True(tip.GameObject.IsAlive);
+        }
+        Assert.All(away, t => Assert.Null(t.Parent)); // what was given away stays where it went
+    }
+}
