@@ -16,8 +16,9 @@ public static class DrivingControls
     /// </summary>
     public static void Build(Transform parent, Color color, float pedalsFromRight = 0f)
     {
-        Place(parent, Left, "<", new Vector2(0f, 1f), new Vector2(50f, -50f), new Vector2(150f, 150f), "Horizontal", -1f, color);
-        Place(parent, Right, ">", new Vector2(0f, 1f), new Vector2(220f, -50f), new Vector2(150f, 150f), "Horizontal", 1f, color);
+        // Tall and narrow, so the pair ends left of a row of buttons centred at the bottom of the screen.
+        Place(parent, Left, "<", new Vector2(0f, 1f), new Vector2(20f, -50f), new Vector2(100f, 150f), "Horizontal", -1f, color);
+        Place(parent, Right, ">", new Vector2(0f, 1f), new Vector2(130f, -50f), new Vector2(100f, 150f), "Horizontal", 1f, color);
         Place(parent, Brake, "BRAKE", new Vector2(1f, 1f), new Vector2(-230f - pedalsFromRight, -40f), new Vector2(140f, 120f), "Vertical", -1f, color);
         Place(parent, Accelerate, "GAS", new Vector2(1f, 1f), new Vector2(-50f - pedalsFromRight, -40f), new Vector2(150f, 190f), "Vertical", 1f, color);
     }

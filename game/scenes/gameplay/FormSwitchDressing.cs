@@ -62,8 +62,8 @@ public static class FormSwitchDressing
         // The look area goes first so the pedals drawn after it keep their presses.
         var carLook = UiKit.Element(carControls, "CarLookArea", UiKit.Top, new Vector2(0, 120), new Vector2(700, 360));
         carLook.AddComponent<TouchLookArea>();
-        // The pedals sit left of the weapon buttons in the bottom right corner.
-        DrivingControls.Build(carControls.Transform, PadColor, pedalsFromRight: 420f);
+        // The pedals take the bottom right corner: the robot's weapon buttons are gone while it drives.
+        DrivingControls.Build(carControls.Transform, PadColor);
         carControls.AddComponent<CarUserControl>();
         carControls.SetActive(false);
         level.TransformerControls = carControls;

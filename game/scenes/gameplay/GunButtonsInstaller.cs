@@ -8,7 +8,8 @@ namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The HUD buttons of the chosen robot's own guns: GUN fires the hand gun (as T does) and ROCKETS
-/// a volley from the shoulder pod. They sit with the other weapon buttons, bottom right.
+/// a volley from the shoulder pod. They sit with the other weapon buttons, bottom right, among the
+/// robot form's controls, so they show only on foot.
 /// </summary>
 public sealed class GunButtonsInstaller : ISceneInstaller
 {
@@ -17,7 +18,7 @@ public sealed class GunButtonsInstaller : ISceneInstaller
         var parts = ctx.Get<GameplayParts>();
         if (parts.Robots.Length == 0 || parts.Hud.MyCanvas == null) return;
         var robot = parts.Robots[Math.Clamp(SavedProgress.SelectedPlayer, 0, parts.Robots.Length - 1)];
-        var canvas = parts.Hud.MyCanvas;
+        var canvas = parts.Level.PlayerControls ?? parts.Hud.MyCanvas;
 
         var gun = robot.GetComponentInChildren<GunController>(includeInactive: true);
         if (gun != null)

@@ -72,8 +72,9 @@ public sealed class HudInstaller : ISceneInstaller
         Button(canvas, "PauseButton", "II", TopRight, new Vector2(-20, 18), new Vector2(70, 70), new Color(0, 0, 0, 0.5f), 30f)
             .Bind(hud, nameof(UImanager.pause));
 
-        // Weapons, bottom right: the held machine gun is the big one.
-        var weapons = Element(canvas, "Weapons", BottomRight, new Vector2(-30, -30), new Vector2(420, 330));
+        // Weapons, bottom right: the held machine gun is the big one. They are the robot's own guns,
+        // so they sit with its controls and go away while it drives or flies.
+        var weapons = Element(controls, "Weapons", BottomRight, new Vector2(-30, -30), new Vector2(420, 330));
         var mg = Button(weapons, "MachineGunButton", "FIRE", BottomRight, Vector2.Zero, new Vector2(170, 170), BadColor, 34f);
         mg.BindDown(hud, nameof(UImanager.MachineGunFireDown)).BindUp(hud, nameof(UImanager.MachineGunFireUp));
         hud.MachineGunBtn = mg;

@@ -266,4 +266,41 @@ public class FormSwitchTests : IDisposable
         UiSystem.Current.FindTexts(texts);
         return texts.ConvertAll(t => t.Value);
     }
+
+    /// <summary>The pressable HUD buttons on screen now, with their rectangles at the given window size.</summary>
+    private static List<(string Name, UiRect Rect)> ShownButtons(Vector2 screen)
+    {
+        var buttons = new List<Button>();
+        UImanager.instance!.MyCanvas!.GetComponentsInChildren(buttons);
+        var shown = new List<(string, UiRect)>();
+        foreach (var b in buttons)
+            if (b.GameObject.ActiveInHierarchy)
+                shown.Add((b.Name, UiLayout.ScreenRect(b.GameObject, screen)));
+        return shown;
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Theory]
+    [InlineData("robot", 1280, 720)]
+    [InlineData("car", 1280, 720)]
+    [InlineData("drone", 1280, 720)]
+    [InlineData("car", 1024, 768)]
+    [InlineData("drone", 1024, 768)]
+    public void In_each_form_the_guns_show_only_on_foot_and_no_two_buttons_cover_each_other(string form, int width, int height)
+    {
+        Play();
+        if (form == "car") Press(_level.car);
+        if (form == "drone") Press(_level.drone);
+        _rt.RunSeconds(1.6);
+
+        var shown = ShownButtons(new Vector2(width, height));
+        var names = shown.ConvertAll(s => s.Name);
+        foreach (var gun in new[] { "MachineGunButton", "ShotGunButton", "MissileButton", "HandGunButton", "RocketsButton" })
+            Assert.Equal(form == "robot", names.Contains(gun));
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+                Assert.False(Overlap(shown[i].Rect, shown[j].Rect), $"{shown[i].Name} {shown[i].Rect} covers {shown[j].Name} {shown[j].Rect}");
+    }
 }
