@@ -1,10 +1,8 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Formshift.Engine;
 using Raylib_cs;
 using EColor = Formshift.Engine.Color;
 using RColor = Raylib_cs.Color;
-using Material = Formshift.Engine.Material;
 
 namespace Formshift.Desktop.Window;
 

@@ -1,4 +1,3 @@
-using Formshift.Desktop;
 using Formshift.Game.Tests.Scenarios;
 using Formshift.Engine;
 

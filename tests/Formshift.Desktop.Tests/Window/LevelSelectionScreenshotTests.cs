@@ -1,5 +1,3 @@
-using System.Numerics;
-using Formshift.Desktop;
 using Formshift.Engine;
 using Formshift.Game.Scenes;
 using Raylib_cs;

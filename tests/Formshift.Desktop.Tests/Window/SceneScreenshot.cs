@@ -1,5 +1,4 @@
 using System.Numerics;
-using Formshift.Desktop;
 using Formshift.Engine;
 using Formshift.Game.Scenes;
 
