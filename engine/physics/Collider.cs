@@ -10,7 +10,7 @@ namespace Formshift.Engine;
 /// with that body; without one it is static scenery. Triggers detect overlaps but never push.
 /// Sizes and the centre are read when the collider enters the physics world (on enable).
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ISimulationMember
 {
     private bool _isTrigger;
 
@@ -45,6 +45,10 @@ public abstract class Collider : Behaviour
     /// <summary>The transform's world version when the simulation last took or wrote its pose (-1: never).</summary>
     internal int SyncedVersion = -1;
     internal PhysicsWorld? World;
+    bool ISimulationMember.Registered => Registered;
+    bool ISimulationMember.Pending { get => Pending; set => Pending = value; }
+    int ISimulationMember.Slot { get => Slot; set => Slot = value; }
+    PhysicsWorld? ISimulationMember.World { get => World; set => World = value; }
 
     /// <summary>The rigid body this collider moves with, or null for static scenery.</summary>
     public Rigidbody? AttachedRigidbody => Registered ? Attached : GetComponentInParent<Rigidbody>();

@@ -8,21 +8,11 @@ namespace Formshift.Engine;
 // Colliders and bodies joining and leaving the simulation, and the body settings pushed into it.
 public sealed partial class PhysicsWorld
 {
-    internal void AddCollider(Collider c)
-    {
-        if (c.Registered || c.Pending) return;
-        c.World = this;
-        c.Pending = true;
-        _pendingColliders.Add(c);
-    }
+    internal void AddCollider(Collider c) => Enqueue(c, _pendingColliders);
 
     internal void RemoveCollider(Collider c)
     {
-        if (c.Pending)
-        {
-            c.Pending = false;
-            _pendingColliders.Remove(c);
-        }
+        Unqueue(c, _pendingColliders);
         if (!c.Registered) return;
         DetachCollider(c);
         SwapRemove(_colliders, c);
@@ -60,21 +50,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Changes whenever a static, solid collider joins or leaves (navigation re-bakes from this).</summary>
     public int SceneryVersion { get; private set; }
 
-    internal void AddBody(Rigidbody rb)
-    {
-        if (rb.Registered || rb.Pending) return;
-        rb.World = this;
-        rb.Pending = true;
-        _pendingBodies.Add(rb);
-    }
+    internal void AddBody(Rigidbody rb) => Enqueue(rb, _pendingBodies);
 
     internal void RemoveBody(Rigidbody rb)
     {
-        if (rb.Pending)
-        {
-            rb.Pending = false;
-            _pendingBodies.Remove(rb);
-        }
+        Unqueue(rb, _pendingBodies);
         if (!rb.Registered) return;
         // Its colliders fall back to static scenery (or a parent's body) if they stay enabled.
         for (int i = rb.ColliderCount - 1; i >= 0; i--)
@@ -98,19 +78,24 @@ public sealed partial class PhysicsWorld
         World.Remove(body);
     }
 
-    // Registered colliders and bodies know their slot, so leaving is constant time (a thousand shots a second come and go).
-    private static void SwapRemove(List<Collider> list, Collider item)
+    /// <summary>Queues a collider or body to join at the next flush (once: a queued or joined one stays as it is).</summary>
+    private void Enqueue<T>(T member, List<T> pending) where T : class, ISimulationMember
     {
-        int i = item.Slot;
-        if ((uint)i >= (uint)list.Count || list[i] != item) return;
-        int last = list.Count - 1;
-        list[i] = list[last];
-        list[i].Slot = i;
-        list.RemoveAt(last);
-        item.Slot = -1;
+        if (member.Registered || member.Pending) return;
+        member.World = this;
+        member.Pending = true;
+        pending.Add(member);
     }
 
-    private static void SwapRemove(List<Rigidbody> list, Rigidbody item)
+    private static void Unqueue<T>(T member, List<T> pending) where T : class, ISimulationMember
+    {
+        if (!member.Pending) return;
+        member.Pending = false;
+        pending.Remove(member);
+    }
+
+    // Registered colliders and bodies know their slot, so leaving is constant time (a thousand shots a second come and go).
+    private static void SwapRemove<T>(List<T> list, T item) where T : class, ISimulationMember
     {
         int i = item.Slot;
         if ((uint)i >= (uint)list.Count || list[i] != item) return;

@@ -8,7 +8,7 @@ namespace Formshift.Engine;
 /// children without a body of their own) move with it. Forces and torques are in world space unless
 /// the method says "relative"; force-mode forces apply over the next fixed step.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, ISimulationMember
 {
     private float _mass = 1f;
     private float _drag;
@@ -27,6 +27,10 @@ public sealed class Rigidbody : Component
     internal bool Pending;
     internal int Slot = -1;
     internal PhysicsWorld? World;
+    bool ISimulationMember.Registered => Registered;
+    bool ISimulationMember.Pending { get => Pending; set => Pending = value; }
+    int ISimulationMember.Slot { get => Slot; set => Slot = value; }
+    PhysicsWorld? ISimulationMember.World { get => World; set => World = value; }
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
     /// <summary>The transform's world version when the simulation last took or wrote its pose (-1: never).</summary>

@@ -46,16 +46,7 @@ public partial class LevelHandler
         var v = ElementOf(TransformPlayer, s);
         if (!TransformingCheck)
         {
-            ShowFace(ButtonTexture, PlayerTexture);
-            SetEffect(r, RobotEffectChild, true);
-            TriggerTransform(r);
-            PlayTransformSound();
-            yield return HalfSecond;
-
-            SetEffect(r, RobotEffectChild, false);
-            r?.SetActive(false);
-            v?.SetActive(true);
-            PlaceForm(v, r, upright: false);
+            yield return LeaveRobot(r, v, ButtonTexture);
             drone?.GameObject.SetActive(false);
             PlayerControls?.SetActive(false);
             PlayerCamera?.SetActive(false);
@@ -66,15 +57,7 @@ public partial class LevelHandler
         }
         else
         {
-            ShowFace(ButtonTexture, TranformTexture);
-            SetEffect(v, CarEffectChild, true);
-            yield return FifthSecond;
-
-            SetEffect(v, CarEffectChild, false);
-            PlayTransformSound();
-            r?.SetActive(true);
-            v?.SetActive(false);
-            PlaceForm(r, v, upright: true);
+            yield return ReturnToRobot(r, v, ButtonTexture, TranformTexture, CarEffectChild);
             drone?.GameObject.SetActive(true);
             PlayerControls?.SetActive(true);
             PlayerCamera?.SetActive(true);
@@ -95,16 +78,7 @@ public partial class LevelHandler
         var d = ElementOf(Drone, s);
         if (!DroneTransformingCheck)
         {
-            ShowFace(ButtonTexture1, PlayerTexture);
-            SetEffect(r, RobotEffectChild, true);
-            TriggerTransform(r);
-            PlayTransformSound();
-            yield return HalfSecond;
-
-            SetEffect(r, RobotEffectChild, false);
-            r?.SetActive(false);
-            d?.SetActive(true);
-            PlaceForm(d, r, upright: false);
+            yield return LeaveRobot(r, d, ButtonTexture1);
             PlayerControls?.SetActive(false);
             SetPlayerCameraMode(drone: true);
             TransformerControls?.SetActive(false);
@@ -115,15 +89,7 @@ public partial class LevelHandler
         }
         else
         {
-            ShowFace(ButtonTexture1, DroneTexture);
-            SetEffect(d, DroneEffectChild, true);
-            yield return FifthSecond;
-
-            SetEffect(d, DroneEffectChild, false);
-            PlayTransformSound();
-            r?.SetActive(true);
-            d?.SetActive(false);
-            PlaceForm(r, d, upright: true);
+            yield return ReturnToRobot(r, d, ButtonTexture1, DroneTexture, DroneEffectChild);
             car?.GameObject.SetActive(true);
             PlayerControls?.SetActive(true);
             SetPlayerCameraMode(drone: false);
@@ -135,6 +101,38 @@ public partial class LevelHandler
         DroneTransformingCheck = !DroneTransformingCheck;
         _switching = false;
         FormChanged();
+    }
+
+    // The halves every switch shares; each runs inline in the calling routine, so the timing is the
+    // routine's own. The caller then hands the controls and cameras to the form that took over.
+
+    /// <summary>The robot plays its transform, then the form takes its place.</summary>
+    private IEnumerator LeaveRobot(GameObject? robot, GameObject? form, Image? button)
+    {
+        ShowFace(button, PlayerTexture);
+        SetEffect(robot, RobotEffectChild, true);
+        TriggerTransform(robot);
+        PlayTransformSound();
+        yield return HalfSecond;
+
+        SetEffect(robot, RobotEffectChild, false);
+        robot?.SetActive(false);
+        form?.SetActive(true);
+        PlaceForm(form, robot, upright: false);
+    }
+
+    /// <summary>The form plays its transform, then the robot stands where it was.</summary>
+    private IEnumerator ReturnToRobot(GameObject? robot, GameObject? form, Image? button, string? formFace, int formEffectChild)
+    {
+        ShowFace(button, formFace);
+        SetEffect(form, formEffectChild, true);
+        yield return FifthSecond;
+
+        SetEffect(form, formEffectChild, false);
+        PlayTransformSound();
+        robot?.SetActive(true);
+        form?.SetActive(false);
+        PlaceForm(robot, form, upright: true);
     }
 
     private void PlayTransformSound()

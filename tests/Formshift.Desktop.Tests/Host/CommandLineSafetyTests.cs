@@ -1,43 +1,11 @@
-using Formshift.Desktop;
 using Formshift.Game.Tests.Scenarios;
 using Formshift.Engine;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>Bad command lines and scripts, a busy data folder and a run that cannot save: each ends with a plain message and its own exit code.</summary>
-public sealed class CommandLineSafetyTests : IDisposable
+public sealed class CommandLineSafetyTests() : CommandLineRun("formshift-cli-safety")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "formshift-cli-safety", Guid.NewGuid().ToString("N"));
-
-    public CommandLineSafetyTests()
-    {
-        Directory.CreateDirectory(_dir);
-        Program.ExtraScenes = ScenarioFixture.Register;
-        Program.Logging = () => NullLoggerFactory.Instance;
-    }
-
-    public void Dispose()
-    {
-        Program.ExtraScenes = null;
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private (int code, string stdout, string stderr) Run(params string[] args)
-    {
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = Program.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
-
-    private string Script(string text)
-    {
-        string path = Path.Combine(_dir, "play.scenario");
-        File.WriteAllText(path, text);
-        return path;
-    }
-
     // (arguments, words the message must hold); "{script}" is replaced by a script file, "{dir}" by a folder.
     public static readonly TheoryData<string[], string> BadLines = new()
     {
@@ -55,8 +23,8 @@ public sealed class CommandLineSafetyTests : IDisposable
     [MemberData(nameof(BadLines))]
     public void A_bad_command_line_or_script_is_a_usage_error_with_a_plain_message(string[] args, string message)
     {
-        string dataDir = Path.Combine(_dir, "data");
-        var real = args.Select(a => a == "{dir}" ? _dir : a.StartsWith("{script}") ? Script(a["{script}".Length..]) : a).ToList();
+        string dataDir = Path.Combine(Dir, "data");
+        var real = args.Select(a => a == "{dir}" ? Dir : a.StartsWith("{script}") ? Script(a["{script}".Length..]) : a).ToList();
         if (!real.Contains("--data-dir")) real.AddRange(["--data-dir", dataDir]);
         var (code, stdout, stderr) = Run([.. real]);
         Assert.Equal(Program.ExitUsage, code);
@@ -70,28 +38,28 @@ public sealed class CommandLineSafetyTests : IDisposable
     public void An_axis_with_a_space_in_its_name_can_be_held_by_quoting_it()
     {
         string script = Script($"scene {ScenarioFixture.Menu}\nhold axis \"mouse x\" 2 0.1\nhold key w 0.1\n");
-        var (code, _, stderr) = Run("--headless", "--script", script, "--data-dir", _dir);
+        var (code, _, stderr) = Run("--headless", "--script", script, "--data-dir", Dir);
         Assert.True(code == 0, stderr);
     }
 
     [Fact]
     public void A_second_copy_on_a_busy_data_folder_says_who_holds_it_and_exits_non_zero()
     {
-        using var first = DataFolderLock.TryAcquire(_dir, out _);
-        var (code, _, stderr) = Run("--headless", "--scene", ScenarioFixture.Menu, "--frames", "2", "--data-dir", _dir);
+        using var first = DataFolderLock.TryAcquire(Dir, out _);
+        var (code, _, stderr) = Run("--headless", "--scene", ScenarioFixture.Menu, "--frames", "2", "--data-dir", Dir);
         Assert.Equal(Program.ExitDataFolderInUse, code);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("in use by process " + Environment.ProcessId, line);
-        Assert.False(File.Exists(Path.Combine(_dir, Preferences.FileName)));
+        Assert.False(File.Exists(Path.Combine(Dir, Preferences.FileName)));
     }
 
     [Fact]
     public void A_run_that_ends_with_its_progress_unsaved_exits_non_zero_and_says_why()
     {
         // A folder where the temporary file must go makes every save fail, as a read-only folder would.
-        Directory.CreateDirectory(Path.Combine(_dir, Preferences.FileName + AtomicFile.TempSuffix));
+        Directory.CreateDirectory(Path.Combine(Dir, Preferences.FileName + AtomicFile.TempSuffix));
         string script = Script($"scene {ScenarioFixture.Menu}\npref int earning 7\nframes 3\n");
-        var (code, _, stderr) = Run("--headless", "--script", script, "--data-dir", _dir);
+        var (code, _, stderr) = Run("--headless", "--script", script, "--data-dir", Dir);
         Assert.Equal(Program.ExitUnsaved, code);
         Assert.Contains("could not be saved", stderr);
     }

@@ -1,46 +1,14 @@
-using Formshift.Desktop;
 using Formshift.Game.Tests.Scenarios;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>The game's command line run in-process, headless, on the fixture scenes.</summary>
-public sealed class CommandLineTests : IDisposable
+public sealed class CommandLineTests() : CommandLineRun("formshift-cli")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "formshift-cli", Guid.NewGuid().ToString("N"));
-
-    public CommandLineTests()
-    {
-        Directory.CreateDirectory(_dir);
-        Program.ExtraScenes = ScenarioFixture.Register;
-        Program.Logging = () => NullLoggerFactory.Instance;
-    }
-
-    public void Dispose()
-    {
-        Program.ExtraScenes = null;
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private (int code, string stdout, string stderr) Run(params string[] args)
-    {
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = Program.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
-
-    private string Script(string text)
-    {
-        string path = Path.Combine(_dir, "play.scenario");
-        File.WriteAllText(path, text);
-        return path;
-    }
-
     [Fact]
     public void A_script_whose_expectations_all_hold_exits_0_and_keeps_its_prefs_in_the_data_folder()
     {
-        string data = Path.Combine(_dir, "data");
+        string data = Path.Combine(Dir, "data");
         string script = Script($"scene {ScenarioFixture.Menu}\npref int earning 7\ntap \"PLAY\"\nexpect text \"PLAYING\"\nframes 1\n");
         var (code, stdout, stderr) = Run("--headless", "--script", script, "--data-dir", data);
         Assert.True(code == 0, stderr);
@@ -52,7 +20,7 @@ public sealed class CommandLineTests : IDisposable
     public void A_failed_expectation_exits_non_zero_naming_the_file_line_and_what_was_seen()
     {
         string script = Script("wait 0.1\nexpect text \"MISSION COMPLETE!\"\n");
-        var (code, _, stderr) = Run("--headless", "--script", script, "--scene", ScenarioFixture.Menu, "--data-dir", _dir);
+        var (code, _, stderr) = Run("--headless", "--script", script, "--scene", ScenarioFixture.Menu, "--data-dir", Dir);
         Assert.Equal(Program.ExitScriptFailed, code);
         Assert.Contains($"{script}:2: expect text \"MISSION COMPLETE!\": saw texts \"PLAY\"", stderr);
     }
@@ -61,7 +29,7 @@ public sealed class CommandLineTests : IDisposable
     public void An_unknown_command_is_a_clear_error_before_anything_runs()
     {
         string script = Script("wait 1\nexplode everything\n");
-        var (code, stdout, stderr) = Run("--headless", "--script", script, "--scene", ScenarioFixture.Menu, "--data-dir", _dir);
+        var (code, stdout, stderr) = Run("--headless", "--script", script, "--scene", ScenarioFixture.Menu, "--data-dir", Dir);
         Assert.Equal(Program.ExitUsage, code);
         Assert.Contains($"{script}:2: unknown command 'explode'", stderr);
         Assert.Equal("", stdout);
@@ -75,7 +43,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--script", "/no/such/script.scenario" }, "cannot read script")]
     public void Bad_options_are_refused_with_a_message(string[] args, string message)
     {
-        var (code, _, stderr) = Run([.. args, "--data-dir", _dir]);
+        var (code, _, stderr) = Run([.. args, "--data-dir", Dir]);
         Assert.Equal(Program.ExitUsage, code);
         Assert.Contains(message, stderr);
     }
@@ -83,7 +51,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_frame_count_that_is_not_a_number_is_refused_in_plain_words_and_help_lists_the_scenes()
     {
-        var (code, _, stderr) = Run("--headless", "--frames", "abc", "--data-dir", _dir);
+        var (code, _, stderr) = Run("--headless", "--frames", "abc", "--data-dir", Dir);
         Assert.Equal(Program.ExitUsage, code);
         Assert.Contains("--frames needs a whole number, not 'abc'", stderr);
         Assert.DoesNotContain("System.Nullable", stderr);
@@ -96,7 +64,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Headless_frames_run_the_start_scene_for_that_many_frames()
     {
-        var (code, stdout, stderr) = Run("--headless", "--scene", ScenarioFixture.Menu, "--frames", "5", "--data-dir", _dir);
+        var (code, stdout, stderr) = Run("--headless", "--scene", ScenarioFixture.Menu, "--frames", "5", "--data-dir", Dir);
         Assert.True(code == 0, stderr);
         Assert.Contains("Ran 5 frames.", stdout);
     }
@@ -111,7 +79,7 @@ public sealed class CommandLineTests : IDisposable
         {
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            var (code, stdout, stderr) = Run("--scene", ScenarioFixture.Menu, "--data-dir", _dir);
+            var (code, stdout, stderr) = Run("--scene", ScenarioFixture.Menu, "--data-dir", Dir);
             Assert.NotEqual(0, code);
             var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             var line = Assert.Single(lines);

@@ -24,9 +24,8 @@ public sealed class WindowScenarioTests : IDisposable
     [SkippableFact]
     public void A_script_in_the_window_presses_and_holds_buttons_and_saves_its_screenshot()
     {
-        var xvfb = VirtualDisplay.FindXvfb();
-        Skip.If(xvfb == null, "Xvfb is not installed (apt-get install xvfb; .ci/run installs it): the window test needs a virtual display.");
-        using var display = VirtualDisplay.Start(xvfb!);
+        var xvfb = VirtualDisplay.RequireXvfb();
+        using var display = VirtualDisplay.Start(xvfb);
 
         string png = Path.Combine(_dir, "held.png");
         string script = Path.Combine(_dir, "window.scenario");

@@ -43,15 +43,14 @@ public class EverySceneScreenshotTests
     [SkippableFact]
     public void Every_registered_scene_renders_to_a_picture_that_is_not_blank()
     {
-        var xvfb = VirtualDisplay.FindXvfb();
-        Skip.If(xvfb == null, "Xvfb is not installed (apt-get install xvfb; .ci/run installs it): the window test needs a virtual display.");
+        var xvfb = VirtualDisplay.RequireXvfb();
 
         string dir = Path.Combine(Path.GetTempPath(), "formshift-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var names = new List<string>();
         foreach (var def in GameScenes.Table) names.Add(def.Name);
         var tour = new SceneTour(names, dir);
-        using (VirtualDisplay.Start(xvfb!))
+        using (VirtualDisplay.Start(xvfb))
         using (var rt = new Runtime(new RuntimeOptions { DataDir = Path.Combine(dir, "data") }))
         {
             GameScenes.RegisterAll(rt.Scenes);

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Formshift.Desktop;
 using Formshift.Engine;
 using Formshift.Game.Scenes;
 using Raylib_cs;
@@ -14,26 +12,12 @@ public class LevelSelectionScreenshotTests
     [SkippableFact]
     public void A_fresh_install_sees_the_chest_pop_up_over_the_mode_screen()
     {
-        var xvfb = VirtualDisplay.FindXvfb();
-        Skip.If(xvfb == null, "Xvfb is not installed (apt-get install xvfb; .ci/run installs it): the window test needs a virtual display.");
-
         string dir = Path.Combine(Path.GetTempPath(), "formshift-tests", Guid.NewGuid().ToString("N"));
-        string png = Path.Combine(dir, "levelselection.png");
-        using (VirtualDisplay.Start(xvfb!))
-        {
-            var stderr = new StringWriter();
-            int code = Program.Run(["--scene", SceneNames.LevelSelection, "--data-dir", Path.Combine(dir, "data"), "--screenshot", png, "--after", "1"], new StringWriter(), stderr);
-            Assert.True(code == 0, $"the game exited with {code}: {stderr}");
-        }
-        Assert.True(File.Exists(png), "the game wrote no screenshot");
+        string png = SceneScreenshot.Take(SceneNames.LevelSelection, dir, "levelselection.png");
 
         // Where the claim button and the locked RESCUE card are, from the same scene laid out headless.
-        using var rt = new Runtime(new RuntimeOptions { DataDir = Path.Combine(dir, "layout"), ThrowOnException = true });
-        GameScenes.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadNow(SceneNames.LevelSelection);
-        rt.RunFrames(1);
+        using var rt = SceneScreenshot.LayOut(SceneNames.LevelSelection, dir);
         var ui = UiSystem.Current;
-        ui.ScreenSize = new Vector2(1280, 720);
         var claim = ui.ScreenRectOf(GameObject.Find("ClaimButton")!)!.Value;
         var title = ui.ScreenRectOf(GameObject.Find("ModeSelectionTitle")!)!.Value;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Formshift.Desktop;
 using Formshift.Engine;
 using Formshift.Game.Scenes;
 using Raylib_cs;
@@ -44,27 +43,12 @@ public class SandboxScreenshotTests
     [SkippableFact]
     public void The_game_renders_Sandbox_lit_the_right_way_round_with_its_HUD_on_top()
     {
-        var xvfb = VirtualDisplay.FindXvfb();
-        Skip.If(xvfb == null, "Xvfb is not installed (apt-get install xvfb; .ci/run installs it): the window test needs a virtual display.");
-
         string dir = Path.Combine(Path.GetTempPath(), "formshift-tests", Guid.NewGuid().ToString("N"));
-        string png = Path.Combine(dir, "sandbox.png");
-        using (VirtualDisplay.Start(xvfb!))
-        {
-            var stdout = new StringWriter();
-            var stderr = new StringWriter();
-            int code = Program.Run(["--scene", SandboxScene.Name, "--data-dir", Path.Combine(dir, "data"), "--screenshot", png, "--after", "1"], stdout, stderr);
-            Assert.True(code == 0, $"the game exited with {code}: {stderr}");
-        }
-        Assert.True(File.Exists(png), "the game wrote no screenshot");
+        string png = SceneScreenshot.Take(SandboxScene.Name, dir, "sandbox.png");
 
         // Where things should be, from the same scene laid out headless at the window's size.
-        using var rt = new Runtime(new RuntimeOptions { DataDir = Path.Combine(dir, "layout"), ThrowOnException = true });
-        GameScenes.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadNow(SandboxScene.Name);
-        rt.RunFrames(1);
+        using var rt = SceneScreenshot.LayOut(SandboxScene.Name, dir);
         var ui = UiSystem.Current;
-        ui.ScreenSize = new Vector2(1280, 720);
         var button = ui.ScreenRectOf(GameObject.Find("BurstButton")!)!.Value;
         var cam = Engine.Camera.Main!;
         var red = GameObject.Find("MarkerRight")!.Transform.Position + new Vector3(0, 4.5f, 0);

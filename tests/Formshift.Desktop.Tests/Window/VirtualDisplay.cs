@@ -28,6 +28,14 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    /// <summary>Xvfb's path; skips the calling test where it is not installed.</summary>
+    public static string RequireXvfb()
+    {
+        var xvfb = FindXvfb();
+        Skip.If(xvfb == null, "Xvfb is not installed (apt-get install xvfb; .ci/run installs it): the window test needs a virtual display.");
+        return xvfb!;
+    }
+
     /// <summary>Starts Xvfb on a free display number with a 1280x720, 24-bit screen.</summary>
     public static VirtualDisplay Start(string xvfb)
     {

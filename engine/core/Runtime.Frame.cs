@@ -1,0 +1,115 @@
+namespace Formshift.Engine;
+
+// The frame step: posted calls, fixed steps, updates, late updates and the end-of-frame sweep.
+public sealed partial class Runtime
+{
+    /// <summary>Advances one frame of <paramref name="dt"/> real seconds.</summary>
+    public void Step(double dt)
+    {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
+        _current = this;
+        var c = Clock;
+        c.InFrame = true;
+        dt = Math.Clamp(dt, 0.0, GameClock.MaxFrameDelta);
+        c.UnscaledDeltaTime = (float)dt;
+        c.DeltaTime = c.HeldStill ? 0f : (float)(dt * c.TimeScale);
+        c.RealTime += dt;
+
+        while (_posted.TryDequeue(out var posted)) Guard(posted, "posted call");
+        // A system may be added from inside another's hook (first use of a facade): index, do not enumerate.
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnFrameStart();
+        Scenes.UpdateAsyncLoads();
+        RunPendingStarts();
+
+        // Fixed steps: as many as the scaled time owes; none while the scale is 0.
+        c.FixedAccumulator += c.DeltaTime;
+        int steps = 0;
+        while (c.FixedAccumulator >= GameClock.FixedStep - 1e-7 && steps < 16)
+        {
+            c.FixedAccumulator -= GameClock.FixedStep;
+            steps++;
+            c.InFixedStep = true;
+            c.FixedTime += GameClock.FixedStep;
+            Dispatch(_fixed, 2);
+            for (int si = 0; si < _systems.Count; si++) _systems[si].OnFixedStep(GameClock.FixedStep);
+            c.InFixedStep = false;
+            Routines.RunFixed();
+            RunPendingStarts();
+        }
+        if (steps == 16) c.FixedAccumulator = 0;
+
+        c.GameTime += c.DeltaTime;
+        RunPendingStarts();
+        Dispatch(_update, 1);
+        Scheduler.RunDue();
+        Routines.RunFrame();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnAfterUpdate();
+        Dispatch(_late, 3);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnLateFrame();
+
+        EndOfFrame();
+        c.FrameCount++;
+        c.InFrame = false;
+    }
+
+    public void RunFrames(int frames, double dt = 1.0 / 60.0)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Advances <paramref name="seconds"/> of real time in 60 Hz frames.</summary>
+    public void RunSeconds(double seconds, double dt = 1.0 / 60.0)
+    {
+        int frames = (int)Math.Round(seconds / dt);
+        RunFrames(frames, dt);
+    }
+
+    private void Dispatch(List<Component> list, int kind)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var comp = list[i];
+            if (!comp.Started || !comp.IsActiveAndEnabled) continue;
+            try
+            {
+                if (kind == 1) comp.Update();
+                else if (kind == 2) comp.FixedUpdate();
+                else comp.LateUpdate();
+            }
+            catch (Exception ex) { ReportException(ex, comp.GetType().Name); }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var comp = _pendingStart[i];
+            if (comp.Started || !comp.IsActiveAndEnabled) continue;
+            comp.Started = true;
+            try { comp.Start(); }
+            catch (Exception ex) { ReportException(ex, comp.GetType().Name + ".Start"); }
+        }
+        _pendingStart.Clear();
+    }
+
+    private void EndOfFrame()
+    {
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnEndOfFrame();
+
+        // Destroys may queue more destroys (OnDestroy handlers); drain until quiet.
+        int guard = 0;
+        while ((_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0) && guard++ < 8)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
+
+        Scenes.ApplyPendingLoad();
+        if (_needsCompact && ShouldCompact()) Compact();
+        if (Prefs.IsDirty) Prefs.SaveIfDue(Clock.RealTime);
+    }
+}
