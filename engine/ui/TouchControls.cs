@@ -166,12 +166,15 @@ public sealed class ButtonShortcut : Behaviour
     {
         if (_button == null || Key.Length == 0) return;
         bool held = Input.GetKey(Key);
-        if (held && !_pressing && _button.IsClickable && !_button.IsPressed)
+        // A quick tap can go down and up between two frames: the frame sees its down edge without
+        // the key held, and it still presses and clicks the button once.
+        bool tapped = !held && Input.GetKeyDown(Key);
+        if ((held || tapped) && !_pressing && _button.IsClickable && !_button.IsPressed)
         {
             _pressing = true;
             _button.Press();
         }
-        else if (!held && _pressing)
+        if (!held && _pressing)
         {
             _pressing = false;
             _button.Release(click: true);

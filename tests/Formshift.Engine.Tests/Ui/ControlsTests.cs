@@ -142,6 +142,25 @@ public class ControlsTests
     }
 
     [Fact]
+    public void A_shortcut_key_tapped_inside_one_frame_still_clicks_its_button_once()
+    {
+        using var rt = TestKit.NewRun();
+        var canvas = UiKit.Canvas();
+        var hud = canvas.AddComponent<Hud>();
+        var car = UiKit.Button(canvas, "Car", new(1000, 500), new(150, 150));
+        car.BindDown(hud, nameof(Hud.FireDown)).BindUp(hud, nameof(Hud.FireUp)).Bind(hud, nameof(Hud.PlayMethod));
+        car.GameObject.AddComponent<ButtonShortcut>(k => k.Key = "C");
+        rt.Step(TestKit.Frame);
+
+        // Pressed and let go between two frames: the frame sees only the edges, never the key held.
+        Input.State.SetKey("C", true);
+        Input.State.SetKey("C", false);
+        rt.RunFrames(3);
+        Assert.Equal(new[] { "Down", "Up", "Play" }, hud.Calls);
+        Assert.False(car.IsPressed);
+    }
+
+    [Fact]
     public void F1_toggles_the_controls_help_which_lists_the_bindings()
     {
         using var rt = TestKit.NewRun();
