@@ -51,9 +51,10 @@ public sealed class LakeInstaller : ISceneInstaller
     {
         var panel = Fill(canvas, "UnderwaterOverlay", new Color(0.05f, 0.32f, 0.5f, 0.42f));
         panel.GetComponent<Image>()!.RaycastTarget = false;
-        var top = Element(panel, "Depth", Top, Vector2.Zero, new Vector2(4000, 160));
+        var top = Element(panel, "Depth", Top, Vector2.Zero, new Vector2(4000, 200));
         top.AddComponent<Image>(i => { i.Color = new Color(0.02f, 0.12f, 0.25f, 0.45f); i.RaycastTarget = false; });
-        Label(panel, "UnderwaterLabel", Water.OverlayText, Top, new Vector2(0, 112), new Vector2(300, 30), 22f, new Color(0.75f, 0.92f, 1f, 0.9f), bold: true);
+        // Below the countdown and the level line, not over them.
+        Label(panel, "UnderwaterLabel", Water.OverlayText, Top, new Vector2(0, 162), new Vector2(300, 30), 22f, new Color(0.75f, 0.92f, 1f, 0.9f), bold: true);
         // Under the HUD's buttons, so they stay clear and pressable.
         panel.Transform.SetSiblingIndex(0);
         panel.SetActive(false);

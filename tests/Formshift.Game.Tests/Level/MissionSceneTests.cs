@@ -181,4 +181,28 @@ public class MissionSceneTests
             if (piece.Kind == MapPieceKind.Road) roadTop = MathF.Max(roadTop, piece.Center.Y + piece.Size.Y / 2);
         Assert.True(shadow.Transform.Position.Y > roadTop + 0.01f, $"shadow at {shadow.Transform.Position.Y}, road top {roadTop}");
     }
+
+    [Fact]
+    public void The_underwater_line_keeps_clear_of_every_other_line_shown_at_the_top()
+    {
+        using var rt = Open(MissionLevelOne);
+        LevelHandler.instance!.messagedialogOk();
+        rt.Step(1.0 / 60);
+        GameObject.FindFirstObjectByType<Water>()!.waterPanel!.SetActive(true);
+        rt.Step(1.0 / 60);
+
+        var screen = new System.Numerics.Vector2(1280, 720);
+        var texts = new List<Text>();
+        UiSystem.Current.FindTexts(texts);
+        var line = texts.Find(t => t.Value == Water.OverlayText);
+        Assert.NotNull(line);
+        var a = UiLayout.ScreenRect(line.GameObject, screen);
+        foreach (var other in texts)
+        {
+            if (other == line || other.Value.Length == 0) continue;
+            var b = UiLayout.ScreenRect(other.GameObject, screen);
+            bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+            Assert.False(overlap, $"\"{Water.OverlayText}\" {a} is drawn over \"{other.Value}\" {b}");
+        }
+    }
 }
