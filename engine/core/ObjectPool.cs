@@ -33,7 +33,8 @@ internal sealed class ObjectPool
         public readonly Stack<PooledCopy> Free = new();
         /// <summary>Spent children given away by copies, by their place in the template; made when first needed.</summary>
         public Stack<PooledCopy>?[]? FreeParts;
-        public int Kept;
+        /// <summary>Whole copies and spent parts kept, each counted on its own so parts never crowd out copies.</summary>
+        public int Kept, KeptParts;
 
         public TemplateShape(GameObject template)
         {
@@ -109,9 +110,9 @@ internal sealed class ObjectPool
     public bool Retire(GameObject root)
     {
         var entry = root.PoolEntry;
-        if (entry == null || entry.Shape.Kept >= MaxKept) return false;
+        if (entry == null) return false;
         if (entry.Part > 0) return RetirePart(entry, root);
-        if (!Intact(entry)) return false;
+        if (entry.Shape.Kept >= MaxKept || !Intact(entry)) return false;
         MarkGiven(entry);
         entry.Shape.Kept++;
         _retired.Add(entry);
@@ -137,8 +138,8 @@ internal sealed class ObjectPool
     {
         if (!part.Given) return false; // sitting in a copy: it goes with the copy
         part.Given = false;
-        if (root.Transform.Parent != null) return false; // taken in by something else: it is theirs now
         var shape = part.Shape;
+        if (shape.KeptParts >= MaxKept || root.Transform.Parent != null) return false; // no room, or taken in by something else
         int n = 0;
         Collect(root.Transform, part.Objects, ref n);
         if (n != part.Objects.Length) return false;
@@ -151,7 +152,7 @@ internal sealed class ObjectPool
             for (int k = 0; k < mine.Count; k++)
                 if (mine[k].Removed || mine[k].GetType() != theirs[k].GetType()) return false;
         }
-        shape.Kept++;
+        shape.KeptParts++;
         _retired.Add(part);
         return true;
     }
@@ -192,20 +193,22 @@ internal sealed class ObjectPool
     {
         foreach (var shape in _shapes.Values)
         {
-            Drop(shape, shape.Free, scene);
+            shape.Kept -= Drop(shape.Free, scene);
             if (shape.FreeParts == null) continue;
             foreach (var parts in shape.FreeParts)
-                if (parts != null) Drop(shape, parts, scene);
+                if (parts != null) shape.KeptParts -= Drop(parts, scene);
         }
     }
 
-    private static void Drop(TemplateShape shape, Stack<PooledCopy> free, Scene scene)
+    /// <summary>Lets go of the free ones last alive in <paramref name="scene"/>; how many went.</summary>
+    private static int Drop(Stack<PooledCopy> free, Scene scene)
     {
-        if (free.Count == 0) return;
+        if (free.Count == 0) return 0;
         var keep = free.Where(c => c.Objects[0].Scene != scene).Reverse().ToArray();
-        shape.Kept -= free.Count - keep.Length;
+        int dropped = free.Count - keep.Length;
         free.Clear();
         foreach (var c in keep) free.Push(c);
+        return dropped;
     }
 
     /// <summary>A free copy of <paramref name="template"/> reset to its template's values, not yet awake; null if none.</summary>
@@ -224,7 +227,7 @@ internal sealed class ObjectPool
             {
                 // The top of a lost subtree, and a spent one given away earlier waits: it takes the lost objects' places.
                 var part = spent.Pop();
-                shape.Kept--;
+                shape.KeptParts--;
                 Array.Copy(part.Objects, 0, objects, i, part.Objects.Length);
                 for (int k = i; k < shape.SubtreeEnd[i]; k++) lost[k] = false;
             }
