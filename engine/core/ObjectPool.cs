@@ -17,8 +17,12 @@ namespace Formshift.Engine;
 /// </summary>
 internal sealed class ObjectPool
 {
-    /// <summary>Copies kept per template, free and waiting together; more than this are let go.</summary>
-    private const int MaxKept = 2_048;
+    /// <summary>
+    /// Copies kept per template, free and waiting together; more than this are let go. A thousand
+    /// soldiers lose more than two thousand rounds between two sweeps of the lists, and every one let
+    /// go is one made afresh.
+    /// </summary>
+    private const int MaxKept = 8_192;
 
     private readonly Dictionary<GameObject, TemplateShape> _shapes = new(ReferenceEqualityComparer.Instance);
     private readonly List<PooledCopy> _retired = new();
