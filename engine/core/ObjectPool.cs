@@ -10,12 +10,19 @@ namespace Formshift.Engine;
 /// runs and it stops being alive); once the runtime has swept it from its lists it is free, and
 /// coming back it is reset from its template field by field, so it wakes as a fresh copy would.
 /// A child the copy gave away while it lived (detached to play on by itself) is copied afresh from
-/// the template when the copy comes back; a copy whose components changed is simply let go. Only a reference kept to a destroyed copy can tell: it comes back to life.
+/// the template when the copy comes back, unless an earlier such child has since been destroyed:
+/// given-away children are kept too, each for the place in its template it came from (a shot's hit
+/// flash lives on a second after the shot, and the next shot takes back a spent one). A copy whose
+/// components changed is simply let go. Only a reference kept to a destroyed copy can tell: it comes back to life.
 /// </summary>
 internal sealed class ObjectPool
 {
-    /// <summary>Copies kept per template, free and waiting together; more than this are let go.</summary>
-    private const int MaxKept = 2_048;
+    /// <summary>
+    /// Copies kept per template, free and waiting together; more than this are let go. A thousand
+    /// soldiers lose more than two thousand rounds between two sweeps of the lists, and every one let
+    /// go is one made afresh.
+    /// </summary>
+    private const int MaxKept = 8_192;
 
     private readonly Dictionary<GameObject, TemplateShape> _shapes = new(ReferenceEqualityComparer.Instance);
     private readonly List<PooledCopy> _retired = new();
@@ -25,8 +32,13 @@ internal sealed class ObjectPool
     {
         public readonly GameObject[] Objects;
         public readonly int[] Parents;
+        /// <summary>One past the last object under each object, in <see cref="Objects"/>' order.</summary>
+        public readonly int[] SubtreeEnd;
         public readonly Stack<PooledCopy> Free = new();
-        public int Kept;
+        /// <summary>Spent children given away by copies, by their place in the template; made when first needed.</summary>
+        public Stack<PooledCopy>?[]? FreeParts;
+        /// <summary>Whole copies and spent parts kept, each counted on its own so parts never crowd out copies.</summary>
+        public int Kept, KeptParts;
 
         public TemplateShape(GameObject template)
         {
@@ -35,7 +47,22 @@ internal sealed class ObjectPool
             Walk(template.Transform, -1, objects, parents);
             Objects = objects.ToArray();
             Parents = parents.ToArray();
+            SubtreeEnd = new int[Objects.Length];
+            for (int i = Objects.Length - 1; i >= 0; i--)
+            {
+                int end = i + 1;
+                while (end < Objects.Length && IsUnder(end, i)) end = SubtreeEnd[end];
+                SubtreeEnd[i] = end;
+            }
         }
+
+        private bool IsUnder(int k, int i)
+        {
+            for (int p = Parents[k]; p >= 0; p = Parents[p]) if (p == i) return true;
+            return false;
+        }
+
+        public Stack<PooledCopy> FreePartsAt(int index) => (FreeParts ??= new Stack<PooledCopy>?[Objects.Length])[index] ??= new();
 
         private static void Walk(Transform t, int parent, List<GameObject> objects, List<int> parents)
         {
@@ -46,11 +73,18 @@ internal sealed class ObjectPool
         }
     }
 
-    /// <summary>One copy's objects, in its template's order.</summary>
-    internal sealed class PooledCopy(TemplateShape shape, GameObject[] objects)
+    /// <summary>
+    /// One copy's objects, in its template's order; or, for a child a copy gave away, that child's
+    /// subtree, which stands for the template's objects from <see cref="Part"/> on.
+    /// </summary>
+    internal sealed class PooledCopy(TemplateShape shape, GameObject[] objects, int part = 0)
     {
         public readonly TemplateShape Shape = shape;
         public readonly GameObject[] Objects = objects;
+        /// <summary>0 for a whole copy; else the given-away child's place in its template.</summary>
+        public readonly int Part = part;
+        /// <summary>A part that is out on its own; false while it sits in a copy again.</summary>
+        public bool Given;
         /// <summary>Objects the copy lost while it lived (a spark detached to play on): copied afresh when it comes back.</summary>
         public readonly bool[] Lost = new bool[objects.Length];
     }
@@ -80,9 +114,50 @@ internal sealed class ObjectPool
     public bool Retire(GameObject root)
     {
         var entry = root.PoolEntry;
-        if (entry == null || entry.Shape.Kept >= MaxKept || !Intact(entry)) return false;
+        if (entry == null) return false;
+        if (entry.Part > 0) return RetirePart(entry, root);
+        if (entry.Shape.Kept >= MaxKept || !Intact(entry)) return false;
+        MarkGiven(entry);
         entry.Shape.Kept++;
         _retired.Add(entry);
+        return true;
+    }
+
+    /// <summary>The children this copy gave away that still play on: each is kept once it is destroyed in turn.</summary>
+    private static void MarkGiven(PooledCopy entry)
+    {
+        var shape = entry.Shape;
+        for (int i = 1; i < entry.Objects.Length; i++)
+        {
+            if (!entry.Lost[i] || entry.Lost[shape.Parents[i]]) continue;
+            var go = entry.Objects[i];
+            if (!go.IsAlive || go.Transform.Parent != null) continue; // gone already, or taken in by something else
+            if (go.PoolEntry is { } part && part.Part != i) continue;
+            go.PoolEntry ??= new PooledCopy(shape, new GameObject[shape.SubtreeEnd[i] - i], i);
+            go.PoolEntry.Given = true;
+        }
+    }
+
+    private bool RetirePart(PooledCopy part, GameObject root)
+    {
+        if (!part.Given) return false; // sitting in a copy: it goes with the copy
+        part.Given = false;
+        var shape = part.Shape;
+        if (shape.KeptParts >= MaxKept || root.Transform.Parent != null) return false; // no room, or taken in by something else
+        int n = 0;
+        Collect(root.Transform, part.Objects, ref n);
+        if (n != part.Objects.Length) return false;
+        for (int j = 0; j < part.Objects.Length; j++)
+        {
+            var mine = part.Objects[j].ComponentList;
+            var src = shape.Objects[part.Part + j];
+            var theirs = src.ComponentList;
+            if (mine.Count != theirs.Count || part.Objects[j].Transform.ChildCount != src.Transform.ChildCount) return false;
+            for (int k = 0; k < mine.Count; k++)
+                if (mine[k].Removed || mine[k].GetType() != theirs[k].GetType()) return false;
+        }
+        shape.KeptParts++;
+        _retired.Add(part);
         return true;
     }
 
@@ -109,7 +184,11 @@ internal sealed class ObjectPool
     /// <summary>The runtime no longer lists the retired copies: they are free to come back.</summary>
     public void AfterSweep()
     {
-        for (int i = 0; i < _retired.Count; i++) _retired[i].Shape.Free.Push(_retired[i]);
+        for (int i = 0; i < _retired.Count; i++)
+        {
+            var entry = _retired[i];
+            (entry.Part > 0 ? entry.Shape.FreePartsAt(entry.Part) : entry.Shape.Free).Push(entry);
+        }
         _retired.Clear();
     }
 
@@ -118,12 +197,22 @@ internal sealed class ObjectPool
     {
         foreach (var shape in _shapes.Values)
         {
-            if (shape.Free.Count == 0) continue;
-            var keep = shape.Free.Where(c => c.Objects[0].Scene != scene).Reverse().ToArray();
-            shape.Kept -= shape.Free.Count - keep.Length;
-            shape.Free.Clear();
-            foreach (var c in keep) shape.Free.Push(c);
+            shape.Kept -= Drop(shape.Free, scene);
+            if (shape.FreeParts == null) continue;
+            foreach (var parts in shape.FreeParts)
+                if (parts != null) shape.KeptParts -= Drop(parts, scene);
         }
+    }
+
+    /// <summary>Lets go of the free ones last alive in <paramref name="scene"/>; how many went.</summary>
+    private static int Drop(Stack<PooledCopy> free, Scene scene)
+    {
+        if (free.Count == 0) return 0;
+        var keep = free.Where(c => c.Objects[0].Scene != scene).Reverse().ToArray();
+        int dropped = free.Count - keep.Length;
+        free.Clear();
+        foreach (var c in keep) free.Push(c);
+        return dropped;
     }
 
     /// <summary>A free copy of <paramref name="template"/> reset to its template's values, not yet awake; null if none.</summary>
@@ -138,6 +227,14 @@ internal sealed class ObjectPool
         for (int i = 0; i < objects.Length; i++)
         {
             var src = shape.Objects[i];
+            if (lost[i] && !lost[shape.Parents[i]] && shape.FreeParts?[i] is { Count: > 0 } spent)
+            {
+                // The top of a lost subtree, and a spent one given away earlier waits: it takes the lost objects' places.
+                var part = spent.Pop();
+                shape.KeptParts--;
+                Array.Copy(part.Objects, 0, objects, i, part.Objects.Length);
+                for (int k = i; k < shape.SubtreeEnd[i]; k++) lost[k] = false;
+            }
             if (lost[i])
             {
                 // The top of a lost subtree: a fresh copy of it, listed in the lost objects' places.
@@ -153,6 +250,7 @@ internal sealed class ObjectPool
             go.ResetFromTemplate(src, i == 0 ? src.CloneName : src.Name, scene);
             var t = go.Transform;
             if (i == 0) t.SetParent(parent, false);
+            else if (t.Parent == null) t.SetParent(objects[shape.Parents[i]].Transform, false); // a spent part, out on its own till now
             else objects[shape.Parents[i]].Transform.ReattachChildRaw(t);
             t.LocalPosition = src.Transform.LocalPosition;
             t.LocalRotation = src.Transform.LocalRotation;

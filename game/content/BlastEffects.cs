@@ -15,6 +15,7 @@ public static class BlastEffects
     public static GameObject Big(string name, float scale = 1f)
     {
         var root = GameObject.CreateTemplate(name);
+        root.PoolCopies = true; // a blast per death, and soldiers die by the dozen
         Burst(root, "Flash", p =>
         {
             p.Duration = 0.1f;

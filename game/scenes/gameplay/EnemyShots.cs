@@ -12,6 +12,7 @@ public static class EnemyShots
     public static GameObject Tracer()
     {
         var root = GameObject.CreateTemplate("EnemyTracer");
+        root.PoolCopies = true; // cars, drones, brutes and guns keep these coming
         root.AddComponent<MeshRenderer>(r =>
         {
             r.Primitive = PrimitiveKind.Sphere;
@@ -30,6 +31,7 @@ public static class EnemyShots
     public static GameObject Shell()
     {
         var root = GameObject.CreateTemplate("EnemyShell");
+        root.PoolCopies = true;
         root.AddComponent<MeshRenderer>(r =>
         {
             r.Primitive = PrimitiveKind.Sphere;

@@ -38,6 +38,7 @@ public static class EffectTemplates
     public static GameObject Explosion(string name, float scale = 1f)
     {
         var root = GameObject.CreateTemplate(name);
+        root.PoolCopies = true;
         root.AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnAwake = true;
@@ -84,6 +85,7 @@ public static class EffectTemplates
     public static GameObject Impact(string name, Color color)
     {
         var root = GameObject.CreateTemplate(name);
+        root.PoolCopies = true; // one where every round strikes
         root.AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnAwake = true;

@@ -114,4 +114,38 @@ public class PooledCopyTests
         }
         Assert.All(away, t => Assert.Null(t.Parent)); // what was given away stays where it went
     }
+
+    [Fact]
+    public void A_child_given_away_and_spent_goes_back_into_a_later_copy_as_the_template_left_it()
+    {
+        GameObject template = null!;
+        using var rt = TestKit.WithScene(_ => template = Template());
+        var spent = new List<Transform>();
+        for (int i = 0; i < 20; i++)
+        {
+            var go = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            var tip = go.Transform.GetChild(0);
+            tip.Detach(); // a hit flash left standing where the shot struck
+            tip.Position = new Vector3(9f, 9f, 9f);
+            tip.GameObject.Tag = "Spent";
+            GameObject.Destroy(go);
+            GameObject.Destroy(tip.GameObject, 0.5f); // it burns out a while after the shot is gone
+            spent.Add(tip);
+        }
+        rt.RunSeconds(1);
+        Assert.All(spent, t => Assert.False(t.GameObject.IsAlive));
+
+        var again = Enumerable.Range(0, 20).Select(_ => GameObject.Instantiate(template, new Vector3(1f, 0f, 0f), Quaternion.Identity)).ToList();
+        rt.RunSeconds(1);
+        foreach (var go in again)
+        {
+            var tip = go.Transform.GetChild(0);
+            Assert.Contains(tip, spent);
+            Assert.Equal(1, go.Transform.ChildCount);
+            Assert.True(tip.GameObject.IsAlive);
+            Assert.Same(tip, go.GetComponent<Round>()!.tip);
+            Assert.Equal(("Tip", "Untagged"), (tip.GameObject.Name, tip.GameObject.Tag));
+            Assert.Equal(new Vector3(1f, 0f, 0.5f), tip.Position);
+        }
+    }
 }
