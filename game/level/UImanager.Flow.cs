@@ -1,9 +1,6 @@
-using System.Collections;
-using System.Globalization;
 using Formshift.Engine;
 using Formshift.Game.Scenes;
 using Formshift.Game.Menus;
-using Formshift.Game.Services;
 using Microsoft.Extensions.Logging;
 
 namespace Formshift.Game.Level;
