@@ -46,25 +46,33 @@ public partial class UImanager : Behaviour
     /// <summary>The player's power (health); 100 when full.</summary>
     public float power = 100f;
 
+    [Required]
     public GameObject? levelcomplete;
+    [Required]
     public GameObject? levelfailed;
     public GameObject? WatchVideoPanel;
+    [Required]
     public GameObject? RateUsPanel;
+    [Required]
     public GameObject? DoubleCoinsPanel;
     public GameObject? PlayerRevivePanel;
     /// <summary>Seconds used, shown on the completion panel.</summary>
     public int LevelComplete_Time;
     /// <summary>The time-out failure has been handled (cleared by a revive).</summary>
     public bool Failecheck;
+    [Required]
     public GameObject? PauseDialog;
+    [Required]
     public GameObject? Loading;
     public int RewardedMoney;
     /// <summary>Coin balance when the scene started.</summary>
     public int current;
     /// <summary>The completion has been handled.</summary>
     public bool completeBool;
+    [Required]
     public GameObject? MyCanvas;
     public GameObject? Mycamera;
+    [Required]
     public GameObject? ReviveBtn;
     public bool moveUp;
     public bool moveDown;
@@ -72,10 +80,13 @@ public partial class UImanager : Behaviour
     public bool SurvivalGamePlay;
     public bool RescueGamePlay;
     /// <summary>Cages, one of which a RESCUE completion reveals.</summary>
+    [Required]
     public GameObject[] Cages = [];
+    [Required]
     public GameObject? RobotAnim;
     /// <summary>The object carrying the auto-aim machine gun; found at creation.</summary>
     public GameObject? AimTargetLocker;
+    [Required]
     public GameObject? AdLoading;
     /// <summary>Placement name of the next scheduled interstitial.</summary>
     public string? ad_name;

@@ -11,8 +11,7 @@ public sealed class PanelsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        BuildPanels(parts.Hud, parts.Level);
+        BuildPanels(ctx.Get<UImanager>(), ctx.Get<LevelHandler>());
     }
 
     private static void BuildPanels(UImanager hud, LevelHandler level)

@@ -6,14 +6,12 @@ namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
 /// Opening the scene straight from the desktop (no level selection before it): play the stored mode and
-/// level with the matching mode flag. Nothing is written: the stored choice stays the player's. Also
-/// starts the build's <see cref="GameplayParts"/>.
+/// level with the matching mode flag. Nothing is written: the stored choice stays the player's.
 /// </summary>
 public sealed class StandaloneStartInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        ctx.Set(new GameplayParts());
         if (LevelSelection.RescueGamePlay || LevelSelection.MissionGamePlay || LevelSelection.SurvivalGamePlay) return;
         LevelSelection.SetModeFlag(Math.Clamp(SavedProgress.ModeNo, 0, 2));
     }

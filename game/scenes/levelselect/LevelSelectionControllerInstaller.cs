@@ -9,6 +9,9 @@ namespace Formshift.Game.Scenes.LevelSelect;
 /// The scene's controller: the run's services (when the scene is the first of a run), level
 /// selection with its menu music, and the keyboard and gamepad reach of both screens.
 /// </summary>
+[Publishes(typeof(LevelSelection))]
+[Publishes(typeof(MenuNavigation))]
+[Publishes(typeof(LevelSelectionCanvases))]
 internal sealed class LevelSelectionControllerInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
