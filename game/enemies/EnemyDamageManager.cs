@@ -60,7 +60,7 @@ public sealed class EnemyDamageManager : Behaviour, IAiAttackEventHandler
     {
         EnemyHud.BlasticSound();
         Application.Vibrate();
-        UImanager.targetacheved += 50;
+        UImanager.ScoreKill(KillKind.AiEnemy, Transform.Position);
         PackageDamage(_agent ?? GetComponent<AiAgent>());
     }
 

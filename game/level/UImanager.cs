@@ -223,10 +223,9 @@ public partial class UImanager : Behaviour
 
     // ------------------------------------------------------------------ damage
 
-    /// <summary>Lowers the player's power; below 0 the player dies. Exactly 0 is still alive.</summary>
-    public void Damage(float demageVlaue)
+    private void TakePower(float amount)
     {
-        power -= demageVlaue;
+        power -= amount;
         ShowPower();
         // One death per level: shots still in flight do not replay the failure, and a level
         // already won is not lost to them.
