@@ -15,7 +15,7 @@ public sealed class EnemiesInstaller : ISceneInstaller
     {
         var spawner = new GameObject("EnemySpawner");
         spawner.Transform.Position = Vector3.Zero;
-        var tuning = LevelTuning.For(SavedProgress.LevelNo(SavedProgress.ModeNo));
+        var tuning = ctx.Get<PlayedLevel>().Tuning;
         var soldiers = SoldierTemplates.Build(tuning.SpeedScale);
         foreach (var kind in soldiers.Kinds) kind.Layer = GameplayLayers.Soldier;
         ctx.Set(soldiers);

@@ -17,7 +17,7 @@ public sealed class GunButtonsInstaller : ISceneInstaller
     {
         var robots = ctx.Get<PlayerRobots>().Robots;
         var hud = ctx.Get<UImanager>();
-        var robot = robots[Math.Clamp(SavedProgress.SelectedPlayer, 0, robots.Length - 1)];
+        var robot = robots[Math.Clamp(ctx.Get<PlayedLevel>().Robot, 0, robots.Length - 1)];
         // With the robot form's own controls, so they hide while it drives or flies.
         var canvas = ctx.Get<LevelHandler>().PlayerControls
             ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD built no robot-form controls for the gun buttons.");

@@ -31,7 +31,7 @@ public sealed class LakeInstaller : ISceneInstaller
         material.Texture = "water";
         material.TextureScale = new Vector2(6, 6);
         lake.AddComponent<WaterOffset>(o => o.Renderer = surface);
-        Bubbles(ctx.Get<PlayerRobots>().Rig);
+        Bubbles(ctx.Get<PlayerRobots>().Rig, ctx.Get<PlayedLevel>().Robot);
     }
 
     /// <summary>The map's water piece, drawn by the map installer.</summary>
@@ -59,11 +59,11 @@ public sealed class LakeInstaller : ISceneInstaller
     }
 
     /// <summary>The bubbles round the player underwater: child 3 of the player's root, as the water expects.</summary>
-    private static void Bubbles(Transform rig)
+    private static void Bubbles(Transform rig, int robot)
     {
         var bubbles = new GameObject("UnderwaterBubbles", rig);
         bubbles.Transform.SetSiblingIndex(3);
-        bubbles.AddComponent<FollowActiveForm>(f => f.robot = SavedProgress.SelectedPlayer);
+        bubbles.AddComponent<FollowActiveForm>(f => f.robot = robot);
         var emitter = new GameObject("Emitter", bubbles.Transform);
         emitter.AddComponent<ParticleSystem>(p =>
         {
