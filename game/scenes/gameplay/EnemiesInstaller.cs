@@ -16,6 +16,7 @@ public sealed class EnemiesInstaller : ISceneInstaller
         var tuning = LevelTuning.For(SavedProgress.LevelNo(SavedProgress.ModeNo));
         var soldiers = SoldierTemplates.Build(tuning.SpeedScale);
         foreach (var kind in soldiers.Kinds) kind.Layer = GameplayLayers.Soldier;
+        soldiers.Shot.Layer = GameplayLayers.EnemyShot;
         parts.Soldiers = soldiers;
         SpawnerTemplate.Place(soldiers, tuning.Soldiers, Vector3.Zero,
             MissionGamePlayData.SpawnRange, MissionGamePlayData.SpawnClearance, spawner.Transform, tuning.HeavyKinds);
