@@ -38,6 +38,9 @@ public abstract class ArmoredEnemy : Behaviour
     private bool _dead;
     private string? _shownDistance;
 
+    /// <summary>What this enemy counts as when it falls (a car or a boss; both score 1).</summary>
+    protected abstract KillKind KillKind { get; }
+
     /// <summary>A bar this close to empty is empty: shares like 0.1 do not add up exactly in floats.</summary>
     internal const float EmptyBar = 1e-4f;
 
@@ -140,7 +143,7 @@ public abstract class ArmoredEnemy : Behaviour
         if (_health > EmptyBar) return;
         _dead = true;
         CancelInvoke();
-        UImanager.targetacheved += 1;
+        UImanager.ScoreKill(KillKind, Transform.Position);
         Application.Vibrate();
         if (deadplace != null) Instantiate(deadplace, Transform.Position + deadPosition, Quaternion.Identity);
         Destroy(GameObject);

@@ -44,8 +44,7 @@ internal static class EnemyShotHit
                 flareparticle.SetActive(true);
                 GameObject.Destroy(flareparticle, 1f);
             }
-            if (from is { } origin) EnemyHud.Damage(damage, origin);
-            else EnemyHud.Damage(damage);
+            EnemyHud.Damage(damage, from, shot.Name);
         }
         GameObject.Destroy(shot);
     }

@@ -25,7 +25,7 @@ public sealed class AttackEffectsInstaller : ISceneInstaller
         for (int k = 0; k < kinds.Length; k++) arrays[k] = new ParticleSystem[count];
 
         var root = new GameObject("SpecialAttacks");
-        int chosen = SavedProgress.SelectedPlayer;
+        int chosen = ctx.Get<PlayedLevel>().Robot;
         for (int s = 0; s < count; s++)
         {
             var holder = new GameObject("AttackEffects_" + MissionGamePlayData.RobotNames[s], root.Transform);

@@ -13,7 +13,7 @@ public sealed class EnemiesInstaller : ISceneInstaller
         var parts = ctx.Get<GameplayParts>();
         var spawner = new GameObject("EnemySpawner");
         spawner.Transform.Position = Vector3.Zero;
-        var tuning = LevelTuning.For(SavedProgress.LevelNo(SavedProgress.ModeNo));
+        var tuning = ctx.Get<PlayedLevel>().Tuning;
         var soldiers = SoldierTemplates.Build(tuning.SpeedScale);
         foreach (var kind in soldiers.Kinds) kind.Layer = GameplayLayers.Soldier;
         soldiers.Shot.Layer = GameplayLayers.EnemyShot;

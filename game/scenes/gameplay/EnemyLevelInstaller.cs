@@ -19,9 +19,9 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
 
     public void Install(SceneContext ctx)
     {
-        int modeNo = Math.Clamp(SavedProgress.ModeNo, 0, 2);
-        var mode = (GameMode)modeNo;
-        int level = Math.Max(1, SavedProgress.LevelNo(modeNo));
+        var played = ctx.Get<PlayedLevel>();
+        var mode = played.Mode;
+        int level = played.TunedLevel;
         var kit = ctx.Set(new EnemyKit());
         var root = new GameObject("LevelEnemies").Transform;
 

@@ -17,7 +17,7 @@ public sealed class GunButtonsInstaller : ISceneInstaller
     {
         var parts = ctx.Get<GameplayParts>();
         if (parts.Robots.Length == 0 || parts.Hud.MyCanvas == null) return;
-        var robot = parts.Robots[Math.Clamp(SavedProgress.SelectedPlayer, 0, parts.Robots.Length - 1)];
+        var robot = parts.Robots[Math.Min(ctx.Get<PlayedLevel>().Robot, parts.Robots.Length - 1)];
         var canvas = parts.Level.PlayerControls ?? parts.Hud.MyCanvas;
 
         var gun = robot.GetComponentInChildren<GunController>(includeInactive: true);

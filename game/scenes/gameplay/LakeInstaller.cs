@@ -34,7 +34,7 @@ public sealed class LakeInstaller : ISceneInstaller
             material.TextureScale = new Vector2(6, 6);
             lake.AddComponent<WaterOffset>(o => o.Renderer = surface);
         }
-        Bubbles(parts);
+        Bubbles(parts, ctx.Get<PlayedLevel>().Robot);
     }
 
     /// <summary>The map's water piece, drawn by the map installer.</summary>
@@ -62,13 +62,13 @@ public sealed class LakeInstaller : ISceneInstaller
     }
 
     /// <summary>The bubbles round the player underwater: child 3 of the player's root, as the water expects.</summary>
-    private static void Bubbles(GameplayParts parts)
+    private static void Bubbles(GameplayParts parts, int robot)
     {
         var rig = parts.Robots.Length > 0 ? parts.Robots[0].Transform.Parent : null;
         if (rig == null) return;
         var bubbles = new GameObject("UnderwaterBubbles", rig);
         bubbles.Transform.SetSiblingIndex(3);
-        bubbles.AddComponent<FollowActiveForm>(f => f.robot = SavedProgress.SelectedPlayer);
+        bubbles.AddComponent<FollowActiveForm>(f => f.robot = robot);
         var emitter = new GameObject("Emitter", bubbles.Transform);
         emitter.AddComponent<ParticleSystem>(p =>
         {

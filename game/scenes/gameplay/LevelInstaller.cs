@@ -12,6 +12,7 @@ public sealed class LevelInstaller : ISceneInstaller
         var parts = ctx.Get<GameplayParts>();
         parts.Level = new GameObject("LevelHandler").AddComponent<LevelHandler>(l =>
         {
+            l.Played = ctx.Get<PlayedLevel>();
             l.Player = parts.Robots;
             l.TransformPlayer = parts.Cars;
             l.Drone = parts.Drones;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Level;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.GameplaySeen;
 
 /// <summary>
 /// "GamePlayseen": the gameplay city in the look chosen in free drive. Sunset lines the streets with

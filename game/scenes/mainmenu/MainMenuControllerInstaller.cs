@@ -3,7 +3,7 @@ using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The main menu's controllers, first so the later installers can bind their buttons to them: the garage

@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The main menu's screen and the small dialogs around it: coins, the menu buttons, not-enough-coins,

@@ -3,7 +3,7 @@ using Formshift.Game.Content;
 using Formshift.Game.Menus;
 using Formshift.Game.Services;
 
-namespace Formshift.Game.Scenes.LevelSelectionScene;
+namespace Formshift.Game.Scenes.LevelSelect;
 
 /// <summary>
 /// The scene's controller: the run's services (when the scene is the first of a run), level
