@@ -18,6 +18,7 @@ public sealed class EnemiesInstaller : ISceneInstaller
         var tuning = ctx.Get<PlayedLevel>().Tuning;
         var soldiers = SoldierTemplates.Build(tuning.SpeedScale);
         foreach (var kind in soldiers.Kinds) kind.Layer = GameplayLayers.Soldier;
+        soldiers.Shot.Layer = GameplayLayers.EnemyShot;
         ctx.Set(soldiers);
         ctx.Set(SpawnerTemplate.Place(soldiers, tuning.Soldiers, Vector3.Zero,
             MissionGamePlayData.SpawnRange, MissionGamePlayData.SpawnClearance, spawner.Transform, tuning.HeavyKinds));
