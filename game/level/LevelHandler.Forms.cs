@@ -70,7 +70,7 @@ public partial class LevelHandler
 
     private IEnumerator TransfromingMethod()
     {
-        int s = SavedProgress.SelectedPlayer;
+        int s = Robot;
         var r = ElementOf(Player, s);
         var v = ElementOf(TransformPlayer, s);
         if (!TransformingCheck)
@@ -102,7 +102,7 @@ public partial class LevelHandler
 
     private IEnumerator droneTransformation()
     {
-        int s = SavedProgress.SelectedPlayer;
+        int s = Robot;
         var r = ElementOf(Player, s);
         var d = ElementOf(Drone, s);
         if (!DroneTransformingCheck)
@@ -233,7 +233,7 @@ public partial class LevelHandler
     {
         get
         {
-            int s = SavedProgress.SelectedPlayer;
+            int s = Robot;
             var r = ElementOf(Player, s);
             if (r != null && r.ActiveSelf) return r;
             var v = ElementOf(TransformPlayer, s);
@@ -244,7 +244,7 @@ public partial class LevelHandler
     }
 
     /// <summary>The chosen robot's car.</summary>
-    public CarController? PlayerCar => ElementOf(TransformPlayer, SavedProgress.SelectedPlayer)?.GetComponent<CarController>();
+    public CarController? PlayerCar => ElementOf(TransformPlayer, Robot)?.GetComponent<CarController>();
 
     /// <summary>How far the form in play has gone from where it took over, in units.</summary>
     public float FormTravel => ActiveForm is { } form ? Vector3.Distance(form.Transform.Position, _takeOver) : 0f;

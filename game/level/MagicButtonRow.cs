@@ -11,11 +11,15 @@ namespace Formshift.Game.Level;
 /// </summary>
 public sealed class MagicButtonRow : Behaviour
 {
+    [Required]
     public LevelHandler? level;
+    [Required]
     public Button[] buttons = [];
     /// <summary>The dark sweep over each button (a radial fill).</summary>
+    [Required]
     public Image[] shades = [];
     /// <summary>The seconds left, over each button.</summary>
+    [Required]
     public Text[] counters = [];
 
     private static readonly string[] Seconds = ["", "1", "2", "3", "4"];

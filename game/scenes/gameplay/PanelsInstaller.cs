@@ -11,18 +11,17 @@ public sealed class PanelsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        BuildPanels(parts.Hud, parts.Level);
+        BuildPanels(ctx.Get<UImanager>(), ctx.Get<LevelHandler>(), ctx.Get<PlayedLevel>());
     }
 
-    private static void BuildPanels(UImanager hud, LevelHandler level)
+    private static void BuildPanels(UImanager hud, LevelHandler level, PlayedLevel played)
     {
         var canvas = Canvas("PanelCanvas", 10);
 
         hud.LevelStatusTxt = Label(canvas, "LevelStatusText", "", Center, new Vector2(0, -150), new Vector2(1000, 110), 76f, Accent, bold: true);
         hud.LevelStatusTxt.GameObject.SetActive(false);
 
-        BuildStartMessage(canvas, level);
+        BuildStartMessage(canvas, level, played);
         BuildPausePanel(canvas, hud);
         BuildCompletePanel(canvas, hud, level);
         BuildFailPanel(canvas, hud);
@@ -38,20 +37,18 @@ public sealed class PanelsInstaller : ISceneInstaller
         hud.Loading = loading;
     }
 
-    private static void BuildStartMessage(GameObject canvas, LevelHandler level)
+    private static void BuildStartMessage(GameObject canvas, LevelHandler level, PlayedLevel played)
     {
         var panel = Panel(canvas, "StartMessagePanel", new Vector2(880, 440), out var card, active: true);
-        int mode = Math.Clamp(SavedProgress.ModeNo, 0, 2);
-        int levelNo = SavedProgress.LevelNo(mode);
-        int target = level.TargetFor(levelNo);
-        string modeName = ((GameMode)mode).ToString();
-        Label(card, "Title", modeName + " - LEVEL " + levelNo.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0, 24), new Vector2(840, 60), 44f, Accent, bold: true);
-        string goal = mode == (int)GameMode.SURVIVAL
+        var mode = played.Mode;
+        int target = level.TargetFor(played.LevelNo);
+        Label(card, "Title", played.Title, Top, new Vector2(0, 24), new Vector2(840, 60), 44f, Accent, bold: true);
+        string goal = mode == GameMode.SURVIVAL
             ? "Survive the soldiers until the countdown runs out."
             : "Destroy " + UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture) + " enemy soldiers\nbefore the countdown runs out.";
-        if (mode == (int)GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
+        if (mode == GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
         Label(card, "Goal", goal, Center, new Vector2(0, -45), new Vector2(820, 110), 28f);
-        Label(card, "Hint", LevelTuning.For(levelNo).Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
+        Label(card, "Hint", played.Tuning.Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
         Button(card, "OkButton", "OK", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
             .Bind(level, nameof(LevelHandler.messagedialogOk));
         level.messagePanel = panel;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The settings panel: picture quality (LOW, MEDIUM, HIGH), music and sound switches, master volume, and
