@@ -98,6 +98,23 @@ public static class EnemyPlacements
         });
     }
 
+    /// <summary>A rooftop gun on its spot: on a tall tower it stands on a concrete ledge bolted to the wall.</summary>
+    public static LookAtPlayer RooftopGun(EnemyKit kit, RooftopGunSpot spot, Transform parent)
+    {
+        var gun = RooftopGun(kit, spot.At, parent);
+        if (spot.OnLedge)
+        {
+            var root = gun.Transform.Parent!.Parent!.GameObject;
+            var slabCentre = new Vector3(0f, -0.2f, 0f) - spot.Outward * 0.2f;
+            ModelBuilder.Part(root, "Ledge", PrimitiveKind.Box, Color.FromBytes(120, 120, 116), slabCentre, new Vector3(2.9f, 0.4f, 2.9f));
+            ModelBuilder.Part(root, "Strut", PrimitiveKind.Box, Color.FromBytes(90, 90, 88), slabCentre - new Vector3(0f, 0.8f, 0f) - spot.Outward * 0.9f,
+                new Vector3(0.4f, 1.4f, 0.4f) + Abs(spot.Outward) * 0.9f);
+        }
+        return gun;
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
     /// <summary>A rooftop gun whose turning head sits at <paramref name="at"/> (the roof's edge).</summary>
     public static LookAtPlayer RooftopGun(EnemyKit kit, Vector3 at, Transform parent)
     {

@@ -5,6 +5,7 @@ using Formshift.Game.Content;
 namespace Formshift.Game.Scenes.Sandbox;
 
 /// <summary>The robot walking its rounds, the fountain of sparks, the blast and the controller that runs them.</summary>
+[Publishes(typeof(SandboxController))]
 public sealed class SandboxActorsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
