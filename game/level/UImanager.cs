@@ -148,7 +148,9 @@ public partial class UImanager : Behaviour
     {
         UnpauseListener();
         Time.TimeScale = 0f;
-        SetListenerVolume(SavedProgress.GameplaySoundOn ? 1f : 0f);
+        // The player's volume scales the level; MUSIC and SOUND each switch their own channel.
+        SetListenerVolume(SavedProgress.Volume);
+        SoundSettings.Apply();
 
         targetacheved = 0;
         FindController();
@@ -363,18 +365,34 @@ public partial class UImanager : Behaviour
 
     // ------------------------------------------------------------------ buttons
 
+    /// <summary>
+    /// The pause panel's music switch (non-zero on). It switches the music alone: muting every sound
+    /// here left the effects silent under a switch that said music. The menus read "music" too.
+    /// </summary>
     public void MusicMethod(int index)
     {
-        if (index != 0)
-        {
-            SetListenerVolume(1f);
-            PlayerPrefs.SetString(ProgressKeys.MusicOn, "On");
-        }
-        else
-        {
-            PlayerPrefs.SetString(ProgressKeys.MusicOn, "Off");
-            SetListenerVolume(0f);
-        }
+        PlayerPrefs.SetString(ProgressKeys.MusicOn, index != 0 ? "On" : "Off");
+        PlayerPrefs.SetInt(ProgressKeys.Music, index != 0 ? 0 : 1);
+        SoundSettings.Apply();
+        ShowSoundChoices();
+    }
+
+    /// <summary>The pause panel's sound switch (non-zero on): the effects, as the menus' SOUND does.</summary>
+    public void SoundMethod(int index)
+    {
+        PlayerPrefs.SetInt(ProgressKeys.Sound, index != 0 ? SoundSettings.SoundOnValue : SoundSettings.SoundOffValue);
+        SoundSettings.Apply();
+        ShowSoundChoices();
+    }
+
+    /// <summary>The pause panel's markers under the switches in effect (music on, music off, sound on, sound off).</summary>
+    public GameObject?[] SoundMarkers = [];
+
+    private void ShowSoundChoices()
+    {
+        bool music = SoundSettings.MusicOn, sound = SoundSettings.EffectsOn;
+        bool[] lit = [music, !music, sound, !sound];
+        for (int i = 0; i < SoundMarkers.Length && i < lit.Length; i++) SoundMarkers[i]?.SetActive(lit[i]);
     }
 
     public void MachineGunFireDown() => machineActive = true;

@@ -22,6 +22,7 @@ internal sealed class LevelSelectionControllerInstaller : ISceneInstaller
         {
             a.Clip = GameSounds.Find("music_menu");
             a.Loop = true;
+            a.IsMusic = true;
             a.PlayOnAwake = true;
             a.Volume = 0.6f;
         });
