@@ -107,7 +107,7 @@ public abstract class ArmoredEnemy : Behaviour
         DistanceTxt.Value = text;
     }
 
-    /// <summary>One shell: aimed along the enemy's facing from one unit ahead of the muzzle, gone after 2 s.</summary>
+    /// <summary>One shell from one unit ahead of the muzzle, launched at the player's body, gone after 2 s.</summary>
     public void EnemyShoot()
     {
         if (player != null && player.GameObject.IsAlive) Transform.LookAt(player);
@@ -115,9 +115,10 @@ public abstract class ArmoredEnemy : Behaviour
         if (projectile != null && bulletpos.IsLive())
         {
             var muzzle = bulletpos.Transform;
-            var shot = Instantiate(projectile, muzzle.Position + Transform.Forward, muzzle.Rotation);
+            var from = muzzle.Position + Transform.Forward;
+            var shot = Instantiate(projectile, from, muzzle.Rotation);
             var body = shot.GetComponent<Rigidbody>();
-            body?.AddForce(Transform.Forward * bulletImpulse, ForceMode.Impulse);
+            body?.AddForce(EnemyAim.Towards(from, Transform.Forward) * bulletImpulse, ForceMode.Impulse);
             Destroy(shot, 2f);
         }
         player = PlayerLocator.Find();

@@ -17,8 +17,7 @@ public sealed class AttackEffectsInstaller : ISceneInstaller
 
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        var level = parts.Level;
+        var level = ctx.Get<LevelHandler>();
         int count = MissionGamePlayData.RobotCount;
         var kinds = Enum.GetValues<AttackKind>();
         var arrays = new ParticleSystem[kinds.Length][];

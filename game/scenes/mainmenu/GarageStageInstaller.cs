@@ -10,6 +10,7 @@ namespace Formshift.Game.Scenes.MainMenu;
 /// The garage in 3D: the five robots on a turning platform in a lit hangar, the camera and the menu music
 /// (on the camera, where the music switch finds it). The side menu sits on the same object as the music.
 /// </summary>
+[Publishes(typeof(MainMenus))]
 internal sealed class GarageStageInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)

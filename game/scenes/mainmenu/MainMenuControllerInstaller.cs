@@ -11,6 +11,7 @@ namespace Formshift.Game.Scenes.MainMenu;
 /// player the starting coins and keeps the sound and controls choices, the daily-reward calendar, and the
 /// keyboard and gamepad reach.
 /// </summary>
+[Publishes(typeof(VehicleManger))]
 internal sealed class MainMenuControllerInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
