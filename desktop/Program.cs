@@ -5,6 +5,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Engine.Scripting;
 using Formshift.Game.Scenes;
 using Microsoft.Extensions.Logging;
@@ -204,7 +205,7 @@ public static class Program
             runtime.Scenes.LoadNow(startScene);
             driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null, CatchUpSeconds = o.Screenshot != null ? 0.25 : 0 };
         }
-        HelpOverlay.Create();
+        HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
         StorageNotice.Create();
 
         // Ctrl+C or a polite kill ends the run at the next frame, so the last frame's saves are flushed

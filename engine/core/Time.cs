@@ -62,6 +62,8 @@ public static class Time
     public static float DeltaTime => C.InFixedStep ? GameClock.FixedStep : C.DeltaTime;
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
     public static float FixedDeltaTime => GameClock.FixedStep;
+    /// <summary>Game time at the end of the fixed step now running (or the last one run): tells one step from the next.</summary>
+    public static double FixedTime => C.FixedTime;
     /// <summary>Seconds of game time since the run started.</summary>
     public static float GameTime => (float)C.GameTime;
     public static float RealtimeSinceStartup => (float)C.RealTime;

@@ -91,7 +91,7 @@ public sealed class EnemyDrone : Behaviour
         CancelInvoke();
         EnemyHud.BlasticSound();
         Application.Vibrate();
-        UImanager.targetacheved += 50;
+        UImanager.ScoreKill(KillKind.Drone, Transform.Position);
         Destroy(GameObject);
     }
 

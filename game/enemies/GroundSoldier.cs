@@ -148,8 +148,7 @@ public abstract class GroundSoldier : Behaviour
         EnemyHud.BlasticSound();
         Application.Vibrate();
         if (deadplace != null) Instantiate(deadplace, Transform.Position + deadPosition, Quaternion.Identity);
-        EnemyHud.SoldierDown(Transform.Position);
-        UImanager.targetacheved += 50;
+        UImanager.ScoreKill(KillKind.Soldier, Transform.Position);
         Destroy(GameObject);
     }
 

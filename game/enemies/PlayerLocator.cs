@@ -1,3 +1,4 @@
+using System.Numerics;
 using Formshift.Engine;
 
 namespace Formshift.Game.Enemies;
@@ -19,6 +20,8 @@ internal static class PlayerLocator
         _player = null;
         _frame = -1;
         _run = null;
+        _bodyOf = null;
+        _body = null;
     }
 
     public static Transform? Find()
@@ -33,4 +36,25 @@ internal static class PlayerLocator
         }
         return _player?.Transform;
     }
+
+    /// <summary>
+    /// Where enemy guns aim on <paramref name="player"/>: the middle of its body (its collider), not
+    /// its feet. A shot aimed at the feet of a car or a low drone meets the road first.
+    /// </summary>
+    public static Vector3 AimPoint(Transform player)
+    {
+        var go = player.GameObject;
+        if (go != _bodyOf)
+        {
+            _bodyOf = go;
+            _body = go.GetComponent<Collider>();
+        }
+        return _body.IsLive() ? _body.Transform.TransformPoint(_body.Center) : player.Position + Vector3.UnitY;
+    }
+
+    /// <summary><see cref="AimPoint(Transform)"/> of the player now, or null when there is none.</summary>
+    public static Vector3? AimPoint() => Find() is { } p ? AimPoint(p) : null;
+
+    private static GameObject? _bodyOf;
+    private static Collider? _body;
 }

@@ -117,13 +117,13 @@ public partial class LevelHandler
     /// <summary>The chosen robot form's casting animation.</summary>
     private void Cast(string trigger)
     {
-        var robot = ElementOf(Player, SavedProgress.SelectedPlayer);
+        var robot = ElementOf(Player, Robot);
         robot?.GetComponentInChildren<Animator>(includeInactive: true)?.SetTrigger(trigger);
     }
 
-    private static void PlayEffect(ParticleSystem[] effects, bool restartSound = true)
+    private void PlayEffect(ParticleSystem[] effects, bool restartSound = true)
     {
-        int s = SavedProgress.SelectedPlayer;
+        int s = Robot;
         if (s < 0 || s >= effects.Length || !effects[s].IsLive()) return;
         var effect = effects[s];
         effect.Play(withChildren: true);
@@ -140,7 +140,7 @@ public partial class LevelHandler
     {
         var blast = ExpolisionParticle.instance;
         if (!blast.IsLive()) return;
-        var form = FollowActiveForm.ActiveFormOf(this, SavedProgress.SelectedPlayer);
+        var form = FollowActiveForm.ActiveFormOf(this, Robot);
         if (form == null) blast.ExploisionFunction();
         else blast.ExplodeAt(form.Transform.Position + Vector3.Transform(BlastOffset, form.Transform.Rotation));
     }

@@ -39,9 +39,38 @@ public partial class LevelHandler
         StartCoroutine(droneTransformation());
     }
 
+    /// <summary>
+    /// The car key: the car from the robot, back to the robot from the car, and from the drone
+    /// straight on to the car (through the robot, as the buttons would go).
+    /// </summary>
+    public void CarKey()
+    {
+        if (_switching) return;
+        if (!DroneTransformingCheck) { PlayerRobotTransform(); return; }
+        _switching = true;
+        StartCoroutine(Through(droneTransformation(), TransfromingMethod()));
+    }
+
+    /// <summary>The drone key: as <see cref="CarKey"/>, for the drone.</summary>
+    public void DroneKey()
+    {
+        if (_switching) return;
+        if (!TransformingCheck) { PlayerDroneTransform(); return; }
+        _switching = true;
+        StartCoroutine(Through(TransfromingMethod(), droneTransformation()));
+    }
+
+    /// <summary>Two switches one after the other: back to the robot, then on to the other form.</summary>
+    private IEnumerator Through(IEnumerator back, IEnumerator on)
+    {
+        yield return back;
+        _switching = true;
+        yield return on;
+    }
+
     private IEnumerator TransfromingMethod()
     {
-        int s = SavedProgress.SelectedPlayer;
+        int s = Robot;
         var r = ElementOf(Player, s);
         var v = ElementOf(TransformPlayer, s);
         if (!TransformingCheck)
@@ -73,7 +102,7 @@ public partial class LevelHandler
 
     private IEnumerator droneTransformation()
     {
-        int s = SavedProgress.SelectedPlayer;
+        int s = Robot;
         var r = ElementOf(Player, s);
         var d = ElementOf(Drone, s);
         if (!DroneTransformingCheck)
@@ -204,7 +233,7 @@ public partial class LevelHandler
     {
         get
         {
-            int s = SavedProgress.SelectedPlayer;
+            int s = Robot;
             var r = ElementOf(Player, s);
             if (r != null && r.ActiveSelf) return r;
             var v = ElementOf(TransformPlayer, s);
@@ -215,7 +244,7 @@ public partial class LevelHandler
     }
 
     /// <summary>The chosen robot's car.</summary>
-    public CarController? PlayerCar => ElementOf(TransformPlayer, SavedProgress.SelectedPlayer)?.GetComponent<CarController>();
+    public CarController? PlayerCar => ElementOf(TransformPlayer, Robot)?.GetComponent<CarController>();
 
     /// <summary>How far the form in play has gone from where it took over, in units.</summary>
     public float FormTravel => ActiveForm is { } form ? Vector3.Distance(form.Transform.Position, _takeOver) : 0f;

@@ -21,7 +21,11 @@ public sealed class PickupSpot : Behaviour
     /// <summary>The pickup out at this spot now, or null.</summary>
     public GameObject? Current => _current.IsLive() ? _current : null;
 
-    protected override void Start() => _robot = SavedProgress.SelectedPlayer;
+    protected override void Start()
+    {
+        var level = LevelHandler.instance;
+        _robot = level.IsLive() ? level.Robot : 0;
+    }
 
     protected override void Update()
     {

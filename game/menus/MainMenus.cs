@@ -36,11 +36,11 @@ public class MainMenus : Behaviour
             musiconbtn?.SetActive(false);
             if (audiosource != null) audiosource.Mute = true;
         }
-        if (PlayerPrefs.GetInt(ProgressKeys.Sound) == 1)
-        {
-            soundonbtn?.SetActive(false);
-            soundoffbtn?.SetActive(true);
-        }
+        // The sound switch shows what is in effect: on unless the player switched it off.
+        bool sound = SoundSettings.EffectsOn;
+        soundonbtn?.SetActive(!sound);
+        soundoffbtn?.SetActive(sound);
+        SoundSettings.Apply();
     }
 
     protected override void Update()
@@ -72,34 +72,42 @@ public class MainMenus : Behaviour
     public void Setting() => SettingDialog?.SetActive(true);
     public void SettingBack() => SettingDialog?.SetActive(false);
 
+    // The sound switches mute the effects (SoundSettings); "sound" 0 is off, 1 on.
     public void SoundOff()
     {
-        PlayerPrefs.SetInt(ProgressKeys.Sound, 0);
+        PlayerPrefs.SetInt(ProgressKeys.Sound, SoundSettings.SoundOffValue);
         soundonbtn?.SetActive(true);
         soundoffbtn?.SetActive(false);
+        SoundSettings.Apply();
     }
 
     public void SoundOn()
     {
-        PlayerPrefs.SetInt(ProgressKeys.Sound, 1);
+        PlayerPrefs.SetInt(ProgressKeys.Sound, SoundSettings.SoundOnValue);
         soundonbtn?.SetActive(false);
         soundoffbtn?.SetActive(true);
+        SoundSettings.Apply();
     }
 
+    // "music" 1 is muted; the settings' MUSIC row keeps "MusicOn" as well, so both say the same.
     public void MusicOff()
     {
         if (audiosource != null) audiosource.Mute = false;
         PlayerPrefs.SetInt(ProgressKeys.Music, 0);
+        PlayerPrefs.SetString(ProgressKeys.MusicOn, VehicleManger.MusicOnValue);
         musicoffbtn?.SetActive(false);
         musiconbtn?.SetActive(true);
+        SoundSettings.Apply();
     }
 
     public void MusicOn()
     {
         if (audiosource != null) audiosource.Mute = true;
         PlayerPrefs.SetInt(ProgressKeys.Music, 1);
+        PlayerPrefs.SetString(ProgressKeys.MusicOn, VehicleManger.MusicOffValue);
         musicoffbtn?.SetActive(true);
         musiconbtn?.SetActive(false);
+        SoundSettings.Apply();
     }
 
     public void Quit() => QuitDialog?.SetActive(true);

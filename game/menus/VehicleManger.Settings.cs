@@ -29,6 +29,7 @@ public partial class VehicleManger
         PlayerPrefs.SetInt(ProgressKeys.Music, on ? 0 : 1);
         SetMusicSource(on);
         ShowMusicChoice(on);
+        SoundSettings.Apply();
     }
 
     /// <summary>Marks the music switch that is in effect (0 off, 1 on), as the quality row marks its level.</summary>

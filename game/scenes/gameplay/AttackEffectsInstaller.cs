@@ -17,15 +17,14 @@ public sealed class AttackEffectsInstaller : ISceneInstaller
 
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        var level = parts.Level;
+        var level = ctx.Get<LevelHandler>();
         int count = MissionGamePlayData.RobotCount;
         var kinds = Enum.GetValues<AttackKind>();
         var arrays = new ParticleSystem[kinds.Length][];
         for (int k = 0; k < kinds.Length; k++) arrays[k] = new ParticleSystem[count];
 
         var root = new GameObject("SpecialAttacks");
-        int chosen = SavedProgress.SelectedPlayer;
+        int chosen = ctx.Get<PlayedLevel>().Robot;
         for (int s = 0; s < count; s++)
         {
             var holder = new GameObject("AttackEffects_" + MissionGamePlayData.RobotNames[s], root.Transform);

@@ -11,6 +11,7 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// rooftop guns and street emplacements stand in the scene; parked cars line the kerbs and the
 /// traffic drives the roads in every level.
 /// </summary>
+[Publishes(typeof(EnemyKit))]
 public sealed class EnemyLevelInstaller : ISceneInstaller
 {
     /// <summary>Traffic cars on the roads of every level.</summary>
@@ -19,13 +20,13 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
 
     public void Install(SceneContext ctx)
     {
-        int modeNo = Math.Clamp(SavedProgress.ModeNo, 0, 2);
-        var mode = (GameMode)modeNo;
-        int level = Math.Max(1, SavedProgress.LevelNo(modeNo));
+        var played = ctx.Get<PlayedLevel>();
+        var mode = played.Mode;
+        int level = played.TunedLevel;
         var kit = ctx.Set(new EnemyKit());
         var root = new GameObject("LevelEnemies").Transform;
 
-        AddToSpawner(kit, mode, level);
+        AddToSpawner(ctx.Get<RandomPointOnNavMesh>(), kit, mode, level);
         var tracker = new GameObject("PlayerTracker", root);
         tracker.AddComponent<PlayerTracker>();
 
@@ -38,9 +39,9 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         for (int i = 0; i < drones; i++)
             EnemyPlacements.GunDrone(kit, MissionGamePlayMap.RoadLines[i % 3], alongZ: i % 2 == 0, offset: 6f * (i / 3), root);
 
-        var roofs = RoofEdges();
-        int guns = Math.Min(roofs.Count, EnemyRoster.Count(mode, level, EnemyKind.RooftopGun));
-        for (int i = 0; i < guns; i++) EnemyPlacements.RooftopGun(kit, roofs[i], root);
+        var spots = RooftopGunSpots.All();
+        int guns = Math.Min(spots.Count, EnemyRoster.Count(mode, level, EnemyKind.RooftopGun));
+        for (int i = 0; i < guns; i++) EnemyPlacements.RooftopGun(kit, spots[i], root);
 
         int emplacements = EnemyRoster.Count(mode, level, EnemyKind.Emplacement);
         for (int i = 0; i < emplacements; i++) EnemyPlacements.Emplacement(kit, Corner(i), tracker.Transform, root);
@@ -55,10 +56,8 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
     }
 
     /// <summary>Armed cars and brutes go on the spawner's list, so blasts and hits can ask for them back.</summary>
-    private static void AddToSpawner(EnemyKit kit, GameMode mode, int level)
+    private static void AddToSpawner(RandomPointOnNavMesh spawner, EnemyKit kit, GameMode mode, int level)
     {
-        var spawner = GameObject.FindFirstObjectByType<RandomPointOnNavMesh>(includeInactive: true);
-        if (spawner == null) return;
         int cars = EnemyRoster.Count(mode, level, EnemyKind.ArmedCar);
         int brutes = EnemyRoster.Count(mode, level, EnemyKind.Brute);
         if (cars + brutes == 0) return;
@@ -70,38 +69,6 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         for (int i = 0; i < cars + brutes; i++)
             list.Insert(Math.Min(list.Count, 2 + i * (step + 1)), i < cars ? car : brute);
         spawner.Enimies = list.ToArray();
-    }
-
-    /// <summary>
-    /// Roof edges for the rooftop guns: the lower towers first (a gun on a low roof can reach the
-    /// street), each at the middle of the side that faces the nearest road.
-    /// </summary>
-    private static List<Vector3> RoofEdges()
-    {
-        var towers = new List<MapPiece>();
-        foreach (var piece in MissionGamePlayMap.Pieces)
-            if (piece.Kind == MapPieceKind.Building) towers.Add(piece);
-        towers.Sort((a, b) => a.Size.Y.CompareTo(b.Size.Y));
-        var edges = new List<Vector3>(towers.Count);
-        foreach (var t in towers)
-        {
-            var c = t.Center;
-            float top = c.Y + t.Size.Y / 2f + 0.3f;
-            float dx = NearestRoad(c.X) - c.X, dz = NearestRoad(c.Z) - c.Z;
-            var edge = MathF.Abs(dx) < MathF.Abs(dz)
-                ? new Vector3(c.X + MathF.Sign(dx) * (t.Size.X / 2f - 0.3f), top, c.Z)
-                : new Vector3(c.X, top, c.Z + MathF.Sign(dz) * (t.Size.Z / 2f - 0.3f));
-            edges.Add(edge);
-        }
-        return edges;
-    }
-
-    private static float NearestRoad(float v)
-    {
-        float best = MissionGamePlayMap.RoadLines[0];
-        foreach (float l in MissionGamePlayMap.RoadLines)
-            if (MathF.Abs(l - v) < MathF.Abs(best - v)) best = l;
-        return best;
     }
 
     /// <summary>Street corners for emplacements, on the pavement beside a crossing.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Player;
 
@@ -11,9 +12,6 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// </summary>
 public static class FormSwitchDressing
 {
-    /// <summary>Keyboard keys of the car and drone buttons.</summary>
-    public const string CarKey = "C", DroneKey = "F";
-
     private static readonly Color PadColor = new(0.15f, 0.15f, 0.2f, 0.7f);
 
     /// <summary>The transform effect of a form: a burst of blue sparks in a glassy shell, inactive until a switch.</summary>
@@ -47,7 +45,7 @@ public static class FormSwitchDressing
     /// <summary>The drone's view on the player camera (off until the drone flies) and the car's chase camera.</summary>
     public static void DressCameras(GameObject playerCamera, GameObject carCamera)
     {
-        playerCamera.AddComponent<DroneCamera>().Enabled = false;
+        playerCamera.AddComponent<DroneCamera>(c => c.ViewKey = KeyBindings.Of(KeyBindings.View).Reads).Enabled = false;
         carCamera.AddComponent<CarCamera>(c => c.CollisionMask = GameplayLayers.Solid);
     }
 
@@ -83,7 +81,7 @@ public static class FormSwitchDressing
         level.DronePanel = dronePanel;
     }
 
-    /// <summary>The car and drone buttons, live: each shows the form it offers and has a key of its own.</summary>
+    /// <summary>The car and drone buttons, live: each shows the form it offers (their keys are the level's, <see cref="LevelKeys"/>).</summary>
     public static void WireFormButtons(LevelHandler level)
     {
         level.PlayerTexture = "Robot";
@@ -92,13 +90,11 @@ public static class FormSwitchDressing
         if (level.car != null)
         {
             level.car.Bind(level, nameof(LevelHandler.PlayerRobotTransform));
-            level.car.GameObject.AddComponent<ButtonShortcut>(s => s.Key = CarKey);
             Live(level.car);
         }
         if (level.drone != null)
         {
             level.drone.Bind(level, nameof(LevelHandler.PlayerDroneTransform));
-            level.drone.GameObject.AddComponent<ButtonShortcut>(s => s.Key = DroneKey);
             Live(level.drone);
         }
         if (level.ButtonTexture != null) level.ButtonTexture.Sprite = level.TranformTexture;

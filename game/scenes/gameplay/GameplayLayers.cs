@@ -29,6 +29,12 @@ public static class GameplayLayers
     /// </summary>
     public const int Car = 14;
 
+    /// <summary>
+    /// Layer of the enemies' shots. They pass through one another: a drone's pair of shots homing on
+    /// the same body would otherwise meet on the way and put each other out.
+    /// </summary>
+    public const int EnemyShot = 15;
+
     public const float WalkBlockerTop = 150f;
 
     /// <summary>Layers the player's cameras and feet take into account.</summary>
@@ -41,5 +47,6 @@ public static class GameplayLayers
         Physics.IgnoreLayerCollision(Soldier, Soldier);
         Physics.IgnoreLayerCollision(Soldier, Map);
         Physics.IgnoreLayerCollision(Car, Soldier);
+        Physics.IgnoreLayerCollision(EnemyShot, EnemyShot);
     }
 }

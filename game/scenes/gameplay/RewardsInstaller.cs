@@ -9,13 +9,12 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// What appears beside the player after a win: the robot that celebrates a completed level, and the
 /// RESCUE cages (a prisoner behind bars; one appears after a RESCUE win).
 /// </summary>
+[Publishes(typeof(WinRewards))]
 public sealed class RewardsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        parts.VictoryRobot = BuildVictoryRobot();
-        parts.Cages = BuildCages();
+        ctx.Set(new WinRewards(BuildVictoryRobot(), BuildCages()));
     }
 
     private static GameObject BuildVictoryRobot()

@@ -1,3 +1,4 @@
+using Formshift.Game.Scenes.Templates;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
@@ -9,25 +10,29 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// the level controller wakes the chosen robot. The robot form walks and fires (<see cref="RobotFormDressing"/>),
 /// the car drives (<see cref="CarFormDressing"/>) and the drone flies (<see cref="DroneFormDressing"/>).
 /// </summary>
+[Publishes(typeof(PlayerRobots))]
+[Publishes(typeof(PlayerProjectiles))]
 public sealed class RobotsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
+        // Projectile templates belong to no scene and are never woken; one set serves every robot.
+        var shots = ctx.Set(PlayerWeaponTemplates.BuildProjectiles());
         var rig = new GameObject("PlayerRig") { Tag = "P" };
         int count = MissionGamePlayData.RobotCount;
-        parts.Robots = new GameObject[count];
-        parts.Cars = new GameObject[count];
-        parts.Drones = new GameObject[count];
+        var robots = new GameObject[count];
+        var cars = new GameObject[count];
+        var drones = new GameObject[count];
         for (int i = 0; i < count; i++)
         {
-            parts.Robots[i] = BuildRobotForm(parts, rig, i);
-            parts.Cars[i] = BuildCarForm(rig, i);
-            parts.Drones[i] = BuildDroneForm(rig, i);
+            robots[i] = BuildRobotForm(shots, rig, i);
+            cars[i] = BuildCarForm(rig, i);
+            drones[i] = BuildDroneForm(rig, i);
         }
+        ctx.Set(new PlayerRobots(robots, cars, drones));
     }
 
-    private static GameObject BuildRobotForm(GameplayParts parts, GameObject rig, int index)
+    private static GameObject BuildRobotForm(PlayerProjectiles shots, GameObject rig, int index)
     {
         var robot = new GameObject("Robot_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
         robot.SetActive(false);
@@ -40,7 +45,7 @@ public sealed class RobotsInstaller : ISceneInstaller
         new GameObject("Feet", robot.Transform);
         new GameObject("Aim", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.5f, 10f);
         FormSwitchDressing.TransformEffect(robot, 1.4f);
-        RobotFormDressing.Dress(parts, robot);
+        RobotFormDressing.Dress(shots, robot);
         return robot;
     }
 

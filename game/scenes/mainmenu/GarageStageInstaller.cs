@@ -1,14 +1,16 @@
+using Formshift.Game.Scenes.MenuKit;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The garage in 3D: the five robots on a turning platform in a lit hangar, the camera and the menu music
 /// (on the camera, where the music switch finds it). The side menu sits on the same object as the music.
 /// </summary>
+[Publishes(typeof(MainMenus))]
 internal sealed class GarageStageInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)

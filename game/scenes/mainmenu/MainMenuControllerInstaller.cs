@@ -3,7 +3,7 @@ using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The main menu's controllers, first so the later installers can bind their buttons to them: the garage
@@ -11,6 +11,7 @@ namespace Formshift.Game.Scenes;
 /// player the starting coins and keeps the sound and controls choices, the daily-reward calendar, and the
 /// keyboard and gamepad reach.
 /// </summary>
+[Publishes(typeof(VehicleManger))]
 internal sealed class MainMenuControllerInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The settings panel: picture quality (LOW, MEDIUM, HIGH), music and sound switches, master volume, and
@@ -43,12 +43,16 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         UiKit.Button(card, "MusicOff", "OFF", UiKit.Top, new Vector2(80, 210), new Vector2(150, 52), UiKit.BadColor)
             .Bind(g, nameof(VehicleManger.MusicMethod), 0);
 
+        // SOUND is built as MUSIC is: ON and OFF, with the marker under the one in effect. The side
+        // menu shows its "off" object while sound is on, so that object is the marker under ON.
         Row(card, "SOUND", 290);
-        side.soundonbtn = UiKit.Button(card, "SoundOn", "SOUND ON", UiKit.Top, new Vector2(-5, 290), new Vector2(320, 52), UiKit.GoodColor)
-            .Bind(side, nameof(MainMenus.SoundOn)).GameObject;
-        side.soundoffbtn = UiKit.Button(card, "SoundOff", "SOUND OFF", UiKit.Top, new Vector2(-5, 290), new Vector2(320, 52), UiKit.BadColor)
-            .Bind(side, nameof(MainMenus.SoundOff)).GameObject;
-        side.soundoffbtn.SetActive(false);
+        side.soundoffbtn = MenuWidgets.Marker(card, "MarkerSoundOn", UiKit.Top, new Vector2(-90, 290), new Vector2(150, 52));
+        side.soundonbtn = MenuWidgets.Marker(card, "MarkerSoundOff", UiKit.Top, new Vector2(80, 290), new Vector2(150, 52));
+        side.soundonbtn.SetActive(false);
+        UiKit.Button(card, "SoundOn", "ON", UiKit.Top, new Vector2(-90, 290), new Vector2(150, 52), UiKit.GoodColor)
+            .Bind(side, nameof(MainMenus.SoundOn));
+        UiKit.Button(card, "SoundOff", "OFF", UiKit.Top, new Vector2(80, 290), new Vector2(150, 52), UiKit.BadColor)
+            .Bind(side, nameof(MainMenus.SoundOff));
 
         Row(card, "VOLUME", 370);
         var slider = UiKit.Element(card, "Volume", UiKit.Top, new Vector2(80, 370), new Vector2(400, 32));

@@ -1,10 +1,11 @@
+using Formshift.Game.Scenes.MenuKit;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.Splash;
 
 /// <summary>
 /// The splash screen: the maker's logo over a robot at dusk, then the loading visual and, once the next

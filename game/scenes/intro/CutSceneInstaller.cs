@@ -1,10 +1,11 @@
+using Formshift.Game.Scenes.MenuKit;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.Intro;
 
 /// <summary>
 /// The first-run story. Sequence one flies the camera down a city street at dusk while captions set the

@@ -3,7 +3,7 @@ using Formshift.Engine;
 using Formshift.Game.Menus;
 using static Formshift.Game.Scenes.UiKit;
 
-namespace Formshift.Game.Scenes.LevelSelectionScene;
+namespace Formshift.Game.Scenes.LevelSelect;
 
 /// <summary>
 /// The mode screen: RESCUE, MISSION and SURVIVAL cards, the locked stand-ins of RESCUE and SURVIVAL

@@ -3,7 +3,7 @@ using Formshift.Engine;
 using Formshift.Game.Menus;
 using static Formshift.Game.Scenes.UiKit;
 
-namespace Formshift.Game.Scenes.LevelSelectionScene;
+namespace Formshift.Game.Scenes.LevelSelect;
 
 /// <summary>The welcome chest: a pop-up over the screens, offered at most once a day.</summary>
 internal sealed class TimerChestInstaller : ISceneInstaller

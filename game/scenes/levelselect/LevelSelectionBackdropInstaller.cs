@@ -3,7 +3,7 @@ using Formshift.Engine;
 using Formshift.Game.Menus;
 using static Formshift.Game.Scenes.UiKit;
 
-namespace Formshift.Game.Scenes.LevelSelectionScene;
+namespace Formshift.Game.Scenes.LevelSelect;
 
 /// <summary>The backdrop both screens share: the sky-to-ground colours, the two titles and the back button.</summary>
 internal sealed class LevelSelectionBackdropInstaller : ISceneInstaller

@@ -4,7 +4,7 @@ using Formshift.Engine;
 using Formshift.Game.Menus;
 using static Formshift.Game.Scenes.UiKit;
 
-namespace Formshift.Game.Scenes.LevelSelectionScene;
+namespace Formshift.Game.Scenes.LevelSelect;
 
 /// <summary>
 /// The level screen: the mode's name, the paged grid of level buttons (four to a page, one button per

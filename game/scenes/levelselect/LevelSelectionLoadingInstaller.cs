@@ -1,6 +1,7 @@
 using Formshift.Game.Menus;
+using Formshift.Game.Scenes.Loading;
 
-namespace Formshift.Game.Scenes.LevelSelectionScene;
+namespace Formshift.Game.Scenes.LevelSelect;
 
 /// <summary>The loading overlay that takes over once a level is chosen, with its held-back load and tap prompt.</summary>
 internal sealed class LevelSelectionLoadingInstaller : ISceneInstaller
