@@ -205,8 +205,7 @@ public static class Program
             runtime.Scenes.LoadNow(startScene);
             driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null, CatchUpSeconds = o.Screenshot != null ? 0.25 : 0 };
         }
-        HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
-        StorageNotice.Create();
+        CreateOverlays();
 
         // Ctrl+C or a polite kill ends the run at the next frame, so the last frame's saves are flushed
         // and the window closes cleanly; a second one saves and ends the process, whatever the frame loop is doing.
@@ -247,6 +246,13 @@ public static class Program
         }
         if (o.Frames != null) stdout.WriteLine($"Ran {runtime.Clock.FrameCount.ToString(CultureInfo.InvariantCulture)} frames.");
         return code;
+    }
+
+    /// <summary>What every run shows over the game: the F1 help and the storage notice.</summary>
+    internal static void CreateOverlays()
+    {
+        HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
+        StorageNotice.Create();
     }
 
     private static void Stop(Runtime runtime, PosixSignalContext context, TextWriter stderr, StrongBox<int> stops)

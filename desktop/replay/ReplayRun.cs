@@ -38,8 +38,7 @@ internal static class ReplayRun
                 stderr.WriteLine($"formshift: the replay {o.Replay} plays the scene '{replay.Scene}', which this game does not have");
                 return ExitRefused;
             }
-            HelpOverlay.Create();
-            StorageNotice.Create();
+            Program.CreateOverlays();
             var player = new ReplayPlayer(runtime, replay, new LevelReplayProbe());
             stdout.WriteLine($"Replaying {replay.Label}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s");
             player.Begin();
