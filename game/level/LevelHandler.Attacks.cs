@@ -140,7 +140,7 @@ public partial class LevelHandler
     {
         var blast = ExpolisionParticle.instance;
         if (!blast.IsLive()) return;
-        var form = FollowActiveForm.ActiveFormOf(this, Robot);
+        var form = ActiveForm;
         if (form == null) blast.ExploisionFunction();
         else blast.ExplodeAt(form.Transform.Position + Vector3.Transform(BlastOffset, form.Transform.Rotation));
     }
