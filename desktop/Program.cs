@@ -173,6 +173,8 @@ public static class Program
         using var heldLock = folderLock;
 
         using var logging = Logging();
+        var runLog = new Report.RunLog();
+        logging.AddProvider(runLog);
         var log = logging.CreateLogger("Formshift");
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -186,6 +188,7 @@ public static class Program
         GameScenes.RegisterAll(runtime.Scenes);
         ExtraScenes?.Invoke(runtime.Scenes);
         var recorder = Replays.LevelRecording.Start(runtime, o, log);
+        var reporter = new Report.BugReporter(runtime, o.DataDir, recorder, runLog, window: !o.Headless);
 
         string? startScene = string.IsNullOrEmpty(o.Scene) ? (string.IsNullOrEmpty(GameScenes.FirstScene) ? null : GameScenes.FirstScene) : o.Scene;
         IFrameDriver driver;
@@ -223,7 +226,7 @@ public static class Program
             }
             else
             {
-                code = WindowHost.Run(runtime, driver, o);
+                code = WindowHost.Run(runtime, driver, o, reporter);
             }
         }
         finally
