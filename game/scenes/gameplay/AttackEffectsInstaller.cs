@@ -19,6 +19,7 @@ public sealed class AttackEffectsInstaller : ISceneInstaller
     {
         var parts = ctx.Get<GameplayParts>();
         var level = parts.Level;
+        level.GroundLayers = 1 << GameplayLayers.Map;
         int count = MissionGamePlayData.RobotCount;
         var kinds = Enum.GetValues<AttackKind>();
         var arrays = new ParticleSystem[kinds.Length][];
@@ -29,7 +30,7 @@ public sealed class AttackEffectsInstaller : ISceneInstaller
         for (int s = 0; s < count; s++)
         {
             var holder = new GameObject("AttackEffects_" + MissionGamePlayData.RobotNames[s], root.Transform);
-            holder.AddComponent<FollowActiveForm>(f => f.robot = s);
+            holder.AddComponent<FollowActiveForm>(f => { f.robot = s; f.onGround = true; f.groundLayers = 1 << GameplayLayers.Map; });
             var paint = MissionGamePlayData.RobotColors[s];
             for (int k = 0; k < kinds.Length; k++) arrays[k][s] = AttackLooks.Build(kinds[k], s, paint, holder);
             Travelling(holder, s, paint);
