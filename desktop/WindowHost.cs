@@ -14,10 +14,11 @@ internal static class WindowHost
     public static int Run(Runtime runtime, IFrameDriver driver, LaunchOptions options)
     {
         var ui = UiSystem.Of(runtime);
-        // A script plays alone: the player's devices stay out of it so they cannot disturb it.
+        // A script or a replay plays alone: the player's devices stay out of it so they cannot disturb it.
         bool scripted = options.Script != null;
+        bool alone = scripted || options.Replay != null;
         bool capture = options.Screenshot != null;
-        RaylibInput? devices = scripted ? null : new RaylibInput(ui);
+        RaylibInput? devices = alone ? null : new RaylibInput(ui);
         var input = runtime.GetOrAddSystem(static _ => new InputState());
         if (devices != null) input.Backends.Add(devices);
         var window = new WindowOptions

@@ -204,6 +204,18 @@ public sealed partial class Preferences
 
     private void Notice(string line) => _notices.Add(line);
 
+    /// <summary>
+    /// A notice about another of the game's stored files (service settings, the held configuration): the
+    /// player sees every stored file's trouble in the one strip that shows these notices.
+    /// </summary>
+    public void AddNotice(string line) { lock (_gate) _notices.Add(line); }
+
+    /// <summary>Every value as the store's own file would hold it now (a replay starts its level from this).</summary>
+    public byte[] ExportBytes()
+    {
+        lock (_gate) return PreferencesFile.Write(_values);
+    }
+
     internal string DebugDump()
     {
         var sb = new StringBuilder();

@@ -24,16 +24,26 @@ public sealed class CombatFeedback : Behaviour
     /// <summary>Canvas units from the screen centre to the damage-direction marker.</summary>
     public float DirectionRadius = 230f;
 
+    [Required]
     public UImanager? Hud;
+    [Required]
     public RectTransform? Crosshair;
+    [Required]
     public Image? CrosshairImage;
+    [Required]
     public GameObject? HitMarker;
+    [Required]
     public Image[] HurtEdges = [];
+    [Required]
     public RectTransform? DirectionMarker;
+    [Required]
     public Text? LowPowerLabel;
+    [Required]
     public Text[] Popups = [];
+    [Required]
     public AudioSource? Audio;
     public AudioClip? HitSound, HurtSound, WarningSound;
+    [Required]
     public ScreenShake? Shake;
 
     public static readonly Vector2 CanvasSize = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);

@@ -39,6 +39,35 @@ public partial class LevelHandler
         StartCoroutine(droneTransformation());
     }
 
+    /// <summary>
+    /// The car key: the car from the robot, back to the robot from the car, and from the drone
+    /// straight on to the car (through the robot, as the buttons would go).
+    /// </summary>
+    public void CarKey()
+    {
+        if (_switching) return;
+        if (!DroneTransformingCheck) { PlayerRobotTransform(); return; }
+        _switching = true;
+        StartCoroutine(Through(droneTransformation(), TransfromingMethod()));
+    }
+
+    /// <summary>The drone key: as <see cref="CarKey"/>, for the drone.</summary>
+    public void DroneKey()
+    {
+        if (_switching) return;
+        if (!TransformingCheck) { PlayerDroneTransform(); return; }
+        _switching = true;
+        StartCoroutine(Through(TransfromingMethod(), droneTransformation()));
+    }
+
+    /// <summary>Two switches one after the other: back to the robot, then on to the other form.</summary>
+    private IEnumerator Through(IEnumerator back, IEnumerator on)
+    {
+        yield return back;
+        _switching = true;
+        yield return on;
+    }
+
     private IEnumerator TransfromingMethod()
     {
         int s = Robot;

@@ -20,28 +20,40 @@ public partial class LevelHandler : Behaviour
     public static string StorePage => Formshift.Game.Services.StoreLinks.GamePage;
 
     /// <summary>Robot form of each robot.</summary>
+    [Required]
     public GameObject[] Player = [];
     /// <summary>Car form of each robot.</summary>
+    [Required]
     public GameObject[] TransformPlayer = [];
     /// <summary>Drone form of each robot.</summary>
+    [Required]
     public GameObject[] Drone = [];
 
+    [Required]
     public GameObject? TransformerControls;
+    [Required]
     public GameObject? TransformCamera;
+    [Required]
     public GameObject? PlayerControls;
+    [Required]
     public GameObject? PlayerCamera;
+    [Required]
     public GameObject? DronePanel;
 
     /// <summary>Start points; element 30 is the fixed start of a mode with four levels completed.</summary>
+    [Required]
     public Transform[] PlayerPositions = [];
     /// <summary>Kill-score target of each level, by level number (element 0 serves a wrapped level 0).</summary>
+    [Required]
     public int[] LevelScore = [];
 
+    [Required]
     public GameObject? messagePanel;
     public bool TransformingCheck;
     public bool DroneTransformingCheck;
     public GameObject? AimTarget;
     /// <summary>The lit stars of the rating dialog, in order.</summary>
+    [Required]
     public GameObject[] GlowingStars = [];
     public int StarsStored;
 

@@ -70,6 +70,7 @@ public partial class UImanager
         SetLauncherEnabled(false);
         Time.TimeScale = 0f;
         PauseDialog?.SetActive(true);
+        ShowSoundChoices();
         Config?.Show_Admob_Interstitial_Pause();
         Config?.ShowRectangle_Pause();
     }

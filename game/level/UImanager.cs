@@ -46,25 +46,33 @@ public partial class UImanager : Behaviour
     /// <summary>The player's power (health); 100 when full.</summary>
     public float power = 100f;
 
+    [Required]
     public GameObject? levelcomplete;
+    [Required]
     public GameObject? levelfailed;
     public GameObject? WatchVideoPanel;
+    [Required]
     public GameObject? RateUsPanel;
+    [Required]
     public GameObject? DoubleCoinsPanel;
     public GameObject? PlayerRevivePanel;
     /// <summary>Seconds used, shown on the completion panel.</summary>
     public int LevelComplete_Time;
     /// <summary>The time-out failure has been handled (cleared by a revive).</summary>
     public bool Failecheck;
+    [Required]
     public GameObject? PauseDialog;
+    [Required]
     public GameObject? Loading;
     public int RewardedMoney;
     /// <summary>Coin balance when the scene started.</summary>
     public int current;
     /// <summary>The completion has been handled.</summary>
     public bool completeBool;
+    [Required]
     public GameObject? MyCanvas;
     public GameObject? Mycamera;
+    [Required]
     public GameObject? ReviveBtn;
     public bool moveUp;
     public bool moveDown;
@@ -72,10 +80,13 @@ public partial class UImanager : Behaviour
     public bool SurvivalGamePlay;
     public bool RescueGamePlay;
     /// <summary>Cages, one of which a RESCUE completion reveals.</summary>
+    [Required]
     public GameObject[] Cages = [];
+    [Required]
     public GameObject? RobotAnim;
     /// <summary>The object carrying the auto-aim machine gun; found at creation.</summary>
     public GameObject? AimTargetLocker;
+    [Required]
     public GameObject? AdLoading;
     /// <summary>Placement name of the next scheduled interstitial.</summary>
     public string? ad_name;
@@ -137,7 +148,9 @@ public partial class UImanager : Behaviour
     {
         UnpauseListener();
         Time.TimeScale = 0f;
-        SetListenerVolume(SavedProgress.GameplaySoundOn ? 1f : 0f);
+        // The player's volume scales the level; MUSIC and SOUND each switch their own channel.
+        SetListenerVolume(SavedProgress.Volume);
+        SoundSettings.Apply();
 
         targetacheved = 0;
         FindController();
@@ -352,18 +365,34 @@ public partial class UImanager : Behaviour
 
     // ------------------------------------------------------------------ buttons
 
+    /// <summary>
+    /// The pause panel's music switch (non-zero on). It switches the music alone: muting every sound
+    /// here left the effects silent under a switch that said music. The menus read "music" too.
+    /// </summary>
     public void MusicMethod(int index)
     {
-        if (index != 0)
-        {
-            SetListenerVolume(1f);
-            PlayerPrefs.SetString(ProgressKeys.MusicOn, "On");
-        }
-        else
-        {
-            PlayerPrefs.SetString(ProgressKeys.MusicOn, "Off");
-            SetListenerVolume(0f);
-        }
+        PlayerPrefs.SetString(ProgressKeys.MusicOn, index != 0 ? "On" : "Off");
+        PlayerPrefs.SetInt(ProgressKeys.Music, index != 0 ? 0 : 1);
+        SoundSettings.Apply();
+        ShowSoundChoices();
+    }
+
+    /// <summary>The pause panel's sound switch (non-zero on): the effects, as the menus' SOUND does.</summary>
+    public void SoundMethod(int index)
+    {
+        PlayerPrefs.SetInt(ProgressKeys.Sound, index != 0 ? SoundSettings.SoundOnValue : SoundSettings.SoundOffValue);
+        SoundSettings.Apply();
+        ShowSoundChoices();
+    }
+
+    /// <summary>The pause panel's markers under the switches in effect (music on, music off, sound on, sound off).</summary>
+    public GameObject?[] SoundMarkers = [];
+
+    private void ShowSoundChoices()
+    {
+        bool music = SoundSettings.MusicOn, sound = SoundSettings.EffectsOn;
+        bool[] lit = [music, !music, sound, !sound];
+        for (int i = 0; i < SoundMarkers.Length && i < lit.Length; i++) SoundMarkers[i]?.SetActive(lit[i]);
     }
 
     public void MachineGunFireDown() => machineActive = true;

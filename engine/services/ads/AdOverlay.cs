@@ -137,8 +137,8 @@ public sealed class AdOverlay : Behaviour
     {
         if (_closeFocused || (showing.IsRewarded && !showing.RewardEarned)) return;
         var ui = UiSystem.Current;
-        if (ui.Focused == CloseButton) { _closeFocused = true; return; }
-        if (ui.Focused == null) _closeFocused = ui.Focus(CloseButton);
+        // Whatever had the focus is under the ad now: the close control takes it.
+        _closeFocused = ui.Focused == CloseButton || ui.Focus(CloseButton);
     }
 
     private (GameObject, RectTransform, Text) NewStrip()

@@ -11,6 +11,7 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// rooftop guns and street emplacements stand in the scene; parked cars line the kerbs and the
 /// traffic drives the roads in every level.
 /// </summary>
+[Publishes(typeof(EnemyKit))]
 public sealed class EnemyLevelInstaller : ISceneInstaller
 {
     /// <summary>Traffic cars on the roads of every level.</summary>
@@ -26,7 +27,7 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         var kit = ctx.Set(new EnemyKit());
         var root = new GameObject("LevelEnemies").Transform;
 
-        AddToSpawner(kit, mode, level);
+        AddToSpawner(ctx.Get<RandomPointOnNavMesh>(), kit, mode, level);
         var tracker = new GameObject("PlayerTracker", root);
         tracker.AddComponent<PlayerTracker>();
 
@@ -58,10 +59,8 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
     }
 
     /// <summary>Armed cars and brutes go on the spawner's list, so blasts and hits can ask for them back.</summary>
-    private static void AddToSpawner(EnemyKit kit, GameMode mode, int level)
+    private static void AddToSpawner(RandomPointOnNavMesh spawner, EnemyKit kit, GameMode mode, int level)
     {
-        var spawner = GameObject.FindFirstObjectByType<RandomPointOnNavMesh>(includeInactive: true);
-        if (spawner == null) return;
         int cars = EnemyRoster.Count(mode, level, EnemyKind.ArmedCar);
         int brutes = EnemyRoster.Count(mode, level, EnemyKind.Brute);
         if (cars + brutes == 0) return;

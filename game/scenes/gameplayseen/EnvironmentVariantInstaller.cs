@@ -12,8 +12,7 @@ internal sealed class EnvironmentVariantInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var handler = GameObject.FindFirstObjectByType<VehiclesHandler>(includeInactive: true)
-            ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the city has no VehiclesHandler to dress.");
+        var handler = ctx.Get<VehiclesHandler>();
         handler.sunsetenviroment = SunsetDressing();
         handler.Snowenviroment = SnowDressing();
         handler.snowfalling = Snowfall();

@@ -9,6 +9,9 @@ namespace Formshift.Game.Scenes.LevelSelect;
 /// The scene's controller: the run's services (when the scene is the first of a run), level
 /// selection with its menu music, and the keyboard and gamepad reach of both screens.
 /// </summary>
+[Publishes(typeof(LevelSelection))]
+[Publishes(typeof(MenuNavigation))]
+[Publishes(typeof(LevelSelectionCanvases))]
 internal sealed class LevelSelectionControllerInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
@@ -19,6 +22,7 @@ internal sealed class LevelSelectionControllerInstaller : ISceneInstaller
         {
             a.Clip = GameSounds.Find("music_menu");
             a.Loop = true;
+            a.IsMusic = true;
             a.PlayOnAwake = true;
             a.Volume = 0.6f;
         });

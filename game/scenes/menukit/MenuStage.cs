@@ -24,6 +24,7 @@ internal static class MenuStage
         {
             a.Clip = GameSounds.Get(clip);
             a.Loop = true;
+            a.IsMusic = true;
             a.PlayOnAwake = true;
             a.Volume = 0.55f;
         });

@@ -18,7 +18,7 @@ public class AttackScenarioTests
 
     [Theory]
     [InlineData(0, nameof(LevelHandler.NewLightingAttack))]
-    [InlineData(1, nameof(LevelHandler.NewMeteorAttack))]
+    [InlineData(3, nameof(LevelHandler.NewMeteorAttack))]
     [InlineData(2, nameof(LevelHandler.ParticleOneFunction))]
     public void A_special_attack_fired_from_the_hud_into_a_group_of_soldiers_scores_each_of_them(int robot, string attack)
     {
