@@ -23,6 +23,10 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public double? After { get; init; }
     public int? Frames { get; init; }
+    /// <summary>Write each level played to this replay file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this replay file instead of the game.</summary>
+    public string? Replay { get; init; }
 }
 
 public static class Program
@@ -57,10 +61,12 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window (with --after SECONDS) and exit" };
         var after = new Option<double?>("--after") { Description = "Seconds of play before --screenshot is taken (default 1)", CustomParser = r => Seconds(r, "--after") };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", CustomParser = r => WholeNumber(r, "--frames") };
+        var record = new Option<string?>("--record") { Description = "Write the level played (its inputs, seed and version) to this replay file" };
+        var replay = new Option<string?>("--replay") { Description = "Play a replay file again (in the window, or with --headless); exit non-zero where it differs" };
 
         var root = new RootCommand("Formshift: a robot that fights on foot, as a car and as a drone.")
         {
-            dataDir, scene, seed, headless, script, screenshot, after, frames,
+            dataDir, scene, seed, headless, script, screenshot, after, frames, record, replay,
         };
         int exit = ExitOk;
         root.SetAction(r =>
@@ -75,6 +81,8 @@ public static class Program
                 Screenshot = r.GetValue(screenshot),
                 After = r.GetValue(after),
                 Frames = r.GetValue(frames),
+                Record = r.GetValue(record),
+                Replay = r.GetValue(replay),
             }, stdout, stderr);
             return exit;
         });
@@ -129,10 +137,19 @@ public static class Program
         if (o.Frames is < 0) return Usage(stderr, "--frames cannot be negative");
         if (o.Screenshot != null && o.Headless) return Usage(stderr, "--screenshot needs the window; drop --headless (use xvfb-run without a display)");
         if (o.Script != null && o.Screenshot != null) return Usage(stderr, "use a 'screenshot FILE' line in the script instead of --screenshot");
+        if (o.Replay != null && (o.Script != null || o.Record != null || o.Screenshot != null || o.Scene != null))
+            return Usage(stderr, "--replay plays a recording on its own: drop --script, --record, --screenshot and --scene");
+        if (o.Record != null && (string.IsNullOrWhiteSpace(o.Record) || Directory.Exists(o.Record)))
+            return Usage(stderr, $"--record needs a file name{(Directory.Exists(o.Record) ? $"; {o.Record} is a folder" : "")}");
         if (!o.Headless && !HasDisplay())
         {
             stderr.WriteLine("formshift: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual display with xvfb-run.");
             return ExitUsage;
+        }
+        if (o.Replay != null)
+        {
+            using var replayLogging = Logging();
+            return Replays.ReplayRun.Run(o, stdout, stderr, replayLogging);
         }
 
         ScenarioScript? scenario = null;
@@ -165,6 +182,8 @@ public static class Program
         using var heldLock = folderLock;
 
         using var logging = Logging();
+        var runLog = new Report.RunLog();
+        logging.AddProvider(runLog);
         var log = logging.CreateLogger("Formshift");
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -177,6 +196,8 @@ public static class Program
         });
         GameScenes.RegisterAll(runtime.Scenes);
         ExtraScenes?.Invoke(runtime.Scenes);
+        var recorder = Replays.LevelRecording.Start(runtime, o, log);
+        var reporter = new Report.BugReporter(runtime, o.DataDir, recorder, runLog, window: !o.Headless);
 
         string? startScene = string.IsNullOrEmpty(o.Scene) ? (string.IsNullOrEmpty(GameScenes.FirstScene) ? null : GameScenes.FirstScene) : o.Scene;
         IFrameDriver driver;
@@ -196,8 +217,7 @@ public static class Program
             runtime.Scenes.LoadNow(startScene);
             driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null, CatchUpSeconds = o.Screenshot != null ? 0.25 : 0 };
         }
-        HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
-        StorageNotice.Create();
+        CreateOverlays();
 
         // Ctrl+C or a polite kill ends the run at the next frame, so the last frame's saves are flushed
         // and the window closes cleanly; a second one saves and ends the process, whatever the frame loop is doing.
@@ -218,11 +238,12 @@ public static class Program
             }
             else
             {
-                code = WindowHost.Run(runtime, driver, o);
+                code = WindowHost.Run(runtime, driver, o, reporter);
             }
         }
         finally
         {
+            recorder.Finish(); // the level being played when the run ended
             runtime.Dispose(); // the last save
         }
         if (runtime.Prefs.IsDirty)
@@ -240,6 +261,13 @@ public static class Program
         }
         if (o.Frames != null) stdout.WriteLine($"Ran {runtime.Clock.FrameCount.ToString(CultureInfo.InvariantCulture)} frames.");
         return code;
+    }
+
+    /// <summary>What every run shows over the game: the F1 help and the storage notice.</summary>
+    internal static void CreateOverlays()
+    {
+        HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
+        StorageNotice.Create();
     }
 
     private static void Stop(Runtime runtime, PosixSignalContext context, TextWriter stderr, StrongBox<int> stops)

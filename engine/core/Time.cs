@@ -25,7 +25,30 @@ public sealed class GameClock
     /// <summary>0 LOW, 1 MEDIUM, 2 HIGH. MEDIUM by default: what a software rasteriser still draws at 60 fps.</summary>
     public int QualityLevel { get; set; } = 1;
     internal double FixedAccumulator;
+    /// <summary>The frame time this frame was asked to step, before clamping (what a replay must step again).</summary>
+    public double StepSeconds { get; internal set; }
+
+    /// <summary>Everything that moves the clock, so a recorded level can start again at the same instant.</summary>
+    public ClockState Capture() => new(TimeScale, HeldStill, GameTime, RealTime, FixedTime, FixedAccumulator, FrameCount, TargetFrameRate, QualityLevel, InFrame);
+
+    /// <summary>Puts the clock back where <see cref="Capture"/> found it (a replay's first frame).</summary>
+    public void Restore(ClockState s)
+    {
+        TimeScale = s.TimeScale;
+        HeldStill = s.HeldStill;
+        GameTime = s.GameTime;
+        RealTime = s.RealTime;
+        FixedTime = s.FixedTime;
+        FixedAccumulator = s.FixedAccumulator;
+        // Taken inside a frame, the frame ends (and is counted) after the scene is built.
+        FrameCount = s.FrameCount + (s.InFrame ? 1 : 0);
+        TargetFrameRate = s.TargetFrameRate;
+        QualityLevel = s.QualityLevel;
+    }
 }
+
+public readonly record struct ClockState(float TimeScale, bool HeldStill, double GameTime, double RealTime, double FixedTime,
+    double FixedAccumulator, long FrameCount, int TargetFrameRate, int QualityLevel, bool InFrame);
 
 /// <summary>The running game's clock, the way game code reads it.</summary>
 public static class Time

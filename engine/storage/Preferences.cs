@@ -210,6 +210,12 @@ public sealed partial class Preferences
     /// </summary>
     public void AddNotice(string line) { lock (_gate) _notices.Add(line); }
 
+    /// <summary>Every value as the store's own file would hold it now (a replay starts its level from this).</summary>
+    public byte[] ExportBytes()
+    {
+        lock (_gate) return PreferencesFile.Write(_values);
+    }
+
     internal string DebugDump()
     {
         var sb = new StringBuilder();

@@ -55,7 +55,29 @@ public class MainMenus : Behaviour
         MenuKeys.Take();
     }
 
-    public void controllbtn() => ControlDia?.SetActive(true);
+    /// <summary>The vehicle-controls dialog's choices (wheel, buttons, tilt) and the markers under them.</summary>
+    public Button[] controlButtons = [];
+    public GameObject[] controlMarkers = [];
+
+    /// <summary>Opens the vehicle-controls dialog with the choice in effect marked and picked.</summary>
+    public void controllbtn()
+    {
+        int chosen = (int)CarControlsChoice.Stored;
+        for (int i = 0; i < controlMarkers.Length; i++) controlMarkers[i]?.SetActive(i == chosen);
+        ControlDia?.SetActive(true);
+        _focusChoice = chosen < controlButtons.Length ? controlButtons[chosen] : null;
+    }
+
+    public void CloseControls() => ControlDia?.SetActive(false);
+
+    private Button? _focusChoice;
+
+    // The dialog is laid out after the frame that opened it: the choice in effect takes the focus then.
+    protected override void LateUpdate()
+    {
+        if (_focusChoice == null) return;
+        if (ControlDia == null || !ControlDia.ActiveSelf || UiSystem.Current.Focus(_focusChoice)) _focusChoice = null;
+    }
     public void steering() => ChooseControls(0);
     public void UIButton() => ChooseControls(1);
     public void Tilte() => ChooseControls(2);
@@ -63,6 +85,7 @@ public class MainMenus : Behaviour
     private void ChooseControls(int controls)
     {
         PlayerPrefs.SetInt(ProgressKeys.VehicleController, controls);
+        for (int i = 0; i < controlMarkers.Length; i++) controlMarkers[i]?.SetActive(i == controls);
         ControlDia?.SetActive(false);
     }
 

@@ -15,6 +15,13 @@ public partial class VehicleManger
     public void GraphicMethod(int index)
     {
         Time.QualityLevel = index;
+        ShowQuality();
+    }
+
+    /// <summary>The quality label and markers show the level the game runs at now (each time settings open).</summary>
+    public void ShowQuality()
+    {
+        int index = Time.QualityLevel;
         if (index < 0 || index > 2) return;
         if (Graphictxt != null) Graphictxt.Value = QualityNames[index];
         for (int i = 0; i < graphicBtn.Length; i++) graphicBtn[i]?.SetActive(i == index);

@@ -63,6 +63,7 @@ public static class FormSwitchDressing
         // The pedals take the bottom right corner: the robot's weapon buttons are gone while it drives.
         DrivingControls.Build(carControls.Transform, PadColor);
         carControls.AddComponent<CarUserControl>();
+        ChooseSteering(carControls);
         carControls.SetActive(false);
         level.TransformerControls = carControls;
 
@@ -79,6 +80,25 @@ public static class FormSwitchDressing
         down.GameObject.AddComponent<TouchKey>(k => k.Key = DroneControlC.DescendKey);
         dronePanel.SetActive(false);
         level.DronePanel = dronePanel;
+    }
+
+    /// <summary>
+    /// The three ways to steer the car on screen, one shown by the settings' choice: the arrows the
+    /// driving controls built, a wheel to drag in their corner, or the pointer's place across the screen.
+    /// </summary>
+    private static void ChooseSteering(GameObject carControls)
+    {
+        var wheel = UiKit.Element(carControls, "SteeringWheel", UiKit.BottomLeft, new Vector2(30, -30), new Vector2(210, 210));
+        wheel.AddComponent<Image>(i => { i.Sprite = Sprites.Ring; i.Color = new Color(0.85f, 0.9f, 1f, 0.75f); });
+        var knob = UiKit.Element(wheel, "WheelMark", UiKit.Center, new Vector2(0, -80), new Vector2(44, 44));
+        knob.AddComponent<Image>(i => { i.Sprite = Sprites.Circle; i.Color = UiKit.Accent; i.RaycastTarget = false; });
+        wheel.AddComponent<TouchWheel>(w => { w.Knob = knob.GetComponent<RectTransform>(); w.KnobRadius = 80f; });
+        var tilt = carControls.AddComponent<PointerSteer>();
+        tilt.Enabled = false;
+        var arrows = new List<GameObject>();
+        foreach (var name in new[] { DrivingControls.Left, DrivingControls.Right })
+            if (carControls.Transform.Find(name) is { } arrow) arrows.Add(arrow.GameObject);
+        carControls.AddComponent<CarControlsChoice>(c => { c.Wheel = wheel; c.Arrows = arrows.ToArray(); c.Tilt = tilt; });
     }
 
     /// <summary>The car and drone buttons, live: each shows the form it offers (their keys are the level's, <see cref="LevelKeys"/>).</summary>

@@ -12,7 +12,7 @@ public sealed class SandboxActorsInstaller : ISceneInstaller
     {
         var robot = new GameObject("Robot") { Tag = "P" };
         robot.Transform.Position = new Vector3(0f, 0f, 4f);
-        var animator = robot.AddComponent<Animator>();
+        var animator = robot.AddComponent<Animator>(a => a.Controller = GameLocomotion.Controller());
         GameModels.Robot(robot, Color.FromBytes(70, 120, 200));
         var audio = robot.AddComponent<AudioSource>();
         audio.Clip = GameSounds.Get("shot");
