@@ -113,5 +113,6 @@ public sealed partial class Runtime
         Scenes.ApplyPendingLoad();
         if (_needsCompact && ShouldCompact()) Compact();
         if (Prefs.IsDirty) Prefs.SaveIfDue(Clock.RealTime);
+        if (Settings.IsDirty) Settings.SaveIfDue(Clock.RealTime);
     }
 }

@@ -10,6 +10,9 @@ namespace Formshift.Game.Level;
 public sealed class FollowActiveForm : Behaviour
 {
     public int robot;
+    /// <summary>Stand on the ground under the form with its heading only (attack effects strike the street under the drone).</summary>
+    public bool onGround;
+    public int groundLayers = Physics.DefaultRaycastLayers;
 
     protected override void LateUpdate()
     {
@@ -17,6 +20,12 @@ public sealed class FollowActiveForm : Behaviour
         if (!level.IsLive()) return;
         var form = ActiveFormOf(level, robot);
         if (form == null) return;
+        if (onGround)
+        {
+            Transform.Position = GroundBelow.Under(form.Transform.Position, groundLayers);
+            Transform.Rotation = GroundBelow.Heading(form.Transform);
+            return;
+        }
         Transform.Position = form.Transform.Position;
         Transform.Rotation = form.Transform.Rotation;
     }

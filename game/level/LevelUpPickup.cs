@@ -46,7 +46,7 @@ public sealed class LevelUpCash : LevelUpPickup
 {
     public const int Coins = 200;
     protected override void OnEnable() => SetUp();
-    protected override void Apply() => SavedProgress.Earning += Coins;
+    protected override void Apply() => SavedProgress.AddCoins(Coins);
 }
 
 /// <summary>Power back to full (also down to full after an over-charging heal).</summary>

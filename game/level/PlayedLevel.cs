@@ -1,4 +1,5 @@
 using System.Globalization;
+using Formshift.Game.Content;
 using Formshift.Game.Scenes;
 
 namespace Formshift.Game.Level;
@@ -31,7 +32,7 @@ public sealed record PlayedLevel(GameMode Mode, int LevelNo, int Robot)
     public static PlayedLevel FromStore()
     {
         var mode = ModeOf(SavedProgress.ModeNo);
-        return new PlayedLevel(mode, LevelOf(SavedProgress.LevelNo((int)mode)), RobotOf(SavedProgress.SelectedPlayer));
+        return new PlayedLevel(mode, LevelOf(SavedProgress.LevelNo((int)mode)), RobotCatalogue.IndexOf(SavedProgress.SelectedPlayer));
     }
 
     /// <summary>
@@ -44,6 +45,4 @@ public sealed record PlayedLevel(GameMode Mode, int LevelNo, int Robot)
     /// <summary>A stored level number clamped into the kill-target table (a huge one plays the last level).</summary>
     public static int LevelOf(int stored) => Math.Clamp(stored, 0, MissionGamePlayData.LevelCount);
 
-    /// <summary>A stored robot index outside the garage plays robot 0, which every player owns.</summary>
-    public static int RobotOf(int stored) => stored >= 0 && stored < MissionGamePlayData.RobotCount ? stored : 0;
 }

@@ -18,7 +18,7 @@ public sealed class MagicButtonsInstaller : ISceneInstaller
     {
         var level = ctx.Get<LevelHandler>();
         var canvas = ctx.Get<UImanager>().MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the special-attack row.");
-        var slots = RobotAttackSets.For(ctx.Get<PlayedLevel>().Robot);
+        var slots = RobotCatalogue.For(ctx.Get<PlayedLevel>().Robot).Attacks;
 
         var row = Element(canvas, "MagicButtons", Bottom, new Vector2(-110, -40), new Vector2(slots.Length * 104, 96));
         var buttons = new Button[slots.Length];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 using static Formshift.Game.Scenes.UiKit;
 
@@ -43,11 +44,14 @@ public sealed class PanelsInstaller : ISceneInstaller
         var mode = played.Mode;
         int target = level.TargetFor(played.LevelNo);
         Label(card, "Title", played.Title, Top, new Vector2(0, 24), new Vector2(840, 60), 44f, Accent, bold: true);
+        // The robot that plays, by the name the garage sells it under, in its own paint.
+        var robot = RobotCatalogue.For(played.Robot);
+        Label(card, "Robot", robot.Name, Top, new Vector2(0, 84), new Vector2(840, 40), 30f, robot.Paint, bold: true);
         string goal = mode == GameMode.SURVIVAL
             ? "Survive the soldiers until the countdown runs out."
             : "Destroy " + UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture) + " enemy soldiers\nbefore the countdown runs out.";
         if (mode == GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
-        Label(card, "Goal", goal, Center, new Vector2(0, -45), new Vector2(820, 110), 28f);
+        Label(card, "Goal", goal, Center, new Vector2(0, -32), new Vector2(820, 110), 28f);
         Label(card, "Hint", played.Tuning.Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
         Button(card, "OkButton", "OK", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
             .Bind(level, nameof(LevelHandler.messagedialogOk));

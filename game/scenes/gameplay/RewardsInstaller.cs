@@ -20,7 +20,7 @@ public sealed class RewardsInstaller : ISceneInstaller
     private static GameObject BuildVictoryRobot()
     {
         var robot = new GameObject("VictoryRobot");
-        GameModels.Robot(robot, RobotSchemes.Victory, 1.3f);
+        GameModels.Robot(robot, RobotCatalogue.Champion, 1.3f);
         robot.AddComponent<AppearNearPlayer>(a => { a.Offset = new Vector3(2.4f, 0, 4.5f); a.SpinSpeed = 120; a.HopHeight = 0.8f; });
         robot.SetActive(false);
         return robot;

@@ -19,7 +19,7 @@ public sealed class RobotsInstaller : ISceneInstaller
         // Projectile templates belong to no scene and are never woken; one set serves every robot.
         var shots = ctx.Set(PlayerWeaponTemplates.BuildProjectiles());
         var rig = new GameObject("PlayerRig") { Tag = "P" };
-        int count = MissionGamePlayData.RobotCount;
+        int count = RobotCatalogue.Count;
         var robots = new GameObject[count];
         var cars = new GameObject[count];
         var drones = new GameObject[count];
@@ -34,10 +34,10 @@ public sealed class RobotsInstaller : ISceneInstaller
 
     private static GameObject BuildRobotForm(PlayerProjectiles shots, GameObject rig, int index)
     {
-        var robot = new GameObject("Robot_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
+        var robot = new GameObject("Robot_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player" };
         robot.SetActive(false);
         // Children by position: 0 model, 1 gun mount, 2 camera target, 3 muzzle, 4 feet, 5 aim, 6 transform effect.
-        GameModels.Robot(robot, RobotSchemes.For(index), scale: 1.1f);
+        GameModels.Robot(robot, RobotCatalogue.All[index].Look, scale: 1.1f);
         var mount = new GameObject("GunMount", robot.Transform);
         mount.Transform.LocalPosition = new Vector3(0.55f, 1.6f, 0.3f);
         new GameObject("CameraTarget", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.8f, 0);
@@ -51,10 +51,10 @@ public sealed class RobotsInstaller : ISceneInstaller
 
     private static GameObject BuildCarForm(GameObject rig, int index)
     {
-        var car = new GameObject("Car_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
+        var car = new GameObject("Car_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player" };
         car.SetActive(false);
         // 0 model, 1 seat, 2 exhaust, 3 transform effect.
-        CarFormDressing.Dress(car, index, MissionGamePlayData.RobotColors[index]);
+        CarFormDressing.Dress(car, index, RobotCatalogue.All[index].Paint);
         new GameObject("Seat", car.Transform).Transform.LocalPosition = new Vector3(0, 1f, 0);
         new GameObject("Exhaust", car.Transform).Transform.LocalPosition = new Vector3(0.5f, 0.4f, -2.2f);
         FormSwitchDressing.TransformEffect(car, 2.2f);
@@ -63,10 +63,10 @@ public sealed class RobotsInstaller : ISceneInstaller
 
     private static GameObject BuildDroneForm(GameObject rig, int index)
     {
-        var drone = new GameObject("Drone_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
+        var drone = new GameObject("Drone_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player" };
         drone.SetActive(false);
         // 0 model, 1 camera pod, 2 muzzle, 3 transform effect.
-        DroneFormDressing.Dress(drone, index, MissionGamePlayData.RobotColors[index]);
+        DroneFormDressing.Dress(drone, index, RobotCatalogue.All[index].Paint);
         new GameObject("CameraPod", drone.Transform).Transform.LocalPosition = new Vector3(0, 0.3f, 0.3f);
         new GameObject("Muzzle", drone.Transform).Transform.LocalPosition = new Vector3(0, 0.4f, 0.8f);
         FormSwitchDressing.TransformEffect(drone, 1.2f);

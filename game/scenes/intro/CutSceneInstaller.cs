@@ -66,7 +66,7 @@ internal sealed class CutSceneInstaller : ISceneInstaller
         var timeline = new GameObject("Timeline2");
         var stage = new GameObject("Crossing", timeline.Transform);
         stage.Transform.Position = new Vector3(0f, 0f, 80f);
-        var color = GarageRobots.Colors[0];
+        var color = RobotCatalogue.All[0].Paint;
         var robot = new GameObject("Robot", stage.Transform);
         GameModels.Robot(robot, color, scale: 1.3f);
         var car = new GameObject("Car", stage.Transform);

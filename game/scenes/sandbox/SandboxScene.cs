@@ -1,5 +1,3 @@
-using Formshift.Game.Scenes.Sandbox;
-
 namespace Formshift.Game.Scenes.Sandbox;
 
 /// <summary>
