@@ -5,6 +5,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Engine.Scripting;
 using Formshift.Game.Scenes;
 using Microsoft.Extensions.Logging;
@@ -22,6 +23,10 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public double? After { get; init; }
     public int? Frames { get; init; }
+    /// <summary>Write each level played to this replay file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this replay file instead of the game.</summary>
+    public string? Replay { get; init; }
 }
 
 public static class Program
@@ -40,7 +45,11 @@ public static class Program
         .AddSimpleConsole(o => { o.SingleLine = true; o.IncludeScopes = false; })
         .SetMinimumLevel(LogLevel.Information));
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Platform.RuntimeDiagnostics.RemoveOwnEndpoints();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -52,10 +61,12 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window (with --after SECONDS) and exit" };
         var after = new Option<double?>("--after") { Description = "Seconds of play before --screenshot is taken (default 1)", CustomParser = r => Seconds(r, "--after") };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", CustomParser = r => WholeNumber(r, "--frames") };
+        var record = new Option<string?>("--record") { Description = "Write the level played (its inputs, seed and version) to this replay file" };
+        var replay = new Option<string?>("--replay") { Description = "Play a replay file again (in the window, or with --headless); exit non-zero where it differs" };
 
         var root = new RootCommand("Formshift: a robot that fights on foot, as a car and as a drone.")
         {
-            dataDir, scene, seed, headless, script, screenshot, after, frames,
+            dataDir, scene, seed, headless, script, screenshot, after, frames, record, replay,
         };
         int exit = ExitOk;
         root.SetAction(r =>
@@ -70,6 +81,8 @@ public static class Program
                 Screenshot = r.GetValue(screenshot),
                 After = r.GetValue(after),
                 Frames = r.GetValue(frames),
+                Record = r.GetValue(record),
+                Replay = r.GetValue(replay),
             }, stdout, stderr);
             return exit;
         });
@@ -96,8 +109,8 @@ public static class Program
     private static double? Seconds(ArgumentResult r, string option)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= 0) return v;
-        r.AddError($"{option} needs a number of seconds, 0 or more, not '{text}'");
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= 0 && v <= ScenarioScript.MaxSeconds) return v;
+        r.AddError($"{option} needs a number of seconds from 0 to {ScenarioScript.MaxSeconds.ToString(CultureInfo.InvariantCulture)} (a day), not '{text}'");
         return null;
     }
 
@@ -118,15 +131,25 @@ public static class Program
     internal static int Launch(LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         if (o.After != null && o.Screenshot == null) return Usage(stderr, "--after goes with --screenshot FILE");
-        if (o.After is { } after && (!double.IsFinite(after) || after < 0)) return Usage(stderr, "--after needs a number of seconds, 0 or more");
+        if (o.After is { } after && (!double.IsFinite(after) || after < 0 || after > ScenarioScript.MaxSeconds))
+            return Usage(stderr, "--after needs a number of seconds from 0 to 86400 (a day)");
         if (string.IsNullOrWhiteSpace(o.DataDir)) return Usage(stderr, "--data-dir needs a folder name");
         if (o.Frames is < 0) return Usage(stderr, "--frames cannot be negative");
         if (o.Screenshot != null && o.Headless) return Usage(stderr, "--screenshot needs the window; drop --headless (use xvfb-run without a display)");
         if (o.Script != null && o.Screenshot != null) return Usage(stderr, "use a 'screenshot FILE' line in the script instead of --screenshot");
+        if (o.Replay != null && (o.Script != null || o.Record != null || o.Screenshot != null || o.Scene != null))
+            return Usage(stderr, "--replay plays a recording on its own: drop --script, --record, --screenshot and --scene");
+        if (o.Record != null && (string.IsNullOrWhiteSpace(o.Record) || Directory.Exists(o.Record)))
+            return Usage(stderr, $"--record needs a file name{(Directory.Exists(o.Record) ? $"; {o.Record} is a folder" : "")}");
         if (!o.Headless && !HasDisplay())
         {
             stderr.WriteLine("formshift: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual display with xvfb-run.");
             return ExitUsage;
+        }
+        if (o.Replay != null)
+        {
+            using var replayLogging = Logging();
+            return Replays.ReplayRun.Run(o, stdout, stderr, replayLogging);
         }
 
         ScenarioScript? scenario = null;
@@ -142,7 +165,11 @@ public static class Program
         DataFolderLock? folderLock;
         string holder;
         try { folderLock = DataFolderLock.TryAcquire(o.DataDir, out holder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Usage(stderr, $"cannot use data folder {o.DataDir}: {StorageErrors.Describe(e)}");
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             return Usage(stderr, $"cannot use data folder {o.DataDir}: {e.Message}");
         }
@@ -155,6 +182,8 @@ public static class Program
         using var heldLock = folderLock;
 
         using var logging = Logging();
+        var runLog = new Report.RunLog();
+        logging.AddProvider(runLog);
         var log = logging.CreateLogger("Formshift");
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -167,6 +196,8 @@ public static class Program
         });
         GameScenes.RegisterAll(runtime.Scenes);
         ExtraScenes?.Invoke(runtime.Scenes);
+        var recorder = Replays.LevelRecording.Start(runtime, o, log);
+        var reporter = new Report.BugReporter(runtime, o.DataDir, recorder, runLog, window: !o.Headless);
 
         string? startScene = string.IsNullOrEmpty(o.Scene) ? (string.IsNullOrEmpty(GameScenes.FirstScene) ? null : GameScenes.FirstScene) : o.Scene;
         IFrameDriver driver;
@@ -186,14 +217,16 @@ public static class Program
             runtime.Scenes.LoadNow(startScene);
             driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null, CatchUpSeconds = o.Screenshot != null ? 0.25 : 0 };
         }
-        HelpOverlay.Create();
-        StorageNotice.Create();
+        CreateOverlays();
 
         // Ctrl+C or a polite kill ends the run at the next frame, so the last frame's saves are flushed
         // and the window closes cleanly; a second one saves and ends the process, whatever the frame loop is doing.
         var stops = new StrongBox<int>();
+        // Closing the terminal (SIGHUP) and SIGQUIT end the run the same way, with its save.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(runtime, c, stderr, stops));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(runtime, c, stderr, stops));
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => Stop(runtime, c, stderr, stops));
+        using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, c => Stop(runtime, c, stderr, stops));
 
         int code;
         try
@@ -205,11 +238,12 @@ public static class Program
             }
             else
             {
-                code = WindowHost.Run(runtime, driver, o);
+                code = WindowHost.Run(runtime, driver, o, reporter);
             }
         }
         finally
         {
+            recorder.Finish(); // the level being played when the run ended
             runtime.Dispose(); // the last save
         }
         if (runtime.Prefs.IsDirty)
@@ -229,6 +263,13 @@ public static class Program
         return code;
     }
 
+    /// <summary>What every run shows over the game: the F1 help and the storage notice.</summary>
+    internal static void CreateOverlays()
+    {
+        HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
+        StorageNotice.Create();
+    }
+
     private static void Stop(Runtime runtime, PosixSignalContext context, TextWriter stderr, StrongBox<int> stops)
     {
         if (runtime.IsDisposed) return;
@@ -239,11 +280,24 @@ public static class Program
             return;
         }
         // The second: the frame loop did not come round (or the player insists). Save what there is and end now.
-        if (!runtime.Prefs.SaveFromAnyThread(TimeSpan.FromSeconds(2)))
-            stderr.WriteLine($"formshift: progress could not be saved: {runtime.Prefs.SaveFailure ?? "the save in progress did not finish"}");
-        stderr.Flush();
-        Environment.Exit(128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15));
+        bool saved = runtime.Prefs.SaveFromAnyThread(TimeSpan.FromSeconds(2));
+        try
+        {
+            if (!saved) stderr.WriteLine($"formshift: progress could not be saved: {runtime.Prefs.SaveFailure ?? "the save in progress did not finish"}");
+            stderr.Flush();
+        }
+        catch (IOException) { } // the terminal is gone (SIGHUP): the save is what matters
+        Environment.Exit(128 + SignalNumber(context.Signal));
     }
+
+    /// <summary>The POSIX number of a signal, for the shell's 128 + N exit status.</summary>
+    internal static int SignalNumber(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGHUP => 1,
+        PosixSignal.SIGINT => 2,
+        PosixSignal.SIGQUIT => 3,
+        _ => 15,
+    };
 
 
     private static int Report(ScenarioResult result, TextWriter stdout, TextWriter stderr)

@@ -11,13 +11,14 @@ internal static class WindowHost
     /// <summary>What <see cref="GameWindow.Run"/> returns when no window could be opened.</summary>
     private const int NoWindow = 3;
 
-    public static int Run(Runtime runtime, IFrameDriver driver, LaunchOptions options)
+    public static int Run(Runtime runtime, IFrameDriver driver, LaunchOptions options, Report.BugReporter? reporter = null)
     {
         var ui = UiSystem.Of(runtime);
-        // A script plays alone: the player's devices stay out of it so they cannot disturb it.
+        // A script or a replay plays alone: the player's devices stay out of it so they cannot disturb it.
         bool scripted = options.Script != null;
+        bool alone = scripted || options.Replay != null;
         bool capture = options.Screenshot != null;
-        RaylibInput? devices = scripted ? null : new RaylibInput(ui);
+        RaylibInput? devices = alone ? null : new RaylibInput(ui);
         var input = runtime.GetOrAddSystem(static _ => new InputState());
         if (devices != null) input.Backends.Add(devices);
         var window = new WindowOptions
@@ -26,7 +27,12 @@ internal static class WindowHost
             VSync = !scripted && !capture,
             TargetFps = scripted || capture ? 0 : 60,
             Audio = !capture,
-            DrawOverlay = (rt, w, h) => UiRenderer.Draw(ui, w, h),
+            DrawOverlay = (rt, w, h) =>
+            {
+                UiRenderer.Draw(ui, w, h);
+                if (reporter != null) Report.BugReportToast.Draw(reporter, rt, w, h);
+            },
+            TakeCapture = reporter == null ? null : reporter.TakeScreenshot,
         };
         try
         {

@@ -1,3 +1,4 @@
+using Formshift.Game.Scenes.Sandbox;
 using System.Diagnostics;
 using System.Numerics;
 using Formshift.Desktop;

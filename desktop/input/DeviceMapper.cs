@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Desktop.Input;
 
@@ -75,7 +76,14 @@ public sealed class DeviceMapper
     private bool _mouseDown;
     private bool _confirmHeld, _pressingFocus, _tappedFocus;
 
-    public DeviceMapper(UiSystem ui) { _ui = ui; }
+    // Keyboard keys that hold another named key (the drone's climb and descend), from the bindings.
+    private readonly (string Key, string Named)[] _heldAs;
+
+    public DeviceMapper(UiSystem ui)
+    {
+        _ui = ui;
+        _heldAs = BindingMap.HeldAs(KeyBindings.Table);
+    }
 
     public void Apply(DeviceFrame f, InputState input)
     {
@@ -133,7 +141,7 @@ public sealed class DeviceMapper
             if (_tappedFocus && key.Equals("Return", StringComparison.OrdinalIgnoreCase)) continue;
             // Named as the held keys are below: A and D steer only, the flight keys hold theirs.
             if (!FlightKeys.IsShadowed(key)) Edge(input, key, e.Down);
-            foreach (var (k, named) in FlightKeys.Keyboard)
+            foreach (var (k, named) in _heldAs)
                 if (string.Equals(k, key, StringComparison.OrdinalIgnoreCase)) Edge(input, named, e.Down);
         }
         _tappedFocus = false;
@@ -146,7 +154,7 @@ public sealed class DeviceMapper
             if (FlightKeys.IsShadowed(k)) continue;
             _nowHeld.Add(k);
         }
-        foreach (var (key, named) in FlightKeys.Keyboard)
+        foreach (var (key, named) in _heldAs)
             if (f.Keys.Contains(key)) _nowHeld.Add(named);
         foreach (var named in f.PadKeys) _nowHeld.Add(named);
         if (f.PadConfirm && !_pressingFocus) _nowHeld.Add("Space");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Raylib_cs;
 
 namespace Formshift.Desktop.Input;
@@ -13,21 +14,8 @@ namespace Formshift.Desktop.Input;
 public sealed class RaylibInput : IInputBackend, IDisposable
 {
     private static readonly (KeyboardKey key, string name)[] KeyNames = BuildKeys();
-    private static readonly (GamepadButton button, string name)[] PadButtons =
-    [
-        (GamepadButton.RightFaceLeft, "T"),
-        (GamepadButton.RightFaceRight, "Escape"),
-        (GamepadButton.RightTrigger1, "A"),
-        (GamepadButton.LeftTrigger1, "D"),
-        // The shoulders also page menus (the level grid).
-        (GamepadButton.LeftTrigger1, "PageUp"),
-        (GamepadButton.RightTrigger1, "PageDown"),
-        // Triggers are named keys HUD buttons can take as shortcuts (ButtonShortcut).
-        (GamepadButton.RightTrigger2, "Fire1"),
-        (GamepadButton.LeftTrigger2, "Fire2"),
-        (GamepadButton.MiddleRight, "Escape"),
-        (GamepadButton.MiddleLeft, HelpOverlay.ToggleKey),
-    ];
+    // Which named key each gamepad button holds, from the game's table of bindings.
+    private static readonly (GamepadButton button, string name)[] PadButtons = BindingMap.PadButtons(KeyBindings.Table);
 
     private static readonly Dictionary<int, string> NameOfKey = BuildNameOfKey();
 

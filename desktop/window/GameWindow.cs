@@ -123,6 +123,11 @@ public static class GameWindow
                     Capture(path);
                     driver.ScreenshotTaken();
                 }
+                if (options.TakeCapture?.Invoke() is { } extra)
+                {
+                    try { Capture(extra); }
+                    catch (IOException e) { Console.Error.WriteLine($"Formshift: {e.Message}"); }
+                }
                 Rlgl.DrawRenderBatchActive();
                 long t2 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();

@@ -20,6 +20,9 @@ public sealed class WindowOptions
     /// <summary>Reads the devices into the runtime's input before each frame (keyboard, mouse, gamepad, pointer).</summary>
     public Action<Runtime>? PollInput { get; init; }
 
+    /// <summary>A PNG path to save this frame's picture to besides the driver's (the bug report), or null.</summary>
+    public Func<string?>? TakeCapture { get; init; }
+
     /// <summary>Draws over the 3D view (the UI canvas, ad overlays), given the window's size in pixels.</summary>
     public Action<Runtime, int, int>? DrawOverlay { get; init; }
 }

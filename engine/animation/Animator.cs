@@ -31,6 +31,18 @@ public sealed class AnimatorState
     public Action<Animator>? OnExit { get; set; }
     /// <summary>Values the state drives over its time, applied every frame it runs (after its transitions).</summary>
     public List<StateCurve> Curves { get; } = new();
+    /// <summary>
+    /// Where this state goes once it has run its length, if it does not loop: the first entry whose
+    /// conditions hold, else the default state. Null: the controller's <see cref="AnimatorController.OneShotReturns"/>.
+    /// </summary>
+    public List<AnimatorTransition>? ReturnsTo { get; set; }
+
+    /// <summary>Adds a way back from this one-shot state: to <paramref name="to"/> when <paramref name="when"/> all hold.</summary>
+    public AnimatorState ReturnTo(string to, params AnimatorCondition[] when)
+    {
+        (ReturnsTo ??= new()).Add(new AnimatorTransition { From = Name, To = to, Conditions = [.. when] });
+        return this;
+    }
 
     /// <summary>Sweeps a float parameter along <paramref name="curve"/> while the state runs.</summary>
     public AnimatorState Drive(string parameter, FloatCurve curve)
@@ -65,6 +77,12 @@ public sealed class AnimatorController
     public bool AutoTriggerStates { get; set; } = true;
     /// <summary>How long such an automatic trigger state lasts.</summary>
     public float TriggerStateLength { get; set; } = 1f;
+    /// <summary>
+    /// Where a one-shot state without a <see cref="AnimatorState.ReturnsTo"/> of its own (the trigger poses
+    /// above among them) goes once it has run its length: the first entry whose conditions hold and whose
+    /// state exists, else <see cref="DefaultState"/>.
+    /// </summary>
+    public List<AnimatorTransition> OneShotReturns { get; } = new();
 
     public AnimatorState AddState(string name, float length = 1f, bool loop = true)
     {
@@ -80,22 +98,11 @@ public sealed class AnimatorController
         return this;
     }
 
-    /// <summary>
-    /// The locomotion every character in the game shares: "Idle", "Run" while "IsRun" is true, "Shoot"
-    /// while "IsShoot" is true; triggers ("Transform", "Power1", "Knife"...) play as one-shot poses.
-    /// </summary>
-    public static AnimatorController Locomotion()
+    /// <summary>Adds a way back from every one-shot state: to <paramref name="to"/> when <paramref name="when"/> all hold.</summary>
+    public AnimatorController ReturnFromOneShot(string to, params AnimatorCondition[] when)
     {
-        var c = new AnimatorController();
-        c.AddState("Idle");
-        c.AddState("Run", 0.7f);
-        c.AddState("Shoot", 0.5f);
-        c.AddTransition(null, "Shoot", null, new AnimatorCondition("IsShoot", ConditionMode.If));
-        c.AddTransition("Shoot", "Run", null, new AnimatorCondition("IsShoot", ConditionMode.IfNot), new AnimatorCondition("IsRun", ConditionMode.If));
-        c.AddTransition("Shoot", "Idle", null, new AnimatorCondition("IsShoot", ConditionMode.IfNot), new AnimatorCondition("IsRun", ConditionMode.IfNot));
-        c.AddTransition("Idle", "Run", null, new AnimatorCondition("IsRun", ConditionMode.If));
-        c.AddTransition("Run", "Idle", null, new AnimatorCondition("IsRun", ConditionMode.IfNot));
-        return c;
+        OneShotReturns.Add(new AnimatorTransition { To = to, Conditions = [.. when] });
+        return this;
     }
 }
 
@@ -115,7 +122,8 @@ public sealed class Animator : Behaviour
         public long ChangedFrame;
     }
 
-    public AnimatorController Controller = AnimatorController.Locomotion();
+    /// <summary>The model's states and transitions; the game hands each model its own (an empty one stays in its default state).</summary>
+    public AnimatorController Controller = new();
     /// <summary>Whether the model's animation moves it (the game turns this off while physics moves the body).</summary>
     public bool ApplyRootMotion;
     /// <summary>Playback speed of the states, 1 = normal.</summary>
@@ -287,10 +295,16 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        // A one-shot state ends by itself and hands back to the locomotion the parameters ask for.
+        // A one-shot state ends by itself and goes where it says it returns to.
         if (c.States.TryGetValue(_state, out var s) && !s.Loop && _stateTime >= s.Length)
-            Enter(GetBool("IsShoot") && c.States.ContainsKey("Shoot") ? "Shoot"
-                : GetBool("IsRun") && c.States.ContainsKey("Run") ? "Run" : c.DefaultState);
+            Enter(ReturnFrom(s));
+    }
+
+    private string ReturnFrom(AnimatorState oneShot)
+    {
+        foreach (var r in oneShot.ReturnsTo ?? Controller.OneShotReturns)
+            if (Controller.States.ContainsKey(r.To) && Holds(r.Conditions)) return r.To;
+        return Controller.DefaultState;
     }
 
     private bool UsedByTransition(string parameter)

@@ -15,6 +15,11 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnAwake;
     /// <summary>Keeps playing while <see cref="AudioListener.Pause"/> is set (menu clicks on a paused game).</summary>
     public bool IgnoreListenerPause;
+    /// <summary>Music, heard at <see cref="AudioListener.MusicVolume"/>; every other source is an effect, heard at <see cref="AudioListener.EffectsVolume"/>.</summary>
+    public bool IsMusic;
+
+    /// <summary>What the source's channel lets through, times the master volume.</summary>
+    internal float ChannelGain => AudioListener.Volume * (IsMusic ? AudioListener.MusicVolume : AudioListener.EffectsVolume);
 
     internal double Position;   // in samples of Clip
     internal bool Playing;
@@ -87,12 +92,26 @@ public sealed class AudioSource : Behaviour
 }
 
 /// <summary>
-/// The ears of the game: every source is heard at <see cref="Volume"/>, and <see cref="Pause"/> holds
-/// all of them (except those that ignore it) where they are.
+/// The ears of the game: every source is heard at <see cref="Volume"/> times its channel's volume
+/// (music or effects), and <see cref="Pause"/> holds all of them (except those that ignore it) where they are.
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float _volume = 1f;
+    private static float _volume = 1f, _music = 1f, _effects = 1f;
+
+    /// <summary>The music channel, 0..1 (0 is music off).</summary>
+    public static float MusicVolume
+    {
+        get => _music;
+        set => _music = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The effects channel (every source that is not music), 0..1 (0 is sound off).</summary>
+    public static float EffectsVolume
+    {
+        get => _effects;
+        set => _effects = Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>Master volume, 0..1.</summary>
     public static float Volume
@@ -106,7 +125,7 @@ public sealed class AudioListener : Behaviour
     [ResetForNewRun]
     private static void ResetRun()
     {
-        _volume = 1f;
+        _volume = _music = _effects = 1f;
         Pause = false;
     }
 }

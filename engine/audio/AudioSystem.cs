@@ -75,9 +75,8 @@ public sealed class AudioSystem : IRuntimeSystem
     {
         get
         {
-            if (AudioListener.Volume <= 0f) return false;
-            foreach (var s in _playing) if (!s.Mute && s.Volume > 0f && !Held(s)) return true;
-            foreach (var o in _oneShots) if (!o.Source.Mute && o.Source.Volume * o.Volume > 0f && !Held(o.Source)) return true;
+            foreach (var s in _playing) if (!s.Mute && s.Volume * s.ChannelGain > 0f && !Held(s)) return true;
+            foreach (var o in _oneShots) if (!o.Source.Mute && o.Source.Volume * o.Volume * o.Source.ChannelGain > 0f && !Held(o.Source)) return true;
             return false;
         }
     }
@@ -136,14 +135,13 @@ public sealed class AudioSystem : IRuntimeSystem
     {
         output.Clear();
         if (output.Length == 0) return;
-        float master = AudioListener.Volume;
         for (int i = _playing.Count - 1; i >= 0; i--)
         {
             var s = _playing[i];
             if (Held(s)) continue;
             var clip = s.Clip;
             if (clip == null || clip.Samples.Length == 0) { Finish(s); continue; }
-            float gain = s.Mute ? 0f : s.Volume * master;
+            float gain = s.Mute ? 0f : s.Volume * s.ChannelGain;
             double step = clip.SampleRate / (double)sampleRate * Math.Max(0.01f, s.Pitch);
             bool ended = MixInto(output, clip.Samples, ref s.Position, step, gain, s.Loop);
             if (ended) Finish(s);
@@ -152,7 +150,7 @@ public sealed class AudioSystem : IRuntimeSystem
         {
             var o = _oneShots[i];
             if (Held(o.Source)) continue;
-            float gain = o.Source.Mute ? 0f : o.Source.Volume * o.Volume * master;
+            float gain = o.Source.Mute ? 0f : o.Source.Volume * o.Volume * o.Source.ChannelGain;
             double step = o.Clip.SampleRate / (double)sampleRate * Math.Max(0.01f, o.Source.Pitch);
             if (MixInto(output, o.Clip.Samples, ref o.Position, step, gain, loop: false)) RemoveOneShotAt(i);
             else _oneShots[i] = o;

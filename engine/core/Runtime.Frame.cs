@@ -10,6 +10,7 @@ public sealed partial class Runtime
         _current = this;
         var c = Clock;
         c.InFrame = true;
+        c.StepSeconds = dt;
         dt = Math.Clamp(dt, 0.0, GameClock.MaxFrameDelta);
         c.UnscaledDeltaTime = (float)dt;
         c.DeltaTime = c.HeldStill ? 0f : (float)(dt * c.TimeScale);
@@ -50,6 +51,7 @@ public sealed partial class Runtime
         EndOfFrame();
         c.FrameCount++;
         c.InFrame = false;
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnFrameDone();
     }
 
     public void RunFrames(int frames, double dt = 1.0 / 60.0)
@@ -144,5 +146,6 @@ public sealed partial class Runtime
         Scenes.ApplyPendingLoad();
         if (_needsCompact && ShouldCompact()) Compact();
         if (Prefs.IsDirty) Prefs.SaveIfDue(Clock.RealTime);
+        if (Settings.IsDirty) Settings.SaveIfDue(Clock.RealTime);
     }
 }

@@ -18,6 +18,8 @@ public interface IRuntimeSystem
     void OnEndOfFrame() { }
     /// <summary>A scene's objects have just been destroyed by a scene change.</summary>
     void OnSceneUnloaded(Scene scene) { }
+    /// <summary>The frame is over and counted: nothing of it is left to run (the level recorder closes it here).</summary>
+    void OnFrameDone() { }
 }
 
 /// <summary>Where the game reaches the machine it runs on: links, vibration, quitting.</summary>

@@ -37,7 +37,30 @@ public sealed class GameClock
     /// <summary>True once anything (the settings, a script, a benchmark) has set the quality level.</summary>
     public bool QualityChosen { get; private set; }
     internal double FixedAccumulator;
+    /// <summary>The frame time this frame was asked to step, before clamping (what a replay must step again).</summary>
+    public double StepSeconds { get; internal set; }
+
+    /// <summary>Everything that moves the clock, so a recorded level can start again at the same instant.</summary>
+    public ClockState Capture() => new(TimeScale, HeldStill, GameTime, RealTime, FixedTime, FixedAccumulator, FrameCount, TargetFrameRate, QualityLevel, InFrame);
+
+    /// <summary>Puts the clock back where <see cref="Capture"/> found it (a replay's first frame).</summary>
+    public void Restore(ClockState s)
+    {
+        TimeScale = s.TimeScale;
+        HeldStill = s.HeldStill;
+        GameTime = s.GameTime;
+        RealTime = s.RealTime;
+        FixedTime = s.FixedTime;
+        FixedAccumulator = s.FixedAccumulator;
+        // Taken inside a frame, the frame ends (and is counted) after the scene is built.
+        FrameCount = s.FrameCount + (s.InFrame ? 1 : 0);
+        TargetFrameRate = s.TargetFrameRate;
+        QualityLevel = s.QualityLevel;
+    }
 }
+
+public readonly record struct ClockState(float TimeScale, bool HeldStill, double GameTime, double RealTime, double FixedTime,
+    double FixedAccumulator, long FrameCount, int TargetFrameRate, int QualityLevel, bool InFrame);
 
 /// <summary>The running game's clock, the way game code reads it.</summary>
 public static class Time
@@ -51,6 +74,8 @@ public static class Time
     public static float DeltaTime => C.InFixedStep ? GameClock.FixedStep : C.DeltaTime;
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
     public static float FixedDeltaTime => GameClock.FixedStep;
+    /// <summary>Game time at the end of the fixed step now running (or the last one run): tells one step from the next.</summary>
+    public static double FixedTime => C.FixedTime;
     /// <summary>Seconds of game time since the run started.</summary>
     public static float GameTime => (float)C.GameTime;
     public static float RealtimeSinceStartup => (float)C.RealTime;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Formshift.Engine.Replays;
 
 namespace Formshift.Engine;
 
@@ -21,10 +22,20 @@ public sealed class InputState : IRuntimeSystem
     /// <summary>Sources polled at the start of every frame (window devices, touch controls).</summary>
     public List<IInputBackend> Backends { get; } = new();
 
+    /// <summary>Notes input from outside the run while a level is recorded; null otherwise.</summary>
+    public InputJournal? Journal { get; set; }
+
+    /// <summary>A device backend (the window's keyboard, mouse and pad) is being read right now.</summary>
+    public bool PollingDevice { get; private set; }
+
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>Sets a named axis; movement axes are clamped to -1..1 by their sources, look axes are deltas.</summary>
-    public void SetAxis(string name, float value) => _axes[name] = value;
+    public void SetAxis(string name, float value)
+    {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.Axis, name, Value: value));
+        _axes[name] = value;
+    }
 
     public bool GetKey(string key) => _held.Contains(key);
     public bool GetKeyDown(string key) => _down.Contains(key);
@@ -32,15 +43,42 @@ public sealed class InputState : IRuntimeSystem
 
     public void SetKey(string key, bool held)
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.Key, key, Held: held));
         if (held) { if (_held.Add(key)) _pendingDown.Add(key); }
         else if (_held.Remove(key)) _pendingUp.Add(key);
     }
 
-    public Vector2 PointerPosition { get; set; }
+    public Vector2 PointerPosition
+    {
+        get => _pointer;
+        set
+        {
+            if (_pointer == value) return;
+            using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.PointerPosition, At: value));
+            _pointer = value;
+        }
+    }
+    private Vector2 _pointer;
+
+    /// <summary>Keys held and axes pushed right now (a recording's starting point).</summary>
+    public IEnumerable<string> HeldKeys => _held;
+    public IReadOnlyDictionary<string, float> Axes => _axes;
+
+    /// <summary>Holds keys and pushes axes as a recording found them, without the edges of a fresh press.</summary>
+    public void RestoreHeld(IEnumerable<string> keys, IEnumerable<KeyValuePair<string, float>> axes)
+    {
+        foreach (var k in keys) _held.Add(k);
+        foreach (var (name, v) in axes) _axes[name] = v;
+    }
 
     void IRuntimeSystem.OnFrameStart()
     {
-        foreach (var b in Backends) b.Poll(this);
+        foreach (var b in Backends)
+        {
+            PollingDevice = b.IsDevice;
+            try { b.Poll(this); }
+            finally { PollingDevice = false; }
+        }
         _down.Clear();
         _up.Clear();
         foreach (var k in _pendingDown) _down.Add(k);
@@ -51,6 +89,7 @@ public sealed class InputState : IRuntimeSystem
 
     public void ReleaseAll()
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.ReleaseAllKeys));
         foreach (var k in _held) _pendingUp.Add(k);
         _held.Clear();
         _axes.Clear();
@@ -60,6 +99,9 @@ public sealed class InputState : IRuntimeSystem
 public interface IInputBackend
 {
     void Poll(InputState input);
+
+    /// <summary>A player's device, read from outside the run (recorded), not the game's own on-screen controls.</summary>
+    bool IsDevice => false;
 }
 
 /// <summary>The running game's input, the way game code reads it.</summary>

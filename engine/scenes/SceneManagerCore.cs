@@ -38,6 +38,13 @@ public sealed class SceneManagerCore
 
     public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
 
+    /// <summary>
+    /// A scene is about to replace the active one: the old scene (null at start-up) still stands with
+    /// its objects, nothing of the new one (named) is built yet. The level recorder closes and opens
+    /// its recordings here.
+    /// </summary>
+    public event Action<Scene?, string>? Changing;
+
     public void RequestLoad(string name)
     {
         if (!_builders.ContainsKey(name))
@@ -102,6 +109,7 @@ public sealed class SceneManagerCore
         if (!_builders.TryGetValue(name, out var builder))
             throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
         var old = ActiveScene;
+        Changing?.Invoke(old, name);
         if (old != null)
         {
             old.IsLoaded = false;

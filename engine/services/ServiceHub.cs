@@ -26,6 +26,7 @@ public sealed class ServiceHub : IRuntimeSystem, IDisposable
         Messaging = new MessagingService(this);
         App = new ServiceApp(this);
         AppLifecycle.FocusChanged += OnFocusChanged;
+        foreach (var line in settings.Notices) rt.Prefs.AddNotice(line);
     }
 
     /// <summary>The ad UI, once there has been an ad to draw.</summary>

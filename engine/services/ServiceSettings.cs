@@ -17,6 +17,10 @@ public sealed class ServiceSettings
     public DependencySettings Dependencies { get; set; } = new();
     public LinkSettings Links { get; set; } = new();
 
+    /// <summary>What the player should be told about these settings' files (the storage notice shows them).</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public List<string> Notices { get; } = new();
+
     /// <summary>Folder that relative paths in these settings are taken from (the shipped data folder).</summary>
     public string BaseDirectory { get; set; } = "";
 
@@ -40,7 +44,10 @@ public sealed class ServiceSettings
         {
             if (string.IsNullOrEmpty(dir)) continue;
             string path = Path.Combine(dir, FileName);
-            if (File.Exists(path)) ServiceSettingsReader.Apply(settings, path, log);
+            string? problem = ServiceSettingsReader.Apply(settings, path, log);
+            // The player's own file is left as it is for them to mend; they are told it is not in use.
+            if (problem != null && dir == dataDir)
+                settings.Notices.Add($"Service settings {FileName} could not be read ({problem}); the file is left as it is and the shipped settings are used.");
         }
         settings.BaseDirectory = shippedDir ?? "";
         var defaults = new ServiceSettings();
@@ -79,6 +86,12 @@ public sealed class AdSettings
     public string[] ForceFailure { get; set; } = [];
     /// <summary>Real seconds a rewarded video plays before it can be closed with its reward.</summary>
     public double RewardedCountdownSeconds { get; set; } = 5.0;
+    /// <summary>
+    /// Real seconds that must pass after an interstitial or app-open ad is shown before the next one
+    /// shows; the network refuses one sooner, as a publisher's frequency cap does. Rewarded videos, which
+    /// the player asks for, are never held back. 0 shows every one.
+    /// </summary>
+    public double MinSecondsBetweenFullWindowAds { get; set; }
     /// <summary>Full-window ads close themselves at once, rewarded ones after granting their reward (scripts, soak runs).</summary>
     public bool AutoClose { get; set; }
     public string PaidCurrency { get; set; } = "USD";

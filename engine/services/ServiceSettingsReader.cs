@@ -14,62 +14,81 @@ internal static class ServiceSettingsReader
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    public static void Apply(ServiceSettings settings, string path, ILogger? log)
+    /// <summary>Far above any real settings file; a bigger one is not ours.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Lays the file over <paramref name="settings"/>; returns why the file as a whole was not used, or null.</summary>
+    public static string? Apply(ServiceSettings settings, string path, ILogger? log)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log?.LogWarning("Service settings {Path} could not be read ({Reason}); using the other values", path, ex.Message);
-            return;
-        }
-        ReadOnlyMemory<byte> json = bytes;
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..];
+        var read = StoredFiles.Read(path, MaxFileBytes);
+        if (read.Status == StoredReadStatus.Missing) return null;
+        if (!read.Ok) return Refuse(path, read.Reason, log);
+        ReadOnlyMemory<byte> json = read.Bytes;
+        if (json.Length >= 3 && json.Span[0] == 0xEF && json.Span[1] == 0xBB && json.Span[2] == 0xBF) json = json[3..];
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, Options); }
-        catch (JsonException ex)
-        {
-            log?.LogWarning("Service settings {Path} could not be read ({Reason}); using the other values", path, ex.Message);
-            return;
-        }
+        catch (JsonException ex) { return Refuse(path, ex.Message, log); }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                log?.LogWarning("Service settings {Path} do not hold a JSON object; using the other values", path);
-                return;
-            }
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return Refuse(path, "it does not hold a JSON object", log);
             var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
             foreach (var section in doc.RootElement.EnumerateObject())
             {
-                if (!seen.Add(section.Name))
-                    log?.LogWarning("Service settings {Path}: \"{Section}\" appears more than once; the later values win", path, section.Name);
-                var prop = FindProperty(typeof(ServiceSettings), section.Name);
-                if (prop == null || prop.Name == nameof(ServiceSettings.BaseDirectory) || section.Value.ValueKind != JsonValueKind.Object)
+                if (!TryName(section, out string name))
                 {
-                    log?.LogWarning("Service settings {Path}: \"{Section}\" is not a section of settings; ignored", path, section.Name);
+                    log?.LogWarning("Service settings {Path}: a section whose name is not valid text; ignored", path);
+                    continue;
+                }
+                if (!seen.Add(name))
+                    log?.LogWarning("Service settings {Path}: \"{Section}\" appears more than once; the later values win", path, name);
+                var prop = FindProperty(typeof(ServiceSettings), name);
+                if (prop == null || !prop.CanWrite || prop.PropertyType == typeof(string) || section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    log?.LogWarning("Service settings {Path}: \"{Section}\" is not a section of settings; ignored", path, name);
                     continue;
                 }
                 object target = prop.GetValue(settings)!;
                 ApplySection(target, prop.Name, section.Value, path, log);
             }
         }
+        return null;
+    }
+
+    private static string Refuse(string path, string reason, ILogger? log)
+    {
+        log?.LogWarning("Service settings {Path} could not be read ({Reason}); using the other values", path, reason);
+        return reason;
+    }
+
+    // A name with invalid UTF-8 (or a lone surrogate escape) does not decode.
+    private static bool TryName(JsonProperty p, out string name)
+    {
+        try { name = p.Name; return true; }
+        catch (InvalidOperationException) { name = ""; return false; }
     }
 
     private static void ApplySection(object target, string sectionName, JsonElement values, string path, ILogger? log)
     {
         foreach (var p in values.EnumerateObject())
         {
-            var prop = FindProperty(target.GetType(), p.Name);
-            if (prop == null || !prop.CanWrite)
+            if (!TryName(p, out string name))
             {
-                log?.LogWarning("Service settings {Path}: {Section}.{Name} is not a setting; ignored", path, sectionName, p.Name);
+                log?.LogWarning("Service settings {Path}: a setting of {Section} whose name is not valid text; ignored", path, sectionName);
                 continue;
             }
-            if (TryConvert(p.Value, prop.PropertyType, out object? value)) prop.SetValue(target, value);
-            else
+            var prop = FindProperty(target.GetType(), name);
+            if (prop == null || !prop.CanWrite)
+            {
+                log?.LogWarning("Service settings {Path}: {Section}.{Name} is not a setting; ignored", path, sectionName, name);
+                continue;
+            }
+            if (!TryConvert(p.Value, prop.PropertyType, out object? value))
                 log?.LogWarning("Service settings {Path}: {Section}.{Name} = {Value} is not {Kind}; keeping {Kept}",
-                    path, sectionName, prop.Name, p.Value.GetRawText(), KindName(prop.PropertyType), Describe(prop.GetValue(target)));
+                    path, sectionName, prop.Name, Shown(p.Value), KindName(prop.PropertyType), Describe(prop.GetValue(target)));
+            else if (ServiceSettingRanges.Refusal(sectionName + "." + prop.Name, value) is { } range)
+                log?.LogWarning("Service settings {Path}: {Section}.{Name} = {Value} is out of range ({Range}); keeping {Kept}",
+                    path, sectionName, prop.Name, Shown(p.Value), range, Describe(prop.GetValue(target)));
+            else prop.SetValue(target, value);
         }
     }
 
@@ -80,7 +99,22 @@ internal static class ServiceSettingsReader
         return null;
     }
 
+    private static string Shown(JsonElement e)
+    {
+        var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(e);
+        if (!System.Text.Unicode.Utf8.IsValid(raw)) return "(not valid UTF-8)";
+        string text = System.Text.Encoding.UTF8.GetString(raw);
+        return text.Length > 60 ? text[..60] + "..." : text;
+    }
+
     private static bool TryConvert(JsonElement e, Type type, out object? value)
+    {
+        value = null;
+        try { return TryConvertValue(e, type, out value); }
+        catch (InvalidOperationException) { return false; } // a text that is not valid UTF-8 or UTF-16
+    }
+
+    private static bool TryConvertValue(JsonElement e, Type type, out object? value)
     {
         value = null;
         if (type == typeof(string))

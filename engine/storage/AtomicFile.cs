@@ -16,7 +16,7 @@ public static class AtomicFile
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
+        CreateFolder(dir);
         string tmp = full + TempSuffix;
         using (var fs = CreateExclusive(tmp))
         {
@@ -54,15 +54,41 @@ public static class AtomicFile
         catch (IOException) { return false; }
     }
 
-    /// <summary>Flushes a folder's entries to disk (a rename is an entry change). Only where the system allows it.</summary>
+    /// <summary>
+    /// Creates a folder (and any missing above it) so that it survives a power cut: each new folder is an
+    /// entry of its parent, so the parent is flushed too.
+    /// </summary>
+    public static void CreateFolder(string dir)
+    {
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir));
+        if (Directory.Exists(full)) return;
+        string? parent = Path.GetDirectoryName(full);
+        if (parent != null) CreateFolder(parent);
+        Directory.CreateDirectory(full);
+        if (parent != null) FlushFolder(parent);
+    }
+
+    /// <summary>
+    /// Flushes a folder's entries to disk (a rename is an entry change). A failure to flush is a failed
+    /// save; a file system that cannot flush folders at all is taken at its word.
+    /// </summary>
     public static void FlushFolder(string dir)
     {
         if (OperatingSystem.IsWindows()) return;
         int fd = Native.open(dir, 0 /* O_RDONLY */);
-        if (fd < 0) return;
-        try { Native.fsync(fd); }
+        if (fd < 0) throw new IOException($"could not open the folder {dir} to flush it (error {Marshal.GetLastPInvokeError()})", Marshal.GetLastPInvokeError());
+        try
+        {
+            if (Native.fsync(fd) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                if (errno != EINVAL && errno != ENOTSUP) throw new IOException($"could not flush the folder {dir} to disk (error {errno})", errno);
+            }
+        }
         finally { Native.close(fd); }
     }
+
+    private const int EINVAL = 22, ENOTSUP = 95;
 
     private static class Native
     {

@@ -11,7 +11,7 @@ namespace Formshift.Engine;
 /// a copy: a file that does not read whole is kept beside the new one, and the player is told
 /// (<see cref="Notices"/>).
 /// </summary>
-public sealed class Preferences
+public sealed partial class Preferences
 {
     public const string FileName = "prefs.json";
 
@@ -24,16 +24,19 @@ public sealed class Preferences
     private readonly string? _path;
     private readonly ILogger _log;
     private readonly Func<DateTime>? _clock;
+    private readonly string _subject;
     private readonly List<string> _notices = new();
     private HashSet<string>? _kindWarned;
     private bool _fileHadValues, _originalKept, _keepOriginalBeforeSave;
     private double _retryAt, _retryWait, _lastNow;
 
     /// <param name="path">File to keep the values in; null keeps them in memory only.</param>
-    public Preferences(string? path, ILogger? log = null, Func<DateTime>? clock = null)
+    /// <param name="subject">What the file holds, as the player's notices name it ("Saved progress", "Settings").</param>
+    public Preferences(string? path, ILogger? log = null, Func<DateTime>? clock = null, string subject = "Saved progress")
     {
         _path = path;
         _clock = clock;
+        _subject = subject;
         _log = log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
         if (_path != null) Load();
     }
@@ -191,104 +194,27 @@ public sealed class Preferences
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 if (SaveFailure == null)
-                    _log.LogError("Could not save preferences to {Path}: {Message}; retrying in the background", _path, ex.Message);
-                SaveFailure = ex.Message;
+                    _log.LogError("Could not save preferences to {Path}: {Message}; retrying in the background", _path, StorageErrors.Describe(ex));
+                SaveFailure = StorageErrors.Cause(ex);
                 _retryWait = _retryWait == 0 ? FirstRetrySeconds : Math.Min(MaxRetrySeconds, _retryWait * 2);
                 _retryAt = now + _retryWait;
             }
         }
     }
 
-    // ---------------------------------------------------------------- loading
-
-    private void Load()
-    {
-        string path = _path!;
-        AtomicFile.DeleteStaleTemp(path);
-        if (!File.Exists(path)) return;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.LogError("Could not read preferences from {Path}: {Message}", path, ex.Message);
-            Notice($"Saved progress could not be read ({ex.Message}).");
-            return;
-        }
-        var read = PreferencesFile.Read(bytes);
-        if (read.Unreadable)
-        {
-            SetAside(path);
-            return;
-        }
-        foreach (var (k, v) in read.Values) _values[k] = v;
-        _fileHadValues = _values.Count > 0;
-        if (read.Dropped.Count > 0)
-        {
-            _log.LogWarning("Preferences {Path}: {Count} entries could not be read and were left out: {Entries}",
-                path, read.Dropped.Count, string.Join(", ", read.Dropped));
-            KeepCopy("salvaged", "Some saved values could not be read; the original file is kept as {0}");
-        }
-        else if (read.Version > PreferencesFile.FormatVersion)
-        {
-            KeepCopy("version" + read.Version.ToString(CultureInfo.InvariantCulture),
-                "Saved progress comes from a newer version of the game; a copy is kept as {0}");
-        }
-    }
-
-    private string StampedName(string path, string what)
-    {
-        string stamp = _clock?.Invoke().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) ?? "old";
-        string target = path + "." + what + "-" + stamp;
-        for (int n = 1; File.Exists(target); n++) target = path + "." + what + "-" + stamp + "-" + n;
-        return target;
-    }
-
-    /// <summary>The whole file is not a preferences file: move it aside and start from defaults.</summary>
-    private void SetAside(string path)
-    {
-        string target = StampedName(path, "unreadable");
-        try
-        {
-            File.Move(path, target);
-            SetAsidePath = target;
-            _originalKept = true;
-            _log.LogWarning("Preferences file was unreadable; kept it as {Path} and started from defaults", target);
-            Notice($"Saved progress could not be read; it is kept as {Path.GetFileName(target)} and the game starts afresh.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.LogError("Preferences file was unreadable and could not be moved aside: {Message}", ex.Message);
-            Notice("Saved progress could not be read or set aside: " + ex.Message);
-        }
-    }
+    private void Notice(string line) => _notices.Add(line);
 
     /// <summary>
-    /// Copies the file as it stands, once per run, before anything overwrites what it holds. When the
-    /// copy cannot be made, the next save makes it first (and fails until it can).
+    /// A notice about another of the game's stored files (service settings, the held configuration): the
+    /// player sees every stored file's trouble in the one strip that shows these notices.
     /// </summary>
-    private bool KeepCopy(string what, string notice)
-    {
-        if (_originalKept || _path == null || !File.Exists(_path)) { _keepOriginalBeforeSave = false; return true; }
-        string target = StampedName(_path, what);
-        try
-        {
-            File.Copy(_path, target);
-            SetAsidePath = target;
-            _originalKept = true;
-            _keepOriginalBeforeSave = false;
-            _log.LogWarning("Kept a copy of the preferences file as {Path}", target);
-            Notice(string.Format(CultureInfo.InvariantCulture, notice, Path.GetFileName(target)));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _keepOriginalBeforeSave = true;
-            _log.LogError("Could not keep a copy of the preferences file: {Message}", ex.Message);
-            return false;
-        }
-    }
+    public void AddNotice(string line) { lock (_gate) _notices.Add(line); }
 
-    private void Notice(string line) => _notices.Add(line);
+    /// <summary>Every value as the store's own file would hold it now (a replay starts its level from this).</summary>
+    public byte[] ExportBytes()
+    {
+        lock (_gate) return PreferencesFile.Write(_values);
+    }
 
     internal string DebugDump()
     {

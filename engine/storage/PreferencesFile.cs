@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 
 namespace Formshift.Engine;
@@ -20,57 +23,148 @@ internal readonly struct StoredValue
     public static StoredValue Other(string rawJson) => new(StoredKind.Other, rawJson);
 
     public string KindName => Kind switch { StoredKind.Int => "int", StoredKind.Float => "float", StoredKind.Text => "text", _ => "newer kind of" };
+
+    public bool SameAs(in StoredValue o) => Kind == o.Kind && I == o.I && F.Equals(o.F) && S == o.S;
 }
 
 /// <summary>What reading the preferences file found.</summary>
 internal sealed class PrefsReadResult
 {
     public readonly Dictionary<string, StoredValue> Values = new(StringComparer.Ordinal);
-    /// <summary>The file as a whole is not a preferences file: nothing in it can be trusted.</summary>
+    /// <summary>The file as a whole is not a preferences file: only entries that prove themselves whole (see <see cref="Salvaged"/>) are kept.</summary>
     public bool Unreadable;
     public string? Reason;
-    /// <summary>Entries that could not be read, by key, with why.</summary>
+    /// <summary>Entries that could not be read or failed their check, by key, with why.</summary>
     public readonly List<string> Dropped = new();
+    /// <summary>Keys known to be damaged: their value in this file cannot be trusted.</summary>
+    public readonly HashSet<string> DamagedKeys = new(StringComparer.Ordinal);
+    /// <summary>The file carries a check for each entry (files written before checks do not).</summary>
+    public bool Checked;
+    /// <summary>Of an unreadable file, how many entries were recovered line by line with their checks intact.</summary>
+    public int Salvaged;
     public int Version;
+
+    /// <summary>Whole and undamaged.</summary>
+    public bool Clean => !Unreadable && Dropped.Count == 0;
 }
 
 /// <summary>
-/// The preferences file's format: {"version":1,"values":{"key":{"int":5},"key2":{"text":"…"}}}.
-/// Reading is forgiving: a byte-order mark, comments and trailing commas are accepted, an entry that
-/// does not read is dropped on its own (the caller keeps the original file), and an entry of a kind
-/// this version does not know is kept verbatim so a newer version's values survive a round trip.
+/// The preferences file's format: {"version":1,"values":{"key":{"int":5},"key2":{"text":"…"}},"checks":{"key":"…"}},
+/// one entry to a line. "checks" holds, per key, a hash of the key and its entry as written, so a flipped
+/// bit in a key or a value is found rather than read as a real value; readers that do not know "checks"
+/// ignore it, and files written before it load as they are. Reading is forgiving: a byte-order mark (UTF-8
+/// or UTF-16), comments and trailing commas are accepted; an entry that does not read or fails its check is
+/// dropped on its own; an entry of a kind this version does not know is kept verbatim so a newer version's
+/// values survive a round trip. When the structure itself is broken, every line that holds a whole entry
+/// and its matching check is still recovered.
 /// </summary>
 internal static class PreferencesFile
 {
     public const int FormatVersion = 1;
 
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 32 };
+
     public static PrefsReadResult Read(byte[] bytes)
     {
         var result = new PrefsReadResult();
-        ReadOnlyMemory<byte> span = bytes;
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) span = span[3..];
+        if (!TryUtf8(bytes, out ReadOnlyMemory<byte> json)) return Fail(result, "not text in a known encoding");
         JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(span, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex) { return Fail(result, ex.Message); }
+        try { doc = JsonDocument.Parse(json, Options); }
+        catch (JsonException ex) { return Salvage(Fail(result, ex.Message), json.Span); }
         using (doc)
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-                return Fail(result, "not a preferences file");
-            result.Version = root.TryGetProperty("version", out var v) && v.TryGetInt32(out int n) ? n : FormatVersion;
+                return Salvage(Fail(result, "not a preferences file"), json.Span);
+            result.Version = root.TryGetProperty("version", out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : FormatVersion;
+            var checks = ReadChecks(root, result);
+            // Every key that has a check must turn up with a matching entry: a key whose name was damaged
+            // shows as an entry without a check here and a check without an entry there.
+            var confirmed = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in values.EnumerateObject())
             {
-                if (TryReadEntry(p.Value, out var value, out string why)) result.Values[p.Name] = value;
-                else
+                if (!TryName(p, out string key))
                 {
-                    result.Values.Remove(p.Name); // a later bad duplicate must not leave an earlier value looking current
-                    result.Dropped.Add($"{p.Name} ({why})");
+                    result.Dropped.Add("an entry whose key is not valid text");
+                    continue;
                 }
+                string why;
+                if (result.Checked && !(checks.TryGetValue(key, out string? sum) && sum == Check(key, JsonMarshal.GetRawUtf8Value(p.Value))))
+                    why = "it fails its check";
+                else if (TryReadEntry(p.Value, out var value, out why))
+                {
+                    result.Values[key] = value;
+                    confirmed.Add(key);
+                    continue;
+                }
+                result.Values.Remove(key); // a later bad duplicate must not leave an earlier value looking current
+                confirmed.Remove(key);
+                result.Dropped.Add($"{key} ({why})");
+                result.DamagedKeys.Add(key);
+            }
+            foreach (var key in checks.Keys)
+            {
+                if (confirmed.Contains(key)) continue;
+                result.DamagedKeys.Add(key);
+                if (!result.Dropped.Exists(d => d.StartsWith(key + " (", StringComparison.Ordinal))) result.Dropped.Add($"{key} (its entry is missing or damaged)");
             }
         }
+        return result;
+    }
+
+    private static Dictionary<string, string> ReadChecks(JsonElement root, PrefsReadResult result)
+    {
+        var checks = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!root.TryGetProperty("checks", out var c) || c.ValueKind != JsonValueKind.Object) return checks;
+        result.Checked = true;
+        foreach (var p in c.EnumerateObject())
+        {
+            // A damaged check only costs its own entry: that entry then fails its check.
+            if (TryName(p, out string key) && p.Value.ValueKind == JsonValueKind.String && TryText(p.Value, out string? sum)) checks[key] = sum!;
+            else if (TryName(p, out key)) checks[key] = "";
+        }
+        return checks;
+    }
+
+    /// <summary>
+    /// Recovers from a file whose structure is broken the entries that prove themselves whole: the writer
+    /// puts each entry and each check on a line of its own, so a line that reads as one entry and has a
+    /// line with its matching check is kept. Files without checks recover nothing this way.
+    /// </summary>
+    private static PrefsReadResult Salvage(PrefsReadResult result, ReadOnlySpan<byte> json)
+    {
+        var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var checks = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var range in json.Split((byte)'\n'))
+        {
+            var line = json[range].Trim(" \t\r"u8);
+            if (line.Length > 0 && line[^1] == (byte)',') line = line[..^1];
+            if (line.Length < 5 || line[0] != (byte)'"') continue;
+            byte[] wrapped = new byte[line.Length + 2];
+            wrapped[0] = (byte)'{';
+            line.CopyTo(wrapped.AsSpan(1));
+            wrapped[^1] = (byte)'}';
+            try
+            {
+                using var one = JsonDocument.Parse(wrapped, Options);
+                foreach (var p in one.RootElement.EnumerateObject())
+                {
+                    if (!TryName(p, out string key)) continue;
+                    if (p.Value.ValueKind == JsonValueKind.Object) entries[key] = JsonMarshal.GetRawUtf8Value(p.Value).ToArray();
+                    else if (p.Value.ValueKind == JsonValueKind.String && TryText(p.Value, out string? sum)) checks[key] = sum!;
+                }
+            }
+            catch (JsonException) { } // a damaged line: its entry is lost from this file
+        }
+        foreach (var (key, raw) in entries)
+        {
+            if (!checks.TryGetValue(key, out string? sum) || sum != Check(key, raw)) continue;
+            using var entry = JsonDocument.Parse(raw, Options);
+            if (!TryReadEntry(entry.RootElement, out var value, out _)) continue;
+            result.Values[key] = value;
+            result.Salvaged++;
+        }
+        result.Checked = checks.Count > 0;
         return result;
     }
 
@@ -81,6 +175,52 @@ internal static class PreferencesFile
         return r;
     }
 
+    /// <summary>UTF-8 as it stands (less a byte-order mark); UTF-16 with its byte-order mark is turned into UTF-8.</summary>
+    private static bool TryUtf8(byte[] bytes, out ReadOnlyMemory<byte> json)
+    {
+        json = bytes;
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) { json = json[3..]; return true; }
+        Encoding? wide = bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xFE ? new UnicodeEncoding(false, true, true)
+            : bytes.Length >= 2 && bytes[0] == 0xFE && bytes[1] == 0xFF ? new UnicodeEncoding(true, true, true) : null;
+        if (wide == null) return true;
+        try
+        {
+            json = Encoding.UTF8.GetBytes(wide.GetString(bytes, 2, bytes.Length - 2));
+            return true;
+        }
+        catch (DecoderFallbackException) { return false; }
+    }
+
+    // Names and texts with invalid UTF-8 or a lone surrogate escape do not decode: that entry is damaged.
+    private static bool TryName(JsonProperty p, out string name)
+    {
+        try { name = p.Name; return true; }
+        catch (InvalidOperationException) { name = ""; return false; }
+    }
+
+    private static bool TryText(JsonElement e, out string? text)
+    {
+        try
+        {
+            text = e.GetString();
+            // A lone surrogate cannot be written back as UTF-8: damaged all the same.
+            if (text != null && IsWellFormed(text)) return true;
+            text = null;
+            return false;
+        }
+        catch (InvalidOperationException) { text = null; return false; }
+    }
+
+    private static bool IsWellFormed(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(s[i])) return false;
+        }
+        return true;
+    }
+
     private static bool TryReadEntry(JsonElement e, out StoredValue value, out string why)
     {
         value = default;
@@ -88,59 +228,111 @@ internal static class PreferencesFile
         if (e.TryGetProperty("int", out var i))
         {
             if (i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out int iv)) { value = new StoredValue(iv); why = ""; return true; }
-            why = $"{i.GetRawText()} is not a 32-bit integer";
+            why = $"{Shown(i)} is not a 32-bit integer";
             return false;
         }
         if (e.TryGetProperty("float", out var f))
         {
             if (f.ValueKind == JsonValueKind.Number && f.TryGetDouble(out double d)) { value = new StoredValue((float)d); why = ""; return true; }
             // Infinities and NaN are written as text.
-            if (f.ValueKind == JsonValueKind.String && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float fv))
+            if (f.ValueKind == JsonValueKind.String && TryText(f, out string? ft) && float.TryParse(ft, NumberStyles.Float, CultureInfo.InvariantCulture, out float fv))
             { value = new StoredValue(fv); why = ""; return true; }
-            why = $"{f.GetRawText()} is not a number";
+            why = $"{Shown(f)} is not a number";
             return false;
         }
         if (e.TryGetProperty("text", out var s))
         {
-            if (s.ValueKind == JsonValueKind.String) { value = new StoredValue(s.GetString()!); why = ""; return true; }
-            why = $"{s.GetRawText()} is not a text";
+            if (s.ValueKind == JsonValueKind.String && TryText(s, out string? text)) { value = new StoredValue(text!); why = ""; return true; }
+            why = s.ValueKind == JsonValueKind.String ? "the text is not valid Unicode" : $"{Shown(s)} is not a text";
             return false;
         }
-        // One property of a kind we do not know: a newer version's value. Keep it as written.
+        // Properties of a kind we do not know: a newer version's value. Keep it as written, if it is valid text.
         int count = 0;
-        foreach (var _ in e.EnumerateObject()) count++;
-        if (count >= 1) { value = StoredValue.Other(e.GetRawText()); why = ""; return true; }
-        why = "an empty entry";
-        return false;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (!TryName(p, out _)) { why = "an entry whose kind is not valid text"; return false; }
+            count++;
+        }
+        if (count == 0) { why = "an empty entry"; return false; }
+        byte[] raw = JsonMarshal.GetRawUtf8Value(e).ToArray();
+        if (!System.Text.Unicode.Utf8.IsValid(raw)) { why = "an entry that is not valid UTF-8"; return false; }
+        value = StoredValue.Other(Encoding.UTF8.GetString(raw));
+        why = "";
+        return true;
+    }
+
+    private static string Shown(JsonElement e)
+    {
+        var raw = JsonMarshal.GetRawUtf8Value(e);
+        string text = System.Text.Unicode.Utf8.IsValid(raw) ? Encoding.UTF8.GetString(raw) : "a value that is not valid UTF-8";
+        return text.Length > 40 ? text[..40] + "..." : text;
+    }
+
+    /// <summary>The check of one entry: a hash of its key and its entry exactly as written.</summary>
+    internal static string Check(string key, ReadOnlySpan<byte> rawEntry)
+    {
+        int keyBytes = Encoding.UTF8.GetByteCount(key);
+        byte[] input = new byte[keyBytes + 1 + rawEntry.Length];
+        Encoding.UTF8.GetBytes(key, input);
+        rawEntry.CopyTo(input.AsSpan(keyBytes + 1));
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(input, hash);
+        return Convert.ToHexStringLower(hash[..8]);
     }
 
     public static byte[] Write(Dictionary<string, StoredValue> values)
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using var entry = new MemoryStream();
+        var checks = new List<(string Key, string Sum)>(values.Count);
+        ms.Write("{\"version\":"u8);
+        ms.Write(Encoding.ASCII.GetBytes(FormatVersion.ToString(CultureInfo.InvariantCulture)));
+        ms.Write(",\"values\":{\n"u8);
+        bool first = true;
+        foreach (var (key, v) in values)
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("values");
-            foreach (var (key, v) in values)
+            entry.SetLength(0);
+            using (var w = new Utf8JsonWriter(entry))
             {
-                w.WritePropertyName(key);
-                if (v.Kind == StoredKind.Other) { w.WriteRawValue(v.S!, skipInputValidation: false); continue; }
-                w.WriteStartObject();
-                switch (v.Kind)
+                if (v.Kind == StoredKind.Other) w.WriteRawValue(v.S!, skipInputValidation: false);
+                else
                 {
-                    case StoredKind.Int: w.WriteNumber("int", v.I); break;
-                    case StoredKind.Float:
-                        if (float.IsFinite(v.F)) w.WriteNumber("float", v.F);
-                        else w.WriteString("float", v.F.ToString(CultureInfo.InvariantCulture));
-                        break;
-                    default: w.WriteString("text", v.S); break;
+                    w.WriteStartObject();
+                    switch (v.Kind)
+                    {
+                        case StoredKind.Int: w.WriteNumber("int", v.I); break;
+                        case StoredKind.Float:
+                            if (float.IsFinite(v.F)) w.WriteNumber("float", v.F);
+                            else w.WriteString("float", v.F.ToString(CultureInfo.InvariantCulture));
+                            break;
+                        default: w.WriteString("text", v.S); break;
+                    }
+                    w.WriteEndObject();
                 }
-                w.WriteEndObject();
             }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            if (!first) ms.Write(",\n"u8);
+            first = false;
+            WriteString(ms, key);
+            ms.WriteByte((byte)':');
+            var written = entry.GetBuffer().AsSpan(0, (int)entry.Length);
+            ms.Write(written);
+            checks.Add((key, Check(key, written)));
         }
+        ms.Write("\n},\"checks\":{\n"u8);
+        for (int i = 0; i < checks.Count; i++)
+        {
+            if (i > 0) ms.Write(",\n"u8);
+            WriteString(ms, checks[i].Key);
+            ms.WriteByte((byte)':');
+            WriteString(ms, checks[i].Sum);
+        }
+        ms.Write("\n}}\n"u8);
         return ms.ToArray();
+    }
+
+    private static void WriteString(MemoryStream ms, string s)
+    {
+        using var w = new Utf8JsonWriter(ms);
+        w.WriteStringValue(s);
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Formshift.Engine;
 
 /// <summary>
-/// The controls help: a panel listing the bindings, shown and hidden with F1 (or the gamepad's
+/// The controls help: a panel listing the bindings the game gives it, shown and hidden with F1 (or the gamepad's
 /// Back button, which the window maps to F1). It lives on its own canvas above the game's UI.
 /// While it is open the game stands still, as under the pause panel: nobody fights while reading.
 /// </summary>
@@ -11,21 +11,8 @@ public sealed class HelpOverlay : Behaviour
 {
     public const string ToggleKey = "F1";
 
-    /// <summary>Each binding as (what to press, what it does).</summary>
-    public static readonly (string keys, string action)[] Bindings =
-    [
-        ("W A S D  /  left stick", "move"),
-        ("Right mouse drag  /  right stick", "look and turn"),
-        ("Left mouse button  /  touch", "press on-screen buttons"),
-        ("D-pad or Tab,  then A or Enter", "pick an on-screen button and press it"),
-        ("T  /  gamepad X", "fire"),
-        ("Space  /  gamepad A", "jump / confirm"),
-        ("Space or E  /  gamepad RB", "drone: climb"),
-        ("Shift or Q  /  gamepad LB", "drone: descend"),
-        ("Esc  /  gamepad Start", "back / pause"),
-        ("F11", "full screen"),
-        ("F1  /  gamepad Back", "show or hide this help"),
-    ];
+    /// <summary>The list shown where the scene has none of its own, as (what to press, what it does).</summary>
+    public (string keys, string action)[] Bindings = [];
 
     /// <summary>Real seconds the "F1 controls" hint stays on screen at the start of a run.</summary>
     public float HintSeconds = 8f;
@@ -40,12 +27,12 @@ public sealed class HelpOverlay : Behaviour
 
     public bool IsShown => _panel != null && _panel.ActiveSelf;
 
-    /// <summary>Creates the overlay's canvas, hidden, on an object that survives scene changes.</summary>
-    public static HelpOverlay Create()
+    /// <summary>Creates the overlay's canvas, hidden, on an object that survives scene changes, with the list it shows by default.</summary>
+    public static HelpOverlay Create((string keys, string action)[] bindings)
     {
         var root = new GameObject("Help Overlay");
         root.AddComponent<Canvas>(c => c.SortOrder = 1000);
-        var help = root.AddComponent<HelpOverlay>();
+        var help = root.AddComponent<HelpOverlay>(h => h.Bindings = bindings);
         GameObject.DontDestroyOnLoad(root);
         return help;
     }

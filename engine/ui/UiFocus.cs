@@ -1,3 +1,4 @@
+using Formshift.Engine.Replays;
 using System.Numerics;
 
 namespace Formshift.Engine;
@@ -28,6 +29,7 @@ public sealed partial class UiSystem
     /// <summary>Moves the focus to the nearest reachable button in <paramref name="direction"/> (screen pixels, y down).</summary>
     public Button? MoveFocus(Vector2 direction)
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.MoveFocus, At: direction));
         CollectReachable();
         if (_reachable.Count == 0) return _focused = null;
         var current = Focused;
@@ -55,6 +57,7 @@ public sealed partial class UiSystem
     /// <summary>Moves the focus to the next reachable button in drawing order (Tab), wrapping round.</summary>
     public Button? FocusNext()
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.FocusNext));
         CollectReachable();
         if (_reachable.Count == 0) return _focused = null;
         int i = Focused == null ? -1 : _reachable.IndexOf(_focused!);
@@ -72,6 +75,7 @@ public sealed partial class UiSystem
 
     public void ClearFocus()
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.ClearFocus));
         if (_focusHeld) ReleaseFocused();
         _focused = null;
     }
@@ -79,6 +83,7 @@ public sealed partial class UiSystem
     /// <summary>Presses the focused button as a finger on its centre would. False when nothing is focused.</summary>
     public bool PressFocused()
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.PressFocused));
         var b = Focused;
         if (b == null || _focusHeld) return false;
         var rect = ScreenRectOf(b.GameObject);
@@ -90,6 +95,7 @@ public sealed partial class UiSystem
     /// <summary>Lets go of the focused button (clicking it, as a lifted finger does).</summary>
     public void ReleaseFocused()
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.ReleaseFocused));
         if (!_focusHeld) return;
         _focusHeld = false;
         var rect = _focused != null && _focused.IsAlive ? ScreenRectOf(_focused.GameObject) : null;

@@ -1,3 +1,4 @@
+using Formshift.Engine.Replays;
 using System.Numerics;
 
 namespace Formshift.Engine;
@@ -51,12 +52,16 @@ public sealed partial class UiSystem : IRuntimeSystem
         set
         {
             if (_screenSize == value) return;
+            using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.ScreenSize, At: value));
             _screenSize = value;
             _layoutValid = false;
         }
     }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Notes pointers, focus and the window size from outside the run while a level is recorded.</summary>
+    public InputJournal? Journal { get; set; }
 
     internal void AddCanvas(Canvas c)
     {
@@ -209,6 +214,7 @@ public sealed partial class UiSystem : IRuntimeSystem
     /// <summary>A pointer (mouse button or finger) went down at <paramref name="p"/> screen pixels. Returns the control it pressed.</summary>
     public IPointerTarget? PointerDown(Vector2 p, int pointerId = 0)
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.PointerDown, At: p, Id: pointerId));
         if (_held.ContainsKey(pointerId)) PointerUp(p, pointerId);
         var (_, target, rect) = HitTest(p);
         if (target == null || !target.AcceptsPointer) return null;
@@ -220,6 +226,7 @@ public sealed partial class UiSystem : IRuntimeSystem
     /// <summary>The pointer moved while down: the control it pressed follows it (sliders, the joystick).</summary>
     public void PointerMove(Vector2 p, int pointerId = 0)
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.PointerMove, At: p, Id: pointerId));
         if (!_held.TryGetValue(pointerId, out var h)) return;
         if (!h.Go.IsAlive) { _held.Remove(pointerId); return; }
         var rect = ScreenRectOf(h.Go) ?? default;
@@ -229,6 +236,7 @@ public sealed partial class UiSystem : IRuntimeSystem
     /// <summary>The pointer lifted: the pressed control is released, and clicked if the pointer is still over it.</summary>
     public void PointerUp(Vector2 p, int pointerId = 0)
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.PointerUp, At: p, Id: pointerId));
         if (!_held.Remove(pointerId, out var h) || !h.Go.IsAlive) return;
         var rect = ScreenRectOf(h.Go);
         bool over = rect.HasValue && rect.Value.Contains(p) && TopmostTargetIs(p, h.Target);
@@ -245,6 +253,7 @@ public sealed partial class UiSystem : IRuntimeSystem
     /// <summary>Lets go of every pointer (focus lost), releasing held controls without clicking.</summary>
     public void ReleaseAllPointers()
     {
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.ReleaseAllPointers));
         foreach (var (id, h) in _held)
             if (h.Go.IsAlive) h.Target.PointerUp(new PointerEvent(id, default, default, false));
         _held.Clear();
@@ -254,6 +263,18 @@ public sealed partial class UiSystem : IRuntimeSystem
     // ---------------------------------------------------------------- queries (scripts, tests)
 
     /// <summary>Every active button on an active canvas, in draw order (back to front).</summary>
+    /// <summary>Every active control that takes the pointer (buttons, sticks, wheels, look areas), in drawing order.</summary>
+    public void FindControls(List<Behaviour> into)
+    {
+        LayOut();
+        for (int n = 0; n < _nodes.Count; n++)
+        {
+            var comps = _nodes[n].Go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IPointerTarget { AcceptsPointer: true } && comps[i] is Behaviour b && b.IsActiveAndEnabled) into.Add(b);
+        }
+    }
+
     public void FindButtons(List<Button> into)
     {
         LayOut();

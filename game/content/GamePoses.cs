@@ -14,10 +14,10 @@ public static class GamePoses
 {
     public static RigPoseTable Table { get; } = new()
     {
-        RunParameter = "IsRun",
-        RunClip = "Run",
-        AimParameter = "IsShoot",
-        AimClip = "Shoot",
+        RunParameter = GameLocomotion.Running,
+        RunClip = GameLocomotion.Run,
+        AimParameter = GameLocomotion.Shooting,
+        AimClip = GameLocomotion.Shoot,
         RecoilParameter = "firerobot",
         DeathClip = "Death",
         DeathPose = "Death",

@@ -38,6 +38,9 @@ public abstract class ArmoredEnemy : Behaviour
     private bool _dead;
     private string? _shownDistance;
 
+    /// <summary>What this enemy counts as when it falls (a car or a boss; both score 1).</summary>
+    protected abstract KillKind KillKind { get; }
+
     /// <summary>A bar this close to empty is empty: shares like 0.1 do not add up exactly in floats.</summary>
     internal const float EmptyBar = 1e-4f;
 
@@ -104,7 +107,7 @@ public abstract class ArmoredEnemy : Behaviour
         DistanceTxt.Value = text;
     }
 
-    /// <summary>One shell: aimed along the enemy's facing from one unit ahead of the muzzle, gone after 2 s.</summary>
+    /// <summary>One shell from one unit ahead of the muzzle, launched at the player's body, gone after 2 s.</summary>
     public void EnemyShoot()
     {
         if (player != null && player.GameObject.IsAlive) Transform.LookAt(player);
@@ -112,12 +115,21 @@ public abstract class ArmoredEnemy : Behaviour
         if (projectile != null && bulletpos.IsLive())
         {
             var muzzle = bulletpos.Transform;
-            var shot = Instantiate(projectile, muzzle.Position + Transform.Forward, muzzle.Rotation);
+            var from = muzzle.Position + Transform.Forward;
+            var shot = Instantiate(projectile, from, muzzle.Rotation);
             var body = shot.GetComponent<Rigidbody>();
-            body?.AddForce(Transform.Forward * bulletImpulse, ForceMode.Impulse);
+            body?.AddForce(EnemyAim.Towards(from, Transform.Forward) * bulletImpulse, ForceMode.Impulse);
             Destroy(shot, 2f);
         }
         player = PlayerLocator.Find();
+    }
+
+    /// <summary>Caught by a blast that will wreck it: the guns fall silent; the wreck is already on its way.</summary>
+    internal void StopFighting()
+    {
+        CancelInvoke(nameof(EnemyShoot));
+        isAtack = false;
+        Enabled = false;
     }
 
     protected override void OnCollisionEnter(Collision collision) => Touched(collision.GameObject);
@@ -139,7 +151,7 @@ public abstract class ArmoredEnemy : Behaviour
         if (_health > EmptyBar) return;
         _dead = true;
         CancelInvoke();
-        UImanager.targetacheved += 1;
+        UImanager.ScoreKill(KillKind, Transform.Position);
         Application.Vibrate();
         if (deadplace != null) Instantiate(deadplace, Transform.Position + deadPosition, Quaternion.Identity);
         Destroy(GameObject);

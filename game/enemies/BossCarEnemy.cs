@@ -1,3 +1,5 @@
+using Formshift.Game.Level;
+
 namespace Formshift.Game.Enemies;
 
 /// <summary>
@@ -6,5 +8,7 @@ namespace Formshift.Game.Enemies;
 /// </summary>
 public sealed class BossCarEnemy : ArmoredEnemy
 {
+    protected override KillKind KillKind => KillKind.Boss;
+
     protected override float Reach => 15f;
 }

@@ -1,3 +1,4 @@
+using Formshift.Game.Level;
 using Formshift.Engine;
 
 namespace Formshift.Game.Enemies;
@@ -8,6 +9,8 @@ namespace Formshift.Game.Enemies;
 /// </summary>
 public sealed class BossEnemyControl1 : ArmoredEnemy
 {
+    protected override KillKind KillKind => KillKind.Boss;
+
     public Animator? anim;
 
     protected override float Reach => 15f;

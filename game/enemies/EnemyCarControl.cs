@@ -1,3 +1,4 @@
+using Formshift.Game.Level;
 using Formshift.Engine;
 
 namespace Formshift.Game.Enemies;
@@ -8,6 +9,8 @@ namespace Formshift.Game.Enemies;
 /// </summary>
 public sealed class EnemyCarControl : ArmoredEnemy
 {
+    protected override KillKind KillKind => KillKind.Car;
+
     protected override float Reach => 60f;
     protected override bool TestsFireAfterChase => false;
     protected override bool StopsOnPathFailure => false;

@@ -12,7 +12,13 @@ public sealed class EnemyCarfire : Behaviour
 
     public GameObject? flareparticle;
 
+    private EnemyShotLife _life = EnemyShotLife.Flying;
+    /// <summary>Where the shell was launched from: the HUD points the player that way when it hits.</summary>
+    private System.Numerics.Vector3 _firedFrom;
+
+    protected override void Start() => _firedFrom = Transform.Position;
+
     protected override void OnTriggerEnter(Collider other) => Touched(other.GameObject);
 
-    internal void Touched(GameObject other) => EnemyShotHit.Touch(GameObject, other, flareparticle, HitDamage);
+    internal void Touched(GameObject other) => EnemyShotHit.Touch(GameObject, other, flareparticle, HitDamage, ref _life, _firedFrom);
 }

@@ -60,7 +60,7 @@ public sealed class EnemyDamageManager : Behaviour, IAiAttackEventHandler
     {
         EnemyHud.BlasticSound();
         Application.Vibrate();
-        UImanager.targetacheved += 50;
+        UImanager.ScoreKill(KillKind.AiEnemy, Transform.Position);
         PackageDamage(_agent ?? GetComponent<AiAgent>());
     }
 
@@ -71,7 +71,7 @@ public sealed class EnemyDamageManager : Behaviour, IAiAttackEventHandler
     {
         var level = LevelHandler.instance;
         if (!level.IsLive()) return;
-        int i = SavedProgress.SelectedPlayer;
+        int i = level.Robot;
         if ((uint)i >= (uint)level.Player.Length) return;
         var robot = level.Player[i];
         if (robot.IsLive()) Transform.LookAt(robot.Transform);

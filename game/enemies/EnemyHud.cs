@@ -9,26 +9,14 @@ namespace Formshift.Game.Enemies;
 /// </summary>
 internal static class EnemyHud
 {
-    public static void Damage(float amount)
+    /// <summary>
+    /// <paramref name="what"/> hurt the player, fired from <paramref name="from"/> when there was a
+    /// shooter: the HUD shows where it came from.
+    /// </summary>
+    public static void Damage(float amount, System.Numerics.Vector3? from, string what)
     {
         var hud = UImanager.instance;
-        if (hud.IsLive()) hud.Damage(amount);
-    }
-
-    /// <summary>A shot fired from <paramref name="from"/> hurt the player: the HUD shows where it came from.</summary>
-    public static void Damage(float amount, System.Numerics.Vector3 from)
-    {
-        var hud = UImanager.instance;
-        if (!hud.IsLive()) return;
-        hud.GetComponent<CombatFeedback>()?.ShotFrom(from);
-        hud.Damage(amount);
-    }
-
-    /// <summary>A soldier fell at <paramref name="at"/>: its score rises from there on the HUD.</summary>
-    public static void SoldierDown(System.Numerics.Vector3 at)
-    {
-        var hud = UImanager.instance;
-        if (hud.IsLive()) hud.GetComponent<CombatFeedback>()?.SoldierDown(at);
+        if (hud.IsLive()) hud.Damage(amount, from, what);
     }
 
     public static void BlasticSound()

@@ -66,7 +66,7 @@ public sealed class ExpolisionParticle : Behaviour
         var agent = enemy.GetComponent<AiAgent>();
         if (agent == null || !_struck.Add(agent) || agent.IsDead) return;
         EnemyDamageManager.PackageDamage(agent);
-        UImanager.targetacheved += 50;
+        UImanager.ScoreKill(KillKind.AiEnemy, enemy.Transform.Position);
         RandomPointOnNavMesh.RequestRespawn();
     }
 

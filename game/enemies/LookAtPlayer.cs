@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Level;
 
 namespace Formshift.Game.Enemies;
 
@@ -50,8 +51,9 @@ public sealed class LookAtPlayer : Behaviour
             if (projectile != null && bulletpos.IsLive())
             {
                 var muzzle = bulletpos.Transform;
-                var shot = Instantiate(projectile, muzzle.Position + Transform.Forward, muzzle.Rotation);
-                shot.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * bulletImpulse, ForceMode.Impulse);
+                var from = muzzle.Position + Transform.Forward;
+                var shot = Instantiate(projectile, from, muzzle.Rotation);
+                shot.GetComponent<Rigidbody>()?.AddForce(EnemyAim.Towards(from, Transform.Forward) * bulletImpulse, ForceMode.Impulse);
                 Destroy(shot, 2f);
             }
         }

@@ -32,7 +32,7 @@ public sealed class TrafficeCarBlast : Behaviour
                 for (int i = 0; i < collision.ContactCount; i++)
                     Instantiate(kind, collision.GetContact(i).Point, Quaternion.Identity);
         }
-        UImanager.targetacheved += 20;
+        UImanager.ScoreKill(KillKind.TrafficCar, Transform.Position);
         if (deadplace != null) Instantiate(deadplace, Transform.Position + deadPosition, Quaternion.Identity);
         GameObject.SetActive(false);
     }

@@ -29,7 +29,7 @@ public sealed class carblast : Behaviour
             return;
         }
         _blown = true;
-        UImanager.targetacheved += 1;
+        UImanager.ScoreKill(KillKind.Car, Transform.Position);
         if (destroycar.IsLive())
         {
             destroycar.Transform.Detach();

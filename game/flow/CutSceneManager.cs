@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Flow;
 
@@ -21,7 +22,7 @@ public class CutSceneManager : Behaviour
     // Back (Escape, gamepad B) skips the story.
     protected override void Update()
     {
-        if (loading != null && !loading.ActiveSelf && Input.GetKeyDown("Escape")) Skip();
+        if (loading != null && !loading.ActiveSelf && Controls.Pressed(KeyBindings.Back)) Skip();
     }
 
     public void timeline1_Active()

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Engine.Services;
 
 namespace Formshift.Game.Flow;
@@ -10,13 +11,11 @@ namespace Formshift.Game.Flow;
 /// </summary>
 public class PromptKeys : Behaviour
 {
-    public const string ConfirmKey = "Return", JumpKey = "Space";
-
     public Button? Prompt;
 
     protected override void Update()
     {
         if (Prompt == null || !Prompt.IsClickable || AdsSdk.Current.Showing != null) return;
-        if (Input.GetKeyDown(ConfirmKey) || Input.GetKeyDown(JumpKey)) Prompt.Click();
+        if (Controls.Pressed(KeyBindings.Confirm) || Controls.Pressed(KeyBindings.Jump)) Prompt.Click();
     }
 }

@@ -7,8 +7,8 @@ namespace Formshift.Game.Level;
 /// What the fight tells the player without words: the lock-on ring where the auto-aim points (a
 /// plain crosshair when nothing is locked), a hit marker and a "+50" rising from every kill, a red
 /// frame and a marker toward the shooter when the robot is hit, and a flashing low-power warning.
-/// Each has its sound. It reads the HUD's own state (kill score, power) each frame, so every source
-/// of kills and damage shows, and enemies only add where a shot came from or a soldier fell.
+/// Each has its sound. It reads the frame's kills and hits from the <see cref="CombatLog"/>, so every
+/// source of kills and damage shows, and three kills in one frame are three popups.
 /// </summary>
 public sealed class CombatFeedback : Behaviour
 {
@@ -24,16 +24,26 @@ public sealed class CombatFeedback : Behaviour
     /// <summary>Canvas units from the screen centre to the damage-direction marker.</summary>
     public float DirectionRadius = 230f;
 
+    [Required]
     public UImanager? Hud;
+    [Required]
     public RectTransform? Crosshair;
+    [Required]
     public Image? CrosshairImage;
+    [Required]
     public GameObject? HitMarker;
+    [Required]
     public Image[] HurtEdges = [];
+    [Required]
     public RectTransform? DirectionMarker;
+    [Required]
     public Text? LowPowerLabel;
+    [Required]
     public Text[] Popups = [];
+    [Required]
     public AudioSource? Audio;
     public AudioClip? HitSound, HurtSound, WarningSound;
+    [Required]
     public ScreenShake? Shake;
 
     public static readonly Vector2 CanvasSize = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
@@ -42,20 +52,11 @@ public sealed class CombatFeedback : Behaviour
 
     private static readonly Color Idle = new(1f, 1f, 1f, 0.55f), Locked = Color.FromBytes(255, 70, 60);
 
-    private int _lastScore;
-    private float _lastPower = float.NaN;
     private float _hitUntil, _hurtUntil, _hurtStart, _nextWarning;
-    private Vector3? _shotFrom, _fellAt;
     private float[] _popupBorn = [];
     private Vector2[] _popupAt = [];
     private int _nextPopup;
     private float _shownHurt = -1f;
-
-    /// <summary>The robot was hit by a shot fired from <paramref name="from"/> (enemies call this as they hurt it).</summary>
-    public void ShotFrom(Vector3 from) => _shotFrom = from;
-
-    /// <summary>A soldier fell at <paramref name="at"/>: its "+50" rises from there.</summary>
-    public void SoldierDown(Vector3 at) => _fellAt = at;
 
     /// <summary>Seconds the hurt frame still shows (0 when it does not).</summary>
     public float HurtShowing => MathF.Max(0f, _hurtUntil - Time.GameTime);
@@ -80,7 +81,6 @@ public sealed class CombatFeedback : Behaviour
         HitMarker?.SetActive(false);
         LowPowerLabel?.GameObject.SetActive(false);
         SetHurt(0f);
-        _lastScore = UImanager.targetacheved;
     }
 
     protected override void LateUpdate()
@@ -89,20 +89,25 @@ public sealed class CombatFeedback : Behaviour
         if (hud == null) return;
         float now = Time.GameTime;
 
-        int score = UImanager.targetacheved;
-        if (score > _lastScore)
+        var log = CombatLog.Current;
+        if (log != null)
         {
-            _hitUntil = now + HitMarkerSeconds;
-            if (score - _lastScore >= UImanager.ScorePerKill) Popup(now);
-            if (HitSound != null) Audio?.PlayOneShot(HitSound);
+            var kills = log.Kills;
+            for (int i = 0; i < kills.Count; i++)
+            {
+                // Cars and bosses score a point, not a soldier's worth: the marker, but no "+50".
+                if (kills[i].Points >= UImanager.ScorePerKill) Popup(now, kills[i].At);
+            }
+            if (kills.Count > 0)
+            {
+                _hitUntil = now + HitMarkerSeconds;
+                if (HitSound != null) Audio?.PlayOneShot(HitSound);
+            }
+            var hits = log.Hits;
+            for (int i = 0; i < hits.Count; i++)
+                if (hits[i].Amount > 0f) Hurt(now, hits[i].From);
         }
-        _lastScore = score;
-        _fellAt = null;
-
         float power = hud.power;
-        if (!float.IsNaN(_lastPower) && power < _lastPower) Hurt(now);
-        _lastPower = power;
-        _shotFrom = null;
 
         HitMarker?.SetActive(now < _hitUntil);
         UpdateHurt(now);
@@ -111,7 +116,7 @@ public sealed class CombatFeedback : Behaviour
         UpdateLowPower(power, now);
     }
 
-    private void Hurt(float now)
+    private void Hurt(float now, Vector3? shotFrom)
     {
         if (now >= _hurtUntil) _hurtStart = now;
         _hurtUntil = now + HurtSeconds;
@@ -119,7 +124,7 @@ public sealed class CombatFeedback : Behaviour
         Shake?.Kick(0.12f, 0.15f);
         if (DirectionMarker == null) return;
         var cam = Camera.Main;
-        if (_shotFrom is not { } from || cam == null)
+        if (shotFrom is not { } from || cam == null)
         {
             DirectionMarker.GameObject.SetActive(false);
             return;
@@ -153,14 +158,14 @@ public sealed class CombatFeedback : Behaviour
         }
     }
 
-    private void Popup(float now)
+    private void Popup(float now, Vector3 fell)
     {
         if (Popups.Length == 0) return;
         int i = _nextPopup;
         _nextPopup = (_nextPopup + 1) % Popups.Length;
         var at = RestingAim + new Vector2(40f, -30f);
         var cam = Camera.Main;
-        if (_fellAt is { } fell && cam != null && cam.WorldToScreen(fell + Vector3.UnitY * 2f, CanvasSize.X, CanvasSize.Y, out var s)) at = s;
+        if (cam != null && cam.WorldToScreen(fell + Vector3.UnitY * 2f, CanvasSize.X, CanvasSize.Y, out var s)) at = s;
         _popupBorn[i] = now;
         _popupAt[i] = at;
         Popups[i].GameObject.SetActive(true);

@@ -39,9 +39,38 @@ public partial class LevelHandler
         StartCoroutine(droneTransformation());
     }
 
+    /// <summary>
+    /// The car key: the car from the robot, back to the robot from the car, and from the drone
+    /// straight on to the car (through the robot, as the buttons would go).
+    /// </summary>
+    public void CarKey()
+    {
+        if (_switching) return;
+        if (!DroneTransformingCheck) { PlayerRobotTransform(); return; }
+        _switching = true;
+        StartCoroutine(Through(droneTransformation(), TransfromingMethod()));
+    }
+
+    /// <summary>The drone key: as <see cref="CarKey"/>, for the drone.</summary>
+    public void DroneKey()
+    {
+        if (_switching) return;
+        if (!TransformingCheck) { PlayerDroneTransform(); return; }
+        _switching = true;
+        StartCoroutine(Through(TransfromingMethod(), droneTransformation()));
+    }
+
+    /// <summary>Two switches one after the other: back to the robot, then on to the other form.</summary>
+    private IEnumerator Through(IEnumerator back, IEnumerator on)
+    {
+        yield return back;
+        _switching = true;
+        yield return on;
+    }
+
     private IEnumerator TransfromingMethod()
     {
-        int s = SavedProgress.SelectedPlayer;
+        int s = Robot;
         var r = ElementOf(Player, s);
         var v = ElementOf(TransformPlayer, s);
         if (!TransformingCheck)
@@ -73,7 +102,7 @@ public partial class LevelHandler
 
     private IEnumerator droneTransformation()
     {
-        int s = SavedProgress.SelectedPlayer;
+        int s = Robot;
         var r = ElementOf(Player, s);
         var d = ElementOf(Drone, s);
         if (!DroneTransformingCheck)
@@ -200,22 +229,16 @@ public partial class LevelHandler
     private Vector3 _takeOver;
 
     /// <summary>The form of the chosen robot that is in play now (null before the scene has placed it).</summary>
-    public GameObject? ActiveForm
-    {
-        get
-        {
-            int s = SavedProgress.SelectedPlayer;
-            var r = ElementOf(Player, s);
-            if (r != null && r.ActiveSelf) return r;
-            var v = ElementOf(TransformPlayer, s);
-            if (v != null && v.ActiveSelf) return v;
-            var d = ElementOf(Drone, s);
-            return d != null && d.ActiveSelf ? d : null;
-        }
-    }
+    public GameObject? ActiveForm => ActiveFormOf(Robot);
+
+    /// <summary>The form of robot <paramref name="robot"/> that is out now (robot, car or drone), or null.</summary>
+    public GameObject? ActiveFormOf(int robot) =>
+        OutNow(ElementOf(Player, robot)) ?? OutNow(ElementOf(TransformPlayer, robot)) ?? OutNow(ElementOf(Drone, robot));
+
+    private static GameObject? OutNow(GameObject? form) => form.IsLive() && form.ActiveInHierarchy ? form : null;
 
     /// <summary>The chosen robot's car.</summary>
-    public CarController? PlayerCar => ElementOf(TransformPlayer, SavedProgress.SelectedPlayer)?.GetComponent<CarController>();
+    public CarController? PlayerCar => ElementOf(TransformPlayer, Robot)?.GetComponent<CarController>();
 
     /// <summary>How far the form in play has gone from where it took over, in units.</summary>
     public float FormTravel => ActiveForm is { } form ? Vector3.Distance(form.Transform.Position, _takeOver) : 0f;

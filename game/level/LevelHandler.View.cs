@@ -7,20 +7,34 @@ namespace Formshift.Game.Level;
 public partial class LevelHandler
 {
     /// <summary>Effect of the first basic power, per robot.</summary>
+    [Required]
     public ParticleSystem[] Particle1 = [];
+    [Required]
     public Image? ButtonTexture;
+    [Required]
     public Image? ButtonTexture1;
+    [Required]
     public string? PlayerTexture;
+    [Required]
     public string? TranformTexture;
+    [Required]
     public string? DroneTexture;
+    [Required]
     public Text? LevelScoreTxt;
+    [Required]
     public Text? LevelNoTxt;
+    [Required]
     public AudioSource? audioSource;
     public AudioClip? transformAudio;
+    [Required]
     public Button? car;
+    [Required]
     public Button? drone;
+    [Required]
     public Text? timingtxt;
+    [Required]
     public Button[] MagicButtons = [];
+    [Required]
     public ParticleSystem[] LightingAttack = [], KnifeAttack = [], MeteorAttack = [], ISEAttack = [], HealingAttack = [],
         LightingCircleAttack = [], SoftBlueBuffAttack = [], LightingBoltAttack = [], EnergyBoltAttack = [],
         PurpleMagicCircleAttack = [], BlueShieldAttack = [], MagicAttack = [];

@@ -20,30 +20,54 @@ public partial class LevelHandler : Behaviour
     public static string StorePage => Formshift.Game.Services.StoreLinks.GamePage;
 
     /// <summary>Robot form of each robot.</summary>
+    [Required]
     public GameObject[] Player = [];
     /// <summary>Car form of each robot.</summary>
+    [Required]
     public GameObject[] TransformPlayer = [];
     /// <summary>Drone form of each robot.</summary>
+    [Required]
     public GameObject[] Drone = [];
 
+    [Required]
     public GameObject? TransformerControls;
+    [Required]
     public GameObject? TransformCamera;
+    [Required]
     public GameObject? PlayerControls;
+    [Required]
     public GameObject? PlayerCamera;
+    [Required]
     public GameObject? DronePanel;
 
     /// <summary>Start points; element 30 is the fixed start of a mode with four levels completed.</summary>
+    [Required]
     public Transform[] PlayerPositions = [];
     /// <summary>Kill-score target of each level, by level number (element 0 serves a wrapped level 0).</summary>
+    [Required]
     public int[] LevelScore = [];
 
+    [Required]
     public GameObject? messagePanel;
     public bool TransformingCheck;
     public bool DroneTransformingCheck;
     public GameObject? AimTarget;
     /// <summary>The lit stars of the rating dialog, in order.</summary>
+    [Required]
     public GameObject[] GlowingStars = [];
     public int StarsStored;
+
+    /// <summary>
+    /// The level being played, handed over by the scene's build. A controller built on its own (a test
+    /// fixture) reads it from the saved progress when it wakes, by the same rule.
+    /// </summary>
+    public PlayedLevel? Played;
+
+    /// <summary>The level being played.</summary>
+    public PlayedLevel Level => Played ??= PlayedLevel.FromStore();
+
+    /// <summary>Index of the robot playing.</summary>
+    public int Robot => Level.Robot;
 
     /// <summary>Index of the start point used this level (the robot was placed there).</summary>
     public int StartPointIndex { get; private set; } = -1;
@@ -58,15 +82,18 @@ public partial class LevelHandler : Behaviour
     protected override void Start()
     {
         var config = RemoteConfigManager.instance;
-        if (config.IsLive()) config.ShowTopBanner_GamePlay();
+        if (!config.IsLive()) return;
+        // The menus' banner stays behind unless the level has a banner of its own.
+        if (config.Banner_GamePlay) config.ShowTopBanner_GamePlay();
+        else config.HideTopBanner();
     }
 
     /// <summary>Places the chosen robot and its other forms, then sets the countdown to 600 s.</summary>
     public void DataCallInAwake()
     {
-        int mode = SavedProgress.ModeNo;
-        int unlocked = SavedProgress.LevelUnlockNo(mode);
-        var robot = ElementOf(Player, SavedProgress.SelectedPlayer);
+        var played = Level;
+        int unlocked = SavedProgress.LevelUnlockNo(played.ModeNo);
+        var robot = ElementOf(Player, played.Robot);
 
         Transform? start = null;
         if (unlocked == 4)
@@ -97,8 +124,8 @@ public partial class LevelHandler : Behaviour
                 robot.Transform.Position = start.Position;
                 robot.Transform.Rotation = start.Rotation;
             }
-            PlaceLike(ElementOf(TransformPlayer, SavedProgress.SelectedPlayer), robot);
-            PlaceLike(ElementOf(Drone, SavedProgress.SelectedPlayer), robot);
+            PlaceLike(ElementOf(TransformPlayer, played.Robot), robot);
+            PlaceLike(ElementOf(Drone, played.Robot), robot);
         }
 
         UImanager.leveltime = 600f;
@@ -110,7 +137,7 @@ public partial class LevelHandler : Behaviour
     {
         Time.TimeScale = 1f;
         messagePanel?.SetActive(false);
-        SetLevelNoText("Current Level No: " + SavedProgress.CurrentLevelNo.ToString(CultureInfo.InvariantCulture));
+        SetLevelNoText("Current Level No: " + Level.TunedLevel.ToString(CultureInfo.InvariantCulture));
         var hud = UImanager.instance;
         if (hud.IsLive()) hud.AimTargetLocker?.SetActive(true);
     }

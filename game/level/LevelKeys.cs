@@ -1,16 +1,16 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Engine.Services;
 
 namespace Formshift.Game.Level;
 
 /// <summary>
-/// Keyboard and gamepad shortcuts for the HUD's buttons: T (gamepad X) holds the machine gun,
-/// Escape (gamepad B or Start) pauses and resumes, Return or Space closes the start message.
+/// Keyboard and gamepad shortcuts for the HUD's buttons, as the table of bindings names them: the fire
+/// key holds the machine gun, the pause key pauses and resumes, confirm or jump closes the start
+/// message, and the car and drone keys switch forms from whichever form the player is in.
 /// </summary>
 public class LevelKeys : Behaviour
 {
-    public const string FireKey = "T", PauseKey = "Escape", ConfirmKey = "Return", JumpKey = "Space";
-
     private UImanager? _hud;
     private bool _firing;
 
@@ -32,19 +32,25 @@ public class LevelKeys : Behaviour
         bool startMessage = level.messagePanel != null && level.messagePanel.ActiveSelf;
         if (startMessage)
         {
-            if (Input.GetKeyDown(ConfirmKey) || Input.GetKeyDown(JumpKey)) level.messagedialogOk();
+            if (Controls.Pressed(KeyBindings.Confirm) || Controls.Pressed(KeyBindings.Jump)) level.messagedialogOk();
             return;
         }
 
         bool paused = hud.PauseDialog != null && hud.PauseDialog.ActiveSelf;
         bool playing = hud.MyCanvas == null || hud.MyCanvas.ActiveSelf;
-        if (Input.GetKeyDown(PauseKey))
+        if (Controls.Pressed(KeyBindings.Pause))
         {
             if (paused) hud.Resume();
             else if (playing) hud.pause();
         }
 
-        bool fire = playing && !paused && Input.GetKey(FireKey);
+        if (playing && !paused && !UImanager.PlayerDie)
+        {
+            if (Controls.Pressed(KeyBindings.Car)) level.CarKey();
+            if (Controls.Pressed(KeyBindings.Drone)) level.DroneKey();
+        }
+
+        bool fire = playing && !paused && Controls.Held(KeyBindings.Fire);
         if (fire && !_firing) hud.MachineGunFireDown();
         else if (!fire && _firing) hud.MachineGunFireUp();
         _firing = fire;

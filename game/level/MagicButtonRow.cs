@@ -1,24 +1,28 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Level;
 
 /// <summary>
 /// The HUD's row of special-attack buttons. A press locks the whole row for the 4 s cool-down
 /// (the row's own lock, set before the attack runs), and while it is locked every button shows a
-/// dark sweep that shrinks as the cool-down runs out, with the seconds left. Keys 1 to 4 press
-/// the buttons.
+/// dark sweep that shrinks as the cool-down runs out, with the seconds left. The special-attack keys
+/// (1 to 4) press the buttons.
 /// </summary>
 public sealed class MagicButtonRow : Behaviour
 {
+    [Required]
     public LevelHandler? level;
+    [Required]
     public Button[] buttons = [];
     /// <summary>The dark sweep over each button (a radial fill).</summary>
+    [Required]
     public Image[] shades = [];
     /// <summary>The seconds left, over each button.</summary>
+    [Required]
     public Text[] counters = [];
 
     private static readonly string[] Seconds = ["", "1", "2", "3", "4"];
-    private static readonly string[] Keys = ["1", "2", "3", "4", "5", "6"];
     private float _lockedUntil;
     private int _shownSeconds = -1;
 
@@ -44,8 +48,9 @@ public sealed class MagicButtonRow : Behaviour
 
     protected override void Update()
     {
-        for (int i = 0; i < buttons.Length && i < Keys.Length; i++)
-            if (Input.GetKeyDown(Keys[i]) && buttons[i].IsClickable) buttons[i].Click();
+        var keys = KeyBindings.Of(KeyBindings.Specials).Keys;
+        for (int i = 0; i < buttons.Length && i < keys.Length; i++)
+            if (Input.GetKeyDown(keys[i]) && buttons[i].IsClickable) buttons[i].Click();
 
         bool locked = buttons.Length > 0 && !buttons[0].Interactable;
         float left = CooldownLeft;

@@ -37,7 +37,7 @@ public class MultiReward : Behaviour
     {
         instance = this;
         var level = LevelHandler.instance;
-        _coins = level.IsLive() ? 2 * level.TargetFor(SavedProgress.CurrentLevelNo) : 0;
+        _coins = level.IsLive() ? 2 * level.TargetFor(level.Level.LevelNo) : 0;
         RewardGained = true;
         _x2 = (_coins * 2).ToString(CultureInfo.InvariantCulture);
         _x3 = (_coins * 3).ToString(CultureInfo.InvariantCulture);

@@ -21,7 +21,11 @@ public sealed class PickupSpot : Behaviour
     /// <summary>The pickup out at this spot now, or null.</summary>
     public GameObject? Current => _current.IsLive() ? _current : null;
 
-    protected override void Start() => _robot = SavedProgress.SelectedPlayer;
+    protected override void Start()
+    {
+        var level = LevelHandler.instance;
+        _robot = level.IsLive() ? level.Robot : 0;
+    }
 
     protected override void Update()
     {
@@ -36,7 +40,7 @@ public sealed class PickupSpot : Behaviour
         if (Time.GameTime < _readyAt) return;
         var level = LevelHandler.instance;
         if (!level.IsLive()) return;
-        var form = FollowActiveForm.ActiveFormOf(level, _robot);
+        var form = level.ActiveFormOf(_robot);
         if (form == null || Vector3.DistanceSquared(form.Transform.Position, Transform.Position) > appearDistance * appearDistance) return;
         _current = Instantiate(template, Transform.Position, Quaternion.Identity);
     }

@@ -12,8 +12,8 @@ public partial class UImanager
 
     public void Next()
     {
-        int mode = SavedProgress.ModeNo;
-        int n = SavedProgress.LevelNo(mode) + 1;
+        int mode = Mode;
+        int n = LevelNo + 1;
         var level = LevelHandler.instance;
         if (level.IsLive() && n == level.LevelScore.Length) n = 0;
         SavedProgress.SetLevelNo(mode, n);
@@ -70,6 +70,7 @@ public partial class UImanager
         SetLauncherEnabled(false);
         Time.TimeScale = 0f;
         PauseDialog?.SetActive(true);
+        ShowSoundChoices();
         Config?.Show_Admob_Interstitial_Pause();
         Config?.ShowRectangle_Pause();
     }

@@ -10,10 +10,14 @@ public enum FailReason { None, PowerGone, TimeUp }
 // played, so the player knows what to do better on the next try.
 public partial class UImanager
 {
+    [Required]
     public Text? FailReasonTxt;
+    [Required]
     public Text? FailKillsTxt;
+    [Required]
     public Text? FailTimeTxt;
     /// <summary>The completion panel's x3 button, put away once its video has paid.</summary>
+    [Required]
     public Button? DoubleCoinsBtn;
 
     public const string PowerGoneText = "Your robot ran out of power.";

@@ -7,22 +7,36 @@ namespace Formshift.Game.Level;
 // changes and tests can read it without the scene's labels.
 public partial class UImanager
 {
+    [Required]
     public Slider? PowerBar;
+    [Required]
     public Text? TimerText;
+    [Required]
     public Text? Level_Complete_Time_Text;
+    [Required]
     public Text? CurrentTargetTxt;
+    [Required]
     public Text[] CashText = [];
+    [Required]
     public Text? CoinText;
+    [Required]
     public Text? LevelStatusTxt;
+    [Required]
     public Text? DoubleText;
+    [Required]
     public Button? MachineGunBtn;
+    [Required]
     public Button? MissleBtn;
+    [Required]
     public Button? ShotGunBtn;
+    [Required]
     public AudioSource? adSource;
     public AudioClip? cmpltAudio;
     public AudioClip? failAudio;
     public AudioClip? expAudio;
+    [Required]
     public AudioClip[] BlasticSounds = [];
+    [Required]
     public Text? LevelKill_Text;
 
     private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;

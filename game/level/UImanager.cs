@@ -46,25 +46,33 @@ public partial class UImanager : Behaviour
     /// <summary>The player's power (health); 100 when full.</summary>
     public float power = 100f;
 
+    [Required]
     public GameObject? levelcomplete;
+    [Required]
     public GameObject? levelfailed;
     public GameObject? WatchVideoPanel;
+    [Required]
     public GameObject? RateUsPanel;
+    [Required]
     public GameObject? DoubleCoinsPanel;
     public GameObject? PlayerRevivePanel;
     /// <summary>Seconds used, shown on the completion panel.</summary>
     public int LevelComplete_Time;
     /// <summary>The time-out failure has been handled (cleared by a revive).</summary>
     public bool Failecheck;
+    [Required]
     public GameObject? PauseDialog;
+    [Required]
     public GameObject? Loading;
     public int RewardedMoney;
     /// <summary>Coin balance when the scene started.</summary>
     public int current;
     /// <summary>The completion has been handled.</summary>
     public bool completeBool;
+    [Required]
     public GameObject? MyCanvas;
     public GameObject? Mycamera;
+    [Required]
     public GameObject? ReviveBtn;
     public bool moveUp;
     public bool moveDown;
@@ -72,10 +80,13 @@ public partial class UImanager : Behaviour
     public bool SurvivalGamePlay;
     public bool RescueGamePlay;
     /// <summary>Cages, one of which a RESCUE completion reveals.</summary>
+    [Required]
     public GameObject[] Cages = [];
+    [Required]
     public GameObject? RobotAnim;
     /// <summary>The object carrying the auto-aim machine gun; found at creation.</summary>
     public GameObject? AimTargetLocker;
+    [Required]
     public GameObject? AdLoading;
     /// <summary>Placement name of the next scheduled interstitial.</summary>
     public string? ad_name;
@@ -84,9 +95,16 @@ public partial class UImanager : Behaviour
     /// <summary>The machine-gun button is held.</summary>
     public bool machineActive;
 
+    /// <summary>
+    /// The level being played, handed over by the scene's build. A HUD built on its own (a test
+    /// fixture) reads it from the saved progress, by the same rule.
+    /// </summary>
+    public PlayedLevel? Played;
+
+    /// <summary>The level being played.</summary>
+    public PlayedLevel Level => Played ??= PlayedLevel.FromStore();
+
     private static readonly WaitForSeconds MachineGunPause = new(0.5f);
-    private int _mode;
-    private int _levelNo;
     private int _target;
     private bool _hasTarget;
     private bool _rewardPaid;
@@ -94,15 +112,15 @@ public partial class UImanager : Behaviour
     private ILogger? _log;
 
     /// <summary>Mode number of the running level.</summary>
-    public int Mode => _mode;
+    public int Mode => Level.ModeNo;
     /// <summary>Level number of the running level in its mode.</summary>
-    public int LevelNo => _levelNo;
+    public int LevelNo => Level.LevelNo;
     /// <summary>Kill-score target of the running level.</summary>
     public int Target => _target;
 
     /// <summary>The name analytics use for the running mode.</summary>
     public string ModeName =>
-        RescueGamePlay ? "Rescue_Mode" : MissionGamePlay ? "Mission_Mode" : SurvivalGamePlay ? "Survival_Mode" : ModeNameOf(_mode);
+        RescueGamePlay ? "Rescue_Mode" : MissionGamePlay ? "Mission_Mode" : SurvivalGamePlay ? "Survival_Mode" : ModeNameOf(Mode);
 
     public static string ModeNameOf(int mode) => mode switch
     {
@@ -130,7 +148,9 @@ public partial class UImanager : Behaviour
     {
         UnpauseListener();
         Time.TimeScale = 0f;
-        SetListenerVolume(SavedProgress.GameplaySoundOn ? 1f : 0f);
+        // The player's volume scales the level; MUSIC and SOUND each switch their own channel.
+        SetListenerVolume(SavedProgress.Volume);
+        SoundSettings.Apply();
 
         targetacheved = 0;
         FindController();
@@ -138,12 +158,11 @@ public partial class UImanager : Behaviour
         current = SavedProgress.Earning;
         PlayerDie = false;
 
-        _mode = SavedProgress.ModeNo;
-        _levelNo = SavedProgress.LevelNo(_mode);
+        int levelNo = LevelNo;
         var level = LevelHandler.instance;
-        _hasTarget = level.IsLive() && _levelNo >= 0 && _levelNo < level.LevelScore.Length;
-        _target = _hasTarget ? level!.LevelScore[_levelNo] : 0;
-        if (!_hasTarget) _log?.LogError("Level {Level} has no kill target; the level cannot be completed", _levelNo);
+        _hasTarget = level.IsLive() && levelNo < level.LevelScore.Length;
+        _target = _hasTarget ? level!.LevelScore[levelNo] : 0;
+        if (!_hasTarget) _log?.LogError("Level {Level} has no kill target; the level cannot be completed", levelNo);
 
         ShowPower();
         RandomCage = GameRandom.Range(0, Cages.Length);
@@ -152,7 +171,7 @@ public partial class UImanager : Behaviour
         AimTargetLocker?.SetActive(false);
 
         var analytics = FirebaseInitializer.instance;
-        if (analytics.IsLive()) analytics.Analytics_Events_Mode_Level_Started(ModeName, _levelNo);
+        if (analytics.IsLive()) analytics.Analytics_Events_Mode_Level_Started(ModeName, levelNo);
     }
 
     protected override void Update()
@@ -223,10 +242,9 @@ public partial class UImanager : Behaviour
 
     // ------------------------------------------------------------------ damage
 
-    /// <summary>Lowers the player's power; below 0 the player dies. Exactly 0 is still alive.</summary>
-    public void Damage(float demageVlaue)
+    private void TakePower(float amount)
     {
-        power -= demageVlaue;
+        power -= amount;
         ShowPower();
         // One death per level: shots still in flight do not replay the failure, and a level
         // already won is not lost to them.
@@ -256,13 +274,13 @@ public partial class UImanager : Behaviour
         ShowFailureReport();
         levelfailed?.SetActive(true);
         Config?.ShowRectangle_Fail();
-        Analytics?.Analytics_Events_Mode_Level_Fail(ModeName, _levelNo);
+        Analytics?.Analytics_Events_Mode_Level_Fail(ModeName, LevelNo);
     }
 
     /// <summary>Level 4 of a mode asks for a rating first; every other level opens the completion panel.</summary>
     public void RateUsCheck()
     {
-        if (SavedProgress.CurrentLevelNo == 4) RateUsPanel?.SetActive(true);
+        if (LevelNo == 4) RateUsPanel?.SetActive(true);
         else
         {
             RateUsPanel?.SetActive(false);
@@ -273,8 +291,8 @@ public partial class UImanager : Behaviour
     /// <summary>Opens the completion panel, unlocks the next level and pays the reward.</summary>
     public void LevelCompletedialog()
     {
-        int mode = SavedProgress.ModeNo;
-        int n = SavedProgress.LevelNo(mode);
+        int mode = Mode;
+        int n = LevelNo;
         var level = LevelHandler.instance;
         int target = level.IsLive() ? level.TargetFor(n) : 0;
 
@@ -347,18 +365,34 @@ public partial class UImanager : Behaviour
 
     // ------------------------------------------------------------------ buttons
 
+    /// <summary>
+    /// The pause panel's music switch (non-zero on). It switches the music alone: muting every sound
+    /// here left the effects silent under a switch that said music. The menus read "music" too.
+    /// </summary>
     public void MusicMethod(int index)
     {
-        if (index != 0)
-        {
-            SetListenerVolume(1f);
-            PlayerPrefs.SetString(ProgressKeys.MusicOn, "On");
-        }
-        else
-        {
-            PlayerPrefs.SetString(ProgressKeys.MusicOn, "Off");
-            SetListenerVolume(0f);
-        }
+        PlayerPrefs.SetString(ProgressKeys.MusicOn, index != 0 ? "On" : "Off");
+        PlayerPrefs.SetInt(ProgressKeys.Music, index != 0 ? 0 : 1);
+        SoundSettings.Apply();
+        ShowSoundChoices();
+    }
+
+    /// <summary>The pause panel's sound switch (non-zero on): the effects, as the menus' SOUND does.</summary>
+    public void SoundMethod(int index)
+    {
+        PlayerPrefs.SetInt(ProgressKeys.Sound, index != 0 ? SoundSettings.SoundOnValue : SoundSettings.SoundOffValue);
+        SoundSettings.Apply();
+        ShowSoundChoices();
+    }
+
+    /// <summary>The pause panel's markers under the switches in effect (music on, music off, sound on, sound off).</summary>
+    public GameObject?[] SoundMarkers = [];
+
+    private void ShowSoundChoices()
+    {
+        bool music = SoundSettings.MusicOn, sound = SoundSettings.EffectsOn;
+        bool[] lit = [music, !music, sound, !sound];
+        for (int i = 0; i < SoundMarkers.Length && i < lit.Length; i++) SoundMarkers[i]?.SetActive(lit[i]);
     }
 
     public void MachineGunFireDown() => machineActive = true;

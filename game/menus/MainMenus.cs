@@ -36,11 +36,11 @@ public class MainMenus : Behaviour
             musiconbtn?.SetActive(false);
             if (audiosource != null) audiosource.Mute = true;
         }
-        if (PlayerPrefs.GetInt(ProgressKeys.Sound) == 1)
-        {
-            soundonbtn?.SetActive(false);
-            soundoffbtn?.SetActive(true);
-        }
+        // The sound switch shows what is in effect: on unless the player switched it off.
+        bool sound = SoundSettings.EffectsOn;
+        soundonbtn?.SetActive(!sound);
+        soundoffbtn?.SetActive(sound);
+        SoundSettings.Apply();
     }
 
     protected override void Update()
@@ -55,7 +55,29 @@ public class MainMenus : Behaviour
         MenuKeys.Take();
     }
 
-    public void controllbtn() => ControlDia?.SetActive(true);
+    /// <summary>The vehicle-controls dialog's choices (wheel, buttons, tilt) and the markers under them.</summary>
+    public Button[] controlButtons = [];
+    public GameObject[] controlMarkers = [];
+
+    /// <summary>Opens the vehicle-controls dialog with the choice in effect marked and picked.</summary>
+    public void controllbtn()
+    {
+        int chosen = (int)CarControlsChoice.Stored;
+        for (int i = 0; i < controlMarkers.Length; i++) controlMarkers[i]?.SetActive(i == chosen);
+        ControlDia?.SetActive(true);
+        _focusChoice = chosen < controlButtons.Length ? controlButtons[chosen] : null;
+    }
+
+    public void CloseControls() => ControlDia?.SetActive(false);
+
+    private Button? _focusChoice;
+
+    // The dialog is laid out after the frame that opened it: the choice in effect takes the focus then.
+    protected override void LateUpdate()
+    {
+        if (_focusChoice == null) return;
+        if (ControlDia == null || !ControlDia.ActiveSelf || UiSystem.Current.Focus(_focusChoice)) _focusChoice = null;
+    }
     public void steering() => ChooseControls(0);
     public void UIButton() => ChooseControls(1);
     public void Tilte() => ChooseControls(2);
@@ -63,6 +85,7 @@ public class MainMenus : Behaviour
     private void ChooseControls(int controls)
     {
         PlayerPrefs.SetInt(ProgressKeys.VehicleController, controls);
+        for (int i = 0; i < controlMarkers.Length; i++) controlMarkers[i]?.SetActive(i == controls);
         ControlDia?.SetActive(false);
     }
 
@@ -72,34 +95,42 @@ public class MainMenus : Behaviour
     public void Setting() => SettingDialog?.SetActive(true);
     public void SettingBack() => SettingDialog?.SetActive(false);
 
+    // The sound switches mute the effects (SoundSettings); "sound" 0 is off, 1 on.
     public void SoundOff()
     {
-        PlayerPrefs.SetInt(ProgressKeys.Sound, 0);
+        PlayerPrefs.SetInt(ProgressKeys.Sound, SoundSettings.SoundOffValue);
         soundonbtn?.SetActive(true);
         soundoffbtn?.SetActive(false);
+        SoundSettings.Apply();
     }
 
     public void SoundOn()
     {
-        PlayerPrefs.SetInt(ProgressKeys.Sound, 1);
+        PlayerPrefs.SetInt(ProgressKeys.Sound, SoundSettings.SoundOnValue);
         soundonbtn?.SetActive(false);
         soundoffbtn?.SetActive(true);
+        SoundSettings.Apply();
     }
 
+    // "music" 1 is muted; the settings' MUSIC row keeps "MusicOn" as well, so both say the same.
     public void MusicOff()
     {
         if (audiosource != null) audiosource.Mute = false;
         PlayerPrefs.SetInt(ProgressKeys.Music, 0);
+        PlayerPrefs.SetString(ProgressKeys.MusicOn, VehicleManger.MusicOnValue);
         musicoffbtn?.SetActive(false);
         musiconbtn?.SetActive(true);
+        SoundSettings.Apply();
     }
 
     public void MusicOn()
     {
         if (audiosource != null) audiosource.Mute = true;
         PlayerPrefs.SetInt(ProgressKeys.Music, 1);
+        PlayerPrefs.SetString(ProgressKeys.MusicOn, VehicleManger.MusicOffValue);
         musicoffbtn?.SetActive(true);
         musiconbtn?.SetActive(false);
+        SoundSettings.Apply();
     }
 
     public void Quit() => QuitDialog?.SetActive(true);

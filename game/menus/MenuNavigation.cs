@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Menus;
 
@@ -11,8 +12,6 @@ namespace Formshift.Game.Menus;
 /// </summary>
 public class MenuNavigation : Behaviour
 {
-    public const string PageBackKey = "PageUp", PageForwardKey = "PageDown", BackKey = "Escape";
-
     /// <summary>Stick or key deflection that counts as a push.</summary>
     public float Threshold = 0.5f;
     /// <summary>Held that long, a push repeats every <see cref="RepeatSeconds"/>.</summary>
@@ -31,9 +30,9 @@ public class MenuNavigation : Behaviour
     protected override void Update()
     {
         var ui = UiSystem.Current;
-        if (Input.GetKeyDown(PageBackKey)) PressIfReachable(ui, PageBack);
-        if (Input.GetKeyDown(PageForwardKey)) PressIfReachable(ui, PageForward);
-        if (Input.GetKeyDown(BackKey)) GoBack(ui);
+        if (Controls.Pressed(KeyBindings.PageBack)) PressIfReachable(ui, PageBack);
+        if (Controls.Pressed(KeyBindings.PageForward)) PressIfReachable(ui, PageForward);
+        if (Controls.Pressed(KeyBindings.Back)) GoBack(ui);
         Walk(ui);
     }
 
@@ -63,7 +62,7 @@ public class MenuNavigation : Behaviour
     private Vector2 Push()
     {
         // The gamepad's shoulders also drive the robot's sideways keys; while one pages, it walks nothing.
-        if (Input.GetKey(PageBackKey) || Input.GetKey(PageForwardKey)) return Vector2.Zero;
+        if (Controls.Held(KeyBindings.PageBack) || Controls.Held(KeyBindings.PageForward)) return Vector2.Zero;
         float h = Input.GetAxis("Horizontal"), v = Input.GetAxis("Vertical");
         if (MathF.Abs(h) >= MathF.Abs(v))
         {

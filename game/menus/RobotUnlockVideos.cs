@@ -1,3 +1,5 @@
+using Formshift.Game.Content;
+
 namespace Formshift.Game.Menus;
 
 /// <summary>
@@ -7,12 +9,11 @@ namespace Formshift.Game.Menus;
 /// </summary>
 public static class RobotUnlockVideos
 {
-    private static readonly int[] Counts = [0, 2, 3, 3, 4];
-
-    /// <summary>Videos robot <paramref name="robot"/> needs; robots past the table need as many as the last one.</summary>
+    /// <summary>Videos robot <paramref name="robot"/> needs; robots past the garage need as many as the last one.</summary>
     public static int For(int robot)
     {
         if (robot < 0) return 0;
-        return robot < Counts.Length ? Counts[robot] : Counts[^1];
+        var all = RobotCatalogue.All;
+        return (robot < all.Length ? all[robot] : all[^1]).UnlockVideos;
     }
 }

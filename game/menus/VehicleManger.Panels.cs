@@ -30,6 +30,7 @@ public partial class VehicleManger
                 config?.Show_Admob_Interstitial_PlayerSelection();
                 break;
             case "SettingPanel":
+                ShowQuality();
                 Show(SettingPanel);
                 config?.Show_Admob_Interstitial_Setting();
                 break;

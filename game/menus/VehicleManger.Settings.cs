@@ -15,6 +15,13 @@ public partial class VehicleManger
     public void GraphicMethod(int index)
     {
         Time.QualityLevel = index;
+        ShowQuality();
+    }
+
+    /// <summary>The quality label and markers show the level the game runs at now (each time settings open).</summary>
+    public void ShowQuality()
+    {
+        int index = Time.QualityLevel;
         if (index < 0 || index > 2) return;
         if (Graphictxt != null) Graphictxt.Value = QualityNames[index];
         for (int i = 0; i < graphicBtn.Length; i++) graphicBtn[i]?.SetActive(i == index);
@@ -29,6 +36,7 @@ public partial class VehicleManger
         PlayerPrefs.SetInt(ProgressKeys.Music, on ? 0 : 1);
         SetMusicSource(on);
         ShowMusicChoice(on);
+        SoundSettings.Apply();
     }
 
     /// <summary>Marks the music switch that is in effect (0 off, 1 on), as the quality row marks its level.</summary>

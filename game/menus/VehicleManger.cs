@@ -79,6 +79,7 @@ public partial class VehicleManger : Behaviour
         // The slider starts at the stored volume: the refresh below writes the slider back every 0.1 s.
         volume?.SetValueWithoutNotify(stored);
         ApplyStoredMusic();
+        ShowQuality();
         StartCoroutine(PlayerStateUpadate());
         RemoteConfigManager.instance?.ShowTopBanner_Menu();
         RemoteConfigManager.instance?.HideRectangle();
@@ -237,7 +238,7 @@ public partial class VehicleManger : Behaviour
             AllPlayers?.SetActive(false);
             return;
         }
-        PlayerPrefs.SetInt(ProgressKeys.Earning, Coins - price);
+        SavedProgress.AddCoins(-price);
         PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(s), 1);
         audioSource?.PlayOneShot(BuyPlayerAudio);
         RememberOwnedSelection();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Player;
 
@@ -11,8 +12,8 @@ namespace Formshift.Game.Player;
 /// </summary>
 public sealed class DroneControlC : Behaviour, IThrustSource
 {
-    public const string ClimbKey = "A";
-    public const string DescendKey = "D";
+    public const string ClimbKey = FlightKeys.Climb;
+    public const string DescendKey = FlightKeys.Descend;
     public const float CeilingHeight = 60f;
     /// <summary>Thrust, climb and descent: a force of this times the step's duration.</summary>
     public const float PushPerSecond = 2000f;
@@ -65,9 +66,9 @@ public sealed class DroneControlC : Behaviour, IThrustSource
 
         float v = Input.GetAxis("Vertical");
         if (v != 0f) body.AddRelativeForce(new Vector3(0f, 0f, v * PushPerSecond * dt));
-        bool climb = Input.GetKey(ClimbKey) && body.Transform.Position.Y < CeilingHeight;
+        bool climb = Controls.Held(KeyBindings.Climb) && body.Transform.Position.Y < CeilingHeight;
         if (climb) body.AddRelativeForce(new Vector3(0f, PushPerSecond * dt, 0f));
-        bool descend = Input.GetKey(DescendKey);
+        bool descend = Controls.Held(KeyBindings.Descend);
         if (descend) body.AddRelativeForce(new Vector3(0f, -PushPerSecond * dt, 0f));
 
         _thrust = Math.Clamp(MathF.Abs(v) + (climb ? 1f : 0f) + (descend ? 0.3f : 0f), 0f, 1f);

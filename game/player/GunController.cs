@@ -1,16 +1,16 @@
 using System.Collections;
 using Formshift.Engine;
+using Formshift.Game.Level;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Player;
 
 /// <summary>
-/// The robot's hand gun. Each press of T, or each <see cref="Fire"/>, fires one self-propelled shot
+/// The robot's hand gun. Each press of the fire key, or each <see cref="Fire"/>, fires one self-propelled shot
 /// a tenth of a second later, with the muzzle flash, the recoil pose and the shot sound.
 /// </summary>
 public sealed class GunController : Behaviour
 {
-    public const string FireKey = "T";
-
     public GameObject? bulletPrefab;
     public Transform? bulletSpawn;
     public ParticleSystem? shootPartical;
@@ -21,7 +21,7 @@ public sealed class GunController : Behaviour
 
     protected override void Start()
     {
-        var robot = GameObject.FindWithTag("Player");
+        var robot = PlayerLocator.Find()?.GameObject;
         if (robot == null) return;
         audioSource = robot.GetComponent<AudioSource>();
         player = robot.GetComponent<Animator>();
@@ -29,7 +29,7 @@ public sealed class GunController : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(FireKey)) StartCoroutine(FireControl());
+        if (Controls.Pressed(KeyBindings.Fire)) StartCoroutine(FireControl());
     }
 
     public void Fire() => StartCoroutine(FireControl());

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Microsoft.Extensions.Logging;
 
 namespace Formshift.Game.Props;
@@ -12,7 +13,6 @@ namespace Formshift.Game.Props;
 public sealed class FPSCS : Behaviour
 {
     public const int FrameRateCap = 300;
-    public const string ToggleKey = "F3";
     public const string ShowPref = "ShowFps";
     public const string MissingLabel = "FramesPerSecond needs a GUIText component!";
 
@@ -41,7 +41,7 @@ public sealed class FPSCS : Behaviour
     protected override void Update()
     {
         if (FPSText == null) return;
-        if (Input.GetKeyDown(ToggleKey))
+        if (Controls.Pressed(KeyBindings.FrameCounter))
         {
             bool show = !FPSText.GameObject.ActiveSelf;
             FPSText.GameObject.SetActive(show);

@@ -1,6 +1,11 @@
 using Formshift.Engine;
 using Formshift.Game.Scenes.Gameplay;
-using Formshift.Game.Scenes.LevelSelectionScene;
+using Formshift.Game.Scenes.GameplaySeen;
+using Formshift.Game.Scenes.Intro;
+using Formshift.Game.Scenes.LevelSelect;
+using Formshift.Game.Scenes.MainMenu;
+using Formshift.Game.Scenes.Sandbox;
+using Formshift.Game.Scenes.Splash;
 
 namespace Formshift.Game.Scenes;
 

@@ -1,3 +1,5 @@
+using Formshift.Game.Content;
+
 namespace Formshift.Game.Scenes;
 
 /// <summary>
@@ -12,10 +14,11 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
     /// <summary>Soldiers on the map at the hardest levels (also the spawner's slots there).</summary>
     public const int MaxSoldiers = 48;
 
-    public const string FirstLevelTip =
-        "Move: W A S D or the stick.  Look: drag with the right mouse button.\n" +
-        "Fire: hold FIRE or T; the gun aims itself at the nearest soldier in front of you.\n" +
-        "GUN, SHOTGUN, MISSILE and ROCKETS fire your other guns.  F1 lists every control.";
+    /// <summary>The first level's lesson, in the keys of the table of bindings.</summary>
+    public static string FirstLevelTip =>
+        "Move: " + KeyBindings.Of(KeyBindings.Move).KeysText + " or the stick.  Look: drag with the right mouse button.\n" +
+        "Fire: hold FIRE or " + KeyBindings.Of(KeyBindings.Fire).KeysText + " for the machine gun; it aims itself at the nearest soldier in front.\n" +
+        "GUN, SHOTGUN, MISSILE and ROCKETS fire your other guns.  " + KeyBindings.Of(KeyBindings.Help).KeysText + " lists every control.";
 
     private static readonly string[] Tips =
     [

@@ -1,4 +1,4 @@
-using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes;
 
@@ -8,17 +8,7 @@ public static class MissionGamePlayData
     public const string SceneName = "MissionGamePlay";
 
     /// <summary>Robots in the garage; every per-robot array of the scene has one element per robot.</summary>
-    public const int RobotCount = 5;
-
-    /// <summary>Names of the five robots, in garage order.</summary>
-    public static readonly string[] RobotNames = ["Striker", "Vanguard", "Titan", "Nova", "Raptor"];
-
-    /// <summary>Paint of each robot, in garage order.</summary>
-    public static readonly Color[] RobotColors =
-    [
-        Color.FromBytes(40, 110, 220), Color.FromBytes(200, 50, 45), Color.FromBytes(230, 180, 30),
-        Color.FromBytes(150, 70, 200), Color.FromBytes(40, 170, 110),
-    ];
+    public static int RobotCount => RobotCatalogue.Count;
 
     /// <summary>Levels per mode.</summary>
     public const int LevelCount = 30;

@@ -5,34 +5,77 @@ namespace Formshift.Game.Scenes;
 /// <summary>
 /// What the installers of one scene build share: the scene being built and the parts that earlier
 /// installers published for later ones (controllers, templates, layers...). One context per build;
-/// it is dropped when the build ends.
+/// it is dropped when the build ends. Each part has one maker: the installer that declares it with
+/// <see cref="PublishesAttribute"/>, and only that one, publishes it, once.
 /// </summary>
 public sealed class SceneContext
 {
-    private readonly Dictionary<Type, object> _parts = new();
+    private readonly Dictionary<Type, (object Part, string By)> _parts = new();
+    private readonly IReadOnlyList<Type> _order;
+    private Type? _running;
 
-    public SceneContext(Scene scene) { Scene = scene; }
+    /// <param name="scene">The scene being built.</param>
+    /// <param name="order">The installers' types in build order, to name who would make a missing part.</param>
+    public SceneContext(Scene scene, IReadOnlyList<Type>? order = null)
+    {
+        Scene = scene;
+        _order = order ?? [];
+    }
 
     public Scene Scene { get; }
     public string SceneName => Scene.Name;
 
-    /// <summary>Publishes <paramref name="part"/> for the installers that follow; one value per type.</summary>
+    /// <summary>The installer now running ("" between installers).</summary>
+    public string Installer => _running?.Name ?? "";
+
+    /// <summary>Runs <paramref name="installer"/> as the current step of the build.</summary>
+    public void Run(ISceneInstaller installer)
+    {
+        _running = installer.GetType();
+        try { installer.Install(this); }
+        finally { _running = null; }
+    }
+
+    /// <summary>Publishes <paramref name="part"/> for the installers that follow; one value per type, one maker.</summary>
     public T Set<T>(T part) where T : class
     {
-        _parts[typeof(T)] = part;
+        ArgumentNullException.ThrowIfNull(part);
+        var type = typeof(T);
+        if (_parts.TryGetValue(type, out var had))
+            throw Fail($"{Installer} publishes a {type.Name}, but {had.By} already did: a part has one maker.");
+        if (_running != null && !PublishesAttribute.Declares(_running, type))
+            throw Fail($"{Installer} publishes a {type.Name} without saying so: add [Publishes(typeof({type.Name}))] to {Installer}.");
+        _parts[type] = (part, Installer);
         return part;
     }
 
     /// <summary>A part an earlier installer published; a missing one fails the build and names both sides.</summary>
     public T Get<T>() where T : class =>
-        _parts.TryGetValue(typeof(T), out var p)
-            ? (T)p
-            : throw new InvalidOperationException($"Scene '{SceneName}': no installer before this one published a {typeof(T).Name}.");
+        _parts.TryGetValue(typeof(T), out var p) ? (T)p.Part : throw Missing(typeof(T));
 
-    public bool TryGet<T>(out T part) where T : class
+    /// <summary>The installer that published <typeparamref name="T"/>, or null when none has.</summary>
+    public string? PublisherOf<T>() where T : class => _parts.TryGetValue(typeof(T), out var p) ? p.By : null;
+
+    private InvalidOperationException Missing(Type part)
     {
-        if (_parts.TryGetValue(typeof(T), out var p)) { part = (T)p; return true; }
-        part = null!;
-        return false;
+        string asker = _running?.Name ?? "the scene";
+        int at = _running == null ? _order.Count : IndexOf(_running);
+        for (int i = 0; i < _order.Count; i++)
+        {
+            if (!PublishesAttribute.Declares(_order[i], part)) continue;
+            string maker = _order[i].Name;
+            return i >= at
+                ? Fail($"{asker} asks for the {part.Name} that {maker} publishes, but {maker} runs after it: put {asker} after {maker}.")
+                : Fail($"{asker} asks for the {part.Name} that {maker} publishes, but {maker} ran without publishing it.");
+        }
+        return Fail($"{asker} asks for a {part.Name}, and no installer of this scene publishes one.");
     }
+
+    private int IndexOf(Type installer)
+    {
+        for (int i = 0; i < _order.Count; i++) if (_order[i] == installer) return i;
+        return _order.Count;
+    }
+
+    private InvalidOperationException Fail(string why) => new($"Scene '{SceneName}': {why}");
 }

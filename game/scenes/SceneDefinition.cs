@@ -14,14 +14,39 @@ public sealed class SceneDefinition
     public string Name { get; }
     public IReadOnlyList<Func<ISceneInstaller>> Installers { get; }
 
-    /// <summary>Builds the scene: a fresh context, then each installer in order.</summary>
+    /// <summary>The installers' types, in build order (the architecture notes and their test read it).</summary>
+    public IReadOnlyList<Type> InstallerTypes() => [.. Installers.Select(make => make().GetType())];
+
+    /// <summary>
+    /// Builds the scene: a fresh context, then each installer in order, then the check that every
+    /// component the scene made has the designer values it requires.
+    /// </summary>
     public SceneContext Build(Scene scene)
     {
-        var ctx = new SceneContext(scene);
-        foreach (var make in Installers) make().Install(ctx);
+        var steps = Installers.Select(make => make()).ToList();
+        var ctx = new SceneContext(scene, [.. steps.Select(s => s.GetType())]);
+        foreach (var step in steps) ctx.Run(step);
+        CheckRequiredValues(scene);
         return ctx;
     }
 
     /// <summary>Puts this scene in <paramref name="scenes"/> under its name.</summary>
     public void Register(SceneManagerCore scenes) => scenes.Register(Name, scene => Build(scene));
+
+    /// <summary>Fails the build, naming the scene, each component and each field, when a required value is empty.</summary>
+    private static void CheckRequiredValues(Scene scene)
+    {
+        var components = new List<Component>();
+        GameObject.FindObjectsByType(components, includeInactive: true);
+        var missing = new List<string>();
+        foreach (var c in components)
+        {
+            if (!ReferenceEquals(c.GameObject.Scene, scene)) continue;
+            foreach (var field in RequiredValues.Missing(c))
+                missing.Add($"{c.GetType().Name}.{field} on '{c.GameObject.Name}'");
+        }
+        if (missing.Count > 0)
+            throw new InvalidOperationException(
+                $"Scene '{scene.Name}': required designer values not set: {string.Join(", ", missing)}.");
+    }
 }

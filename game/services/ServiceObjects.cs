@@ -27,6 +27,7 @@ public static class ServiceObjects
         });
         go.AddComponent<FirebaseInitializer>();
         go.AddComponent<RewardedData>();
+        go.AddComponent<Formshift.Game.Level.SoundSettings>();
         return go;
     }
 }

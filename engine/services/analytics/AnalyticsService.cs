@@ -28,10 +28,13 @@ public sealed class AnalyticsService
         var dataDir = hub.Runtime.DataDir;
         string name = hub.Settings.Analytics.FileName;
         FilePath = dataDir == null || string.IsNullOrEmpty(name) ? null : DataPaths.Inside(dataDir, name);
-        _rotateBytes = hub.Settings.Analytics.RotateBytes;
-        _keepFiles = Math.Max(1, hub.Settings.Analytics.KeepFiles);
+        _dataDir = dataDir;
+        // The reader has range-checked these; the clamp only guards settings built in code.
+        _rotateBytes = Math.Max(0, hub.Settings.Analytics.RotateBytes);
+        _keepFiles = Math.Clamp(hub.Settings.Analytics.KeepFiles, 1, 100);
     }
 
+    private readonly string? _dataDir;
     private readonly long _rotateBytes;
     private readonly int _keepFiles;
 
@@ -90,7 +93,10 @@ public sealed class AnalyticsService
         _line.WriteByte((byte)'\n');
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath!))!);
+            // Looked at before every append: a link or a pipe can turn up at the name at any time, and
+            // appending follows links (and blocks on pipes).
+            if (StoredFiles.WriteRefusal(_dataDir!, FilePath!) is { } refusal) throw new IOException("refused: " + refusal);
+            AtomicFile.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(FilePath!))!);
             long size;
             using (var fs = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read))
             {
@@ -103,7 +109,7 @@ public sealed class AnalyticsService
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // One line per outage, not one per event.
-            if (!_writeFailed) _log.LogWarning("Could not write analytics events to {Path}: {Reason}", FilePath, ex.Message);
+            if (!_writeFailed) _log.LogWarning("Could not write analytics events to {Path}: {Reason}", FilePath, StorageErrors.Describe(ex));
             _writeFailed = true;
         }
     }
@@ -111,6 +117,7 @@ public sealed class AnalyticsService
     /// <summary>The full log becomes FileName.1, FileName.1 becomes .2, and so on; the oldest beyond the kept count goes.</summary>
     private void Rotate(string path)
     {
+        // Kept files are renamed, never opened: a link among them is moved, not followed.
         File.Delete(path + "." + _keepFiles.ToString(CultureInfo.InvariantCulture));
         for (int i = _keepFiles - 1; i >= 1; i--)
         {

@@ -51,6 +51,7 @@ public sealed class RemoteConfigService
     private readonly ServiceHub _hub;
     private readonly ILogger _log;
     private readonly string? _heldPath;
+    private readonly string? _dataDir;
     private bool _fetched;
 
     internal RemoteConfigService(ServiceHub hub)
@@ -60,6 +61,12 @@ public sealed class RemoteConfigService
         var dataDir = hub.Runtime.DataDir;
         var settings = hub.Settings.RemoteConfig;
         _heldPath = dataDir == null || string.IsNullOrEmpty(settings.HeldFile) ? null : DataPaths.Inside(dataDir, settings.HeldFile);
+        if (_heldPath != null && StoredFiles.WriteRefusal(dataDir!, _heldPath) is { } refusal)
+        {
+            _log.LogWarning("Held remote configuration {Path} is not used: {Reason}; starting without one", _heldPath, refusal);
+            _heldPath = null;
+        }
+        _dataDir = dataDir;
         if (_heldPath != null) AtomicFile.DeleteStaleTemp(_heldPath);
         AppConfig = LoadHeld();
         HeldAtStart = AppConfig.Count > 0;
@@ -130,8 +137,9 @@ public sealed class RemoteConfigService
                 if (string.IsNullOrEmpty(Path) || !File.Exists(Path)) Unreachable = true;
                 else Values = Parse(ReadCapped(Path, maxBytes));
             }
-            catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+            catch (Exception ex)
             {
+                // Whatever the answer holds, it must not end the game from this thread.
                 Problem = ex.Message;
             }
             _done.Set();
@@ -192,22 +200,85 @@ public sealed class RemoteConfigService
 
     private ConfigValues LoadHeld()
     {
-        if (_heldPath == null || !File.Exists(_heldPath)) return ConfigValues.Empty;
-        try { return Parse(File.ReadAllBytes(_heldPath)); }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        if (_heldPath == null) return ConfigValues.Empty;
+        var read = StoredFiles.Read(_heldPath, Math.Max(1, _hub.Settings.RemoteConfig.MaxAnswerBytes));
+        if (read.Status == StoredReadStatus.Missing) return ConfigValues.Empty;
+        string reason = read.Reason;
+        if (read.Ok)
         {
-            _log.LogWarning("Held remote configuration {Path} is unreadable ({Reason}); starting without one", _heldPath, ex.Message);
-            return ConfigValues.Empty;
+            try
+            {
+                var values = Parse(read.Bytes, out int dropped);
+                if (dropped > 0) _log.LogWarning("Held remote configuration {Path}: {Count} values are damaged and were left out", _heldPath, dropped);
+                return values;
+            }
+            catch (Exception ex) when (ex is JsonException or InvalidDataException) { reason = ex.Message; }
         }
+        // Only a copy of what the server said: set it aside (kept for a look) and start without it.
+        string kept = _heldPath + ".unreadable";
+        try
+        {
+            File.Move(_heldPath, kept, overwrite: true);
+            _log.LogWarning("Held remote configuration {Path} is unreadable ({Reason}); kept it as {Kept} and started without one", _heldPath, reason, kept);
+            _hub.Runtime.Prefs.AddNotice($"The held ad configuration could not be read; it is kept as {Path.GetFileName(kept)} and a fresh one is fetched.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("Held remote configuration {Path} is unreadable ({Reason}) and could not be set aside: {Error}", _heldPath, reason, StorageErrors.Describe(ex));
+        }
+        return ConfigValues.Empty;
     }
 
-    private static ConfigValues Parse(byte[] bytes)
+    private static ConfigValues Parse(byte[] bytes) => Parse(bytes, out _);
+
+    /// <summary>
+    /// The answer's values by key. A value whose key or text does not decode (invalid UTF-8, a lone
+    /// surrogate escape) is left out on its own; the answer as a whole must be a JSON object.
+    /// </summary>
+    private static ConfigValues Parse(byte[] bytes, out int dropped)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        dropped = 0;
+        ReadOnlyMemory<byte> json = bytes;
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..];
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the answer is not a JSON object");
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            string key;
+            try { key = p.Name; }
+            catch (InvalidOperationException) { dropped++; continue; }
+            if (Decodes(p.Value)) values[key] = p.Value.Clone();
+            else dropped++;
+        }
         return new ConfigValues(values);
+    }
+
+    /// <summary>Whether every text inside <paramref name="e"/> decodes, so reading or keeping it cannot throw later.</summary>
+    private static bool Decodes(JsonElement e)
+    {
+        try
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String:
+                    string s = e.GetString()!;
+                    for (int i = 0; i < s.Length; i++)
+                    {
+                        if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+                        if (char.IsSurrogate(s[i])) return false;
+                    }
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject()) { _ = p.Name; if (!Decodes(p.Value)) return false; }
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray()) if (!Decodes(item)) return false;
+                    return true;
+                default: return true;
+            }
+        }
+        catch (InvalidOperationException) { return false; }
     }
 
     private void SaveHeld(ConfigValues values)
@@ -215,6 +286,7 @@ public sealed class RemoteConfigService
         if (_heldPath == null) return;
         try
         {
+            if (StoredFiles.WriteRefusal(_dataDir!, _heldPath) is { } refusal) throw new IOException(refusal);
             using var ms = new MemoryStream();
             using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
             {
@@ -230,7 +302,7 @@ public sealed class RemoteConfigService
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.LogWarning("Could not keep the fetched remote configuration in {Path}: {Reason}", _heldPath, ex.Message);
+            _log.LogWarning("Could not keep the fetched remote configuration in {Path}: {Reason}", _heldPath, StorageErrors.Describe(ex));
         }
     }
 }

@@ -17,20 +17,20 @@ public sealed class AttackEffectsInstaller : ISceneInstaller
 
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        var level = parts.Level;
+        var level = ctx.Get<LevelHandler>();
+        level.GroundLayers = 1 << GameplayLayers.Map;
         int count = MissionGamePlayData.RobotCount;
         var kinds = Enum.GetValues<AttackKind>();
         var arrays = new ParticleSystem[kinds.Length][];
         for (int k = 0; k < kinds.Length; k++) arrays[k] = new ParticleSystem[count];
 
         var root = new GameObject("SpecialAttacks");
-        int chosen = SavedProgress.SelectedPlayer;
+        int chosen = ctx.Get<PlayedLevel>().Robot;
         for (int s = 0; s < count; s++)
         {
-            var holder = new GameObject("AttackEffects_" + MissionGamePlayData.RobotNames[s], root.Transform);
-            holder.AddComponent<FollowActiveForm>(f => f.robot = s);
-            var paint = MissionGamePlayData.RobotColors[s];
+            var holder = new GameObject("AttackEffects_" + RobotCatalogue.All[s].Name, root.Transform);
+            holder.AddComponent<FollowActiveForm>(f => { f.robot = s; f.onGround = true; f.groundLayers = 1 << GameplayLayers.Map; });
+            var paint = RobotCatalogue.All[s].Paint;
             for (int k = 0; k < kinds.Length; k++) arrays[k][s] = AttackLooks.Build(kinds[k], s, paint, holder);
             Travelling(holder, s, paint);
             holder.SetActive(s == chosen);

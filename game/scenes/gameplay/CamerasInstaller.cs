@@ -12,7 +12,7 @@ public sealed class CamerasInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var level = ctx.Get<GameplayParts>().Level;
+        var level = ctx.Get<LevelHandler>();
         var cam = new GameObject("PlayerCamera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
         cam.AddComponent<AudioListener>();

@@ -1,3 +1,4 @@
+using Formshift.Game.Enemies;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Level;
@@ -6,18 +7,20 @@ using Formshift.Game.Scenes.Templates;
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>The soldiers' templates, on their own layer, and the spawner that places them over the map.</summary>
+[Publishes(typeof(SoldierSet))]
+[Publishes(typeof(RandomPointOnNavMesh))]
 public sealed class EnemiesInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
         var spawner = new GameObject("EnemySpawner");
         spawner.Transform.Position = Vector3.Zero;
-        var tuning = LevelTuning.For(SavedProgress.LevelNo(SavedProgress.ModeNo));
+        var tuning = ctx.Get<PlayedLevel>().Tuning;
         var soldiers = SoldierTemplates.Build(tuning.SpeedScale);
         foreach (var kind in soldiers.Kinds) kind.Layer = GameplayLayers.Soldier;
-        parts.Soldiers = soldiers;
-        SpawnerTemplate.Place(soldiers, tuning.Soldiers, Vector3.Zero,
-            MissionGamePlayData.SpawnRange, MissionGamePlayData.SpawnClearance, spawner.Transform, tuning.HeavyKinds);
+        soldiers.Shot.Layer = GameplayLayers.EnemyShot;
+        ctx.Set(soldiers);
+        ctx.Set(SpawnerTemplate.Place(soldiers, tuning.Soldiers, Vector3.Zero,
+            MissionGamePlayData.SpawnRange, MissionGamePlayData.SpawnClearance, spawner.Transform, tuning.HeavyKinds));
     }
 }

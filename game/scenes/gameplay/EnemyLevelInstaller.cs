@@ -11,21 +11,23 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// rooftop guns and street emplacements stand in the scene; parked cars line the kerbs and the
 /// traffic drives the roads in every level.
 /// </summary>
+[Publishes(typeof(EnemyKit))]
 public sealed class EnemyLevelInstaller : ISceneInstaller
 {
     /// <summary>Traffic cars on the roads of every level.</summary>
     public const int TrafficCars = 14;
     public const int ParkedCars = 18;
+    public const float BlastRadius = 9f, BlastPower = 36000f;
 
     public void Install(SceneContext ctx)
     {
-        int modeNo = Math.Clamp(SavedProgress.ModeNo, 0, 2);
-        var mode = (GameMode)modeNo;
-        int level = Math.Max(1, SavedProgress.LevelNo(modeNo));
+        var played = ctx.Get<PlayedLevel>();
+        var mode = played.Mode;
+        int level = played.TunedLevel;
         var kit = ctx.Set(new EnemyKit());
         var root = new GameObject("LevelEnemies").Transform;
 
-        AddToSpawner(kit, mode, level);
+        AddToSpawner(ctx.Get<RandomPointOnNavMesh>(), kit, mode, level);
         var tracker = new GameObject("PlayerTracker", root);
         tracker.AddComponent<PlayerTracker>();
 
@@ -38,16 +40,18 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         for (int i = 0; i < drones; i++)
             EnemyPlacements.GunDrone(kit, MissionGamePlayMap.RoadLines[i % 3], alongZ: i % 2 == 0, offset: 6f * (i / 3), root);
 
-        var roofs = RoofEdges();
-        int guns = Math.Min(roofs.Count, EnemyRoster.Count(mode, level, EnemyKind.RooftopGun));
-        for (int i = 0; i < guns; i++) EnemyPlacements.RooftopGun(kit, roofs[i], root);
+        var spots = RooftopGunSpots.All();
+        int guns = Math.Min(spots.Count, EnemyRoster.Count(mode, level, EnemyKind.RooftopGun));
+        for (int i = 0; i < guns; i++) EnemyPlacements.RooftopGun(kit, spots[i], root);
 
         int emplacements = EnemyRoster.Count(mode, level, EnemyKind.Emplacement);
         for (int i = 0; i < emplacements; i++) EnemyPlacements.Emplacement(kit, Corner(i), tracker.Transform, root);
 
-        // The area blasts the special attacks set off; each attack moves one where it strikes.
-        new GameObject("AreaBlast", root).AddComponent<ExpolisionParticle>(b => { b.radius = 9f; b.power = 900f; });
-        new GameObject("SofteningBlast", root).AddComponent<ExpolisionParticle1>(b => { b.radius = 9f; b.power = 900f; });
+        // The area blasts the special attacks set off; each attack moves one where it strikes. The
+        // power is a force for one physics step: a soldier of 70 beside it flies off at about 10 a
+        // second, a car of 150 hops.
+        new GameObject("AreaBlast", root).AddComponent<ExpolisionParticle>(b => { b.radius = BlastRadius; b.power = BlastPower; });
+        new GameObject("SofteningBlast", root).AddComponent<ExpolisionParticle1>(b => { b.radius = BlastRadius; b.power = BlastPower; });
 
         var traffic = StreetCars.Traffic(root);
         StreetCars.Drive(traffic, kit, TrafficCars, root);
@@ -55,10 +59,8 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
     }
 
     /// <summary>Armed cars and brutes go on the spawner's list, so blasts and hits can ask for them back.</summary>
-    private static void AddToSpawner(EnemyKit kit, GameMode mode, int level)
+    private static void AddToSpawner(RandomPointOnNavMesh spawner, EnemyKit kit, GameMode mode, int level)
     {
-        var spawner = GameObject.FindFirstObjectByType<RandomPointOnNavMesh>(includeInactive: true);
-        if (spawner == null) return;
         int cars = EnemyRoster.Count(mode, level, EnemyKind.ArmedCar);
         int brutes = EnemyRoster.Count(mode, level, EnemyKind.Brute);
         if (cars + brutes == 0) return;
@@ -70,38 +72,6 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         for (int i = 0; i < cars + brutes; i++)
             list.Insert(Math.Min(list.Count, 2 + i * (step + 1)), i < cars ? car : brute);
         spawner.Enimies = list.ToArray();
-    }
-
-    /// <summary>
-    /// Roof edges for the rooftop guns: the lower towers first (a gun on a low roof can reach the
-    /// street), each at the middle of the side that faces the nearest road.
-    /// </summary>
-    private static List<Vector3> RoofEdges()
-    {
-        var towers = new List<MapPiece>();
-        foreach (var piece in MissionGamePlayMap.Pieces)
-            if (piece.Kind == MapPieceKind.Building) towers.Add(piece);
-        towers.Sort((a, b) => a.Size.Y.CompareTo(b.Size.Y));
-        var edges = new List<Vector3>(towers.Count);
-        foreach (var t in towers)
-        {
-            var c = t.Center;
-            float top = c.Y + t.Size.Y / 2f + 0.3f;
-            float dx = NearestRoad(c.X) - c.X, dz = NearestRoad(c.Z) - c.Z;
-            var edge = MathF.Abs(dx) < MathF.Abs(dz)
-                ? new Vector3(c.X + MathF.Sign(dx) * (t.Size.X / 2f - 0.3f), top, c.Z)
-                : new Vector3(c.X, top, c.Z + MathF.Sign(dz) * (t.Size.Z / 2f - 0.3f));
-            edges.Add(edge);
-        }
-        return edges;
-    }
-
-    private static float NearestRoad(float v)
-    {
-        float best = MissionGamePlayMap.RoadLines[0];
-        foreach (float l in MissionGamePlayMap.RoadLines)
-            if (MathF.Abs(l - v) < MathF.Abs(best - v)) best = l;
-        return best;
     }
 
     /// <summary>Street corners for emplacements, on the pavement beside a crossing.</summary>

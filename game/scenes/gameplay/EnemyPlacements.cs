@@ -46,7 +46,7 @@ public static class EnemyPlacements
         root.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 2.1f, 0); c.Radius = 1.0f; c.Height = 4.2f; });
         root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 900f; });
         root.AddComponent<NavMeshAgent>(a => { a.Speed = 3f; a.Acceleration = 6f; a.AngularSpeed = 160f; a.StoppingDistance = 8f; });
-        root.AddComponent<Animator>();
+        root.AddComponent<Animator>(a => a.Controller = GameLocomotion.Controller());
         var muzzle = root.Transform.Find("Muzzle")!.GameObject;
         var dust = EffectTemplates.MuzzleFlash(root, muzzle.Transform.LocalPosition, Color.FromBytes(255, 200, 100), 0.6f);
         var (bar, label) = OverheadBar.Add(root, 5f, Color.FromBytes(255, 140, 30), 180f);
@@ -98,6 +98,23 @@ public static class EnemyPlacements
         });
     }
 
+    /// <summary>A rooftop gun on its spot: on a tall tower it stands on a concrete ledge bolted to the wall.</summary>
+    public static LookAtPlayer RooftopGun(EnemyKit kit, RooftopGunSpot spot, Transform parent)
+    {
+        var gun = RooftopGun(kit, spot.At, parent);
+        if (spot.OnLedge)
+        {
+            var root = gun.Transform.Parent!.Parent!.GameObject;
+            var slabCentre = new Vector3(0f, -0.2f, 0f) - spot.Outward * 0.2f;
+            ModelBuilder.Part(root, "Ledge", PrimitiveKind.Box, Color.FromBytes(120, 120, 116), slabCentre, new Vector3(2.9f, 0.4f, 2.9f));
+            ModelBuilder.Part(root, "Strut", PrimitiveKind.Box, Color.FromBytes(90, 90, 88), slabCentre - new Vector3(0f, 0.8f, 0f) - spot.Outward * 0.9f,
+                new Vector3(0.4f, 1.4f, 0.4f) + Abs(spot.Outward) * 0.9f);
+        }
+        return gun;
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
     /// <summary>A rooftop gun whose turning head sits at <paramref name="at"/> (the roof's edge).</summary>
     public static LookAtPlayer RooftopGun(EnemyKit kit, Vector3 at, Transform parent)
     {
@@ -126,7 +143,7 @@ public static class EnemyPlacements
         EnemyModels.Emplacement(turn);
         root.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0, 0.6f, 0); b.Size = new Vector3(2.4f, 1.2f, 2.4f); });
         root.AddComponent<DestroyBlast>(b => { b.fireFlame = kit.Sparks[1]; b.blast = kit.Sparks[0]; });
-        turn.AddComponent<Animator>();
+        turn.AddComponent<Animator>(a => a.Controller = GameLocomotion.Controller());
         var gun = turn.Transform.Find("Muzzle")!;
         return turn.AddComponent<AdvancedEnemyShootingAI>(t =>
         {

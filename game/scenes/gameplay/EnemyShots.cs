@@ -13,6 +13,7 @@ public static class EnemyShots
     {
         var root = GameObject.CreateTemplate("EnemyTracer");
         root.PoolCopies = true; // cars, drones, brutes and guns keep these coming
+        root.Layer = GameplayLayers.EnemyShot;
         root.AddComponent<MeshRenderer>(r =>
         {
             r.Primitive = PrimitiveKind.Sphere;
@@ -32,6 +33,7 @@ public static class EnemyShots
     {
         var root = GameObject.CreateTemplate("EnemyShell");
         root.PoolCopies = true;
+        root.Layer = GameplayLayers.EnemyShot;
         root.AddComponent<MeshRenderer>(r =>
         {
             r.Primitive = PrimitiveKind.Sphere;

@@ -21,7 +21,7 @@ public static class EnemyTemplates
         root.Layer = GameplayLayers.Soldier;
         var model = EnemyModels.ArmedCar(root, CarPaint);
         root.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0, 0.8f, 0); b.Size = new Vector3(2.1f, 1.6f, 4.5f); });
-        root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 1200f; });
+        root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 150f; });
         root.AddComponent<NavMeshAgent>(a =>
         {
             a.Speed = 7f;
@@ -56,7 +56,7 @@ public static class EnemyTemplates
         root.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 1.2f, 0); c.Radius = 0.65f; c.Height = 2.4f; });
         root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 140f; });
         root.AddComponent<NavMeshAgent>(a => { a.Speed = 3.2f; a.Acceleration = 8f; a.AngularSpeed = 200f; a.StoppingDistance = 12f; });
-        var controller = AnimatorController.Locomotion();
+        var controller = GameLocomotion.Controller();
         var attack = controller.AddState("Attack", 0.6f, loop: false);
         controller.AddTransition(null, "Attack", null, new AnimatorCondition("Attack", ConditionMode.If));
         controller.AddTransition("Attack", controller.DefaultState, 1f);

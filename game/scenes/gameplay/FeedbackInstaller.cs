@@ -17,9 +17,8 @@ public sealed class FeedbackInstaller : ISceneInstaller
 
     public void Install(SceneContext ctx)
     {
-        var hud = ctx.Get<GameplayParts>().Hud;
-        var canvas = hud.MyCanvas;
-        if (canvas == null) return;
+        var hud = ctx.Get<UImanager>();
+        var canvas = hud.MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the fight's feedback.");
         var layer = new GameObject("Feedback", canvas.Transform);
         layer.AddComponent<RectTransform>(r => r.Stretch());
         // Nothing here takes a press: every graphic lets the pointer through to the buttons.

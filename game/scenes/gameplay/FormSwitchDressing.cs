@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Player;
 
@@ -11,9 +12,6 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// </summary>
 public static class FormSwitchDressing
 {
-    /// <summary>Keyboard keys of the car and drone buttons.</summary>
-    public const string CarKey = "C", DroneKey = "F";
-
     private static readonly Color PadColor = new(0.15f, 0.15f, 0.2f, 0.7f);
 
     /// <summary>The transform effect of a form: a burst of blue sparks in a glassy shell, inactive until a switch.</summary>
@@ -47,7 +45,7 @@ public static class FormSwitchDressing
     /// <summary>The drone's view on the player camera (off until the drone flies) and the car's chase camera.</summary>
     public static void DressCameras(GameObject playerCamera, GameObject carCamera)
     {
-        playerCamera.AddComponent<DroneCamera>().Enabled = false;
+        playerCamera.AddComponent<DroneCamera>(c => c.ViewKey = KeyBindings.Of(KeyBindings.View).Reads).Enabled = false;
         carCamera.AddComponent<CarCamera>(c => c.CollisionMask = GameplayLayers.Solid);
     }
 
@@ -65,6 +63,7 @@ public static class FormSwitchDressing
         // The pedals take the bottom right corner: the robot's weapon buttons are gone while it drives.
         DrivingControls.Build(carControls.Transform, PadColor);
         carControls.AddComponent<CarUserControl>();
+        ChooseSteering(carControls);
         carControls.SetActive(false);
         level.TransformerControls = carControls;
 
@@ -83,7 +82,26 @@ public static class FormSwitchDressing
         level.DronePanel = dronePanel;
     }
 
-    /// <summary>The car and drone buttons, live: each shows the form it offers and has a key of its own.</summary>
+    /// <summary>
+    /// The three ways to steer the car on screen, one shown by the settings' choice: the arrows the
+    /// driving controls built, a wheel to drag in their corner, or the pointer's place across the screen.
+    /// </summary>
+    private static void ChooseSteering(GameObject carControls)
+    {
+        var wheel = UiKit.Element(carControls, "SteeringWheel", UiKit.BottomLeft, new Vector2(30, -30), new Vector2(210, 210));
+        wheel.AddComponent<Image>(i => { i.Sprite = Sprites.Ring; i.Color = new Color(0.85f, 0.9f, 1f, 0.75f); });
+        var knob = UiKit.Element(wheel, "WheelMark", UiKit.Center, new Vector2(0, -80), new Vector2(44, 44));
+        knob.AddComponent<Image>(i => { i.Sprite = Sprites.Circle; i.Color = UiKit.Accent; i.RaycastTarget = false; });
+        wheel.AddComponent<TouchWheel>(w => { w.Knob = knob.GetComponent<RectTransform>(); w.KnobRadius = 80f; });
+        var tilt = carControls.AddComponent<PointerSteer>();
+        tilt.Enabled = false;
+        var arrows = new List<GameObject>();
+        foreach (var name in new[] { DrivingControls.Left, DrivingControls.Right })
+            if (carControls.Transform.Find(name) is { } arrow) arrows.Add(arrow.GameObject);
+        carControls.AddComponent<CarControlsChoice>(c => { c.Wheel = wheel; c.Arrows = arrows.ToArray(); c.Tilt = tilt; });
+    }
+
+    /// <summary>The car and drone buttons, live: each shows the form it offers (their keys are the level's, <see cref="LevelKeys"/>).</summary>
     public static void WireFormButtons(LevelHandler level)
     {
         level.PlayerTexture = "Robot";
@@ -92,13 +110,11 @@ public static class FormSwitchDressing
         if (level.car != null)
         {
             level.car.Bind(level, nameof(LevelHandler.PlayerRobotTransform));
-            level.car.GameObject.AddComponent<ButtonShortcut>(s => s.Key = CarKey);
             Live(level.car);
         }
         if (level.drone != null)
         {
             level.drone.Bind(level, nameof(LevelHandler.PlayerDroneTransform));
-            level.drone.GameObject.AddComponent<ButtonShortcut>(s => s.Key = DroneKey);
             Live(level.drone);
         }
         if (level.ButtonTexture != null) level.ButtonTexture.Sprite = level.TranformTexture;

@@ -29,6 +29,12 @@ public static class GameplayLayers
     /// </summary>
     public const int Car = 14;
 
+    /// <summary>
+    /// Layer of the enemies' shots. They pass through one another: a drone's pair of shots homing on
+    /// the same body would otherwise meet on the way and put each other out.
+    /// </summary>
+    public const int EnemyShot = 15;
+
     public const float WalkBlockerTop = 150f;
 
     /// <summary>Layers the player's cameras and feet take into account.</summary>
@@ -41,5 +47,14 @@ public static class GameplayLayers
         Physics.IgnoreLayerCollision(Soldier, Soldier);
         Physics.IgnoreLayerCollision(Soldier, Map);
         Physics.IgnoreLayerCollision(Car, Soldier);
+        Physics.IgnoreLayerCollision(EnemyShot, EnemyShot);
+        // Bodies a blast throws fall onto the map; they fly past the standing soldiers and past
+        // the player's forms (the robot and the drone are on the default layer), never shoving them.
+        Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, Soldier);
+        Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, Car);
+        Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, 0);
+        // Likewise the wrecks and charred bodies thrown from a death, which lie on the spared layer.
+        Physics.IgnoreLayerCollision(Enemies.BlastPush.SparedLayer, Car);
+        Physics.IgnoreLayerCollision(Enemies.BlastPush.SparedLayer, 0);
     }
 }

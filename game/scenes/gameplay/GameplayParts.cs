@@ -6,27 +6,45 @@ using Formshift.Game.Scenes.Templates;
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
-/// What the gameplay scene's installers built, for the installers that follow and for tests, benches
-/// and tools that look inside the scene once it is loaded (<see cref="InScene"/>). One per build.
+/// What the gameplay scene's installers built, gathered once the last of them has run, for tests,
+/// benches and tools that look inside the scene once it is loaded (<see cref="InScene"/>). One per
+/// build. Installers never write here: each part is published on the scene context by its maker.
 /// </summary>
 public sealed class GameplayParts
 {
-    public GameObject World = null!;
-    public Transform[] StartPoints = [];
+    private GameplayParts(SceneContext ctx)
+    {
+        World = ctx.Get<CityWorld>().Root;
+        StartPoints = ctx.Get<RobotStartPoints>().Points;
+        var robots = ctx.Get<PlayerRobots>();
+        (Robots, Cars, Drones) = (robots.Robots, robots.Cars, robots.Drones);
+        Level = ctx.Get<LevelHandler>();
+        var rewards = ctx.Get<WinRewards>();
+        (VictoryRobot, Cages) = (rewards.VictoryRobot, rewards.Cages);
+        Hud = ctx.Get<UImanager>();
+        Shots = ctx.Get<PlayerProjectiles>();
+        Soldiers = ctx.Get<SoldierSet>();
+    }
+
+    /// <summary>The scene's parts as its installers published them.</summary>
+    public static GameplayParts Gather(SceneContext ctx) => new(ctx);
+
+    public GameObject World { get; }
+    public Transform[] StartPoints { get; }
     /// <summary>Every robot's three forms, in garage order: the level controller wakes the chosen one.</summary>
-    public GameObject[] Robots = [];
-    public GameObject[] Cars = [];
-    public GameObject[] Drones = [];
-    public LevelHandler Level = null!;
-    public GameObject VictoryRobot = null!;
-    public GameObject[] Cages = [];
-    public UImanager Hud = null!;
+    public GameObject[] Robots { get; }
+    public GameObject[] Cars { get; }
+    public GameObject[] Drones { get; }
+    public LevelHandler Level { get; }
+    public GameObject VictoryRobot { get; }
+    public GameObject[] Cages { get; }
+    public UImanager Hud { get; }
 
     /// <summary>The player's projectile templates, shared by every robot's weapons.</summary>
-    public PlayerProjectiles? Shots;
+    public PlayerProjectiles Shots { get; }
 
     /// <summary>The soldier templates the spawner draws from.</summary>
-    public SoldierSet? Soldiers;
+    public SoldierSet Soldiers { get; }
 
     /// <summary>The parts of the gameplay scene now loaded, or null when it is not.</summary>
     public static GameplayParts? InScene() =>
@@ -38,7 +56,7 @@ public sealed class GameplayParts
     /// </summary>
     public int PlaceSoldiers(int count)
     {
-        var kinds = (Soldiers ?? throw new InvalidOperationException("The scene has no soldier templates yet.")).Roster(count);
+        var kinds = Soldiers.Roster(count);
         var points = MissionGamePlayMap.StartPoints();
         int placed = 0;
         for (int i = 0; i < count; i++)

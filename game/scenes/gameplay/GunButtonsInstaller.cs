@@ -15,10 +15,12 @@ public sealed class GunButtonsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        if (parts.Robots.Length == 0 || parts.Hud.MyCanvas == null) return;
-        var robot = parts.Robots[Math.Clamp(SavedProgress.SelectedPlayer, 0, parts.Robots.Length - 1)];
-        var canvas = parts.Level.PlayerControls ?? parts.Hud.MyCanvas;
+        var robots = ctx.Get<PlayerRobots>().Robots;
+        var hud = ctx.Get<UImanager>();
+        var robot = robots[Math.Clamp(ctx.Get<PlayedLevel>().Robot, 0, robots.Length - 1)];
+        // With the robot form's own controls, so they hide while it drives or flies.
+        var canvas = ctx.Get<LevelHandler>().PlayerControls
+            ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD built no robot-form controls for the gun buttons.");
 
         var gun = robot.GetComponentInChildren<GunController>(includeInactive: true);
         if (gun != null)

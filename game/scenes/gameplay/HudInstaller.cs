@@ -7,26 +7,28 @@ using static Formshift.Game.Scenes.UiKit;
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>The HUD controller and the in-play canvas: controls, power bar, countdown, score, weapons, form and attack buttons.</summary>
+[Publishes(typeof(UImanager))]
 public sealed class HudInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
+        var rewards = ctx.Get<WinRewards>();
         var hudObject = new GameObject("UImanager");
         var audio = hudObject.AddComponent<AudioSource>();
         var hud = hudObject.AddComponent<UImanager>(h =>
         {
+            h.Played = ctx.Get<PlayedLevel>();
             h.adSource = audio;
             h.cmpltAudio = GameSounds.Find("pickup");
             h.failAudio = GameSounds.Find("explosion3");
             h.expAudio = GameSounds.Find("explosion");
             h.BlasticSounds = [GameSounds.Get("explosion"), GameSounds.Get("explosion2"), GameSounds.Get("explosion3")];
-            h.RobotAnim = parts.VictoryRobot;
-            h.Cages = parts.Cages;
+            h.RobotAnim = rewards.VictoryRobot;
+            h.Cages = rewards.Cages;
         });
         hudObject.AddComponent<LevelKeys>();
-        parts.Hud = hud;
-        BuildPlayCanvas(hud, parts.Level);
+        ctx.Set(hud);
+        BuildPlayCanvas(hud, ctx.Get<LevelHandler>());
     }
 
     private static void BuildPlayCanvas(UImanager hud, LevelHandler level)

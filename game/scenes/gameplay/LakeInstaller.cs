@@ -15,8 +15,7 @@ public sealed class LakeInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        var canvas = parts.Hud.MyCanvas ?? throw new InvalidOperationException("The HUD has no canvas for the underwater overlay.");
+        var canvas = ctx.Get<UImanager>().MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the underwater overlay.");
 
         var lake = new GameObject("Lake") { Layer = GameplayLayers.Map };
         var size = MissionGamePlayMap.LakeSize;
@@ -26,15 +25,13 @@ public sealed class LakeInstaller : ISceneInstaller
         lake.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Find("water"); a.Loop = true; a.Mute = true; a.PlayOnAwake = true; a.Volume = 0.6f; });
         lake.AddComponent<Water>(w => w.waterPanel = Overlay(canvas));
 
-        var surface = Surface(parts.World);
-        if (surface != null)
-        {
-            var material = surface.Material;
-            material.Texture = "water";
-            material.TextureScale = new Vector2(6, 6);
-            lake.AddComponent<WaterOffset>(o => o.Renderer = surface);
-        }
-        Bubbles(parts);
+        var surface = Surface(ctx.Get<CityWorld>().Root)
+            ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the map drew no water piece for the lake's surface.");
+        var material = surface.Material;
+        material.Texture = "water";
+        material.TextureScale = new Vector2(6, 6);
+        lake.AddComponent<WaterOffset>(o => o.Renderer = surface);
+        Bubbles(ctx.Get<PlayerRobots>().Rig, ctx.Get<PlayedLevel>().Robot);
     }
 
     /// <summary>The map's water piece, drawn by the map installer.</summary>
@@ -62,13 +59,11 @@ public sealed class LakeInstaller : ISceneInstaller
     }
 
     /// <summary>The bubbles round the player underwater: child 3 of the player's root, as the water expects.</summary>
-    private static void Bubbles(GameplayParts parts)
+    private static void Bubbles(Transform rig, int robot)
     {
-        var rig = parts.Robots.Length > 0 ? parts.Robots[0].Transform.Parent : null;
-        if (rig == null) return;
         var bubbles = new GameObject("UnderwaterBubbles", rig);
         bubbles.Transform.SetSiblingIndex(3);
-        bubbles.AddComponent<FollowActiveForm>(f => f.robot = SavedProgress.SelectedPlayer);
+        bubbles.AddComponent<FollowActiveForm>(f => f.robot = robot);
         var emitter = new GameObject("Emitter", bubbles.Transform);
         emitter.AddComponent<ParticleSystem>(p =>
         {

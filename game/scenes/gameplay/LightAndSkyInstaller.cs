@@ -4,6 +4,7 @@ using Formshift.Game.Level;
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>The sun, the day sky, and the other skies the level's weather switches to.</summary>
+[Publishes(typeof(VehiclesHandler))]
 public sealed class LightAndSkyInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
@@ -13,10 +14,10 @@ public sealed class LightAndSkyInstaller : ISceneInstaller
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1.1f; });
         SceneEnvironment.Skybox = SkyMaterial.Day();
         var env = new GameObject("Environment");
-        env.AddComponent<VehiclesHandler>(v =>
+        ctx.Set(env.AddComponent<VehiclesHandler>(v =>
         {
             v.sunset = SkyMaterial.Sunset();
             v.Snow = SkyMaterial.Snow();
-        });
+        }));
     }
 }

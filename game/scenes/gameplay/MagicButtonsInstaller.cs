@@ -16,10 +16,9 @@ public sealed class MagicButtonsInstaller : ISceneInstaller
 
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        var level = parts.Level;
-        var canvas = parts.Hud.MyCanvas ?? throw new InvalidOperationException("The HUD has no canvas for the special-attack row.");
-        var slots = RobotAttackSets.For(SavedProgress.SelectedPlayer);
+        var level = ctx.Get<LevelHandler>();
+        var canvas = ctx.Get<UImanager>().MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the special-attack row.");
+        var slots = RobotCatalogue.For(ctx.Get<PlayedLevel>().Robot).Attacks;
 
         var row = Element(canvas, "MagicButtons", Bottom, new Vector2(-110, -40), new Vector2(slots.Length * 104, 96));
         var buttons = new Button[slots.Length];

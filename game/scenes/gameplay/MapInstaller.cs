@@ -5,6 +5,7 @@ using Formshift.Game.Content;
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>The city: every map piece drawn, each solid one with its collider (<see cref="MapColliders"/>).</summary>
+[Publishes(typeof(CityWorld))]
 public sealed class MapInstaller : ISceneInstaller
 {
     private static readonly Color[] BuildingColors =
@@ -54,7 +55,7 @@ public sealed class MapInstaller : ISceneInstaller
             }
             MapColliders.Add(go, piece);
         }
-        ctx.Get<GameplayParts>().World = world;
+        ctx.Set(new CityWorld(world));
     }
 
     private static void Shape(GameObject go, PrimitiveKind kind, Material material, Vector3 size) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 using static Formshift.Game.Scenes.UiKit;
 
@@ -11,18 +12,17 @@ public sealed class PanelsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        BuildPanels(parts.Hud, parts.Level);
+        BuildPanels(ctx.Get<UImanager>(), ctx.Get<LevelHandler>(), ctx.Get<PlayedLevel>());
     }
 
-    private static void BuildPanels(UImanager hud, LevelHandler level)
+    private static void BuildPanels(UImanager hud, LevelHandler level, PlayedLevel played)
     {
         var canvas = Canvas("PanelCanvas", 10);
 
         hud.LevelStatusTxt = Label(canvas, "LevelStatusText", "", Center, new Vector2(0, -150), new Vector2(1000, 110), 76f, Accent, bold: true);
         hud.LevelStatusTxt.GameObject.SetActive(false);
 
-        BuildStartMessage(canvas, level);
+        BuildStartMessage(canvas, level, played);
         BuildPausePanel(canvas, hud);
         BuildCompletePanel(canvas, hud, level);
         BuildFailPanel(canvas, hud);
@@ -38,20 +38,21 @@ public sealed class PanelsInstaller : ISceneInstaller
         hud.Loading = loading;
     }
 
-    private static void BuildStartMessage(GameObject canvas, LevelHandler level)
+    private static void BuildStartMessage(GameObject canvas, LevelHandler level, PlayedLevel played)
     {
         var panel = Panel(canvas, "StartMessagePanel", new Vector2(880, 440), out var card, active: true);
-        int mode = Math.Clamp(SavedProgress.ModeNo, 0, 2);
-        int levelNo = SavedProgress.LevelNo(mode);
-        int target = level.TargetFor(levelNo);
-        string modeName = ((GameMode)mode).ToString();
-        Label(card, "Title", modeName + " - LEVEL " + levelNo.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0, 24), new Vector2(840, 60), 44f, Accent, bold: true);
-        string goal = mode == (int)GameMode.SURVIVAL
+        var mode = played.Mode;
+        int target = level.TargetFor(played.LevelNo);
+        Label(card, "Title", played.Title, Top, new Vector2(0, 24), new Vector2(840, 60), 44f, Accent, bold: true);
+        // The robot that plays, by the name the garage sells it under, in its own paint.
+        var robot = RobotCatalogue.For(played.Robot);
+        Label(card, "Robot", robot.Name, Top, new Vector2(0, 84), new Vector2(840, 40), 30f, robot.Paint, bold: true);
+        string goal = mode == GameMode.SURVIVAL
             ? "Survive the soldiers until the countdown runs out."
             : "Destroy " + UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture) + " enemy soldiers\nbefore the countdown runs out.";
-        if (mode == (int)GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
-        Label(card, "Goal", goal, Center, new Vector2(0, -45), new Vector2(820, 110), 28f);
-        Label(card, "Hint", LevelTuning.For(levelNo).Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
+        if (mode == GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
+        Label(card, "Goal", goal, Center, new Vector2(0, -32), new Vector2(820, 110), 28f);
+        Label(card, "Hint", played.Tuning.Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
         Button(card, "OkButton", "OK", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
             .Bind(level, nameof(LevelHandler.messagedialogOk));
         level.messagePanel = panel;
@@ -59,14 +60,35 @@ public sealed class PanelsInstaller : ISceneInstaller
 
     private static void BuildPausePanel(GameObject canvas, UImanager hud)
     {
-        var panel = Panel(canvas, "PausePanel", new Vector2(520, 480), out var card);
+        var panel = Panel(canvas, "PausePanel", new Vector2(560, 560), out var card);
         Label(card, "Title", "PAUSED", Top, new Vector2(0, 24), new Vector2(480, 60), 48f, Accent, bold: true);
-        Button(card, "ResumeButton", "RESUME", Top, new Vector2(0, 110), new Vector2(300, 66), GoodColor).Bind(hud, nameof(UImanager.Resume));
-        Button(card, "RestartButton", "RESTART", Top, new Vector2(0, 190), new Vector2(300, 66)).Bind(hud, nameof(UImanager.Reply));
-        Button(card, "HomeButton", "HOME", Top, new Vector2(0, 270), new Vector2(300, 66)).Bind(hud, nameof(UImanager.MainMenu));
-        Button(card, "SoundOnButton", "SOUND ON", Bottom, new Vector2(-80, -28), new Vector2(150, 56), ButtonColor, 20f).Bind(hud, nameof(UImanager.MusicMethod), 1);
-        Button(card, "SoundOffButton", "SOUND OFF", Bottom, new Vector2(80, -28), new Vector2(150, 56), new Color(0.3f, 0.3f, 0.35f), 20f).Bind(hud, nameof(UImanager.MusicMethod), 0);
+        var resume = Button(card, "ResumeButton", "RESUME", Top, new Vector2(0, 100), new Vector2(300, 66), GoodColor).Bind(hud, nameof(UImanager.Resume));
+        Button(card, "RestartButton", "RESTART", Top, new Vector2(0, 180), new Vector2(300, 66)).Bind(hud, nameof(UImanager.Reply));
+        Button(card, "HomeButton", "HOME", Top, new Vector2(0, 260), new Vector2(300, 66)).Bind(hud, nameof(UImanager.MainMenu));
+        // MUSIC and SOUND as the settings show them: ON and OFF, the one in effect marked.
+        hud.SoundMarkers =
+        [
+            .. Switch(card, hud, "Music", "MUSIC", nameof(UImanager.MusicMethod), 352),
+            .. Switch(card, hud, "Sound", "SOUND", nameof(UImanager.SoundMethod), 432),
+        ];
+        panel.AddComponent<FocusOnOpen>(f => f.First = resume);
         hud.PauseDialog = panel;
+    }
+
+    /// <summary>A caption with ON and OFF under it, bound to one switch; returns the markers under ON and OFF.</summary>
+    private static GameObject[] Switch(GameObject card, UImanager hud, string name, string caption, string operation, float y)
+    {
+        Label(card, name + "Caption", caption, Top, new Vector2(-190, y), new Vector2(140, 56), 26f, align: TextAnchor.MiddleLeft, bold: true);
+        Button(card, name + "OnButton", "ON", Top, new Vector2(0, y), new Vector2(150, 56), GoodColor, 22f).Bind(hud, operation, 1);
+        Button(card, name + "OffButton", "OFF", Top, new Vector2(170, y), new Vector2(150, 56), BadColor, 22f).Bind(hud, operation, 0);
+        return [Marker(card, name + "OnMarker", new Vector2(0, y)), Marker(card, name + "OffMarker", new Vector2(170, y))];
+    }
+
+    private static GameObject Marker(GameObject card, string name, Vector2 at)
+    {
+        var bar = Box(card, name, Top, at + new Vector2(0, 60), new Vector2(150, 6), Accent, 0.5f);
+        bar.RaycastTarget = false;
+        return bar.GameObject;
     }
 
     private static void BuildCompletePanel(GameObject canvas, UImanager hud, LevelHandler level)

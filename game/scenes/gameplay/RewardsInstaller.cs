@@ -9,19 +9,18 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// What appears beside the player after a win: the robot that celebrates a completed level, and the
 /// RESCUE cages (a prisoner behind bars; one appears after a RESCUE win).
 /// </summary>
+[Publishes(typeof(WinRewards))]
 public sealed class RewardsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
-        parts.VictoryRobot = BuildVictoryRobot();
-        parts.Cages = BuildCages();
+        ctx.Set(new WinRewards(BuildVictoryRobot(), BuildCages()));
     }
 
     private static GameObject BuildVictoryRobot()
     {
         var robot = new GameObject("VictoryRobot");
-        GameModels.Robot(robot, RobotSchemes.Victory, 1.3f);
+        GameModels.Robot(robot, RobotCatalogue.Champion, 1.3f);
         robot.AddComponent<AppearNearPlayer>(a => { a.Offset = new Vector3(2.4f, 0, 4.5f); a.SpinSpeed = 120; a.HopHeight = 0.8f; });
         robot.SetActive(false);
         return robot;

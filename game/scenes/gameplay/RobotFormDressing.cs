@@ -6,7 +6,7 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// <summary>The robot form's body, controller and weapons.</summary>
 public static class RobotFormDressing
 {
-    public static void Dress(GameplayParts parts, GameObject robot)
+    public static void Dress(PlayerProjectiles shots, GameObject robot)
     {
         robot.AddComponent<ThirdPersonController>(c =>
         {
@@ -17,9 +17,7 @@ public static class RobotFormDressing
             c.CapsuleHeight = 2.2f;
             c.GroundMask = GameplayLayers.Solid;
         });
-        // Projectile templates belong to no scene and are never woken; one set serves every robot.
-        parts.Shots ??= PlayerWeaponTemplates.BuildProjectiles();
-        var weapons = PlayerWeaponTemplates.Mount(robot, parts.Shots);
+        var weapons = PlayerWeaponTemplates.Mount(robot, shots);
         // A fast round: at street distances it arrives before a running soldier has moved aside.
         weapons.Launcher.muzzleSpeed = 160f;
         // It locks on only to soldiers it can see: firing into a tower wastes the fight.

@@ -1,3 +1,4 @@
+using Formshift.Game.Scenes.Templates;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
@@ -9,30 +10,34 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// the level controller wakes the chosen robot. The robot form walks and fires (<see cref="RobotFormDressing"/>),
 /// the car drives (<see cref="CarFormDressing"/>) and the drone flies (<see cref="DroneFormDressing"/>).
 /// </summary>
+[Publishes(typeof(PlayerRobots))]
+[Publishes(typeof(PlayerProjectiles))]
 public sealed class RobotsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var parts = ctx.Get<GameplayParts>();
+        // Projectile templates belong to no scene and are never woken; one set serves every robot.
+        var shots = ctx.Set(PlayerWeaponTemplates.BuildProjectiles());
         var rig = new GameObject("PlayerRig") { Tag = "P" };
-        int count = MissionGamePlayData.RobotCount;
-        parts.Robots = new GameObject[count];
-        parts.Cars = new GameObject[count];
-        parts.Drones = new GameObject[count];
+        int count = RobotCatalogue.Count;
+        var robots = new GameObject[count];
+        var cars = new GameObject[count];
+        var drones = new GameObject[count];
         for (int i = 0; i < count; i++)
         {
-            parts.Robots[i] = BuildRobotForm(parts, rig, i);
-            parts.Cars[i] = BuildCarForm(rig, i);
-            parts.Drones[i] = BuildDroneForm(rig, i);
+            robots[i] = BuildRobotForm(shots, rig, i);
+            cars[i] = BuildCarForm(rig, i);
+            drones[i] = BuildDroneForm(rig, i);
         }
+        ctx.Set(new PlayerRobots(robots, cars, drones));
     }
 
-    private static GameObject BuildRobotForm(GameplayParts parts, GameObject rig, int index)
+    private static GameObject BuildRobotForm(PlayerProjectiles shots, GameObject rig, int index)
     {
-        var robot = new GameObject("Robot_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
+        var robot = new GameObject("Robot_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player" };
         robot.SetActive(false);
         // Children by position: 0 model, 1 gun mount, 2 camera target, 3 muzzle, 4 feet, 5 aim, 6 transform effect.
-        GameModels.Robot(robot, RobotSchemes.For(index), scale: 1.1f);
+        GameModels.Robot(robot, RobotCatalogue.All[index].Look, scale: 1.1f);
         var mount = new GameObject("GunMount", robot.Transform);
         mount.Transform.LocalPosition = new Vector3(0.55f, 1.6f, 0.3f);
         new GameObject("CameraTarget", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.8f, 0);
@@ -40,16 +45,16 @@ public sealed class RobotsInstaller : ISceneInstaller
         new GameObject("Feet", robot.Transform);
         new GameObject("Aim", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.5f, 10f);
         FormSwitchDressing.TransformEffect(robot, 1.4f);
-        RobotFormDressing.Dress(parts, robot);
+        RobotFormDressing.Dress(shots, robot);
         return robot;
     }
 
     private static GameObject BuildCarForm(GameObject rig, int index)
     {
-        var car = new GameObject("Car_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
+        var car = new GameObject("Car_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player" };
         car.SetActive(false);
         // 0 model, 1 seat, 2 exhaust, 3 transform effect.
-        CarFormDressing.Dress(car, index, MissionGamePlayData.RobotColors[index]);
+        CarFormDressing.Dress(car, index, RobotCatalogue.All[index].Paint);
         new GameObject("Seat", car.Transform).Transform.LocalPosition = new Vector3(0, 1f, 0);
         new GameObject("Exhaust", car.Transform).Transform.LocalPosition = new Vector3(0.5f, 0.4f, -2.2f);
         FormSwitchDressing.TransformEffect(car, 2.2f);
@@ -58,10 +63,10 @@ public sealed class RobotsInstaller : ISceneInstaller
 
     private static GameObject BuildDroneForm(GameObject rig, int index)
     {
-        var drone = new GameObject("Drone_" + MissionGamePlayData.RobotNames[index], rig.Transform) { Tag = "Player" };
+        var drone = new GameObject("Drone_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player" };
         drone.SetActive(false);
         // 0 model, 1 camera pod, 2 muzzle, 3 transform effect.
-        DroneFormDressing.Dress(drone, index, MissionGamePlayData.RobotColors[index]);
+        DroneFormDressing.Dress(drone, index, RobotCatalogue.All[index].Paint);
         new GameObject("CameraPod", drone.Transform).Transform.LocalPosition = new Vector3(0, 0.3f, 0.3f);
         new GameObject("Muzzle", drone.Transform).Transform.LocalPosition = new Vector3(0, 0.4f, 0.8f);
         FormSwitchDressing.TransformEffect(drone, 1.2f);

@@ -5,16 +5,17 @@ using Formshift.Engine;
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
-/// Opening the scene straight from the desktop (no level selection before it): play the stored mode and
-/// level with the matching mode flag. Nothing is written: the stored choice stays the player's. Also
-/// starts the build's <see cref="GameplayParts"/>.
+/// The first step of every gameplay build: reads which level is played from the saved progress, once,
+/// and publishes it as the scene's <see cref="PlayedLevel"/> for every installer after it. The mode
+/// flags are set to agree with it, so a scene opened straight from the desktop (no level selection
+/// before it) plays the stored mode too. Nothing is written: the stored choice stays the player's.
 /// </summary>
+[Publishes(typeof(PlayedLevel))]
 public sealed class StandaloneStartInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        ctx.Set(new GameplayParts());
-        if (LevelSelection.RescueGamePlay || LevelSelection.MissionGamePlay || LevelSelection.SurvivalGamePlay) return;
-        LevelSelection.SetModeFlag(Math.Clamp(SavedProgress.ModeNo, 0, 2));
+        var played = ctx.Set(PlayedLevel.FromStore());
+        LevelSelection.SetModeFlag(played.ModeNo);
     }
 }

@@ -4,6 +4,7 @@ using Formshift.Engine;
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>The robot's start points on the streets, one object each, looking along its road.</summary>
+[Publishes(typeof(RobotStartPoints))]
 public sealed class StartPointsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
@@ -18,6 +19,6 @@ public sealed class StartPointsInstaller : ISceneInstaller
             p.Transform.Rotation = MathX.Euler(0, points[i].Yaw, 0);
             result[i] = p.Transform;
         }
-        ctx.Get<GameplayParts>().StartPoints = result;
+        ctx.Set(new RobotStartPoints(result));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Level;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.GameplaySeen;
 
 /// <summary>
 /// "GamePlayseen": the gameplay city in the look chosen in free drive. Sunset lines the streets with
@@ -12,8 +12,7 @@ internal sealed class EnvironmentVariantInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var handler = GameObject.FindFirstObjectByType<VehiclesHandler>(includeInactive: true)
-            ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the city has no VehiclesHandler to dress.");
+        var handler = ctx.Get<VehiclesHandler>();
         handler.sunsetenviroment = SunsetDressing();
         handler.Snowenviroment = SnowDressing();
         handler.snowfalling = Snowfall();

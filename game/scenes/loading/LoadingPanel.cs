@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Flow;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.Loading;
 
 /// <summary>
 /// The loading overlay of a scene that leads into gameplay: a full-screen card with the progress text,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The garage panel over the turning robots: arrows, the robot's name, price tag and stat bars, and the

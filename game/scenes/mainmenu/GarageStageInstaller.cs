@@ -1,14 +1,16 @@
+using Formshift.Game.Scenes.MenuKit;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The garage in 3D: the five robots on a turning platform in a lit hangar, the camera and the menu music
 /// (on the camera, where the music switch finds it). The side menu sits on the same object as the music.
 /// </summary>
+[Publishes(typeof(MainMenus))]
 internal sealed class GarageStageInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
@@ -34,12 +36,14 @@ internal sealed class GarageStageInstaller : ISceneInstaller
         var all = new GameObject("AllPlayers");
         all.Transform.Rotation = MathX.Euler(0f, 200f, 0f); // the robot faces the player as the menu opens
         all.AddComponent<Turntable>(t => t.DegreesPerSecond = 35f);
-        var models = new GameObject[GarageRobots.Count];
+        var robots = RobotCatalogue.All;
+        var models = new GameObject[robots.Length];
         for (int i = 0; i < models.Length; i++)
         {
-            models[i] = new GameObject("Robot_" + GarageRobots.Names[i], all.Transform);
+            // The same build as in the level; its bulk already tells the light robots from the heavy.
+            models[i] = new GameObject("Robot_" + robots[i].Name, all.Transform);
             models[i].Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
-            GameModels.Robot(models[i], GarageRobots.Colors[i], scale: 1.15f + 0.05f * i);
+            GameModels.Robot(models[i], robots[i].Look, scale: 1.15f);
             models[i].SetActive(i == garage.PlayerIndex);
         }
         garage.AllPlayers = all;

@@ -3,7 +3,7 @@ using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The main menu's controllers, first so the later installers can bind their buttons to them: the garage
@@ -11,6 +11,7 @@ namespace Formshift.Game.Scenes;
 /// player the starting coins and keeps the sound and controls choices, the daily-reward calendar, and the
 /// keyboard and gamepad reach.
 /// </summary>
+[Publishes(typeof(VehicleManger))]
 internal sealed class MainMenuControllerInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
@@ -18,14 +19,25 @@ internal sealed class MainMenuControllerInstaller : ISceneInstaller
         var root = new GameObject("MainMenuController");
         var garage = root.AddComponent<VehicleManger>(v =>
         {
-            v.PlayerIndex = 0;
-            v.PlayerWVcounter = new int[GarageRobots.Count];
-            for (int i = 0; i < GarageRobots.Count; i++) v.PlayerWVcounter[i] = RobotUnlockVideos.For(i);
-            v.SelectedPlayerPrice = (int[])GarageRobots.Prices.Clone();
-            v.rangeValue = (float[])GarageRobots.Range.Clone();
-            v.accuracyValue = (float[])GarageRobots.Accuracy.Clone();
-            v.stablityValue = (float[])GarageRobots.Stability.Clone();
-            v.PlayerNames = (string[])GarageRobots.Names.Clone();
+            // The garage opens on the robot the player chose, so SELECT keeps what is shown.
+            v.PlayerIndex = RobotCatalogue.IndexOf(SavedProgress.SelectedPlayer);
+            var robots = RobotCatalogue.All;
+            v.PlayerWVcounter = new int[robots.Length];
+            v.SelectedPlayerPrice = new int[robots.Length];
+            v.rangeValue = new float[robots.Length];
+            v.accuracyValue = new float[robots.Length];
+            v.stablityValue = new float[robots.Length];
+            v.PlayerNames = new string[robots.Length];
+            for (int i = 0; i < robots.Length; i++)
+            {
+                var r = robots[i];
+                v.PlayerWVcounter[i] = r.UnlockVideos;
+                v.SelectedPlayerPrice[i] = r.Price;
+                v.rangeValue[i] = r.Range;
+                v.accuracyValue[i] = r.Accuracy;
+                v.stablityValue[i] = r.Stability;
+                v.PlayerNames[i] = r.Name;
+            }
             v.BuyPlayerAudio = GameSounds.Get("coin");
         });
         garage.audioSource = root.AddComponent<AudioSource>();

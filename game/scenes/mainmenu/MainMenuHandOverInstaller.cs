@@ -1,6 +1,6 @@
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>Last step: hands the garage the coin displays every panel added.</summary>
 internal sealed class MainMenuHandOverInstaller : ISceneInstaller

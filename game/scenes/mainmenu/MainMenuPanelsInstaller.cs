@@ -2,12 +2,14 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The main menu's screen and the small dialogs around it: coins, the menu buttons, not-enough-coins,
 /// exit, rate-us and the loading overlay. The garage and settings panels have installers of their own.
 /// </summary>
+[Publishes(typeof(MenuCanvas))]
+[Publishes(typeof(CashTexts))]
 internal sealed class MainMenuPanelsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)

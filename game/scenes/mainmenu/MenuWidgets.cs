@@ -1,7 +1,7 @@
 using System.Numerics;
 using Formshift.Engine;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>Pieces the menu panels repeat: a coin counter, a labelled stat bar, a selected-state marker.</summary>
 internal static class MenuWidgets

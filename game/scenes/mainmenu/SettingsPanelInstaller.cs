@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The settings panel: picture quality (LOW, MEDIUM, HIGH), music and sound switches, master volume, and
@@ -19,14 +19,14 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         UiKit.Label(card, "Title", "SETTINGS", UiKit.Top, new Vector2(0, 45), new Vector2(600, 60), 46f, UiKit.Accent, bold: true);
 
         Row(card, "GRAPHICS", 120);
-        g.Graphictxt = UiKit.Label(card, "Graphictxt", "HIGH", UiKit.Top, new Vector2(-290, 160), new Vector2(200, 30), 22f, UiKit.Accent, align: TextAnchor.MiddleLeft, bold: true);
+        g.Graphictxt = UiKit.Label(card, "Graphictxt", "", UiKit.Top, new Vector2(-290, 160), new Vector2(200, 30), 22f, UiKit.Accent, align: TextAnchor.MiddleLeft, bold: true);
         var markers = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
             var pos = new Vector2(-90 + i * 170, 120);
             var size = new Vector2(150, 52);
             markers[i] = MenuWidgets.Marker(card, "Marker" + VehicleManger.QualityNames[i], UiKit.Top, pos, size);
-            markers[i].SetActive(i == 2);
+            markers[i].SetActive(false);   // the level in effect is marked when the panel opens
             UiKit.Button(card, "Quality" + VehicleManger.QualityNames[i], VehicleManger.QualityNames[i], UiKit.Top, pos, size, fontSize: 22f)
                 .Bind(g, nameof(VehicleManger.GraphicMethod), i);
         }
@@ -43,31 +43,89 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         UiKit.Button(card, "MusicOff", "OFF", UiKit.Top, new Vector2(80, 210), new Vector2(150, 52), UiKit.BadColor)
             .Bind(g, nameof(VehicleManger.MusicMethod), 0);
 
+        // SOUND is built as MUSIC is: ON and OFF, with the marker under the one in effect. The side
+        // menu shows its "off" object while sound is on, so that object is the marker under ON.
         Row(card, "SOUND", 290);
-        side.soundonbtn = UiKit.Button(card, "SoundOn", "SOUND ON", UiKit.Top, new Vector2(-5, 290), new Vector2(320, 52), UiKit.GoodColor)
-            .Bind(side, nameof(MainMenus.SoundOn)).GameObject;
-        side.soundoffbtn = UiKit.Button(card, "SoundOff", "SOUND OFF", UiKit.Top, new Vector2(-5, 290), new Vector2(320, 52), UiKit.BadColor)
-            .Bind(side, nameof(MainMenus.SoundOff)).GameObject;
-        side.soundoffbtn.SetActive(false);
+        side.soundoffbtn = MenuWidgets.Marker(card, "MarkerSoundOn", UiKit.Top, new Vector2(-90, 290), new Vector2(150, 52));
+        side.soundonbtn = MenuWidgets.Marker(card, "MarkerSoundOff", UiKit.Top, new Vector2(80, 290), new Vector2(150, 52));
+        side.soundonbtn.SetActive(false);
+        UiKit.Button(card, "SoundOn", "ON", UiKit.Top, new Vector2(-90, 290), new Vector2(150, 52), UiKit.GoodColor)
+            .Bind(side, nameof(MainMenus.SoundOn));
+        UiKit.Button(card, "SoundOff", "OFF", UiKit.Top, new Vector2(80, 290), new Vector2(150, 52), UiKit.BadColor)
+            .Bind(side, nameof(MainMenus.SoundOff));
 
         Row(card, "VOLUME", 370);
         var slider = UiKit.Element(card, "Volume", UiKit.Top, new Vector2(80, 370), new Vector2(400, 32));
         g.volume = slider.AddComponent<Slider>(s => s.Value = 1f);
 
-        UiKit.Button(card, "Controls", "CONTROLS", UiKit.Bottom, new Vector2(-140, -55), new Vector2(240, 60))
+        UiKit.Button(card, "Controls", "DRIVING", UiKit.Bottom, new Vector2(-250, -55), new Vector2(220, 60))
             .Bind(side, nameof(MainMenus.controllbtn));
-        UiKit.Button(card, "Back", "BACK", UiKit.Bottom, new Vector2(140, -55), new Vector2(240, 60))
+        var keys = KeysPanel(canvas);
+        UiKit.Button(card, "Keys", "KEYS", UiKit.Bottom, new Vector2(0, -55), new Vector2(220, 60))
+            .Bind(keys, nameof(PanelToggle.Open));
+        UiKit.Button(card, "Back", "BACK", UiKit.Bottom, new Vector2(250, -55), new Vector2(220, 60))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu");
 
-        var controls = UiKit.Panel(canvas, "ControlDia", new Vector2(640, 300), out var controlsCard);
-        UiKit.Label(controlsCard, "Title", "VEHICLE CONTROLS", UiKit.Top, new Vector2(0, 55), new Vector2(560, 60), 38f, bold: true);
-        UiKit.Button(controlsCard, "Steering", "WHEEL", UiKit.Bottom, new Vector2(-200, -80), new Vector2(180, 64)).Bind(side, nameof(MainMenus.steering));
-        UiKit.Button(controlsCard, "Buttons", "BUTTONS", UiKit.Bottom, new Vector2(0, -80), new Vector2(180, 64)).Bind(side, nameof(MainMenus.UIButton));
-        UiKit.Button(controlsCard, "Tilt", "TILT", UiKit.Bottom, new Vector2(200, -80), new Vector2(180, 64)).Bind(side, nameof(MainMenus.Tilte));
+        // The car's steering: the choice in effect is marked, and the dialog opens with it picked.
+        var controls = UiKit.Panel(canvas, "ControlDia", new Vector2(680, 400), out var controlsCard);
+        UiKit.Label(controlsCard, "Title", "VEHICLE CONTROLS", UiKit.Top, new Vector2(0, 45), new Vector2(560, 60), 38f, bold: true);
+        UiKit.Label(controlsCard, "Hint", "How the car steers on screen (the keys and a stick always work)", UiKit.Top, new Vector2(0, 95), new Vector2(640, 36), 20f, new Color(1, 1, 1, 0.8f));
+        (string name, string label, string op)[] choices =
+        [
+            ("Steering", "WHEEL", nameof(MainMenus.steering)),
+            ("Buttons", "BUTTONS", nameof(MainMenus.UIButton)),
+            ("Tilt", "TILT", nameof(MainMenus.Tilte)),
+        ];
+        side.controlButtons = new Button[choices.Length];
+        side.controlMarkers = new GameObject[choices.Length];
+        for (int i = 0; i < choices.Length; i++)
+        {
+            var pos = new Vector2(-210 + i * 210, 150);
+            var size = new Vector2(190, 64);
+            side.controlMarkers[i] = MenuWidgets.Marker(controlsCard, "Marker" + choices[i].name, UiKit.Top, pos, size);
+            side.controlButtons[i] = UiKit.Button(controlsCard, choices[i].name, choices[i].label, UiKit.Top, pos, size).Bind(side, choices[i].op);
+        }
+        UiKit.Button(controlsCard, "ControlsClose", "CLOSE", UiKit.Bottom, new Vector2(0, -30), new Vector2(220, 60))
+            .Bind(side, nameof(MainMenus.CloseControls));
         side.ControlDia = controls;
 
         g.SettingPanel = panel;
         MenuWidgets.OpenSound(panel, g.audioSource);
+    }
+
+    /// <summary>The list of keys, one tab a place, written from the table of bindings; Back or CLOSE shuts it.</summary>
+    private static PanelToggle KeysPanel(GameObject canvas)
+    {
+        const int Rows = 13;
+        var panel = UiKit.Panel(canvas, "KeysPanel", new Vector2(1040, 680), out var card);
+        var toggle = panel.AddComponent<PanelToggle>(t => t.Target = panel);
+        UiKit.Label(card, "Title", "KEYS", UiKit.Top, new Vector2(0, 36), new Vector2(600, 50), 40f, UiKit.Accent, bold: true);
+        var list = card.AddComponent<KeysList>();
+        var markers = new GameObject[KeysList.PlaceNames.Length];
+        Button? first = null;
+        for (int i = 0; i < markers.Length; i++)
+        {
+            var pos = new Vector2(-330 + i * 220, 80);
+            var size = new Vector2(200, 48);
+            var tab = UiKit.Button(card, "KeysTab" + KeysList.PlaceNames[i], KeysList.PlaceNames[i], UiKit.Top, pos, size, fontSize: 22f)
+                .Bind(list, nameof(KeysList.ShowPlace), i);
+            first ??= tab;
+            markers[i] = MenuWidgets.Marker(card, "KeysTabMarker" + KeysList.PlaceNames[i], UiKit.Top, pos, size);
+        }
+        var keys = new Text[Rows];
+        var actions = new Text[Rows];
+        for (int i = 0; i < Rows; i++)
+        {
+            float y = 150 + i * 34;
+            keys[i] = UiKit.Label(card, "Keys" + i, "", UiKit.Top, new Vector2(-250, y), new Vector2(460, 34), 21f, UiKit.Accent, TextAnchor.MiddleLeft);
+            actions[i] = UiKit.Label(card, "Does" + i, "", UiKit.Top, new Vector2(240, y), new Vector2(520, 34), 21f, align: TextAnchor.MiddleLeft);
+        }
+        list.keys = keys;
+        list.actions = actions;
+        list.tabMarkers = markers;
+        UiKit.Button(card, "KeysClose", "CLOSE", UiKit.Bottom, new Vector2(0, -24), new Vector2(220, 56)).Bind(toggle, nameof(PanelToggle.Close));
+        panel.AddComponent<FocusOnOpen>(f => f.First = first);
+        return toggle;
     }
 
     private static void Row(GameObject card, string caption, float y) =>

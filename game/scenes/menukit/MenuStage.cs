@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.MenuKit;
 
 /// <summary>The 3D backdrop the menu scenes share: a sky, a sun, a floor and the main camera.</summary>
 internal static class MenuStage
@@ -24,6 +24,7 @@ internal static class MenuStage
         {
             a.Clip = GameSounds.Get(clip);
             a.Loop = true;
+            a.IsMusic = true;
             a.PlayOnAwake = true;
             a.Volume = 0.55f;
         });

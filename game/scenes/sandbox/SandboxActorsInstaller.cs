@@ -5,13 +5,14 @@ using Formshift.Game.Content;
 namespace Formshift.Game.Scenes.Sandbox;
 
 /// <summary>The robot walking its rounds, the fountain of sparks, the blast and the controller that runs them.</summary>
+[Publishes(typeof(SandboxController))]
 public sealed class SandboxActorsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
         var robot = new GameObject("Robot") { Tag = "P" };
         robot.Transform.Position = new Vector3(0f, 0f, 4f);
-        var animator = robot.AddComponent<Animator>();
+        var animator = robot.AddComponent<Animator>(a => a.Controller = GameLocomotion.Controller());
         GameModels.Robot(robot, Color.FromBytes(70, 120, 200));
         var audio = robot.AddComponent<AudioSource>();
         audio.Clip = GameSounds.Get("shot");

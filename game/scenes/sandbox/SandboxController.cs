@@ -2,7 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.Sandbox;
 
 /// <summary>
 /// Runs the sandbox: the robot walks a loop while "HOLD" is held (at the slider's speed), fires a

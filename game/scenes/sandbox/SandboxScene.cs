@@ -1,6 +1,4 @@
-using Formshift.Game.Scenes.Sandbox;
-
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.Sandbox;
 
 /// <summary>
 /// "Sandbox": a small yard to try the renderer, effects, sound and controls in. Ground, rows of crates,

@@ -1,10 +1,11 @@
+using Formshift.Game.Scenes.MenuKit;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Menus;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.Splash;
 
 /// <summary>
 /// The splash screen: the maker's logo over a robot at dusk, then the loading visual and, once the next
@@ -22,7 +23,7 @@ internal sealed class SplashScreenInstaller : ISceneInstaller
         var hero = new GameObject("Hero");
         hero.Transform.Rotation = MathX.Euler(0f, 200f, 0f); // facing the camera as the splash opens
         hero.AddComponent<Turntable>(t => t.DegreesPerSecond = 20f);
-        GameModels.Robot(hero, GarageRobots.Colors[0], scale: 1.2f);
+        GameModels.Robot(hero, RobotCatalogue.All[0].Paint, scale: 1.2f);
 
         var canvas = UiKit.Canvas("SplashCanvas", 0);
         var logo = UiKit.Element(canvas, "CompanyLogo", UiKit.Center, new Vector2(0, -150), new Vector2(640, 200));

@@ -1,6 +1,6 @@
 using Formshift.Game.Services;
 
-namespace Formshift.Game.Scenes;
+namespace Formshift.Game.Scenes.Splash;
 
 /// <summary>
 /// The run's service objects — remote switches, ad manager with the game's banner layout, analytics and

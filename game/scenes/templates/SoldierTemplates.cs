@@ -93,7 +93,7 @@ public static class SoldierTemplates
             a.UpdateRotation = false;
         });
         if (clips) root.AddComponent<Animation>();
-        else root.AddComponent<Animator>();
+        else root.AddComponent<Animator>(a => a.Controller = GameLocomotion.Controller());
 
         var m0 = ModelBuilder.Pivot(root, "Muzzle0", new Vector3(0.36f, 1.3f, 0.65f));
         var m1 = ModelBuilder.Pivot(root, "Muzzle1", new Vector3(-0.36f, 1.3f, 0.65f));

@@ -1,3 +1,4 @@
+using Formshift.Game.Scenes.Sandbox;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Scenes;

@@ -112,6 +112,28 @@ public class ScenesAndMathTests
         Assert.Equal(new RandomSource(9).Range(0, 1000), new RandomSource(9).Range(0, 1000));
     }
 
+    [Fact]
+    public void A_random_source_restored_from_its_seed_and_draws_goes_on_with_the_same_numbers()
+    {
+        var r = new RandomSource(77);
+        // Small and wide integer ranges (a wide one draws twice), floats, and the empty range that draws nothing.
+        for (int i = 0; i < 50; i++)
+        {
+            r.Range(0, 10);
+            r.Range(int.MinValue, int.MaxValue);
+            r.Range(-1f, 1f);
+            r.Range(3, 3);
+        }
+        var copy = new RandomSource(0);
+        copy.Restore(r.Seed, r.Draws);
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Equal(r.Range(int.MinValue, int.MaxValue), copy.Range(int.MinValue, int.MaxValue));
+            Assert.Equal(r.Range(0f, 5f), copy.Range(0f, 5f));
+        }
+        Assert.Equal(r.Draws, copy.Draws);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

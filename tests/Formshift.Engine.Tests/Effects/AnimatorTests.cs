@@ -5,6 +5,24 @@ namespace Formshift.Engine.Tests.Effects;
 
 public class AnimatorTests
 {
+    /// <summary>A walk-and-shoot controller of the tests' own: the engine names none of these.</summary>
+    private static AnimatorController Locomotion()
+    {
+        var c = new AnimatorController();
+        c.AddState("Idle");
+        c.AddState("Run", 0.7f);
+        c.AddState("Shoot", 0.5f);
+        var shooting = new AnimatorCondition("IsShoot", ConditionMode.If);
+        var running = new AnimatorCondition("IsRun", ConditionMode.If);
+        c.AddTransition(null, "Shoot", null, shooting);
+        c.AddTransition("Shoot", "Run", null, new AnimatorCondition("IsShoot", ConditionMode.IfNot), running);
+        c.AddTransition("Shoot", "Idle", null, new AnimatorCondition("IsShoot", ConditionMode.IfNot), new AnimatorCondition("IsRun", ConditionMode.IfNot));
+        c.AddTransition("Idle", "Run", null, running);
+        c.AddTransition("Run", "Idle", null, new AnimatorCondition("IsRun", ConditionMode.IfNot));
+        c.ReturnFromOneShot("Shoot", shooting).ReturnFromOneShot("Run", running);
+        return c;
+    }
+
     private static (Runtime rt, Animator anim, List<string> log) Setup(Action<AnimatorController>? wire = null)
     {
         Animator anim = null!;
@@ -14,7 +32,7 @@ public class AnimatorTests
             var go = new GameObject("Soldier");
             anim = go.AddComponent<Animator>(a =>
             {
-                a.Controller = AnimatorController.Locomotion();
+                a.Controller = Locomotion();
                 foreach (var s in a.Controller.States.Values)
                 {
                     var name = s.Name;
@@ -68,6 +86,37 @@ public class AnimatorTests
         rt.RunSeconds(0.6);
         Assert.Equal("Run", anim.CurrentState);
         Assert.Equal(["Transform", "Run"], entered);
+    }
+
+    [Fact]
+    public void A_one_shot_state_returns_where_it_says_else_where_the_controller_says_else_to_the_default()
+    {
+        var (rt, anim, _) = Setup(c =>
+        {
+            c.AddState("Cheer");
+            c.AddState("Salute", 0.3f, loop: false).ReturnTo("Cheer", new AnimatorCondition("Angry", ConditionMode.If));
+            c.AddState("Bow", 0.3f, loop: false).ReturnsTo = [];
+        });
+        using var __ = rt;
+        // Its own way back wins over the controller's, which would pick "Run".
+        anim.SetBool("IsRun", true);
+        anim.SetBool("Angry", true);
+        anim.Play("Salute");
+        rt.RunSeconds(0.4);
+        Assert.Equal("Cheer", anim.CurrentState);
+        // A state whose own list holds nothing goes to the default, though the controller's list would run.
+        var entered = new List<string>();
+        anim.StateEntered += (_, st) => entered.Add(st);
+        anim.Play("Bow");
+        rt.RunSeconds(0.4);
+        Assert.Equal(["Bow", "Idle", "Run"], entered);
+        // An empty controller has nowhere to go but its default state.
+        var bare = new AnimatorController { DefaultState = "Stand" };
+        bare.AddState("Wave", 0.2f, loop: false);
+        anim.Controller = bare;
+        anim.Play("Wave");
+        rt.RunSeconds(0.3);
+        Assert.Equal("Stand", anim.CurrentState);
     }
 
     [Fact]

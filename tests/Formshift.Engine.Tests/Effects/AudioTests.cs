@@ -89,6 +89,31 @@ public class AudioTests
     }
 
     [Fact]
+    public void Music_and_effects_each_follow_their_own_channel_under_the_master_volume()
+    {
+        var (rt, effect) = Source(s => s.Clip = Tone(1f, 0.5f));
+        using var _ = rt;
+        var music = new GameObject("Music").AddComponent<AudioSource>(s => { s.Clip = Tone(1f, 0.25f); s.IsMusic = true; });
+        var audio = AudioSystem.Of(rt);
+        var buf = new float[10];
+        effect.Play();
+        music.Play();
+
+        AudioListener.EffectsVolume = 0f;                 // sound off: the music alone
+        audio.Mix(buf, 1000);
+        Assert.Equal(0.25f, buf[0], 3);
+        AudioListener.EffectsVolume = 1f;
+        AudioListener.MusicVolume = 0f;                   // music off: the effects alone
+        audio.Mix(buf, 1000);
+        Assert.Equal(0.5f, buf[0], 3);
+        AudioListener.Volume = 0.5f;                      // the master scales what is left
+        audio.Mix(buf, 1000);
+        Assert.Equal(0.25f, buf[0], 3);
+        AudioListener.EffectsVolume = 0f;
+        Assert.False(audio.AnythingAudible);
+    }
+
+    [Fact]
     public void Switching_a_source_off_stops_it_and_its_one_shots()
     {
         var (rt, src) = Source(s => s.Clip = Tone(2f));

@@ -24,6 +24,13 @@ public class BadSettingsTests
         { """{"RemoteConfig":{"HeldFile":"../../x.json"}}""", s => s.RemoteConfig.HeldFile == "remote_config_held.json", "leaves the data folder" },
         { """{"Analytics":{"FileName":"/tmp/elsewhere.jsonl"}}""", s => s.Analytics.FileName == "analytics.jsonl", "leaves the data folder" },
         { "\uFEFF{\"Ads\":{\"BannerId\":\"bom\"},\"Nonsense\":{}}", s => s.Ads.BannerId == "bom", "Nonsense" },
+        // Numbers outside what a service can live with keep the value before them, named.
+        { """{"Analytics":{"KeepFiles":2147483647}}""", s => s.Analytics.KeepFiles == 3, "Analytics.KeepFiles" },
+        { """{"Analytics":{"RotateBytes":-1}}""", s => s.Analytics.RotateBytes == 1024 * 1024, "Analytics.RotateBytes" },
+        { """{"Ads":{"FillRate":7}}""", s => s.Ads.FillRate == 1.0, "Ads.FillRate" },
+        { """{"RemoteConfig":{"TimeoutSeconds":1e300}}""", s => s.RemoteConfig.TimeoutSeconds == 10.0, "RemoteConfig.TimeoutSeconds" },
+        // Texts that do not decode cost only their own value.
+        { """{"Ads":{"BannerId":"\ud800","RewardedId":"r-3"}}""", s => s.Ads.BannerId == "b-1" && s.Ads.RewardedId == "r-3", "BannerId" },
     };
 
     [Theory]
@@ -99,5 +106,48 @@ public class BadSettingsTests
         foreach (var f in new[] { log, log + ".1", log + ".2" }.Where(File.Exists))
             Assert.True(new FileInfo(f).Length < 600, f + " grew past its size");
         Assert.Contains("event_99", File.ReadAllText(log + (File.Exists(log) ? "" : ".1")));
+    }
+
+    [Fact]
+    public void Links_and_pipes_in_the_data_folder_are_refused_at_once_with_a_warning_and_nothing_outside_changes()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string outside = TestKit.TempDir();
+        string victim = Path.Combine(outside, "victim.jsonl");
+        File.WriteAllText(victim, "precious");
+        var watch = Stopwatch.StartNew();
+        // A linked event log, and settings naming files under a linked subfolder.
+        using (var s = new Services(c => { c.Analytics.FileName = "sub/a.jsonl"; c.RemoteConfig.HeldFile = "sub/held.json"; }, before: dir =>
+        {
+            Directory.CreateSymbolicLink(Path.Combine(dir, "sub"), outside);
+            File.WriteAllText(Path.Combine(dir, "server.json"), """{"Int_Home":true}""");
+        }))
+        {
+            s.Hub.Analytics.LogEvent("Star_4");
+            s.Hub.RemoteConfig.FetchConfigs(default(int), default(int));
+            s.Rt.RunSeconds(0.5);
+            Assert.Contains(s.Warnings, w => w.Contains("sub/a.jsonl") || w.Contains("a.jsonl"));
+            Assert.Contains(s.Warnings, w => w.Contains("held.json") && w.Contains("not used"));
+        }
+        using (var s = new Services(before: dir => File.CreateSymbolicLink(Path.Combine(dir, "analytics.jsonl"), victim)))
+        {
+            s.Hub.Analytics.LogEvent("Star_4");
+            s.Hub.Analytics.LogEvent("Star_5");
+            Assert.Single(s.Warnings, w => w.Contains("analytics.jsonl") && w.Contains("link"));
+        }
+        // Pipes at the names the services read: refused at once, not waited on.
+        foreach (var name in new[] { "services.json", "remote_config_held.json" })
+        {
+            string dir = TestKit.TempDir();
+            Process.Start("mkfifo", Path.Combine(dir, name))!.WaitForExit();
+            var logs = new ListLogger();
+            ServiceSettings.Load(null, dir, logs.Factory.CreateLogger("Services"));
+            using var s = new Services(before: d => Process.Start("mkfifo", Path.Combine(d, name))!.WaitForExit());
+            Assert.True(s.Hub.RemoteConfig.AppConfig.Count == 0);
+            if (name == "services.json") Assert.Single(logs.Lines, l => l.Contains("not a regular file"));
+        }
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
+        Assert.Equal(new[] { "victim.jsonl" }, Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+        Assert.Equal("precious", File.ReadAllText(victim));
     }
 }

@@ -164,7 +164,7 @@ public class ControlsTests
     public void F1_toggles_the_controls_help_which_lists_the_bindings()
     {
         using var rt = TestKit.NewRun();
-        var help = HelpOverlay.Create();
+        var help = HelpOverlay.Create([("W A S D  /  left stick", "move"), ("Right mouse drag  /  right stick", "look and turn")]);
         rt.Step(TestKit.Frame);
         var texts = new List<Text>();
         Assert.False(help.IsShown);

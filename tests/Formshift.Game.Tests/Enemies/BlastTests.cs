@@ -1,3 +1,4 @@
+using Formshift.Game.Content;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Enemies;
@@ -281,7 +282,7 @@ public class BlastTests
     public void Root_motion_is_off_while_its_state_plays()
     {
         using var a = new EnemyArena();
-        var controller = AnimatorController.Locomotion();
+        var controller = GameLocomotion.Controller();
         var attack = controller.AddState("Attack", 0.5f, loop: false);
         controller.AddTransition(null, "Attack", null, new AnimatorCondition("Attack", ConditionMode.If));
         controller.AddTransition("Attack", controller.DefaultState, 1f);

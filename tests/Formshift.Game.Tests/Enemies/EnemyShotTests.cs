@@ -15,13 +15,14 @@ public class EnemyShotTests
         public UImanager Hud = null!;
         public GameObject Shot = null!;
 
-        public Range(bool wallInBetween)
+        public Range(bool wallInBetween, Action? beforeRobot = null)
         {
             Rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = 4 });
             Rt.Scenes.Register("Range", _ =>
             {
                 // The HUD's own start-up (start message, countdown) is not wanted here, only its power.
                 Hud = new GameObject("HUD").AddComponent<UImanager>(u => u.Enabled = false);
+                beforeRobot?.Invoke();
                 var robot = new GameObject("Robot") { Tag = "Player" };
                 robot.Transform.Position = new Vector3(0, 0, 30);
                 robot.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 1, 0); c.Radius = 0.6f; c.Height = 2f; });
@@ -67,5 +68,26 @@ public class EnemyShotTests
         r.Rt.RunSeconds(1);
         Assert.False(round.IsAlive);
         Assert.Equal(100f, r.Hud.power);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_round_that_meets_the_road_and_the_player_in_one_step_counts_the_player_once(bool roadFirst)
+    {
+        // The road and the robot's body both within the round's reach in its very first step, the
+        // road made before or after the robot so the physics reports it first or second.
+        static void Road()
+        {
+            var road = new GameObject("Road");
+            road.Transform.Position = new Vector3(0, -0.5f, 29.2f);
+            road.AddComponent<BoxCollider>(b => b.Size = new Vector3(10, 1, 2));
+        }
+        using var r = new Range(wallInBetween: false, roadFirst ? Road : null);
+        if (!roadFirst) Road();
+        var round = GameObject.Instantiate(r.Shot, new Vector3(0, 0.1f, 29.2f), Quaternion.Identity);
+        r.Rt.RunFrames(3);
+        Assert.False(round.IsAlive);
+        Assert.Equal(100f - 0.3f, r.Hud.power, 4);
     }
 }

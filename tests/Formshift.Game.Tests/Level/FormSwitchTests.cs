@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Enemies;
 using Formshift.Game.Level;
 using Formshift.Game.Player;
@@ -112,6 +113,38 @@ public class FormSwitchTests : IDisposable
         Assert.True(_level.car.GameObject.ActiveSelf);
         Assert.True(_level.PlayerCamera.GetComponent<ThirdPersonCamera>()!.Enabled);
         Assert.False(_level.DronePanel.ActiveSelf);
+    }
+
+    private void Tap(string action)
+    {
+        string key = KeyBindings.Of(action).Reads;
+        Input.State.SetKey(key, true);
+        _rt.Step(1.0 / 60);
+        Input.State.SetKey(key, false);
+    }
+
+    [Fact]
+    public void The_car_and_drone_keys_work_from_every_form_and_go_through_the_robot()
+    {
+        Play();
+        Tap(KeyBindings.Car);
+        _rt.RunSeconds(1.2);
+        Assert.Equal(PlayerForm.Car, _level.Form);
+        Tap(KeyBindings.Drone);                  // its button is hidden in the car: the key still flies
+        _rt.RunSeconds(2.5);
+        Assert.Equal(PlayerForm.Drone, _level.Form);
+        Assert.True(_drone.ActiveSelf);
+        Assert.False(_car.ActiveSelf || _robot.ActiveSelf);
+        Assert.True(_level.DronePanel!.ActiveSelf);
+        Tap(KeyBindings.Car);
+        _rt.RunSeconds(2.5);
+        Assert.Equal(PlayerForm.Car, _level.Form);
+        Assert.True(_level.TransformerControls!.ActiveSelf);
+        Assert.False(_level.DronePanel.ActiveSelf);
+        Tap(KeyBindings.Car);
+        _rt.RunSeconds(1.2);
+        Assert.Equal(PlayerForm.Robot, _level.Form);
+        Assert.True(_level.car!.GameObject.ActiveSelf && _level.drone!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -245,7 +278,7 @@ public class FormSwitchTests : IDisposable
     [Fact]
     public void The_controls_help_lists_the_bindings_of_the_form_in_use()
     {
-        var help = HelpOverlay.Create();
+        var help = HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
         Play();
         help.Toggle();
         _rt.Step(1.0 / 60);
@@ -302,5 +335,24 @@ public class FormSwitchTests : IDisposable
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
                 Assert.False(Overlap(shown[i].Rect, shown[j].Rect), $"{shown[i].Name} {shown[i].Rect} covers {shown[j].Name} {shown[j].Rect}");
+    }
+
+    [Fact]
+    public void Enemies_and_the_chase_camera_find_the_player_in_the_form_it_has_just_taken()
+    {
+        Play();
+        Assert.Same(_robot.Transform, PlayerLocator.Find());
+        _level.PlayerRobotTransform();
+        bool seen = false;
+        for (int f = 0; f < 180 && !seen; f++)
+        {
+            _rt.Step(1.0 / 60);
+            // The frame the car takes over is the frame it is found: no search of last frame's robot.
+            if (_car.ActiveSelf) { Assert.Same(_car.Transform, PlayerLocator.Find()); seen = true; }
+            else Assert.Same(_robot.Transform, PlayerLocator.Find());
+        }
+        Assert.True(seen);
+        Assert.True(PlayerHit.Counts(_car.Transform.GetChild(0).GameObject), "a part of the car is the player too");
+        Assert.False(PlayerHit.Counts(GameObject.Find("EnemySpawner")));
     }
 }

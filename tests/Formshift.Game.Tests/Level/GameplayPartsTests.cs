@@ -44,7 +44,6 @@ public class GameplayPartsTests
         var broken = new SceneDefinition("Broken", () => new CamerasInstaller());
         broken.Register(rt.Scenes);
         var e = Assert.ThrowsAny<Exception>(() => rt.Scenes.LoadNow("Broken"));
-        Assert.Contains("Scene 'Broken'", e.ToString());
-        Assert.Contains(nameof(GameplayParts), e.ToString());
+        Assert.Contains("Scene 'Broken': CamerasInstaller asks for a LevelHandler", e.Message);
     }
 }

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Services;
 
@@ -106,25 +107,25 @@ public class LevelStartTests
         var input = Input.State;
         f.Rt.Step(1.0 / 60);
 
-        input.SetKey(LevelKeys.ConfirmKey, true);
+        input.SetKey(KeyBindings.Of(KeyBindings.Confirm).Reads, true);
         f.Rt.Step(1.0 / 60);
-        input.SetKey(LevelKeys.ConfirmKey, false);
+        input.SetKey(KeyBindings.Of(KeyBindings.Confirm).Reads, false);
         Assert.False(f.Level.messagePanel!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
 
-        input.SetKey(LevelKeys.FireKey, true);
+        input.SetKey(KeyBindings.Of(KeyBindings.Fire).Reads, true);
         f.Rt.Step(1.0 / 60);
         Assert.True(f.Hud.machineActive);
-        input.SetKey(LevelKeys.FireKey, false);
+        input.SetKey(KeyBindings.Of(KeyBindings.Fire).Reads, false);
         f.Rt.Step(1.0 / 60);
         Assert.False(f.Hud.machineActive);
 
-        input.SetKey(LevelKeys.PauseKey, true);
+        input.SetKey(KeyBindings.Of(KeyBindings.Pause).Reads, true);
         f.Rt.Step(1.0 / 60);
-        input.SetKey(LevelKeys.PauseKey, false);
+        input.SetKey(KeyBindings.Of(KeyBindings.Pause).Reads, false);
         Assert.True(f.Hud.PauseDialog!.ActiveSelf);
         f.Rt.Step(1.0 / 60);
-        input.SetKey(LevelKeys.PauseKey, true);
+        input.SetKey(KeyBindings.Of(KeyBindings.Pause).Reads, true);
         f.Rt.Step(1.0 / 60);
         Assert.False(f.Hud.PauseDialog.ActiveSelf);
     }

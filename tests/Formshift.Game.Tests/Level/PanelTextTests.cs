@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 
 namespace Formshift.Game.Tests.Level;
@@ -63,7 +64,7 @@ public class PanelTextTests
     public void The_controls_help_holds_the_countdown_and_the_fight_still_until_it_closes()
     {
         using var f = new LevelFixture();
-        var help = HelpOverlay.Create();
+        var help = HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
         f.Play();
         f.Run(1);
         float before = UImanager.leveltime;

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
 using Formshift.Game.Scenes;
@@ -264,9 +265,9 @@ public sealed class GarageTests : IDisposable
 
     private void PressBack()
     {
-        Input.State.SetKey(MenuKeys.Back, true);
+        Input.State.SetKey(KeyBindings.Of(KeyBindings.Back).Reads, true);
         _rt.Step(Frame);
-        Input.State.SetKey(MenuKeys.Back, false);
+        Input.State.SetKey(KeyBindings.Of(KeyBindings.Back).Reads, false);
         _rt.Step(Frame);
     }
 }

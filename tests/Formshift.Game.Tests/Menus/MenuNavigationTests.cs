@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
 using Formshift.Game.Scenes;
@@ -59,13 +60,13 @@ public class MenuNavigationTests
         Push(rt, "Horizontal", -1f);
         Assert.NotEqual(first, ui.Focused!.GameObject.Name);
 
-        Tap(rt, MenuNavigation.PageForwardKey);
+        Tap(rt, KeyBindings.Of(KeyBindings.PageForward).Reads);
         Assert.Equal(1, run.PageShown());
-        Tap(rt, MenuNavigation.PageBackKey);
-        Tap(rt, MenuNavigation.PageBackKey);
+        Tap(rt, KeyBindings.Of(KeyBindings.PageBack).Reads);
+        Tap(rt, KeyBindings.Of(KeyBindings.PageBack).Reads);
         Assert.Equal(s.levelView.Length - 1, run.PageShown());   // wraps round
 
-        Tap(rt, MenuNavigation.BackKey);
+        Tap(rt, KeyBindings.Of(KeyBindings.Back).Reads);
         Assert.True(s.ModesScreen!.ActiveSelf);
     }
 
@@ -101,12 +102,12 @@ public class MenuNavigationTests
         Assert.True(popUp.ActiveSelf);
         int coins = rt.Prefs.GetInt(ProgressKeys.Earning);
 
-        Tap(rt, MenuNavigation.BackKey);
+        Tap(rt, KeyBindings.Of(KeyBindings.Back).Reads);
         Assert.False(popUp.ActiveSelf);
         Assert.True(run.Selection.ActiveLevels);         // the screen under it stays
         Assert.Equal(coins, rt.Prefs.GetInt(ProgressKeys.Earning));
 
-        Tap(rt, MenuNavigation.BackKey);                 // now the back button is in reach
+        Tap(rt, KeyBindings.Of(KeyBindings.Back).Reads);                 // now the back button is in reach
         Assert.False(run.Selection.ActiveLevels);
     }
 }

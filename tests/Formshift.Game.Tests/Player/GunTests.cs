@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Player;
 
 namespace Formshift.Game.Tests.Player;
@@ -56,7 +57,7 @@ public class GunTests
         for (int frame = 0; frame < 20; frame++)
         {
             bool press = frame is 0 or 2 or 4;
-            Input.State.SetKey(GunController.FireKey, press);
+            Input.State.SetKey(KeyBindings.Of(KeyBindings.Fire).Reads, press);
             if (press) presses.Add(Time.GameTime);
             int before = Shots().Count;
             rt.Step(Frame);

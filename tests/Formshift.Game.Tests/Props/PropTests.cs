@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Enemies;
 using Formshift.Game.Props;
 using Formshift.Game.Tests.Level;
@@ -102,9 +103,9 @@ public class PropTests
         var label = new GameObject("Fps").AddComponent<Text>();
         new GameObject("Counter").AddComponent<FPSCS>(c => c.FPSText = label);
         f.Rt.Step(1.0 / 60);
-        Input.State.SetKey(FPSCS.ToggleKey, true);
+        Input.State.SetKey(KeyBindings.Of(KeyBindings.FrameCounter).Reads, true);
         f.Rt.Step(1.0 / 60);
-        Input.State.SetKey(FPSCS.ToggleKey, false);
+        Input.State.SetKey(KeyBindings.Of(KeyBindings.FrameCounter).Reads, false);
         Assert.False(label.GameObject.ActiveSelf);
         Assert.Equal(0, f.Rt.Prefs.GetInt(FPSCS.ShowPref, 1));
 

@@ -18,7 +18,7 @@ public class AttackScenarioTests
 
     [Theory]
     [InlineData(0, nameof(LevelHandler.NewLightingAttack))]
-    [InlineData(1, nameof(LevelHandler.NewMeteorAttack))]
+    [InlineData(3, nameof(LevelHandler.NewMeteorAttack))]
     [InlineData(2, nameof(LevelHandler.ParticleOneFunction))]
     public void A_special_attack_fired_from_the_hud_into_a_group_of_soldiers_scores_each_of_them(int robot, string attack)
     {
@@ -57,7 +57,7 @@ public class AttackScenarioTests
         Assert.All(group, s => Assert.False(s.IsAlive));
         Assert.Equal(before + group.Count * UImanager.ScorePerKill, UImanager.targetacheved);
         // The robot's own blast leaves it standing where it was.
-        Assert.True(Vector3.Distance(stood, form.Position) < 0.5f);
+        Assert.True(Vector3.Distance(stood, form.Position) < 0.5f, $"{stood} -> {form.Position}");
         h.Rt.RunSeconds(1);
         Assert.True(button.IsClickable);
     }

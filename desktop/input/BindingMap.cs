@@ -1,0 +1,55 @@
+using Formshift.Game.Content;
+using Raylib_cs;
+
+namespace Formshift.Desktop.Input;
+
+/// <summary>
+/// What the devices' keys and buttons stand for, read from the game's table of bindings: the
+/// keyboard keys that hold another named key (Space and E hold the drone's climb key), and the
+/// gamepad buttons with the named key each one holds. Gamepad A is the confirm button and is
+/// handled apart (it presses the picked on-screen button, or Space).
+/// </summary>
+public static class BindingMap
+{
+    private static readonly Dictionary<string, GamepadButton> PadNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["A"] = GamepadButton.RightFaceDown,
+        ["B"] = GamepadButton.RightFaceRight,
+        ["X"] = GamepadButton.RightFaceLeft,
+        ["Y"] = GamepadButton.RightFaceUp,
+        ["LB"] = GamepadButton.LeftTrigger1,
+        ["RB"] = GamepadButton.RightTrigger1,
+        ["LT"] = GamepadButton.LeftTrigger2,
+        ["RT"] = GamepadButton.RightTrigger2,
+        ["Start"] = GamepadButton.MiddleRight,
+        ["Back"] = GamepadButton.MiddleLeft,
+    };
+
+    /// <summary>Keyboard keys that hold a named key of their own, as (keyboard key, named key).</summary>
+    public static (string Key, string Named)[] HeldAs(IReadOnlyList<KeyBinding> table)
+    {
+        var list = new List<(string, string)>();
+        foreach (var b in table)
+            if (b.Holds != null)
+                foreach (var k in b.Keys) list.Add((k, b.Holds));
+        return list.ToArray();
+    }
+
+    /// <summary>Each gamepad button (A aside) with the named key it holds; a button may hold several.</summary>
+    public static (GamepadButton Button, string Named)[] PadButtons(IReadOnlyList<KeyBinding> table)
+    {
+        var list = new List<(GamepadButton, string)>();
+        foreach (var b in table)
+            foreach (var p in b.Pad)
+            {
+                if (string.Equals(p, "A", StringComparison.OrdinalIgnoreCase)) continue;
+                if (!PadNames.TryGetValue(p, out var button))
+                    throw new ArgumentException($"The binding \"{b.Action}\" names an unknown gamepad button \"{p}\".");
+                if (!list.Contains((button, b.Reads))) list.Add((button, b.Reads));
+            }
+        return list.ToArray();
+    }
+
+    /// <summary>Whether a pad name is one the window reads (the table's test holds every name to this).</summary>
+    public static bool IsPadButton(string name) => PadNames.ContainsKey(name);
+}

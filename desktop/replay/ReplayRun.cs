@@ -1,0 +1,64 @@
+using Formshift.Desktop.Drivers;
+using Formshift.Engine;
+using Formshift.Engine.Replays;
+using Formshift.Game.Flow;
+using Formshift.Game.Level;
+using Formshift.Game.Scenes;
+using Microsoft.Extensions.Logging;
+
+namespace Formshift.Desktop.Replays;
+
+/// <summary>
+/// <c>--replay FILE</c>: plays a recorded level again, headless or in the window, in a scratch data
+/// folder of its own (the player's progress is never read or written), and exits 0 when it ends as
+/// recorded, or non-zero at the first state check that differs.
+/// </summary>
+internal static class ReplayRun
+{
+    public const int ExitRefused = 7;
+
+    public static int Run(LaunchOptions o, TextWriter stdout, TextWriter stderr, ILoggerFactory logging)
+    {
+        Replay replay;
+        try { replay = ReplayFile.Load(o.Replay!, GameBuild.Version); }
+        catch (ReplayRefusedException e)
+        {
+            stderr.WriteLine($"formshift: {e.Message}");
+            return ExitRefused;
+        }
+
+        string scratch = Path.Combine(Path.GetTempPath(), "formshift-replay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ReplayPlayer.PrepareDataFolder(replay, scratch);
+            using var runtime = new Runtime(new RuntimeOptions { DataDir = scratch, Seed = replay.Seed, LoggerFactory = logging });
+            GameScenes.RegisterAll(runtime.Scenes);
+            if (!runtime.Scenes.IsRegistered(replay.Scene))
+            {
+                stderr.WriteLine($"formshift: the replay {o.Replay} plays the scene '{replay.Scene}', which this game does not have");
+                return ExitRefused;
+            }
+            Program.CreateOverlays();
+            var player = new ReplayPlayer(runtime, replay, new LevelReplayProbe());
+            stdout.WriteLine($"Replaying {replay.Label}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s");
+            player.Begin();
+            int code = o.Headless
+                ? HeadlessLoop.Run(runtime, new ReplayDriver(player), paceToRealTime: false)
+                : WindowHost.Run(runtime, new ReplayDriver(player), o);
+            var outcome = player.Outcome;
+            if (outcome == null)
+            {
+                stderr.WriteLine($"formshift: the replay was stopped after {player.FramesPlayed} of {replay.Frames.Count} frames");
+                return code == 0 ? ReplayOutcome.ExitDiffers : code;
+            }
+            if (outcome.Matched) stdout.WriteLine(outcome.Message);
+            else stderr.WriteLine($"formshift: {o.Replay}: {outcome.Message}");
+            return outcome.ExitCode;
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+
+namespace Formshift.Engine.Replays;
+
+/// <summary>
+/// Records every level the run plays, from the moment its scene loads until it is left (another scene,
+/// a restart, the end of the run): where the run stood, every frame's time and outside input, and a
+/// state check every <see cref="CheckEveryFrames"/> frames. Each finished level is handed to
+/// <see cref="Finished"/> (the rotating set in the data folder, a <c>--record</c> file).
+/// </summary>
+public sealed class LevelRecorder : IRuntimeSystem
+{
+    /// <summary>Two seconds at 60 frames a second.</summary>
+    public const int DefaultCheckEveryFrames = 120;
+    /// <summary>Data-folder files a level may read, kept with it; the progress itself is taken from the store.</summary>
+    private const long MaxKeptFileBytes = 256 * 1024;
+
+    private readonly Runtime _rt;
+    private readonly string _gameVersion;
+    private readonly Func<string, bool> _isLevel;
+    private readonly IReplayProbe _probe;
+    private readonly InputJournal _journal;
+    private readonly InputState _input;
+    private readonly UiSystem _ui;
+    private readonly List<InputEvent> _frameInputs = new();
+    private readonly ILogger _log;
+    private Replay? _current;
+    private bool _skipThisFrame;
+
+    public LevelRecorder(Runtime rt, string gameVersion, Func<string, bool> isLevel, IReplayProbe probe)
+    {
+        _rt = rt;
+        _gameVersion = gameVersion;
+        _isLevel = isLevel;
+        _probe = probe;
+        _log = rt.Logging.CreateLogger("Replay");
+        _input = rt.GetOrAddSystem(static _ => new InputState());
+        _ui = UiSystem.Of(rt);
+        _journal = new InputJournal(rt.Clock, _input);
+        _input.Journal = _journal;
+        _ui.Journal = _journal;
+        rt.Scenes.Changing += OnSceneChanging;
+        rt.AddSystem(this);
+    }
+
+    public int CheckEveryFrames { get; init; } = DefaultCheckEveryFrames;
+
+    /// <summary>A level has been played to its end (or the run's); the replay is whole.</summary>
+    public event Action<Replay>? Finished;
+
+    public bool Recording => _current != null;
+
+    /// <summary>The level being played, as far as it has gone (the bug report takes it), or null.</summary>
+    public Replay? SoFar()
+    {
+        if (_current is not { } c) return null;
+        return new Replay
+        {
+            GameVersion = c.GameVersion, Scene = c.Scene, Label = c.Label, Seed = c.Seed, Draws = c.Draws, Clock = c.Clock,
+            ScreenSize = c.ScreenSize, HeldKeys = c.HeldKeys, Axes = c.Axes, Files = c.Files,
+            Frames = new List<ReplayFrame>(c.Frames), Checks = new List<StateCheck>(c.Checks),
+            EndFigures = _probe.Figures(), EndHash = _probe.Hash(),
+        };
+    }
+
+    /// <summary>Ends the level being recorded (the run is ending) and hands it on.</summary>
+    public void Finish()
+    {
+        if (_current is not { } r) return;
+        _current = null;
+        _journal.Sink = null;
+        r.EndFigures = _probe.Figures();
+        r.EndHash = _probe.Hash();
+        _log.LogInformation("Recorded {Level}: {Frames} frames, {Figures}", r.Label, r.Frames.Count, Replay.Describe(r.EndFigures));
+        Finished?.Invoke(r);
+    }
+
+    private void OnSceneChanging(Scene? old, string next)
+    {
+        if (_current != null)
+        {
+            // Leaving the level at the end of this frame: the frame is its last.
+            if (_rt.Clock.InFrame) CloseFrame();
+            Finish();
+        }
+        if (_isLevel(next)) Begin(next);
+    }
+
+    private void Begin(string scene)
+    {
+        // The stores as they stand in memory (a change may not be on disk yet); the rest as found on disk.
+        var files = new List<ReplayDataFile>
+        {
+            new(Preferences.FileName, _rt.Prefs.ExportBytes()),
+            new(Runtime.SettingsFileName, _rt.Settings.ExportBytes()),
+        };
+        KeepDataFiles(files);
+        var axes = new List<KeyValuePair<string, float>>();
+        foreach (var a in _input.Axes) if (a.Value != 0f) axes.Add(a);
+        _current = new Replay
+        {
+            GameVersion = _gameVersion,
+            Scene = scene,
+            Label = _probe.Label(),
+            Seed = _rt.Random.Seed,
+            Draws = _rt.Random.Draws,
+            Clock = _rt.Clock.Capture(),
+            ScreenSize = _ui.ScreenSize,
+            HeldKeys = new List<string>(_input.HeldKeys),
+            Axes = axes,
+            Files = files,
+        };
+        _frameInputs.Clear();
+        // A level loaded at the end of a frame starts with the next one.
+        _skipThisFrame = _rt.Clock.InFrame;
+        _journal.Sink = Note;
+    }
+
+    private void KeepDataFiles(List<ReplayDataFile> into)
+    {
+        if (_rt.DataDir is not { } dir || !Directory.Exists(dir)) return;
+        foreach (var path in Directory.EnumerateFiles(dir, "*.json"))
+        {
+            var name = Path.GetFileName(path);
+            if (name is Preferences.FileName or Runtime.SettingsFileName) continue;
+            try
+            {
+                var info = new FileInfo(path);
+                if (info.LinkTarget != null || info.Length > MaxKeptFileBytes) continue;
+                into.Add(new ReplayDataFile(name, File.ReadAllBytes(path)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private void Note(InputEvent e) => _frameInputs.Add(e);
+
+    void IRuntimeSystem.OnFrameDone()
+    {
+        if (_current == null) return;
+        if (_skipThisFrame)
+        {
+            _skipThisFrame = false;
+            _frameInputs.Clear();
+            return;
+        }
+        CloseFrame();
+    }
+
+    private void CloseFrame()
+    {
+        var r = _current!;
+        r.Frames.Add(new ReplayFrame(_rt.Clock.StepSeconds, _frameInputs.Count == 0 ? Array.Empty<InputEvent>() : _frameInputs.ToArray()));
+        _frameInputs.Clear();
+        if (r.Frames.Count % CheckEveryFrames == 0) r.Checks.Add(new StateCheck(r.Frames.Count, _probe.Hash()));
+    }
+}

@@ -1,0 +1,165 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Formshift.Engine.Replays;
+
+/// <summary>A replay file that cannot be played, and why, in words for the player.</summary>
+public sealed class ReplayRefusedException(string message) : Exception(message);
+
+/// <summary>
+/// The replay file: a plain header (what it is, its format, the build that recorded it), the recording
+/// compressed, and a SHA-256 of all of that at the end. A file changed by a single byte, cut short or
+/// made by another build is refused before anything of it is played.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Extension = ".fsreplay";
+    public const int FormatVersion = 1;
+    private static readonly byte[] Magic = "FSREPLAY"u8.ToArray();
+    private const int HashLength = 32;
+    /// <summary>No level recording comes near this; a bigger file is not a replay of ours.</summary>
+    public const long MaxBytes = 256L << 20;
+    private const int MaxDataFileBytes = 1 << 20;
+
+    public static byte[] ToBytes(Replay r)
+    {
+        using var file = new MemoryStream();
+        file.Write(Magic);
+        using (var head = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
+        {
+            head.Write(FormatVersion);
+            head.Write(r.GameVersion);
+        }
+        using (var zip = new GZipStream(file, CompressionLevel.Optimal, leaveOpen: true))
+        using (var w = new BinaryWriter(zip, Encoding.UTF8))
+            WriteBody(w, r);
+        byte[] body = file.ToArray();
+        byte[] hash = SHA256.HashData(body);
+        var all = new byte[body.Length + HashLength];
+        body.CopyTo(all, 0);
+        hash.CopyTo(all, body.Length);
+        return all;
+    }
+
+    public static void Save(string path, Replay r) => AtomicFile.Write(path, ToBytes(r));
+
+    /// <summary>Reads a replay; throws <see cref="ReplayRefusedException"/> with the reason when it cannot be played by <paramref name="gameVersion"/>.</summary>
+    public static Replay Load(string path, string gameVersion)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new ReplayRefusedException($"there is no replay file {path}");
+            if (info.Length > MaxBytes) throw new ReplayRefusedException($"{path} is not a Formshift replay (it is far too big for one)");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayRefusedException($"cannot read the replay {path}: {e.Message}");
+        }
+        return FromBytes(bytes, path, gameVersion);
+    }
+
+    public static Replay FromBytes(byte[] bytes, string name, string gameVersion)
+    {
+        if (bytes.Length < Magic.Length + HashLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            throw new ReplayRefusedException($"{name} is not a Formshift replay");
+        var body = bytes.AsSpan(0, bytes.Length - HashLength);
+        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashLength)))
+            throw new ReplayRefusedException($"the replay {name} is damaged or has been edited (its checksum does not match), so it cannot be played");
+        try
+        {
+            using var file = new MemoryStream(bytes, 0, body.Length, writable: false);
+            file.Position = Magic.Length;
+            using var head = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
+            int format = head.ReadInt32();
+            string version = head.ReadString();
+            if (format != FormatVersion || version != gameVersion)
+                throw new ReplayRefusedException($"the replay {name} was recorded by Formshift {version}; this is Formshift {gameVersion}, which plays only its own replays");
+            using var zip = new GZipStream(file, CompressionMode.Decompress);
+            using var r = new BinaryReader(zip, Encoding.UTF8);
+            return ReadBody(r, version);
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException)
+        {
+            throw new ReplayRefusedException($"the replay {name} is damaged: {e.Message}");
+        }
+    }
+
+    private static void WriteBody(BinaryWriter w, Replay r)
+    {
+        w.Write(r.Scene);
+        w.Write(r.Label);
+        w.Write(r.Seed);
+        w.Write(r.Draws);
+        var c = r.Clock;
+        w.Write(c.TimeScale); w.Write(c.HeldStill); w.Write(c.GameTime); w.Write(c.RealTime); w.Write(c.FixedTime);
+        w.Write(c.FixedAccumulator); w.Write(c.FrameCount); w.Write(c.TargetFrameRate); w.Write(c.QualityLevel); w.Write(c.InFrame);
+        w.Write(r.ScreenSize.X); w.Write(r.ScreenSize.Y);
+        w.Write(r.HeldKeys.Count);
+        foreach (var k in r.HeldKeys) w.Write(k);
+        w.Write(r.Axes.Count);
+        foreach (var (name, v) in r.Axes) { w.Write(name); w.Write(v); }
+        w.Write(r.Files.Count);
+        foreach (var f in r.Files) { w.Write(f.Name); w.Write(f.Bytes.Length); w.Write(f.Bytes); }
+        w.Write(r.Frames.Count);
+        foreach (var f in r.Frames)
+        {
+            w.Write(f.Seconds);
+            w.Write7BitEncodedInt(f.Inputs.Length);
+            foreach (var e in f.Inputs) e.Write(w);
+        }
+        w.Write(r.Checks.Count);
+        foreach (var ch in r.Checks) { w.Write(ch.Frame); w.Write(ch.Hash); }
+        w.Write(r.EndFigures.Count);
+        foreach (var fig in r.EndFigures) { w.Write(fig.Name); w.Write(fig.Value); }
+        w.Write(r.EndHash);
+    }
+
+    private static Replay ReadBody(BinaryReader r, string version)
+    {
+        string scene = r.ReadString(), label = r.ReadString();
+        int seed = r.ReadInt32();
+        long draws = r.ReadInt64();
+        var clock = new ClockState(r.ReadSingle(), r.ReadBoolean(), r.ReadDouble(), r.ReadDouble(), r.ReadDouble(),
+            r.ReadDouble(), r.ReadInt64(), r.ReadInt32(), r.ReadInt32(), r.ReadBoolean());
+        var screen = new Vector2(r.ReadSingle(), r.ReadSingle());
+        var replay = new Replay
+        {
+            GameVersion = version, Scene = scene, Label = label, Seed = seed, Draws = Count(draws, long.MaxValue),
+            Clock = clock, ScreenSize = screen,
+        };
+        int held = Count(r.ReadInt32(), 4096);
+        for (int i = 0; i < held; i++) replay.HeldKeys.Add(r.ReadString());
+        int axes = Count(r.ReadInt32(), 4096);
+        for (int i = 0; i < axes; i++) replay.Axes.Add(new(r.ReadString(), r.ReadSingle()));
+        int files = Count(r.ReadInt32(), 64);
+        for (int i = 0; i < files; i++)
+        {
+            string name = r.ReadString();
+            int len = Count(r.ReadInt32(), MaxDataFileBytes);
+            replay.Files.Add(new ReplayDataFile(name, r.ReadBytes(len)));
+        }
+        int frames = Count(r.ReadInt32(), 100_000_000);
+        for (int i = 0; i < frames; i++)
+        {
+            double dt = r.ReadDouble();
+            int n = Count(r.Read7BitEncodedInt(), 1 << 20);
+            var inputs = n == 0 ? Array.Empty<InputEvent>() : new InputEvent[n];
+            for (int k = 0; k < n; k++) inputs[k] = InputEvent.Read(r);
+            replay.Frames.Add(new ReplayFrame(dt, inputs));
+        }
+        int checks = Count(r.ReadInt32(), frames + 1);
+        for (int i = 0; i < checks; i++) replay.Checks.Add(new StateCheck(r.ReadInt32(), r.ReadUInt64()));
+        int figures = Count(r.ReadInt32(), 64);
+        for (int i = 0; i < figures; i++) replay.EndFigures.Add(new ReplayFigure(r.ReadString(), r.ReadString()));
+        replay.EndHash = r.ReadUInt64();
+        return replay;
+    }
+
+    private static int Count(int n, int max) => n >= 0 && n <= max ? n : throw new InvalidDataException($"a count of {n} is out of range");
+    private static long Count(long n, long max) => n >= 0 && n <= max ? n : throw new InvalidDataException($"a count of {n} is out of range");
+}

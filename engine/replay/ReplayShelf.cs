@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Formshift.Engine.Replays;
+
+/// <summary>
+/// The last few levels played, kept in the data folder's "replays" folder whatever the command line
+/// said, so what just happened can always be handed over. The oldest goes when a new one comes.
+/// </summary>
+public static class ReplayShelf
+{
+    public const string FolderName = "replays";
+    public const int Kept = 5;
+    private const string Prefix = "level-";
+
+    public static string Folder(string dataDir) => Path.Combine(dataDir, FolderName);
+
+    /// <summary>Puts <paramref name="replay"/> on the shelf and drops the oldest beyond <see cref="Kept"/>; returns its path.</summary>
+    public static string Keep(string dataDir, Replay replay)
+    {
+        string dir = Folder(dataDir);
+        Directory.CreateDirectory(dir);
+        var shelf = Shelved(dir);
+        long next = shelf.Count == 0 ? 1 : shelf[^1].Number + 1;
+        string path = Path.Combine(dir, Prefix + next.ToString("D6", CultureInfo.InvariantCulture) + ReplayFile.Extension);
+        ReplayFile.Save(path, replay);
+        shelf.Add((next, path));
+        for (int i = 0; i < shelf.Count - Kept; i++)
+        {
+            try { File.Delete(shelf[i].Path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return path;
+    }
+
+    /// <summary>The newest replay on the shelf, or null.</summary>
+    public static string? Newest(string dataDir)
+    {
+        string dir = Folder(dataDir);
+        if (!Directory.Exists(dir)) return null;
+        var shelf = Shelved(dir);
+        return shelf.Count == 0 ? null : shelf[^1].Path;
+    }
+
+    /// <summary>The shelf's replays, oldest first.</summary>
+    public static List<(long Number, string Path)> Shelved(string dir)
+    {
+        var list = new List<(long, string)>();
+        foreach (var path in Directory.EnumerateFiles(dir, Prefix + "*" + ReplayFile.Extension))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            if (long.TryParse(name.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long n)) list.Add((n, path));
+        }
+        list.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        return list;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Formshift.Engine;
+
+/// <summary>
+/// A screen or dialog that opens with a control picked, so Enter or the gamepad's A works at once.
+/// Each time its object is shown, <see cref="First"/> takes the focus as soon as a finger could reach
+/// it (the frame it is laid out), unless the player has picked something on this screen meanwhile.
+/// </summary>
+public sealed class FocusOnOpen : Behaviour
+{
+    public Button? First;
+    /// <summary>Frames to keep trying while the control is still covered (an ad closing, a panel sliding in).</summary>
+    public int TryFrames = 30;
+
+    private int _left;
+
+    protected internal override void OnEnable() => _left = TryFrames;
+
+    protected internal override void LateUpdate()
+    {
+        if (_left <= 0 || First == null) return;
+        _left--;
+        var ui = UiSystem.Current;
+        // A pick made on this screen already stands; one left on a screen that has gone gives way.
+        if (ui.Focused != null && ui.Focused.GameObject.Transform.IsChildOf(Transform)) { _left = 0; return; }
+        if (ui.Focus(First)) _left = 0;
+    }
+}

@@ -1,0 +1,221 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Content;
+
+/// <summary>Where a binding does something: the help lists of those places show it.</summary>
+[Flags]
+public enum ControlsPlace
+{
+    Menus = 1,
+    Robot = 2,
+    Car = 4,
+    Drone = 8,
+    Level = Robot | Car | Drone,
+    Everywhere = Menus | Level,
+}
+
+/// <summary>
+/// One thing the player can do: the keyboard keys and gamepad buttons that do it, and the words the
+/// help, the README and the settings show for it. Keys are named as the input layer names them
+/// ("T", "Space", "LeftShift", "Escape"); gamepad buttons as "A", "B", "X", "Y", "LB", "RB", "LT",
+/// "RT", "Start", "Back".
+/// </summary>
+public sealed class KeyBinding
+{
+    /// <summary>The action's name, as the code asks for it (<see cref="Controls.Held"/>).</summary>
+    public required string Action { get; init; }
+    public string[] Keys { get; init; } = [];
+    public string[] Pad { get; init; } = [];
+    /// <summary>
+    /// The named key the game reads for this action when it is not the keys themselves: the drone
+    /// climbs on the touch controls' key "A", which Space and E hold on a keyboard.
+    /// </summary>
+    public string? Holds { get; init; }
+    /// <summary>The keys as written for the player when they are not keys one presses (mouse, sticks).</summary>
+    public string? KeysShown { get; init; }
+    /// <summary>The gamepad part as written for the player when it is not a button (a stick).</summary>
+    public string? PadShown { get; init; }
+    /// <summary>What it does, in the player's words.</summary>
+    public required string Does { get; init; }
+    public ControlsPlace Where { get; init; }
+
+    /// <summary>The name the game reads for this action.</summary>
+    public string Reads => Holds ?? (Keys.Length > 0 ? Keys[0] : Action);
+
+    /// <summary>The keyboard side as the player reads it: "T", "Space or E", "Shift or Q".</summary>
+    public string KeysText => KeysShown ?? string.Join(" or ", Distinct(Keys, KeyBindings.KeyWord));
+
+    /// <summary>The gamepad side as the player reads it ("gamepad X"), empty when it has none.</summary>
+    public string PadText => PadShown ?? (Pad.Length == 0 ? "" : "gamepad " + string.Join(" or ", Pad));
+
+    /// <summary>Both sides, as the help lists them: "T  /  gamepad X".</summary>
+    public string Shown => PadText.Length == 0 ? KeysText : KeysText + "  /  " + PadText;
+
+    private static IEnumerable<string> Distinct(string[] keys, Func<string, string> word)
+    {
+        var seen = new List<string>();
+        foreach (var k in keys)
+        {
+            var w = word(k);
+            if (!seen.Contains(w)) seen.Add(w);
+        }
+        return seen;
+    }
+}
+
+/// <summary>
+/// The one table of the game's controls. The input layer reads it (what a gamepad button or a
+/// keyboard key stands for), the game asks it by action name (<see cref="Controls"/>), and every list
+/// a player reads is made from it: the F1 help, the start message's first lesson, the settings'
+/// key list and, held to it by a test, the README.
+/// </summary>
+public static class KeyBindings
+{
+    // Action names, as the code asks for them.
+    public const string Move = "Move", Look = "Look", Point = "Point", Pick = "Pick",
+        Fire = "Fire", Specials = "Specials", Jump = "Jump", Car = "Car", Drone = "Drone",
+        Accelerate = "Accelerate", Brake = "Brake", Steer = "Steer", Handbrake = "Handbrake", LookRound = "LookRound",
+        Fly = "Fly", Climb = "Climb", Descend = "Descend", Turn = "Turn", Zoom = "Zoom", View = "View",
+        Confirm = "Confirm", Back = "Back", Pause = "Pause", PageBack = "PageBack", PageForward = "PageForward",
+        FullScreen = "FullScreen", FrameCounter = "FrameCounter", Help = "Help";
+
+    public static readonly KeyBinding[] Defaults =
+    [
+        new() { Action = Move, KeysShown = "W A S D", PadShown = "left stick", Does = "move", Where = ControlsPlace.Menus },
+        new() { Action = Move, KeysShown = "W A S D", PadShown = "left stick", Does = "walk and run", Where = ControlsPlace.Robot },
+        new() { Action = Look, KeysShown = "Right mouse drag", PadShown = "right stick", Does = "look and turn", Where = ControlsPlace.Robot },
+        new() { Action = Point, KeysShown = "Left mouse button", PadShown = "touch", Does = "press on-screen buttons (FIRE, GUN, CAR, DRONE...)", Where = ControlsPlace.Everywhere },
+        new() { Action = Pick, KeysShown = "Arrows or Tab, then Enter", PadShown = "D-pad, then A", Does = "pick an on-screen button and press it", Where = ControlsPlace.Menus },
+        new() { Action = Fire, Keys = ["T"], Pad = ["X", "RT"], Does = "fire: hold for the machine gun (a tap also fires the hand gun)", Where = ControlsPlace.Robot },
+        new() { Action = Specials, Keys = ["1", "2", "3", "4"], KeysShown = "1 2 3 4", Does = "special attacks (the round buttons)", Where = ControlsPlace.Robot },
+        new() { Action = Jump, Keys = ["Space"], Pad = ["A"], Does = "jump (at the start message: OK)", Where = ControlsPlace.Robot },
+        new() { Action = Car, Keys = ["C"], Pad = ["Y"], Does = "turn into the car, and back", Where = ControlsPlace.Level },
+        new() { Action = Drone, Keys = ["F"], Pad = ["LT"], Does = "turn into the drone, and back", Where = ControlsPlace.Level },
+        new() { Action = Accelerate, Keys = ["W"], PadShown = "left stick up", Does = "accelerate", Where = ControlsPlace.Car },
+        new() { Action = Brake, Keys = ["S"], PadShown = "left stick down", Does = "brake, then reverse", Where = ControlsPlace.Car },
+        new() { Action = Steer, Keys = ["A", "D"], KeysShown = "A D", PadShown = "left stick", Does = "steer", Where = ControlsPlace.Car },
+        new() { Action = Handbrake, Keys = ["Space"], Pad = ["A"], Does = "handbrake", Where = ControlsPlace.Car },
+        new() { Action = LookRound, KeysShown = "Right mouse drag", PadShown = "right stick", Does = "look round the car", Where = ControlsPlace.Car },
+        new() { Action = Fly, Keys = ["W", "S"], KeysShown = "W S", PadShown = "left stick", Does = "fly forward and back", Where = ControlsPlace.Drone },
+        new() { Action = Climb, Keys = ["Space", "E"], Pad = ["RB"], Holds = FlightKeys.Climb, Does = "climb (up to height 60)", Where = ControlsPlace.Drone },
+        new() { Action = Descend, Keys = ["LeftShift", "RightShift", "Q"], Pad = ["LB"], Holds = FlightKeys.Descend, Does = "descend", Where = ControlsPlace.Drone },
+        new() { Action = Turn, KeysShown = "Right mouse drag", PadShown = "right stick", Does = "turn the drone, tilt the view", Where = ControlsPlace.Drone },
+        new() { Action = Zoom, KeysShown = "Mouse wheel", Does = "zoom the camera", Where = ControlsPlace.Drone },
+        new() { Action = View, Keys = ["V"], Does = "first / third person view", Where = ControlsPlace.Drone },
+        new() { Action = Confirm, Keys = ["Return"], Pad = ["A"], Does = "confirm (TAP TO PLAY, OK)", Where = ControlsPlace.Menus },
+        new() { Action = Back, Keys = ["Escape"], Pad = ["B", "Start"], Does = "back (menus, dialogs)", Where = ControlsPlace.Menus },
+        new() { Action = Pause, Keys = ["Escape"], Pad = ["Start", "B"], Does = "pause and resume", Where = ControlsPlace.Level },
+        new() { Action = PageBack, Keys = ["PageUp"], Pad = ["LB"], Does = "previous page (levels)", Where = ControlsPlace.Menus },
+        new() { Action = PageForward, Keys = ["PageDown"], Pad = ["RB"], Does = "next page (levels)", Where = ControlsPlace.Menus },
+        new() { Action = FullScreen, Keys = ["F11"], Does = "full screen", Where = ControlsPlace.Everywhere },
+        new() { Action = FrameCounter, Keys = ["F3"], Does = "frame counter", Where = ControlsPlace.Level },
+        new() { Action = Help, Keys = [HelpOverlay.ToggleKey], Pad = ["Back"], Does = "show or hide the controls", Where = ControlsPlace.Everywhere },
+    ];
+
+    private static KeyBinding[] _table = Defaults;
+
+    /// <summary>The bindings in effect for this run, in the order every list shows them.</summary>
+    public static IReadOnlyList<KeyBinding> Table => _table;
+
+    /// <summary>Bumped by every <see cref="Use"/>, so lists made from the table know to be made again.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>Puts a new table in effect (a rebinding); a new run starts from the defaults.</summary>
+    public static void Use(KeyBinding[] table)
+    {
+        _table = table;
+        Version++;
+    }
+
+    [ResetForNewRun]
+    internal static void ResetRun()
+    {
+        _table = Defaults;
+        Version = 0;
+    }
+
+    /// <summary>
+    /// The first binding of an action (an action the help lists per form, such as Move, does the
+    /// same thing in each). Fails naming the action when there is none, so a typo shows at once.
+    /// </summary>
+    public static KeyBinding Of(string action)
+    {
+        var t = _table;
+        for (int i = 0; i < t.Length; i++)
+            if (t[i].Action == action) return t[i];
+        throw new KeyNotFoundException($"No key binding for the action \"{action}\".");
+    }
+
+    /// <summary>The lines of the help for one place, in table order.</summary>
+    public static (string keys, string action)[] HelpFor(ControlsPlace place)
+    {
+        var rows = new List<(string, string)>();
+        foreach (var b in _table)
+            if ((b.Where & place) != 0) rows.Add((b.Shown, b.Does));
+        return rows.ToArray();
+    }
+
+    /// <summary>How a key name reads to a player.</summary>
+    public static string KeyWord(string key) => key switch
+    {
+        "LeftShift" or "RightShift" => "Shift",
+        "LeftControl" or "RightControl" => "Ctrl",
+        "Escape" => "Esc",
+        "Return" => "Enter",
+        "PageUp" => "Page Up",
+        "PageDown" => "Page Down",
+        "UpArrow" => "Up",
+        "DownArrow" => "Down",
+        "LeftArrow" => "Left",
+        "RightArrow" => "Right",
+        _ => key,
+    };
+
+    /// <summary>Where a binding applies, as the README's table prefixes it.</summary>
+    private static string PlaceWord(ControlsPlace where) => where switch
+    {
+        ControlsPlace.Menus => "menus: ",
+        ControlsPlace.Robot => "robot: ",
+        ControlsPlace.Car => "car: ",
+        ControlsPlace.Drone => "drone: ",
+        ControlsPlace.Level => "in a level: ",
+        _ => "",
+    };
+
+    /// <summary>The controls table of the README, one row a binding.</summary>
+    public static string MarkdownTable()
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("| keys / gamepad | does |\n|---|---|\n");
+        foreach (var b in _table)
+        {
+            string keys = b.PadText.Length == 0 ? b.KeysText : b.KeysText + " / " + b.PadText;
+            sb.Append("| ").Append(keys).Append(" | ").Append(PlaceWord(b.Where)).Append(b.Does).Append(" |\n");
+        }
+        return sb.ToString();
+    }
+}
+
+/// <summary>The game asks for its controls by action name; the table says which keys those are.</summary>
+public static class Controls
+{
+    /// <summary>The action's key is held.</summary>
+    public static bool Held(string action)
+    {
+        var b = KeyBindings.Of(action);
+        if (b.Holds != null) return Input.GetKey(b.Holds);
+        foreach (var k in b.Keys)
+            if (Input.GetKey(k)) return true;
+        return false;
+    }
+
+    /// <summary>One of the action's keys went down this frame.</summary>
+    public static bool Pressed(string action)
+    {
+        var b = KeyBindings.Of(action);
+        if (b.Holds != null) return Input.GetKeyDown(b.Holds);
+        foreach (var k in b.Keys)
+            if (Input.GetKeyDown(k)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using Formshift.Engine;
+using Formshift.Engine.Replays;
+
+namespace Formshift.Game.Level;
+
+/// <summary>
+/// What a replay checks of a level: the kill score, the countdown, the player's power and death, where
+/// the robot stands, the game clock and how many random numbers the level has drawn (the first thing
+/// to drift when two runs part ways).
+/// </summary>
+public sealed class LevelReplayProbe : IReplayProbe
+{
+    public ulong Hash()
+    {
+        var h = new StateHash();
+        var rt = Runtime.Current!;
+        h.Add(UImanager.targetacheved);
+        h.Add(UImanager.leveltime);
+        h.Add(UImanager.PlayerDie);
+        h.Add(Power);
+        h.Add(rt.Random.Draws);
+        h.Add(rt.Clock.GameTime);
+        if (PlayerLocator.Find() is { } player) h.Add(player.Position);
+        return h.Value;
+    }
+
+    public List<ReplayFigure> Figures() =>
+    [
+        new("score", UImanager.targetacheved.ToString(CultureInfo.InvariantCulture)),
+        new("power", Power.ToString("0.###", CultureInfo.InvariantCulture)),
+        new("time", UImanager.leveltime.ToString("0.###", CultureInfo.InvariantCulture)),
+    ];
+
+    public string Label()
+    {
+        int mode = Math.Clamp(SavedProgress.ModeNo, 0, 2);
+        string name = mode switch { 0 => "RESCUE", 2 => "SURVIVAL", _ => "MISSION" };
+        return $"{name} level {SavedProgress.LevelNo(mode).ToString(CultureInfo.InvariantCulture)}";
+    }
+
+    private static float Power => UImanager.instance is { } ui && ui.IsAlive ? ui.power : 0f;
+}

@@ -1,0 +1,131 @@
+using Formshift.Desktop.Replays;
+using Formshift.Desktop.Tests.Window;
+using Formshift.Engine.Replays;
+using Formshift.Game.Flow;
+
+namespace Formshift.Desktop.Tests.Host;
+
+/// <summary>A MISSION level recorded from the command line and played back: exactly, or refused, or caught where it parts ways.</summary>
+public sealed class ReplayTests() : CommandLineRun("formshift-replays")
+{
+    private static readonly string WinScript = Path.Combine(AppContext.BaseDirectory, "Scenarios", "mission_level1_win.txt");
+
+    /// <summary>Records the won level once for every test of the class that needs it.</summary>
+    private string RecordWin()
+    {
+        string file = Path.Combine(Dir, "win" + ReplayFile.Extension);
+        var (code, _, err) = Run("--headless", "--data-dir", Path.Combine(Dir, "data"), "--script", WinScript, "--record", file);
+        Assert.True(code == 0, err);
+        return file;
+    }
+
+    [Fact]
+    public void A_recorded_mission_level_replays_headless_to_the_same_score_power_and_time()
+    {
+        string file = RecordWin();
+        var recorded = ReplayFile.Load(file, GameBuild.Version);
+        Assert.Equal("MISSION level 1", recorded.Label);
+        Assert.Contains(recorded.EndFigures, f => f.Name == "score" && f.Value != "0");
+        // The data folder keeps it on its shelf too.
+        Assert.NotNull(ReplayShelf.Newest(Path.Combine(Dir, "data")));
+
+        var (code, stdout, stderr) = Run("--headless", "--replay", file);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("MISSION level 1 played as recorded: " + Replay.Describe(recorded.EndFigures), stdout);
+    }
+
+    [Fact]
+    public void A_replay_that_goes_another_way_fails_at_the_first_state_check_after_it_parts()
+    {
+        var replay = ReplayFile.Load(RecordWin(), GameBuild.Version);
+        // Lose the start message's confirmation: the level never starts, so the first check already differs.
+        int at = replay.Frames.FindIndex(f => f.Inputs.Any(e => e.Kind == InputEventKind.PointerDown));
+        Assert.True(at >= 0);
+        replay.Frames[at] = replay.Frames[at] with { Inputs = [] };
+        string bent = Path.Combine(Dir, "bent" + ReplayFile.Extension);
+        ReplayFile.Save(bent, replay);
+
+        var (code, _, stderr) = Run("--headless", "--replay", bent);
+        Assert.Equal(ReplayOutcome.ExitDiffers, code);
+        int firstCheck = replay.Checks.First(c => c.Frame > at).Frame;
+        Assert.Contains($"went another way by frame {firstCheck} ", stderr);
+    }
+
+    public static TheoryData<string, string> Spoilt => new()
+    {
+        { "one byte changed", "damaged or has been edited" },
+        { "cut short", "damaged or has been edited" },
+        { "another build", "was recorded by Formshift 0.0.1 (build 00000000); this is Formshift" },
+        { "not a replay", "is not a Formshift replay" },
+    };
+
+    [Theory, MemberData(nameof(Spoilt))]
+    public void A_spoilt_or_foreign_replay_is_refused_before_it_plays(string how, string message)
+    {
+        var replay = new Replay
+        {
+            GameVersion = how == "another build" ? "0.0.1 (build 00000000)" : GameBuild.Version,
+            Scene = "MissionGamePlay", Label = "MISSION level 1", Seed = 1, Draws = 0, Clock = default, ScreenSize = new(1280, 720),
+            Frames = { new ReplayFrame(1 / 60.0, []) },
+        };
+        byte[] bytes = ReplayFile.ToBytes(replay);
+        bytes = how switch
+        {
+            "one byte changed" => Flip(bytes, bytes.Length / 2),
+            "cut short" => bytes[..^5],
+            "not a replay" => "{\"earning\": 5}"u8.ToArray(),
+            _ => bytes,
+        };
+        string file = Path.Combine(Dir, "spoilt" + ReplayFile.Extension);
+        File.WriteAllBytes(file, bytes);
+
+        var (code, _, stderr) = Run("--headless", "--replay", file);
+        Assert.Equal(ReplayRun.ExitRefused, code);
+        Assert.Contains(message, stderr);
+    }
+
+    private static byte[] Flip(byte[] b, int at)
+    {
+        b[at] ^= 0x20;
+        return b;
+    }
+
+    [Fact]
+    public void The_shelf_keeps_the_newest_five_levels()
+    {
+        var replay = new Replay
+        {
+            GameVersion = GameBuild.Version, Scene = "MissionGamePlay", Label = "MISSION level 1", Seed = 1, Draws = 0,
+            Clock = default, ScreenSize = new(1280, 720),
+        };
+        for (int i = 0; i < ReplayShelf.Kept + 2; i++) ReplayShelf.Keep(Dir, replay);
+        var shelf = ReplayShelf.Shelved(ReplayShelf.Folder(Dir));
+        Assert.Equal([3L, 4, 5, 6, 7], shelf.Select(s => s.Number));
+        Assert.EndsWith("level-000007" + ReplayFile.Extension, ReplayShelf.Newest(Dir));
+    }
+
+    [SkippableFact]
+    public void A_recorded_level_replays_in_the_window_as_it_did_headless()
+    {
+        var xvfb = VirtualDisplay.RequireXvfb();
+        // A few seconds of the level: enough to start it, fire and move, short enough to watch at its own pace.
+        string script = Script("""
+            scene MissionGamePlay
+            pref int ModeNo 1
+            pref int LevelNo1 1
+            wait 1
+            tap @LevelHandler.messagedialogOk
+            press @UImanager.MachineGunFireDown
+            hold axis Vertical 1 3
+            release @UImanager.MachineGunFireDown
+            """);
+        string file = Path.Combine(Dir, "short" + ReplayFile.Extension);
+        var (rec, _, recErr) = Run("--headless", "--data-dir", Path.Combine(Dir, "data"), "--script", script, "--record", file);
+        Assert.True(rec == 0, recErr);
+
+        using var display = VirtualDisplay.Start(xvfb);
+        var (code, stdout, stderr) = Run("--replay", file);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("played as recorded", stdout);
+    }
+}
