@@ -124,6 +124,14 @@ public abstract class ArmoredEnemy : Behaviour
         player = PlayerLocator.Find();
     }
 
+    /// <summary>Caught by a blast that will wreck it: the guns fall silent; the wreck is already on its way.</summary>
+    internal void StopFighting()
+    {
+        CancelInvoke(nameof(EnemyShoot));
+        isAtack = false;
+        Enabled = false;
+    }
+
     protected override void OnCollisionEnter(Collision collision) => Touched(collision.GameObject);
 
     /// <summary>A hit by the player's projectile takes the share it carries; others do nothing.</summary>

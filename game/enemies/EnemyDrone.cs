@@ -83,6 +83,13 @@ public sealed class EnemyDrone : Behaviour
         }
     }
 
+    /// <summary>Caught by a blast that will bring it down: it stops patrolling and firing and falls.</summary>
+    internal void StopFighting()
+    {
+        StopAllCoroutines();
+        Enabled = false;
+    }
+
     /// <summary>Brought down: a blast sound, a buzz, 50 points. It leaves no wreck.</summary>
     public void EnemyDieFunction()
     {

@@ -94,6 +94,13 @@ public abstract class GroundSoldier : Behaviour
     }
 
     /// <summary>The soldier's thinking: one step, one wait, over and over until the player dies.</summary>
+    /// <summary>Caught by a blast that will kill it: no more steps, shots or turning; its death is already on its way.</summary>
+    internal void StopFighting()
+    {
+        StopAllCoroutines();
+        Enabled = false;
+    }
+
     public IEnumerator EnemyAiMethod()
     {
         while (true)

@@ -10,21 +10,23 @@ namespace Formshift.Game.Level;
 public sealed class FollowActiveForm : Behaviour
 {
     public int robot;
+    /// <summary>Stand on the ground under the form with its heading only (attack effects strike the street under the drone).</summary>
+    public bool onGround;
+    public int groundLayers = Physics.DefaultRaycastLayers;
 
     protected override void LateUpdate()
     {
         var level = LevelHandler.instance;
         if (!level.IsLive()) return;
-        var form = ActiveFormOf(level, robot);
+        var form = level.ActiveFormOf(robot);
         if (form == null) return;
+        if (onGround)
+        {
+            Transform.Position = GroundBelow.Under(form.Transform.Position, groundLayers);
+            Transform.Rotation = GroundBelow.Heading(form.Transform);
+            return;
+        }
         Transform.Position = form.Transform.Position;
         Transform.Rotation = form.Transform.Rotation;
     }
-
-    /// <summary>The form of robot <paramref name="robot"/> that is out now, or null.</summary>
-    public static GameObject? ActiveFormOf(LevelHandler level, int robot) =>
-        Active(level.Player, robot) ?? Active(level.TransformPlayer, robot) ?? Active(level.Drone, robot);
-
-    private static GameObject? Active(GameObject[] forms, int robot) =>
-        robot >= 0 && robot < forms.Length && forms[robot].IsLive() && forms[robot].ActiveInHierarchy ? forms[robot] : null;
 }

@@ -24,6 +24,9 @@ public partial class LevelHandler
     /// </summary>
     public Vector3 BlastOffset = new(0f, 1f, 9.5f);
 
+    /// <summary>Layers of the ground the blast strikes (the map's solid pieces): from the car or the drone it goes off on the street.</summary>
+    public int GroundLayers = Physics.DefaultRaycastLayers;
+
     public void ParticleOneFunction()
     {
         Invoke(CallParticleOne, 1f);
@@ -140,9 +143,21 @@ public partial class LevelHandler
     {
         var blast = ExpolisionParticle.instance;
         if (!blast.IsLive()) return;
-        var form = FollowActiveForm.ActiveFormOf(this, Robot);
+        var form = ActiveForm;
         if (form == null) blast.ExploisionFunction();
-        else blast.ExplodeAt(form.Transform.Position + Vector3.Transform(BlastOffset, form.Transform.Rotation));
+        else blast.ExplodeAt(StrikePoint(form.Transform));
+    }
+
+    /// <summary>
+    /// Where an attack fired from <paramref name="form"/> strikes: <see cref="BlastOffset"/> ahead
+    /// along its heading, on the ground under that point (the street below a drone), and
+    /// <see cref="BlastOffset"/>'s height above it.
+    /// </summary>
+    public Vector3 StrikePoint(Transform form)
+    {
+        var heading = GroundBelow.Heading(form);
+        var ahead = form.Position + Vector3.Transform(BlastOffset with { Y = 0f }, heading);
+        return GroundBelow.Under(ahead, GroundLayers) + new Vector3(0f, BlastOffset.Y, 0f);
     }
 
     private void SetMagicButtons(bool clickable)

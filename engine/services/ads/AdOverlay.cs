@@ -108,9 +108,11 @@ public sealed class AdOverlay : Behaviour
         {
             var b = banners[i];
             if (!b.IsOnScreen) continue;
+            var r = b.ScreenRect();
+            // A banner never lies over a control the player can use: it waits until that control is gone.
+            if (CoversLiveControl(r)) continue;
             if (used == _strips.Count) _strips.Add(NewStrip());
             var strip = _strips[used++];
-            var r = b.ScreenRect();
             strip.Rect.AnchoredPosition = new Vector2(r.X, r.Y) / scale;
             strip.Rect.SizeDelta = new Vector2(r.Width, r.Height) / scale;
             strip.Label.FontSize = MathF.Min(28f, r.Height / scale * 0.45f);
@@ -118,6 +120,29 @@ public sealed class AdOverlay : Behaviour
         }
         for (int i = used; i < _strips.Count; i++)
             if (_strips[i].Go.ActiveSelf) _strips[i].Go.SetActive(false);
+    }
+
+    private readonly List<Behaviour> _controls = new();
+
+    /// <summary>
+    /// Whether a pressable control of the game (not the ads' own) lies under <paramref name="r"/>: one a
+    /// finger on its centre would press, or that only a banner strip keeps from being pressed.
+    /// </summary>
+    private bool CoversLiveControl(PixelRect r)
+    {
+        var ui = UiSystem.Current;
+        _controls.Clear();
+        ui.FindControls(_controls);
+        foreach (var control in _controls)
+        {
+            if (control.Transform.IsChildOf(Transform)) continue;
+            var rect = ui.ScreenRectOf(control.GameObject);
+            if (rect is not { } br || br.Width <= 0 || br.Height <= 0) continue;
+            if (br.X >= r.X + r.Width || br.X + br.Width <= r.X || br.Y >= r.Y + r.Height || br.Y + br.Height <= r.Y) continue;
+            var (hit, target, _) = ui.HitTest(br.Center);
+            if (ReferenceEquals(target, control) || (hit != null && hit.Transform.IsChildOf(_banners.Transform))) return true;
+        }
+        return false;
     }
 
     /// <summary>

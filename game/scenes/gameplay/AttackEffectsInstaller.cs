@@ -18,6 +18,7 @@ public sealed class AttackEffectsInstaller : ISceneInstaller
     public void Install(SceneContext ctx)
     {
         var level = ctx.Get<LevelHandler>();
+        level.GroundLayers = 1 << GameplayLayers.Map;
         int count = MissionGamePlayData.RobotCount;
         var kinds = Enum.GetValues<AttackKind>();
         var arrays = new ParticleSystem[kinds.Length][];
@@ -28,7 +29,7 @@ public sealed class AttackEffectsInstaller : ISceneInstaller
         for (int s = 0; s < count; s++)
         {
             var holder = new GameObject("AttackEffects_" + RobotCatalogue.All[s].Name, root.Transform);
-            holder.AddComponent<FollowActiveForm>(f => f.robot = s);
+            holder.AddComponent<FollowActiveForm>(f => { f.robot = s; f.onGround = true; f.groundLayers = 1 << GameplayLayers.Map; });
             var paint = RobotCatalogue.All[s].Paint;
             for (int k = 0; k < kinds.Length; k++) arrays[k][s] = AttackLooks.Build(kinds[k], s, paint, holder);
             Travelling(holder, s, paint);

@@ -17,6 +17,7 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
     /// <summary>Traffic cars on the roads of every level.</summary>
     public const int TrafficCars = 14;
     public const int ParkedCars = 18;
+    public const float BlastRadius = 9f, BlastPower = 36000f;
 
     public void Install(SceneContext ctx)
     {
@@ -46,9 +47,11 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         int emplacements = EnemyRoster.Count(mode, level, EnemyKind.Emplacement);
         for (int i = 0; i < emplacements; i++) EnemyPlacements.Emplacement(kit, Corner(i), tracker.Transform, root);
 
-        // The area blasts the special attacks set off; each attack moves one where it strikes.
-        new GameObject("AreaBlast", root).AddComponent<ExpolisionParticle>(b => { b.radius = 9f; b.power = 900f; });
-        new GameObject("SofteningBlast", root).AddComponent<ExpolisionParticle1>(b => { b.radius = 9f; b.power = 900f; });
+        // The area blasts the special attacks set off; each attack moves one where it strikes. The
+        // power is a force for one physics step: a soldier of 70 beside it flies off at about 10 a
+        // second, a car of 150 hops.
+        new GameObject("AreaBlast", root).AddComponent<ExpolisionParticle>(b => { b.radius = BlastRadius; b.power = BlastPower; });
+        new GameObject("SofteningBlast", root).AddComponent<ExpolisionParticle1>(b => { b.radius = BlastRadius; b.power = BlastPower; });
 
         var traffic = StreetCars.Traffic(root);
         StreetCars.Drive(traffic, kit, TrafficCars, root);

@@ -21,7 +21,7 @@ public static class EnemyTemplates
         root.Layer = GameplayLayers.Soldier;
         var model = EnemyModels.ArmedCar(root, CarPaint);
         root.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0, 0.8f, 0); b.Size = new Vector3(2.1f, 1.6f, 4.5f); });
-        root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 1200f; });
+        root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 150f; });
         root.AddComponent<NavMeshAgent>(a =>
         {
             a.Speed = 7f;

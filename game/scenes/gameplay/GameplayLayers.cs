@@ -48,5 +48,13 @@ public static class GameplayLayers
         Physics.IgnoreLayerCollision(Soldier, Map);
         Physics.IgnoreLayerCollision(Car, Soldier);
         Physics.IgnoreLayerCollision(EnemyShot, EnemyShot);
+        // Bodies a blast throws fall onto the map; they fly past the standing soldiers and past
+        // the player's forms (the robot and the drone are on the default layer), never shoving them.
+        Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, Soldier);
+        Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, Car);
+        Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, 0);
+        // Likewise the wrecks and charred bodies thrown from a death, which lie on the spared layer.
+        Physics.IgnoreLayerCollision(Enemies.BlastPush.SparedLayer, Car);
+        Physics.IgnoreLayerCollision(Enemies.BlastPush.SparedLayer, 0);
     }
 }

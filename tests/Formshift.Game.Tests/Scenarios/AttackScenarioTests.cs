@@ -57,7 +57,7 @@ public class AttackScenarioTests
         Assert.All(group, s => Assert.False(s.IsAlive));
         Assert.Equal(before + group.Count * UImanager.ScorePerKill, UImanager.targetacheved);
         // The robot's own blast leaves it standing where it was.
-        Assert.True(Vector3.Distance(stood, form.Position) < 0.5f);
+        Assert.True(Vector3.Distance(stood, form.Position) < 0.5f, $"{stood} -> {form.Position}");
         h.Rt.RunSeconds(1);
         Assert.True(button.IsClickable);
     }
