@@ -60,6 +60,7 @@ public static class GameScenes
         () => new PickupsInstaller(),
         () => new PropsInstaller(),
         () => new PanelsInstaller(),
+        () => new LevelWiringInstaller(),
         () => new PartsHolderInstaller(),
     ];
 
