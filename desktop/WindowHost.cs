@@ -11,7 +11,7 @@ internal static class WindowHost
     /// <summary>What <see cref="GameWindow.Run"/> returns when no window could be opened.</summary>
     private const int NoWindow = 3;
 
-    public static int Run(Runtime runtime, IFrameDriver driver, LaunchOptions options)
+    public static int Run(Runtime runtime, IFrameDriver driver, LaunchOptions options, Report.BugReporter? reporter = null)
     {
         var ui = UiSystem.Of(runtime);
         // A script or a replay plays alone: the player's devices stay out of it so they cannot disturb it.
@@ -27,7 +27,12 @@ internal static class WindowHost
             VSync = !scripted && !capture,
             TargetFps = scripted || capture ? 0 : 60,
             Audio = !capture,
-            DrawOverlay = (rt, w, h) => UiRenderer.Draw(ui, w, h),
+            DrawOverlay = (rt, w, h) =>
+            {
+                UiRenderer.Draw(ui, w, h);
+                if (reporter != null) Report.BugReportToast.Draw(reporter, rt, w, h);
+            },
+            TakeCapture = reporter == null ? null : reporter.TakeScreenshot,
         };
         try
         {

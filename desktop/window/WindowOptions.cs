@@ -9,7 +9,7 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Formshift";
     public bool Fullscreen { get; init; }
-    /// <summary>Four-sample anti-aliasing; null takes the quality level's choice (<see cref="QualityProfile"/>).</summary>
+    /// <summary>Four-sample anti-aliasing forced on or off; null follows the quality level and the renderer (<see cref="RenderDevice.SamplesFor"/>).</summary>
     public bool? Msaa { get; init; }
     public bool VSync { get; init; } = true;
     /// <summary>Frame-rate cap; 0 runs as fast as the machine can (benchmarks).</summary>
@@ -19,6 +19,9 @@ public sealed class WindowOptions
 
     /// <summary>Reads the devices into the runtime's input before each frame (keyboard, mouse, gamepad, pointer).</summary>
     public Action<Runtime>? PollInput { get; init; }
+
+    /// <summary>A PNG path to save this frame's picture to besides the driver's (the bug report), or null.</summary>
+    public Func<string?>? TakeCapture { get; init; }
 
     /// <summary>Draws over the 3D view (the UI canvas, ad overlays), given the window's size in pixels.</summary>
     public Action<Runtime, int, int>? DrawOverlay { get; init; }

@@ -41,6 +41,8 @@ public sealed partial class Runtime : IDisposable
         DataDir = options.DataDir;
         WallClock = options.WallClock ?? DefaultWallClock;
         Prefs = new Preferences(DataDir == null ? null : Path.Combine(DataDir, Preferences.FileName), Logging.CreateLogger("Preferences"), WallClock);
+        // Controls and display live apart from the progress, in the same kind of store: losing one never costs the other.
+        Settings = new Preferences(DataDir == null ? null : Path.Combine(DataDir, SettingsFileName), Logging.CreateLogger("Settings"), WallClock, "Settings");
         Platform = options.Platform ?? new LoggingPlatform(Logging.CreateLogger("Application"));
         RunStatics.ResetAll();
     }
@@ -52,6 +54,9 @@ public sealed partial class Runtime : IDisposable
     internal RoutineRunner Routines { get; }
     public SceneManagerCore Scenes { get; }
     public Preferences Prefs { get; }
+    /// <summary>The player's controls and display settings ("settings.json"), kept apart from the progress.</summary>
+    public Preferences Settings { get; }
+    public const string SettingsFileName = "settings.json";
     public ILoggerFactory Logging { get; }
     public string? DataDir { get; }
     public IPlatform Platform { get; set; }
@@ -95,7 +100,11 @@ public sealed partial class Runtime : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
-        try { if (Prefs.IsDirty) Prefs.Save(); }
+        try
+        {
+            if (Prefs.IsDirty) Prefs.Save();
+            if (Settings.IsDirty) Settings.Save();
+        }
         finally
         {
             IsDisposed = true;

@@ -89,7 +89,12 @@ public sealed class LevelRecorder : IRuntimeSystem
 
     private void Begin(string scene)
     {
-        var files = new List<ReplayDataFile> { new(Preferences.FileName, _rt.Prefs.ExportBytes()) };
+        // The stores as they stand in memory (a change may not be on disk yet); the rest as found on disk.
+        var files = new List<ReplayDataFile>
+        {
+            new(Preferences.FileName, _rt.Prefs.ExportBytes()),
+            new(Runtime.SettingsFileName, _rt.Settings.ExportBytes()),
+        };
         KeepDataFiles(files);
         var axes = new List<KeyValuePair<string, float>>();
         foreach (var a in _input.Axes) if (a.Value != 0f) axes.Add(a);
@@ -118,7 +123,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         foreach (var path in Directory.EnumerateFiles(dir, "*.json"))
         {
             var name = Path.GetFileName(path);
-            if (name == Preferences.FileName) continue;
+            if (name is Preferences.FileName or Runtime.SettingsFileName) continue;
             try
             {
                 var info = new FileInfo(path);
