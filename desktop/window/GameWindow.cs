@@ -18,8 +18,11 @@ public static class GameWindow
     public static FramePasses LastPasses { get; private set; }
     public static int LastTriangles { get; private set; }
 
-    /// <summary>The quality the window opened with (anti-aliasing is chosen when the window opens).</summary>
-    public static QualityProfile? OpenedQuality { get; private set; }
+    /// <summary>What draws the last window opened (known once it is open).</summary>
+    public static RenderDevice Renderer { get; private set; } = RenderDevice.Unknown;
+
+    /// <summary>The 3D view's scale and anti-aliasing samples of the last frame.</summary>
+    public static (float Scale, int Samples) LastView { get; private set; } = (1f, 0);
 
     public static FrameTimings LastTimings { get; private set; }
 
@@ -51,10 +54,8 @@ public static class GameWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        // Anti-aliasing is fixed when the window opens: a change of quality level takes it at the next start.
-        var quality = QualityProfile.For(runtime.Clock.QualityLevel);
-        OpenedQuality = quality;
-        if (options.Msaa ?? quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // No multisampled window: anti-aliasing is drawn off screen (ScaledView), so a change of quality
+        // level takes it at once and a software rasteriser never pays for samples it does not use.
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -63,6 +64,9 @@ public static class GameWindow
             Console.Error.WriteLine(NoDisplayMessage);
             return 3;
         }
+        Renderer = RenderDevice.Detect();
+        // A first start draws at what this renderer affords; a level the player (or a script) chose stays.
+        if (!runtime.Clock.QualityChosen) runtime.Clock.QualityLevel = Renderer.DefaultQualityLevel;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing the window
         Raylib.SetTargetFPS(options.TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -112,7 +116,7 @@ public static class GameWindow
                 long t1 = Stopwatch.GetTimestamp();
                 int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
                 Raylib.BeginDrawing();
-                view.Draw(renderer, runtime, Engine.Camera.Main, w, h);
+                view.Draw(renderer, runtime, Engine.Camera.Main, w, h, Renderer, options.Msaa);
                 (options.DrawOverlay ?? WindowOverlays.Default)(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (driver.PendingScreenshot is { } path)
                 {
@@ -132,6 +136,7 @@ public static class GameWindow
                 LastDrawStats = (renderer.LastInstances, renderer.LastDrawCalls);
                 LastPasses = renderer.LastPasses;
                 LastTriangles = renderer.LastTriangles;
+                LastView = view.Last;
             }
             return driver.ExitCode;
         }

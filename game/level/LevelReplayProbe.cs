@@ -21,7 +21,7 @@ public sealed class LevelReplayProbe : IReplayProbe
         h.Add(Power);
         h.Add(rt.Random.Draws);
         h.Add(rt.Clock.GameTime);
-        if (GameObject.FindWithTag("Player") is { } player) h.Add(player.Transform.Position);
+        if (PlayerLocator.Find() is { } player) h.Add(player.Position);
         return h.Value;
     }
 
