@@ -10,6 +10,8 @@ namespace Formshift.Engine;
 public sealed class HelpOverlay : Behaviour
 {
     public const string ToggleKey = "F1";
+    /// <summary>Wide enough for a line of keys and a line of what they do at the reference 1280 x 720.</summary>
+    private const float PanelWidth = 1180;
 
     /// <summary>The list shown where the scene has none of its own, as (what to press, what it does).</summary>
     public (string keys, string action)[] Bindings = [];
@@ -41,9 +43,9 @@ public sealed class HelpOverlay : Behaviour
     protected internal override void Awake()
     {
         var ui = UiBuilder.Plain;
-        _panel = ui.Box(GameObject, "Help Panel", UiAnchor.Center, Vector2.Zero, new Vector2(1000, 100 + Bindings.Length * 44),
+        _panel = ui.Box(GameObject, "Help Panel", UiAnchor.Center, Vector2.Zero, new Vector2(PanelWidth, 100 + Bindings.Length * 44),
             new Color(0.05f, 0.07f, 0.1f, 1f), 0.05f).GameObject;
-        _title = ui.Label(_panel, "Help Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 20), new Vector2(960, 44), 36, bold: true);
+        _title = ui.Label(_panel, "Help Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 20), new Vector2(PanelWidth - 40, 44), 36, bold: true);
         Fill("CONTROLS", Bindings);
         _panel.SetActive(false);
 
@@ -62,8 +64,8 @@ public sealed class HelpOverlay : Behaviour
             int i = _rows.Count;
             float y = 80 + i * 44;
             var ui = UiBuilder.Plain;
-            var keys = ui.Label(_panel, "Help Keys " + i, "", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(400, 40), 24, KeysColor, TextAnchor.MiddleLeft);
-            var action = ui.Label(_panel, "Help Action " + i, "", UiAnchor.TopLeft, new Vector2(460, y), new Vector2(520, 40), 24, align: TextAnchor.MiddleLeft);
+            var keys = ui.Label(_panel, "Help Keys " + i, "", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(440, 40), 24, KeysColor, TextAnchor.MiddleLeft);
+            var action = ui.Label(_panel, "Help Action " + i, "", UiAnchor.TopLeft, new Vector2(500, y), new Vector2(PanelWidth - 530, 40), 24, align: TextAnchor.MiddleLeft);
             _rows.Add((keys, action));
         }
         for (int i = 0; i < _rows.Count; i++)
@@ -76,7 +78,7 @@ public sealed class HelpOverlay : Behaviour
             _rows[i].action.Value = bindings[i].action;
         }
         var rect = _panel.GetComponent<RectTransform>();
-        if (rect != null) rect.SizeDelta = new Vector2(1000, 100 + bindings.Count * 44);
+        if (rect != null) rect.SizeDelta = new Vector2(PanelWidth, 100 + bindings.Count * 44);
     }
 
     /// <summary>The scene's own list when it has one (the form in use), the standard list otherwise.</summary>
