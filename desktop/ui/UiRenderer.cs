@@ -125,7 +125,7 @@ public static partial class UiRenderer
                 Raylib.DrawRing(fr.Center, radius * 0.45f, radius * 0.55f, 0f, 360f, 32, ToRaylib(new EColor(0.85f, 0.6f, 0.1f) * tint));
                 return;
             case Sprites.Triangle:
-                Raylib.DrawPoly(fr.Center, 3, radius, 0f, c);
+                Raylib.DrawPoly(fr.Center, 3, radius, img.Rotation, c);
                 return;
         }
         if (round) Raylib.DrawCircleV(fr.Center, radius, c);

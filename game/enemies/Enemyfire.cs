@@ -24,6 +24,7 @@ public sealed class Enemyfire : Behaviour
     {
         player = PlayerLocator.Find();
         _firedFrom = Transform.Position;
+        EnemyFireLog.Fired(_firedFrom);
     }
 
     protected override void FixedUpdate()

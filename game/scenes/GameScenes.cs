@@ -55,6 +55,7 @@ public static class GameScenes
         () => new HudInstaller(),
         () => new GunButtonsInstaller(),
         () => new FeedbackInstaller(),
+        () => new ThreatMarkersInstaller(),
         () => new MagicButtonsInstaller(),
         () => new LakeInstaller(),
         () => new PickupsInstaller(),
