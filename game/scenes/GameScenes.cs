@@ -61,6 +61,7 @@ public static class GameScenes
         () => new PickupsInstaller(),
         () => new PropsInstaller(),
         () => new PanelsInstaller(),
+        () => new LevelWiringInstaller(),
         () => new PartsHolderInstaller(),
     ];
 
