@@ -45,7 +45,11 @@ public static class Program
         .AddSimpleConsole(o => { o.SingleLine = true; o.IncludeScopes = false; })
         .SetMinimumLevel(LogLevel.Information));
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Platform.RuntimeDiagnostics.RemoveOwnEndpoints();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -105,8 +109,8 @@ public static class Program
     private static double? Seconds(ArgumentResult r, string option)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= 0) return v;
-        r.AddError($"{option} needs a number of seconds, 0 or more, not '{text}'");
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= 0 && v <= ScenarioScript.MaxSeconds) return v;
+        r.AddError($"{option} needs a number of seconds from 0 to {ScenarioScript.MaxSeconds.ToString(CultureInfo.InvariantCulture)} (a day), not '{text}'");
         return null;
     }
 
@@ -127,7 +131,8 @@ public static class Program
     internal static int Launch(LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         if (o.After != null && o.Screenshot == null) return Usage(stderr, "--after goes with --screenshot FILE");
-        if (o.After is { } after && (!double.IsFinite(after) || after < 0)) return Usage(stderr, "--after needs a number of seconds, 0 or more");
+        if (o.After is { } after && (!double.IsFinite(after) || after < 0 || after > ScenarioScript.MaxSeconds))
+            return Usage(stderr, "--after needs a number of seconds from 0 to 86400 (a day)");
         if (string.IsNullOrWhiteSpace(o.DataDir)) return Usage(stderr, "--data-dir needs a folder name");
         if (o.Frames is < 0) return Usage(stderr, "--frames cannot be negative");
         if (o.Screenshot != null && o.Headless) return Usage(stderr, "--screenshot needs the window; drop --headless (use xvfb-run without a display)");
@@ -160,7 +165,11 @@ public static class Program
         DataFolderLock? folderLock;
         string holder;
         try { folderLock = DataFolderLock.TryAcquire(o.DataDir, out holder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Usage(stderr, $"cannot use data folder {o.DataDir}: {StorageErrors.Describe(e)}");
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             return Usage(stderr, $"cannot use data folder {o.DataDir}: {e.Message}");
         }
@@ -215,8 +224,11 @@ public static class Program
         // Ctrl+C or a polite kill ends the run at the next frame, so the last frame's saves are flushed
         // and the window closes cleanly; a second one saves and ends the process, whatever the frame loop is doing.
         var stops = new StrongBox<int>();
+        // Closing the terminal (SIGHUP) and SIGQUIT end the run the same way, with its save.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(runtime, c, stderr, stops));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(runtime, c, stderr, stops));
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => Stop(runtime, c, stderr, stops));
+        using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, c => Stop(runtime, c, stderr, stops));
 
         int code;
         try
@@ -270,11 +282,24 @@ public static class Program
             return;
         }
         // The second: the frame loop did not come round (or the player insists). Save what there is and end now.
-        if (!runtime.Prefs.SaveFromAnyThread(TimeSpan.FromSeconds(2)))
-            stderr.WriteLine($"formshift: progress could not be saved: {runtime.Prefs.SaveFailure ?? "the save in progress did not finish"}");
-        stderr.Flush();
-        Environment.Exit(128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15));
+        bool saved = runtime.Prefs.SaveFromAnyThread(TimeSpan.FromSeconds(2));
+        try
+        {
+            if (!saved) stderr.WriteLine($"formshift: progress could not be saved: {runtime.Prefs.SaveFailure ?? "the save in progress did not finish"}");
+            stderr.Flush();
+        }
+        catch (IOException) { } // the terminal is gone (SIGHUP): the save is what matters
+        Environment.Exit(128 + SignalNumber(context.Signal));
     }
+
+    /// <summary>The POSIX number of a signal, for the shell's 128 + N exit status.</summary>
+    internal static int SignalNumber(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGHUP => 1,
+        PosixSignal.SIGINT => 2,
+        PosixSignal.SIGQUIT => 3,
+        _ => 15,
+    };
 
 
     private static int Report(ScenarioResult result, TextWriter stdout, TextWriter stderr)

@@ -11,17 +11,21 @@ namespace Formshift.Bench;
 
 /// <summary>
 /// The whole game window in play: MissionGamePlay at 1280x720 with its own soldiers closing in and the
-/// machine gun held, at each graphics-quality level, beside a plain lit raylib loop drawing the same
-/// shapes (one DrawMesh each, the same meshes, a per-vertex lit shader) with and without anti-aliasing.
-/// Frames over wall time, with the main thread's share of each pass of our frame.
-/// Needs a display: `xvfb-run -a -s "-screen 0 1280x720x24 -noreset" ... -- window-play`.
+/// machine gun held, at each graphics-quality level (and MEDIUM once more without its HUD, which is what
+/// the HUD costs), beside a plain lit raylib loop drawing the same shapes (one DrawMesh each, the same
+/// meshes and camera, culled to the view and the fog as ours is) at full resolution and at MEDIUM's.
+/// Every configuration runs once a round, the rounds interleaved, and each figure is the median of the
+/// rounds, so a busy spell on a shared machine lands on all of them alike; ratios compare figures of
+/// this run only. Needs a display: `xvfb-run -a -s "-screen 0 1280x720x24 -noreset" ... -- window-play [--rounds N]`.
 /// </summary>
 public sealed class WindowPlayBench : IBench
 {
     public string Name => "window-play";
-    public string Description => "the game window in play at each quality level vs a lit plain raylib loop (fps)";
+    public string Description => "the game window in play at each quality level vs a culled plain raylib loop (median fps)";
 
-    private const int Warmup = 40, Measured = 240, Rounds = 2;
+    private const int Warmup = 40, Measured = 240;
+
+    private const string PlainFull = "plain lit raylib, full resolution", PlainScaled = "plain lit raylib, MEDIUM's resolution";
 
     public void Run(string[] args)
     {
@@ -30,68 +34,85 @@ public sealed class WindowPlayBench : IBench
             Console.WriteLine("   needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24 -noreset\"");
             return;
         }
-        var best = new Dictionary<string, Result>();
+        int rounds = Math.Max(1, (int)Args.Number(args, "--rounds", 3));
+        var runs = new Dictionary<string, List<Result>>();
         List<Shape>? shapes = null;
-        Vector3 eye = default, target = default;
-        for (int round = 0; round < Rounds; round++)
+        PlainView view = default;
+        for (int round = 0; round < rounds; round++)
         {
             for (int level = 0; level <= 2; level++)
             {
-                var r = RunOurs(level, out var s, out eye, out target);
-                shapes ??= s;
-                Keep(best, "ours " + QualityProfile.For(level).Name, r);
+                var r = RunOurs(level, hud: true, out var s, out var v);
+                if (shapes == null) { shapes = s; view = v; }
+                Keep(runs, "ours " + QualityProfile.For(level).Name, r);
             }
-            Keep(best, "plain lit raylib, no MSAA", RunPlain(shapes!, eye, target, msaa: false));
-            Keep(best, "plain lit raylib, MSAA 4x", RunPlain(shapes!, eye, target, msaa: true));
+            Keep(runs, "ours MEDIUM, no HUD", RunOurs(1, hud: false, out _, out _));
+            Keep(runs, PlainFull, RunPlain(shapes!, view, 1f));
+            Keep(runs, PlainScaled, RunPlain(shapes!, view, QualityProfile.Medium.RenderScale));
         }
-        Console.WriteLine($"   MissionGamePlay in play, 1280x720, no frame cap; best of {Rounds} rounds of {Measured} frames; {shapes!.Count} shapes in the plain loop");
-        Console.WriteLine("                                         fps   frame ms   game ms   sky ms   collect ms   draw ms    HUD ms   present ms   instances   draws   CPU ms (all threads)   triangles");
-        foreach (var (name, r) in best)
-            Console.WriteLine($"   {name,-36} {r.Fps,6:F1}   {1000 / r.Fps,7:F2}   {r.GameMs,7:F2}   {r.SkyMs,6:F2}   {r.CollectMs,9:F2}   {r.DrawMs,7:F2}   {r.UiMs,7:F2}   {r.PresentMs,9:F2}   {r.Instances,9}   {r.Draws,5}   {r.CpuMs,8:F1}   {r.Triangles,9}");
-        var medium = best["ours MEDIUM"];
-        Console.WriteLine($"   ratios: ours MEDIUM / plain no MSAA {medium.Fps / best["plain lit raylib, no MSAA"].Fps:F2}x, " +
-                          $"ours HIGH / plain MSAA {best["ours HIGH"].Fps / best["plain lit raylib, MSAA 4x"].Fps:F2}x, " +
-                          $"ours LOW / MEDIUM / HIGH {best["ours LOW"].Fps:F1} / {medium.Fps:F1} / {best["ours HIGH"].Fps:F1} fps");
+        Console.WriteLine($"   MissionGamePlay in play, 1280x720, no frame cap, renderer {GameWindow.Renderer.Name}; median of {rounds} interleaved rounds of {Measured} frames; {shapes!.Count} shapes, culled per frame in the plain loop");
+        Console.WriteLine("                                            fps   frame ms   game ms   sky ms   collect ms   draw ms   present ms   instances   draws   CPU ms (all threads)   triangles   HUD redrawn");
+        var median = runs.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
+        foreach (var (name, r) in median)
+            Console.WriteLine($"   {name,-40} {r.Fps,6:F1}   {1000 / r.Fps,7:F2}   {r.GameMs,7:F2}   {r.SkyMs,6:F2}   {r.CollectMs,9:F2}   {r.DrawMs,7:F2}   {r.PresentMs,9:F2}   {r.Instances,9}   {r.Draws,5}   {r.CpuMs,8:F1}   {r.Triangles,9}   {r.HudRedraws,5}/{Measured}");
+        var medium = median["ours MEDIUM"];
+        double hudMs = 1000 / medium.Fps - 1000 / median["ours MEDIUM, no HUD"].Fps;
+        Console.WriteLine($"   ratios: ours MEDIUM / plain at the same resolution {medium.Fps / median[PlainScaled].Fps:F2}x, " +
+                          $"ours MEDIUM / plain at full resolution {medium.Fps / median[PlainFull].Fps:F2}x, " +
+                          $"ours HIGH / plain at full resolution {median["ours HIGH"].Fps / median[PlainFull].Fps:F2}x; " +
+                          $"the HUD costs {hudMs:F2} ms a MEDIUM frame; LOW / MEDIUM / HIGH {median["ours LOW"].Fps:F1} / {medium.Fps:F1} / {median["ours HIGH"].Fps:F1} fps");
     }
 
-    private static void Keep(Dictionary<string, Result> best, string name, Result r)
+    private static void Keep(Dictionary<string, List<Result>> runs, string name, Result r)
     {
-        if (!best.TryGetValue(name, out var old) || r.Fps > old.Fps) best[name] = r;
-        Console.WriteLine($"   {name,-36} {r.Fps,6:F1} fps  {r.CpuMs,6:F1} CPU ms/frame");
+        if (!runs.TryGetValue(name, out var list)) runs[name] = list = new List<Result>();
+        list.Add(r);
+        Console.WriteLine($"   {name,-40} {r.Fps,6:F1} fps  {r.CpuMs,6:F1} CPU ms/frame");
     }
 
-    private readonly record struct Result(int Triangles, double CpuMs, double Fps, double GameMs, double SkyMs, double CollectMs, double DrawMs, double UiMs, double PresentMs, int Instances, int Draws);
+    /// <summary>The round with the median frame rate (its other columns come with it).</summary>
+    private static Result Median(List<Result> rounds)
+    {
+        var sorted = rounds.OrderBy(r => r.Fps).ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    /// <summary>Where the plain loop looks from and how far it draws: the game camera's, taken after our run.</summary>
+    private readonly record struct PlainView(Vector3 Eye, Vector3 Target, float FovY, float Reach);
+
+    private readonly record struct Result(int Triangles, double CpuMs, double Fps, double GameMs, double SkyMs, double CollectMs, double DrawMs, double PresentMs, int Instances, int Draws, int HudRedraws = 0);
 
     /// <summary>Processor time of every thread (the software rasteriser's too): far steadier than fps on a busy machine.</summary>
     private static TimeSpan Cpu() => Process.GetCurrentProcess().TotalProcessorTime;
 
-    private readonly record struct Shape(Matrix4x4 World, PrimitiveKind Kind, Raylib_cs.Color Color);
+    private readonly record struct Shape(Matrix4x4 World, PrimitiveKind Kind, Raylib_cs.Color Color, Vector3 Center, float Radius);
 
     private sealed class PlayDriver(int warmup, int measured) : IFrameDriver
     {
         private int _frame;
         private long _t0;
         private TimeSpan _cpu0;
-        private double _game, _sky, _collect, _draw, _ui, _present;
+        private double _game, _sky, _collect, _draw, _present;
+        private long _redraws0;
         public Result Result { get; private set; }
 
         public bool Advance(Runtime runtime, double realDeltaSeconds)
         {
-            if (_frame == warmup) { _t0 = Stopwatch.GetTimestamp(); _cpu0 = Cpu(); }
+            if (_frame == warmup) { _t0 = Stopwatch.GetTimestamp(); _cpu0 = Cpu(); _redraws0 = Formshift.Desktop.UI.UiRenderer.CacheRedraws; }
             if (_frame > warmup)
             {
                 var t = GameWindow.LastTimings;
                 var p = GameWindow.LastPasses;
                 _game += t.AdvanceMs; _present += t.PresentMs;
                 _sky += p.SkyMs; _collect += p.CollectMs; _draw += p.DrawMs;
-                _ui += t.DrawMs - p.SkyMs - p.CollectMs - p.DrawMs; // the HUD canvas drawn over the view
             }
             if (_frame == warmup + measured)
             {
                 double s = Stopwatch.GetElapsedTime(_t0).TotalSeconds;
                 int n = measured - 1;
                 var (inst, draws) = GameWindow.LastDrawStats;
-                Result = new Result(GameWindow.LastTriangles, (Cpu() - _cpu0).TotalMilliseconds / measured, measured / s, _game / n, _sky / n, _collect / n, _draw / n, _ui / n, _present / n, inst, draws);
+                Result = new Result(GameWindow.LastTriangles, (Cpu() - _cpu0).TotalMilliseconds / measured, measured / s, _game / n, _sky / n, _collect / n, _draw / n, _present / n, inst, draws,
+                    (int)(Formshift.Desktop.UI.UiRenderer.CacheRedraws - _redraws0));
                 return false;
             }
             UImanager.leveltime = 300f;
@@ -106,7 +127,7 @@ public sealed class WindowPlayBench : IBench
         public int ExitCode => 0;
     }
 
-    private static Result RunOurs(int level, out List<Shape> shapes, out Vector3 eye, out Vector3 target)
+    private static Result RunOurs(int level, bool hud, out List<Shape> shapes, out PlainView view)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 99 });
         rt.Clock.QualityLevel = level;
@@ -121,23 +142,31 @@ public sealed class WindowPlayBench : IBench
             rt.Step(1.0 / 60.0);
         }
         var driver = new PlayDriver(Warmup, Measured);
-        GameWindow.Run(rt, new WindowOptions { Audio = false, VSync = false, TargetFps = 0 }, driver);
+        var options = new WindowOptions { Audio = false, VSync = false, TargetFps = 0, DrawOverlay = hud ? null : (_, _, _) => { } };
+        GameWindow.Run(rt, options, driver);
         shapes = new List<Shape>();
         foreach (var r in RenderWorld.Of(rt).Renderers)
         {
             var c = r.DrawnMaterial.Color;
-            shapes.Add(new Shape(r.WorldMatrix, r.Primitive, new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255))));
+            var (center, radius) = ViewFrustum.Bounds(r.WorldMatrix, r.Primitive);
+            shapes.Add(new Shape(r.WorldMatrix, r.Primitive, new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255)), center, radius));
         }
-        var cam = Engine.Camera.Main!.Transform;
-        eye = cam.Position;
-        target = cam.Position + cam.Forward * 20f;
+        var cam = Engine.Camera.Main!;
+        var t = cam.Transform;
+        var fog = SceneRenderer.FogRange(RenderWorld.Of(rt).Environment, cam.FarClip, QualityProfile.Medium.DrawDistance);
+        view = new PlainView(t.Position, t.Position + t.Forward * 20f, cam.FieldOfView, fog.Y > fog.X ? fog.Y : cam.FarClip);
         return driver.Result;
     }
 
-    private static unsafe Result RunPlain(List<Shape> shapes, Vector3 eye, Vector3 target, bool msaa)
+    /// <summary>
+    /// The plain loop: each frame it culls the shapes to the view and the fog's end as ours does, and
+    /// draws the rest with one DrawMesh each, into the window or, below full resolution, into a smaller
+    /// render texture stretched over it (the plain raylib way).
+    /// </summary>
+    private static unsafe Result RunPlain(List<Shape> shapes, PlainView view, float scale)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.SetConfigFlags(0);
         Raylib.InitWindow(1280, 720, "plain lit raylib");
         Raylib.SetTargetFPS(0);
         var shader = PlainLit.LoadShader();
@@ -145,33 +174,50 @@ public sealed class WindowPlayBench : IBench
         material.Shader = shader;
         var meshes = new Mesh[PrimitiveMeshes.KindCount];
         foreach (PrimitiveKind k in Enum.GetValues<PrimitiveKind>()) meshes[(int)k] = PlainLit.ToRaylib(PrimitiveMeshes.Build(k));
-        var camera = new Camera3D(eye, target, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var camera = new Camera3D(view.Eye, view.Target, Vector3.UnitY, view.FovY, CameraProjection.Perspective);
         var transforms = new Matrix4x4[shapes.Count];
-        int triangles = 0;
-        foreach (var s in shapes) triangles += meshes[(int)s.Kind].TriangleCount;
         for (int i = 0; i < shapes.Count; i++) transforms[i] = Matrix4x4.Transpose(shapes[i].World); // raylib's matrices are the other way round
+        int w = (int)(1280 * scale), h = (int)(720 * scale);
+        var target = scale < 0.999f ? Raylib.LoadRenderTexture(w, h) : default;
+        // The same view volume for culling: raylib's camera looks down -Z, so build it the raylib way.
+        var viewMatrix = Matrix4x4.CreateLookAt(view.Eye, view.Target, Vector3.UnitY);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(view.FovY * MathF.PI / 180f, 1280f / 720f, 0.01f, 1000f);
+        var frustum = new ViewFrustum(viewMatrix * projection);
 
         long t0 = 0;
         TimeSpan cpu0 = default;
+        int drawn = 0, triangles = 0;
         for (int frame = 0; frame < Warmup + Measured; frame++)
         {
             if (frame == Warmup) { t0 = Stopwatch.GetTimestamp(); cpu0 = Cpu(); }
             Raylib.BeginDrawing();
+            if (scale < 0.999f) Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Raylib_cs.Color(150, 190, 230, 255));
             Raylib.BeginMode3D(camera);
+            drawn = triangles = 0;
             for (int i = 0; i < shapes.Count; i++)
             {
-                material.Maps[(int)MaterialMapIndex.Diffuse].Color = shapes[i].Color;
-                Raylib.DrawMesh(meshes[(int)shapes[i].Kind], material, transforms[i]);
+                var s = shapes[i];
+                if (Vector3.Distance(s.Center, view.Eye) - s.Radius > view.Reach || !frustum.Intersects(s.Center, s.Radius)) continue;
+                material.Maps[(int)MaterialMapIndex.Diffuse].Color = s.Color;
+                Raylib.DrawMesh(meshes[(int)s.Kind], material, transforms[i]);
+                drawn++;
+                triangles += meshes[(int)s.Kind].TriangleCount;
             }
             Raylib.EndMode3D();
+            if (scale < 0.999f)
+            {
+                Raylib.EndTextureMode();
+                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            }
             Raylib.EndDrawing();
         }
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         double cpuMs = (Cpu() - cpu0).TotalMilliseconds / Measured;
+        if (scale < 0.999f) Raylib.UnloadRenderTexture(target);
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
-        return new Result(triangles, cpuMs, Measured / seconds, 0, 0, 0, 0, 0, 0, shapes.Count, shapes.Count);
+        return new Result(triangles, cpuMs, Measured / seconds, 0, 0, 0, 0, 0, drawn, drawn);
     }
 }

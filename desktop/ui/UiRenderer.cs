@@ -13,7 +13,7 @@ namespace Formshift.Desktop.UI;
 /// window size every frame, and text is drawn from a font atlas close to the size on screen, so
 /// labels stay sharp however large the window is. Call between BeginDrawing and EndDrawing.
 /// </summary>
-public static class UiRenderer
+public static partial class UiRenderer
 {
     private static readonly List<UiDrawItem> Items = new();
     private static readonly Dictionary<string, byte[][]> Utf8 = new(StringComparer.Ordinal);
@@ -44,13 +44,18 @@ public static class UiRenderer
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
     ];
 
-    /// <summary>Lays the UI out for a window of the given size and draws it.</summary>
+    /// <summary>
+    /// Lays the UI out for a window of the given size and draws it: from the cached picture when
+    /// nothing on it has changed since it was drawn, else drawn afresh into it first.
+    /// </summary>
     public static void Draw(UiSystem ui, int screenWidth, int screenHeight)
     {
         ui.ScreenSize = new Vector2(screenWidth, screenHeight);
         ui.BuildDrawList(Items);
-        for (int i = 0; i < Items.Count; i++) DrawItem(Items[i]);
-        if (ui.Focused is { } focused && ui.ScreenRectOf(focused.GameObject) is { } fr) DrawFocus(fr, ui.ScreenSize.Y / Canvas.DefaultReferenceHeight);
+        UiRect? focus = ui.Focused is { } focused ? ui.ScreenRectOf(focused.GameObject) : null;
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        if (!SameAsCached(focus, screenWidth, screenHeight)) Redraw(ui, focus, screenWidth, screenHeight);
+        Composite();
     }
 
     /// <summary>The gamepad/keyboard choice: a bright frame just outside the button.</summary>
@@ -58,6 +63,7 @@ public static class UiRenderer
     {
         float pad = 6f * scale, thick = MathF.Max(2f, 4f * scale);
         var frame = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
+        Touched(frame.X - thick, frame.Y - thick, frame.Width + thick * 2, frame.Height + thick * 2);
         Raylib.DrawRectangleRoundedLinesEx(frame, 0.3f, 12, thick, new RColor(255, 220, 60, 255));
     }
 
@@ -72,6 +78,7 @@ public static class UiRenderer
     {
         for (int i = 0; i < AtlasSizes.Length; i++) Regular[i] = Bold[i] = null;
         Wraps.Clear();
+        ForgetCache();
     }
 
     private static void DrawItem(in UiDrawItem item)
@@ -85,7 +92,7 @@ public static class UiRenderer
             case Slider slider: DrawSlider(slider, item.Rect, tint, item.Tint); break;
             case TouchJoystick stick: DrawJoystick(stick, item.Rect, tint); break;
             case TouchLookArea: break;
-            default: Raylib.DrawRectangleRec(Rect(item.Rect), ToRaylib(tint)); break;
+            default: Touched(item.Rect); Raylib.DrawRectangleRec(Rect(item.Rect), ToRaylib(tint)); break;
         }
     }
 
@@ -97,6 +104,7 @@ public static class UiRenderer
         {
             var (start, sweep) = img.RadialSweep();
             if (sweep == 0) return;
+            Touched(r.Center, MathF.Min(r.Width, r.Height) * 0.5f);
             float a0 = start - 90f, a1 = start - 90f + sweep;
             if (a1 < a0) (a0, a1) = (a1, a0);
             Raylib.DrawCircleSector(r.Center, MathF.Min(r.Width, r.Height) * 0.5f, a0, a1, 48, c);
@@ -104,6 +112,7 @@ public static class UiRenderer
         }
         var fr = img.FilledRect(r);
         if (fr.Width <= 0 || fr.Height <= 0) return;
+        Touched(fr);
         float radius = MathF.Min(fr.Width, fr.Height) * 0.5f;
         switch (img.Sprite)
         {
@@ -116,7 +125,7 @@ public static class UiRenderer
                 Raylib.DrawRing(fr.Center, radius * 0.45f, radius * 0.55f, 0f, 360f, 32, ToRaylib(new EColor(0.85f, 0.6f, 0.1f) * tint));
                 return;
             case Sprites.Triangle:
-                Raylib.DrawPoly(fr.Center, 3, radius, 0f, c);
+                Raylib.DrawPoly(fr.Center, 3, radius, img.Rotation, c);
                 return;
         }
         if (round) Raylib.DrawCircleV(fr.Center, radius, c);
@@ -127,6 +136,8 @@ public static class UiRenderer
     private static void DrawSlider(Slider s, UiRect r, EColor tint, EColor buttonTint)
     {
         float trackH = MathF.Max(4f, r.Height * 0.35f);
+        float knobReach = MathF.Max(6f, r.Height * 0.5f);
+        Touched(r.X - knobReach, r.Center.Y - knobReach, r.Width + knobReach * 2, knobReach * 2);
         var track = new UiRect(r.X, r.Center.Y - trackH * 0.5f, r.Width, trackH);
         Raylib.DrawRectangleRounded(Rect(track), 1f, 8, ToRaylib(tint));
         float t = Math.Clamp(s.NormalizedValue, 0f, 1f);
@@ -139,6 +150,7 @@ public static class UiRenderer
     private static void DrawJoystick(TouchJoystick s, UiRect r, EColor tint)
     {
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        Touched(r.Center, radius);
         Raylib.DrawCircleV(r.Center, radius, ToRaylib(tint));
         Raylib.DrawCircleV(r.Center + s.KnobOffset * radius * 0.6f, radius * 0.4f, ToRaylib(s.KnobColor));
     }
@@ -167,6 +179,8 @@ public static class UiRenderer
                 float w = Raylib.MeasureTextEx(font, text, size, spacing).X;
                 float x = col switch { 0 => r.X, 1 => r.Center.X - w * 0.5f, _ => r.X + r.Width - w };
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+                float reach = t.Outline ? ow : 0f;
+                Touched(pos.X - reach, pos.Y - reach, w + reach * 2, lineH + reach * 2);
                 if (t.Outline)
                 {
                     for (int k = 0; k < 8; k++)
@@ -283,9 +297,9 @@ public static class UiRenderer
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
         else
         {
-            // Mipmaps keep letters clean when an atlas is drawn smaller than it was made.
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            // No mipmaps: an atlas is never drawn at under half its size (the next smaller one takes over),
+            // where bilinear reads stay clean, and building a chain for each atlas slowed the first frame.
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
         set[i] = font;
         return font;

@@ -50,8 +50,10 @@ internal sealed class DisplaySettings
     /// Every frame: takes up what changed in the settings, and keeps the window's place while it is a
     /// window. Returns the frame cap to hold the window to, given the game's own request.
     /// </summary>
-    public int EachFrame(int gameRequest, int unpacedCap)
+    public int EachFrame(Runtime runtime, int gameRequest, int unpacedCap)
     {
+        // On top of the quality level's own scale; the renderer holds it to its floor.
+        RenderWorld.Of(runtime).ResolutionScale = PlayerSettings.ResolutionScale;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             PlayerSettings.Mode = _mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
         var mode = PlayerSettings.Mode;

@@ -18,8 +18,11 @@ public static class GameWindow
     public static FramePasses LastPasses { get; private set; }
     public static int LastTriangles { get; private set; }
 
-    /// <summary>The quality the window opened with (anti-aliasing is chosen when the window opens).</summary>
-    public static QualityProfile? OpenedQuality { get; private set; }
+    /// <summary>What draws the last window opened (known once it is open).</summary>
+    public static RenderDevice Renderer { get; private set; } = RenderDevice.Unknown;
+
+    /// <summary>The 3D view's scale and anti-aliasing samples of the last frame.</summary>
+    public static (float Scale, int Samples) LastView { get; private set; } = (1f, 0);
 
     public static FrameTimings LastTimings { get; private set; }
 
@@ -51,10 +54,8 @@ public static class GameWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        // Anti-aliasing is fixed when the window opens: a change of quality level takes it at the next start.
-        var quality = QualityProfile.For(runtime.Clock.QualityLevel);
-        OpenedQuality = quality;
-        if (options.Msaa ?? quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // No multisampled window: anti-aliasing is drawn off screen (ScaledView), so a change of quality
+        // level takes it at once and a software rasteriser never pays for samples it does not use.
         var display = options.FollowDisplaySettings ? new DisplaySettings(options.PacedBySettings) : null;
         if (display != null) flags |= display.OpeningFlags();
         else if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -66,6 +67,9 @@ public static class GameWindow
             Console.Error.WriteLine(NoDisplayMessage);
             return 3;
         }
+        Renderer = RenderDevice.Detect();
+        // A first start draws at what this renderer affords; a level the player (or a script) chose stays.
+        if (!runtime.Clock.QualityChosen) runtime.Clock.QualityLevel = Renderer.DefaultQualityLevel;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing the window
         Raylib.SetTargetFPS(options.TargetFps);
         if (display != null) display.Opened();
@@ -95,7 +99,7 @@ public static class GameWindow
             {
                 // The game may lift or lower the cap (the frame counter asks for 300); scripted and
                 // capturing runs stay uncapped.
-                if (display != null) display.EachFrame(runtime.Clock.TargetFrameRate, options.TargetFps);
+                if (display != null) display.EachFrame(runtime, runtime.Clock.TargetFrameRate, options.TargetFps);
                 else
                 {
                     if (options.TargetFps > 0 && runtime.Clock.TargetFrameRate != frameCap && runtime.Clock.TargetFrameRate > 0)
@@ -120,7 +124,7 @@ public static class GameWindow
                 long t1 = Stopwatch.GetTimestamp();
                 int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
                 Raylib.BeginDrawing();
-                view.Draw(renderer, runtime, Engine.Camera.Main, w, h);
+                view.Draw(renderer, runtime, Engine.Camera.Main, w, h, Renderer, options.Msaa);
                 (options.DrawOverlay ?? WindowOverlays.Default)(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (driver.PendingScreenshot is { } path)
                 {
@@ -140,6 +144,7 @@ public static class GameWindow
                 LastDrawStats = (renderer.LastInstances, renderer.LastDrawCalls);
                 LastPasses = renderer.LastPasses;
                 LastTriangles = renderer.LastTriangles;
+                LastView = view.Last;
             }
             return driver.ExitCode;
         }

@@ -11,6 +11,9 @@ internal sealed class ProceduralTextures : IDisposable
     private readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
     private readonly uint _white = Rlgl.GetTextureIdDefault();
 
+    /// <summary>What an untextured shape is drawn with: raylib's white texture.</summary>
+    public uint White => _white;
+
     public static readonly string[] Names = ["checker", "grass", "road", "water", "brick", "metal", "noise", "sand", "snow", "blob", "ring", "runes"];
 
     public ProceduralTextures()

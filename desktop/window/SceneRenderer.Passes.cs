@@ -34,7 +34,7 @@ internal sealed unsafe partial class SceneRenderer
 
         long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
         float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        PaintSky(sky, right, up, forward, tanV, width, height);
+        ClearToHorizon(sky);
         long p1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Past the end of the fog a shape is the fog's colour anyway.
         float reach = fogRange.Y > fogRange.X ? fogRange.Y : camera.FarClip * quality.DrawDistance;
@@ -51,25 +51,20 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetCullFace(0); // cull GL's "front": our mirrored front faces arrive clockwise
         Rlgl.Viewport(0, 0, width, height);
 
-        Rlgl.EnableShader(_lit.Id);
-        SetViewProj(_litVp0, _litVp1, _litVp2, _litVp3, viewProj);
-        SetVec3Raw(_litCamPos, camPos);
-        SetVec3Raw(_litSunDir, sun);
-        SetVec3Raw(_litSunColor, sunColor);
-        SetVec3Raw(_litAmbient, ambient);
-        SetVec3Raw(_litSky, Rgb(sky.Zenith));
-        SetVec3Raw(_litGround, Rgb(sky.Ground));
-        SetVec3Raw(_litFog, Rgb(fog));
-        SetVec2Raw(_litFogRange, fogRange);
-        int sampler = 0;
-        Rlgl.SetUniform(_litAlbedo, &sampler, (int)ShaderUniformDataType.Int, 1);
+        var frame = new LitFrame(viewProj, camPos, sun, sunColor, ambient, Rgb(sky.Zenith), Rgb(sky.Ground), Rgb(fog), fogRange);
+        // Uniforms belong to their program: hand both the frame's once, then switch between them freely.
+        _litTextured.Begin(frame);
+        _lit.Begin(frame);
+        _current = _lit;
         Rlgl.ActiveTextureSlot(0);
 
         int drawCalls = 0, instances = 0;
         _triangles = 0;
         Rlgl.DisableColorBlend();
         foreach (var b in _batches) if (!b.Transparent && b.Count > 0) { DrawBatch(b); drawCalls++; instances += b.Count; }
-        DrawSun(sky, sun, camera, width, height);
+        long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawSky(sky, sun, camera, tanV, width, height);
+        long s1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -98,7 +93,8 @@ internal sealed unsafe partial class SceneRenderer
         LastDrawCalls = drawCalls;
         LastInstances = instances;
         LastTriangles = _triangles;
-        LastPasses = new FramePasses(Ms(p0, p1), Ms(p1, p2), Ms(p2, p3));
+        double skyMs = Ms(p0, p1) + Ms(s0, s1);
+        LastPasses = new FramePasses(skyMs, Ms(p1, p2), Ms(p2, p3) - Ms(s0, s1));
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -106,8 +102,17 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>How far and how small a shape may be and still be drawn, and when it takes its coarse mesh.</summary>
     private readonly record struct ViewCull(Vector3 Eye, float PixelsPerUnitAtOne, float Reach, QualityProfile Quality);
 
+    /// <summary>The lit program bound now (null after a pass that used raylib's own).</summary>
+    private LitProgram? _current;
+
     private void DrawBatch(Batch b)
     {
+        var program = b.TextureId == _textures.White ? _lit : _litTextured;
+        if (!ReferenceEquals(program, _current))
+        {
+            Rlgl.EnableShader(program.Shader.Id);
+            _current = program;
+        }
         var m = _meshes[(int)b.Kind * 2 + b.Lod];
         _triangles += b.Count * m.IndexCount / 3;
         EnsureCapacity(m, b.Count, InstanceFloats, SetLitInstanceLayout);

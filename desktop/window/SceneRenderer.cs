@@ -41,15 +41,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuMesh[] _meshes = new GpuMesh[PrimitiveMeshes.KindCount * 2];
     private readonly List<Batch> _batches = new();
     private readonly Dictionary<(PrimitiveKind, int, uint, bool), Batch> _batchByKey = new();
-    private readonly Shader _lit, _particles;
+    /// <summary>The lit program for untextured shapes and the one that samples a texture.</summary>
+    private readonly LitProgram _lit, _litTextured;
+    private readonly Shader _particles;
     private readonly GpuMesh _quad;
     private float[] _particleData = new float[ParticleFloats * 256];
     private int _particleCount;
     private readonly ProceduralTextures _textures;
 
     // Uniform locations
-    private readonly int _litVp0, _litVp1, _litVp2, _litVp3, _litAlbedo, _litCamPos, _litSunDir, _litSunColor, _litAmbient,
-        _litSky, _litGround, _litFog, _litFogRange;
     private readonly int _pVp0, _pVp1, _pVp2, _pVp3, _pRight, _pUp, _pCamPos, _pFog, _pFogRange;
 
     /// <summary>Instances drawn and draw calls made in the last frame (for the benchmark and the help panel).</summary>
@@ -61,16 +61,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
+        _litTextured = new LitProgram(Shaders.TexturedLitVertex, Shaders.TexturedLitFragment);
         _particles = Raylib.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
-        if (_lit.Id == Rlgl.GetShaderIdDefault() || _particles.Id == Rlgl.GetShaderIdDefault())
+        if (!_lit.Compiled || !_litTextured.Compiled || _particles.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The graphics driver could not compile the game's shaders (OpenGL 3.3 is needed).");
 
         int L(Shader s, string n) => Raylib.GetShaderLocation(s, n);
-        _litVp0 = L(_lit, "viewProj0"); _litVp1 = L(_lit, "viewProj1"); _litVp2 = L(_lit, "viewProj2"); _litVp3 = L(_lit, "viewProj3");
-        _litAlbedo = L(_lit, "albedo"); _litCamPos = L(_lit, "cameraPos"); _litSunDir = L(_lit, "sunDir"); _litSunColor = L(_lit, "sunColor");
-        _litAmbient = L(_lit, "ambient"); _litSky = L(_lit, "skyColor"); _litGround = L(_lit, "groundColor"); _litFog = L(_lit, "fogColor");
-        _litFogRange = L(_lit, "fogRange");
         _pVp0 = L(_particles, "viewProj0"); _pVp1 = L(_particles, "viewProj1"); _pVp2 = L(_particles, "viewProj2"); _pVp3 = L(_particles, "viewProj3");
         _pRight = L(_particles, "cameraRight"); _pUp = L(_particles, "cameraUp"); _pCamPos = L(_particles, "cameraPos");
         _pFog = L(_particles, "fogColor"); _pFogRange = L(_particles, "fogRange");
@@ -94,7 +91,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
     private static RColor ToRaylib(EColor c) => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255), (byte)(Math.Clamp(c.G, 0f, 1f) * 255), (byte)(Math.Clamp(c.B, 0f, 1f) * 255), (byte)255);
 
-    private static void SetViewProj(int l0, int l1, int l2, int l3, Matrix4x4 m)
+    internal static void SetViewProj(int l0, int l1, int l2, int l3, Matrix4x4 m)
     {
         var r0 = new Vector4(m.M11, m.M12, m.M13, m.M14);
         var r1 = new Vector4(m.M21, m.M22, m.M23, m.M24);
@@ -114,7 +111,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var m in _meshes) Unload(m);
         Unload(_quad);
         _textures.Dispose();
-        Raylib.UnloadShader(_lit);
+        _lit.Dispose();
+        _litTextured.Dispose();
         Raylib.UnloadShader(_particles);
     }
 }

@@ -15,7 +15,7 @@ public sealed class WindowOptions
     /// </summary>
     public bool FollowDisplaySettings { get; init; }
     public bool PacedBySettings { get; init; }
-    /// <summary>Four-sample anti-aliasing; null takes the quality level's choice (<see cref="QualityProfile"/>).</summary>
+    /// <summary>Four-sample anti-aliasing forced on or off; null follows the quality level and the renderer (<see cref="RenderDevice.SamplesFor"/>).</summary>
     public bool? Msaa { get; init; }
     public bool VSync { get; init; } = true;
     /// <summary>Frame-rate cap; 0 runs as fast as the machine can (benchmarks).</summary>

@@ -25,6 +25,8 @@ public abstract partial class Component
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
     internal int DispatchFlags { get; set; }
+    /// <summary>The callback lists this component is in now (<see cref="CallbackTable"/> bits).</summary>
+    internal int ListedIn { get; set; }
 
     /// <summary>Behaviours can be switched off; other components are always on.</summary>
     public virtual bool Enabled { get => true; set { } }
@@ -68,6 +70,7 @@ public abstract partial class Component
         Awoken = false;
         Started = false;
         EnabledCalled = false;
+        ListedIn = 0; // a copy is in no list till it is enabled
     }
 
     // ---- Lifecycle, in the order the runtime calls them ----

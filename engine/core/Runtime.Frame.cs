@@ -31,7 +31,7 @@ public sealed partial class Runtime
             steps++;
             c.InFixedStep = true;
             c.FixedTime += GameClock.FixedStep;
-            Dispatch(_fixed, 2);
+            Dispatch(_fixed, CallbackTable.FixedUpdate);
             for (int si = 0; si < _systems.Count; si++) _systems[si].OnFixedStep(GameClock.FixedStep);
             c.InFixedStep = false;
             Routines.RunFixed();
@@ -41,11 +41,11 @@ public sealed partial class Runtime
 
         c.GameTime += c.DeltaTime;
         RunPendingStarts();
-        Dispatch(_update, 1);
+        Dispatch(_update, CallbackTable.Update);
         Scheduler.RunDue();
         Routines.RunFrame();
         for (int si = 0; si < _systems.Count; si++) _systems[si].OnAfterUpdate();
-        Dispatch(_late, 3);
+        Dispatch(_late, CallbackTable.LateUpdate);
         for (int si = 0; si < _systems.Count; si++) _systems[si].OnLateFrame();
 
         EndOfFrame();
@@ -66,20 +66,53 @@ public sealed partial class Runtime
         RunFrames(frames, dt);
     }
 
+    /// <summary>How many components each callback list holds now (the benches print it).</summary>
+    internal (int Update, int Fixed, int Late) DispatchCounts => (_update.Count, _fixed.Count, _late.Count);
+
+    /// <summary>True while a pass over a callback list runs (the lists are not swept under it).</summary>
+    private bool _dispatching;
+
+    /// <summary>
+    /// Calls one callback on every enabled, started member of its list, in the order they joined. The
+    /// pass drops the members it finds switched off (their cached enabled-and-active flag is clear), so
+    /// the list holds what is on, not everything ever woken; members that join during the pass run
+    /// from the next one.
+    /// </summary>
     private void Dispatch(List<Component> list, int kind)
     {
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        int n = list.Count, kept = 0;
+        _dispatching = true;
+        try
         {
-            var comp = list[i];
-            if (!comp.Started || !comp.IsActiveAndEnabled) continue;
-            try
+            for (int i = 0; i < n; i++)
             {
-                if (kind == 1) comp.Update();
-                else if (kind == 2) comp.FixedUpdate();
-                else comp.LateUpdate();
+                var comp = list[i];
+                if (!comp.EnabledCalled)
+                {
+                    comp.ListedIn &= ~kind;
+                    continue;
+                }
+                list[kept++] = comp;
+                if (!comp.Started) continue;
+                try
+                {
+                    if (kind == CallbackTable.Update) comp.Update();
+                    else if (kind == CallbackTable.FixedUpdate) comp.FixedUpdate();
+                    else comp.LateUpdate();
+                }
+                catch (Exception ex) { ReportException(ex, comp.GetType().Name); }
             }
-            catch (Exception ex) { ReportException(ex, comp.GetType().Name); }
+        }
+        finally
+        {
+            _dispatching = false;
+            if (kept < n)
+            {
+                // Close the gap, keeping those that joined during the pass after the rest.
+                int joined = list.Count - n;
+                for (int k = 0; k < joined; k++) list[kept + k] = list[n + k];
+                list.RemoveRange(kept + joined, n - kept);
+            }
         }
     }
 

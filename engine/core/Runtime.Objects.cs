@@ -97,14 +97,29 @@ public sealed partial class Runtime
 
     private void Compact()
     {
+        // Not under a pass over the callback lists (a scene loaded from inside a callback): at the frame's end instead.
+        if (_dispatching) { _needsCompact = true; return; }
         _needsCompact = false;
         _deadSinceCompact = _deadObjectsListed = 0;
         _objects.RemoveAll(static g => !g.IsAlive);
-        _update.RemoveAll(static c => !c.IsAlive);
-        _fixed.RemoveAll(static c => !c.IsAlive);
-        _late.RemoveAll(static c => !c.IsAlive);
+        Sweep(_update, CallbackTable.Update);
+        Sweep(_fixed, CallbackTable.FixedUpdate);
+        Sweep(_late, CallbackTable.LateUpdate);
         Scheduler.DropDead();
         Pool.AfterSweep();
+    }
+
+    /// <summary>Drops the dead and the switched-off from a callback list, clearing their mark for it.</summary>
+    private static void Sweep(List<Component> list, int kind)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsAlive && c.EnabledCalled) list[kept++] = c;
+            else c.ListedIn &= ~kind;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     internal void DestroyScene(Scene scene)

@@ -38,11 +38,7 @@ public sealed partial class Runtime
         if (!c.Awoken)
         {
             c.Awoken = true;
-            int flags = CallbackTable.For(c.GetType());
-            c.DispatchFlags = flags;
-            if ((flags & CallbackTable.Update) != 0) _update.Add(c);
-            if ((flags & CallbackTable.FixedUpdate) != 0) _fixed.Add(c);
-            if ((flags & CallbackTable.LateUpdate) != 0) _late.Add(c);
+            c.DispatchFlags = CallbackTable.For(c.GetType());
             try { c.Awake(); }
             catch (Exception ex) { ReportException(ex, c.GetType().Name + ".Awake"); }
         }
@@ -52,9 +48,25 @@ public sealed partial class Runtime
     private void EnableComponent(Component c)
     {
         c.EnabledCalled = true;
+        JoinDispatch(c);
         try { c.OnEnable(); }
         catch (Exception ex) { ReportException(ex, c.GetType().Name + ".OnEnable"); }
         if (!c.Started) _pendingStart.Add(c);
+    }
+
+    /// <summary>
+    /// An enabled component joins the lists of the callbacks it has; it leaves them as the next pass
+    /// over a list finds it switched off (<see cref="Dispatch"/>), so switching an object off and on in
+    /// one frame keeps its place, and a pass never walks the switched-off, the pooled or the dead.
+    /// </summary>
+    private void JoinDispatch(Component c)
+    {
+        int missing = c.DispatchFlags & ~c.ListedIn;
+        if (missing == 0) return;
+        if ((missing & CallbackTable.Update) != 0) _update.Add(c);
+        if ((missing & CallbackTable.FixedUpdate) != 0) _fixed.Add(c);
+        if ((missing & CallbackTable.LateUpdate) != 0) _late.Add(c);
+        c.ListedIn |= missing;
     }
 
     private void DisableComponent(Component c)

@@ -22,8 +22,20 @@ public sealed class GameClock
     public bool InFixedStep { get; internal set; }
     public bool InFrame { get; internal set; }
     public int TargetFrameRate { get; set; } = 60;
-    /// <summary>0 LOW, 1 MEDIUM, 2 HIGH. MEDIUM by default: what a software rasteriser still draws at 60 fps.</summary>
-    public int QualityLevel { get; set; } = 1;
+    private int _qualityLevel = 1;
+
+    /// <summary>
+    /// 0 LOW, 1 MEDIUM, 2 HIGH. MEDIUM until a level is chosen: what a software rasteriser still draws
+    /// at 60 fps. The window picks the level from its renderer on a first start (<see cref="QualityChosen"/>).
+    /// </summary>
+    public int QualityLevel
+    {
+        get => _qualityLevel;
+        set { _qualityLevel = value; QualityChosen = true; }
+    }
+
+    /// <summary>True once anything (the settings, a script, a benchmark) has set the quality level.</summary>
+    public bool QualityChosen { get; private set; }
     internal double FixedAccumulator;
     /// <summary>The frame time this frame was asked to step, before clamping (what a replay must step again).</summary>
     public double StepSeconds { get; internal set; }

@@ -2,20 +2,23 @@ namespace Formshift.Engine;
 
 /// <summary>
 /// What a quality level means for drawing: how far the view reaches, how many particles are drawn, the
-/// resolution the 3D view is drawn at before it is scaled to the window (LOW looks blocky, HIGH is smooth),
-/// whether the window asks for four-sample anti-aliasing (fixed when the window opens: a change takes
-/// effect at the next start), whether models cast their contact shadows, and how small on screen
-/// (radius, pixels) a round shape gets before it takes its coarse mesh.
-/// The renderer reads <see cref="Current"/> every frame; the menus set the level through <see cref="Time.QualityLevel"/>.
-/// On a software rasteriser at 1280x720 anti-aliasing alone costs about 10 ms a frame, so only HIGH asks
-/// for it and the game starts at MEDIUM.
+/// resolution the 3D view is drawn at before it is stretched over the window (LOW looks blocky, HIGH is
+/// sharp), whether it asks for four-sample anti-aliasing, whether models cast their contact shadows, and
+/// how small on screen (radius, pixels) a round shape gets before it takes its coarse mesh. The renderer
+/// reads <see cref="Current"/> every frame, so a level chosen in the settings applies whole at once;
+/// the menus set it through <see cref="Time.QualityLevel"/>. Anti-aliasing is only drawn on a graphics
+/// card: on a software rasteriser at 1280x720 it alone costs about 10 ms a frame. <see cref="Cost"/> is
+/// what the settings say each level costs, measured on such a rasteriser.
 /// </summary>
 public readonly record struct QualityProfile(string Name, float DrawDistance, float ParticleShare, float RenderScale,
-    bool Msaa, bool Shadows, float DetailPixels)
+    bool Msaa, bool Shadows, float DetailPixels, string Cost)
 {
-    public static readonly QualityProfile Low = new("LOW", 0.4f, 0.35f, 0.5f, Msaa: false, Shadows: false, DetailPixels: 60f);
-    public static readonly QualityProfile Medium = new("MEDIUM", 0.7f, 0.65f, 0.75f, Msaa: false, Shadows: true, DetailPixels: 30f);
-    public static readonly QualityProfile High = new("HIGH", 1f, 1f, 1f, Msaa: true, Shadows: true, DetailPixels: 14f);
+    public static readonly QualityProfile Low = new("LOW", 0.4f, 0.35f, 0.5f, Msaa: false, Shadows: false, DetailPixels: 60f,
+        Cost: "Half resolution, short view: the fastest");
+    public static readonly QualityProfile Medium = new("MEDIUM", 0.7f, 0.65f, 0.75f, Msaa: false, Shadows: true, DetailPixels: 30f,
+        Cost: "Three-quarter resolution: 60 fps without a graphics card");
+    public static readonly QualityProfile High = new("HIGH", 1f, 1f, 1f, Msaa: true, Shadows: true, DetailPixels: 14f,
+        Cost: "Full resolution, smooth edges: for a graphics card");
 
     /// <summary>0 and below LOW, 1 MEDIUM, 2 and above HIGH.</summary>
     public static QualityProfile For(int level) => level <= 0 ? Low : level == 1 ? Medium : High;

@@ -64,7 +64,28 @@ public sealed class RenderWorld : IRuntimeSystem
     /// <summary>The active scene's sky, fog and ambient light.</summary>
     public SceneEnvironment Environment { get; private set; } = new();
 
+    public const float MinResolutionScale = 0.25f;
+    private float _resolutionScale = 1f;
+
+    /// <summary>
+    /// The player's display resolution scale (1 draws the 3D view at the window's own resolution): it
+    /// multiplies the quality level's render scale, within 0.25..1. The HUD stays at full resolution.
+    /// </summary>
+    public float ResolutionScale
+    {
+        get => _resolutionScale;
+        set => _resolutionScale = float.IsFinite(value) ? Math.Clamp(value, MinResolutionScale, 1f) : 1f;
+    }
+
     private Scene? _environmentScene;
+    private uint _particleSeeds;
+    private long _cameraOrder;
+
+    /// <summary>A new seed for a particle system waking in this run: the same run sprays the same way every time.</summary>
+    internal uint NextParticleSeed() => ++_particleSeeds;
+
+    /// <summary>The order of a camera enabled now among this run's cameras (the latest one draws).</summary>
+    internal long NextCameraOrder() => ++_cameraOrder;
 
     /// <summary>The render world of the running runtime, created on first use.</summary>
     public static RenderWorld Of()

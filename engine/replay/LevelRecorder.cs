@@ -124,13 +124,9 @@ public sealed class LevelRecorder : IRuntimeSystem
         {
             var name = Path.GetFileName(path);
             if (name is Preferences.FileName or Runtime.SettingsFileName) continue;
-            try
-            {
-                var info = new FileInfo(path);
-                if (info.LinkTarget != null || info.Length > MaxKeptFileBytes) continue;
-                into.Add(new ReplayDataFile(name, File.ReadAllBytes(path)));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            // Regular files only: a pipe under a .json name would stop the level from starting.
+            var read = StoredFiles.Read(path, MaxKeptFileBytes);
+            if (read.Ok) into.Add(new ReplayDataFile(name, read.Bytes));
         }
     }
 

@@ -68,6 +68,12 @@ public sealed record ScreenshotCommand(string Path) : ScenarioCommand { public o
 /// </summary>
 public sealed class ScenarioScript
 {
+    /// <summary>The longest wait, hold or time limit a script may ask for: a day.</summary>
+    public const double MaxSeconds = 24 * 3600;
+    /// <summary>A day of 60 Hz frames.</summary>
+    public const int MaxFrames = 24 * 3600 * 60;
+    public const double MaxMouseAxis = 1000;
+
     public const string Commands = "scene, pref, wait, frames, tap, press, release, set, hold, expect, until, screenshot";
 
     public string File { get; }
@@ -111,6 +117,7 @@ public sealed class ScenarioScript
             {
                 int n = r.Int("a number of frames");
                 if (n < 0) throw r.Error("frames needs a count of 0 or more");
+                if (n > MaxFrames) throw r.Error($"frames needs at most {MaxFrames} (a day of 60 Hz frames); a script must end");
                 return new FramesCommand(n);
             }
             case "tap": return new TapCommand(ParseSelector(r));
@@ -135,8 +142,11 @@ public sealed class ScenarioScript
                     string name = r.Value("an axis name");
                     if (!InputNames.TryAxis(name, out string axis))
                         throw r.Error($"unknown axis '{name}' (axes: {string.Join(", ", InputNames.Axes.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))})");
-                    float v = (float)r.Number("an axis value");
-                    return new HoldAxisCommand(axis, v, r.Seconds());
+                    double v = r.Number("an axis value");
+                    // A stick gives -1 to 1; the mouse axes are a frame's movement, large but not endless.
+                    double limit = axis.StartsWith("Mouse", StringComparison.Ordinal) ? MaxMouseAxis : 1;
+                    if (Math.Abs(v) > limit) throw r.Error($"axis {axis} takes values from -{limit} to {limit}, not {v.ToString(CultureInfo.InvariantCulture)}");
+                    return new HoldAxisCommand(axis, (float)v, r.Seconds());
                 }
                 throw r.Error($"hold takes 'key' or 'axis', not '{what}'");
             }
@@ -383,6 +393,7 @@ public sealed class ScenarioScript
         {
             double s = Number("a number of seconds");
             if (s < 0) throw Error("seconds cannot be negative");
+            if (s > MaxSeconds) throw Error($"seconds must be at most {MaxSeconds} (a day); a script must end");
             return s;
         }
 

@@ -86,6 +86,12 @@ public sealed class AdSettings
     public string[] ForceFailure { get; set; } = [];
     /// <summary>Real seconds a rewarded video plays before it can be closed with its reward.</summary>
     public double RewardedCountdownSeconds { get; set; } = 5.0;
+    /// <summary>
+    /// Real seconds that must pass after an interstitial or app-open ad is shown before the next one
+    /// shows; the network refuses one sooner, as a publisher's frequency cap does. Rewarded videos, which
+    /// the player asks for, are never held back. 0 shows every one.
+    /// </summary>
+    public double MinSecondsBetweenFullWindowAds { get; set; }
     /// <summary>Full-window ads close themselves at once, rewarded ones after granting their reward (scripts, soak runs).</summary>
     public bool AutoClose { get; set; }
     public string PaidCurrency { get; set; } = "USD";

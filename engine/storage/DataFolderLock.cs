@@ -19,35 +19,37 @@ public sealed class DataFolderLock : IDisposable
 
     public string Folder { get; }
 
-    /// <summary>Takes the folder's lock, or returns null and says who holds it ("process 1234", or "another process").</summary>
+    /// <summary>
+    /// Takes the folder's lock, or returns null and says who holds it ("process 1234", or "another process").
+    /// Any other failure (a read-only folder, a full disk, no permission) throws, so it is never reported
+    /// as a copy that does not exist; <see cref="StorageErrors.Cause"/> words it.
+    /// </summary>
     public static DataFolderLock? TryAcquire(string dir, out string holder)
     {
-        Directory.CreateDirectory(dir);
+        AtomicFile.CreateFolder(dir);
         string path = Path.Combine(dir, FileName);
-        try
-        {
-            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            string pid = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-            try { File.WriteAllText(Path.Combine(dir, OwnerFileName), pid + "\n"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // only a courtesy to the next copy
-            holder = "";
-            return new DataFolderLock(fs, dir);
-        }
-        catch (IOException)
+        // The lock file holds nothing: a link or a pipe planted at its name is removed, never opened.
+        if (StoredFiles.Refusal(path) != null && StoredFiles.KindOf(path) != StoredFileKind.Directory) File.Delete(path);
+        FileStream fs;
+        try { fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+        catch (IOException ex) when (StorageErrors.IsHeldByAnother(ex))
         {
             holder = ReadOwner(dir);
             return null;
         }
+        string pid = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        // Only a courtesy to the next copy; written whole, so a pipe or link at its name is replaced, not used.
+        try { AtomicFile.Write(Path.Combine(dir, OwnerFileName), System.Text.Encoding.ASCII.GetBytes(pid + "\n")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        holder = "";
+        return new DataFolderLock(fs, dir);
     }
 
     private static string ReadOwner(string dir)
     {
-        try
-        {
-            string text = File.ReadAllText(Path.Combine(dir, OwnerFileName)).Trim();
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return "process " + pid.ToString(CultureInfo.InvariantCulture);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var read = StoredFiles.Read(Path.Combine(dir, OwnerFileName), 64);
+        if (read.Ok && int.TryParse(System.Text.Encoding.ASCII.GetString(read.Bytes).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid))
+            return "process " + pid.ToString(CultureInfo.InvariantCulture);
         return "another process";
     }
 

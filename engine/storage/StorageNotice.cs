@@ -25,8 +25,7 @@ public sealed class StorageNotice : Behaviour
 
     public static StorageNotice Create()
     {
-        var root = new GameObject("Storage Notice");
-        root.AddComponent<Canvas>(c => c.SortOrder = 1100);
+        var root = UiBuilder.Plain.Canvas("Storage Notice", 1100);
         var notice = root.AddComponent<StorageNotice>();
         GameObject.DontDestroyOnLoad(root);
         return notice;
@@ -34,12 +33,10 @@ public sealed class StorageNotice : Behaviour
 
     protected internal override void Awake()
     {
-        _strip = new GameObject("Storage Notice Strip", Transform);
-        _strip.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(1240, 76)));
-        _strip.AddComponent<Image>(i => { i.Color = new Color(0.35f, 0.08f, 0.05f, 0.92f); i.Roundness = 0.2f; });
-        var line = new GameObject("Storage Notice Text", _strip.Transform);
-        line.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1210, 70)));
-        _text = line.AddComponent<Text>(t => { t.FontSize = 22; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
+        var ui = UiBuilder.Plain;
+        _strip = ui.Box(GameObject, "Storage Notice Strip", UiAnchor.Top, new Vector2(0, 8), new Vector2(1240, 76),
+            new Color(0.35f, 0.08f, 0.05f, 0.92f), 0.2f).GameObject;
+        _text = ui.Label(_strip, "Storage Notice Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(1210, 70), 22);
         _strip.SetActive(false);
     }
 

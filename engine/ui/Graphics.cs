@@ -45,7 +45,7 @@ public static class Sprites
     public const string Ring = "Ring";
     /// <summary>A gold coin with a darker rim; tinted by the image colour.</summary>
     public const string Coin = "Coin";
-    /// <summary>A triangle pointing right (play, next); rotate the object for other directions.</summary>
+    /// <summary>A triangle pointing right (play, next); set the image's rotation for other directions.</summary>
     public const string Triangle = "Triangle";
 }
 
@@ -69,6 +69,8 @@ public sealed class Image : Graphic
     private float _fillAmount = 1f;
     /// <summary>Corner radius as a fraction of the shorter side (0 square, 0.5 a capsule).</summary>
     public float Roundness;
+    /// <summary>Turn of a sprite that points somewhere (the triangle), degrees clockwise on the screen.</summary>
+    public float Rotation;
 
     public float FillAmount
     {

@@ -10,6 +10,8 @@ namespace Formshift.Engine;
 public sealed class HelpOverlay : Behaviour
 {
     public const string ToggleKey = "F1";
+    /// <summary>Wide enough for a line of keys and a line of what they do at the reference 1280 x 720.</summary>
+    private const float PanelWidth = 1180;
 
     /// <summary>The list shown where the scene has none of its own, as (what to press, what it does).</summary>
     public (string keys, string action)[] Bindings = [];
@@ -30,28 +32,25 @@ public sealed class HelpOverlay : Behaviour
     /// <summary>Creates the overlay's canvas, hidden, on an object that survives scene changes, with the list it shows by default.</summary>
     public static HelpOverlay Create((string keys, string action)[] bindings)
     {
-        var root = new GameObject("Help Overlay");
-        root.AddComponent<Canvas>(c => c.SortOrder = 1000);
+        var root = UiBuilder.Plain.Canvas("Help Overlay", 1000);
         var help = root.AddComponent<HelpOverlay>(h => h.Bindings = bindings);
         GameObject.DontDestroyOnLoad(root);
         return help;
     }
 
+    private static readonly Color KeysColor = new(1f, 0.85f, 0.3f);
+
     protected internal override void Awake()
     {
-        _panel = new GameObject("Help Panel", Transform);
-        _panel.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 100 + Bindings.Length * 44)));
-        _panel.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.07f, 0.1f, 1f); i.Roundness = 0.05f; });
-
-        var title = new GameObject("Help Title", _panel.Transform);
-        title.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(960, 44)));
-        _title = title.AddComponent<Text>(t => { t.Value = "CONTROLS"; t.FontSize = 36; t.Bold = true; t.Color = Color.White; });
+        var ui = UiBuilder.Plain;
+        _panel = ui.Box(GameObject, "Help Panel", UiAnchor.Center, Vector2.Zero, new Vector2(PanelWidth, 100 + Bindings.Length * 44),
+            new Color(0.05f, 0.07f, 0.1f, 1f), 0.05f).GameObject;
+        _title = ui.Label(_panel, "Help Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 20), new Vector2(PanelWidth - 40, 44), 36, bold: true);
         Fill("CONTROLS", Bindings);
         _panel.SetActive(false);
 
-        _hint = new GameObject("Help Hint", Transform);
-        _hint.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(300, 28)));
-        _hint.AddComponent<Text>(t => { t.Value = "F1  controls"; t.FontSize = 20; t.Color = new Color(1f, 1f, 1f, 0.7f); t.Outline = true; });
+        _hint = ui.Label(GameObject, "Help Hint", "F1  controls", UiAnchor.Bottom, new Vector2(0, -6), new Vector2(300, 28), 20,
+            new Color(1f, 1f, 1f, 0.7f), outline: true).GameObject;
         _hintUntil = Time.RealtimeSinceStartup + HintSeconds;
     }
 
@@ -64,12 +63,9 @@ public sealed class HelpOverlay : Behaviour
         {
             int i = _rows.Count;
             float y = 80 + i * 44;
-            var k = new GameObject("Help Keys " + i, _panel.Transform);
-            k.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(40, y), new Vector2(400, 40)));
-            var keys = k.AddComponent<Text>(t => { t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = new Color(1f, 0.85f, 0.3f); });
-            var a = new GameObject("Help Action " + i, _panel.Transform);
-            a.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(460, y), new Vector2(520, 40)));
-            var action = a.AddComponent<Text>(t => { t.FontSize = 24; t.Alignment = TextAnchor.MiddleLeft; t.Color = Color.White; });
+            var ui = UiBuilder.Plain;
+            var keys = ui.Label(_panel, "Help Keys " + i, "", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(440, 40), 24, KeysColor, TextAnchor.MiddleLeft);
+            var action = ui.Label(_panel, "Help Action " + i, "", UiAnchor.TopLeft, new Vector2(500, y), new Vector2(PanelWidth - 530, 40), 24, align: TextAnchor.MiddleLeft);
             _rows.Add((keys, action));
         }
         for (int i = 0; i < _rows.Count; i++)
@@ -82,7 +78,7 @@ public sealed class HelpOverlay : Behaviour
             _rows[i].action.Value = bindings[i].action;
         }
         var rect = _panel.GetComponent<RectTransform>();
-        if (rect != null) rect.SizeDelta = new Vector2(1000, 100 + bindings.Count * 44);
+        if (rect != null) rect.SizeDelta = new Vector2(PanelWidth, 100 + bindings.Count * 44);
     }
 
     /// <summary>The scene's own list when it has one (the form in use), the standard list otherwise.</summary>

@@ -263,6 +263,18 @@ public sealed partial class UiSystem : IRuntimeSystem
     // ---------------------------------------------------------------- queries (scripts, tests)
 
     /// <summary>Every active button on an active canvas, in draw order (back to front).</summary>
+    /// <summary>Every active control that takes the pointer (buttons, sticks, wheels, look areas), in drawing order.</summary>
+    public void FindControls(List<Behaviour> into)
+    {
+        LayOut();
+        for (int n = 0; n < _nodes.Count; n++)
+        {
+            var comps = _nodes[n].Go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IPointerTarget { AcceptsPointer: true } && comps[i] is Behaviour b && b.IsActiveAndEnabled) into.Add(b);
+        }
+    }
+
     public void FindButtons(List<Button> into)
     {
         LayOut();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Player;
 
 namespace Formshift.Game.Enemies;
 
@@ -20,7 +21,7 @@ public static class BlastPush
     {
         var go = hit.GameObject;
         var body = go.GetComponent<Rigidbody>();
-        if (body == null || go.Layer == SparedLayer || PlayerForms.IsPlayer(go)) return;
+        if (body == null || go.Layer == SparedLayer || PlayerHit.Counts(go)) return;
         if (body.IsKinematic)
         {
             if (BlastThrown.DiesOfBlast(go)) BlastThrown.Loosen(go, body);

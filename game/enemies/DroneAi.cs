@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Level;
 
 namespace Formshift.Game.Enemies;
 

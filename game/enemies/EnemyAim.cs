@@ -1,4 +1,5 @@
 using System.Numerics;
+using Formshift.Game.Level;
 
 namespace Formshift.Game.Enemies;
 

@@ -16,7 +16,11 @@ public sealed class EnemyCarfire : Behaviour
     /// <summary>Where the shell was launched from: the HUD points the player that way when it hits.</summary>
     private System.Numerics.Vector3 _firedFrom;
 
-    protected override void Start() => _firedFrom = Transform.Position;
+    protected override void Start()
+    {
+        _firedFrom = Transform.Position;
+        EnemyFireLog.Fired(_firedFrom);
+    }
 
     protected override void OnTriggerEnter(Collider other) => Touched(other.GameObject);
 

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Player;
 
 namespace Formshift.Game.Enemies;
 
@@ -35,7 +36,7 @@ internal static class EnemyShotHit
         double step = Time.FixedTime;
         if (life.Spent && life.SpentAt < step) return;
         if (!life.Spent) life.SpentAt = step;
-        if (PlayerForms.IsPlayer(other))
+        if (PlayerHit.Counts(other))
         {
             life.Landed = true;
             if (flareparticle.IsLive())

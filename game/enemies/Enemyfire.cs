@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Level;
 
 namespace Formshift.Game.Enemies;
 
@@ -23,6 +24,7 @@ public sealed class Enemyfire : Behaviour
     {
         player = PlayerLocator.Find();
         _firedFrom = Transform.Position;
+        EnemyFireLog.Fired(_firedFrom);
     }
 
     protected override void FixedUpdate()

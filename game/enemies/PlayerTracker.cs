@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Level;
 
 namespace Formshift.Game.Enemies;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Level;
 
 namespace Formshift.Game.Enemies;
 
@@ -36,7 +37,7 @@ public sealed class RandomPointOnNavMesh : Behaviour
         if (!instance.IsLive()) instance = this;
         EnemiesAdd = new GameObject?[Enimies.Length];
         EnimiesPositions = new Vector3[Enimies.Length];
-        player = GameObject.FindWithTag("Player");
+        player = PlayerLocator.Find()?.GameObject;
         StartCoroutine(EnemiesSpawnPosition());
     }
 

@@ -24,10 +24,8 @@ public class AppearNearPlayer : Behaviour
 
     protected override void OnEnable()
     {
-        var player = GameObject.FindWithTag("Player");
-        if (player != null)
+        if (PlayerLocator.Find() is { } pt)
         {
-            var pt = player.Transform;
             var view = Camera.Main?.Transform ?? pt;
             var flat = new Vector3(view.Forward.X, 0, view.Forward.Z);
             if (flat.LengthSquared() < 1e-6f) flat = Vector3.UnitZ;

@@ -6,7 +6,8 @@ namespace Formshift.Game.Level;
 /// <summary>
 /// What the fight tells the player without words: the lock-on ring where the auto-aim points (a
 /// plain crosshair when nothing is locked), a hit marker and a "+50" rising from every kill, a red
-/// frame and a marker toward the shooter when the robot is hit, and a flashing low-power warning.
+/// frame when the robot is hit (<see cref="ThreatMarkers"/> points at the shooter), and a flashing
+/// low-power warning.
 /// Each has its sound. It reads the frame's kills and hits from the <see cref="CombatLog"/>, so every
 /// source of kills and damage shows, and three kills in one frame are three popups.
 /// </summary>
@@ -21,8 +22,6 @@ public sealed class CombatFeedback : Behaviour
     public float PopupSeconds = 0.9f;
     /// <summary>Opacity of the red frame at the moment of a hit; it fades from there.</summary>
     public float HurtAlpha = 0.22f;
-    /// <summary>Canvas units from the screen centre to the damage-direction marker.</summary>
-    public float DirectionRadius = 230f;
 
     [Required]
     public UImanager? Hud;
@@ -34,8 +33,6 @@ public sealed class CombatFeedback : Behaviour
     public GameObject? HitMarker;
     [Required]
     public Image[] HurtEdges = [];
-    [Required]
-    public RectTransform? DirectionMarker;
     [Required]
     public Text? LowPowerLabel;
     [Required]
@@ -105,7 +102,7 @@ public sealed class CombatFeedback : Behaviour
             }
             var hits = log.Hits;
             for (int i = 0; i < hits.Count; i++)
-                if (hits[i].Amount > 0f) Hurt(now, hits[i].From);
+                if (hits[i].Amount > 0f) Hurt(now);
         }
         float power = hud.power;
 
@@ -116,34 +113,18 @@ public sealed class CombatFeedback : Behaviour
         UpdateLowPower(power, now);
     }
 
-    private void Hurt(float now, Vector3? shotFrom)
+    private void Hurt(float now)
     {
         if (now >= _hurtUntil) _hurtStart = now;
         _hurtUntil = now + HurtSeconds;
         if (HurtSound != null && now - _hurtStart < 0.05f) Audio?.PlayOneShot(HurtSound);
         Shake?.Kick(0.12f, 0.15f);
-        if (DirectionMarker == null) return;
-        var cam = Camera.Main;
-        if (shotFrom is not { } from || cam == null)
-        {
-            DirectionMarker.GameObject.SetActive(false);
-            return;
-        }
-        // The shooter's bearing from the view, flattened: straight ahead is up the screen.
-        var t = cam.Transform;
-        var to = from - t.Position;
-        float x = Vector3.Dot(to, t.Right), z = Vector3.Dot(to, new Vector3(t.Forward.X, 0, t.Forward.Z));
-        float len = MathF.Sqrt(x * x + z * z);
-        if (len < 1e-3f) return;
-        DirectionMarker.AnchoredPosition = CanvasSize / 2 + new Vector2(x / len, -z / len) * DirectionRadius;
-        DirectionMarker.GameObject.SetActive(true);
     }
 
     private void UpdateHurt(float now)
     {
         float left = _hurtUntil - now;
         SetHurt(left > 0f ? HurtAlpha * (left / HurtSeconds) : 0f);
-        if (left <= 0f) DirectionMarker?.GameObject.SetActive(false);
     }
 
     private void SetHurt(float alpha)

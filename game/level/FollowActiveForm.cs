@@ -18,7 +18,7 @@ public sealed class FollowActiveForm : Behaviour
     {
         var level = LevelHandler.instance;
         if (!level.IsLive()) return;
-        var form = ActiveFormOf(level, robot);
+        var form = level.ActiveFormOf(robot);
         if (form == null) return;
         if (onGround)
         {
@@ -29,11 +29,4 @@ public sealed class FollowActiveForm : Behaviour
         Transform.Position = form.Transform.Position;
         Transform.Rotation = form.Transform.Rotation;
     }
-
-    /// <summary>The form of robot <paramref name="robot"/> that is out now, or null.</summary>
-    public static GameObject? ActiveFormOf(LevelHandler level, int robot) =>
-        Active(level.Player, robot) ?? Active(level.TransformPlayer, robot) ?? Active(level.Drone, robot);
-
-    private static GameObject? Active(GameObject[] forms, int robot) =>
-        robot >= 0 && robot < forms.Length && forms[robot].IsLive() && forms[robot].ActiveInHierarchy ? forms[robot] : null;
 }

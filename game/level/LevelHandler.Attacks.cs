@@ -143,7 +143,7 @@ public partial class LevelHandler
     {
         var blast = ExpolisionParticle.instance;
         if (!blast.IsLive()) return;
-        var form = FollowActiveForm.ActiveFormOf(this, Robot);
+        var form = ActiveForm;
         if (form == null) blast.ExploisionFunction();
         else blast.ExplodeAt(StrikePoint(form.Transform));
     }

@@ -229,19 +229,13 @@ public partial class LevelHandler
     private Vector3 _takeOver;
 
     /// <summary>The form of the chosen robot that is in play now (null before the scene has placed it).</summary>
-    public GameObject? ActiveForm
-    {
-        get
-        {
-            int s = Robot;
-            var r = ElementOf(Player, s);
-            if (r != null && r.ActiveSelf) return r;
-            var v = ElementOf(TransformPlayer, s);
-            if (v != null && v.ActiveSelf) return v;
-            var d = ElementOf(Drone, s);
-            return d != null && d.ActiveSelf ? d : null;
-        }
-    }
+    public GameObject? ActiveForm => ActiveFormOf(Robot);
+
+    /// <summary>The form of robot <paramref name="robot"/> that is out now (robot, car or drone), or null.</summary>
+    public GameObject? ActiveFormOf(int robot) =>
+        OutNow(ElementOf(Player, robot)) ?? OutNow(ElementOf(TransformPlayer, robot)) ?? OutNow(ElementOf(Drone, robot));
+
+    private static GameObject? OutNow(GameObject? form) => form.IsLive() && form.ActiveInHierarchy ? form : null;
 
     /// <summary>The chosen robot's car.</summary>
     public CarController? PlayerCar => ElementOf(TransformPlayer, Robot)?.GetComponent<CarController>();

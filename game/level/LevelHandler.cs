@@ -82,7 +82,10 @@ public partial class LevelHandler : Behaviour
     protected override void Start()
     {
         var config = RemoteConfigManager.instance;
-        if (config.IsLive()) config.ShowTopBanner_GamePlay();
+        if (!config.IsLive()) return;
+        // The menus' banner stays behind unless the level has a banner of its own.
+        if (config.Banner_GamePlay) config.ShowTopBanner_GamePlay();
+        else config.HideTopBanner();
     }
 
     /// <summary>Places the chosen robot and its other forms, then sets the countdown to 600 s.</summary>

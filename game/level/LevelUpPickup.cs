@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Player;
 
 namespace Formshift.Game.Level;
 
@@ -28,7 +29,7 @@ public abstract class LevelUpPickup : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         // Two colliders of the robot can touch it in one step: it pays once.
-        if (_collected || !other.GameObject.CompareTag("Player")) return;
+        if (_collected || !PlayerHit.Counts(other.GameObject)) return;
         _collected = true;
         Apply();
         Destroy(PickupObject, 0.1f);
@@ -46,7 +47,7 @@ public sealed class LevelUpCash : LevelUpPickup
 {
     public const int Coins = 200;
     protected override void OnEnable() => SetUp();
-    protected override void Apply() => SavedProgress.Earning += Coins;
+    protected override void Apply() => SavedProgress.AddCoins(Coins);
 }
 
 /// <summary>Power back to full (also down to full after an over-charging heal).</summary>

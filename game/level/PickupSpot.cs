@@ -40,7 +40,7 @@ public sealed class PickupSpot : Behaviour
         if (Time.GameTime < _readyAt) return;
         var level = LevelHandler.instance;
         if (!level.IsLive()) return;
-        var form = FollowActiveForm.ActiveFormOf(level, _robot);
+        var form = level.ActiveFormOf(_robot);
         if (form == null || Vector3.DistanceSquared(form.Transform.Position, Transform.Position) > appearDistance * appearDistance) return;
         _current = Instantiate(template, Transform.Position, Quaternion.Identity);
     }

@@ -5,7 +5,7 @@ namespace Formshift.Game.Level;
 
 /// <summary>
 /// A chase camera: it eases to a point behind and above whichever of the player's forms is active
-/// (the object tagged "Player") and looks a little ahead of it.
+/// (<see cref="PlayerLocator"/>) and looks a little ahead of it.
 /// </summary>
 public class SmoothFollow : Behaviour
 {
@@ -17,18 +17,13 @@ public class SmoothFollow : Behaviour
     public float lookHeight = 1.8f;
 
     private Transform? _target;
-    private float _nextLookup;
 
     public Transform? Target => _target;
 
     protected override void LateUpdate()
     {
-        // The active form changes when the robot transforms; look again now and then.
-        if (_target == null || !_target.GameObject.ActiveInHierarchy || Time.RealtimeSinceStartup >= _nextLookup)
-        {
-            _target = GameObject.FindWithTag("Player")?.Transform;
-            _nextLookup = Time.RealtimeSinceStartup + 0.5f;
-        }
+        // The form in play changes when the robot transforms: follow whichever is out.
+        _target = PlayerLocator.Find();
         if (_target == null) return;
 
         var forward = _target.Forward;
@@ -46,7 +41,7 @@ public class SmoothFollow : Behaviour
     /// <summary>Puts the camera straight at its resting place behind the target (scene start, teleports).</summary>
     public void Snap()
     {
-        _target = GameObject.FindWithTag("Player")?.Transform;
+        _target = PlayerLocator.Find();
         if (_target == null) return;
         var f = _target.Forward;
         var flat = new Vector3(f.X, 0, f.Z);

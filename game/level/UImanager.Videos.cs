@@ -37,6 +37,8 @@ public partial class UImanager
         leveltime += 30f;
         SetControllerHealth(100f);
         PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+        // Play goes on: the failure panel's rectangle ad goes with the panel, off the HUD's controls.
+        Config?.HideRectangle();
     }
 
     /// <summary>The double-coins video was watched: twice the reward more, three times in all, once a level.</summary>

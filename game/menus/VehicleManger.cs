@@ -238,7 +238,7 @@ public partial class VehicleManger : Behaviour
             AllPlayers?.SetActive(false);
             return;
         }
-        PlayerPrefs.SetInt(ProgressKeys.Earning, Coins - price);
+        SavedProgress.AddCoins(-price);
         PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(s), 1);
         audioSource?.PlayOneShot(BuyPlayerAudio);
         RememberOwnedSelection();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Formshift.Engine;
+using Formshift.Game.Level;
 using Formshift.Game.Content;
 
 namespace Formshift.Game.Player;
@@ -20,7 +21,7 @@ public sealed class GunController : Behaviour
 
     protected override void Start()
     {
-        var robot = GameObject.FindWithTag("Player");
+        var robot = PlayerLocator.Find()?.GameObject;
         if (robot == null) return;
         audioSource = robot.GetComponent<AudioSource>();
         player = robot.GetComponent<Animator>();

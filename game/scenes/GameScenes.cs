@@ -56,11 +56,13 @@ public static class GameScenes
         () => new HudInstaller(),
         () => new GunButtonsInstaller(),
         () => new FeedbackInstaller(),
+        () => new ThreatMarkersInstaller(),
         () => new MagicButtonsInstaller(),
         () => new LakeInstaller(),
         () => new PickupsInstaller(),
         () => new PropsInstaller(),
         () => new PanelsInstaller(),
+        () => new LevelWiringInstaller(),
         () => new PartsHolderInstaller(),
     ];
 

@@ -87,13 +87,9 @@ public sealed class DailyRewardCalendar : Behaviour
 
     private GameObject BuildWindow()
     {
-        var canvas = new GameObject("DailyRewardWindow", Transform);
-        canvas.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
-        var dim = Element(canvas, "Backdrop", new(0.5f, 0.5f), Vector2.Zero, new(1280, 720));
-        dim.GetComponent<RectTransform>()!.Stretch();
-        dim.AddComponent<Image>(i => i.Color = new Color(0, 0, 0, 0.6f));
-        var card = Element(dim, "Card", new(0.5f, 0.5f), Vector2.Zero, new(1000, 460));
-        card.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.1f, 0.16f, 0.96f); i.Roundness = 0.06f; });
+        var canvas = Ui.Canvas("DailyRewardWindow", SortOrder, Transform);
+        var dim = Ui.Fill(canvas, "Backdrop", new Color(0, 0, 0, 0.6f));
+        var card = Ui.Box(dim, "Card", UiAnchor.Center, Vector2.Zero, new(1000, 460), new Color(0.08f, 0.1f, 0.16f, 0.96f), 0.06f).GameObject;
         Label(card, "Title", Title, new(0, -180), new(900, 60), 44f);
         _status = Label(card, "Status", "", new(0, -125), new(900, 40), 26f);
         int n = Rewards.Length;
@@ -102,34 +98,21 @@ public sealed class DailyRewardCalendar : Behaviour
         float width = 124f, gap = 12f, start = -(n - 1) * (width + gap) / 2f;
         for (int i = 0; i < n; i++)
         {
-            var tile = Element(card, "Day" + (i + 1).ToString(CultureInfo.InvariantCulture), new(0.5f, 0.5f), new(start + i * (width + gap), 0), new(width, 150));
-            _dayTiles[i] = tile.AddComponent<Image>(img => img.Roundness = 0.12f);
-            _dayTexts[i] = Label(tile, "Text", "", Vector2.Zero, new(width, 150), 24f);
+            _dayTiles[i] = Ui.Box(card, "Day" + (i + 1).ToString(CultureInfo.InvariantCulture), UiAnchor.Center,
+                new(start + i * (width + gap), 0), new(width, 150), Color.White, 0.12f);
+            _dayTexts[i] = Label(_dayTiles[i].GameObject, "Text", "", Vector2.Zero, new(width, 150), 24f);
         }
         _claim = MakeButton(card, "Claim", "CLAIM", new(-130, 160), Color.FromBytes(60, 170, 80)).Bind(this, nameof(Claim));
         MakeButton(card, "Close", "CLOSE", new(130, 160), Color.FromBytes(40, 120, 220)).Bind(this, nameof(CloseWindow));
         return canvas;
     }
 
-    private static GameObject Element(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.AddComponent<RectTransform>(r => r.Place(anchor, position, size));
-        return go;
-    }
+    /// <summary>The calendar's look: bold outlined text over the scene it opens on.</summary>
+    private static readonly UiBuilder Ui = new(UiStyle.Plain with { Outline = true });
 
-    private static Text Label(GameObject parent, string name, string value, Vector2 position, Vector2 size, float fontSize)
-    {
-        var go = Element(parent, name, new(0.5f, 0.5f), position, size);
-        return go.AddComponent<Text>(t => { t.Value = value; t.FontSize = fontSize; t.Bold = true; t.Outline = true; });
-    }
+    private static Text Label(GameObject parent, string name, string value, Vector2 position, Vector2 size, float fontSize) =>
+        Ui.Label(parent, name, value, UiAnchor.Center, position, size, fontSize, bold: true);
 
-    private static Button MakeButton(GameObject parent, string name, string label, Vector2 position, Color color)
-    {
-        var go = Element(parent, name, new(0.5f, 0.5f), position, new(220, 64));
-        go.AddComponent<Image>(i => { i.Color = color; i.Roundness = 0.25f; });
-        var button = go.AddComponent<Button>();
-        Label(go, "Label", label, Vector2.Zero, new(220, 64), 28f);
-        return button;
-    }
+    private static Button MakeButton(GameObject parent, string name, string label, Vector2 position, Color color) =>
+        Ui.Button(parent, name, label, UiAnchor.Center, position, new(220, 64), color, 28f);
 }

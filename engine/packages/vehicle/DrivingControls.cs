@@ -26,13 +26,10 @@ public static class DrivingControls
     private static void Place(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
         string axis, float value, Color color)
     {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>(r => r.Place(anchor, position, size));
-        go.AddComponent<Image>(i => { i.Color = color; i.Roundness = 0.3f; });
-        go.AddComponent<Button>();
-        go.AddComponent<TouchAxisButton>(b => { b.Axis = axis; b.Value = value; });
-        var text = new GameObject("Label", go.Transform);
-        text.AddComponent<RectTransform>(r => r.Stretch());
-        text.AddComponent<Text>(t => { t.Value = label; t.FontSize = 30f; t.Bold = true; t.Outline = true; t.Color = Color.White; });
+        var button = Ui.Button(parent.GameObject, name, label, anchor, position, size, color, 30f);
+        button.GameObject.AddComponent<TouchAxisButton>(b => { b.Axis = axis; b.Value = value; });
     }
+
+    /// <summary>Pedals and arrows: rounder than the usual button, with outlined labels over the moving road.</summary>
+    private static readonly UiBuilder Ui = new(UiStyle.Plain with { Outline = true, ButtonRoundness = 0.3f });
 }

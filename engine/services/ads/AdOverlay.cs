@@ -29,9 +29,9 @@ public sealed class AdOverlay : Behaviour
 
     internal static AdOverlay Create(AdsSdk sdk)
     {
-        var go = new GameObject("AdOverlay");
+        var go = Ui.Canvas("AdOverlay", SortOrder);
         GameObject.DontDestroyOnLoad(go);
-        var canvas = go.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
+        var canvas = go.GetComponent<Canvas>()!;
         var overlay = go.AddComponent<AdOverlay>(o => o.Sdk = sdk);
         overlay._canvas = canvas;
         overlay.Build();
@@ -43,36 +43,27 @@ public sealed class AdOverlay : Behaviour
 
     private void Build()
     {
-        _banners = new GameObject("Banners", Transform);
-        _banners.AddComponent<RectTransform>().Stretch();
+        _banners = Ui.Fill(GameObject, "Banners");
+        // The dark backdrop swallows every press under it.
+        _full = Ui.Fill(GameObject, "TestAd", new Color(0.04f, 0.05f, 0.08f));
 
-        _full = new GameObject("TestAd", Transform);
-        _full.AddComponent<RectTransform>().Stretch();
-        _full.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.08f));   // swallows every press under it
+        var card = Ui.Box(_full, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(640, 360), new Color(0.16f, 0.18f, 0.26f), 0.06f).GameObject;
+        Line(card, "Title", FullScreenAd.Title, -100, 60, bold: true);
+        _kind = Line(card, "Kind", "", -20, 30, bold: false);
+        _status = Line(card, "Status", "", 60, 34, bold: true);
 
-        var card = new GameObject("Card", _full.Transform);
-        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360));
-        card.AddComponent<Image>(i => { i.Color = new Color(0.16f, 0.18f, 0.26f); i.Roundness = 0.06f; });
-        Label(card, "Title", FullScreenAd.Title, new Vector2(0, -100), 60, bold: true);
-        _kind = Label(card, "Kind", "", new Vector2(0, -20), 30, bold: false);
-        _status = Label(card, "Status", "", new Vector2(0, 60), 34, bold: true);
-
-        var close = new GameObject("Close", _full.Transform);
-        close.AddComponent<RectTransform>().Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(260, 64));
-        close.AddComponent<Image>(i => { i.Color = new Color(0.9f, 0.9f, 0.92f); i.Roundness = 0.3f; });
-        CloseButton = close.AddComponent<Button>().Bind(this, nameof(CloseAd));
-        _closeLabel = Label(close, "Label", "Close", Vector2.Zero, 26, bold: true, size: new Vector2(260, 64));
-        _closeLabel.Color = new Color(0.1f, 0.1f, 0.12f);
+        CloseButton = Ui.Button(_full, "Close", "Close", UiAnchor.TopRight, new Vector2(-24, 24), new Vector2(260, 64),
+            new Color(0.9f, 0.9f, 0.92f), 26, labelColor: new Color(0.1f, 0.1f, 0.12f)).Bind(this, nameof(CloseAd));
+        _closeLabel = CloseButton.GameObject.GetComponentInChildren<Text>()!;
 
         _full.SetActive(false);
     }
 
-    private static Text Label(GameObject parent, string name, string value, Vector2 position, float fontSize, bool bold, Vector2? size = null)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, size ?? new Vector2(600, 70));
-        return go.AddComponent<Text>(t => { t.Value = value; t.FontSize = fontSize; t.Bold = bold; });
-    }
+    private static readonly UiBuilder Ui = new(UiStyle.Plain with { ButtonRoundness = 0.3f });
+
+    /// <summary>A line of the card, centred at <paramref name="y"/> from the card's middle.</summary>
+    private static Text Line(GameObject card, string name, string value, float y, float fontSize, bool bold) =>
+        Ui.Label(card, name, value, UiAnchor.Center, new Vector2(0, y), new Vector2(600, 70), fontSize, bold: bold);
 
     private static string KindText(AdFormat f) => f switch
     {
@@ -117,9 +108,11 @@ public sealed class AdOverlay : Behaviour
         {
             var b = banners[i];
             if (!b.IsOnScreen) continue;
+            var r = b.ScreenRect();
+            // A banner never lies over a control the player can use: it waits until that control is gone.
+            if (CoversLiveControl(r)) continue;
             if (used == _strips.Count) _strips.Add(NewStrip());
             var strip = _strips[used++];
-            var r = b.ScreenRect();
             strip.Rect.AnchoredPosition = new Vector2(r.X, r.Y) / scale;
             strip.Rect.SizeDelta = new Vector2(r.Width, r.Height) / scale;
             strip.Label.FontSize = MathF.Min(28f, r.Height / scale * 0.45f);
@@ -127,6 +120,29 @@ public sealed class AdOverlay : Behaviour
         }
         for (int i = used; i < _strips.Count; i++)
             if (_strips[i].Go.ActiveSelf) _strips[i].Go.SetActive(false);
+    }
+
+    private readonly List<Behaviour> _controls = new();
+
+    /// <summary>
+    /// Whether a pressable control of the game (not the ads' own) lies under <paramref name="r"/>: one a
+    /// finger on its centre would press, or that only a banner strip keeps from being pressed.
+    /// </summary>
+    private bool CoversLiveControl(PixelRect r)
+    {
+        var ui = UiSystem.Current;
+        _controls.Clear();
+        ui.FindControls(_controls);
+        foreach (var control in _controls)
+        {
+            if (control.Transform.IsChildOf(Transform)) continue;
+            var rect = ui.ScreenRectOf(control.GameObject);
+            if (rect is not { } br || br.Width <= 0 || br.Height <= 0) continue;
+            if (br.X >= r.X + r.Width || br.X + br.Width <= r.X || br.Y >= r.Y + r.Height || br.Y + br.Height <= r.Y) continue;
+            var (hit, target, _) = ui.HitTest(br.Center);
+            if (ReferenceEquals(target, control) || (hit != null && hit.Transform.IsChildOf(_banners.Transform))) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -143,13 +159,10 @@ public sealed class AdOverlay : Behaviour
 
     private (GameObject, RectTransform, Text) NewStrip()
     {
-        var go = new GameObject("Banner" + _strips.Count.ToString(CultureInfo.InvariantCulture), _banners.Transform);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        // Placed from the top left in reference units; Sync sets its place and size from the banner's.
+        var go = Ui.Element(_banners, "Banner" + _strips.Count.ToString(CultureInfo.InvariantCulture), UiAnchor.TopLeft, Vector2.Zero, Vector2.Zero);
         go.AddComponent<Image>(i => i.Color = new Color(0.96f, 0.95f, 0.86f));
-        var labelGo = new GameObject("Label", go.Transform);
-        labelGo.AddComponent<RectTransform>().Stretch();
-        var label = labelGo.AddComponent<Text>(t => { t.Value = FullScreenAd.Title; t.Color = new Color(0.2f, 0.2f, 0.25f); });
-        return (go, rect, label);
+        var label = Ui.Fill(go, "Label").AddComponent<Text>(t => { t.Value = FullScreenAd.Title; t.Color = new Color(0.2f, 0.2f, 0.25f); });
+        return (go, go.GetComponent<RectTransform>()!, label);
     }
 }

@@ -25,7 +25,7 @@ public sealed class AdRequest
 
 public sealed class AdError(int code, string message)
 {
-    public const int NoFill = 3, InternalError = 0, AlreadyShowing = 8, NotReady = 9;
+    public const int NoFill = 3, InternalError = 0, AlreadyShowing = 8, NotReady = 9, FrequencyCapped = 10;
     public int Code { get; } = code;
     public string Message { get; } = message;
     public override string ToString() => Message;

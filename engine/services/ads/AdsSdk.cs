@@ -90,9 +90,18 @@ public sealed class AdsSdk
     }
 
     /// <summary>Puts a full-window ad on screen, or says why it cannot be.</summary>
+    // Real seconds since the last ad the frequency cap counts (interstitials, app-open) was shown.
+    private double _sinceCapped = double.PositiveInfinity;
+
     internal AdError? Present(FullScreenAd overlay)
     {
         if (Showing != null) return new AdError(AdError.AlreadyShowing, "Another full-window ad is already showing.");
+        if (!overlay.IsRewarded)
+        {
+            if (_sinceCapped < Settings.MinSecondsBetweenFullWindowAds)
+                return new AdError(AdError.FrequencyCapped, "A full-window ad was shown less than the frequency cap ago.");
+            _sinceCapped = 0;
+        }
         Showing = overlay;
         return null;
     }
@@ -107,5 +116,9 @@ public sealed class AdsSdk
 
     internal AdValue ImpressionValue => new(Settings.PaidCurrency, Settings.PaidValueMicros);
 
-    internal void Tick(float dt) => Showing?.Tick(dt, Settings.AutoClose);
+    internal void Tick(float dt)
+    {
+        _sinceCapped += dt;
+        Showing?.Tick(dt, Settings.AutoClose);
+    }
 }

@@ -8,7 +8,7 @@ namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The fight's feedback over the play canvas (<see cref="CombatFeedback"/>): crosshair and lock-on
-/// ring, hit marker, "+50" popups, the red hurt frame with its direction marker, the low-power
+/// ring, hit marker, "+50" popups, the red hurt frame, the low-power
 /// warning, their sounds, and the screen shake.
 /// </summary>
 public sealed class FeedbackInstaller : ISceneInstaller
@@ -34,9 +34,7 @@ public sealed class FeedbackInstaller : ISceneInstaller
             hurt[band * 4 + 3] = Edge(layer, "HurtRight", new Vector2(1f, 0.5f), new Vector2(edge, 720));
         }
 
-        var direction = Moving(layer, "HurtDirection", new Vector2(34, 34));
-        direction.GameObject.AddComponent<Image>(i => { i.Color = Color.FromBytes(255, 40, 30, 230); i.Roundness = 1f; i.RaycastTarget = false; });
-        direction.GameObject.SetActive(false);
+        // Where the hits come from is the threat ring's (ThreatMarkersInstaller), not a marker here.
 
         var cross = Moving(layer, "Crosshair", new Vector2(34, 34));
         var ring = cross.GameObject.AddComponent<Image>(i => { i.Color = new Color(1, 1, 1, 0.55f); i.Roundness = 1f; i.RaycastTarget = false; });
@@ -67,7 +65,6 @@ public sealed class FeedbackInstaller : ISceneInstaller
             f.CrosshairImage = ring;
             f.HitMarker = x.GameObject;
             f.HurtEdges = hurt;
-            f.DirectionMarker = direction;
             f.LowPowerLabel = low;
             f.Popups = popups;
             f.Audio = audio;

@@ -19,8 +19,7 @@ public sealed class GunButtonsInstaller : ISceneInstaller
         var hud = ctx.Get<UImanager>();
         var robot = robots[Math.Clamp(ctx.Get<PlayedLevel>().Robot, 0, robots.Length - 1)];
         // With the robot form's own controls, so they hide while it drives or flies.
-        var canvas = ctx.Get<LevelHandler>().PlayerControls
-            ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD built no robot-form controls for the gun buttons.");
+        var canvas = ctx.Get<PlayControls>().Robot;
 
         var gun = robot.GetComponentInChildren<GunController>(includeInactive: true);
         if (gun != null)

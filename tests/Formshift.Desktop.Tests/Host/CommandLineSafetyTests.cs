@@ -17,6 +17,14 @@ public sealed class CommandLineSafetyTests() : CommandLineRun("formshift-cli-saf
         { ["--headless", "--script", "{dir}"], "is a folder" },
         { ["--headless", "--script", "{script}hold key NOSUCHKEY 1\n"], "unknown key 'NOSUCHKEY' (keys: A, B," },
         { ["--headless", "--script", "{script}hold axis Sideways 1 1\n"], "unknown axis 'Sideways' (axes: Horizontal, Vertical, \"Mouse X\", \"Mouse Y\")" },
+        // What could not end in a day is refused, not run for ever.
+        { ["--screenshot", "x.png", "--after", "1e308"], "--after needs a number of seconds from 0 to 86400" },
+        { ["--screenshot", "x.png", "--after", "86401"], "--after needs a number of seconds from 0 to 86400" },
+        { ["--headless", "--script", "{script}wait 1e308\n"], "at most 86400 (a day)" },
+        { ["--headless", "--script", "{script}frames 2000000000\n"], "frames needs at most 5184000" },
+        { ["--headless", "--script", "{script}until scene Nowhere within 1e12\n"], "at most 86400 (a day)" },
+        { ["--headless", "--script", "{script}hold axis Vertical 7 1\n"], "axis Vertical takes values from -1 to 1, not 7" },
+        { ["--headless", "--script", "{script}hold axis \"Mouse X\" 1e30 1\n"], "axis Mouse X takes values from -1000 to 1000" },
     };
 
     [Theory]
@@ -51,6 +59,18 @@ public sealed class CommandLineSafetyTests() : CommandLineRun("formshift-cli-saf
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("in use by process " + Environment.ProcessId, line);
         Assert.False(File.Exists(Path.Combine(Dir, Preferences.FileName)));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_hold_files_is_named_as_such_not_as_in_use()
+    {
+        // A file where the folder should be: nothing can be created inside it, and no copy holds it.
+        string notAFolder = Path.Combine(Dir, "plain-file");
+        File.WriteAllText(notAFolder, "x");
+        var (code, _, stderr) = Run("--headless", "--scene", ScenarioFixture.Menu, "--frames", "2", "--data-dir", Path.Combine(notAFolder, "data"));
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains("cannot use data folder", stderr);
+        Assert.DoesNotContain("in use by", stderr);
     }
 
     [Fact]

@@ -346,6 +346,60 @@ public class AdOverlayTests
         shown = Enumerable.Range(0, strips.ChildCount).Select(i => strips.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
         Assert.Equal(new UiRect(980, 470, 300, 250), UiSystem.Current.ScreenRectOf(Assert.Single(shown)));
     }
+
+    [Fact]
+    public void A_rectangle_waits_while_a_live_control_lies_under_it_and_shows_once_a_panel_covers_that_control()
+    {
+        using var s = new Services();
+        var canvas = new GameObject("Hud");
+        canvas.AddComponent<Canvas>();
+        var stick = new GameObject("Stick", canvas.Transform);
+        stick.AddComponent<RectTransform>(r => r.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(200, 200)));
+        stick.AddComponent<TouchJoystick>();
+        var rect = new BannerView("rect", AdSize.MediumRectangle, AdPosition.BottomLeft);
+        rect.LoadAd(AdRequest.Default);
+        s.Rt.RunSeconds(0.3);
+        var strips = s.Hub.Overlay!.GameObject.Transform.GetChild(0);
+        int Shown() => Enumerable.Range(0, strips.ChildCount).Count(i => strips.GetChild(i).GameObject.ActiveSelf);
+        Assert.True(rect.IsOnScreen);
+        Assert.Equal(0, Shown());                       // the stick is live: the rectangle keeps off it
+
+        var pause = new GameObject("PausePanel", canvas.Transform);   // a panel's backdrop over the whole HUD
+        pause.AddComponent<RectTransform>(r => r.Stretch());
+        pause.AddComponent<Image>();
+        s.Rt.RunFrames(1);
+        Assert.Equal(1, Shown());
+        pause.SetActive(false);                        // play resumes: off it goes at once
+        s.Rt.RunFrames(1);
+        Assert.Equal(0, Shown());
+    }
+
+    [Fact]
+    public void The_frequency_cap_holds_back_interstitials_and_app_open_ads_but_never_a_rewarded_video()
+    {
+        using var s = new Services(c => c.Ads.MinSecondsBetweenFullWindowAds = 60);
+        var first = new InterstitialAd("a");
+        var second = new InterstitialAd("b");
+        var video = new RewardedAd("v");
+        first.LoadAd(AdRequest.Default);
+        second.LoadAd(AdRequest.Default);
+        video.LoadAd(AdRequest.Default);
+        s.Rt.RunSeconds(0.3);
+
+        first.Show();
+        Assert.NotNull(s.Ads.Showing);
+        s.Ads.Showing!.Close();
+        s.Rt.RunSeconds(10);
+        second.Show();
+        Assert.Null(s.Ads.Showing);                     // 10 s after the last one: held back ...
+        Assert.True(second.IsLoaded());                 // ... and still loaded for the next break
+        video.Show();
+        Assert.True(s.Ads.Showing?.IsRewarded);          // the player asked for this one
+        s.Ads.Showing!.Close();
+        s.Rt.RunSeconds(51);
+        second.Show();
+        Assert.NotNull(s.Ads.Showing);
+    }
 }
 
 public class RemoteConfigServiceTests

@@ -1,8 +1,10 @@
+using System.Text.RegularExpressions;
 using Formshift.Game.Level;
+using Formshift.Game.Tests.Content;
 
 namespace Formshift.Game.Tests.Level;
 
-public class CoinTests
+public partial class CoinTests
 {
     [Theory]
     [InlineData(2147483000, 1559, int.MaxValue)]   // a rich player's win keeps the maximum, never wraps negative
@@ -25,4 +27,26 @@ public class CoinTests
     [Fact]
     public void The_level_reward_of_a_huge_target_saturates() =>
         Assert.Equal(int.MaxValue, UImanager.RewardFor(600, int.MaxValue / 2 + 10));
+
+    // Writes to the balance: an assignment to SavedProgress.Earning, or a SetInt on its key.
+    [GeneratedRegex(@"(?<!string\s+)\bEarning\s*([+\-*/]?=)(?!=)|SetInt\(\s*(ProgressKeys\.Earning|""earning"")")]
+    private static partial Regex BalanceWrite();
+
+    [Fact]
+    public void Every_coin_change_goes_through_the_saturating_add()
+    {
+        // The one home of the balance, and the first run's grant (a set, not an add).
+        string[] allowed = [Path.Combine("level", "saved_progress", "SavedProgress.cs"), Path.Combine("menus", "MainMenus.cs")];
+        string game = RepoFiles.PathOf("game");
+        var found = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(game, file);
+            if (allowed.Contains(relative)) continue;
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+                if (BalanceWrite().IsMatch(lines[i])) found.Add($"game/{relative}:{i + 1}: {lines[i].Trim()}");
+        }
+        Assert.True(found.Count == 0, "change the balance with SavedProgress.AddCoins:\n" + string.Join("\n", found));
+    }
 }

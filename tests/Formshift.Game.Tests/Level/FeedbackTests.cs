@@ -37,8 +37,10 @@ public class FeedbackTests
         hud.Damage(5f, cam.Transform.Position - cam.Transform.Right * 10f, "SoldierRound");
         rt.RunFrames(2);
         Assert.True(feedback.HurtShowing > 0f);
-        Assert.True(feedback.DirectionMarker!.GameObject.ActiveSelf);
-        Assert.True(feedback.DirectionMarker.AnchoredPosition.X < CombatFeedback.CanvasSize.X / 2 - 100);
+        var threats = GameObject.FindFirstObjectByType<ThreatMarkers>()!;
+        Assert.Equal(1, threats.HitsShowing);
+        var marker = Array.Find(threats.HitMarkers, m => m.GameObject.ActiveSelf)!.GetComponent<RectTransform>()!;
+        Assert.True(marker.AnchoredPosition.X < threats.Centre.X - 100);
         Assert.NotEqual(Vector3.Zero, cam.ShakeOffset);
         rt.RunSeconds(1);
         Assert.Equal(0f, feedback.HurtShowing);

@@ -336,4 +336,23 @@ public class FormSwitchTests : IDisposable
             for (int j = i + 1; j < shown.Count; j++)
                 Assert.False(Overlap(shown[i].Rect, shown[j].Rect), $"{shown[i].Name} {shown[i].Rect} covers {shown[j].Name} {shown[j].Rect}");
     }
+
+    [Fact]
+    public void Enemies_and_the_chase_camera_find_the_player_in_the_form_it_has_just_taken()
+    {
+        Play();
+        Assert.Same(_robot.Transform, PlayerLocator.Find());
+        _level.PlayerRobotTransform();
+        bool seen = false;
+        for (int f = 0; f < 180 && !seen; f++)
+        {
+            _rt.Step(1.0 / 60);
+            // The frame the car takes over is the frame it is found: no search of last frame's robot.
+            if (_car.ActiveSelf) { Assert.Same(_car.Transform, PlayerLocator.Find()); seen = true; }
+            else Assert.Same(_robot.Transform, PlayerLocator.Find());
+        }
+        Assert.True(seen);
+        Assert.True(PlayerHit.Counts(_car.Transform.GetChild(0).GameObject), "a part of the car is the player too");
+        Assert.False(PlayerHit.Counts(GameObject.Find("EnemySpawner")));
+    }
 }

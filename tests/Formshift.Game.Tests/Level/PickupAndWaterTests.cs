@@ -41,6 +41,16 @@ public class PickupAndWaterTests
         Assert.False(time.IsAlive);
     }
 
+    [Fact]
+    public void A_cash_pickup_on_a_full_purse_keeps_the_maximum_instead_of_wrapping()
+    {
+        using var f = new LevelFixture(prefs: p => p.SetInt(ProgressKeys.Earning, 2_147_483_600));
+        f.Play();
+        var (_, part) = Place<LevelUpCash>(f);
+        ((Component)part).OnTriggerEnter(Robot());
+        Assert.Equal(int.MaxValue, f.Earning);
+    }
+
     [Theory]
     [InlineData(40f, 100f)]
     [InlineData(110f, 100f)]

@@ -76,7 +76,7 @@ public class KeyboardReachTests
         {
             prefs.SetInt(ProgressKeys.ModeNo, 1);
             prefs.SetInt(ProgressKeys.LevelNo(1), 1);
-        });
+        }, everyPlacement: true);
         p.Until(() => Ads_Manager_Admob.instance?.interstitial?.IsLoaded() == true, 10, "an interstitial is loaded");
         p.TapLabel("OK");
         p.TapLabel("PauseButton");

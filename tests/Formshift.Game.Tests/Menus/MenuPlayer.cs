@@ -20,9 +20,17 @@ internal sealed class MenuPlayer : IDisposable
     private readonly List<Button> _buttons = new();
     private readonly List<Text> _texts = new();
 
-    public MenuPlayer(string scene, Action<Preferences>? prefs = null)
+    /// <param name="everyPlacement">Serve every ad placement, with no frequency cap, instead of the shipped publisher's set.</param>
+    public MenuPlayer(string scene, Action<Preferences>? prefs = null, bool everyPlacement = false)
     {
         Directory.CreateDirectory(DataDir);
+        if (everyPlacement)
+        {
+            string server = Path.Combine(DataDir, "every_placement.json");
+            File.WriteAllText(server, Services.RemoteConfigManagerTests.AllOn());
+            File.WriteAllText(Path.Combine(DataDir, "services.json"),
+                "{ \"Ads\": { \"MinSecondsBetweenFullWindowAds\": 0 }, \"RemoteConfig\": { \"ServerFile\": " + System.Text.Json.JsonSerializer.Serialize(server) + " } }");
+        }
         Rt = new Runtime(new RuntimeOptions { DataDir = DataDir, Seed = 11, ThrowOnException = true, WallClock = () => new DateTime(2026, 5, 1, 18, 0, 0) });
         GameScenes.RegisterAll(Rt.Scenes);
         prefs?.Invoke(Rt.Prefs);

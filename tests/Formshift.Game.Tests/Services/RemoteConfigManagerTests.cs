@@ -23,6 +23,10 @@ public class RemoteConfigManagerTests
         { "CutScene", "CutScene" }, { "RateUsSubmit", "RateUsSubmit" },
     };
 
+    /// <summary>A server that switches every placement on (the shipped one switches a publisher's few).</summary>
+    public static string AllOn() =>
+        "{" + string.Join(",", Keys.Select(k => "\"" + (string)k[0] + "\": true")) + "}";
+
     private static readonly FieldInfo[] Flags = typeof(RemoteConfigManager)
         .GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(bool)).ToArray();
 
@@ -57,7 +61,7 @@ public class RemoteConfigManagerTests
     public void Every_placement_is_off_until_the_fetch_completes_while_the_hide_gates_still_hide()
     {
         using var run = new ServiceTestRun();
-        run.WriteServer(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "remote_config.json")));
+        run.WriteServer(AllOn());
         var ads = run.AddAdManager(a => { a.bannerType = BannerType.SimpleBanner; a.RectangleBannerType = RectangleBanner.RectangleBanner; });
         var gates = run.AddRemoteConfig();
 
@@ -138,7 +142,7 @@ public class RemoteConfigManagerTests
     public void Gates_whose_flag_is_on_show_nothing_before_the_ad_manager_has_made_the_ad()
     {
         using var run = new ServiceTestRun(s => s.RemoteConfig.FetchDelaySeconds = 0.05);
-        run.WriteServer(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "remote_config.json")));
+        run.WriteServer(AllOn());
         var gates = run.AddRemoteConfig();
         run.Rt.RunSeconds(0.2);
         Assert.True(gates.Inter_Home && gates.Banner_Splash && gates.Rect_Pause);

@@ -11,7 +11,7 @@ public class ShippedServicesTests
     private static string Shipped => ServiceSettings.ShippedDataDirectory;
 
     [Fact]
-    public void Shipped_settings_read_cleanly_and_their_server_switches_every_placement_on()
+    public void Shipped_settings_read_cleanly_and_their_server_switches_a_publishers_set_on()
     {
         var logs = new LogCapture();
         using var factory = LoggerFactory.Create(b => b.AddProvider(logs));
@@ -24,7 +24,12 @@ public class ShippedServicesTests
         using var server = JsonDocument.Parse(File.ReadAllText(s.Resolve(s.RemoteConfig.ServerFile)));
         var keys = RemoteConfigManagerTests.Keys.Select(k => (string)k[0]).ToList();
         Assert.Equal(keys.Order(), server.RootElement.EnumerateObject().Select(p => p.Name).Order());
-        Assert.All(server.RootElement.EnumerateObject(), p => Assert.Equal(JsonValueKind.True, p.Value.ValueKind));
+        // Interstitials at the level's breaks, the banner on menus, the rectangle on the level's panels,
+        // and the store page after a good rating; everything else is the server's to switch on.
+        string[] on = ["Rec_OnPause", "Rec_OnComplete", "Rec_OnFail", "Int_Home", "Int_Next", "Int_Complete", "Int_Lose", "Banner_Menu", "RateUsSubmit"];
+        Assert.Equal(on.Order(), server.RootElement.EnumerateObject().Where(p => p.Value.ValueKind == JsonValueKind.True).Select(p => p.Name).Order());
+        Assert.All(server.RootElement.EnumerateObject(), p => Assert.True(p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False, p.Name));
+        Assert.Equal(60, s.Ads.MinSecondsBetweenFullWindowAds);
     }
 
     [Fact]

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Formshift.Engine;
+using Formshift.Game.Level;
+using static Formshift.Game.Scenes.UiKit;
+
+namespace Formshift.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The ring of arrowheads that says where the fire comes from (<see cref="ThreatMarkers"/>): red toward
+/// the shooters of hits, orange toward enemies firing from off the screen. The ring keeps to the open
+/// middle of the view, between the countdown's level line above and the special-attack row below,
+/// inside the fire and form buttons at the sides; nothing on it takes a press.
+/// </summary>
+public sealed class ThreatMarkersInstaller : ISceneInstaller
+{
+    public const int HitMarkers = 6, AttackerMarkers = 8;
+
+    public void Install(SceneContext ctx)
+    {
+        var hud = ctx.Get<UImanager>();
+        var canvas = hud.MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the threat markers.");
+        var layer = new GameObject("ThreatMarkers", canvas.Transform);
+        layer.AddComponent<RectTransform>(r => r.Stretch());
+        var hits = new Image[HitMarkers];
+        for (int i = 0; i < hits.Length; i++) hits[i] = Arrow(layer, "HitFrom" + i, 46f);
+        var attackers = new Image[AttackerMarkers];
+        for (int i = 0; i < attackers.Length; i++) attackers[i] = Arrow(layer, "Attacker" + i, 30f);
+        layer.AddComponent<ThreatMarkers>(m =>
+        {
+            m.HitMarkers = hits;
+            m.AttackerMarkers = attackers;
+        });
+    }
+
+    private static Image Arrow(GameObject layer, string name, float size)
+    {
+        var go = new GameObject(name, layer.Transform);
+        go.AddComponent<RectTransform>(r => r.Place(TopLeft, new Vector2(640f, 370f), new Vector2(size, size), new Vector2(0.5f, 0.5f)));
+        return go.AddComponent<Image>(i => { i.Sprite = Sprites.Triangle; i.RaycastTarget = false; });
+    }
+}
