@@ -49,7 +49,7 @@ public sealed partial class Preferences
         // is moved, never its target; a pipe is moved without being opened).
         string? kept = whole ? KeepFound(path, read.Bytes) : MoveAside(path, read.Status == StoredReadStatus.Refused ? "refused" : "unreadable");
         string keptName = kept != null ? Path.GetFileName(kept) : "";
-        _log.LogWarning("Preferences file {Path} is damaged ({Problem}); {Kept}", path, problem,
+        _log.LogWarning("Preferences file {Path} is damaged or not a file of ours ({Problem}); {Kept}", path, problem,
             kept != null ? "kept it as " + kept : "it could not be kept");
 
         var values = file?.Values ?? new Dictionary<string, StoredValue>(StringComparer.Ordinal);
@@ -64,10 +64,10 @@ public sealed partial class Preferences
         }
         Take(values);
         if (good != null)
-            Notice(string.Format(CultureInfo.InvariantCulture, "{0} was damaged; {1} kept as {2}; {3} from the last good copy{4}.",
-                _subject, kept != null ? "the damaged file is" : "the damaged file could not be", kept != null ? keptName : "set aside",
-                RestoredCount == 1 ? "1 value came back" : RestoredCount.ToString(CultureInfo.InvariantCulture) + " values came back",
-                values.Count > RestoredCount ? ", the newer values were kept" : ""));
+            Notice(string.Format(CultureInfo.InvariantCulture, "{0} was damaged: {1} from the last good copy{2}; {3}.",
+                _subject, RestoredCount == 1 ? "1 value came back" : RestoredCount.ToString(CultureInfo.InvariantCulture) + " values came back",
+                values.Count > RestoredCount ? ", the newer ones were kept" : "",
+                kept != null ? "the damaged file is kept as " + keptName : "the damaged file could not be set aside"));
         else if (whole)
             Notice(string.Format(CultureInfo.InvariantCulture, "Some saved values could not be read; the original file is kept as {0}", keptName));
         else if (kept != null)

@@ -139,6 +139,15 @@ public class SaveDamageTests
         Assert.True(Directory.GetFiles(dir).Length >= 3);
     }
 
+    [Fact]
+    public void A_damaged_settings_file_is_told_in_the_same_strip_as_the_progress()
+    {
+        string dir = TestKit.TempDir();
+        File.WriteAllText(Path.Combine(dir, Runtime.SettingsFileName), "{\"version\":1,\"values\":{\"Vsync\":{\"int\":");
+        using var rt = TestKit.NewRun(dir);
+        Assert.Contains(rt.Prefs.Notices, n => n.StartsWith("Settings could not be read") && n.Contains(Path.GetFileName(rt.Settings.SetAsidePath!)));
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }
