@@ -294,7 +294,12 @@ internal static class PreferencesFile
             entry.SetLength(0);
             using (var w = new Utf8JsonWriter(entry))
             {
-                if (v.Kind == StoredKind.Other) w.WriteRawValue(v.S!, skipInputValidation: false);
+                if (v.Kind == StoredKind.Other)
+                {
+                    // Rewritten compact, so the entry keeps to its one line whatever layout it came in.
+                    using var doc = JsonDocument.Parse(v.S!);
+                    doc.RootElement.WriteTo(w);
+                }
                 else
                 {
                     w.WriteStartObject();
