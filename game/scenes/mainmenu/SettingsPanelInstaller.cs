@@ -15,7 +15,8 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         var g = ctx.Get<VehicleManger>();
         var side = ctx.Get<MainMenus>();
         var canvas = ctx.Get<MenuCanvas>().Root;
-        var panel = UiKit.Panel(canvas, "SettingPanel", new Vector2(820, 560), out var card);
+        // Tall enough for the SETUP row (CONTROLS, DISPLAY) above the bottom buttons.
+        var panel = UiKit.Panel(canvas, "SettingPanel", new Vector2(820, 640), out var card);
         UiKit.Label(card, "Title", "SETTINGS", UiKit.Top, new Vector2(0, 45), new Vector2(600, 60), 46f, UiKit.Accent, bold: true);
 
         Row(card, "GRAPHICS", 120);
