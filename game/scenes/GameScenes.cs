@@ -22,6 +22,7 @@ public static class GameScenes
         () => new MainMenuPanelsInstaller(),
         () => new GaragePanelInstaller(),
         () => new SettingsPanelInstaller(),
+        () => new SettingsPagesInstaller(),
         () => new FreeDriveInstaller(),
         () => new MainMenuHandOverInstaller(),
     ];
