@@ -132,7 +132,8 @@ public sealed partial class Preferences
         string target = StampedName(path, what);
         try
         {
-            File.Move(path, target);
+            if (StoredFiles.KindOf(path) == StoredFileKind.Directory) Directory.Move(path, target);
+            else File.Move(path, target);
             AtomicFile.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             SetAsidePath = target;
             _originalKept = true;

@@ -35,6 +35,8 @@ public sealed class HudInstaller : ISceneInstaller
     private static PlayControls BuildPlayCanvas(UImanager hud, LevelHandler level)
     {
         var canvas = Canvas("HudCanvas", 0);
+        // The HUD keeps its corners apart at every window shape (a 4:3 window must not bring the stick onto the attack row).
+        canvas.GetComponent<Canvas>()!.FitReference = true;
         hud.MyCanvas = canvas;
 
         // Movement stick and look area: the robot form's on-screen controls.

@@ -57,7 +57,8 @@ public sealed class PropsInstaller : ISceneInstaller
     private static void MissionBanner(GameObject canvas)
     {
         // No backing: a level without a mission line shows nothing at all.
-        var banner = Element(canvas, "ObjectiveBanner", Top, new Vector2(0, 110), new Vector2(520, 48));
+        // Below the countdown and the level line.
+        var banner = Element(canvas, "ObjectiveBanner", Top, new Vector2(0, 160), new Vector2(520, 48));
         var text = Label(banner, "MissionText", "", Center, Vector2.Zero, new Vector2(500, 44), 24f, Accent, bold: true);
         banner.AddComponent<LevelText>(l => l.missionText = text);
         banner.AddComponent<CloseObjective>(c => c.Closetime = 8f);
