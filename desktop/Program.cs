@@ -196,6 +196,8 @@ public static class Program
         });
         GameScenes.RegisterAll(runtime.Scenes);
         ExtraScenes?.Invoke(runtime.Scenes);
+        // The player's own keys from the settings file, before anything reads the table.
+        KeyRebinding.UseStored(runtime.Settings);
         var recorder = Replays.LevelRecording.Start(runtime, o, log);
         var reporter = new Report.BugReporter(runtime, o.DataDir, recorder, runLog, window: !o.Headless);
 

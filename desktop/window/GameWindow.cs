@@ -56,9 +56,12 @@ public static class GameWindow
         var flags = ConfigFlags.ResizableWindow;
         // No multisampled window: anti-aliasing is drawn off screen (ScaledView), so a change of quality
         // level takes it at once and a software rasteriser never pays for samples it does not use.
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        var display = options.FollowDisplaySettings ? new DisplaySettings(options.PacedBySettings) : null;
+        if (display != null) flags |= display.OpeningFlags();
+        else if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var (width, height) = display != null ? DisplaySettings.OpeningSize(options.Width, options.Height) : (options.Width, options.Height);
+        Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -69,7 +72,8 @@ public static class GameWindow
         if (!runtime.Clock.QualityChosen) runtime.Clock.QualityLevel = Renderer.DefaultQualityLevel;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing the window
         Raylib.SetTargetFPS(options.TargetFps);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (display != null) display.Opened();
+        else if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         RaylibAudioBackend? audio = null;
         SceneRenderer? renderer = null;
@@ -95,12 +99,16 @@ public static class GameWindow
             {
                 // The game may lift or lower the cap (the frame counter asks for 300); scripted and
                 // capturing runs stay uncapped.
-                if (options.TargetFps > 0 && runtime.Clock.TargetFrameRate != frameCap && runtime.Clock.TargetFrameRate > 0)
+                if (display != null) display.EachFrame(runtime, runtime.Clock.TargetFrameRate, options.TargetFps);
+                else
                 {
-                    frameCap = runtime.Clock.TargetFrameRate;
-                    Raylib.SetTargetFPS(frameCap);
+                    if (options.TargetFps > 0 && runtime.Clock.TargetFrameRate != frameCap && runtime.Clock.TargetFrameRate > 0)
+                    {
+                        frameCap = runtime.Clock.TargetFrameRate;
+                        Raylib.SetTargetFPS(frameCap);
+                    }
+                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)
                 {
@@ -149,6 +157,7 @@ public static class GameWindow
             }
             view.Dispose();
             renderer?.Dispose();
+            DisplaySettings.Closing();
             Raylib.CloseWindow();
         }
     }

@@ -9,6 +9,12 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Formshift";
     public bool Fullscreen { get; init; }
+    /// <summary>
+    /// Show the window as the player's display settings say (mode, size and place kept from last time);
+    /// with <see cref="PacedBySettings"/> their vsync and frame cap too. Off for benchmarks and tests of the window itself.
+    /// </summary>
+    public bool FollowDisplaySettings { get; init; }
+    public bool PacedBySettings { get; init; }
     /// <summary>Four-sample anti-aliasing forced on or off; null follows the quality level and the renderer (<see cref="RenderDevice.SamplesFor"/>).</summary>
     public bool? Msaa { get; init; }
     public bool VSync { get; init; } = true;

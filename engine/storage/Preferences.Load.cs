@@ -49,7 +49,7 @@ public sealed partial class Preferences
         // is moved, never its target; a pipe is moved without being opened).
         string? kept = whole ? KeepFound(path, read.Bytes) : MoveAside(path, read.Status == StoredReadStatus.Refused ? "refused" : "unreadable");
         string keptName = kept != null ? Path.GetFileName(kept) : "";
-        _log.LogWarning("Preferences file {Path} is damaged ({Problem}); {Kept}", path, problem,
+        _log.LogWarning("Preferences file {Path} is damaged or not a file of ours ({Problem}); {Kept}", path, problem,
             kept != null ? "kept it as " + kept : "it could not be kept");
 
         var values = file?.Values ?? new Dictionary<string, StoredValue>(StringComparer.Ordinal);
@@ -132,7 +132,8 @@ public sealed partial class Preferences
         string target = StampedName(path, what);
         try
         {
-            File.Move(path, target);
+            if (StoredFiles.KindOf(path) == StoredFileKind.Directory) Directory.Move(path, target);
+            else File.Move(path, target);
             AtomicFile.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             SetAsidePath = target;
             _originalKept = true;

@@ -100,6 +100,15 @@ public sealed class HelpOverlay : Behaviour
         if (_hint != null && _hint.ActiveSelf && Time.RealtimeSinceStartup >= _hintUntil) _hint.SetActive(false);
     }
 
+    /// <summary>The key that also closes the help (back), as every dialog closes.</summary>
+    public const string CloseKey = "Escape";
+
+    // After every Update: while the help was open this frame, nothing under it took the press.
+    protected internal override void LateUpdate()
+    {
+        if (IsShown && Input.GetKeyDown(CloseKey)) Toggle();
+    }
+
     public void Toggle()
     {
         if (_panel != null && !_panel.ActiveSelf) Refresh();

@@ -10,6 +10,7 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// The HUD's row of special-attack buttons, bottom centre: the chosen robot's four attacks, each
 /// with its picture, its key and the cool-down sweep (<see cref="MagicButtonRow"/>).
 /// </summary>
+[Publishes(typeof(AttackButtons))]
 public sealed class MagicButtonsInstaller : ISceneInstaller
 {
     private static readonly Color Back = new(0.12f, 0.1f, 0.22f, 0.82f);
@@ -42,7 +43,7 @@ public sealed class MagicButtonsInstaller : ISceneInstaller
             Label(b.GameObject, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), TopRight, new Vector2(-2, -2), new Vector2(22, 22), 16f, new Color(1, 1, 1, 0.8f));
             buttons[i] = b;
         }
-        level.MagicButtons = buttons;
+        ctx.Set(new AttackButtons(buttons));
         row.AddComponent<MagicButtonRow>(r =>
         {
             r.level = level;
