@@ -116,6 +116,7 @@ public sealed class RemoteConfigService
         private readonly ManualResetEventSlim _done = new();
         private bool _caughtUp;
         public ConfigValues? Values;
+        public int Dropped;
         public string? Problem;
         public bool Unreachable;
 
@@ -135,7 +136,7 @@ public sealed class RemoteConfigService
             try
             {
                 if (string.IsNullOrEmpty(Path) || !File.Exists(Path)) Unreachable = true;
-                else Values = Parse(ReadCapped(Path, maxBytes));
+                else Values = Parse(ReadCapped(Path, maxBytes), out Dropped);
             }
             catch (Exception ex)
             {
@@ -177,6 +178,8 @@ public sealed class RemoteConfigService
             _log.LogWarning("Remote configuration server {Path} is unreachable; keeping the held configuration", fetch.Path);
         else if (fetch.Problem != null)
             _log.LogWarning("Remote configuration server {Path} sent an unreadable answer ({Reason}); keeping the held configuration", fetch.Path, fetch.Problem);
+        else if (fetch.Dropped > 0)
+            _log.LogWarning("Remote configuration server {Path} sent {Count} values that do not decode; they were left out", fetch.Path, fetch.Dropped);
         Finish(fetch.Values);
     }
 
@@ -228,8 +231,6 @@ public sealed class RemoteConfigService
         }
         return ConfigValues.Empty;
     }
-
-    private static ConfigValues Parse(byte[] bytes) => Parse(bytes, out _);
 
     /// <summary>
     /// The answer's values by key. A value whose key or text does not decode (invalid UTF-8, a lone
