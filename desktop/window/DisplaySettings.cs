@@ -42,8 +42,8 @@ internal sealed class DisplaySettings
                 Raylib.SetWindowPosition(p.X, p.Y);
         }
         _vsync = _paced && PlayerSettings.VSync;
-        _kept = Place();
         SetMode(PlayerSettings.Mode);
+        _kept = Place();
     }
 
     /// <summary>
@@ -90,6 +90,13 @@ internal sealed class DisplaySettings
         return cap;
     }
 
+    /// <summary>Just before the window closes: out of full screen, so the desktop gets its own mode back (and the next window opens as a window).</summary>
+    public static void Closing()
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
     private static (int X, int Y, int W, int H) Place()
     {
         var pos = Raylib.GetWindowPosition();
@@ -99,8 +106,9 @@ internal sealed class DisplaySettings
     private void SetMode(WindowMode mode)
     {
         // Back to a window first: raylib switches between the two full-screen kinds only through it.
-        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        bool left = false;
+        if (Raylib.IsWindowFullscreen()) { Raylib.ToggleFullscreen(); left = true; }
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) { Raylib.ToggleBorderlessWindowed(); left = true; }
         if (mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
         else if (mode == WindowMode.FullScreen)
         {
@@ -108,8 +116,12 @@ internal sealed class DisplaySettings
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
             Raylib.ToggleFullscreen();
         }
-        else if (PlayerSettings.WindowPlace is { } p && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (p.Width, p.Height))
+        else if (PlayerSettings.WindowPlace is { } p && (left || (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (p.Width, p.Height)))
+        {
+            // Out of a full screen, raylib puts back the size it had before it; the window's own kept size wins.
             Raylib.SetWindowSize(p.Width, p.Height);
+            if (p.X != int.MinValue) Raylib.SetWindowPosition(p.X, p.Y);
+        }
         _mode = mode;
     }
 }

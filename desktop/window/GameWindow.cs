@@ -157,6 +157,7 @@ public static class GameWindow
             }
             view.Dispose();
             renderer?.Dispose();
+            DisplaySettings.Closing();
             Raylib.CloseWindow();
         }
     }
