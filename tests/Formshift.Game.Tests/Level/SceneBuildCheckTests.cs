@@ -94,6 +94,12 @@ public class SceneBuildCheckTests
         public void Install(SceneContext ctx) => ctx.Set(new Part());
     }
 
+    [Publishes(typeof(Part))]
+    private sealed class Idle : ISceneInstaller
+    {
+        public void Install(SceneContext ctx) { }
+    }
+
     private sealed class Undeclared : ISceneInstaller
     {
         public void Install(SceneContext ctx) => ctx.Set(new Part());
@@ -108,6 +114,7 @@ public class SceneBuildCheckTests
     {
         { [() => new Maker(), () => new SecondMaker()], "SecondMaker publishes a Part, but Maker already did" },
         { [() => new Undeclared()], "Undeclared publishes a Part without saying so: add [Publishes(typeof(Part))] to Undeclared" },
+        { [() => new Idle()], "Idle says it publishes a Part but did not" },
         { [() => new User()], "User asks for a Part, and no installer of this scene publishes one" },
         { [() => new User(), () => new Maker()], "User asks for the Part that Maker publishes, but Maker runs after it" },
     };
