@@ -270,7 +270,7 @@ public static class Program
     /// <summary>What every run shows over the game: the F1 help and the storage notice.</summary>
     internal static void CreateOverlays()
     {
-        HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
+        HelpOverlay.Create(new TableHelp(ControlsPlace.Menus));
         StorageNotice.Create();
     }
 

@@ -18,9 +18,10 @@ internal static class ServiceSettingsReader
     public const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>Lays the file over <paramref name="settings"/>; returns why the file as a whole was not used, or null.</summary>
-    public static string? Apply(ServiceSettings settings, string path, ILogger? log)
+    /// <param name="shipped">The build's own file: a link to it (an installer's) is followed; the data folder's never is.</param>
+    public static string? Apply(ServiceSettings settings, string path, ILogger? log, bool shipped = false)
     {
-        var read = StoredFiles.Read(path, MaxFileBytes);
+        var read = StoredFiles.Read(path, MaxFileBytes, followLinks: shipped);
         if (read.Status == StoredReadStatus.Missing) return null;
         if (!read.Ok) return Refuse(path, read.Reason, log);
         var json = JsonText.WithoutBom(read.Bytes);
