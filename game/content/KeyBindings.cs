@@ -51,6 +51,9 @@ public sealed class KeyBinding
     /// <summary>Both sides, as the help lists them: "T  /  gamepad X".</summary>
     public string Shown => PadText.Length == 0 ? KeysText : KeysText + "  /  " + PadText;
 
+    /// <summary>The side of the device in use: the keys, or the gamepad's buttons (the keys when it has none).</summary>
+    public string ShownFor(InputDevice device) => device == InputDevice.Gamepad && PadText.Length > 0 ? PadText : KeysText;
+
     private static IEnumerable<string> Distinct(string[] keys, Func<string, string> word)
     {
         var seen = new List<string>();
@@ -152,6 +155,16 @@ public static class KeyBindings
         var rows = new List<(string, string)>();
         foreach (var b in _table)
             if ((b.Where & place) != 0) rows.Add((b.Shown, b.Does));
+        return rows.ToArray();
+    }
+
+    /// <summary>The lines of the help for one place in the words of one device.</summary>
+    public static (string keys, string action)[] HelpFor(ControlsPlace place, InputDevice device)
+    {
+        var rows = new List<(string, string)>();
+        foreach (var b in _table)
+            if ((b.Where & place) != 0 && (device == InputDevice.Keyboard || (b.PadText.Length > 0 && b.Action != Point)))
+                rows.Add((b.ShownFor(device), b.Does));
         return rows.ToArray();
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
+using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using static Formshift.Game.Scenes.UiKit;
 
@@ -54,7 +55,9 @@ public sealed class PanelsInstaller : ISceneInstaller
             : "Destroy " + UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture) + " enemy soldiers\nbefore the countdown runs out.";
         if (mode == GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
         Label(card, "Goal", goal, Center, new Vector2(0, -32), new Vector2(820, 110), 28f);
-        Label(card, "Hint", played.Tuning.Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
+        var hint = Label(card, "Hint", played.Tuning.Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
+        int levelNo = played.LevelNo;
+        hint.GameObject.AddComponent<DevicePrompt>(p => p.Compose = device => LevelTuning.TipFor(levelNo, device));
         Button(card, "OkButton", "OK", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
             .Bind(level, nameof(LevelHandler.messagedialogOk));
         return panel;
