@@ -55,12 +55,11 @@ public sealed partial class Preferences
         var values = file?.Values ?? new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         if (good != null)
         {
-            // What this file still proves wins (it is newer); what it lost comes from the last good copy.
+            // What this file still proves wins (it is newer); every other key comes from the last good copy.
+            // A key missing from a damaged file may have had its very name damaged, so missing counts as
+            // lost (a key deleted since the last launch comes back: far better than losing one).
             foreach (var (key, value) in good)
-            {
-                bool lost = whole ? file!.DamagedKeys.Contains(key) : true;
-                if (lost && !values.ContainsKey(key)) { values[key] = value; RestoredCount++; }
-            }
+                if (values.TryAdd(key, value)) RestoredCount++;
         }
         Take(values);
         if (good != null)
