@@ -11,6 +11,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        long mainAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (args.Length == 2 && args[0] == StartupBench.ChildFlag) return StartupBench.RunChild(args[1], mainAt);
         var benches = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBench).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBench)Activator.CreateInstance(t)!)
