@@ -76,6 +76,13 @@ public sealed partial class Preferences
         else
             Notice($"{_subject} could not be read or set aside ({problem}).");
 
+        // A damaged file that could not be copied is copied before the first save replaces it (and that
+        // save fails until it can), so the original is never lost.
+        if (whole && kept == null)
+        {
+            _keepOriginalBeforeSave = true;
+            _keepBeforeSave = ("damaged", "The damaged save is kept as {0}");
+        }
         // The repaired values go to disk now: the damaged file must not be what the next launch finds.
         if (values.Count > 0 || whole)
         {
