@@ -146,6 +146,8 @@ public static class Program
             stderr.WriteLine("formshift: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual display with xvfb-run.");
             return ExitUsage;
         }
+        // Sounds and textures are made while the rest of start-up runs; the window takes them when done.
+        if (!o.Headless) Window.GameWindow.PrepareEarly(audio: o.Screenshot == null);
         if (o.Replay != null)
         {
             using var replayLogging = Logging();
@@ -196,6 +198,8 @@ public static class Program
         });
         GameScenes.RegisterAll(runtime.Scenes);
         ExtraScenes?.Invoke(runtime.Scenes);
+        // The player's own keys from the settings file, before anything reads the table.
+        KeyRebinding.UseStored(runtime.Settings);
         var recorder = Replays.LevelRecording.Start(runtime, o, log);
         var reporter = new Report.BugReporter(runtime, o.DataDir, recorder, runLog, window: !o.Headless);
 
@@ -266,7 +270,7 @@ public static class Program
     /// <summary>What every run shows over the game: the F1 help and the storage notice.</summary>
     internal static void CreateOverlays()
     {
-        HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
+        HelpOverlay.Create(new TableHelp(ControlsPlace.Menus));
         StorageNotice.Create();
     }
 

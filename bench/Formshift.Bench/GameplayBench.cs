@@ -34,7 +34,9 @@ public sealed class GameplayBench : IBench
             int gc0 = GC.CollectionCount(0);
             var fight = Measure.Repeat(Frame, warmup: 0, calls: 600);
             gc0 = GC.CollectionCount(0) - gc0 - 2; // Measure.Repeat collects twice before it starts
-            Measure.Print($"{soldiers} soldiers in the fight ({SoldierScaffold.LiveSoldiers()} live)", fight);
+            Measure.Print($"{soldiers} soldiers in the fight ({SoldierScaffold.LiveSoldiers()} live, {SoldierScaffold.SoldiersNearPlayer()} within {SoldierScaffold.NearDistance:F0} m)", fight);
+            var (updates, fixedSteps, lates) = rt.DispatchCounts;
+            Console.WriteLine($"   {"",-40} update lists: {updates} frame, {fixedSteps} fixed-step, {lates} late callbacks");
             fights.Add((soldiers, fight.MsPerCall, fight.BytesPerCall));
             Console.WriteLine($"   {"",-40} {Math.Max(0, gc0)} gen-0 collections in {fight.Calls} frames");
             double physicsMs = world.StepTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / 600;

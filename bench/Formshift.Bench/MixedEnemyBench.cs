@@ -32,6 +32,8 @@ public sealed class MixedEnemyBench : IBench
             for (int i = 0; i < 300; i++) frame();
             var r = Measure.Repeat(frame, warmup: 60, calls: 600);
             Measure.Print($"{count} mixed enemies ({mix})", r);
+            var (updates, fixedSteps, lates) = rt.DispatchCounts;
+            Console.WriteLine($"   {"",-40} {SoldierScaffold.SoldiersNearPlayer()} soldiers within {SoldierScaffold.NearDistance:F0} m; update lists: {updates} frame, {fixedSteps} fixed-step, {lates} late callbacks");
             if (count == 100) perEnemyAt100 = r.MsPerCall / 100;
             if (count == 1000 && perEnemyAt100 is { } p)
                 Console.WriteLine($"   {"",-40} growth 100 -> 1,000: x{r.MsPerCall / (p * 100):F1} for x10 the enemies");

@@ -109,9 +109,9 @@ public sealed class NavPathBench : IBench
 
     public void Run(string[] args)
     {
-        // "w=1.0" tries another heuristic weight.
-        foreach (var a in args) if (a.StartsWith("w=")) NavPathfinder.HeuristicWeight = float.Parse(a[2..], System.Globalization.CultureInfo.InvariantCulture);
         using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        // "w=1.0" tries another heuristic weight.
+        foreach (var a in args) if (a.StartsWith("w=")) NavigationSystem.Of().PathSearchWeight = float.Parse(a[2..], System.Globalization.CultureInfo.InvariantCulture);
         var rnd = new Random(5);
         rt.Scenes.Register("Bench", _ =>
         {

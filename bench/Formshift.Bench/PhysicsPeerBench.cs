@@ -23,13 +23,15 @@ public sealed class PhysicsPeerBench : IBench
 
     public void Run(string[] args)
     {
+        Compare("400 bodies piled in a pen, settled", Scene.Pile, steps: 400);
+        Compare("the same pile kept colliding", Scene.BusyPile, steps: 200);
         Compare("200 bodies, 500 boxes, kept busy", Scene.Busy, steps: 400);
         Compare("the same world left alone", Scene.Resting, steps: 400);
         Compare("1,000 kinematic movers, 1 in 10 walking", Scene.Movers, steps: 200);
         Compare("1,000 kinematic soldiers crowding a body", Scene.Crowd, steps: 100);
     }
 
-    private enum Scene { Busy, Resting, Movers, Crowd }
+    private enum Scene { Busy, Resting, Movers, Crowd, Pile, BusyPile }
 
     private static void Compare(string label, Scene scene, int steps)
     {
@@ -48,7 +50,7 @@ public sealed class PhysicsPeerBench : IBench
         double ma = a[Rounds / 2], mb = b[Rounds / 2];
         Console.WriteLine($"   {label,-42} ours {a[0],7:F3}/{ma,7:F3} ms  raw {b[0],7:F3}/{mb,7:F3} ms (min/median)  " +
                           $"ratio {ma / mb,5:F2}x  {bytesA / (double)(Rounds * steps),7:F1} B/step vs {bytesB / (double)(Rounds * steps),5:F1}  " +
-                          $"awake {ours.Awake}/{raw.Awake}");
+                          $"awake {ours.Awake}/{raw.Awake}, touching pairs {ours.Touching}/{raw.Touching}");
     }
 
     private static double Time(Action step, int steps, ref long bytes)
@@ -70,6 +72,8 @@ public sealed class PhysicsPeerBench : IBench
         public readonly Vector3[] Kicks = new Vector3[997];
         public bool Kick;
         public int Settle = 300;
+        /// <summary>Settle until nothing is awake, up to this many steps (0: just <see cref="Settle"/>).</summary>
+        public int SettleUntilAsleep;
 
         public Layout(Scene scene)
         {
@@ -92,6 +96,18 @@ public sealed class PhysicsPeerBench : IBench
                                    new Vector3(1f + rnd.NextSingle() * 3f, 2f, 1f + rnd.NextSingle() * 3f)));
                     for (int i = 0; i < 200; i++)
                         Bodies.Add((new Vector3(rnd.NextSingle() * 40f - 20f, 1f + rnd.NextSingle() * 10f, rnd.NextSingle() * 40f - 20f), i % 2 == 0));
+                    break;
+                case Scene.Pile or Scene.BusyPile:
+                    // A pen of four walls round 400 bodies dropped in layers: they come to rest on each other.
+                    Kick = scene == Scene.BusyPile;
+                    Settle = 600;
+                    if (!Kick) SettleUntilAsleep = 10_000;
+                    Boxes.Add((new Vector3(0f, 2f, -6.5f), new Vector3(14f, 4f, 1f)));
+                    Boxes.Add((new Vector3(0f, 2f, 6.5f), new Vector3(14f, 4f, 1f)));
+                    Boxes.Add((new Vector3(-6.5f, 2f, 0f), new Vector3(1f, 4f, 14f)));
+                    Boxes.Add((new Vector3(6.5f, 2f, 0f), new Vector3(1f, 4f, 14f)));
+                    for (int i = 0; i < 400; i++)
+                        Bodies.Add((new Vector3(i % 10 * 1.1f - 5f, 0.5f + i / 100 * 1.1f, i / 10 % 10 * 1.1f - 5f), i % 2 == 0));
                     break;
                 case Scene.Movers:
                     for (int i = 0; i < 1_000; i++) Kinematic.Add(new Vector3(i % 40 * 2.5f - 50f, 0.9f, i / 40 * 2.5f - 30f));
@@ -122,6 +138,23 @@ public sealed class PhysicsPeerBench : IBench
     {
         void Step();
         int Awake { get; }
+        /// <summary>Pairs of bodies in contact now, as the simulation keeps them.</summary>
+        int Touching { get; }
+    }
+
+    private static int Touching(World w)
+    {
+        int n = 0;
+        foreach (var a in w.RigidBodies)
+            foreach (var c in a.Contacts)
+                if (c.Body1 == a) n++;
+        return n;
+    }
+
+    private static void SettleAll(Action step, Func<int> awake, int max)
+    {
+        for (int i = 0; i < max && awake() > 0; i += 50)
+            for (int k = 0; k < 50; k++) step();
     }
 
     private sealed class OurWorld : IWorld
@@ -165,7 +198,10 @@ public sealed class PhysicsPeerBench : IBench
             _rt.Scenes.LoadNow("Peer");
             _world = PhysicsWorld.Of();
             for (int i = 0; i < _layout.Settle; i++) Step(); // settle, and bring everything into the simulation
+            SettleAll(Step, () => Awake, _layout.SettleUntilAsleep);
         }
+
+        public int Touching => PhysicsPeerBench.Touching(_world.World);
 
         public int Awake
         {
@@ -230,7 +266,10 @@ public sealed class PhysicsPeerBench : IBench
                 _movers.Add(b);
             }
             for (int i = 0; i < _layout.Settle; i++) Step();
+            SettleAll(Step, () => Awake, _layout.SettleUntilAsleep);
         }
+
+        public int Touching => PhysicsPeerBench.Touching(_world);
 
         private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
 

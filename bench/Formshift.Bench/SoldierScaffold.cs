@@ -28,7 +28,26 @@ public static class SoldierScaffold
         var roster = new GameObject[count];
         for (int i = 0; i < count; i++) roster[i] = kinds[i % kinds.Length];
         spawner.Enimies = roster;
+        // The spawn area grows with the count so the crowd keeps nearer the density the level was made
+        // for (a hundred soldiers in the level's own range) rather than piling up round the player; half as
+        // far again at most, past which most points fall off the map and placing a thousand takes minutes.
+        spawner.Maxrange *= Math.Clamp(MathF.Sqrt(count / 100f), 1f, MaxRangeGrowth);
         return spawner;
+    }
+
+    public const float NearDistance = 30f, MaxRangeGrowth = 1.5f;
+
+    /// <summary>Live soldiers within <see cref="NearDistance"/> of the player: how crowded the measured fight is.</summary>
+    public static int SoldiersNearPlayer()
+    {
+        var player = PlayerLocator.Find();
+        if (player == null) return 0;
+        var list = new List<GroundSoldier>();
+        GameObject.FindObjectsByType(list);
+        var at = player.Position;
+        int near = 0;
+        foreach (var s in list) if (System.Numerics.Vector3.Distance(s.Transform.Position, at) <= NearDistance) near++;
+        return near;
     }
 
     /// <summary>Same, building the five soldier kinds afresh (for scenes without a spawner list of their own).</summary>

@@ -142,7 +142,7 @@ public sealed class WindowPlayBench : IBench
             rt.Step(1.0 / 60.0);
         }
         var driver = new PlayDriver(Warmup, Measured);
-        var options = new WindowOptions { Audio = false, VSync = false, TargetFps = 0, DrawOverlay = hud ? null : (_, _, _) => { } };
+        var options = new WindowOptions { Audio = false, VSync = false, TargetFps = 0, WaitForAssets = true, DrawOverlay = hud ? null : (_, _, _) => { } };
         GameWindow.Run(rt, options, driver);
         shapes = new List<Shape>();
         foreach (var r in RenderWorld.Of(rt).Renderers)

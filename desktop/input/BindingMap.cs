@@ -1,3 +1,4 @@
+using Formshift.Engine;
 using Formshift.Game.Content;
 using Raylib_cs;
 
@@ -47,6 +48,23 @@ public static class BindingMap
                     throw new ArgumentException($"The binding \"{b.Action}\" names an unknown gamepad button \"{p}\".");
                 if (!list.Contains((button, b.Reads))) list.Add((button, b.Reads));
             }
+        return list.ToArray();
+    }
+
+    /// <summary>The named keys the gamepad's A holds while nothing on screen is picked: what the bindings give A in play (jump, handbrake).</summary>
+    public static string[] PadConfirmHolds(IReadOnlyList<KeyBinding> table)
+    {
+        var list = new List<string>();
+        foreach (var b in table)
+            if (b.Action != KeyBindings.Confirm && b.Pad.Contains("A", StringComparer.OrdinalIgnoreCase) && !list.Contains(b.Reads)) list.Add(b.Reads);
+        return list.ToArray();
+    }
+
+    /// <summary>Every gamepad button with its own name, as the window reads them (A included).</summary>
+    public static (GamepadButton Button, string Name)[] AllPadButtons()
+    {
+        var list = new List<(GamepadButton, string)>();
+        foreach (var name in InputNames.PadButtons) list.Add((PadNames[name], name));
         return list.ToArray();
     }
 

@@ -76,13 +76,24 @@ public sealed class DeviceMapper
     private bool _mouseDown;
     private bool _confirmHeld, _pressingFocus, _tappedFocus;
 
-    // Keyboard keys that hold another named key (the drone's climb and descend), from the bindings.
-    private readonly (string Key, string Named)[] _heldAs;
+    // Keyboard keys that hold another named key (the drone's climb and descend), and the keys the
+    // gamepad's A holds, from the bindings: made again when the player rebinds.
+    private (string Key, string Named)[] _heldAs = [];
+    private string[] _padConfirmHolds = [];
+    private int _bindingsVersion = -1;
 
     public DeviceMapper(UiSystem ui)
     {
         _ui = ui;
+        TakeBindings();
+    }
+
+    private void TakeBindings()
+    {
+        if (_bindingsVersion == KeyBindings.Version) return;
+        _bindingsVersion = KeyBindings.Version;
         _heldAs = BindingMap.HeldAs(KeyBindings.Table);
+        _padConfirmHolds = BindingMap.PadConfirmHolds(KeyBindings.Table);
     }
 
     public void Apply(DeviceFrame f, InputState input)
@@ -95,10 +106,22 @@ public sealed class DeviceMapper
         }
         _focused = true;
 
+        TakeBindings();
+        NoteDevice(f, input);
         Focus(f);
         Keys(f, input);
         Axes(f, input);
         Pointer(f, input);
+    }
+
+    /// <summary>Which device the player used this frame, if any: prompts follow it.</summary>
+    private void NoteDevice(DeviceFrame f, InputState input)
+    {
+        bool pad = f.HasPad && (f.PadKeys.Count > 0 || f.PadConfirm || f.FocusMove != Vector2.Zero ||
+            MathF.Abs(f.LeftStick.X) + MathF.Abs(f.LeftStick.Y) + MathF.Abs(f.RightStick.X) + MathF.Abs(f.RightStick.Y) > 2 * StickDeadZone);
+        bool keyboard = f.Keys.Count > 0 || f.Edges.Count > 0 || f.MouseDelta != Vector2.Zero || f.Scroll != 0f || f.RightButton;
+        if (pad && !keyboard) input.LastDevice = InputDevice.Gamepad;
+        else if (keyboard && !pad) input.LastDevice = InputDevice.Keyboard;
     }
 
     private void Focus(DeviceFrame f)
@@ -157,7 +180,8 @@ public sealed class DeviceMapper
         foreach (var (key, named) in _heldAs)
             if (f.Keys.Contains(key)) _nowHeld.Add(named);
         foreach (var named in f.PadKeys) _nowHeld.Add(named);
-        if (f.PadConfirm && !_pressingFocus) _nowHeld.Add("Space");
+        if (f.PadConfirm && !_pressingFocus)
+            foreach (var named in _padConfirmHolds) _nowHeld.Add(named);
 
         foreach (var name in _nowHeld)
             if (_ownHeld.Add(name)) input.SetKey(name, true);
@@ -188,18 +212,23 @@ public sealed class DeviceMapper
             else v += e.Push;
         }
         float lookX = 0, lookY = 0;
+        // The player's look speeds and invert-Y, from the settings.
+        bool settings = Runtime.Current != null;
+        float mouse = MouseSensitivity * (settings ? PlayerSettings.MouseLook : 1f);
+        float stick = StickLookSpeed * (settings ? PlayerSettings.StickLook : 1f);
+        float up = settings && PlayerSettings.InvertY ? -1f : 1f;
         if (f.RightButton)
         {
-            lookX += f.MouseDelta.X * MouseSensitivity;
-            lookY -= f.MouseDelta.Y * MouseSensitivity;
+            lookX += f.MouseDelta.X * mouse;
+            lookY -= f.MouseDelta.Y * mouse * up;
         }
         if (f.HasPad)
         {
             h += Dead(f.LeftStick.X);
             v -= Dead(f.LeftStick.Y);
             float frames = f.FrameSeconds * 60f;
-            lookX += Dead(f.RightStick.X) * StickLookSpeed * frames;
-            lookY -= Dead(f.RightStick.Y) * StickLookSpeed * frames;
+            lookX += Dead(f.RightStick.X) * stick * frames;
+            lookY -= Dead(f.RightStick.Y) * stick * frames * up;
         }
         Axis(input, "Horizontal", Math.Clamp(h, -1f, 1f));
         Axis(input, "Vertical", Math.Clamp(v, -1f, 1f));

@@ -15,7 +15,10 @@ public sealed class RaylibInput : IInputBackend, IDisposable
 {
     private static readonly (KeyboardKey key, string name)[] KeyNames = BuildKeys();
     // Which named key each gamepad button holds, from the game's table of bindings.
-    private static readonly (GamepadButton button, string name)[] PadButtons = BindingMap.PadButtons(KeyBindings.Table);
+    // What each gamepad button holds, made again when the player rebinds.
+    private (GamepadButton button, string name)[] _padButtons = [];
+    private int _padVersion = -1;
+    private static readonly (GamepadButton Button, string Name)[] EveryPadButton = BindingMap.AllPadButtons();
 
     private static readonly Dictionary<int, string> NameOfKey = BuildNameOfKey();
 
@@ -113,10 +116,18 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         Mapper.Apply(f, input);
     }
 
-    private static void ReadPad(DeviceFrame f)
+    private void ReadPad(DeviceFrame f)
     {
-        foreach (var (button, name) in PadButtons)
+        if (_padVersion != KeyBindings.Version)
+        {
+            _padButtons = BindingMap.PadButtons(KeyBindings.Table);
+            _padVersion = KeyBindings.Version;
+        }
+        foreach (var (button, name) in _padButtons)
             if (Raylib.IsGamepadButtonDown(0, button)) f.PadKeys.Add(name);
+        // Each button also as itself, so the CONTROLS page can tell which one was pressed.
+        foreach (var (button, name) in EveryPadButton)
+            if (Raylib.IsGamepadButtonDown(0, button)) f.PadKeys.Add(InputNames.PadKey(name));
         f.PadConfirm = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         f.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         f.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));

@@ -1,6 +1,7 @@
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
 using Formshift.Engine.Replays;
+using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using Formshift.Game.Scenes;
@@ -33,6 +34,8 @@ internal static class ReplayRun
             ReplayPlayer.PrepareDataFolder(replay, scratch);
             using var runtime = new Runtime(new RuntimeOptions { DataDir = scratch, Seed = replay.Seed, LoggerFactory = logging });
             GameScenes.RegisterAll(runtime.Scenes);
+            // The keys the player had bound when the level was recorded.
+            KeyRebinding.UseStored(runtime.Settings);
             if (!runtime.Scenes.IsRegistered(replay.Scene))
             {
                 stderr.WriteLine($"formshift: the replay {o.Replay} plays the scene '{replay.Scene}', which this game does not have");

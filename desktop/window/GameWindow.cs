@@ -18,6 +18,9 @@ public static class GameWindow
     public static FramePasses LastPasses { get; private set; }
     public static int LastTriangles { get; private set; }
 
+    /// <summary>When the last window showed its first frame (a stopwatch timestamp; 0 before), for the start-up bench.</summary>
+    public static long FirstFrameShownAt { get; private set; }
+
     /// <summary>What draws the last window opened (known once it is open).</summary>
     public static RenderDevice Renderer { get; private set; } = RenderDevice.Unknown;
 
@@ -41,6 +44,16 @@ public static class GameWindow
     }
 
     /// <summary>
+    /// Starts what the window will want off the main thread (the sounds, the textures' pictures), so it
+    /// is under way while the rest of start-up runs; call as early as a window is known to open.
+    /// </summary>
+    public static void PrepareEarly(bool audio)
+    {
+        if (audio) GameSounds.PreloadInBackground();
+        ProceduralTextures.StartPainting();
+    }
+
+    /// <summary>
     /// Opens the window and runs until the driver ends the run, the player closes the window or the
     /// game quits. Returns the driver's exit code, or 3 when no window could be opened.
     /// </summary>
@@ -52,13 +65,17 @@ public static class GameWindow
             return 3;
         }
 
+        PrepareEarly(options.Audio);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // No multisampled window: anti-aliasing is drawn off screen (ScaledView), so a change of quality
         // level takes it at once and a software rasteriser never pays for samples it does not use.
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        var display = options.FollowDisplaySettings ? new DisplaySettings(options.PacedBySettings) : null;
+        if (display != null) flags |= display.OpeningFlags();
+        else if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var (width, height) = display != null ? DisplaySettings.OpeningSize(options.Width, options.Height) : (options.Width, options.Height);
+        Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -69,7 +86,8 @@ public static class GameWindow
         if (!runtime.Clock.QualityChosen) runtime.Clock.QualityLevel = Renderer.DefaultQualityLevel;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing the window
         Raylib.SetTargetFPS(options.TargetFps);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (display != null) display.Opened();
+        else if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         RaylibAudioBackend? audio = null;
         SceneRenderer? renderer = null;
@@ -83,30 +101,39 @@ public static class GameWindow
                 Console.Error.WriteLine($"Formshift: {e.Message}");
                 return 3;
             }
-            if (options.Audio)
-            {
-                GameSounds.Preload();
-                audio = RaylibAudioBackend.Open();
-                AudioSystem.Of(runtime).Backend = audio;
-            }
+            if (options.WaitForAssets) renderer.WaitForTextures();
+            // The sound device opens once the sounds are made (a frame or two in): what plays before
+            // then runs on silently and is heard from where it has got to.
+            var sounds = options.Audio ? GameSounds.PreloadInBackground() : null;
             bool focused = true;
             int frameCap = options.TargetFps;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 // The game may lift or lower the cap (the frame counter asks for 300); scripted and
                 // capturing runs stay uncapped.
-                if (options.TargetFps > 0 && runtime.Clock.TargetFrameRate != frameCap && runtime.Clock.TargetFrameRate > 0)
+                if (display != null) display.EachFrame(runtime, runtime.Clock.TargetFrameRate, options.TargetFps);
+                else
                 {
-                    frameCap = runtime.Clock.TargetFrameRate;
-                    Raylib.SetTargetFPS(frameCap);
+                    if (options.TargetFps > 0 && runtime.Clock.TargetFrameRate != frameCap && runtime.Clock.TargetFrameRate > 0)
+                    {
+                        frameCap = runtime.Clock.TargetFrameRate;
+                        Raylib.SetTargetFPS(frameCap);
+                    }
+                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;
                     // Reported on the main thread inside the frame, like every other notification.
                     runtime.Post(() => AppLifecycle.ReportFocus(nowFocused));
+                }
+
+                if (sounds is { IsCompleted: true } made && audio == null)
+                {
+                    made.GetAwaiter().GetResult(); // sounds that could not be made fail here, as they always did
+                    audio = RaylibAudioBackend.Open();
+                    AudioSystem.Of(runtime).Backend = audio;
                 }
 
                 long t0 = Stopwatch.GetTimestamp();
@@ -137,6 +164,7 @@ public static class GameWindow
                 LastPasses = renderer.LastPasses;
                 LastTriangles = renderer.LastTriangles;
                 LastView = view.Last;
+                if (FirstFrameShownAt == 0) FirstFrameShownAt = t3;
             }
             return driver.ExitCode;
         }
@@ -149,6 +177,7 @@ public static class GameWindow
             }
             view.Dispose();
             renderer?.Dispose();
+            DisplaySettings.Closing();
             Raylib.CloseWindow();
         }
     }

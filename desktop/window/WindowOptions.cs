@@ -9,11 +9,22 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Formshift";
     public bool Fullscreen { get; init; }
+    /// <summary>
+    /// Show the window as the player's display settings say (mode, size and place kept from last time);
+    /// with <see cref="PacedBySettings"/> their vsync and frame cap too. Off for benchmarks and tests of the window itself.
+    /// </summary>
+    public bool FollowDisplaySettings { get; init; }
+    public bool PacedBySettings { get; init; }
     /// <summary>Four-sample anti-aliasing forced on or off; null follows the quality level and the renderer (<see cref="RenderDevice.SamplesFor"/>).</summary>
     public bool? Msaa { get; init; }
     public bool VSync { get; init; } = true;
     /// <summary>Frame-rate cap; 0 runs as fast as the machine can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>
+    /// The first frame waits until every texture is made (scripts, screenshots, benchmarks: pictures
+    /// that must not depend on how fast the machine paints); play starts at once and takes them when done.
+    /// </summary>
+    public bool WaitForAssets { get; init; }
     /// <summary>Open the audio device (off for benchmarks and picture tests).</summary>
     public bool Audio { get; init; } = true;
 

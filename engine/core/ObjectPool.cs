@@ -35,6 +35,8 @@ internal sealed class ObjectPool
         /// <summary>One past the last object under each object, in <see cref="Objects"/>' order.</summary>
         public readonly int[] SubtreeEnd;
         public readonly Stack<PooledCopy> Free = new();
+        /// <summary>The scene the template's first copy was made in: the template goes with it.</summary>
+        public Scene? Scene;
         /// <summary>Spent children given away by copies, by their place in the template; made when first needed.</summary>
         public Stack<PooledCopy>?[]? FreeParts;
         /// <summary>Whole copies and spent parts kept, each counted on its own so parts never crowd out copies.</summary>
@@ -92,7 +94,7 @@ internal sealed class ObjectPool
     /// <summary>Remembers a fresh copy of a pooled template, so it can come back once destroyed.</summary>
     public void Track(GameObject template, GameObject copy)
     {
-        if (!_shapes.TryGetValue(template, out var shape)) _shapes[template] = shape = new TemplateShape(template);
+        if (!_shapes.TryGetValue(template, out var shape)) _shapes[template] = shape = new TemplateShape(template) { Scene = copy.Scene };
         var objects = new GameObject[shape.Objects.Length];
         int n = 0;
         Collect(copy.Transform, objects, ref n);
@@ -192,16 +194,36 @@ internal sealed class ObjectPool
         _retired.Clear();
     }
 
-    /// <summary>Lets go of the free copies last alive in <paramref name="scene"/>, which is unloading.</summary>
+    /// <summary>
+    /// Lets go of the free copies last alive in <paramref name="scene"/>, which is unloading, and of the
+    /// templates that scene made copies of once none of their copies wait elsewhere: a scene's builder
+    /// makes its templates afresh each load, so keeping the old ones (and their whole object trees)
+    /// would hold on to every load's.
+    /// </summary>
     public void DropScene(Scene scene)
     {
-        foreach (var shape in _shapes.Values)
+        List<GameObject>? gone = null;
+        foreach (var (template, shape) in _shapes)
         {
             shape.Kept -= Drop(shape.Free, scene);
-            if (shape.FreeParts == null) continue;
-            foreach (var parts in shape.FreeParts)
-                if (parts != null) shape.KeptParts -= Drop(parts, scene);
+            if (shape.FreeParts != null)
+                foreach (var parts in shape.FreeParts)
+                    if (parts != null) shape.KeptParts -= Drop(parts, scene);
+            if (ReferenceEquals(shape.Scene, scene) && shape.Free.Count == 0 && !HasFreeParts(shape)) (gone ??= new()).Add(template);
         }
+        if (gone != null)
+            foreach (var t in gone) _shapes.Remove(t);
+    }
+
+    /// <summary>Templates whose copies the pool keeps track of (for the scene-load bench and tests).</summary>
+    internal int TemplateCount => _shapes.Count;
+
+    private static bool HasFreeParts(TemplateShape shape)
+    {
+        if (shape.FreeParts == null) return false;
+        foreach (var parts in shape.FreeParts)
+            if (parts is { Count: > 0 }) return true;
+        return false;
     }
 
     /// <summary>Lets go of the free ones last alive in <paramref name="scene"/>; how many went.</summary>

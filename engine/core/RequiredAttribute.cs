@@ -17,10 +17,26 @@ public static class RequiredValues
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
 
     /// <summary>The names of <paramref name="component"/>'s required fields that are still empty.</summary>
-    public static IEnumerable<string> Missing(Component component)
+    public static List<string> Missing(Component component)
     {
-        foreach (var field in FieldsOf(component.GetType()))
-            if (IsEmpty(field.GetValue(component))) yield return field.Name;
+        var missing = new List<string>();
+        AddMissing(component, missing);
+        return missing;
+    }
+
+    /// <summary>Adds the names of <paramref name="component"/>'s empty required fields to <paramref name="into"/>; returns how many.</summary>
+    public static int AddMissing(Component component, List<string> into)
+    {
+        // Most components require nothing: one cached lookup per component and no allocation.
+        var fields = FieldsOf(component.GetType());
+        int found = 0;
+        foreach (var field in fields)
+        {
+            if (!IsEmpty(field.GetValue(component))) continue;
+            into.Add(field.Name);
+            found++;
+        }
+        return found;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => Fields.GetOrAdd(type, static t =>

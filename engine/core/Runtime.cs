@@ -43,6 +43,8 @@ public sealed partial class Runtime : IDisposable
         Prefs = new Preferences(DataDir == null ? null : Path.Combine(DataDir, Preferences.FileName), Logging.CreateLogger("Preferences"), WallClock);
         // Controls and display live apart from the progress, in the same kind of store: losing one never costs the other.
         Settings = new Preferences(DataDir == null ? null : Path.Combine(DataDir, SettingsFileName), Logging.CreateLogger("Settings"), WallClock, "Settings");
+        // One strip tells the player about every stored file: the settings' troubles go with the progress's.
+        foreach (var line in Settings.Notices) Prefs.AddNotice(line);
         Platform = options.Platform ?? new LoggingPlatform(Logging.CreateLogger("Application"));
         RunStatics.ResetAll();
     }

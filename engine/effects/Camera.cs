@@ -14,7 +14,6 @@ public sealed class Camera : Behaviour
     public float FarClip = 1000f;
     internal int RegistryIndex = -1;
     internal long EnabledOrder;
-    private static long _enableCounter;
 
     internal override void ResetRuntimeState()
     {
@@ -24,8 +23,9 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnEnable()
     {
-        EnabledOrder = ++_enableCounter;
-        RenderWorld.Of().Cameras.Add(this, ref RegistryIndex);
+        var world = RenderWorld.Of();
+        EnabledOrder = world.NextCameraOrder();
+        world.Cameras.Add(this, ref RegistryIndex);
     }
 
     protected internal override void OnDisable() => RenderWorld.Of().Cameras.Remove(this, ref RegistryIndex);
@@ -93,7 +93,4 @@ public sealed class Camera : Behaviour
         screen = new Vector2((x * 0.5f + 0.5f) * width, (1f - (y * 0.5f + 0.5f)) * height);
         return true;
     }
-
-    [ResetForNewRun]
-    private static void ResetRun() => _enableCounter = 0;
 }

@@ -79,7 +79,6 @@ public sealed class ParticleSystem : Behaviour
     private float _emitDebt;
     private int _nextBurst;
     private uint _rng;
-    private static uint _seedCounter;
     internal int RegistryIndex = -1;
 
     public bool IsPlaying => _playing;
@@ -120,7 +119,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
-        _rng = 0x9E3779B9u ^ (++_seedCounter * 0x85EBCA6Bu);
+        _rng = 0x9E3779B9u ^ (RenderWorld.Of().NextParticleSeed() * 0x85EBCA6Bu);
         if (_rng == 0) _rng = 1;
     }
 
@@ -318,7 +317,4 @@ public sealed class ParticleSystem : Behaviour
         }
         return Vector3.UnitY;
     }
-
-    [ResetForNewRun]
-    private static void ResetRun() => _seedCounter = 0;
 }

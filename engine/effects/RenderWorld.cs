@@ -78,6 +78,14 @@ public sealed class RenderWorld : IRuntimeSystem
     }
 
     private Scene? _environmentScene;
+    private uint _particleSeeds;
+    private long _cameraOrder;
+
+    /// <summary>A new seed for a particle system waking in this run: the same run sprays the same way every time.</summary>
+    internal uint NextParticleSeed() => ++_particleSeeds;
+
+    /// <summary>The order of a camera enabled now among this run's cameras (the latest one draws).</summary>
+    internal long NextCameraOrder() => ++_cameraOrder;
 
     /// <summary>The render world of the running runtime, created on first use.</summary>
     public static RenderWorld Of()

@@ -7,6 +7,12 @@ namespace Formshift.Engine;
 /// </summary>
 public static class InputNames
 {
+    /// <summary>The gamepad's buttons by name; each also holds the named key <see cref="PadKey"/> while down.</summary>
+    public static readonly string[] PadButtons = ["A", "B", "X", "Y", "LB", "RB", "LT", "RT", "Start", "Back"];
+
+    /// <summary>The named key a gamepad button holds as itself ("PadX"), so a settings page can tell which was pressed.</summary>
+    public static string PadKey(string button) => "Pad" + button;
+
     public static readonly string[] Keys = BuildKeys();
 
     /// <summary>Movement axes (-1..1) and look axes (per-frame deltas).</summary>
@@ -20,6 +26,7 @@ public static class InputNames
         for (int i = 1; i <= 12; i++) keys.Add("F" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         keys.AddRange(["Space", "Escape", "Return", "Tab", "Backspace", "LeftShift", "RightShift", "LeftControl", "RightControl", "LeftAlt",
             "UpArrow", "DownArrow", "LeftArrow", "RightArrow", "PageUp", "PageDown", "Walk", "Jump"]);
+        foreach (var b in PadButtons) keys.Add(PadKey(b));
         return keys.ToArray();
     }
 

@@ -94,7 +94,23 @@ public sealed class NavigationSystem : IRuntimeSystem
         return g;
     }
     public bool IsBaked => _grid != null;
-    internal NavPathfinder Finder => _finder ??= new NavPathfinder(Grid);
+    internal NavPathfinder Finder => _finder ??= new NavPathfinder(Grid) { HeuristicWeight = _pathSearchWeight };
+
+    private float _pathSearchWeight = NavPathfinder.DefaultHeuristicWeight;
+
+    /// <summary>
+    /// How much the path search favours cells toward the goal over the true remaining cost: above 1 it
+    /// looks at far fewer cells on big maps, for paths a percent or so longer. This run's setting.
+    /// </summary>
+    public float PathSearchWeight
+    {
+        get => _pathSearchWeight;
+        set
+        {
+            _pathSearchWeight = value;
+            if (_finder != null) _finder.HeuristicWeight = value;
+        }
+    }
 
     /// <summary>Bakes the walkable grid from the static, solid colliders that are enabled now.</summary>
     public NavGrid Bake(NavMeshBakeSettings? settings = null)

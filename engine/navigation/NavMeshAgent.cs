@@ -32,6 +32,8 @@ public sealed class NavMeshAgent : Behaviour
     private const float RetargetDistance = 3f;
 
     private NavMeshPath _path = new();
+    /// <summary>Length along the path from its first corner to each corner: the remaining distance is one leg plus a difference.</summary>
+    private List<float> _along = new();
     private int _corner;
     private Vector3 _velocity;
     private Vector3 _destination;
@@ -42,6 +44,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         base.ResetRuntimeState();
         _path = new NavMeshPath();
+        _along = new List<float>();
         _hasPath = false;
         _corner = 0;
         _velocity = Vector3.Zero;
@@ -71,12 +74,22 @@ public sealed class NavMeshAgent : Behaviour
         {
             if (!_hasPath) return float.PositiveInfinity;
             var c = _path.CornerList;
-            Vector3 p = Feet;
-            float sum = 0f;
+            if (_along.Count != c.Count) Measure(); // the corners were edited from outside
             int i = Math.Min(_corner, c.Count - 1);
-            sum += Flat(c[i] - p);
-            for (int k = i + 1; k < c.Count; k++) sum += Flat(c[k] - c[k - 1]);
-            return sum;
+            return Flat(c[i] - Feet) + (_along[^1] - _along[i]);
+        }
+    }
+
+    /// <summary>Works out the length along the path to each corner, once per planned path.</summary>
+    private void Measure()
+    {
+        var c = _path.CornerList;
+        _along.Clear();
+        float sum = 0f;
+        for (int k = 0; k < c.Count; k++)
+        {
+            if (k > 0) sum += Flat(c[k] - c[k - 1]);
+            _along.Add(sum);
         }
     }
 
@@ -109,6 +122,7 @@ public sealed class NavMeshAgent : Behaviour
             if (grid.SegmentWalkable(from, end))
             {
                 corners[^1] = end;
+                if (_along.Count == corners.Count) _along[^1] = _along[^2] + Flat(corners[^1] - corners[^2]);
                 _destination = _requestedEnd = end;
                 return true;
             }
@@ -120,6 +134,7 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
         _path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        Measure();
         _destination = _path.CornerList[^1];
         _requestedEnd = end;
         _corner = 1;

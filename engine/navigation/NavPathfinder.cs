@@ -14,7 +14,10 @@ internal sealed class NavPathfinder
     /// of the cells on big maps, at the price of paths a percent or so longer; string-pulling takes out
     /// most of that.
     /// </summary>
-    internal static float HeuristicWeight = 1.25f;
+    internal const float DefaultHeuristicWeight = 1.25f;
+
+    /// <summary>The weight this finder searches with (the navigation system's setting).</summary>
+    internal float HeuristicWeight = DefaultHeuristicWeight;
     private readonly NavGrid _grid;
     private struct Node
     {
@@ -151,7 +154,7 @@ internal sealed class NavPathfinder
     }
 
     // Octile distance, weighted.
-    private static float Heuristic(int x, int z, int gx, int gz)
+    private float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);

@@ -35,6 +35,11 @@ public abstract class Collider : Behaviour, ISimulationMember
     internal RigidBodyShape? Shape;
     internal JBody? Body;
     internal bool OwnsBody;
+    /// <summary>Where it stands in the world's list of triggers to test for overlaps (-1: not there).</summary>
+    internal int TriggerSlot = -1;
+    /// <summary>The contact callbacks its object listens for, as of a component version of the run.</summary>
+    internal int ReceiverMaskCache, ReceiverVersion;
+    internal bool ReceiverVersionValid;
     internal bool Registered;
     internal bool Pending;
     internal int Id;
@@ -87,6 +92,7 @@ public abstract class Collider : Behaviour, ISimulationMember
         Pending = false;
         Id = 0;
         Slot = -1;
+        ReceiverVersionValid = false;
         Attached = null;
         World = null;
         SyncedVersion = -1;

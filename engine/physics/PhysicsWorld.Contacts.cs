@@ -107,13 +107,36 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         return pair;
     }
 
+    /// <summary>Registered trigger colliders, so the overlap pass walks the triggers and not every collider.</summary>
+    private readonly List<Collider> _triggers = new();
+
+    /// <summary>A collider joining as a trigger joins the overlap pass; it leaves as the pass finds it gone.</summary>
+    private void ListTrigger(Collider c)
+    {
+        if (!c.IsTrigger) return;
+        int slot = c.TriggerSlot;
+        if ((uint)slot < (uint)_triggers.Count && _triggers[slot] == c) return;
+        c.TriggerSlot = _triggers.Count;
+        _triggers.Add(c);
+    }
+
     internal void FindTriggerOverlaps()
     {
         var tree = World.DynamicTree;
-        for (int i = 0; i < _colliders.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            var t = _colliders[i];
-            if (!t.IsTrigger || t.Shape is not ColliderShape ts) continue;
+            var t = _triggers[i];
+            // Gone, no longer a trigger, or listed again elsewhere in a later life (a pooled copy): dropped here.
+            if (t.TriggerSlot != i) continue;
+            if (!t.Registered || !t.IsTrigger)
+            {
+                t.TriggerSlot = -1;
+                continue;
+            }
+            t.TriggerSlot = kept;
+            _triggers[kept++] = t;
+            if (t.Shape is not ColliderShape ts) continue;
             _candidates.Clear();
             var box = ts.WorldBoundingBox;
             tree.Query(_candidates, in box);
@@ -132,6 +155,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
                 pair.SeenStep = _step;
             }
         }
+        _triggers.RemoveRange(kept, _triggers.Count - kept);
     }
 
     internal void UpdatePairs()
@@ -237,8 +261,10 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     {
         // Gone, or back in a new life as a pooled copy: the pair was its last life's.
         if (!self.IsAlive || self.Id != (self == p.A ? p.IdA : p.IdB)) return;
-        _receivers.Clear();
         int flag = 1 << (int)e;
+        // Most colliders in a pile or a crowd have nobody listening: a glance at what they can hear first.
+        if ((ReceiverMask(self) & flag) == 0) return;
+        _receivers.Clear();
         CollectReceivers(self.GameObject, flag);
         var rbObject = self.Attached?.GameObject;
         if (rbObject != null && rbObject != self.GameObject) CollectReceivers(rbObject, flag);
@@ -272,6 +298,32 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             catch (Exception ex) { _runtime.ReportException(ex, r.GetType().Name + "." + e); }
         }
         _receivers.Clear();
+    }
+
+    /// <summary>
+    /// Which contact callbacks the collider's object (and its body's) has receivers for, worked out again
+    /// only after components have come or gone somewhere in the run.
+    /// </summary>
+    private int ReceiverMask(Collider c)
+    {
+        int version = _runtime.LayoutVersion;
+        if (c.ReceiverVersion == version && c.ReceiverVersionValid) return c.ReceiverMaskCache;
+        int mask = MaskOf(c.GameObject);
+        var rbObject = c.Attached?.GameObject;
+        if (rbObject != null && rbObject != c.GameObject) mask |= MaskOf(rbObject);
+        c.ReceiverMaskCache = mask;
+        c.ReceiverVersion = version;
+        c.ReceiverVersionValid = true;
+        return mask;
+    }
+
+    private static int MaskOf(GameObject go)
+    {
+        int mask = 0;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].Removed) mask |= ContactReceivers.For(list[i].GetType());
+        return mask;
     }
 
     private void CollectReceivers(GameObject go, int flag)

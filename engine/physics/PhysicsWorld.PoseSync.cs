@@ -65,13 +65,17 @@ public sealed partial class PhysicsWorld
                 if (!pushed && !body.IsActive) continue;
                 Vector3 accel = rb.ForceAccum / rb.Mass;
                 if (rb.UseGravity) accel += Gravity;
-                // Written into the body's data, not through its velocity property: the property treats
-                // every write as a fresh push and restarts the body's wait for sleep, so a body resting
-                // on the ground under gravity would never fall asleep.
+                // Handed to the simulation as the change of velocity of each of its sub-steps, the way its
+                // solver takes forces: all of a step's worth added up front arrives in the contacts as a
+                // fresh push every step, and a pile resting on itself would never fall asleep. Written into
+                // the body's data (its velocity property restarts the wait for sleep on every write), and
+                // this step's, as the simulation's own force settings would take effect a step late.
                 ref var data = ref body.Data;
-                if (accel != Vector3.Zero) data.Velocity += ToJitter(accel * dt);
-                if (rb.TorqueAccum != Vector3.Zero)
-                    data.AngularVelocity += JVector.Transform(ToJitter(rb.TorqueAccum * dt), data.InverseInertiaWorld);
+                float sub = dt / World.SubstepCount;
+                data.DeltaVelocity = ToJitter(accel * sub);
+                data.DeltaAngularVelocity = rb.TorqueAccum != Vector3.Zero
+                    ? JVector.Transform(ToJitter(rb.TorqueAccum * sub), data.InverseInertiaWorld)
+                    : JVector.Zero;
                 rb.ForceAccum = Vector3.Zero;
                 rb.TorqueAccum = Vector3.Zero;
             }

@@ -222,6 +222,7 @@ public sealed partial class PhysicsWorld
         c.Registered = true;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        ListTrigger(c);
         if (rb != null) UpdateMass(rb);
     }
 

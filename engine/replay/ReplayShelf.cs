@@ -18,7 +18,9 @@ public static class ReplayShelf
     public static string Keep(string dataDir, Replay replay)
     {
         string dir = Folder(dataDir);
-        Directory.CreateDirectory(dir);
+        // A "replays" link leading out of the data folder is not followed.
+        if (StoredFiles.WriteRefusal(dataDir, Path.Combine(dir, Prefix + ReplayFile.Extension)) is { } refusal) throw new IOException($"{dir}: {refusal}");
+        AtomicFile.CreateFolder(dir);
         var shelf = Shelved(dir);
         long next = shelf.Count == 0 ? 1 : shelf[^1].Number + 1;
         string path = Path.Combine(dir, Prefix + next.ToString("D6", CultureInfo.InvariantCulture) + ReplayFile.Extension);

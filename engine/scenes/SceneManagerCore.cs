@@ -10,7 +10,7 @@ namespace Formshift.Engine;
 public sealed class SceneManagerCore
 {
     /// <summary>Real seconds a held-back load takes to reach 0.9.</summary>
-    public static double AsyncLoadSeconds { get; set; } = 0.4;
+    public double AsyncLoadSeconds { get; set; } = 0.4;
 
     private readonly Runtime _rt;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);

@@ -211,6 +211,14 @@ public sealed class ScenarioRunner
                 if (moves) input.SetAxis(axis, 0f);
                 break;
             }
+            case KeyStateCommand ks:
+            {
+                var input = Input.State;
+                input.SetKey(ks.Key, ks.Down);
+                if (KeyAxes.TryGet(ks.Key, out string axis, out float push)) input.SetAxis(axis, ks.Down ? push : 0f);
+                yield return ScenarioStep.Frame;
+                break;
+            }
             case HoldAxisCommand ha:
             {
                 var input = Input.State;

@@ -55,6 +55,8 @@ public sealed record ReleaseCommand(ButtonSelector Button) : ScenarioCommand { p
 /// <summary>Sets a static; before the first frame-moving line it applies before the start scene is built.</summary>
 public sealed record SetCommand(string Path, string Value) : ScenarioCommand;
 public sealed record HoldKeyCommand(string Key, double Seconds) : ScenarioCommand { public override bool Advances => true; }
+/// <summary><c>press key T</c> holds a key until <c>release key T</c>, while other lines run (expectations, waits).</summary>
+public sealed record KeyStateCommand(string Key, bool Down) : ScenarioCommand { public override bool Advances => true; }
 public sealed record HoldAxisCommand(string Axis, float Value, double Seconds) : ScenarioCommand { public override bool Advances => true; }
 public sealed record ExpectCommand(Expectation What) : ScenarioCommand { public override bool Advances => true; }
 public sealed record UntilCommand(Expectation What, double WithinSeconds) : ScenarioCommand { public override bool Advances => true; }
@@ -119,6 +121,8 @@ public sealed class ScenarioScript
                 return new FramesCommand(n);
             }
             case "tap": return new TapCommand(ParseSelector(r));
+            case "press" when r.PeekWord() == "key": return KeyState(r, down: true);
+            case "release" when r.PeekWord() == "key": return KeyState(r, down: false);
             case "press": return new PressCommand(ParseSelector(r));
             case "release": return new ReleaseCommand(ParseSelector(r));
             case "set": return new SetCommand(r.Word("a static's name (Class.field)"), r.Value("a value"));
@@ -245,6 +249,15 @@ public sealed class ScenarioScript
     }
 
     /// <summary>Reads one line left to right: bare words, quoted texts, comparison operators.</summary>
+    private static KeyStateCommand KeyState(LineReader r, bool down)
+    {
+        r.Word("key");
+        string name = r.Value("a key name");
+        if (!InputNames.TryKey(name, out string key))
+            throw r.Error($"unknown key '{name}' (keys: {string.Join(", ", InputNames.Keys)})");
+        return new KeyStateCommand(key, down);
+    }
+
     private sealed class LineReader
     {
         private readonly string _s;

@@ -44,7 +44,7 @@ public sealed class ServiceSettings
         {
             if (string.IsNullOrEmpty(dir)) continue;
             string path = Path.Combine(dir, FileName);
-            string? problem = ServiceSettingsReader.Apply(settings, path, log);
+            string? problem = ServiceSettingsReader.Apply(settings, path, log, shipped: dir == shippedDir && dir != dataDir);
             // The player's own file is left as it is for them to mend; they are told it is not in use.
             if (problem != null && dir == dataDir)
                 settings.Notices.Add($"Service settings {FileName} could not be read ({problem}); the file is left as it is and the shipped settings are used.");

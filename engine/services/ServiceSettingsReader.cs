@@ -18,13 +18,13 @@ internal static class ServiceSettingsReader
     public const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>Lays the file over <paramref name="settings"/>; returns why the file as a whole was not used, or null.</summary>
-    public static string? Apply(ServiceSettings settings, string path, ILogger? log)
+    /// <param name="shipped">The build's own file: a link to it (an installer's) is followed; the data folder's never is.</param>
+    public static string? Apply(ServiceSettings settings, string path, ILogger? log, bool shipped = false)
     {
-        var read = StoredFiles.Read(path, MaxFileBytes);
+        var read = StoredFiles.Read(path, MaxFileBytes, followLinks: shipped);
         if (read.Status == StoredReadStatus.Missing) return null;
         if (!read.Ok) return Refuse(path, read.Reason, log);
-        ReadOnlyMemory<byte> json = read.Bytes;
-        if (json.Length >= 3 && json.Span[0] == 0xEF && json.Span[1] == 0xBB && json.Span[2] == 0xBF) json = json[3..];
+        var json = JsonText.WithoutBom(read.Bytes);
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, Options); }
         catch (JsonException ex) { return Refuse(path, ex.Message, log); }
@@ -60,12 +60,7 @@ internal static class ServiceSettingsReader
         return reason;
     }
 
-    // A name with invalid UTF-8 (or a lone surrogate escape) does not decode.
-    private static bool TryName(JsonProperty p, out string name)
-    {
-        try { name = p.Name; return true; }
-        catch (InvalidOperationException) { name = ""; return false; }
-    }
+    private static bool TryName(JsonProperty p, out string name) => JsonText.TryName(p, out name);
 
     private static void ApplySection(object target, string sectionName, JsonElement values, string path, ILogger? log)
     {
@@ -119,8 +114,8 @@ internal static class ServiceSettingsReader
         value = null;
         if (type == typeof(string))
         {
-            if (e.ValueKind != JsonValueKind.String) return false;
-            value = e.GetString();
+            if (!JsonText.TryString(e, out string text)) return false;
+            value = text;
             return true;
         }
         if (type == typeof(double))
@@ -153,8 +148,8 @@ internal static class ServiceSettingsReader
             var list = new List<string>();
             foreach (var item in e.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.String) return false;
-                list.Add(item.GetString()!);
+                if (!JsonText.TryString(item, out string text)) return false;
+                list.Add(text);
             }
             value = list.ToArray();
             return true;

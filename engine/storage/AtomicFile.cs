@@ -76,7 +76,13 @@ public static class AtomicFile
     {
         if (OperatingSystem.IsWindows()) return;
         int fd = Native.open(dir, 0 /* O_RDONLY */);
-        if (fd < 0) throw new IOException($"could not open the folder {dir} to flush it (error {Marshal.GetLastPInvokeError()})", Marshal.GetLastPInvokeError());
+        if (fd < 0)
+        {
+            // A folder the game may write but not list cannot be opened to flush; the write itself stands.
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno == EACCES) return;
+            throw new IOException($"could not open the folder {dir} to flush it (error {errno})", errno);
+        }
         try
         {
             if (Native.fsync(fd) != 0)
@@ -88,7 +94,7 @@ public static class AtomicFile
         finally { Native.close(fd); }
     }
 
-    private const int EINVAL = 22, ENOTSUP = 95;
+    private const int EACCES = 13, EINVAL = 22, ENOTSUP = 95;
 
     private static class Native
     {

@@ -49,25 +49,24 @@ public sealed partial class Preferences
         // is moved, never its target; a pipe is moved without being opened).
         string? kept = whole ? KeepFound(path, read.Bytes) : MoveAside(path, read.Status == StoredReadStatus.Refused ? "refused" : "unreadable");
         string keptName = kept != null ? Path.GetFileName(kept) : "";
-        _log.LogWarning("Preferences file {Path} is damaged ({Problem}); {Kept}", path, problem,
+        _log.LogWarning("Preferences file {Path} is damaged or not a file of ours ({Problem}); {Kept}", path, problem,
             kept != null ? "kept it as " + kept : "it could not be kept");
 
         var values = file?.Values ?? new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         if (good != null)
         {
-            // What this file still proves wins (it is newer); what it lost comes from the last good copy.
+            // What this file still proves wins (it is newer); every other key comes from the last good copy.
+            // A key missing from a damaged file may have had its very name damaged, so missing counts as
+            // lost (a key deleted since the last launch comes back: far better than losing one).
             foreach (var (key, value) in good)
-            {
-                bool lost = whole ? file!.DamagedKeys.Contains(key) : true;
-                if (lost && !values.ContainsKey(key)) { values[key] = value; RestoredCount++; }
-            }
+                if (values.TryAdd(key, value)) RestoredCount++;
         }
         Take(values);
         if (good != null)
-            Notice(string.Format(CultureInfo.InvariantCulture, "{0} was damaged; {1} kept as {2}; {3} from the last good copy{4}.",
-                _subject, kept != null ? "the damaged file is" : "the damaged file could not be", kept != null ? keptName : "set aside",
-                RestoredCount == 1 ? "1 value came back" : RestoredCount.ToString(CultureInfo.InvariantCulture) + " values came back",
-                values.Count > RestoredCount ? ", the newer values were kept" : ""));
+            Notice(string.Format(CultureInfo.InvariantCulture, "{0} was damaged: {1} from the last good copy{2}; {3}.",
+                _subject, RestoredCount == 1 ? "1 value came back" : RestoredCount.ToString(CultureInfo.InvariantCulture) + " values came back",
+                values.Count > RestoredCount ? ", the newer ones were kept" : "",
+                kept != null ? "the damaged file is kept as " + keptName : "the damaged file could not be set aside"));
         else if (whole)
             Notice(string.Format(CultureInfo.InvariantCulture, "Some saved values could not be read; the original file is kept as {0}", keptName));
         else if (kept != null)
@@ -77,6 +76,13 @@ public sealed partial class Preferences
         else
             Notice($"{_subject} could not be read or set aside ({problem}).");
 
+        // A damaged file that could not be copied is copied before the first save replaces it (and that
+        // save fails until it can), so the original is never lost.
+        if (whole && kept == null)
+        {
+            _keepOriginalBeforeSave = true;
+            _keepBeforeSave = ("damaged", "The damaged save is kept as {0}");
+        }
         // The repaired values go to disk now: the damaged file must not be what the next launch finds.
         if (values.Count > 0 || whole)
         {
@@ -132,7 +138,8 @@ public sealed partial class Preferences
         string target = StampedName(path, what);
         try
         {
-            File.Move(path, target);
+            if (StoredFiles.KindOf(path) == StoredFileKind.Directory) Directory.Move(path, target);
+            else File.Move(path, target);
             AtomicFile.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             SetAsidePath = target;
             _originalKept = true;

@@ -36,8 +36,6 @@ internal sealed class PrefsReadResult
     public string? Reason;
     /// <summary>Entries that could not be read or failed their check, by key, with why.</summary>
     public readonly List<string> Dropped = new();
-    /// <summary>Keys known to be damaged: their value in this file cannot be trusted.</summary>
-    public readonly HashSet<string> DamagedKeys = new(StringComparer.Ordinal);
     /// <summary>The file carries a check for each entry (files written before checks do not).</summary>
     public bool Checked;
     /// <summary>Of an unreadable file, how many entries were recovered line by line with their checks intact.</summary>
@@ -100,12 +98,10 @@ internal static class PreferencesFile
                 result.Values.Remove(key); // a later bad duplicate must not leave an earlier value looking current
                 confirmed.Remove(key);
                 result.Dropped.Add($"{key} ({why})");
-                result.DamagedKeys.Add(key);
             }
             foreach (var key in checks.Keys)
             {
                 if (confirmed.Contains(key)) continue;
-                result.DamagedKeys.Add(key);
                 if (!result.Dropped.Exists(d => d.StartsWith(key + " (", StringComparison.Ordinal))) result.Dropped.Add($"{key} (its entry is missing or damaged)");
             }
         }
@@ -178,8 +174,8 @@ internal static class PreferencesFile
     /// <summary>UTF-8 as it stands (less a byte-order mark); UTF-16 with its byte-order mark is turned into UTF-8.</summary>
     private static bool TryUtf8(byte[] bytes, out ReadOnlyMemory<byte> json)
     {
-        json = bytes;
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) { json = json[3..]; return true; }
+        json = JsonText.WithoutBom(bytes);
+        if (json.Length != bytes.Length) return true;
         Encoding? wide = bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xFE ? new UnicodeEncoding(false, true, true)
             : bytes.Length >= 2 && bytes[0] == 0xFE && bytes[1] == 0xFF ? new UnicodeEncoding(true, true, true) : null;
         if (wide == null) return true;
@@ -191,34 +187,13 @@ internal static class PreferencesFile
         catch (DecoderFallbackException) { return false; }
     }
 
-    // Names and texts with invalid UTF-8 or a lone surrogate escape do not decode: that entry is damaged.
-    private static bool TryName(JsonProperty p, out string name)
-    {
-        try { name = p.Name; return true; }
-        catch (InvalidOperationException) { name = ""; return false; }
-    }
+    private static bool TryName(JsonProperty p, out string name) => JsonText.TryName(p, out name);
 
     private static bool TryText(JsonElement e, out string? text)
     {
-        try
-        {
-            text = e.GetString();
-            // A lone surrogate cannot be written back as UTF-8: damaged all the same.
-            if (text != null && IsWellFormed(text)) return true;
-            text = null;
-            return false;
-        }
-        catch (InvalidOperationException) { text = null; return false; }
-    }
-
-    private static bool IsWellFormed(string s)
-    {
-        for (int i = 0; i < s.Length; i++)
-        {
-            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
-            if (char.IsSurrogate(s[i])) return false;
-        }
-        return true;
+        bool ok = JsonText.TryString(e, out string t);
+        text = ok ? t : null;
+        return ok;
     }
 
     private static bool TryReadEntry(JsonElement e, out StoredValue value, out string why)
@@ -294,7 +269,12 @@ internal static class PreferencesFile
             entry.SetLength(0);
             using (var w = new Utf8JsonWriter(entry))
             {
-                if (v.Kind == StoredKind.Other) w.WriteRawValue(v.S!, skipInputValidation: false);
+                if (v.Kind == StoredKind.Other)
+                {
+                    // Rewritten compact, so the entry keeps to its one line whatever layout it came in.
+                    using var doc = JsonDocument.Parse(v.S!);
+                    doc.RootElement.WriteTo(w);
+                }
                 else
                 {
                     w.WriteStartObject();

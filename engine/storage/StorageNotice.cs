@@ -20,7 +20,13 @@ public sealed class StorageNotice : Behaviour
     private bool _recovered;
     private float _hideAt;
 
+    /// <summary>Reference units wide: clear of a 240-unit block in either top corner at 1280 x 720.</summary>
+    public const float Width = 640f;
+
     public bool IsShown => _strip != null && _strip.ActiveSelf;
+
+    /// <summary>The player put the strip away; it comes back when what it says changes.</summary>
+    public void Dismiss() => _strip?.SetActive(false);
     public string Shown => _text?.Value ?? "";
 
     public static StorageNotice Create()
@@ -34,9 +40,14 @@ public sealed class StorageNotice : Behaviour
     protected internal override void Awake()
     {
         var ui = UiBuilder.Plain;
-        _strip = ui.Box(GameObject, "Storage Notice Strip", UiAnchor.Top, new Vector2(0, 8), new Vector2(1240, 76),
+        // Top centre and narrower than the screen: the corners keep the coin balance, the power bar
+        // and the pause button readable. A tap puts it away until it has something new to say.
+        _strip = ui.Box(GameObject, "Storage Notice Strip", UiAnchor.Top, new Vector2(0, 8), new Vector2(Width, 86),
             new Color(0.35f, 0.08f, 0.05f, 0.92f), 0.2f).GameObject;
-        _text = ui.Label(_strip, "Storage Notice Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(1210, 70), 22);
+        _strip.AddComponent<Button>().OnClick.AddListener(Dismiss);
+        _text = ui.Label(_strip, "Storage Notice Text", "", UiAnchor.Center, new Vector2(0, -6), new Vector2(Width - 30, 66), 18);
+        var hint = ui.Label(_strip, "Storage Notice Hint", "tap to close", UiAnchor.Bottom, new Vector2(0, -2), new Vector2(Width - 30, 18), 13);
+        hint.Color = new Color(1f, 1f, 1f, 0.7f);
         _strip.SetActive(false);
     }
 

@@ -30,10 +30,13 @@ public enum StoredReadStatus
 /// </summary>
 public static class StoredFiles
 {
-    /// <summary>What is at <paramref name="path"/> itself (a link is reported as a link, not as what it points to).</summary>
-    public static StoredFileKind KindOf(string path)
+    /// <summary>
+    /// What is at <paramref name="path"/> itself (a link is reported as a link, not as what it points to),
+    /// or with <paramref name="followLinks"/> what a link there leads to.
+    /// </summary>
+    public static StoredFileKind KindOf(string path, bool followLinks = false)
     {
-        if (OperatingSystem.IsLinux() && Native.TryStatxMode(path, out int mode))
+        if (OperatingSystem.IsLinux() && Native.TryStatxMode(path, followLinks, out int mode))
         {
             return (mode & 0xF000) switch
             {
@@ -45,13 +48,13 @@ public static class StoredFiles
         }
         // Elsewhere: what .NET tells (links and folders; any other file counts as regular).
         var info = new FileInfo(path);
-        if (info.LinkTarget != null) return StoredFileKind.Link;
+        if (!followLinks && info.LinkTarget != null) return StoredFileKind.Link;
         if (Directory.Exists(path)) return StoredFileKind.Directory;
         return info.Exists ? StoredFileKind.Regular : StoredFileKind.Missing;
     }
 
     /// <summary>Why the game refuses to read or replace what is at <paramref name="path"/>, or null when it is a regular file or nothing.</summary>
-    public static string? Refusal(string path) => KindOf(path) switch
+    public static string? Refusal(string path, bool followLinks = false) => KindOf(path, followLinks) switch
     {
         StoredFileKind.Regular or StoredFileKind.Missing => null,
         StoredFileKind.Link => "it is a link",
@@ -59,10 +62,13 @@ public static class StoredFiles
         _ => "it is not a regular file (a pipe or a device)",
     };
 
-    /// <summary>Reads a whole regular file of at most <paramref name="maxBytes"/>; never blocks on a pipe, never follows a link.</summary>
-    public static StoredRead Read(string path, long maxBytes)
+    /// <summary>
+    /// Reads a whole regular file of at most <paramref name="maxBytes"/>; never blocks on a pipe, and never
+    /// follows a link unless <paramref name="followLinks"/> (the shipped files, which an installer may link).
+    /// </summary>
+    public static StoredRead Read(string path, long maxBytes, bool followLinks = false)
     {
-        string? refusal = Refusal(path);
+        string? refusal = Refusal(path, followLinks);
         if (refusal != null) return new StoredRead(StoredReadStatus.Refused, [], refusal);
         try
         {
@@ -131,7 +137,7 @@ public static class StoredFiles
         private const int AtFdCwd = -100, AtSymlinkNoFollow = 0x100, StatxType = 0x1;
         private static bool _noStatx;
 
-        public static unsafe bool TryStatxMode(string path, out int mode)
+        public static unsafe bool TryStatxMode(string path, bool followLinks, out int mode)
         {
             mode = 0;
             if (_noStatx) return false;
@@ -139,7 +145,7 @@ public static class StoredFiles
             try
             {
                 // On failure (nothing there, no access) .NET's own look says what it can.
-                if (statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, buf) != 0) return false;
+                if (statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buf) != 0) return false;
             }
             catch (EntryPointNotFoundException) { _noStatx = true; return false; }
             mode = *(ushort*)(buf + 28); // stx_mode

@@ -21,12 +21,20 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { _matchWidthOrHeight = value; TouchLayout(); } }
     public int SortOrder { get => _sortOrder; set { _sortOrder = value; TouchLayout(); } }
 
+    private bool _fitReference;
+    /// <summary>
+    /// Scales so the whole reference rectangle fits the window, whatever its shape: a 4:3 window gets
+    /// more room above and below, a very wide one at the sides, and nothing laid out apart comes together.
+    /// </summary>
+    public bool FitReference { get => _fitReference; set { _fitReference = value; TouchLayout(); } }
+
     internal int EnableSerial;
 
     /// <summary>Reference units to screen pixels for a window of <paramref name="screen"/> pixels.</summary>
     public float ScaleFor(Vector2 screen)
     {
         if (screen.X <= 0 || screen.Y <= 0) return 1f;
+        if (FitReference) return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
         float lw = MathF.Log2(screen.X / ReferenceResolution.X);
         float lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
         return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));

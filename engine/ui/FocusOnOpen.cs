@@ -8,6 +8,8 @@ namespace Formshift.Engine;
 public sealed class FocusOnOpen : Behaviour
 {
     public Button? First;
+    /// <summary>Picks the control when it depends on the moment (the level to play next); wins over <see cref="First"/>.</summary>
+    public Func<Button?>? Choose;
     /// <summary>Frames to keep trying while the control is still covered (an ad closing, a panel sliding in).</summary>
     public int TryFrames = 30;
 
@@ -17,11 +19,13 @@ public sealed class FocusOnOpen : Behaviour
 
     protected internal override void LateUpdate()
     {
-        if (_left <= 0 || First == null) return;
+        if (_left <= 0) return;
+        var first = Choose?.Invoke() ?? First;
+        if (first == null) return;
         _left--;
         var ui = UiSystem.Current;
         // A pick made on this screen already stands; one left on a screen that has gone gives way.
         if (ui.Focused != null && ui.Focused.GameObject.Transform.IsChildOf(Transform)) { _left = 0; return; }
-        if (ui.Focus(First)) _left = 0;
+        if (ui.Focus(first)) _left = 0;
     }
 }

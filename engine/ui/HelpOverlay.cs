@@ -10,9 +10,13 @@ namespace Formshift.Engine;
 public sealed class HelpOverlay : Behaviour
 {
     public const string ToggleKey = "F1";
+    /// <summary>Wide enough for a line of keys and a line of what they do at the reference 1280 x 720.</summary>
+    private const float PanelWidth = 1180;
 
     /// <summary>The list shown where the scene has none of its own, as (what to press, what it does).</summary>
     public (string keys, string action)[] Bindings = [];
+    /// <summary>The list shown where a scene has none of its own, when it changes with the game (the device in use); else <see cref="Bindings"/>.</summary>
+    public IHelpBindings? Standard;
 
     /// <summary>Real seconds the "F1 controls" hint stays on screen at the start of a run.</summary>
     public float HintSeconds = 8f;
@@ -36,14 +40,22 @@ public sealed class HelpOverlay : Behaviour
         return help;
     }
 
+    /// <summary>As <see cref="Create((string keys, string action)[])"/>, with a standard list that follows the game.</summary>
+    public static HelpOverlay Create(IHelpBindings standard)
+    {
+        var help = Create([.. standard.HelpBindings]);
+        help.Standard = standard;
+        return help;
+    }
+
     private static readonly Color KeysColor = new(1f, 0.85f, 0.3f);
 
     protected internal override void Awake()
     {
         var ui = UiBuilder.Plain;
-        _panel = ui.Box(GameObject, "Help Panel", UiAnchor.Center, Vector2.Zero, new Vector2(1000, 100 + Bindings.Length * 44),
+        _panel = ui.Box(GameObject, "Help Panel", UiAnchor.Center, Vector2.Zero, new Vector2(PanelWidth, 100 + Bindings.Length * 44),
             new Color(0.05f, 0.07f, 0.1f, 1f), 0.05f).GameObject;
-        _title = ui.Label(_panel, "Help Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 20), new Vector2(960, 44), 36, bold: true);
+        _title = ui.Label(_panel, "Help Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 20), new Vector2(PanelWidth - 40, 44), 36, bold: true);
         Fill("CONTROLS", Bindings);
         _panel.SetActive(false);
 
@@ -62,8 +74,8 @@ public sealed class HelpOverlay : Behaviour
             int i = _rows.Count;
             float y = 80 + i * 44;
             var ui = UiBuilder.Plain;
-            var keys = ui.Label(_panel, "Help Keys " + i, "", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(400, 40), 24, KeysColor, TextAnchor.MiddleLeft);
-            var action = ui.Label(_panel, "Help Action " + i, "", UiAnchor.TopLeft, new Vector2(460, y), new Vector2(520, 40), 24, align: TextAnchor.MiddleLeft);
+            var keys = ui.Label(_panel, "Help Keys " + i, "", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(440, 40), 24, KeysColor, TextAnchor.MiddleLeft);
+            var action = ui.Label(_panel, "Help Action " + i, "", UiAnchor.TopLeft, new Vector2(500, y), new Vector2(PanelWidth - 530, 40), 24, align: TextAnchor.MiddleLeft);
             _rows.Add((keys, action));
         }
         for (int i = 0; i < _rows.Count; i++)
@@ -76,13 +88,13 @@ public sealed class HelpOverlay : Behaviour
             _rows[i].action.Value = bindings[i].action;
         }
         var rect = _panel.GetComponent<RectTransform>();
-        if (rect != null) rect.SizeDelta = new Vector2(1000, 100 + bindings.Count * 44);
+        if (rect != null) rect.SizeDelta = new Vector2(PanelWidth, 100 + bindings.Count * 44);
     }
 
     /// <summary>The scene's own list when it has one (the form in use), the standard list otherwise.</summary>
     private void Refresh()
     {
-        var source = GameObject.FindFirstObjectByType<IHelpBindings>();
+        var source = GameObject.FindFirstObjectByType<IHelpBindings>() ?? Standard;
         int version = source?.HelpVersion ?? int.MinValue;
         if (source == _source && version == _version) return;
         _source = source;
@@ -96,6 +108,15 @@ public sealed class HelpOverlay : Behaviour
         if (Input.GetKeyDown(ToggleKey)) Toggle();
         if (IsShown) Refresh();
         if (_hint != null && _hint.ActiveSelf && Time.RealtimeSinceStartup >= _hintUntil) _hint.SetActive(false);
+    }
+
+    /// <summary>The key that also closes the help (back), as every dialog closes.</summary>
+    public const string CloseKey = "Escape";
+
+    // After every Update: while the help was open this frame, nothing under it took the press.
+    protected internal override void LateUpdate()
+    {
+        if (IsShown && Input.GetKeyDown(CloseKey)) Toggle();
     }
 
     public void Toggle()

@@ -169,7 +169,7 @@ public sealed class ButtonShortcut : Behaviour
         // A quick tap can go down and up between two frames: the frame sees its down edge without
         // the key held, and it still presses and clicks the button once.
         bool tapped = !held && Input.GetKeyDown(Key);
-        if ((held || tapped) && !_pressing && _button.IsClickable && !_button.IsPressed)
+        if ((held || tapped) && !_pressing && !_button.IsPressed && UiSystem.Current.CanReach(_button))
         {
             _pressing = true;
             _button.Press();

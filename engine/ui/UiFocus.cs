@@ -112,6 +112,12 @@ public sealed partial class UiSystem
             if (IsReachable(b)) _reachable.Add(b);
     }
 
+    /// <summary>
+    /// Whether a finger could press <paramref name="b"/> now: clickable, on screen and not covered by a
+    /// dialog or panel. Key shortcuts press a button only then, so nothing under a dialog reacts.
+    /// </summary>
+    public bool CanReach(Button b) => IsReachable(b);
+
     private bool IsReachable(Button b)
     {
         if (!b.IsClickable) return false;

@@ -59,8 +59,4 @@ public static class RobotCatalogue
 
     /// <summary>A stored robot index made sound: outside the garage it is robot 0.</summary>
     public static int IndexOf(int stored) => stored >= 0 && stored < All.Length ? stored : 0;
-
-    /// <summary>The silver and gold robot that celebrates a win beside the player's.</summary>
-    public static readonly RobotScheme Champion =
-        new("Champion", Color.FromBytes(225, 228, 235), Color.FromBytes(90, 60, 20), Color.FromBytes(255, 190, 40), Color.FromBytes(120, 255, 255), 1.3f, Antenna: true, Fins: true);
 }

@@ -10,8 +10,11 @@ namespace Formshift.Game.Flow;
 public class CutScene : Behaviour, IHeldBackLoader
 {
     public string CutScene_Scene = "";
+    [Required]
     public Text? ProgressText;
+    [Required]
     public Text? TapToPlayText;
+    [Required]
     public Button? TapToPlayButton;
     public AsyncLoad? operation;
 

@@ -8,8 +8,11 @@ public class CutSceneManager : Behaviour
 {
     public const float SecondSequenceAt = 7f, LoadingAt = 18f;
 
+    [Required]
     public GameObject? Timeline1;
+    [Required]
     public GameObject? Timeline2;
+    [Required]
     public GameObject? loading;
 
     protected override void Start()

@@ -61,10 +61,13 @@ public partial class LevelHandler : Behaviour
     /// The level being played, handed over by the scene's build. A controller built on its own (a test
     /// fixture) reads it from the saved progress when it wakes, by the same rule.
     /// </summary>
+    [Required]
     public PlayedLevel? Played;
 
     /// <summary>The level being played.</summary>
-    public PlayedLevel Level => Played ??= PlayedLevel.FromStore();
+    public PlayedLevel Level => Played ?? (_readItself ??= PlayedLevel.FromStore());
+
+    private PlayedLevel? _readItself;
 
     /// <summary>Index of the robot playing.</summary>
     public int Robot => Level.Robot;

@@ -21,9 +21,9 @@ public class LevelKeys : Behaviour
         var hud = _hud;
         var level = LevelHandler.instance;
         if (hud == null || !level.IsLive()) return;
-        if (AdsSdk.Current.Showing != null)
+        // A full-window ad or the controls help covers the level: its keys wait until it closes (the gun stops meanwhile).
+        if (AdsSdk.Current.Showing != null || Time.HeldStill)
         {
-            // A full-window ad covers the level: its keys wait until it closes (the gun stops meanwhile).
             if (_firing) hud.MachineGunFireUp();
             _firing = false;
             return;

@@ -32,11 +32,12 @@ public sealed class LevelReplayProbe : IReplayProbe
         new("time", UImanager.leveltime.ToString("0.###", CultureInfo.InvariantCulture)),
     ];
 
+    /// <summary>The level recorded, as its start message names it ("MISSION level 3").</summary>
     public string Label()
     {
-        int mode = Math.Clamp(SavedProgress.ModeNo, 0, 2);
-        string name = mode switch { 0 => "RESCUE", 2 => "SURVIVAL", _ => "MISSION" };
-        return $"{name} level {SavedProgress.LevelNo(mode).ToString(CultureInfo.InvariantCulture)}";
+        var level = LevelHandler.instance;
+        var played = level.IsLive() ? level.Level : PlayedLevel.FromStore();
+        return $"{played.Mode} level {played.TunedLevel.ToString(CultureInfo.InvariantCulture)}";
     }
 
     private static float Power => UImanager.instance is { } ui && ui.IsAlive ? ui.power : 0f;

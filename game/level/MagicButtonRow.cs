@@ -50,7 +50,7 @@ public sealed class MagicButtonRow : Behaviour
     {
         var keys = KeyBindings.Of(KeyBindings.Specials).Keys;
         for (int i = 0; i < buttons.Length && i < keys.Length; i++)
-            if (Input.GetKeyDown(keys[i]) && buttons[i].IsClickable) buttons[i].Click();
+            if (Input.GetKeyDown(keys[i]) && UiSystem.Current.CanReach(buttons[i])) buttons[i].Click();
 
         bool locked = buttons.Length > 0 && !buttons[0].Interactable;
         float left = CooldownLeft;

@@ -99,10 +99,13 @@ public partial class UImanager : Behaviour
     /// The level being played, handed over by the scene's build. A HUD built on its own (a test
     /// fixture) reads it from the saved progress, by the same rule.
     /// </summary>
+    [Required]
     public PlayedLevel? Played;
 
     /// <summary>The level being played.</summary>
-    public PlayedLevel Level => Played ??= PlayedLevel.FromStore();
+    public PlayedLevel Level => Played ?? (_readItself ??= PlayedLevel.FromStore());
+
+    private PlayedLevel? _readItself;
 
     private static readonly WaitForSeconds MachineGunPause = new(0.5f);
     private int _target;

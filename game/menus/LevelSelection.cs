@@ -24,23 +24,36 @@ public partial class LevelSelection : Behaviour
     /// <summary>Level buttons on one page: the first page shown is the one of the current level.</summary>
     public const int LevelsPerPage = 4;
 
+    [Required]
     public GameObject? ModeSelectionTitle;
+    [Required]
     public GameObject? LevelSelectionTitle;
     /// <summary>The mode buttons by mode number; child 0 of each is its selection marker.</summary>
+    [Required]
     public GameObject[] Modes = [];
     /// <summary>Locked stand-ins of the RESCUE and SURVIVAL buttons, shown while the mode is locked.</summary>
+    [Required]
     public GameObject? RecuseML;
+    [Required]
     public GameObject? SurvivalML;
+    [Required]
     public GameObject? ModesScreen;
+    [Required]
     public GameObject? LevelsScreen;
     /// <summary>The level buttons in level order (see <see cref="LevelButtonParts"/> for their children).</summary>
+    [Required]
     public GameObject[] Levelbutton = [];
     /// <summary>The pages of the level grid; one shows at a time.</summary>
+    [Required]
     public GameObject[] levelView = [];
+    [Required]
     public Text? ModeNameText;
+    [Required]
     public Text? SurvivalM_T;
+    [Required]
     public Text? RescueM_T;
     public AudioSource? audiosource;
+    [Required]
     public GameObject? Loading;
     public int levelPanelIndex;
     /// <summary>True when the next <see cref="NextScreens"/> goes from modes to levels; false when it starts the game.</summary>

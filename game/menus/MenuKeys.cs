@@ -19,7 +19,7 @@ public static class MenuKeys
     /// True when Back went down this frame and no other menu has taken it yet. A full-window ad covers
     /// the menus, so while one shows Back reaches none of them (it would open a dialog out of sight).
     /// </summary>
-    public static bool BackPressed() => Controls.Pressed(KeyBindings.Back) && _takenOnFrame != Time.FrameCount && AdsSdk.Current.Showing == null;
+    public static bool BackPressed() => Controls.Pressed(KeyBindings.Back) && !Time.HeldStill && _takenOnFrame != Time.FrameCount && AdsSdk.Current.Showing == null;
 
     /// <summary>Marks this frame's Back press as handled.</summary>
     public static void Take() => _takenOnFrame = Time.FrameCount;

@@ -30,6 +30,8 @@ public class MenuNavigation : Behaviour
     protected override void Update()
     {
         var ui = UiSystem.Current;
+        // The controls help is open over the menu: its keys are the help's until it closes.
+        if (Time.HeldStill) return;
         if (Controls.Pressed(KeyBindings.PageBack)) PressIfReachable(ui, PageBack);
         if (Controls.Pressed(KeyBindings.PageForward)) PressIfReachable(ui, PageForward);
         if (Controls.Pressed(KeyBindings.Back)) GoBack(ui);

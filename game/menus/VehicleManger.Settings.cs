@@ -9,6 +9,7 @@ public partial class VehicleManger
     public static readonly string[] QualityNames = ["LOW", "MEDIUM", "HIGH"];
 
     /// <summary>The menu's daily-reward calendar, if the scene has one.</summary>
+    [Required]
     public DailyRewardCalendar? dailyRewards;
 
     /// <summary>How the game is drawn: 0 LOW, 1 MEDIUM, 2 HIGH. Any other value only sets the level.</summary>

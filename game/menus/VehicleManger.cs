@@ -15,38 +15,58 @@ public partial class VehicleManger : Behaviour
 {
     public static VehicleManger? instance;
 
+    [Required]
     public GameObject? MainMenuPanel;
+    [Required]
     public GameObject? SelectionPanel;
+    [Required]
     public GameObject? AllPlayers;
+    [Required]
     public GameObject? lessCoinPanel;
+    [Required]
     public GameObject? ExitPanel;
+    [Required]
     public GameObject? SettingPanel;
+    [Required]
     public GameObject? RateUsPanel;
+    [Required]
     public GameObject? loading;
     /// <summary>Per robot: rewarded videos that unlock it.</summary>
     public int[] PlayerWVcounter = [];
+    [Required]
     public Text? PlayerWVcounterText;
     /// <summary>The robot the carousel shows.</summary>
     public int PlayerIndex;
     /// <summary>Price of the shown robot; its parent is the price tag.</summary>
+    [Required]
     public Text? playerPriceTxt;
     public GameObject[] SelectedPlayer = [];
     public int[] SelectedPlayerPrice = [];
+    [Required]
     public GameObject? SelectButton;
+    [Required]
     public GameObject? PlayerBuyButton;
+    [Required]
     public Image? rangeBar, accuracyBar, stablityBar;
     public float[] rangeValue = [], accuracyValue = [], stablityValue = [];
+    [Required]
     public GameObject? PlayerUnlock_WatchVideoButton;
+    [Required]
     public Text[] cashTxt = [];
+    [Required]
     public Slider? volume;
+    [Required]
     public Text? Graphictxt;
+    [Required]
     public GameObject[] graphicBtn = [];
     /// <summary>The markers under the music switches: OFF, ON.</summary>
     public GameObject[] musicMarkers = [];
+    [Required]
     public AudioSource? audioSource;
     public AudioClip? BuyPlayerAudio;
     /// <summary>Per robot: the name the garage shows over the carousel.</summary>
     public string[] PlayerNames = [];
+    [Required]
     public Text? playerNameTxt;
     /// <summary>A panel to open as the scene starts (the garage, when the menu is entered as vehicle selection).</summary>
     public string StartPanel = "";

@@ -29,7 +29,8 @@ public sealed class GunController : Behaviour
 
     protected override void Update()
     {
-        if (Controls.Pressed(KeyBindings.Fire)) StartCoroutine(FireControl());
+        // Not while the level waits behind a dialog or the help: the shot would leave when it closes.
+        if (Controls.Pressed(KeyBindings.Fire) && Time.TimeScale > 0f && !Time.HeldStill) StartCoroutine(FireControl());
     }
 
     public void Fire() => StartCoroutine(FireControl());

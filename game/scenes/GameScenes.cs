@@ -22,6 +22,7 @@ public static class GameScenes
         () => new MainMenuPanelsInstaller(),
         () => new GaragePanelInstaller(),
         () => new SettingsPanelInstaller(),
+        () => new SettingsPagesInstaller(),
         () => new FreeDriveInstaller(),
         () => new MainMenuHandOverInstaller(),
     ];
@@ -61,6 +62,7 @@ public static class GameScenes
         () => new PickupsInstaller(),
         () => new PropsInstaller(),
         () => new PanelsInstaller(),
+        () => new LevelWiringInstaller(),
         () => new PartsHolderInstaller(),
     ];
 

@@ -1,3 +1,4 @@
+using Formshift.Engine;
 using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes;
@@ -19,6 +20,16 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
         "Move: " + KeyBindings.Of(KeyBindings.Move).KeysText + " or the stick.  Look: drag with the right mouse button.\n" +
         "Fire: hold FIRE or " + KeyBindings.Of(KeyBindings.Fire).KeysText + " for the machine gun; it aims itself at the nearest soldier in front.\n" +
         "GUN, SHOTGUN, MISSILE and ROCKETS fire your other guns.  " + KeyBindings.Of(KeyBindings.Help).KeysText + " lists every control.";
+
+    /// <summary>The first level's lesson for a gamepad player, from the same table.</summary>
+    public static string FirstLevelPadTip =>
+        "Move: " + KeyBindings.Of(KeyBindings.Move).PadText + ".  Look: " + KeyBindings.Of(KeyBindings.Look).PadText + ".\n" +
+        "Fire: hold FIRE or " + KeyBindings.Of(KeyBindings.Fire).PadText + " for the machine gun; it aims itself at the nearest soldier in front.\n" +
+        "D-pad to pick GUN, SHOTGUN, MISSILE or ROCKETS, then A.  " + KeyBindings.Of(KeyBindings.Help).PadText + " lists every control.";
+
+    /// <summary>The tip of level <paramref name="level"/> in the words of <paramref name="device"/> (only the first level's names keys).</summary>
+    public static string TipFor(int level, InputDevice device) =>
+        Math.Max(1, level) == 1 && device == InputDevice.Gamepad ? FirstLevelPadTip : For(level).Tip;
 
     private static readonly string[] Tips =
     [

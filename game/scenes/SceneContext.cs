@@ -28,12 +28,16 @@ public sealed class SceneContext
     /// <summary>The installer now running ("" between installers).</summary>
     public string Installer => _running?.Name ?? "";
 
-    /// <summary>Runs <paramref name="installer"/> as the current step of the build.</summary>
+    /// <summary>Runs <paramref name="installer"/> as the current step of the build; it must publish every part it declares.</summary>
     public void Run(ISceneInstaller installer)
     {
-        _running = installer.GetType();
+        var type = installer.GetType();
+        _running = type;
         try { installer.Install(this); }
         finally { _running = null; }
+        foreach (var a in (PublishesAttribute[])type.GetCustomAttributes(typeof(PublishesAttribute), inherit: false))
+            if (!_parts.TryGetValue(a.Part, out var p) || p.By != type.Name)
+                throw Fail($"{type.Name} says it publishes a {a.Part.Name} but did not.");
     }
 
     /// <summary>Publishes <paramref name="part"/> for the installers that follow; one value per type, one maker.</summary>
@@ -60,13 +64,12 @@ public sealed class SceneContext
     {
         string asker = _running?.Name ?? "the scene";
         int at = _running == null ? _order.Count : IndexOf(_running);
-        for (int i = 0; i < _order.Count; i++)
+        // A maker that ran has published its parts (Run holds it to that), so a missing part's maker is later.
+        for (int i = at; i < _order.Count; i++)
         {
             if (!PublishesAttribute.Declares(_order[i], part)) continue;
             string maker = _order[i].Name;
-            return i >= at
-                ? Fail($"{asker} asks for the {part.Name} that {maker} publishes, but {maker} runs after it: put {asker} after {maker}.")
-                : Fail($"{asker} asks for the {part.Name} that {maker} publishes, but {maker} ran without publishing it.");
+            return Fail($"{asker} asks for the {part.Name} that {maker} publishes, but {maker} runs after it: put {asker} after {maker}.");
         }
         return Fail($"{asker} asks for a {part.Name}, and no installer of this scene publishes one.");
     }

@@ -39,11 +39,13 @@ public sealed class SceneDefinition
         var components = new List<Component>();
         GameObject.FindObjectsByType(components, includeInactive: true);
         var missing = new List<string>();
+        var fields = new List<string>();
         foreach (var c in components)
         {
             if (!ReferenceEquals(c.GameObject.Scene, scene)) continue;
-            foreach (var field in RequiredValues.Missing(c))
-                missing.Add($"{c.GetType().Name}.{field} on '{c.GameObject.Name}'");
+            fields.Clear();
+            if (RequiredValues.AddMissing(c, fields) == 0) continue;
+            foreach (var field in fields) missing.Add($"{c.GetType().Name}.{field} on '{c.GameObject.Name}'");
         }
         if (missing.Count > 0)
             throw new InvalidOperationException(

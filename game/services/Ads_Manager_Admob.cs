@@ -202,7 +202,13 @@ public partial class Ads_Manager_Admob : Behaviour
                 else if (bannerPosition == BannerPosition.Bottom) RequestAdaptiveBanner(AdPosition.Bottom);
                 break;
         }
+        // A new banner appears once loaded, unless a screen hid the banner before it was made: a level
+        // started early in the run does not get the menus' banner over its HUD a second later.
+        if (!_bannerWanted) bannerView?.Hide();
     }
+
+    // What the screens last asked of the banner, kept for a banner made after they asked.
+    private bool _bannerWanted = true;
 
     private void BannerCreation(AdSize size, AdPosition position)
     {
@@ -248,9 +254,17 @@ public partial class Ads_Manager_Admob : Behaviour
         view.Closed += () => Log.LogInformation("HandleAdClosed event received");
     }
 
-    public void BannerShow() => bannerView?.Show();
+    public void BannerShow()
+    {
+        _bannerWanted = true;
+        bannerView?.Show();
+    }
 
-    public void BannerHide() => bannerView?.Hide();
+    public void BannerHide()
+    {
+        _bannerWanted = false;
+        bannerView?.Hide();
+    }
 
     public void RectangleBannerShow() => RectanglebannerView?.Show();
 

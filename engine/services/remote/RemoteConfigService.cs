@@ -116,6 +116,7 @@ public sealed class RemoteConfigService
         private readonly ManualResetEventSlim _done = new();
         private bool _caughtUp;
         public ConfigValues? Values;
+        public int Dropped;
         public string? Problem;
         public bool Unreachable;
 
@@ -135,7 +136,7 @@ public sealed class RemoteConfigService
             try
             {
                 if (string.IsNullOrEmpty(Path) || !File.Exists(Path)) Unreachable = true;
-                else Values = Parse(ReadCapped(Path, maxBytes));
+                else Values = Parse(ReadCapped(Path, maxBytes), out Dropped);
             }
             catch (Exception ex)
             {
@@ -177,6 +178,8 @@ public sealed class RemoteConfigService
             _log.LogWarning("Remote configuration server {Path} is unreachable; keeping the held configuration", fetch.Path);
         else if (fetch.Problem != null)
             _log.LogWarning("Remote configuration server {Path} sent an unreadable answer ({Reason}); keeping the held configuration", fetch.Path, fetch.Problem);
+        else if (fetch.Dropped > 0)
+            _log.LogWarning("Remote configuration server {Path} sent {Count} values that do not decode; they were left out", fetch.Path, fetch.Dropped);
         Finish(fetch.Values);
     }
 
@@ -229,8 +232,6 @@ public sealed class RemoteConfigService
         return ConfigValues.Empty;
     }
 
-    private static ConfigValues Parse(byte[] bytes) => Parse(bytes, out _);
-
     /// <summary>
     /// The answer's values by key. A value whose key or text does not decode (invalid UTF-8, a lone
     /// surrogate escape) is left out on its own; the answer as a whole must be a JSON object.
@@ -238,47 +239,16 @@ public sealed class RemoteConfigService
     private static ConfigValues Parse(byte[] bytes, out int dropped)
     {
         dropped = 0;
-        ReadOnlyMemory<byte> json = bytes;
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..];
+        var json = JsonText.WithoutBom(bytes);
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the answer is not a JSON object");
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         foreach (var p in doc.RootElement.EnumerateObject())
         {
-            string key;
-            try { key = p.Name; }
-            catch (InvalidOperationException) { dropped++; continue; }
-            if (Decodes(p.Value)) values[key] = p.Value.Clone();
+            if (JsonText.TryName(p, out string key) && JsonText.Decodes(p.Value)) values[key] = p.Value.Clone();
             else dropped++;
         }
         return new ConfigValues(values);
-    }
-
-    /// <summary>Whether every text inside <paramref name="e"/> decodes, so reading or keeping it cannot throw later.</summary>
-    private static bool Decodes(JsonElement e)
-    {
-        try
-        {
-            switch (e.ValueKind)
-            {
-                case JsonValueKind.String:
-                    string s = e.GetString()!;
-                    for (int i = 0; i < s.Length; i++)
-                    {
-                        if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
-                        if (char.IsSurrogate(s[i])) return false;
-                    }
-                    return true;
-                case JsonValueKind.Object:
-                    foreach (var p in e.EnumerateObject()) { _ = p.Name; if (!Decodes(p.Value)) return false; }
-                    return true;
-                case JsonValueKind.Array:
-                    foreach (var item in e.EnumerateArray()) if (!Decodes(item)) return false;
-                    return true;
-                default: return true;
-            }
-        }
-        catch (InvalidOperationException) { return false; }
     }
 
     private void SaveHeld(ConfigValues values)

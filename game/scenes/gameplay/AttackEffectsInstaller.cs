@@ -12,13 +12,11 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// robot's set is awake, so the travelling effect the level controller reaches is that robot's.
 /// The area blast is the enemies' own (their installer places it); the attacks move it where they strike.
 /// </summary>
+[Publishes(typeof(AttackEffects))]
 public sealed class AttackEffectsInstaller : ISceneInstaller
 {
-
     public void Install(SceneContext ctx)
     {
-        var level = ctx.Get<LevelHandler>();
-        level.GroundLayers = 1 << GameplayLayers.Map;
         int count = MissionGamePlayData.RobotCount;
         var kinds = Enum.GetValues<AttackKind>();
         var arrays = new ParticleSystem[kinds.Length][];
@@ -36,19 +34,7 @@ public sealed class AttackEffectsInstaller : ISceneInstaller
             holder.SetActive(s == chosen);
         }
 
-        level.Particle1 = arrays[(int)AttackKind.PowerBurst];
-        level.LightingAttack = arrays[(int)AttackKind.Lightning];
-        level.KnifeAttack = arrays[(int)AttackKind.Knife];
-        level.MeteorAttack = arrays[(int)AttackKind.Meteor];
-        level.ISEAttack = arrays[(int)AttackKind.Ice];
-        level.HealingAttack = arrays[(int)AttackKind.Healing];
-        level.LightingCircleAttack = arrays[(int)AttackKind.LightningCircle];
-        level.SoftBlueBuffAttack = arrays[(int)AttackKind.SoftBlueBuff];
-        level.LightingBoltAttack = arrays[(int)AttackKind.LightningBolt];
-        level.EnergyBoltAttack = arrays[(int)AttackKind.EnergyBolt];
-        level.PurpleMagicCircleAttack = arrays[(int)AttackKind.PurpleMagicCircle];
-        level.BlueShieldAttack = arrays[(int)AttackKind.BlueShield];
-        level.MagicAttack = arrays[(int)AttackKind.Magic];
+        ctx.Set(new AttackEffects(arrays));
     }
 
     /// <summary>The second basic power's effect: a glowing wave that is sent out ahead and comes back.</summary>

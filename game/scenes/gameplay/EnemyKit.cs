@@ -1,5 +1,5 @@
 using Formshift.Engine;
-using Formshift.Game.Content;
+using Formshift.Game.Scenes.Templates;
 
 namespace Formshift.Game.Scenes.Gameplay;
 
@@ -9,15 +9,15 @@ public sealed class EnemyKit
     public readonly GameObject Tracer = EnemyShots.Tracer();
     public readonly GameObject Shell = EnemyShots.Shell();
     /// <summary>A car or a boss tank going up, its wreck thrown.</summary>
-    public readonly GameObject CarBlast = BlastEffects.CarBlast("CarBlast");
-    public readonly GameObject BossBlast = BlastEffects.CarBlast("BossBlast", 1.6f);
+    public readonly GameObject CarBlast = EffectTemplates.CarBlast("CarBlast");
+    public readonly GameObject BossBlast = EffectTemplates.CarBlast("BossBlast", 1.6f);
     /// <summary>A brute's or a walker's end, the body thrown.</summary>
-    public readonly GameObject BodyBlast = BlastEffects.BodyThrown("BodyBlast", Color.FromBytes(40, 40, 44));
+    public readonly GameObject BodyBlast = EffectTemplates.BodyThrown("BodyBlast", Color.FromBytes(40, 40, 44));
     /// <summary>Sparks where the player's rounds strike a car.</summary>
     public readonly GameObject[] Sparks =
     [
-        Templates.EffectTemplates.Impact("CarSparks", Color.FromBytes(255, 200, 90)),
-        Templates.EffectTemplates.Impact("CarSparksHot", Color.FromBytes(255, 120, 50)),
+        EffectTemplates.Impact("CarSparks", Color.FromBytes(255, 200, 90)),
+        EffectTemplates.Impact("CarSparksHot", Color.FromBytes(255, 120, 50)),
     ];
-    public readonly GameObject SmallBlast = BlastEffects.Big("SmallBlast", 0.5f);
+    public readonly GameObject SmallBlast = EffectTemplates.Explosion("SmallBlast", 0.5f);
 }

@@ -53,7 +53,8 @@ public sealed class FeedbackInstaller : ISceneInstaller
         }
 
         // Under the level line, top centre: clear of the power bar's corner, where the frame counter sits.
-        var low = Label(layer, "LowPower", CombatFeedback.LowPowerText, Top, new Vector2(0, 108), new Vector2(320, 36), 30f, BadColor, bold: true);
+        // Under the power bar it warns about (the top centre holds the countdown and the level's lines).
+        var low = Label(layer, "LowPower", CombatFeedback.LowPowerText, TopLeft, new Vector2(24, 106), new Vector2(320, 34), 28f, BadColor, TextAnchor.MiddleLeft, bold: true);
         low.RaycastTarget = false;
 
         var audio = hud.GameObject.AddComponent<AudioSource>();

@@ -54,7 +54,7 @@ public static class FormSwitchDressing
     /// each on its own stretched panel under the HUD canvas, inactive until its form is in use.
     /// Built before the HUD's buttons so those stay on top and keep their presses.
     /// </summary>
-    public static void BuildFormControls(GameObject canvas, LevelHandler level, UImanager hud)
+    public static (GameObject Car, GameObject Drone) BuildFormControls(GameObject canvas, UImanager hud)
     {
         var carControls = Stretched(canvas, "TransformerControls");
         // The look area goes first so the pedals drawn after it keep their presses.
@@ -65,7 +65,6 @@ public static class FormSwitchDressing
         carControls.AddComponent<CarUserControl>();
         ChooseSteering(carControls);
         carControls.SetActive(false);
-        level.TransformerControls = carControls;
 
         var dronePanel = Stretched(canvas, "DronePanel");
         var look = UiKit.Element(dronePanel, "DroneLookArea", UiKit.Right, Vector2.Zero, new Vector2(640, 720));
@@ -79,7 +78,7 @@ public static class FormSwitchDressing
             .BindDown(hud, nameof(UImanager.DroneMoveDownPressDown)).BindUp(hud, nameof(UImanager.DroneMoveDownPressUp));
         down.GameObject.AddComponent<TouchKey>(k => k.Key = DroneControlC.DescendKey);
         dronePanel.SetActive(false);
-        level.DronePanel = dronePanel;
+        return (carControls, dronePanel);
     }
 
     /// <summary>
@@ -101,24 +100,18 @@ public static class FormSwitchDressing
         carControls.AddComponent<CarControlsChoice>(c => { c.Wheel = wheel; c.Arrows = arrows.ToArray(); c.Tilt = tilt; });
     }
 
+    /// <summary>The pictures the form buttons show: the form each offers to switch to.</summary>
+    public const string RobotSprite = "Robot", CarSprite = "Car", DroneSprite = "Drone";
+
     /// <summary>The car and drone buttons, live: each shows the form it offers (their keys are the level's, <see cref="LevelKeys"/>).</summary>
-    public static void WireFormButtons(LevelHandler level)
+    public static void WireFormButtons(LevelHandler level, Button car, Button drone)
     {
-        level.PlayerTexture = "Robot";
-        level.TranformTexture = "Car";
-        level.DroneTexture = "Drone";
-        if (level.car != null)
-        {
-            level.car.Bind(level, nameof(LevelHandler.PlayerRobotTransform));
-            Live(level.car);
-        }
-        if (level.drone != null)
-        {
-            level.drone.Bind(level, nameof(LevelHandler.PlayerDroneTransform));
-            Live(level.drone);
-        }
-        if (level.ButtonTexture != null) level.ButtonTexture.Sprite = level.TranformTexture;
-        if (level.ButtonTexture1 != null) level.ButtonTexture1.Sprite = level.DroneTexture;
+        car.Bind(level, nameof(LevelHandler.PlayerRobotTransform));
+        Live(car);
+        drone.Bind(level, nameof(LevelHandler.PlayerDroneTransform));
+        Live(drone);
+        car.GetComponent<Image>()!.Sprite = CarSprite;
+        drone.GetComponent<Image>()!.Sprite = DroneSprite;
     }
 
     private static void Live(Button b)

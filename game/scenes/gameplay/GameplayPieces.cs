@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes.Gameplay;
 
@@ -20,3 +21,24 @@ public sealed record PlayerRobots(GameObject[] Robots, GameObject[] Cars, GameOb
 
 /// <summary>What appears beside the player after a win (<see cref="RewardsInstaller"/>).</summary>
 public sealed record WinRewards(GameObject VictoryRobot, GameObject[] Cages);
+
+/// <summary>The robot form's camera (the drone's view rides on it) and the car's chase camera (<see cref="CamerasInstaller"/>).</summary>
+public sealed record GameplayCameras(GameObject Player, GameObject Car);
+
+/// <summary>Every robot's effect for each special attack, by attack kind and then robot (<see cref="AttackEffectsInstaller"/>).</summary>
+public sealed record AttackEffects(ParticleSystem[][] ByKind)
+{
+    public ParticleSystem[] this[AttackKind kind] => ByKind[(int)kind];
+}
+
+/// <summary>
+/// The play canvas's pieces the level controller switches with the form (<see cref="HudInstaller"/>): each
+/// form's on-screen controls, the countdown and level lines, and the car and drone buttons.
+/// </summary>
+public sealed record PlayControls(GameObject Robot, GameObject Car, GameObject Drone, Text Timing, Text LevelNo, Button CarButton, Button DroneButton);
+
+/// <summary>The row of the chosen robot's special-attack buttons (<see cref="MagicButtonsInstaller"/>).</summary>
+public sealed record AttackButtons(Button[] Buttons);
+
+/// <summary>The level controller's panels (<see cref="PanelsInstaller"/>): the start message, the win's target line, the rating stars.</summary>
+public sealed record LevelPanels(GameObject StartMessage, Text TargetLine, GameObject[] RatingStars);

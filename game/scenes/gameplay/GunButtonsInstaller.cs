@@ -16,20 +16,19 @@ public sealed class GunButtonsInstaller : ISceneInstaller
     public void Install(SceneContext ctx)
     {
         var robots = ctx.Get<PlayerRobots>().Robots;
-        var hud = ctx.Get<UImanager>();
         var robot = robots[Math.Clamp(ctx.Get<PlayedLevel>().Robot, 0, robots.Length - 1)];
         // With the robot form's own controls, so they hide while it drives or flies.
-        var canvas = ctx.Get<LevelHandler>().PlayerControls
-            ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD built no robot-form controls for the gun buttons.");
+        var canvas = ctx.Get<PlayControls>().Robot;
 
-        var gun = robot.GetComponentInChildren<GunController>(includeInactive: true);
-        if (gun != null)
-            Button(canvas, "HandGunButton", "GUN", BottomRight, new Vector2(-220, -130), new Vector2(130, 80), ButtonColor, 20f)
-                .Bind(gun, nameof(GunController.Fire));
+        // Every robot form carries both guns (RobotFormDressing mounts them).
+        var gun = robot.GetComponentInChildren<GunController>(includeInactive: true)
+            ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': robot '{robot.Name}' has no hand gun for the GUN button.");
+        Button(canvas, "HandGunButton", "GUN", BottomRight, new Vector2(-220, -130), new Vector2(130, 80), ButtonColor, 20f)
+            .Bind(gun, nameof(GunController.Fire));
 
-        var pod = robot.GetComponentInChildren<MissileController>(includeInactive: true);
-        if (pod != null)
-            Button(canvas, "RocketsButton", "ROCKETS", BottomRight, new Vector2(-200, -220), new Vector2(130, 80), ButtonColor, 20f)
-                .Bind(pod, nameof(MissileController.Shoot));
+        var pod = robot.GetComponentInChildren<MissileController>(includeInactive: true)
+            ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': robot '{robot.Name}' has no rocket pod for the ROCKETS button.");
+        Button(canvas, "RocketsButton", "ROCKETS", BottomRight, new Vector2(-200, -220), new Vector2(130, 80), ButtonColor, 20f)
+            .Bind(pod, nameof(MissileController.Shoot));
     }
 }

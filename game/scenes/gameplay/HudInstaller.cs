@@ -8,6 +8,7 @@ namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>The HUD controller and the in-play canvas: controls, power bar, countdown, score, weapons, form and attack buttons.</summary>
 [Publishes(typeof(UImanager))]
+[Publishes(typeof(PlayControls))]
 public sealed class HudInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
@@ -28,12 +29,14 @@ public sealed class HudInstaller : ISceneInstaller
         });
         hudObject.AddComponent<LevelKeys>();
         ctx.Set(hud);
-        BuildPlayCanvas(hud, ctx.Get<LevelHandler>());
+        ctx.Set(BuildPlayCanvas(hud, ctx.Get<LevelHandler>()));
     }
 
-    private static void BuildPlayCanvas(UImanager hud, LevelHandler level)
+    private static PlayControls BuildPlayCanvas(UImanager hud, LevelHandler level)
     {
         var canvas = Canvas("HudCanvas", 0);
+        // The HUD keeps its corners apart at every window shape (a 4:3 window must not bring the stick onto the attack row).
+        canvas.GetComponent<Canvas>()!.FitReference = true;
         hud.MyCanvas = canvas;
 
         // Movement stick and look area: the robot form's on-screen controls.
@@ -43,9 +46,8 @@ public sealed class HudInstaller : ISceneInstaller
         look.AddComponent<TouchLookArea>(a => a.Color = Color.Clear);
         var stick = Element(controls, "MoveStick", BottomLeft, new Vector2(60, -50), new Vector2(220, 220));
         stick.AddComponent<TouchJoystick>();
-        level.PlayerControls = controls;
         // The car's and the drone's controls, under every button added after them.
-        FormSwitchDressing.BuildFormControls(canvas, level, hud);
+        var (carControls, droneControls) = FormSwitchDressing.BuildFormControls(canvas, hud);
 
         // Power bar, top left.
         Label(canvas, "PowerLabel", "POWER", TopLeft, new Vector2(24, 14), new Vector2(120, 30), 22f, Accent, TextAnchor.MiddleLeft, bold: true);
@@ -64,9 +66,9 @@ public sealed class HudInstaller : ISceneInstaller
         // Countdown and level number, top centre, below the top banner strip.
         Box(canvas, "TimerBack", Top, new Vector2(0, 62), new Vector2(200, 64), new Color(0, 0, 0, 0.45f), 0.3f);
         hud.TimerText = Label(canvas, "TimerText", "10:00", Top, new Vector2(0, 64), new Vector2(200, 60), 44f, Color.White, bold: true);
-        level.timingtxt = Label(canvas, "TimingText", "600", Top, new Vector2(0, 128), new Vector2(300, 24), 18f, new Color(1, 1, 1, 0.7f));
-        level.LevelNoTxt = Label(canvas, "LevelNoText", "", Top, new Vector2(0, 128), new Vector2(360, 26), 20f, Color.White);
-        level.timingtxt.GameObject.SetActive(false);
+        var timing = Label(canvas, "TimingText", "600", Top, new Vector2(0, 128), new Vector2(300, 24), 18f, new Color(1, 1, 1, 0.7f));
+        var levelNo = Label(canvas, "LevelNoText", "", Top, new Vector2(0, 128), new Vector2(360, 26), 20f, Color.White);
+        timing.GameObject.SetActive(false);
 
         // Score against target, top right, left of the pause button.
         Label(canvas, "ScoreLabel", "TARGET", TopRight, new Vector2(-110, 14), new Vector2(200, 26), 20f, Accent, TextAnchor.MiddleRight, bold: true);
@@ -85,12 +87,15 @@ public sealed class HudInstaller : ISceneInstaller
         hud.MissleBtn = Button(weapons, "MissileButton", "MISSILE", BottomRight, new Vector2(-20, -190), new Vector2(130, 90), ButtonColor, 20f)
             .Bind(hud, nameof(UImanager.MissileFire));
 
+        // What a pickup gave, below the top centre's lines, where the eye is.
+        var note = Label(canvas, "PickupNote", "", Top, new Vector2(0, 252), new Vector2(420, 44), 34f, Accent, bold: true);
+        hud.PickupNotes = note.GameObject.AddComponent<PickupNote>(n => n.Label = note);
+
         // Form buttons, right edge: each offers the way to its form and back.
-        level.car = Button(canvas, "CarButton", "CAR", Right, new Vector2(-30, -120), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
-        level.drone = Button(canvas, "DroneButton", "DRONE", Right, new Vector2(-30, -10), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
-        level.ButtonTexture = level.car.GetComponent<Image>();
-        level.ButtonTexture1 = level.drone.GetComponent<Image>();
-        FormSwitchDressing.WireFormButtons(level);
+        var car = Button(canvas, "CarButton", "CAR", Right, new Vector2(-30, -120), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
+        var drone = Button(canvas, "DroneButton", "DRONE", Right, new Vector2(-30, -10), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
+        FormSwitchDressing.WireFormButtons(level, car, drone);
         // The special-attack row is built by its own installer (MagicButtonsInstaller).
+        return new PlayControls(controls, carControls, droneControls, timing, levelNo, car, drone);
     }
 }

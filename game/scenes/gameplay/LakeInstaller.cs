@@ -50,8 +50,8 @@ public sealed class LakeInstaller : ISceneInstaller
         panel.GetComponent<Image>()!.RaycastTarget = false;
         var top = Element(panel, "Depth", Top, Vector2.Zero, new Vector2(4000, 200));
         top.AddComponent<Image>(i => { i.Color = new Color(0.02f, 0.12f, 0.25f, 0.45f); i.RaycastTarget = false; });
-        // Below the countdown and the level line, not over them.
-        Label(panel, "UnderwaterLabel", Water.OverlayText, Top, new Vector2(0, 162), new Vector2(300, 30), 22f, new Color(0.75f, 0.92f, 1f, 0.9f), bold: true);
+        // Below the countdown, the level line and the mission line, not over them.
+        Label(panel, "UnderwaterLabel", Water.OverlayText, Top, new Vector2(0, 214), new Vector2(300, 30), 22f, new Color(0.75f, 0.92f, 1f, 0.9f), bold: true);
         // Under the HUD's buttons, so they stay clear and pressable.
         panel.Transform.SetSiblingIndex(0);
         panel.SetActive(false);

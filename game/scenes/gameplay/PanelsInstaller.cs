@@ -2,32 +2,34 @@ using System.Globalization;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
+using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using static Formshift.Game.Scenes.UiKit;
 
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>Every panel of the level over the HUD: start message, pause, complete, failed, rewards, rating, loading.</summary>
+[Publishes(typeof(LevelPanels))]
 public sealed class PanelsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        BuildPanels(ctx.Get<UImanager>(), ctx.Get<LevelHandler>(), ctx.Get<PlayedLevel>());
+        ctx.Set(BuildPanels(ctx.Get<UImanager>(), ctx.Get<LevelHandler>(), ctx.Get<PlayedLevel>()));
     }
 
-    private static void BuildPanels(UImanager hud, LevelHandler level, PlayedLevel played)
+    private static LevelPanels BuildPanels(UImanager hud, LevelHandler level, PlayedLevel played)
     {
         var canvas = Canvas("PanelCanvas", 10);
 
         hud.LevelStatusTxt = Label(canvas, "LevelStatusText", "", Center, new Vector2(0, -150), new Vector2(1000, 110), 76f, Accent, bold: true);
         hud.LevelStatusTxt.GameObject.SetActive(false);
 
-        BuildStartMessage(canvas, level, played);
+        var start = BuildStartMessage(canvas, level, played);
         BuildPausePanel(canvas, hud);
-        BuildCompletePanel(canvas, hud, level);
+        var targetLine = BuildCompletePanel(canvas, hud);
         BuildFailPanel(canvas, hud);
         BuildDoubleCoinsPanel(canvas, hud);
-        BuildRatePanel(canvas, hud, level);
+        var stars = BuildRatePanel(canvas, hud, level);
 
         var adLoading = Panel(canvas, "AdLoadingPanel", new Vector2(420, 140), out var adCard);
         Label(adCard, "Text", "Loading ad...", Center, Vector2.Zero, new Vector2(400, 60), 34f);
@@ -36,9 +38,10 @@ public sealed class PanelsInstaller : ISceneInstaller
         var loading = Panel(canvas, "LoadingPanel", new Vector2(420, 140), out var loadCard);
         Label(loadCard, "Text", "Loading...", Center, Vector2.Zero, new Vector2(400, 60), 34f);
         hud.Loading = loading;
+        return new LevelPanels(start, targetLine, stars);
     }
 
-    private static void BuildStartMessage(GameObject canvas, LevelHandler level, PlayedLevel played)
+    private static GameObject BuildStartMessage(GameObject canvas, LevelHandler level, PlayedLevel played)
     {
         var panel = Panel(canvas, "StartMessagePanel", new Vector2(880, 440), out var card, active: true);
         var mode = played.Mode;
@@ -50,12 +53,15 @@ public sealed class PanelsInstaller : ISceneInstaller
         string goal = mode == GameMode.SURVIVAL
             ? "Survive the soldiers until the countdown runs out."
             : "Destroy " + UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture) + " enemy soldiers\nbefore the countdown runs out.";
-        if (mode == GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
+        // The prisoner goes free when the target is reached: nothing more is asked of the player.
+        if (mode == GameMode.RESCUE) goal += "\nReach it and the prisoner in the cage goes free.";
         Label(card, "Goal", goal, Center, new Vector2(0, -32), new Vector2(820, 110), 28f);
-        Label(card, "Hint", played.Tuning.Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
+        var hint = Label(card, "Hint", played.Tuning.Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
+        int levelNo = played.LevelNo;
+        hint.GameObject.AddComponent<DevicePrompt>(p => p.Compose = device => LevelTuning.TipFor(levelNo, device));
         Button(card, "OkButton", "OK", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
             .Bind(level, nameof(LevelHandler.messagedialogOk));
-        level.messagePanel = panel;
+        return panel;
     }
 
     private static void BuildPausePanel(GameObject canvas, UImanager hud)
@@ -91,7 +97,8 @@ public sealed class PanelsInstaller : ISceneInstaller
         return bar.GameObject;
     }
 
-    private static void BuildCompletePanel(GameObject canvas, UImanager hud, LevelHandler level)
+    /// <summary>The win's panel; returns its target line, which the level controller fills.</summary>
+    private static Text BuildCompletePanel(GameObject canvas, UImanager hud)
     {
         var panel = Panel(canvas, "LevelCompletePanel", new Vector2(760, 560), out var card);
         Label(card, "Title", "LEVEL COMPLETE", Top, new Vector2(0, 20), new Vector2(700, 64), 52f, Accent, bold: true);
@@ -100,18 +107,19 @@ public sealed class PanelsInstaller : ISceneInstaller
         Row(card, 2, "Time", out var time);
         Row(card, 3, "Coins", out var coins);
         Row(card, 4, "Balance", out var balance);
-        level.LevelScoreTxt = target;
         hud.LevelKill_Text = kills;
         hud.Level_Complete_Time_Text = time;
         hud.CoinText = coins;
         hud.CashText = [balance];
-        hud.DoubleText = Label(card, "DoubleText", "", Top, new Vector2(330, 292), new Vector2(200, 44), 30f, GoodColor, TextAnchor.MiddleLeft, bold: true);
+        // Beside the coins it multiplies, saying what it is ("+2824 BONUS").
+        hud.DoubleText = Label(card, "DoubleText", "", Top, new Vector2(330, 244), new Vector2(220, 44), 26f, GoodColor, TextAnchor.MiddleLeft, bold: true);
         hud.DoubleCoinsBtn = Button(card, "DoubleCoinsButton", "x3 COINS (VIDEO)", Bottom, new Vector2(0, -110), new Vector2(360, 64), Accent, 24f)
             .Bind(hud, nameof(UImanager.DoubleCoinsClick));
         Button(card, "HomeButton", "HOME", Bottom, new Vector2(-240, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.MainMenu));
         Button(card, "RestartButton", "RESTART", Bottom, new Vector2(0, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.Reply));
         Button(card, "NextButton", "NEXT", Bottom, new Vector2(240, -24), new Vector2(200, 66), GoodColor).Bind(hud, nameof(UImanager.Next));
         hud.levelcomplete = panel;
+        return target;
     }
 
     private static void Row(GameObject card, int row, string caption, out Text value)
@@ -124,7 +132,7 @@ public sealed class PanelsInstaller : ISceneInstaller
     private static void BuildFailPanel(GameObject canvas, UImanager hud)
     {
         var panel = Panel(canvas, "LevelFailedPanel", new Vector2(700, 520), out var card);
-        Label(card, "Title", "LEVEL FAILED", Top, new Vector2(0, 24), new Vector2(660, 64), 52f, BadColor, bold: true);
+        hud.FailTitleTxt = Label(card, "Title", UImanager.FailedTitle, Top, new Vector2(0, 24), new Vector2(660, 64), 52f, BadColor, bold: true);
         hud.FailReasonTxt = Label(card, "Reason", "", Top, new Vector2(0, 96), new Vector2(660, 40), 30f, Color.White);
         Row(card, 2, "Kills", out var kills);
         Row(card, 3, "Time played", out var played);
@@ -152,7 +160,7 @@ public sealed class PanelsInstaller : ISceneInstaller
         hud.DoubleCoinsPanel = panel;
     }
 
-    private static void BuildRatePanel(GameObject canvas, UImanager hud, LevelHandler level)
+    private static GameObject[] BuildRatePanel(GameObject canvas, UImanager hud, LevelHandler level)
     {
         var panel = Panel(canvas, "RateUsPanel", new Vector2(640, 380), out var card);
         Label(card, "Title", "ENJOYING THE FIGHT?", Top, new Vector2(0, 24), new Vector2(600, 60), 40f, Accent, bold: true);
@@ -165,11 +173,11 @@ public sealed class PanelsInstaller : ISceneInstaller
             lit[i].GetComponent<Image>()!.RaycastTarget = false;
             lit[i].SetActive(false);
         }
-        level.GlowingStars = lit;
         var submit = Button(card, "SubmitButton", "SUBMIT", Bottom, new Vector2(0, -28), new Vector2(240, 66), GoodColor)
             .Bind(level, nameof(LevelHandler.StarsSubmitted_GamePlay));
         // After rating, the level's results follow.
         submit.OnClick.AddListener(hud.LevelCompletedialog);
         hud.RateUsPanel = panel;
+        return lit;
     }
 }

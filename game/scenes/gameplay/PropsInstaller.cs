@@ -18,9 +18,7 @@ public sealed class PropsInstaller : ISceneInstaller
     public void Install(SceneContext ctx)
     {
         RoofProps();
-        var camera = ctx.Get<LevelHandler>().PlayerCamera
-            ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the level has no player camera for the aim ray.");
-        camera.AddComponent<RayCast>();
+        ctx.Get<GameplayCameras>().Player.AddComponent<RayCast>();
         var canvas = ctx.Get<UImanager>().MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the mission banner and frame counter.");
         MissionBanner(canvas);
         var fps = Label(canvas, "FpsCounter", "", TopLeft, new Vector2(24, 80), new Vector2(200, 22), 16f, new Color(1f, 1f, 0.6f, 0.85f), TextAnchor.MiddleLeft);
@@ -59,7 +57,8 @@ public sealed class PropsInstaller : ISceneInstaller
     private static void MissionBanner(GameObject canvas)
     {
         // No backing: a level without a mission line shows nothing at all.
-        var banner = Element(canvas, "ObjectiveBanner", Top, new Vector2(0, 110), new Vector2(520, 48));
+        // Below the countdown and the level line.
+        var banner = Element(canvas, "ObjectiveBanner", Top, new Vector2(0, 160), new Vector2(520, 48));
         var text = Label(banner, "MissionText", "", Center, Vector2.Zero, new Vector2(500, 44), 24f, Accent, bold: true);
         banner.AddComponent<LevelText>(l => l.missionText = text);
         banner.AddComponent<CloseObjective>(c => c.Closetime = 8f);

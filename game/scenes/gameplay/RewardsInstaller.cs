@@ -6,21 +6,21 @@ using Formshift.Game.Level;
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
-/// What appears beside the player after a win: the robot that celebrates a completed level, and the
-/// RESCUE cages (a prisoner behind bars; one appears after a RESCUE win).
+/// What appears beside the player after a win: a second of the player's own robot, in its paint,
+/// that celebrates the completed level, and the RESCUE cages (a prisoner behind bars; one appears after a RESCUE win).
 /// </summary>
 [Publishes(typeof(WinRewards))]
 public sealed class RewardsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        ctx.Set(new WinRewards(BuildVictoryRobot(), BuildCages()));
+        ctx.Set(new WinRewards(BuildVictoryRobot(RobotCatalogue.For(ctx.Get<PlayedLevel>().Robot)), BuildCages()));
     }
 
-    private static GameObject BuildVictoryRobot()
+    private static GameObject BuildVictoryRobot(RobotEntry played)
     {
         var robot = new GameObject("VictoryRobot");
-        GameModels.Robot(robot, RobotCatalogue.Champion, 1.3f);
+        GameModels.Robot(robot, played.Look, 1.3f);
         robot.AddComponent<AppearNearPlayer>(a => { a.Offset = new Vector3(2.4f, 0, 4.5f); a.SpinSpeed = 120; a.HopHeight = 0.8f; });
         robot.SetActive(false);
         return robot;

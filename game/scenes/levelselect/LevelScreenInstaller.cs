@@ -52,6 +52,8 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         }
         selection.Levelbutton = buttons;
         selection.levelView = views;
+        // Enter plays at once: the level screen opens with the next fight picked (or the first level shown).
+        screen.AddComponent<FocusOnOpen>(f => f.Choose = () => CurrentTile(buttons) ?? FirstShownTile(buttons));
 
         var nav = ctx.Get<MenuNavigation>();
         nav.PageBack = Button(screen, "PageLeftButton", "<", Left, new Vector2(40, 10), new Vector2(80, 120), new Color(0.2f, 0.24f, 0.34f), 52f)
@@ -78,8 +80,11 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         var marker = Element(tile, "CurrentMarker", Center, Vector2.Zero, TileSize + new Vector2(18, 18));
         // White, so the gold outline of the keyboard's focus still shows on the current level.
         marker.AddComponent<Image>(i => { i.Color = new Color(0.92f, 0.95f, 1f); i.Roundness = 0.14f; i.RaycastTarget = false; });
-        Box(marker, "Badge", Bottom, new Vector2(0, 46), new Vector2(150, 44), Accent, 0.5f).RaycastTarget = false;
-        Label(marker, "Play", "PLAY", Bottom, new Vector2(0, 46), new Vector2(150, 44), 28f, Color.FromBytes(30, 30, 40), bold: true);
+        // The PLAY pill hangs below the tile and presses it: it looks like a button, so it is one.
+        var badge = Box(marker, "Badge", Bottom, new Vector2(0, 46), new Vector2(150, 44), Accent, 0.5f);
+        Label(badge.GameObject, "Play", "PLAY", Center, Vector2.Zero, new Vector2(150, 44), 28f, Color.FromBytes(30, 30, 40), bold: true);
+        var relay = badge.GameObject.AddComponent<ButtonRelay>();
+        badge.GameObject.AddComponent<Button>().Bind(relay, nameof(ButtonRelay.Press));
         marker.SetActive(false);
 
         var completed = Face(tile, "Completed", number, CompletedColor);
@@ -98,7 +103,7 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         var click = Element(tile, number, Center, Vector2.Zero, TileSize);
         click.AddComponent<Image>(i => i.Color = new Color(1, 1, 1, 0));
         var getName = click.AddComponent<GetButtonName>();
-        click.AddComponent<Button>().Bind(getName, nameof(GetButtonName.LevelSelectionMethod));
+        relay.Target = click.AddComponent<Button>().Bind(getName, nameof(GetButtonName.LevelSelectionMethod));
         click.SetActive(false);
 
         var next = Face(tile, "NextMarker", number, NextColor, numberAlpha: 0.7f);
@@ -106,6 +111,24 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         Label(next, "Hint", "SKIP TO UNLOCK", Bottom, new Vector2(0, -18), new Vector2(210, 30), 19f, new Color(1, 1, 1, 0.8f));
         next.SetActive(false);
         return tile;
+    }
+
+    private static Button? CurrentTile(GameObject[] tiles)
+    {
+        foreach (var tile in tiles)
+            if (tile.ActiveInHierarchy && tile.Transform.GetChild(LevelButtonParts.CurrentMarker).GameObject.ActiveSelf)
+                return tile.Transform.GetChild(LevelButtonParts.Clickable).GameObject.GetComponent<Button>();
+        return null;
+    }
+
+    private static Button? FirstShownTile(GameObject[] tiles)
+    {
+        foreach (var tile in tiles)
+        {
+            var click = tile.Transform.GetChild(LevelButtonParts.Clickable).GameObject;
+            if (click.ActiveInHierarchy) return click.GetComponent<Button>();
+        }
+        return null;
     }
 
     /// <summary>A face of the tile: its colour and the level number as its first child.</summary>

@@ -14,7 +14,7 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
     private static readonly string[] Names = ["RESCUE", "MISSION", "SURVIVAL"];
     private static readonly string[] Blurbs =
     [
-        "Clear the guards,\nthen free the prisoner.",
+        "Beat the guards and\nthe prisoner goes free.",
         "Reach the kill target\nbefore time runs out.",
         "Hold out against\nendless waves.",
     ];
@@ -31,6 +31,10 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
         var modes = new GameObject[Names.Length];
         for (int i = 0; i < Names.Length; i++) modes[i] = ModeCard(screen, selection, i);
         selection.Modes = modes;
+        // The screen opens with the last mode played picked (MISSION on a first visit).
+        screen.AddComponent<FocusOnOpen>(f => f.Choose = () =>
+            modes[Math.Clamp(Formshift.Game.Level.SavedProgress.ModeNo, 0, modes.Length - 1)] is { ActiveInHierarchy: true } m
+                ? m.GetComponent<Button>() : modes[1].GetComponent<Button>());
 
         selection.RecuseML = LockedCard(screen, selection, 0, nameof(LevelSelection.SkipRescueMode), out var rescueCount);
         selection.SurvivalML = LockedCard(screen, selection, 2, nameof(LevelSelection.SkipSurvivalMode), out var survivalCount);

@@ -15,7 +15,10 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
     public void Install(SceneContext ctx)
     {
         var g = ctx.Get<VehicleManger>();
-        var canvas = ctx.Set(new MenuCanvas(UiKit.Canvas("MainMenuCanvas", 0))).Root;
+        var menu = ctx.Set(new MenuCanvas(UiKit.Canvas("MainMenuCanvas", 0), UiKit.Canvas("MainMenuDialogs", MenuCanvas.DialogsOrder)));
+        var canvas = menu.Root;
+        // The dialogs live on a canvas above every panel, whichever installer builds a panel after them.
+        var dialogs = menu.Dialogs;
 
         var main = UiKit.Fill(canvas, "MainMenuPanel");
         UiKit.Label(main, "Title", "FORMSHIFT", UiKit.TopLeft, new Vector2(260, 70), new Vector2(480, 90), 72f, UiKit.Accent, bold: true);
@@ -39,7 +42,7 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "LevelSelection");
         g.MainMenuPanel = main;
 
-        var less = UiKit.Panel(canvas, "lessCoinPanel", new Vector2(620, 320), out var lessCard);
+        var less = UiKit.Panel(dialogs, "lessCoinPanel", new Vector2(620, 320), out var lessCard);
         UiKit.Label(lessCard, "Title", "NOT ENOUGH COINS", UiKit.Top, new Vector2(0, 55), new Vector2(560, 60), 40f, UiKit.BadColor, bold: true);
         UiKit.Label(lessCard, "Body", "Win levels or watch a video for 1000 free coins.", UiKit.Center, new Vector2(0, -10), new Vector2(560, 60), 24f);
         UiKit.Button(lessCard, "FreeCoins", "FREE COINS", UiKit.Bottom, new Vector2(-140, -60), new Vector2(240, 60), UiKit.GoodColor)
@@ -49,7 +52,7 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         g.lessCoinPanel = less;
         MenuWidgets.OpenSound(less, g.audioSource, "laser");
 
-        var exit = UiKit.Panel(canvas, "ExitPanel", new Vector2(560, 280), out var exitCard);
+        var exit = UiKit.Panel(dialogs, "ExitPanel", new Vector2(560, 280), out var exitCard);
         UiKit.Label(exitCard, "Title", "QUIT THE GAME?", UiKit.Top, new Vector2(0, 70), new Vector2(500, 60), 40f, bold: true);
         UiKit.Button(exitCard, "Yes", "YES", UiKit.Bottom, new Vector2(-120, -70), new Vector2(200, 64), UiKit.BadColor)
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "Quit");
@@ -58,7 +61,7 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         g.ExitPanel = exit;
         MenuWidgets.OpenSound(exit, g.audioSource);
 
-        var rate = UiKit.Panel(canvas, "RateUsPanel", new Vector2(620, 320), out var rateCard);
+        var rate = UiKit.Panel(dialogs, "RateUsPanel", new Vector2(620, 320), out var rateCard);
         UiKit.Label(rateCard, "Title", "ENJOYING FORMSHIFT?", UiKit.Top, new Vector2(0, 60), new Vector2(560, 60), 40f, UiKit.Accent, bold: true);
         UiKit.Label(rateCard, "Stars", "* * * * *", UiKit.Center, new Vector2(0, -15), new Vector2(560, 60), 44f, UiKit.Accent);
         UiKit.Button(rateCard, "RateNow", "RATE NOW", UiKit.Bottom, new Vector2(-140, -60), new Vector2(240, 60), UiKit.GoodColor)
@@ -68,7 +71,7 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         g.RateUsPanel = rate;
         MenuWidgets.OpenSound(rate, g.audioSource, "pickup");
 
-        var loading = UiKit.Fill(canvas, "Loading", new Color(0.03f, 0.04f, 0.08f, 0.96f));
+        var loading = UiKit.Fill(dialogs, "Loading", new Color(0.03f, 0.04f, 0.08f, 0.96f));
         UiKit.Label(loading, "Text", "LOADING...", UiKit.Center, Vector2.Zero, new Vector2(600, 80), 48f, bold: true);
         loading.SetActive(false);
         g.loading = loading;
@@ -77,8 +80,14 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
     }
 }
 
-/// <summary>The main menu's canvas, for the installers that add panels to it.</summary>
-internal sealed record MenuCanvas(GameObject Root);
+/// <summary>
+/// The main menu's canvases: <see cref="Root"/> for its screens (menu, garage, settings) and
+/// <see cref="Dialogs"/>, drawn above them, for what pops up over a screen and takes every press.
+/// </summary>
+internal sealed record MenuCanvas(GameObject Root, GameObject Dialogs)
+{
+    public const int DialogsOrder = 20;
+}
 
 /// <summary>Every coin display of the menu; the garage adds its own, the last installer hands them over.</summary>
 internal sealed record CashTexts(List<Text> Texts);

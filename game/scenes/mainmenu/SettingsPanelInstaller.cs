@@ -14,8 +14,10 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
     {
         var g = ctx.Get<VehicleManger>();
         var side = ctx.Get<MainMenus>();
-        var canvas = ctx.Get<MenuCanvas>().Root;
-        var panel = UiKit.Panel(canvas, "SettingPanel", new Vector2(820, 560), out var card);
+        var menu = ctx.Get<MenuCanvas>();
+        var canvas = menu.Root;
+        // Tall enough for the SETUP row (CONTROLS, DISPLAY) above the bottom buttons.
+        var panel = UiKit.Panel(canvas, "SettingPanel", new Vector2(820, 640), out var card);
         UiKit.Label(card, "Title", "SETTINGS", UiKit.Top, new Vector2(0, 45), new Vector2(600, 60), 46f, UiKit.Accent, bold: true);
 
         Row(card, "GRAPHICS", 120);
@@ -60,14 +62,14 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
 
         UiKit.Button(card, "Controls", "DRIVING", UiKit.Bottom, new Vector2(-250, -55), new Vector2(220, 60))
             .Bind(side, nameof(MainMenus.controllbtn));
-        var keys = KeysPanel(canvas);
+        var keys = KeysPanel(menu.Dialogs);
         UiKit.Button(card, "Keys", "KEYS", UiKit.Bottom, new Vector2(0, -55), new Vector2(220, 60))
             .Bind(keys, nameof(PanelToggle.Open));
         UiKit.Button(card, "Back", "BACK", UiKit.Bottom, new Vector2(250, -55), new Vector2(220, 60))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu");
 
         // The car's steering: the choice in effect is marked, and the dialog opens with it picked.
-        var controls = UiKit.Panel(canvas, "ControlDia", new Vector2(680, 400), out var controlsCard);
+        var controls = UiKit.Panel(menu.Dialogs, "ControlDia", new Vector2(680, 400), out var controlsCard);
         UiKit.Label(controlsCard, "Title", "VEHICLE CONTROLS", UiKit.Top, new Vector2(0, 45), new Vector2(560, 60), 38f, bold: true);
         UiKit.Label(controlsCard, "Hint", "How the car steers on screen (the keys and a stick always work)", UiKit.Top, new Vector2(0, 95), new Vector2(640, 36), 20f, new Color(1, 1, 1, 0.8f));
         (string name, string label, string op)[] choices =
@@ -96,7 +98,7 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
     /// <summary>The list of keys, one tab a place, written from the table of bindings; Back or CLOSE shuts it.</summary>
     private static PanelToggle KeysPanel(GameObject canvas)
     {
-        const int Rows = 13;
+        const int Rows = 14;
         var panel = UiKit.Panel(canvas, "KeysPanel", new Vector2(1040, 680), out var card);
         var toggle = panel.AddComponent<PanelToggle>(t => t.Target = panel);
         UiKit.Label(card, "Title", "KEYS", UiKit.Top, new Vector2(0, 36), new Vector2(600, 50), 40f, UiKit.Accent, bold: true);
@@ -116,7 +118,7 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         var actions = new Text[Rows];
         for (int i = 0; i < Rows; i++)
         {
-            float y = 150 + i * 34;
+            float y = 148 + i * 32;
             keys[i] = UiKit.Label(card, "Keys" + i, "", UiKit.Top, new Vector2(-250, y), new Vector2(460, 34), 21f, UiKit.Accent, TextAnchor.MiddleLeft);
             actions[i] = UiKit.Label(card, "Does" + i, "", UiKit.Top, new Vector2(240, y), new Vector2(520, 34), 21f, align: TextAnchor.MiddleLeft);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using static Formshift.Game.Scenes.UiKit;
 
 namespace Formshift.Game.Scenes.Sandbox;
 
@@ -9,20 +10,12 @@ public sealed class SandboxHudInstaller : ISceneInstaller
     public void Install(SceneContext ctx)
     {
         var controller = ctx.Get<SandboxController>();
-        var canvasGo = new GameObject("HUD");
-        canvasGo.AddComponent<Canvas>();
+        var canvas = Canvas("HUD", 0);
 
-        var title = new GameObject("Title", canvasGo.Transform);
-        title.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(600f, 60f)));
-        title.AddComponent<Text>(t => { t.Value = "SANDBOX"; t.FontSize = 48f; t.Bold = true; t.Outline = true; });
+        Label(canvas, "Title", "SANDBOX", Top, new Vector2(0f, 24f), new Vector2(600f, 60f), 48f, bold: true);
+        controller.StatusText = Label(canvas, "Status", "Bursts: 0", TopLeft, new Vector2(24f, 24f), new Vector2(420f, 40f), 28f, align: TextAnchor.MiddleLeft);
 
-        var status = new GameObject("Status", canvasGo.Transform);
-        status.AddComponent<RectTransform>(r => r.Place(new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(420f, 40f)));
-        controller.StatusText = status.AddComponent<Text>(t => { t.Value = "Bursts: 0"; t.FontSize = 28f; t.Alignment = TextAnchor.MiddleLeft; t.Outline = true; });
-
-        var ring = new GameObject("Charge", canvasGo.Transform);
-        ring.AddComponent<RectTransform>(r => r.Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(110f, 110f)));
-        controller.ChargeRing = ring.AddComponent<Image>(i =>
+        controller.ChargeRing = Element(canvas, "Charge", TopRight, new Vector2(-24f, 24f), new Vector2(110f, 110f)).AddComponent<Image>(i =>
         {
             i.Color = Color.FromBytes(255, 200, 60);
             i.FillMethod = FillMethod.Radial360;
@@ -30,9 +23,7 @@ public sealed class SandboxHudInstaller : ISceneInstaller
             i.Roundness = 1f;
         });
 
-        var slider = new GameObject("Speed", canvasGo.Transform);
-        slider.AddComponent<RectTransform>(r => r.Place(new Vector2(0f, 1f), new Vector2(24f, -40f), new Vector2(360f, 36f)));
-        controller.SpeedSlider = slider.AddComponent<Slider>(s =>
+        controller.SpeedSlider = Element(canvas, "Speed", BottomLeft, new Vector2(24f, -40f), new Vector2(360f, 36f)).AddComponent<Slider>(s =>
         {
             s.MinValue = 0.5f;
             s.MaxValue = 3f;
@@ -40,20 +31,10 @@ public sealed class SandboxHudInstaller : ISceneInstaller
             s.Color = Color.FromBytes(30, 30, 40, 200);
         });
 
-        var burst = new GameObject("BurstButton", canvasGo.Transform);
-        burst.AddComponent<RectTransform>(r => r.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(240f, 96f)));
-        burst.AddComponent<Image>(i => { i.Color = Color.FromBytes(230, 70, 50); i.Roundness = 0.35f; });
-        burst.AddComponent<Button>().Bind(controller, nameof(SandboxController.Burst));
-        var burstLabel = new GameObject("Label", burst.Transform);
-        burstLabel.AddComponent<Text>(t => { t.Value = "BURST"; t.FontSize = 40f; t.Bold = true; });
-
-        var hold = new GameObject("HoldButton", canvasGo.Transform);
-        hold.AddComponent<RectTransform>(r => r.Place(new Vector2(1f, 1f), new Vector2(-300f, -40f), new Vector2(200f, 96f)));
-        hold.AddComponent<Image>(i => { i.Color = Color.FromBytes(60, 150, 90); i.Roundness = 0.35f; });
-        hold.AddComponent<Button>()
+        Button(canvas, "BurstButton", "BURST", BottomRight, new Vector2(-40f, -40f), new Vector2(240f, 96f), Color.FromBytes(230, 70, 50), 40f)
+            .Bind(controller, nameof(SandboxController.Burst));
+        Button(canvas, "HoldButton", "HOLD", BottomRight, new Vector2(-300f, -40f), new Vector2(200f, 96f), Color.FromBytes(60, 150, 90), 40f)
             .BindDown(controller, nameof(SandboxController.RunDown))
             .BindUp(controller, nameof(SandboxController.RunUp));
-        var holdLabel = new GameObject("Label", hold.Transform);
-        holdLabel.AddComponent<Text>(t => { t.Value = "HOLD"; t.FontSize = 40f; t.Bold = true; });
     }
 }

@@ -34,7 +34,7 @@ public static class PlayerWeaponTemplates
     public static PlayerProjectiles BuildProjectiles()
     {
         var impact = EffectTemplates.Impact("PelletImpact", Color.FromBytes(255, 220, 120));
-        var blast = EffectTemplates.Explosion("MissileBlast", 1.3f);
+        var blast = EffectTemplates.Explosion("MissileBlast", 0.65f);
         return new PlayerProjectiles(
             HandGunShot: Projectile("HandGunShot", 0.16f, Color.FromBytes(120, 230, 255), 0.05f, root =>
                 root.AddComponent<Bulletmove>(b => { b.speed = 900f; b.expolidetime = 0.05f; })),

@@ -48,7 +48,7 @@ public static class SoldierTemplates
     {
         var shot = Shot();
         // A soldier goes up in a burst of fire and smoke, a charred body thrown out of it.
-        var wreck = BlastEffects.BodyThrown("SoldierWreck", Color.FromBytes(48, 46, 42));
+        var wreck = EffectTemplates.BodyThrown("SoldierWreck", Color.FromBytes(48, 46, 42));
         // The soldier's silhouette flashes white for a moment where the shot struck it.
         var flash = new GameObject("HitFlash", wreck.Transform);
         flash.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);

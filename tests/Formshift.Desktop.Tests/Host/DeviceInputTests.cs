@@ -125,6 +125,60 @@ public sealed class DeviceInputTests : IDisposable
         Assert.Equal(0f, Input.GetAxis("Mouse X"));
     }
 
+    [Theory]
+    [InlineData(1f, 1f, false, 2f, 1f, 0.9f)]
+    [InlineData(2f, 0.5f, true, 4f, -2f, -0.45f)]
+    public void Look_speeds_and_invert_y_come_from_the_settings(float mouse, float stick, bool invert, float lookX, float lookY, float stickY)
+    {
+        Game.Content.PlayerSettings.MouseLook = mouse;
+        Game.Content.PlayerSettings.StickLook = stick;
+        Game.Content.PlayerSettings.InvertY = invert;
+        _f.MouseDelta = new Vector2(20, -10);
+        _f.RightButton = true;
+        Frame();
+        Assert.Equal((lookX, lookY), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
+
+        _f.Clear();
+        _f.HasPad = true;
+        _f.RightStick = new Vector2(0, -0.6f);
+        Frame();
+        Assert.Equal(stickY, Input.GetAxis("Mouse Y"), 3);
+    }
+
+    [Fact]
+    public void The_last_device_touched_is_the_one_prompts_speak_of_and_a_resting_stick_changes_nothing()
+    {
+        _f.HasPad = true;
+        _f.LeftStick = new Vector2(0.05f, 0f);   // inside the dead zone: the pad is only plugged in
+        _f.Keys.Add("W");
+        Frame();
+        Assert.Equal(InputDevice.Keyboard, _input.LastDevice);
+        _f.Clear();
+        _f.HasPad = true;
+        _f.PadKeys.Add("T");
+        Frame();
+        Assert.Equal(InputDevice.Gamepad, _input.LastDevice);
+        _f.Clear();
+        _f.MouseDelta = new Vector2(3, 0);
+        Frame();
+        Assert.Equal(InputDevice.Keyboard, _input.LastDevice);
+    }
+
+    [Fact]
+    public void A_rebound_key_and_pad_button_hold_what_the_new_table_says()
+    {
+        var table = Game.Content.KeyRebinding.Apply(Game.Content.KeyBindings.Table,
+            Game.Content.KeyRebinding.Propose(Game.Content.KeyBindings.Table, Game.Content.KeyBindings.Climb, pad: false, "G"), swap: false)!;
+        Game.Content.KeyBindings.Use(table);
+        _f.Keys.Add("G");
+        Frame();
+        Assert.True(Input.GetKey(FlightKeys.Climb));   // G now climbs, as Space did
+        _f.Clear();
+        _f.Keys.Add("Space");
+        Frame();
+        Assert.False(Input.GetKey(FlightKeys.Climb));
+    }
+
     [Fact]
     public void Losing_focus_lets_go_of_keys_axes_and_a_held_button_without_clicking()
     {

@@ -148,4 +148,26 @@ public class PooledCopyTests
             Assert.Equal(new Vector3(1f, 0f, 0.5f), tip.Position);
         }
     }
+
+    [Fact]
+    public void A_scene_that_unloads_takes_its_templates_out_of_the_pool_and_the_next_load_pools_its_own()
+    {
+        using var rt = TestKit.NewRun();
+        GameObject template = null!;
+        rt.Scenes.Register("Shots", _ => template = Template());
+        rt.Scenes.Register("Empty", _ => { });
+        var seen = new List<GameObject>();
+        for (int load = 0; load < 3; load++)
+        {
+            rt.Scenes.LoadNow("Shots");
+            for (int i = 0; i < 5; i++) GameObject.Destroy(GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+            rt.Step(1.0 / 60);
+            var again = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            Assert.DoesNotContain(again, seen); // never a copy of an earlier load's template
+            seen.Add(again);
+            Assert.Equal(1, rt.Pool.TemplateCount);
+            rt.Scenes.LoadNow("Empty");
+            Assert.Equal(0, rt.Pool.TemplateCount);
+        }
+    }
 }

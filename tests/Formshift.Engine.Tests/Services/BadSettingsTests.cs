@@ -150,4 +150,22 @@ public class BadSettingsTests
         Assert.Equal(new[] { "victim.jsonl" }, Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
         Assert.Equal("precious", File.ReadAllText(victim));
     }
+
+    [Fact]
+    public void A_linked_shipped_settings_file_is_read_but_a_linked_one_in_the_data_folder_is_refused()
+    {
+        string real = Path.Combine(TestKit.TempDir(), "real.json");
+        File.WriteAllText(real, """{"Ads":{"BannerId":"linked"}}""");
+        string shippedDir = TestKit.TempDir(), dataDir = TestKit.TempDir();
+        File.CreateSymbolicLink(Path.Combine(shippedDir, "services.json"), real);
+        Assert.Equal("linked", ServiceSettings.Load(shippedDir, null).Ads.BannerId);
+
+        File.Delete(Path.Combine(shippedDir, "services.json"));
+        File.CreateSymbolicLink(Path.Combine(dataDir, "services.json"), real);
+        var logs = new ListLogger();
+        var s = ServiceSettings.Load(shippedDir, dataDir, logs.Factory.CreateLogger("Services"));
+        Assert.Equal("", s.Ads.BannerId);
+        Assert.Single(logs.Lines, l => l.Contains("it is a link"));
+        Assert.Single(s.Notices, n => n.Contains("services.json"));
+    }
 }

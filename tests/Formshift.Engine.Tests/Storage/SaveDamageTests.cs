@@ -117,17 +117,18 @@ public class SaveDamageTests
     }
 
     [Fact]
-    public void A_pipe_or_a_link_at_the_saves_name_is_refused_at_once_and_nothing_outside_changes()
+    public void A_pipe_a_link_or_a_folder_at_the_saves_name_is_refused_at_once_and_nothing_outside_changes()
     {
         if (!OperatingSystem.IsLinux()) return;
         var (dir, path) = SavedTwice();
         string outside = Path.Combine(TestKit.TempDir(), "elsewhere.json");
         File.WriteAllText(outside, "precious");
-        foreach (bool pipe in new[] { true, false })
+        foreach (string kind in new[] { "pipe", "link", "folder" })
         {
             File.Delete(path);
-            if (pipe) Assert.Equal(0, mkfifo(path, 0x1B6));
-            else File.CreateSymbolicLink(path, outside);
+            if (kind == "pipe") Assert.Equal(0, mkfifo(path, 0x1B6));
+            else if (kind == "link") File.CreateSymbolicLink(path, outside);
+            else Directory.CreateDirectory(path);
             var watch = Stopwatch.StartNew();
             var p = new Preferences(path);
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
@@ -137,6 +138,15 @@ public class SaveDamageTests
         }
         Assert.Equal("precious", File.ReadAllText(outside));
         Assert.True(Directory.GetFiles(dir).Length >= 3);
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_is_told_in_the_same_strip_as_the_progress()
+    {
+        string dir = TestKit.TempDir();
+        File.WriteAllText(Path.Combine(dir, Runtime.SettingsFileName), "{\"version\":1,\"values\":{\"Vsync\":{\"int\":");
+        using var rt = TestKit.NewRun(dir);
+        Assert.Contains(rt.Prefs.Notices, n => n.StartsWith("Settings could not be read") && n.Contains(Path.GetFileName(rt.Settings.SetAsidePath!)));
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -26,6 +26,11 @@ public class StorageNoticeTests
         for (int i = 0; i < 60 * 2 && rt.Prefs.IsDirty; i++) rt.Step(TestKit.Frame);
         rt.Step(TestKit.Frame);
         Assert.Contains("saved again", notice.Shown);
+        var strip = UiSystem.Current.ScreenRectOf(GameObject.Find("Storage Notice Strip")!)!.Value;
+        Assert.True(strip.X >= 240 && strip.Max.X <= 1280 - 240, $"the strip {strip} reaches into a top corner");
+        UiSystem.Current.PointerDown(strip.Center);
+        UiSystem.Current.PointerUp(strip.Center);
+        Assert.False(notice.IsShown);                   // a tap puts it away
         for (int i = 0; i < 60 * 30; i++) rt.Step(TestKit.Frame);
         Assert.False(notice.IsShown);
     }

@@ -1,3 +1,4 @@
+using Formshift.Game.Services;
 using Formshift.Engine;
 using Formshift.Engine.Services;
 using Formshift.Game.Level;
@@ -10,13 +11,26 @@ namespace Formshift.Game.Tests.Flow;
 public sealed class GameplayBannerTests
 {
     [Fact]
+    public void With_the_shipped_switches_a_level_shows_no_banner_though_the_menus_have_one()
+    {
+        using var p = new MenuPlayer(SceneNames.LevelSelection);
+        p.Until(() => AdsSdk.Current.Banners.Any(b => b.IsOnScreen), 10, "the menu's banner");
+        p.Rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
+        p.Wait(3);
+        Assert.DoesNotContain(AdsSdk.Current.Banners, b => b.IsOnScreen);
+    }
+
+    [Fact]
     public void The_level_countdown_sits_clear_of_every_banner_on_screen()
     {
         using var p = new MenuPlayer(SceneNames.MissionGamePlay, prefs =>
         {
             prefs.SetInt(ProgressKeys.ModeNo, 1);
             prefs.SetInt(ProgressKeys.LevelNo(1), 1);
-        });
+        }, everyPlacement: true);   // the shipped switches give a level no banner
+        // The level asks for its banner as it starts: from a start with the switches fetched.
+        p.Until(() => RemoteConfigManager.instance?.Banner_GamePlay == true, 10, "the switches fetched");
+        p.Rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
         p.Until(() => AdsSdk.Current.Banners.Any(b => b.IsOnScreen), 10, "the level's banner");
         p.TapLabel("OK");
         p.Wait(0.5);

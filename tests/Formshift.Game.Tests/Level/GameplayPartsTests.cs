@@ -41,9 +41,9 @@ public class GameplayPartsTests
     public void An_installer_that_needs_a_part_nobody_published_fails_the_build_naming_the_scene()
     {
         using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true });
-        var broken = new SceneDefinition("Broken", () => new CamerasInstaller());
+        var broken = new SceneDefinition("Broken", () => new GunButtonsInstaller());
         broken.Register(rt.Scenes);
         var e = Assert.ThrowsAny<Exception>(() => rt.Scenes.LoadNow("Broken"));
-        Assert.Contains("Scene 'Broken': CamerasInstaller asks for a LevelHandler", e.Message);
+        Assert.Contains("Scene 'Broken': GunButtonsInstaller asks for a PlayerRobots", e.Message);
     }
 }

@@ -41,7 +41,7 @@ public class SceneBuildCheckTests
             ["GunButtonsInstaller asks for the PlayerRobots that RobotsInstaller publishes", "put GunButtonsInstaller after RobotsInstaller"] },
         // The level controller moved to the end: the first installer that needs it is named with it.
         { SceneNames.MissionGamePlay, typeof(LevelInstaller), null,
-            ["AttackEffectsInstaller asks for the LevelHandler that LevelInstaller publishes, but LevelInstaller runs after it"] },
+            ["HudInstaller asks for the LevelHandler that LevelInstaller publishes, but LevelInstaller runs after it"] },
         { SceneNames.LevelSelection, typeof(LevelSelectionLoadingInstaller), null, [] },
         { SceneNames.LevelSelection, typeof(LevelSelectionControllerInstaller), typeof(ModeScreenInstaller),
             ["LevelSelectionBackdropInstaller asks for the LevelSelection that LevelSelectionControllerInstaller publishes"] },
@@ -71,10 +71,12 @@ public class SceneBuildCheckTests
     public void A_controller_left_without_a_required_value_fails_the_build_naming_scene_component_and_field()
     {
         var full = GameScenes.Table.Single(s => s.Name == SceneNames.MissionGamePlay);
-        var withoutAttackRow = new SceneDefinition(full.Name,
-            [.. full.Installers.Where(make => make().GetType() != typeof(MagicButtonsInstaller))]);
-        string error = BuildError(withoutAttackRow);
+        // The step that hands the level controller its cameras, buttons and panels, left out.
+        var unwired = new SceneDefinition(full.Name,
+            [.. full.Installers.Where(make => make().GetType() != typeof(LevelWiringInstaller))]);
+        string error = BuildError(unwired);
         Assert.StartsWith($"Scene '{SceneNames.MissionGamePlay}': required designer values not set: ", error);
+        Assert.Contains($"{nameof(LevelHandler)}.{nameof(LevelHandler.PlayerCamera)} on 'LevelHandler'", error);
         Assert.Contains($"{nameof(LevelHandler)}.{nameof(LevelHandler.MagicButtons)} on 'LevelHandler'", error);
     }
 
@@ -92,6 +94,12 @@ public class SceneBuildCheckTests
         public void Install(SceneContext ctx) => ctx.Set(new Part());
     }
 
+    [Publishes(typeof(Part))]
+    private sealed class Idle : ISceneInstaller
+    {
+        public void Install(SceneContext ctx) { }
+    }
+
     private sealed class Undeclared : ISceneInstaller
     {
         public void Install(SceneContext ctx) => ctx.Set(new Part());
@@ -106,6 +114,7 @@ public class SceneBuildCheckTests
     {
         { [() => new Maker(), () => new SecondMaker()], "SecondMaker publishes a Part, but Maker already did" },
         { [() => new Undeclared()], "Undeclared publishes a Part without saying so: add [Publishes(typeof(Part))] to Undeclared" },
+        { [() => new Idle()], "Idle says it publishes a Part but did not" },
         { [() => new User()], "User asks for a Part, and no installer of this scene publishes one" },
         { [() => new User(), () => new Maker()], "User asks for the Part that Maker publishes, but Maker runs after it" },
     };

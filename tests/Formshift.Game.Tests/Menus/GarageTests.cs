@@ -133,6 +133,28 @@ public sealed class GarageTests : IDisposable
         Assert.Equal("STRIKER", g.playerNameTxt!.Value);
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(99, 0)]   // a damaged choice opens on the robot every player owns
+    public void The_garage_opens_on_the_chosen_robot_and_SELECT_keeps_the_one_shown(int stored, int shown)
+    {
+        var g = Open(p =>
+        {
+            p.SetInt(ProgressKeys.SelectedPlayer, stored);
+            p.SetInt(ProgressKeys.PlayerPurchased(3), 1);
+        });
+        Assert.Equal(shown, g.PlayerIndex);
+        for (int i = 0; i < g.SelectedPlayer.Length; i++) Assert.Equal(i == shown, g.SelectedPlayer[i].ActiveSelf);
+        g.OpenPanelMethod("SelectionPanel");
+        Assert.Equal(RobotCatalogue.All[shown].Name, g.playerNameTxt!.Value);
+        Wait(0.2);
+        Assert.True(g.SelectButton!.ActiveSelf);
+        g.OpenPanelMethod("MainMenu"); // SELECT
+        Assert.Equal(shown, g.PlayerIndex);
+        Assert.True(g.SelectedPlayer[shown].ActiveSelf);
+        Assert.Equal(RobotCatalogue.IndexOf(stored), RobotCatalogue.IndexOf(_rt.Prefs.GetInt(ProgressKeys.SelectedPlayer)));
+    }
+
     [Fact]
     public void The_music_switch_in_effect_is_marked_from_the_stored_choice_on()
     {

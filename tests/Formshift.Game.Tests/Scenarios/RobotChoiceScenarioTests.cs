@@ -3,6 +3,7 @@ using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
 using Formshift.Game.Scenes;
+using Formshift.Game.Scenes.Gameplay;
 
 namespace Formshift.Game.Tests.Scenarios;
 
@@ -38,9 +39,13 @@ public class RobotChoiceScenarioTests
         var form = LevelHandler.instance!.Player[robot];
         Assert.True(form.ActiveSelf);
         Assert.Equal("Robot_" + entry.Name, form.Name);
-        var parts = new List<MeshRenderer>();
-        form.GetComponentsInChildren(parts, includeInactive: true);
-        Assert.Contains(parts, r => r.SharedMaterial.Name == "Armour" && r.SharedMaterial.Color == entry.Paint);
+        // The robot in the street and the one that celebrates the win wear the garage's paint.
+        foreach (var model in new[] { form, GameplayParts.InScene()!.VictoryRobot })
+        {
+            var parts = new List<MeshRenderer>();
+            model.GetComponentsInChildren(parts, includeInactive: true);
+            Assert.Contains(parts, r => r.SharedMaterial.Name == "Armour" && r.SharedMaterial.Color == entry.Paint);
+        }
 
         var buttons = LevelHandler.instance.MagicButtons;
         Assert.Equal(entry.Attacks.Length, buttons.Length);

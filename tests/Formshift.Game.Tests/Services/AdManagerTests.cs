@@ -84,10 +84,21 @@ public class AdManagerTests
         run.Rt.RunSeconds(0.5);
 
         Assert.Equal(exists, m.bannerView != null);
-        gates.ShowTopBanner_Menu();
-        gates.ShowTopBanner_GamePlay();
-        gates.ShowTopBanner_Splash();
+        m.BannerShow();                                        // as a gate whose switch is on does
         Assert.Equal(exists, run.Hub.Ads.Banners.Any(b => b.IsOnScreen));
+    }
+
+    [Fact]
+    public void A_banner_hidden_before_it_was_made_stays_hidden_until_a_screen_shows_it()
+    {
+        using var run = new ServiceTestRun();
+        var m = run.AddAdManager(a => a.bannerType = BannerType.SimpleBanner, ready: false);
+        m.BannerHide();                                        // a level hides it before it exists
+        run.Rt.RunSeconds(2.5);
+        Assert.True(m.bannerView!.IsLoaded);
+        Assert.False(m.bannerView.IsOnScreen);
+        m.BannerShow();                                        // the next menu asks for it
+        Assert.True(m.bannerView.IsOnScreen);
     }
 
     [Fact]

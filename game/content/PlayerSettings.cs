@@ -1,0 +1,114 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Content;
+
+/// <summary>How the window is shown.</summary>
+public enum WindowMode { Windowed = 0, Borderless = 1, FullScreen = 2 }
+
+/// <summary>
+/// The player's display and look settings, kept in the settings file (not the progress): every key,
+/// its default and its range, in one place. A value out of range or of the wrong kind reads as the
+/// default, so a hand-edited file can never open a window at an absurd size or cap.
+/// </summary>
+public static class PlayerSettings
+{
+    public const string WindowModeKey = "display.windowMode", ResolutionScaleKey = "display.resolutionScale",
+        VSyncKey = "display.vsync", FrameCapKey = "display.frameCap",
+        WindowXKey = "window.x", WindowYKey = "window.y", WindowWidthKey = "window.width", WindowHeightKey = "window.height",
+        MouseLookKey = "look.mouse", StickLookKey = "look.stick", InvertYKey = "look.invertY";
+
+    public static readonly string[] WindowModeNames = ["WINDOWED", "BORDERLESS", "FULL SCREEN"];
+
+    /// <summary>Frame caps the player picks from; 0 is unlimited, which is still held to <see cref="FrameCapCeiling"/>.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 0];
+    public static readonly string[] FrameCapNames = ["30", "60", "120", "UNLIMITED"];
+    public const int FrameCapCeiling = 300;
+    public const int DefaultFrameCap = 60;
+
+    /// <summary>Shares of the window's resolution the 3D view is drawn at, on top of the quality level's own.</summary>
+    public static readonly float[] ResolutionScales = [0.5f, 0.75f, 1f];
+    public static readonly string[] ResolutionScaleNames = ["50%", "75%", "100%"];
+
+    public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 16384;
+    public const float MinLook = 0.2f, MaxLook = 3f;
+
+    private static Preferences S => Runtime.Current?.Settings ?? throw new InvalidOperationException("No Runtime is running.");
+
+    public static WindowMode Mode
+    {
+        get { int m = S.GetInt(WindowModeKey); return m is >= 0 and <= 2 ? (WindowMode)m : WindowMode.Windowed; }
+        set => S.SetInt(WindowModeKey, (int)value);
+    }
+
+    public static bool VSync
+    {
+        get => S.GetInt(VSyncKey, 1) != 0;
+        set => S.SetInt(VSyncKey, value ? 1 : 0);
+    }
+
+    /// <summary>The cap picked (30, 60, 120, or 0 for unlimited).</summary>
+    public static int FrameCap
+    {
+        get { int c = S.GetInt(FrameCapKey, DefaultFrameCap); return Array.IndexOf(FrameCaps, c) >= 0 ? c : DefaultFrameCap; }
+        set => S.SetInt(FrameCapKey, Array.IndexOf(FrameCaps, value) >= 0 ? value : DefaultFrameCap);
+    }
+
+    /// <summary>Frames a second the window is held to: the cap picked, unlimited meaning the ceiling.</summary>
+    public static int EffectiveFrameCap => FrameCap == 0 ? FrameCapCeiling : Math.Min(FrameCap, FrameCapCeiling);
+
+    public static float ResolutionScale
+    {
+        get { float r = S.GetFloat(ResolutionScaleKey, 1f); return Array.IndexOf(ResolutionScales, r) >= 0 ? r : 1f; }
+        set => S.SetFloat(ResolutionScaleKey, Array.IndexOf(ResolutionScales, value) >= 0 ? value : 1f);
+    }
+
+    /// <summary>Mouse-look speed, 1 as shipped.</summary>
+    public static float MouseLook
+    {
+        get => Look(MouseLookKey);
+        set => S.SetFloat(MouseLookKey, Math.Clamp(value, MinLook, MaxLook));
+    }
+
+    /// <summary>Right-stick look speed, 1 as shipped.</summary>
+    public static float StickLook
+    {
+        get => Look(StickLookKey);
+        set => S.SetFloat(StickLookKey, Math.Clamp(value, MinLook, MaxLook));
+    }
+
+    public static bool InvertY
+    {
+        get => S.GetInt(InvertYKey) == 1;
+        set => S.SetInt(InvertYKey, value ? 1 : 0);
+    }
+
+    private static float Look(string key)
+    {
+        float v = S.GetFloat(key, 1f);
+        return float.IsFinite(v) && v >= MinLook && v <= MaxLook ? v : 1f;
+    }
+
+    /// <summary>The window's last size and place in windowed mode, or null when none was kept (or it is absurd).</summary>
+    public static (int X, int Y, int Width, int Height)? WindowPlace
+    {
+        get
+        {
+            var s = S;
+            if (!s.HasKey(WindowWidthKey) || !s.HasKey(WindowHeightKey)) return null;
+            int w = s.GetInt(WindowWidthKey), h = s.GetInt(WindowHeightKey);
+            if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide) return null;
+            int x = s.GetInt(WindowXKey), y = s.GetInt(WindowYKey);
+            if (Math.Abs(x) > MaxWindowSide || Math.Abs(y) > MaxWindowSide) { x = int.MinValue; y = int.MinValue; }
+            return (x, y, w, h);
+        }
+    }
+
+    public static void KeepWindowPlace(int x, int y, int width, int height)
+    {
+        var s = S;
+        s.SetInt(WindowXKey, x);
+        s.SetInt(WindowYKey, y);
+        s.SetInt(WindowWidthKey, width);
+        s.SetInt(WindowHeightKey, height);
+    }
+}

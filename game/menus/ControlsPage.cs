@@ -1,0 +1,216 @@
+using System.Globalization;
+using Formshift.Engine;
+using Formshift.Game.Content;
+
+namespace Formshift.Game.Menus;
+
+/// <summary>
+/// The CONTROLS page of the settings: every action a player may rebind with its key and gamepad button,
+/// read from the table of bindings. Press a key button (or a gamepad one), then the new key (or
+/// button): it is taken, or a clash is shown with SWAP and CANCEL, or a refusal says why. RESET brings
+/// the defaults back. Mouse-look and stick-look speed and invert-Y sit below. Every change goes to the
+/// settings file at once and is in effect at once.
+/// </summary>
+public sealed class ControlsPage : Behaviour
+{
+    public const string Listening = "PRESS A KEY", ListeningPad = "PRESS A BUTTON";
+    public const string IdleHint = "Pick a key or a button, then press the new one (Esc cancels)";
+
+    /// <summary>The actions listed, one a row, as the rows were built (<see cref="KeyRebinding.Rebindable"/>).</summary>
+    public string[] actions = [];
+    public Text[] keyLabels = [];
+    public Text[] padLabels = [];
+    public Text? hint;
+    public GameObject? swapButton, cancelButton;
+    public Slider? mouseLook, stickLook;
+    public Text? mouseLookLabel, stickLookLabel;
+    public GameObject[] invertMarkers = [];
+    public GameObject? Target;
+
+    private int _row = -1;
+    private bool _pad;
+    private long _listenFrom;
+    private RebindProposal? _pending;
+    private int _shownVersion = -1;
+
+    /// <summary>The row waiting for a key or button, or -1.</summary>
+    public int ListeningRow => _row;
+    public RebindProposal? Pending => _pending;
+
+    public void Open() => Target?.SetActive(true);
+
+    public void Close()
+    {
+        CancelRebind();
+        Target?.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (mouseLook != null) mouseLook.Value = PlayerSettings.MouseLook;
+        if (stickLook != null) stickLook.Value = PlayerSettings.StickLook;
+        CancelRebind();
+        Show();
+    }
+
+    /// <summary>Waits for a new key for the action of row <paramref name="row"/>.</summary>
+    public void ListenKey(int row) => Listen(row, pad: false);
+
+    /// <summary>Waits for a new gamepad button for the action of row <paramref name="row"/>.</summary>
+    public void ListenPad(int row) => Listen(row, pad: true);
+
+    private void Listen(int row, bool pad)
+    {
+        if (row < 0 || row >= actions.Length) return;
+        _row = row;
+        _pad = pad;
+        _pending = null;
+        // The press that picked the row (Enter, the pad's A) is not the new key.
+        _listenFrom = Time.FrameCount + 1;
+        ShowClash(false);
+        Show();
+        (pad ? padLabels : keyLabels)[row].Value = pad ? ListeningPad : Listening;
+        if (hint != null) hint.Value = $"Press the new {(pad ? "gamepad button" : "key")} for {RowName(row)} (Esc cancels)";
+    }
+
+    /// <summary>Takes the clashing key anyway: the other action gets this one's old key.</summary>
+    public void Swap()
+    {
+        if (_pending is not { Clashes: true } p) return;
+        Take(p, swap: true);
+    }
+
+    public void CancelRebind()
+    {
+        _row = -1;
+        _pending = null;
+        ShowClash(false);
+        if (hint != null) hint.Value = IdleHint;
+        _shownVersion = -1;
+    }
+
+    public void ResetControls()
+    {
+        KeyRebinding.Reset(Runtime.Current!.Settings);
+        PlayerSettings.MouseLook = 1f;
+        PlayerSettings.StickLook = 1f;
+        PlayerSettings.InvertY = false;
+        if (mouseLook != null) mouseLook.Value = 1f;
+        if (stickLook != null) stickLook.Value = 1f;
+        CancelRebind();
+        if (hint != null) hint.Value = "Controls are back to the defaults";
+    }
+
+    /// <summary>Invert-Y off (0) or on (1).</summary>
+    public void InvertY(int on) => PlayerSettings.InvertY = on != 0;
+
+    protected override void Update()
+    {
+        if (_row >= 0 && _pending == null && Time.FrameCount >= _listenFrom) ListenForPress();
+        else if (MenuKeys.BackPressed())
+        {
+            MenuKeys.Take();
+            if (_row >= 0) CancelRebind();
+            else Close();
+        }
+        KeepLook();
+        if (_shownVersion != KeyBindings.Version && _row < 0) Show();
+        bool inverted = PlayerSettings.InvertY;
+        for (int i = 0; i < invertMarkers.Length; i++) invertMarkers[i].SetActive((i == 1) == inverted);
+    }
+
+    private void ListenForPress()
+    {
+        if (Controls.Pressed(KeyBindings.Back))
+        {
+            // Esc (or the pad's B) cancels the wait rather than being bound: it stays the back key.
+            MenuKeys.Take();
+            CancelRebind();
+            return;
+        }
+        string? pressed = _pad ? PadPressed() : KeyPressed();
+        if (pressed == null) return;
+        var p = KeyRebinding.Propose(KeyBindings.Table, actions[_row], _pad, pressed);
+        if (p.Refused)
+        {
+            if (hint != null) hint.Value = p.Refusal!;
+            return; // still waiting: press another
+        }
+        if (p.Clashes)
+        {
+            _pending = p;
+            if (hint != null) hint.Value = $"{KeyRebinding.Shown(p.Key, p.Pad)} is already {NameOf(p.ClashWith!)}'s. SWAP them?";
+            ShowClash(true);
+            return;
+        }
+        Take(p, swap: false);
+    }
+
+    private void Take(RebindProposal p, bool swap)
+    {
+        var table = KeyRebinding.Apply(KeyBindings.Table, p, swap);
+        if (table == null) return;
+        KeyBindings.Use(table);
+        KeyRebinding.Save(Runtime.Current!.Settings, table);
+        string done = $"{NameOf(p.Action)} is now {KeyRebinding.Shown(p.Key, p.Pad)}";
+        if (p.Clashes) done += $"; {NameOf(p.ClashWith!)} took its old one";
+        CancelRebind();
+        if (hint != null) hint.Value = done;
+    }
+
+    private static string? KeyPressed()
+    {
+        foreach (var k in InputNames.Keys)
+            if (KeyRebinding.IsKeyboardKey(k) && Input.GetKeyDown(k)) return k;
+        return null;
+    }
+
+    private static string? PadPressed()
+    {
+        foreach (var b in InputNames.PadButtons)
+            if (Input.GetKeyDown(InputNames.PadKey(b))) return b;
+        return null;
+    }
+
+    private void KeepLook()
+    {
+        if (mouseLook != null && MathF.Abs(mouseLook.Value - PlayerSettings.MouseLook) > 1e-4f) PlayerSettings.MouseLook = mouseLook.Value;
+        if (stickLook != null && MathF.Abs(stickLook.Value - PlayerSettings.StickLook) > 1e-4f) PlayerSettings.StickLook = stickLook.Value;
+        SetLabel(mouseLookLabel, PlayerSettings.MouseLook);
+        SetLabel(stickLookLabel, PlayerSettings.StickLook);
+    }
+
+    private static void SetLabel(Text? t, float v)
+    {
+        if (t == null) return;
+        string s = v.ToString("0.0", CultureInfo.InvariantCulture) + "x";
+        if (t.Value != s) t.Value = s;
+    }
+
+    /// <summary>Writes each row's key and button from the table in effect.</summary>
+    private void Show()
+    {
+        _shownVersion = KeyBindings.Version;
+        for (int i = 0; i < actions.Length && i < keyLabels.Length && i < padLabels.Length; i++)
+        {
+            var b = KeyBindings.Of(actions[i]);
+            keyLabels[i].Value = b.KeysText;
+            padLabels[i].Value = b.Pad.Length == 0 ? "-" : string.Join(" or ", b.Pad);
+        }
+    }
+
+    private void ShowClash(bool shown)
+    {
+        swapButton?.SetActive(shown);
+        cancelButton?.SetActive(shown);
+    }
+
+    private string RowName(int row) => NameOf(actions[row]);
+
+    /// <summary>The action's name on the page ("FIRE", "DRONE CLIMB").</summary>
+    public static string NameOf(string action)
+    {
+        int i = Array.IndexOf(KeyRebinding.Rebindable, action);
+        return i >= 0 ? KeyRebinding.RebindableNames[i] : action.ToUpperInvariant();
+    }
+}

@@ -1,0 +1,58 @@
+using Formshift.Desktop.Tests.Window;
+using Formshift.Desktop.Window;
+using Formshift.Game.Content;
+
+namespace Formshift.Desktop.Tests.Host;
+
+/// <summary>The DISPLAY page's choices put into effect on the real window, and the same on the next start.</summary>
+public sealed class DisplaySettingsWindowTests() : CommandLineRun("formshift-display")
+{
+    [SkippableFact]
+    public void Display_choices_take_effect_at_once_and_the_next_start_opens_with_them()
+    {
+        var xvfb = VirtualDisplay.RequireXvfb();
+        using var display = VirtualDisplay.Start(xvfb);
+        string data = Path.Combine(Dir, "data");
+
+        var (code, _, err) = Run("--data-dir", data, "--script", Script("""
+            scene MainMenu
+            wait 1
+            tap @VehicleManger.OpenPanelMethod(SettingPanel)
+            tap "DISPLAY"
+            tap @DisplayPage.ResolutionScaleMethod(0)
+            tap @DisplayPage.FrameCapMethod(0)
+            tap @DisplayPage.VSyncMethod(0)
+            tap @DisplayPage.WindowModeMethod(1)
+            frames 3
+            """));
+        Assert.True(code == 0, err);
+        // A script keeps its own pace, but shows the window as chosen.
+        Assert.Equal((WindowMode.Borderless, 0.5f), (DisplaySettings.Last!.Value.Mode, DisplaySettings.Last.Value.ResolutionScale));
+
+        // A normal start: paced by the settings too.
+        (code, _, err) = Run("--data-dir", data, "--scene", "MainMenu", "--frames", "10");
+        Assert.True(code == 0, err);
+        var shown = DisplaySettings.Last!.Value;
+        Assert.Equal((WindowMode.Borderless, false, 30, 0.5f), (shown.Mode, shown.VSync, shown.FrameCap, shown.ResolutionScale));
+    }
+
+    [SkippableFact]
+    public void The_window_opens_at_the_size_it_was_left_at_and_ignores_an_absurd_one()
+    {
+        var xvfb = VirtualDisplay.RequireXvfb();
+        using var display = VirtualDisplay.Start(xvfb);
+        string data = Path.Combine(Dir, "data");
+        Directory.CreateDirectory(data);
+
+        foreach (var (w, h, expected) in new[] { (1024, 576, (1024, 576)), (90000, 20, (1280, 720)) })
+        {
+            var settings = new Engine.Preferences(Path.Combine(data, Engine.Runtime.SettingsFileName), subject: "Settings");
+            settings.SetInt(PlayerSettings.WindowWidthKey, w);
+            settings.SetInt(PlayerSettings.WindowHeightKey, h);
+            settings.Save();
+            var (code, _, err) = Run("--data-dir", data, "--scene", "MainMenu", "--frames", "3");
+            Assert.True(code == 0, err);
+            Assert.Equal(expected, (DisplaySettings.Last!.Value.Width, DisplaySettings.Last.Value.Height));
+        }
+    }
+}
