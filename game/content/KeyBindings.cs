@@ -80,7 +80,7 @@ public static class KeyBindings
         Accelerate = "Accelerate", Brake = "Brake", Steer = "Steer", Handbrake = "Handbrake", LookRound = "LookRound",
         Fly = "Fly", Climb = "Climb", Descend = "Descend", Turn = "Turn", Zoom = "Zoom", View = "View",
         Confirm = "Confirm", Back = "Back", Pause = "Pause", PageBack = "PageBack", PageForward = "PageForward",
-        FullScreen = "FullScreen", FrameCounter = "FrameCounter", Help = "Help";
+        FullScreen = "FullScreen", FrameCounter = "FrameCounter", Help = "Help", BugReport = "BugReport";
 
     public static readonly KeyBinding[] Defaults =
     [
@@ -113,6 +113,7 @@ public static class KeyBindings
         new() { Action = FullScreen, Keys = ["F11"], Does = "full screen", Where = ControlsPlace.Everywhere },
         new() { Action = FrameCounter, Keys = ["F3"], Does = "frame counter", Where = ControlsPlace.Level },
         new() { Action = Help, Keys = [HelpOverlay.ToggleKey], Pad = ["Back"], Does = "show or hide the controls", Where = ControlsPlace.Everywhere },
+        new() { Action = BugReport, Keys = ["F12"], Does = "write a bug report", Where = ControlsPlace.Everywhere },
     ];
 
     private static KeyBinding[] _table = Defaults;
