@@ -146,6 +146,8 @@ public static class Program
             stderr.WriteLine("formshift: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual display with xvfb-run.");
             return ExitUsage;
         }
+        // Sounds and textures are made while the rest of start-up runs; the window takes them when done.
+        if (!o.Headless) Window.GameWindow.PrepareEarly(audio: o.Screenshot == null);
         if (o.Replay != null)
         {
             using var replayLogging = Logging();
@@ -268,7 +270,7 @@ public static class Program
     /// <summary>What every run shows over the game: the F1 help and the storage notice.</summary>
     internal static void CreateOverlays()
     {
-        HelpOverlay.Create(KeyBindings.HelpFor(ControlsPlace.Menus));
+        HelpOverlay.Create(new TableHelp(ControlsPlace.Menus));
         StorageNotice.Create();
     }
 

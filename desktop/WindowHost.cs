@@ -27,6 +27,7 @@ internal static class WindowHost
             VSync = !scripted && !capture,
             TargetFps = scripted || capture ? 0 : 60,
             Audio = !capture,
+            WaitForAssets = alone || capture,
             FollowDisplaySettings = true,
             PacedBySettings = !scripted && !capture && options.Replay == null,
             DrawOverlay = (rt, w, h) =>

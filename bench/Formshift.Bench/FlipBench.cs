@@ -14,11 +14,13 @@ namespace Formshift.Bench;
 public sealed class FlipBench : IBench
 {
     public string Name => "flips";
-    public string Description => "flip one bit of a save at random and load it: --count N (default 1000)";
+    public string Description => "flip one bit of a save at random and load it: --count N (default 1000), --any for every kind of damage";
 
     public void Run(string[] args)
     {
         int count = (int)Args.Number(args, "--count", 1000);
+        // --any: besides single flips, runs of zeros, cuts, random bytes spliced in and lines swapped.
+        bool any = args.Contains("--any");
         string dir = Path.Combine(Path.GetTempPath(), "formshift-flips-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, Preferences.FileName);
@@ -38,8 +40,8 @@ public sealed class FlipBench : IBench
             for (int n = 1; n <= count; n++)
             {
                 int at = rng.Range(0, good.Length), bit = rng.Range(0, 8);
-                byte[] bad = (byte[])good.Clone();
-                bad[at] ^= (byte)(1 << bit);
+                byte[] bad = any ? Damage(good, rng, at) : (byte[])good.Clone();
+                if (!any) bad[at] ^= (byte)(1 << bit);
                 File.WriteAllBytes(path, bad);
                 File.WriteAllBytes(path + Preferences.LastGoodSuffix, lastGood);
                 foreach (var f in Directory.GetFiles(dir)) if (f != path && f != path + Preferences.LastGoodSuffix) File.Delete(f);
@@ -70,6 +72,22 @@ public sealed class FlipBench : IBench
             if (silent + crashes + olderLost > 0) throw new InvalidOperationException("a flipped bit changed the save without the player being told, or lost a value");
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    private static byte[] Damage(byte[] good, RandomSource rng, int at)
+    {
+        var b = new List<byte>(good);
+        switch (rng.Range(0, 5))
+        {
+            case 0: b[at] ^= (byte)(1 << rng.Range(0, 8)); break;
+            case 1: for (int i = at; i < Math.Min(b.Count, at + rng.Range(1, 600)); i++) b[i] = 0; break;
+            case 2: b.RemoveRange(at, b.Count - at); break;
+            case 3: for (int n = rng.Range(1, 40); n > 0; n--) b.Insert(at, (byte)rng.Range(0, 256)); break;
+            default:
+                for (int n = rng.Range(1, 8); n > 0; n--) b[rng.Range(0, b.Count)] = (byte)rng.Range(0, 256);
+                break;
+        }
+        return b.ToArray();
     }
 
     /// <summary>A full save as the game keeps it; <paramref name="won"/> is the same player a session later.</summary>

@@ -139,7 +139,7 @@ public sealed class RenderBench : IBench
         var cam = Engine.Camera.Main!.Transform;
 
         var driver = new TimingDriver(Warmup, Measured);
-        GameWindow.Run(rt, new WindowOptions { Audio = false, VSync = false, TargetFps = 0, DrawOverlay = static (_, _, _) => { } }, driver);
+        GameWindow.Run(rt, new WindowOptions { Audio = false, VSync = false, TargetFps = 0, WaitForAssets = true, DrawOverlay = static (_, _, _) => { } }, driver);
         return (new Figures(Measured / driver.Seconds, driver.SubmitMs, driver.CpuMs, driver.Passes), driver.BytesPerFrame, crates, cam.Position, cam.Position + cam.Forward * 20f);
     }
 

@@ -107,10 +107,21 @@ public sealed class DeviceMapper
         _focused = true;
 
         TakeBindings();
+        NoteDevice(f, input);
         Focus(f);
         Keys(f, input);
         Axes(f, input);
         Pointer(f, input);
+    }
+
+    /// <summary>Which device the player used this frame, if any: prompts follow it.</summary>
+    private void NoteDevice(DeviceFrame f, InputState input)
+    {
+        bool pad = f.HasPad && (f.PadKeys.Count > 0 || f.PadConfirm || f.FocusMove != Vector2.Zero ||
+            MathF.Abs(f.LeftStick.X) + MathF.Abs(f.LeftStick.Y) + MathF.Abs(f.RightStick.X) + MathF.Abs(f.RightStick.Y) > 2 * StickDeadZone);
+        bool keyboard = f.Keys.Count > 0 || f.Edges.Count > 0 || f.MouseDelta != Vector2.Zero || f.Scroll != 0f || f.RightButton;
+        if (pad && !keyboard) input.LastDevice = InputDevice.Gamepad;
+        else if (keyboard && !pad) input.LastDevice = InputDevice.Keyboard;
     }
 
     private void Focus(DeviceFrame f)

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Formshift.Engine;
 using Formshift.Engine.Replays;
+using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Microsoft.Extensions.Logging;
 
@@ -15,7 +16,6 @@ namespace Formshift.Desktop.Report;
 /// </summary>
 public sealed class BugReporter : IRuntimeSystem
 {
-    public const string Key = "F12";
     public const string FolderName = "reports";
     public const string ReplayName = "replay" + ReplayFile.Extension, LogName = "log.txt", ScreenshotName = "screenshot.png",
         SettingsName = "settings.json", AboutName = "about.txt";
@@ -59,7 +59,7 @@ public sealed class BugReporter : IRuntimeSystem
 
     void IRuntimeSystem.OnFrameDone()
     {
-        if (_input.GetKeyDown(Key)) Write();
+        if (Controls.Pressed(KeyBindings.BugReport)) Write();
     }
 
     /// <summary>Writes a report now; returns its folder, or null when it could not be written.</summary>

@@ -18,6 +18,9 @@ public static class GameWindow
     public static FramePasses LastPasses { get; private set; }
     public static int LastTriangles { get; private set; }
 
+    /// <summary>When the last window showed its first frame (a stopwatch timestamp; 0 before), for the start-up bench.</summary>
+    public static long FirstFrameShownAt { get; private set; }
+
     /// <summary>What draws the last window opened (known once it is open).</summary>
     public static RenderDevice Renderer { get; private set; } = RenderDevice.Unknown;
 
@@ -41,6 +44,18 @@ public static class GameWindow
     }
 
     /// <summary>
+    /// Starts what the window will want off the main thread (the sounds, the textures' pictures, the
+    /// letters of the UI's fonts), so it is under way while the rest of start-up runs; call as early as
+    /// a window is known to open.
+    /// </summary>
+    public static void PrepareEarly(bool audio)
+    {
+        if (audio) GameSounds.PreloadInBackground();
+        ProceduralTextures.StartPainting();
+        UI.UiRenderer.PrepareFonts();
+    }
+
+    /// <summary>
     /// Opens the window and runs until the driver ends the run, the player closes the window or the
     /// game quits. Returns the driver's exit code, or 3 when no window could be opened.
     /// </summary>
@@ -52,6 +67,7 @@ public static class GameWindow
             return 3;
         }
 
+        PrepareEarly(options.Audio);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // No multisampled window: anti-aliasing is drawn off screen (ScaledView), so a change of quality
@@ -87,12 +103,10 @@ public static class GameWindow
                 Console.Error.WriteLine($"Formshift: {e.Message}");
                 return 3;
             }
-            if (options.Audio)
-            {
-                GameSounds.Preload();
-                audio = RaylibAudioBackend.Open();
-                AudioSystem.Of(runtime).Backend = audio;
-            }
+            if (options.WaitForAssets) renderer.WaitForTextures();
+            // The sound device opens once the sounds are made (a frame or two in): what plays before
+            // then runs on silently and is heard from where it has got to.
+            var sounds = options.Audio ? GameSounds.PreloadInBackground() : null;
             bool focused = true;
             int frameCap = options.TargetFps;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
@@ -115,6 +129,13 @@ public static class GameWindow
                     focused = nowFocused;
                     // Reported on the main thread inside the frame, like every other notification.
                     runtime.Post(() => AppLifecycle.ReportFocus(nowFocused));
+                }
+
+                if (sounds is { IsCompleted: true } made && audio == null)
+                {
+                    made.GetAwaiter().GetResult(); // sounds that could not be made fail here, as they always did
+                    audio = RaylibAudioBackend.Open();
+                    AudioSystem.Of(runtime).Backend = audio;
                 }
 
                 long t0 = Stopwatch.GetTimestamp();
@@ -145,6 +166,7 @@ public static class GameWindow
                 LastPasses = renderer.LastPasses;
                 LastTriangles = renderer.LastTriangles;
                 LastView = view.Last;
+                if (FirstFrameShownAt == 0) FirstFrameShownAt = t3;
             }
             return driver.ExitCode;
         }

@@ -3,12 +3,37 @@ using Raylib_cs;
 namespace Formshift.Desktop.Window;
 
 /// <summary>
-/// The textures materials name, painted at start-up (the game ships no image files). Each is a
-/// light, mostly grey pattern that the material's colour tints; an unknown name draws untextured.
+/// The textures materials name, painted in code (the game ships no image files). Each is a light,
+/// mostly grey pattern that the material's colour tints; an unknown name draws untextured. The
+/// pictures and their mipmaps are painted off the main thread, from as early in start-up as the
+/// window asks (<see cref="StartPainting"/>), and go to the graphics card once they are done, so the
+/// first frame never waits for them: until then a textured shape draws in its plain colour.
 /// </summary>
 internal sealed class ProceduralTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
+    private Task<Image[]>? _painting;
+
+    private static Task<Image[]>? _early;
+    private static readonly Lock EarlyGate = new();
+
+    /// <summary>Starts painting for the next window to open, before it opens.</summary>
+    public static void StartPainting()
+    {
+        lock (EarlyGate) _early ??= Task.Run(PaintAll);
+    }
+
+    private static Image[] PaintAll()
+    {
+        var images = new Image[Names.Length];
+        for (int i = 0; i < Names.Length; i++)
+        {
+            var img = Paint(Names[i]);
+            Raylib.ImageMipmaps(ref img);
+            images[i] = img;
+        }
+        return images;
+    }
     private readonly uint _white = Rlgl.GetTextureIdDefault();
 
     /// <summary>What an untextured shape is drawn with: raylib's white texture.</summary>
@@ -18,13 +43,44 @@ internal sealed class ProceduralTextures : IDisposable
 
     public ProceduralTextures()
     {
-        foreach (var n in Names) _byName[n] = Make(n);
+        lock (EarlyGate)
+        {
+            _painting = _early ?? Task.Run(PaintAll);
+            _early = null;
+        }
+    }
+
+    /// <summary>True once every texture is on the graphics card.</summary>
+    public bool Ready => _painting == null;
+
+    /// <summary>Waits for the painting and uploads it now (runs that capture pictures want every texture from frame one).</summary>
+    public void UploadNow()
+    {
+        _painting?.GetAwaiter().GetResult();
+        UploadWhenPainted();
+    }
+
+    /// <summary>Puts the painted pictures on the graphics card once they are done; call on the window's thread each frame.</summary>
+    public void UploadWhenPainted()
+    {
+        if (_painting is not { IsCompleted: true } painting) return;
+        _painting = null;
+        var images = painting.GetAwaiter().GetResult(); // a painting that failed fails here, on the main thread
+        for (int i = 0; i < images.Length; i++)
+        {
+            var tex = Raylib.LoadTextureFromImage(images[i]);
+            Raylib.UnloadImage(images[i]);
+            // Bilinear within the nearest mip level: half the texture reads of trilinear, and at these sizes it looks the same.
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+            _byName[Names[i]] = tex;
+        }
     }
 
     /// <summary>The texture's GPU id; raylib's white texture for none or an unknown name.</summary>
     public uint Get(string? name) => name != null && _byName.TryGetValue(name, out var t) ? t.Id : _white;
 
-    private static Texture2D Make(string name)
+    private static Image Paint(string name)
     {
         const int size = 128;
         Image img = name switch
@@ -44,13 +100,7 @@ internal sealed class ProceduralTextures : IDisposable
             "runes" => Ring(size, runes: true),
             _ => Tinted(Raylib.GenImagePerlinNoise(size, size, 11, 13, 6f), 170, 255),
         };
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref tex);
-        // Bilinear within the nearest mip level: half the texture reads of trilinear, and at these sizes it looks the same.
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-        return tex;
+        return img;
     }
 
     private static Color Gray(int v) => new((byte)v, (byte)v, (byte)v, (byte)255);
@@ -137,6 +187,15 @@ internal sealed class ProceduralTextures : IDisposable
 
     public void Dispose()
     {
+        // A window closed before its pictures were done: they are freed once painted.
+        if (_painting is { } painting)
+        {
+            _painting = null;
+            painting.ContinueWith(static t =>
+            {
+                if (t.IsCompletedSuccessfully) foreach (var img in t.GetAwaiter().GetResult()) Raylib.UnloadImage(img);
+            }, TaskScheduler.Default);
+        }
         foreach (var t in _byName.Values) Raylib.UnloadTexture(t);
         _byName.Clear();
     }

@@ -13,6 +13,7 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Draws the scene seen through <paramref name="camera"/> into the current framebuffer of the given size.</summary>
     public void Draw(Runtime runtime, Engine.Camera? camera, int width, int height)
     {
+        _textures.UploadWhenPainted();
         var world = RenderWorld.Of(runtime);
         var env = world.Environment;
         var sky = env.Sky;

@@ -86,6 +86,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures = new ProceduralTextures();
     }
 
+    /// <summary>Every texture on the graphics card before the first frame, waiting for the painting if need be.</summary>
+    public void WaitForTextures() => _textures.UploadNow();
+
     // ---------------------------------------------------------------- uniforms
 
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);

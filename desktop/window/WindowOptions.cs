@@ -20,6 +20,11 @@ public sealed class WindowOptions
     public bool VSync { get; init; } = true;
     /// <summary>Frame-rate cap; 0 runs as fast as the machine can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>
+    /// The first frame waits until every texture is made (scripts, screenshots, benchmarks: pictures
+    /// that must not depend on how fast the machine paints); play starts at once and takes them when done.
+    /// </summary>
+    public bool WaitForAssets { get; init; }
     /// <summary>Open the audio device (off for benchmarks and picture tests).</summary>
     public bool Audio { get; init; } = true;
 

@@ -28,6 +28,19 @@ public sealed class InputState : IRuntimeSystem
     /// <summary>A device backend (the window's keyboard, mouse and pad) is being read right now.</summary>
     public bool PollingDevice { get; private set; }
 
+    /// <summary>The device the player touched last: prompts show its keys or buttons.</summary>
+    public InputDevice LastDevice
+    {
+        get => _lastDevice;
+        set
+        {
+            if (_lastDevice == value) return;
+            using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.Device, Value: (float)value));
+            _lastDevice = value;
+        }
+    }
+    private InputDevice _lastDevice;
+
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>Sets a named axis; movement axes are clamped to -1..1 by their sources, look axes are deltas.</summary>
@@ -95,6 +108,9 @@ public sealed class InputState : IRuntimeSystem
         _axes.Clear();
     }
 }
+
+/// <summary>Which of the player's devices prompts speak of: the keyboard (and mouse), or a gamepad.</summary>
+public enum InputDevice { Keyboard, Gamepad }
 
 public interface IInputBackend
 {

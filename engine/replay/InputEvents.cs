@@ -11,7 +11,7 @@ public enum InputEventKind : byte
 {
     Key = 1, Axis, PointerPosition, ReleaseAllKeys, ScreenSize,
     PointerDown, PointerMove, PointerUp, ReleaseAllPointers,
-    MoveFocus, FocusNext, ClearFocus, PressFocused, ReleaseFocused,
+    MoveFocus, FocusNext, ClearFocus, PressFocused, ReleaseFocused, Device,
 }
 
 /// <summary>One recorded input: which kind, and the values that kind carries.</summary>
@@ -24,6 +24,7 @@ public readonly record struct InputEvent(InputEventKind Kind, string? Name = nul
         {
             case InputEventKind.Key: w.Write(Name!); w.Write(Held); break;
             case InputEventKind.Axis: w.Write(Name!); w.Write(Value); break;
+            case InputEventKind.Device: w.Write((byte)Value); break;
             case InputEventKind.PointerPosition or InputEventKind.ScreenSize or InputEventKind.MoveFocus:
                 w.Write(At.X); w.Write(At.Y); break;
             case InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp:
@@ -38,6 +39,7 @@ public readonly record struct InputEvent(InputEventKind Kind, string? Name = nul
         {
             InputEventKind.Key => new(kind, Name: r.ReadString(), Held: r.ReadBoolean()),
             InputEventKind.Axis => new(kind, Name: r.ReadString(), Value: r.ReadSingle()),
+            InputEventKind.Device => new(kind, Value: r.ReadByte()),
             InputEventKind.PointerPosition or InputEventKind.ScreenSize or InputEventKind.MoveFocus =>
                 new(kind, At: new Vector2(r.ReadSingle(), r.ReadSingle())),
             InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp =>
@@ -67,6 +69,7 @@ public readonly record struct InputEvent(InputEventKind Kind, string? Name = nul
             case InputEventKind.ClearFocus: ui.ClearFocus(); break;
             case InputEventKind.PressFocused: ui.PressFocused(); break;
             case InputEventKind.ReleaseFocused: ui.ReleaseFocused(); break;
+            case InputEventKind.Device: input.LastDevice = (InputDevice)(int)Value; break;
         }
     }
 }

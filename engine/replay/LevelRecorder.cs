@@ -23,7 +23,7 @@ public sealed class LevelRecorder : IRuntimeSystem
     private readonly InputJournal _journal;
     private readonly InputState _input;
     private readonly UiSystem _ui;
-    private readonly List<InputEvent> _frameInputs = new();
+    private int _frameFirst;
     private readonly ILogger _log;
     private Replay? _current;
     private bool _skipThisFrame;
@@ -59,7 +59,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         {
             GameVersion = c.GameVersion, Scene = c.Scene, Label = c.Label, Seed = c.Seed, Draws = c.Draws, Clock = c.Clock,
             ScreenSize = c.ScreenSize, HeldKeys = c.HeldKeys, Axes = c.Axes, Files = c.Files,
-            Frames = new List<ReplayFrame>(c.Frames), Checks = new List<StateCheck>(c.Checks),
+            Frames = new List<ReplayFrame>(c.Frames), Inputs = new List<InputEvent>(c.Inputs), Checks = new List<StateCheck>(c.Checks),
             EndFigures = _probe.Figures(), EndHash = _probe.Hash(),
         };
     }
@@ -111,7 +111,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             Axes = axes,
             Files = files,
         };
-        _frameInputs.Clear();
+        _frameFirst = 0;
         // A level loaded at the end of a frame starts with the next one.
         _skipThisFrame = _rt.Clock.InFrame;
         _journal.Sink = Note;
@@ -130,7 +130,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         }
     }
 
-    private void Note(InputEvent e) => _frameInputs.Add(e);
+    private void Note(InputEvent e) => _current?.Inputs.Add(e);
 
     void IRuntimeSystem.OnFrameDone()
     {
@@ -138,7 +138,9 @@ public sealed class LevelRecorder : IRuntimeSystem
         if (_skipThisFrame)
         {
             _skipThisFrame = false;
-            _frameInputs.Clear();
+            // Input noted while the level was being loaded belongs to no frame of it.
+            _current.Inputs.Clear();
+            _frameFirst = 0;
             return;
         }
         CloseFrame();
@@ -147,8 +149,8 @@ public sealed class LevelRecorder : IRuntimeSystem
     private void CloseFrame()
     {
         var r = _current!;
-        r.Frames.Add(new ReplayFrame(_rt.Clock.StepSeconds, _frameInputs.Count == 0 ? Array.Empty<InputEvent>() : _frameInputs.ToArray()));
-        _frameInputs.Clear();
+        r.Frames.Add(new ReplayFrame(_rt.Clock.StepSeconds, _frameFirst, r.Inputs.Count - _frameFirst));
+        _frameFirst = r.Inputs.Count;
         if (r.Frames.Count % CheckEveryFrames == 0) r.Checks.Add(new StateCheck(r.Frames.Count, _probe.Hash()));
     }
 }

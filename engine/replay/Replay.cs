@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Formshift.Engine.Replays;
 
-/// <summary>One frame of a recording: the time it stepped and the input that reached it from outside.</summary>
-public readonly record struct ReplayFrame(double Seconds, InputEvent[] Inputs);
+/// <summary>
+/// One frame of a recording: the time it stepped and the input that reached it from outside, as a run
+/// of <see cref="Replay.Inputs"/> (one list for the whole level, so recording a frame allocates nothing).
+/// </summary>
+public readonly record struct ReplayFrame(double Seconds, int First, int Count);
 
 /// <summary>The level's state after a frame, as a hash, so a replay that goes another way is caught where it does.</summary>
 public readonly record struct StateCheck(int Frame, ulong Hash);
@@ -33,6 +36,12 @@ public sealed class Replay
     public List<KeyValuePair<string, float>> Axes { get; init; } = new();
     public List<ReplayDataFile> Files { get; init; } = new();
     public List<ReplayFrame> Frames { get; init; } = new();
+    /// <summary>Every frame's outside input, frame after frame.</summary>
+    public List<InputEvent> Inputs { get; init; } = new();
+
+    /// <summary>The input of one frame.</summary>
+    public ReadOnlySpan<InputEvent> InputsOf(in ReplayFrame f) =>
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Inputs).Slice(f.First, f.Count);
     public List<StateCheck> Checks { get; init; } = new();
     public List<ReplayFigure> EndFigures { get; set; } = new();
     public ulong EndHash { get; set; }

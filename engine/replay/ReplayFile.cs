@@ -109,8 +109,8 @@ public static class ReplayFile
         foreach (var f in r.Frames)
         {
             w.Write(f.Seconds);
-            w.Write7BitEncodedInt(f.Inputs.Length);
-            foreach (var e in f.Inputs) e.Write(w);
+            w.Write7BitEncodedInt(f.Count);
+            foreach (var e in r.InputsOf(f)) e.Write(w);
         }
         w.Write(r.Checks.Count);
         foreach (var ch in r.Checks) { w.Write(ch.Frame); w.Write(ch.Hash); }
@@ -148,9 +148,8 @@ public static class ReplayFile
         {
             double dt = r.ReadDouble();
             int n = Count(r.Read7BitEncodedInt(), 1 << 20);
-            var inputs = n == 0 ? Array.Empty<InputEvent>() : new InputEvent[n];
-            for (int k = 0; k < n; k++) inputs[k] = InputEvent.Read(r);
-            replay.Frames.Add(new ReplayFrame(dt, inputs));
+            replay.Frames.Add(new ReplayFrame(dt, replay.Inputs.Count, n));
+            for (int k = 0; k < n; k++) replay.Inputs.Add(InputEvent.Read(r));
         }
         int checks = Count(r.ReadInt32(), frames + 1);
         for (int i = 0; i < checks; i++) replay.Checks.Add(new StateCheck(r.ReadInt32(), r.ReadUInt64()));

@@ -77,7 +77,7 @@ public sealed class ReplayPlayer : IRuntimeSystem
         if (Done) return false;
         if (_next >= _replay.Frames.Count) { End(); return false; }
         var frame = _replay.Frames[_next++];
-        foreach (var e in frame.Inputs)
+        foreach (var e in _replay.InputsOf(frame))
         {
             if (e.Kind == InputEventKind.ScreenSize) _screen = e.At;
             e.Apply(_input, _ui);

@@ -55,12 +55,11 @@ public sealed partial class Preferences
         var values = file?.Values ?? new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         if (good != null)
         {
-            // What this file still proves wins (it is newer); what it lost comes from the last good copy.
+            // What this file still proves wins (it is newer); every other key comes from the last good copy.
+            // A key missing from a damaged file may have had its very name damaged, so missing counts as
+            // lost (a key deleted since the last launch comes back: far better than losing one).
             foreach (var (key, value) in good)
-            {
-                bool lost = whole ? file!.DamagedKeys.Contains(key) : true;
-                if (lost && !values.ContainsKey(key)) { values[key] = value; RestoredCount++; }
-            }
+                if (values.TryAdd(key, value)) RestoredCount++;
         }
         Take(values);
         if (good != null)
@@ -77,6 +76,13 @@ public sealed partial class Preferences
         else
             Notice($"{_subject} could not be read or set aside ({problem}).");
 
+        // A damaged file that could not be copied is copied before the first save replaces it (and that
+        // save fails until it can), so the original is never lost.
+        if (whole && kept == null)
+        {
+            _keepOriginalBeforeSave = true;
+            _keepBeforeSave = ("damaged", "The damaged save is kept as {0}");
+        }
         // The repaired values go to disk now: the damaged file must not be what the next launch finds.
         if (values.Count > 0 || whole)
         {
@@ -96,6 +102,9 @@ public sealed partial class Preferences
         try
         {
             if (StoredFiles.Refusal(lastGood) is { } refusal) throw new IOException(refusal);
+            // Launches without play between them leave the copy as it is: no write, no flush.
+            var held = StoredFiles.Read(lastGood, MaxFileBytes);
+            if (held.Ok && held.Bytes.AsSpan().SequenceEqual(bytes)) return;
             AtomicFile.Write(lastGood, bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

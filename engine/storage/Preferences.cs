@@ -28,6 +28,8 @@ public sealed partial class Preferences
     private readonly List<string> _notices = new();
     private HashSet<string>? _kindWarned;
     private bool _fileHadValues, _originalKept, _keepOriginalBeforeSave;
+    // What the copy kept before the next save is called, and what the player is told about it.
+    private (string What, string Notice) _keepBeforeSave = ("replaced", "A saved value of another kind was replaced; the previous file is kept as {0}");
     private double _retryAt, _retryWait, _lastNow;
 
     /// <param name="path">File to keep the values in; null keeps them in memory only.</param>
@@ -180,7 +182,7 @@ public sealed partial class Preferences
             if (!IsDirty) return;
             try
             {
-                if (_keepOriginalBeforeSave && !KeepCopy("replaced", "A saved value of another kind was replaced; the previous file is kept as {0}"))
+                if (_keepOriginalBeforeSave && !KeepCopy(_keepBeforeSave.What, _keepBeforeSave.Notice))
                     throw new IOException("a copy of the previous file could not be kept");
                 AtomicFile.Write(_path, PreferencesFile.Write(_values));
                 IsDirty = false;

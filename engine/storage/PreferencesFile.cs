@@ -36,8 +36,6 @@ internal sealed class PrefsReadResult
     public string? Reason;
     /// <summary>Entries that could not be read or failed their check, by key, with why.</summary>
     public readonly List<string> Dropped = new();
-    /// <summary>Keys known to be damaged: their value in this file cannot be trusted.</summary>
-    public readonly HashSet<string> DamagedKeys = new(StringComparer.Ordinal);
     /// <summary>The file carries a check for each entry (files written before checks do not).</summary>
     public bool Checked;
     /// <summary>Of an unreadable file, how many entries were recovered line by line with their checks intact.</summary>
@@ -100,12 +98,10 @@ internal static class PreferencesFile
                 result.Values.Remove(key); // a later bad duplicate must not leave an earlier value looking current
                 confirmed.Remove(key);
                 result.Dropped.Add($"{key} ({why})");
-                result.DamagedKeys.Add(key);
             }
             foreach (var key in checks.Keys)
             {
                 if (confirmed.Contains(key)) continue;
-                result.DamagedKeys.Add(key);
                 if (!result.Dropped.Exists(d => d.StartsWith(key + " (", StringComparison.Ordinal))) result.Dropped.Add($"{key} (its entry is missing or damaged)");
             }
         }

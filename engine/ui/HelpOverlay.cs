@@ -15,6 +15,8 @@ public sealed class HelpOverlay : Behaviour
 
     /// <summary>The list shown where the scene has none of its own, as (what to press, what it does).</summary>
     public (string keys, string action)[] Bindings = [];
+    /// <summary>The list shown where a scene has none of its own, when it changes with the game (the device in use); else <see cref="Bindings"/>.</summary>
+    public IHelpBindings? Standard;
 
     /// <summary>Real seconds the "F1 controls" hint stays on screen at the start of a run.</summary>
     public float HintSeconds = 8f;
@@ -35,6 +37,14 @@ public sealed class HelpOverlay : Behaviour
         var root = UiBuilder.Plain.Canvas("Help Overlay", 1000);
         var help = root.AddComponent<HelpOverlay>(h => h.Bindings = bindings);
         GameObject.DontDestroyOnLoad(root);
+        return help;
+    }
+
+    /// <summary>As <see cref="Create((string keys, string action)[])"/>, with a standard list that follows the game.</summary>
+    public static HelpOverlay Create(IHelpBindings standard)
+    {
+        var help = Create([.. standard.HelpBindings]);
+        help.Standard = standard;
         return help;
     }
 
@@ -84,7 +94,7 @@ public sealed class HelpOverlay : Behaviour
     /// <summary>The scene's own list when it has one (the form in use), the standard list otherwise.</summary>
     private void Refresh()
     {
-        var source = GameObject.FindFirstObjectByType<IHelpBindings>();
+        var source = GameObject.FindFirstObjectByType<IHelpBindings>() ?? Standard;
         int version = source?.HelpVersion ?? int.MinValue;
         if (source == _source && version == _version) return;
         _source = source;

@@ -17,6 +17,17 @@ public static class GameSounds
     /// <summary>Synthesises every clip now, so the first explosion does not stall a frame.</summary>
     public static void Preload() => _ = Library.Value;
 
+    private static Task? _preloading;
+
+    /// <summary>
+    /// Synthesises every clip on a worker thread (once), so start-up does not wait for the music; a
+    /// clip asked for before it is done waits for it.
+    /// </summary>
+    public static Task PreloadInBackground()
+    {
+        lock (Library) return _preloading ??= Task.Run(Preload);
+    }
+
     public static AudioClip Get(string name) =>
         Library.Value.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"No sound named \"{name}\".");
 

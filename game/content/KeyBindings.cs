@@ -51,6 +51,9 @@ public sealed class KeyBinding
     /// <summary>Both sides, as the help lists them: "T  /  gamepad X".</summary>
     public string Shown => PadText.Length == 0 ? KeysText : KeysText + "  /  " + PadText;
 
+    /// <summary>The side of the device in use: the keys, or the gamepad's buttons (the keys when it has none).</summary>
+    public string ShownFor(InputDevice device) => device == InputDevice.Gamepad && PadText.Length > 0 ? PadText : KeysText;
+
     private static IEnumerable<string> Distinct(string[] keys, Func<string, string> word)
     {
         var seen = new List<string>();
@@ -77,7 +80,7 @@ public static class KeyBindings
         Accelerate = "Accelerate", Brake = "Brake", Steer = "Steer", Handbrake = "Handbrake", LookRound = "LookRound",
         Fly = "Fly", Climb = "Climb", Descend = "Descend", Turn = "Turn", Zoom = "Zoom", View = "View",
         Confirm = "Confirm", Back = "Back", Pause = "Pause", PageBack = "PageBack", PageForward = "PageForward",
-        FullScreen = "FullScreen", FrameCounter = "FrameCounter", Help = "Help";
+        FullScreen = "FullScreen", FrameCounter = "FrameCounter", Help = "Help", BugReport = "BugReport";
 
     public static readonly KeyBinding[] Defaults =
     [
@@ -110,6 +113,7 @@ public static class KeyBindings
         new() { Action = FullScreen, Keys = ["F11"], Does = "full screen", Where = ControlsPlace.Everywhere },
         new() { Action = FrameCounter, Keys = ["F3"], Does = "frame counter", Where = ControlsPlace.Level },
         new() { Action = Help, Keys = [HelpOverlay.ToggleKey], Pad = ["Back"], Does = "show or hide the controls", Where = ControlsPlace.Everywhere },
+        new() { Action = BugReport, Keys = ["F12"], Does = "write a bug report", Where = ControlsPlace.Everywhere },
     ];
 
     private static KeyBinding[] _table = Defaults;
@@ -152,6 +156,16 @@ public static class KeyBindings
         var rows = new List<(string, string)>();
         foreach (var b in _table)
             if ((b.Where & place) != 0) rows.Add((b.Shown, b.Does));
+        return rows.ToArray();
+    }
+
+    /// <summary>The lines of the help for one place in the words of one device.</summary>
+    public static (string keys, string action)[] HelpFor(ControlsPlace place, InputDevice device)
+    {
+        var rows = new List<(string, string)>();
+        foreach (var b in _table)
+            if ((b.Where & place) != 0 && (device == InputDevice.Keyboard || (b.PadText.Length > 0 && b.Action != Point)))
+                rows.Add((b.ShownFor(device), b.Does));
         return rows.ToArray();
     }
 

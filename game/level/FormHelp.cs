@@ -9,6 +9,7 @@ public sealed class FormHelp : Behaviour, IHelpBindings
     private LevelHandler? _level;
     private (string keys, string action)[]? _robot, _car, _drone;
     private IReadOnlyList<KeyBinding>? _table;
+    private InputDevice _device;
 
     public string HelpTitle => FormOf() switch
     {
@@ -21,13 +22,16 @@ public sealed class FormHelp : Behaviour, IHelpBindings
     {
         get
         {
-            // Made once per table: a rebinding puts a new table in effect.
-            if (!ReferenceEquals(_table, KeyBindings.Table))
+            // Made once per table and device: a rebinding puts a new table in effect, and the list
+            // speaks of the keyboard or the gamepad, whichever the player used last.
+            var device = Input.State.LastDevice;
+            if (!ReferenceEquals(_table, KeyBindings.Table) || device != _device)
             {
                 _table = KeyBindings.Table;
-                _robot = KeyBindings.HelpFor(ControlsPlace.Robot);
-                _car = KeyBindings.HelpFor(ControlsPlace.Car);
-                _drone = KeyBindings.HelpFor(ControlsPlace.Drone);
+                _device = device;
+                _robot = KeyBindings.HelpFor(ControlsPlace.Robot, device);
+                _car = KeyBindings.HelpFor(ControlsPlace.Car, device);
+                _drone = KeyBindings.HelpFor(ControlsPlace.Drone, device);
             }
             return FormOf() switch
             {
@@ -38,7 +42,7 @@ public sealed class FormHelp : Behaviour, IHelpBindings
         }
     }
 
-    public int HelpVersion => (Level()?.FormVersion ?? 0) * 1000 + KeyBindings.Version;
+    public int HelpVersion => ((Level()?.FormVersion ?? 0) * 1000 + KeyBindings.Version) * 2 + (int)Input.State.LastDevice;
 
     private PlayerForm FormOf() => Level()?.Form ?? PlayerForm.Robot;
 

@@ -32,12 +32,17 @@ public abstract class LevelUpPickup : Behaviour
         if (_collected || !PlayerHit.Counts(other.GameObject)) return;
         _collected = true;
         Apply();
+        // The player sees what they took, as it happens.
+        UImanager.instance?.PickupNotes?.Show(Gave);
         Destroy(PickupObject, 0.1f);
         if (audioSource != null && audioClip != null) audioSource.PlayOneShot(audioClip);
     }
 
     /// <summary>What the pickup gives.</summary>
     protected abstract void Apply();
+
+    /// <summary>What it gave, in the HUD's words.</summary>
+    public abstract string Gave { get; }
 
     private GameObject PickupObject => Transform.Parent?.GameObject ?? GameObject;
 }
@@ -48,6 +53,7 @@ public sealed class LevelUpCash : LevelUpPickup
     public const int Coins = 200;
     protected override void OnEnable() => SetUp();
     protected override void Apply() => SavedProgress.AddCoins(Coins);
+    public override string Gave => "+200 COINS";
 }
 
 /// <summary>Power back to full (also down to full after an over-charging heal).</summary>
@@ -62,6 +68,8 @@ public sealed class LevelUpHealth : LevelUpPickup
         if (hud.PowerBar != null) hud.PowerBar.Value = 100f;
         hud.power = 100f;
     }
+
+    public override string Gave => "POWER FULL";
 }
 
 /// <summary>45 more seconds on the countdown.</summary>
@@ -70,4 +78,5 @@ public sealed class LevelUpTime : LevelUpPickup
     public const float Seconds = 45f;
     protected override void OnEnable() => SetUp();
     protected override void Apply() => UImanager.leveltime += Seconds;
+    public override string Gave => "+45 s";
 }

@@ -22,6 +22,15 @@ public partial class UImanager
 
     public const string PowerGoneText = "Your robot ran out of power.";
     public const string TimeUpText = "The countdown ran out.";
+    // SURVIVAL is never won, only survived: its end panel says how long and how well.
+    public const string FailedTitle = "LEVEL FAILED", SurvivedTitle = "YOU SURVIVED!", SurvivalOverTitle = "SURVIVAL OVER";
+    public const string SurvivedText = "You held out until the countdown ran out.";
+
+    /// <summary>The failure panel's title (SURVIVAL's end panel says it was survived).</summary>
+    public Text? FailTitleTxt;
+    /// <summary>The HUD's line for what a pickup gave.</summary>
+    public PickupNote? PickupNotes;
+    public string FailTitleLine { get; private set; } = FailedTitle;
 
     private float _secondsPlayed;
 
@@ -38,9 +47,15 @@ public partial class UImanager
 
     private void ShowFailureReport()
     {
-        FailReasonLine = Failure == FailReason.PowerGone ? PowerGoneText : TimeUpText;
-        FailKillsLine = KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture) + " / " +
-                        KillsOf(_target).ToString(CultureInfo.InvariantCulture);
+        bool survival = SurvivalGamePlay;
+        bool timeUp = Failure != FailReason.PowerGone;
+        FailTitleLine = !survival ? FailedTitle : timeUp ? SurvivedTitle : SurvivalOverTitle;
+        FailReasonLine = survival && timeUp ? SurvivedText : timeUp ? TimeUpText : PowerGoneText;
+        // SURVIVAL has no target to reach: its kills stand alone.
+        FailKillsLine = survival
+            ? KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture)
+            : KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture) + " of " + KillsOf(_target).ToString(CultureInfo.InvariantCulture);
+        Put(FailTitleTxt, FailTitleLine);
         int played = (int)_secondsPlayed;
         FailTimeLine = (played / 60).ToString(CultureInfo.InvariantCulture) + ":" +
                        (played % 60).ToString("00", CultureInfo.InvariantCulture);

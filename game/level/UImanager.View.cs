@@ -120,7 +120,8 @@ public partial class UImanager
     private void ShowDoubled(int coins)
     {
         DoubledLine = coins.ToString(CultureInfo.InvariantCulture);
-        Put(DoubleText, DoubledLine);
+        // Said as what it is, beside the reward it multiplies.
+        Put(DoubleText, "+" + DoubledLine + " BONUS");
     }
 
     private void ShowCash()

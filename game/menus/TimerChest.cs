@@ -19,10 +19,17 @@ public class TimerChest : Behaviour
     /// <summary>Hours between two showings.</summary>
     public int GivenHours = 24;
     public GameObject? WelocomePopUp;
+    /// <summary>The pop-up's line: a welcome on the first visit, a gift for coming back after.</summary>
+    public Text? MessageText;
+
+    public const string FirstVisitText = "A welcome gift for your first fight.";
+    public const string ReturnText = "A gift for coming back to the fight.";
 
     protected override void Start()
     {
-        if (PlayerPrefs.GetInt(ProgressKeys.Firsttime) == 1)
+        bool firstVisit = PlayerPrefs.GetInt(ProgressKeys.Firsttime) != 1;
+        if (MessageText != null) MessageText.Value = firstVisit ? FirstVisitText : ReturnText;
+        if (!firstVisit)
         {
             // An unreadable stored time leaves the pop-up as the scene laid it out.
             if (!long.TryParse(PlayerPrefs.GetString(ProgressKeys.LastIn), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out LastIn)) return;

@@ -1,3 +1,4 @@
+using Formshift.Engine;
 using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes;
@@ -20,6 +21,16 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
         "Fire: hold FIRE or " + KeyBindings.Of(KeyBindings.Fire).KeysText + " for the machine gun; it aims itself at the nearest soldier in front.\n" +
         "GUN, SHOTGUN, MISSILE and ROCKETS fire your other guns.  " + KeyBindings.Of(KeyBindings.Help).KeysText + " lists every control.";
 
+    /// <summary>The first level's lesson for a gamepad player, from the same table.</summary>
+    public static string FirstLevelPadTip =>
+        "Move: " + KeyBindings.Of(KeyBindings.Move).PadText + ".  Look: " + KeyBindings.Of(KeyBindings.Look).PadText + ".\n" +
+        "Fire: hold FIRE or " + KeyBindings.Of(KeyBindings.Fire).PadText + " for the machine gun; it aims itself at the nearest soldier in front.\n" +
+        "D-pad to pick GUN, SHOTGUN, MISSILE or ROCKETS, then A.  " + KeyBindings.Of(KeyBindings.Help).PadText + " lists every control.";
+
+    /// <summary>The tip of level <paramref name="level"/> in the words of <paramref name="device"/> (only the first level's names keys).</summary>
+    public static string TipFor(int level, InputDevice device) =>
+        Math.Max(1, level) == 1 && device == InputDevice.Gamepad ? FirstLevelPadTip : For(level).Tip;
+
     private static readonly string[] Tips =
     [
         "Keep moving: a soldier that sees you standing still never misses for long.",
@@ -34,9 +45,9 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
     {
         int n = Math.Max(1, level);
         int soldiers = Math.Min(MaxSoldiers, 12 + 5 * n);
-        float speed = MathF.Min(1.15f, 0.5f + 0.08f * n);
+        float speed = MathF.Min(1.15f, 0.34f + 0.08f * n);
         // A share of the city's soldiers that grows with the level, never all of them.
-        int kills = 6 + (int)MathF.Round(1.3f * (n - 1));
+        int kills = 8 + (int)MathF.Round(1.35f * (n - 1));
         string tip = n == 1 ? FirstLevelTip : Tips[(n - 2) % Tips.Length];
         return new LevelTuning(soldiers, speed, HeavyKinds: n >= 3, kills, tip);
     }

@@ -96,15 +96,31 @@ public abstract class DroneFollowCamera : Behaviour
         if (scroll != 0f) Distance = Math.Clamp(Distance - scroll * ZoomSpeed, MinDistance, MaxDistance);
     }
 
-    /// <summary>Eases the camera to where placement wants it (jumps there on a new target).</summary>
+    /// <summary>Farthest the eased camera may trail where it wants to be, in units: a fast climb or swing cannot outrun it.</summary>
+    public float MaxLag = 2.5f;
+
+    /// <summary>
+    /// Eases the camera to where placement wants it (jumps there on a new target). Third person, it then
+    /// looks at the drone where the drone is now, so however the camera trails a climb or a swing the
+    /// drone stays in the middle of the view, a little below the centre and clear of the HUD's top strip.
+    /// </summary>
     protected void Follow()
     {
         if (!_hasWanted) return;
         float dt = Time.UnscaledDeltaTime;
         float k = _snap || FirstPerson || dt <= 0f ? 1f : 1f - MathF.Exp(-Damping * dt);
         _snap = false;
-        Transform.Position = Vector3.Lerp(Transform.Position, _wantedPosition, k);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, _wantedRotation, k);
+        var position = Vector3.Lerp(Transform.Position, _wantedPosition, k);
+        var lag = position - _wantedPosition;
+        if (lag.LengthSquared() > MaxLag * MaxLag) position = _wantedPosition + Vector3.Normalize(lag) * MaxLag;
+        Transform.Position = position;
+        if (FirstPerson || _target == null)
+        {
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, _wantedRotation, k);
+            return;
+        }
+        var view = _target.Position + Vector3.UnitY * (Height * 0.3f) - position;
+        if (view.LengthSquared() > 1e-6f) Transform.Rotation = MathX.LookRotation(view);
     }
 
     protected internal override void OnEnable()

@@ -3,21 +3,26 @@ using System.Numerics;
 namespace Formshift.Engine;
 
 /// <summary>
-/// The chase camera of the car: it hangs behind and above the car, drops back and widens its view
-/// as the car speeds up, looks ahead along the road and keeps out of walls. "Mouse X" swings it
-/// round the car for a look about; let go and it eases back behind.
+/// The chase camera of the car: it hangs close behind and above the car, drops back a little and
+/// widens its view as the car speeds up, looks ahead along the road (further the faster it goes) and
+/// comes in front of anything that stands between it and the car, a wall or a soldier. "Mouse X"
+/// swings it round the car for a look about; let go and it eases back behind.
 /// </summary>
 public sealed class CarCamera : Behaviour
 {
     /// <summary>The car to follow; null = the first active car in the scene.</summary>
     public CarController? Target;
-    public float Distance = 6.5f;
+    public float Distance = 4.8f;
     /// <summary>Extra distance at top speed.</summary>
-    public float SpeedDistance = 2f;
-    public float Height = 2.6f;
+    public float SpeedDistance = 1.2f;
+    public float Height = 2.2f;
     public float LookHeight = 1f;
-    /// <summary>How far ahead of the car the camera looks at top speed.</summary>
-    public float LookAhead = 6f;
+    /// <summary>How far ahead of the car the camera looks standing still: the road, not the roof.</summary>
+    public float LookAheadAtRest = 4f;
+    /// <summary>How far further ahead it looks at top speed.</summary>
+    public float LookAhead = 8f;
+    /// <summary>Radius of the probe that finds what stands between the camera and the car.</summary>
+    public float ProbeRadius = 0.45f;
     public float FieldOfView = 62f;
     /// <summary>Extra degrees of view at top speed.</summary>
     public float SpeedFieldOfView = 12f;
@@ -73,16 +78,17 @@ public sealed class CarCamera : Behaviour
         Vector3 offset = behind * distance + Vector3.UnitY * (Height - LookHeight);
         float reach = offset.Length();
         Vector3 dir = offset / reach;
-        if (PhysicsWorld.Of().SphereCast(pivot, 0.3f, dir, out var hit, reach, CollisionMask, hitTriggers: false, ignoreRoot: t))
-            reach = MathF.Max(1f, hit.Distance);
+        bool blocked = PhysicsWorld.Of().SphereCast(pivot, ProbeRadius, dir, out var hit, reach, CollisionMask, hitTriggers: false, ignoreRoot: t);
+        if (blocked) reach = MathF.Max(1f, hit.Distance);
         Vector3 wanted = pivot + dir * reach;
 
-        float k = !_snapped || dt <= 0f ? 1f : 1f - MathF.Exp(-Damping * dt);
+        // Something in the way: the camera comes in at once rather than easing through it.
+        float k = !_snapped || dt <= 0f || blocked ? 1f : 1f - MathF.Exp(-Damping * dt);
         _snapped = true;
         Transform.Position = Vector3.Lerp(Transform.Position, wanted, k);
         Vector3 ahead = MathX.Flat(velocity);
         ahead = ahead.LengthSquared() > 1f ? Vector3.Normalize(ahead) : heading;
-        Vector3 focus = pivot + ahead * (LookAhead * speed01);
+        Vector3 focus = pivot + ahead * (LookAheadAtRest + LookAhead * speed01);
         Vector3 view = focus - Transform.Position;
         if (view.LengthSquared() > 1e-6f) Transform.Rotation = MathX.LookRotation(view);
         if (_camera != null) _camera.FieldOfView = FieldOfView + SpeedFieldOfView * speed01;

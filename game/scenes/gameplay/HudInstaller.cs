@@ -87,6 +87,10 @@ public sealed class HudInstaller : ISceneInstaller
         hud.MissleBtn = Button(weapons, "MissileButton", "MISSILE", BottomRight, new Vector2(-20, -190), new Vector2(130, 90), ButtonColor, 20f)
             .Bind(hud, nameof(UImanager.MissileFire));
 
+        // What a pickup gave, below the top centre's lines, where the eye is.
+        var note = Label(canvas, "PickupNote", "", Top, new Vector2(0, 252), new Vector2(420, 44), 34f, Accent, bold: true);
+        hud.PickupNotes = note.GameObject.AddComponent<PickupNote>(n => n.Label = note);
+
         // Form buttons, right edge: each offers the way to its form and back.
         var car = Button(canvas, "CarButton", "CAR", Right, new Vector2(-30, -120), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
         var drone = Button(canvas, "DroneButton", "DRONE", Right, new Vector2(-30, -10), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
+using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using static Formshift.Game.Scenes.UiKit;
 
@@ -40,7 +41,10 @@ public sealed class MagicButtonsInstaller : ISceneInstaller
             shade.GameObject.SetActive(false);
             shades[i] = shade;
             counters[i] = Label(b.GameObject, "Seconds", "", Center, Vector2.Zero, new Vector2(92, 92), 34f, Color.White, bold: true);
-            Label(b.GameObject, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), TopRight, new Vector2(-2, -2), new Vector2(22, 22), 16f, new Color(1, 1, 1, 0.8f));
+            // The key that fires it, for a keyboard player; a gamepad has none for it, so none is shown.
+            string key = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Label(b.GameObject, "Key", key, TopRight, new Vector2(-2, -2), new Vector2(22, 22), 16f, new Color(1, 1, 1, 0.8f))
+                .GameObject.AddComponent<DevicePrompt>(p => p.Compose = device => device == InputDevice.Gamepad ? "" : key);
             buttons[i] = b;
         }
         ctx.Set(new AttackButtons(buttons));

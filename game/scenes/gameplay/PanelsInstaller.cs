@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
+using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using static Formshift.Game.Scenes.UiKit;
 
@@ -52,9 +53,12 @@ public sealed class PanelsInstaller : ISceneInstaller
         string goal = mode == GameMode.SURVIVAL
             ? "Survive the soldiers until the countdown runs out."
             : "Destroy " + UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture) + " enemy soldiers\nbefore the countdown runs out.";
-        if (mode == GameMode.RESCUE) goal += "\nThen free the prisoner from the cage.";
+        // The prisoner goes free when the target is reached: nothing more is asked of the player.
+        if (mode == GameMode.RESCUE) goal += "\nReach it and the prisoner in the cage goes free.";
         Label(card, "Goal", goal, Center, new Vector2(0, -32), new Vector2(820, 110), 28f);
-        Label(card, "Hint", played.Tuning.Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
+        var hint = Label(card, "Hint", played.Tuning.Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
+        int levelNo = played.LevelNo;
+        hint.GameObject.AddComponent<DevicePrompt>(p => p.Compose = device => LevelTuning.TipFor(levelNo, device));
         Button(card, "OkButton", "OK", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
             .Bind(level, nameof(LevelHandler.messagedialogOk));
         return panel;
@@ -107,7 +111,8 @@ public sealed class PanelsInstaller : ISceneInstaller
         hud.Level_Complete_Time_Text = time;
         hud.CoinText = coins;
         hud.CashText = [balance];
-        hud.DoubleText = Label(card, "DoubleText", "", Top, new Vector2(330, 292), new Vector2(200, 44), 30f, GoodColor, TextAnchor.MiddleLeft, bold: true);
+        // Beside the coins it multiplies, saying what it is ("+2824 BONUS").
+        hud.DoubleText = Label(card, "DoubleText", "", Top, new Vector2(330, 244), new Vector2(220, 44), 26f, GoodColor, TextAnchor.MiddleLeft, bold: true);
         hud.DoubleCoinsBtn = Button(card, "DoubleCoinsButton", "x3 COINS (VIDEO)", Bottom, new Vector2(0, -110), new Vector2(360, 64), Accent, 24f)
             .Bind(hud, nameof(UImanager.DoubleCoinsClick));
         Button(card, "HomeButton", "HOME", Bottom, new Vector2(-240, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.MainMenu));
@@ -127,7 +132,7 @@ public sealed class PanelsInstaller : ISceneInstaller
     private static void BuildFailPanel(GameObject canvas, UImanager hud)
     {
         var panel = Panel(canvas, "LevelFailedPanel", new Vector2(700, 520), out var card);
-        Label(card, "Title", "LEVEL FAILED", Top, new Vector2(0, 24), new Vector2(660, 64), 52f, BadColor, bold: true);
+        hud.FailTitleTxt = Label(card, "Title", UImanager.FailedTitle, Top, new Vector2(0, 24), new Vector2(660, 64), 52f, BadColor, bold: true);
         hud.FailReasonTxt = Label(card, "Reason", "", Top, new Vector2(0, 96), new Vector2(660, 40), 30f, Color.White);
         Row(card, 2, "Kills", out var kills);
         Row(card, 3, "Time played", out var played);

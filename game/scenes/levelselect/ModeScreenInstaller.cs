@@ -14,7 +14,7 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
     private static readonly string[] Names = ["RESCUE", "MISSION", "SURVIVAL"];
     private static readonly string[] Blurbs =
     [
-        "Clear the guards,\nthen free the prisoner.",
+        "Beat the guards and\nthe prisoner goes free.",
         "Reach the kill target\nbefore time runs out.",
         "Hold out against\nendless waves.",
     ];

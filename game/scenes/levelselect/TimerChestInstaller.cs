@@ -18,7 +18,7 @@ internal sealed class TimerChestInstaller : ISceneInstaller
 
         var popUp = Panel(canvas, "WelcomePopUp", new Vector2(620, 470), out var card);
         Label(card, "Title", "YOUR DAILY CHEST", Top, new Vector2(0, 24), new Vector2(500, 60), 42f, Accent, bold: true);
-        Label(card, "Text", "A gift for coming back to the fight.", Top, new Vector2(0, 86), new Vector2(580, 40), 28f);
+        chest.MessageText = Label(card, "Text", TimerChest.ReturnText, Top, new Vector2(0, 86), new Vector2(580, 40), 28f);
         ChestPicture(card);
         var coin = Element(card, "Coin", Center, new Vector2(-122, 92), new Vector2(44, 44));
         coin.AddComponent<Image>(i => { i.Sprite = Sprites.Coin; i.Color = Accent; i.RaycastTarget = false; });

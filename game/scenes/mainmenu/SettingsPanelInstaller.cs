@@ -98,7 +98,7 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
     /// <summary>The list of keys, one tab a place, written from the table of bindings; Back or CLOSE shuts it.</summary>
     private static PanelToggle KeysPanel(GameObject canvas)
     {
-        const int Rows = 13;
+        const int Rows = 14;
         var panel = UiKit.Panel(canvas, "KeysPanel", new Vector2(1040, 680), out var card);
         var toggle = panel.AddComponent<PanelToggle>(t => t.Target = panel);
         UiKit.Label(card, "Title", "KEYS", UiKit.Top, new Vector2(0, 36), new Vector2(600, 50), 40f, UiKit.Accent, bold: true);
@@ -118,7 +118,7 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         var actions = new Text[Rows];
         for (int i = 0; i < Rows; i++)
         {
-            float y = 150 + i * 34;
+            float y = 148 + i * 32;
             keys[i] = UiKit.Label(card, "Keys" + i, "", UiKit.Top, new Vector2(-250, y), new Vector2(460, 34), 21f, UiKit.Accent, TextAnchor.MiddleLeft);
             actions[i] = UiKit.Label(card, "Does" + i, "", UiKit.Top, new Vector2(240, y), new Vector2(520, 34), 21f, align: TextAnchor.MiddleLeft);
         }

@@ -146,6 +146,25 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [Fact]
+    public void The_last_device_touched_is_the_one_prompts_speak_of_and_a_resting_stick_changes_nothing()
+    {
+        _f.HasPad = true;
+        _f.LeftStick = new Vector2(0.05f, 0f);   // inside the dead zone: the pad is only plugged in
+        _f.Keys.Add("W");
+        Frame();
+        Assert.Equal(InputDevice.Keyboard, _input.LastDevice);
+        _f.Clear();
+        _f.HasPad = true;
+        _f.PadKeys.Add("T");
+        Frame();
+        Assert.Equal(InputDevice.Gamepad, _input.LastDevice);
+        _f.Clear();
+        _f.MouseDelta = new Vector2(3, 0);
+        Frame();
+        Assert.Equal(InputDevice.Keyboard, _input.LastDevice);
+    }
+
+    [Fact]
     public void A_rebound_key_and_pad_button_hold_what_the_new_table_says()
     {
         var table = Game.Content.KeyRebinding.Apply(Game.Content.KeyBindings.Table,

@@ -38,10 +38,11 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
     public void A_replay_that_goes_another_way_fails_at_the_first_state_check_after_it_parts()
     {
         var replay = ReplayFile.Load(RecordWin(), GameBuild.Version);
-        // Lose the start message's confirmation: the level never starts, so the first check already differs.
-        int at = replay.Frames.FindIndex(f => f.Inputs.Any(e => e.Kind == InputEventKind.PointerDown));
-        Assert.True(at >= 0);
-        replay.Frames[at] = replay.Frames[at] with { Inputs = [] };
+        // Lose the start message's confirmation: the level never starts, so the next check already differs.
+        int press = replay.Inputs.FindIndex(e => e.Kind == InputEventKind.PointerDown);
+        Assert.True(press >= 0);
+        replay.Inputs[press] = new InputEvent(InputEventKind.PointerMove, Id: 999);   // a pointer that is not down: nothing
+        int at = replay.Frames.FindIndex(f => press >= f.First && press < f.First + f.Count);
         string bent = Path.Combine(Dir, "bent" + ReplayFile.Extension);
         ReplayFile.Save(bent, replay);
 
@@ -66,7 +67,7 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
         {
             GameVersion = how == "another build" ? "0.0.1 (build 00000000)" : GameBuild.Version,
             Scene = "MissionGamePlay", Label = "MISSION level 1", Seed = 1, Draws = 0, Clock = default, ScreenSize = new(1280, 720),
-            Frames = { new ReplayFrame(1 / 60.0, []) },
+            Frames = { new ReplayFrame(1 / 60.0, 0, 0) },
         };
         byte[] bytes = ReplayFile.ToBytes(replay);
         bytes = how switch

@@ -55,7 +55,7 @@ public class EverySceneScreenshotTests
         {
             GameScenes.RegisterAll(rt.Scenes);
             var ui = UiSystem.Of(rt);
-            var window = new WindowOptions { VSync = false, TargetFps = 0, Audio = false, DrawOverlay = (_, w, h) => UiRenderer.Draw(ui, w, h) };
+            var window = new WindowOptions { VSync = false, TargetFps = 0, Audio = false, WaitForAssets = true, DrawOverlay = (_, w, h) => UiRenderer.Draw(ui, w, h) };
             try { Assert.Equal(0, GameWindow.Run(rt, window, tour)); }
             finally { UiRenderer.WindowClosed(); }
         }

@@ -33,7 +33,7 @@ public class QualityInPlayTests
 
     private static int Run(Runtime rt, IFrameDriver driver)
     {
-        var window = new WindowOptions { VSync = false, TargetFps = 0, Audio = false };
+        var window = new WindowOptions { VSync = false, TargetFps = 0, Audio = false, WaitForAssets = true };
         try { return GameWindow.Run(rt, window, driver); }
         finally { UiRenderer.WindowClosed(); }
     }

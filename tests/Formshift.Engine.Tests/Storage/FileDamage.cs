@@ -13,6 +13,7 @@ internal static class FileDamage
         ["a version of the wrong type"] = b => Replace(b, "\"version\":1", "\"version\":\"1\""),
         ["a number where a section belongs"] = b => Replace(b, "{", "7,{", once: true),
         ["invalid UTF-8 in a key"] = b => FlipInto(b, "earning", 0xE5),
+        ["a key damaged in its entry and in its check"] = b => Replace(b, "earning", "ea\u00E5ning"),
         ["a key turned into a control character"] = b => FlipInto(b, "earning", 0x05),
         ["a lone surrogate escape"] = b => Replace(b, "Off", "\\ud800"),
         ["invalid UTF-8 in a text"] = b => FlipInto(b, "Off", 0xC3),

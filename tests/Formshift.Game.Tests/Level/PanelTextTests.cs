@@ -22,8 +22,30 @@ public class PanelTextTests
 
         Assert.True(f.Hud.levelfailed!.ActiveSelf);
         Assert.Equal(reason, f.Hud.FailReasonLine);
-        Assert.Equal("3 / 10", f.Hud.FailKillsLine);
+        Assert.Equal("3 of 10", f.Hud.FailKillsLine);
         Assert.Equal("1:15", f.Hud.FailTimeLine);          // the seconds after the loss are not play
+        Assert.Equal(UImanager.FailedTitle, f.Hud.FailTitleLine);
+    }
+
+    [Theory]
+    [InlineData(false, UImanager.SurvivedTitle, UImanager.SurvivedText)]
+    [InlineData(true, UImanager.SurvivalOverTitle, UImanager.PowerGoneText)]
+    public void Survivals_end_panel_says_it_was_survived_with_kills_and_time_and_never_level_failed(bool killed, string title, string reason)
+    {
+        using var f = new LevelFixture(mode: 2, level: 1, targets: [100, 500]);
+        f.Play();
+        f.Run(75);
+        UImanager.targetacheved = 150;
+        if (killed) f.Hud.Damage(101f);
+        else f.RunToTimeOut();
+        Assert.Equal("MISSION FAIL!", f.Hud.StatusLine);   // the status line and its score counter stay as they are
+        f.Run(4.5);
+
+        Assert.True(f.Hud.levelfailed!.ActiveSelf);
+        Assert.Equal(title, f.Hud.FailTitleLine);
+        Assert.Equal(reason, f.Hud.FailReasonLine);
+        Assert.Equal("3", f.Hud.FailKillsLine);              // no target to count against
+        Assert.NotEqual(UImanager.FailedTitle, f.Hud.FailTitleLine);
     }
 
     [Fact]

@@ -42,6 +42,27 @@ public class PickupAndWaterTests
     }
 
     [Fact]
+    public void A_taken_pickup_says_what_it_gave_until_the_next_one_or_a_moment_later()
+    {
+        using var f = new LevelFixture();
+        var label = new GameObject("Note").AddComponent<Text>();
+        f.Hud.PickupNotes = label.GameObject.AddComponent<PickupNote>(n => n.Label = label);
+        f.Play();
+        var robot = Robot();
+        var (_, time) = Place<LevelUpTime>(f);
+        var (_, cash) = Place<LevelUpCash>(f);
+        var (_, power) = Place<LevelUpHealth>(f);
+        Assert.Equal("", f.Hud.PickupNotes.Shown);
+        foreach (var (part, says) in new (LevelUpPickup, string)[] { (time, "+45 s"), (cash, "+200 COINS"), (power, "POWER FULL") })
+        {
+            ((Component)part).OnTriggerEnter(robot);
+            Assert.Equal(says, f.Hud.PickupNotes.Shown);
+        }
+        f.Run(2);
+        Assert.Equal("", f.Hud.PickupNotes.Shown);
+    }
+
+    [Fact]
     public void A_cash_pickup_on_a_full_purse_keeps_the_maximum_instead_of_wrapping()
     {
         using var f = new LevelFixture(prefs: p => p.SetInt(ProgressKeys.Earning, 2_147_483_600));

@@ -18,7 +18,7 @@ public class TimerChestTests
         {
             var popUp = new GameObject("WelcomePopUp");
             popUp.SetActive(false);
-            chest = new GameObject("TimerChest").AddComponent<TimerChest>(c => { c.GivenHours = 24; c.WelocomePopUp = popUp; });
+            chest = new GameObject("TimerChest").AddComponent<TimerChest>(c => { c.GivenHours = 24; c.WelocomePopUp = popUp; c.MessageText = new GameObject("Message").AddComponent<Text>(); });
         });
         rt.Step(1.0 / 60);
         return (rt, chest);
@@ -43,6 +43,7 @@ public class TimerChestTests
         using var _ = rt;
         Assert.True(chest.WelocomePopUp!.ActiveSelf);
         Assert.Equal(1, rt.Prefs.GetInt(ProgressKeys.Firsttime));
+        Assert.Equal(TimerChest.FirstVisitText, chest.MessageText!.Value);   // a welcome, not a "coming back"
         Assert.Equal(Shown, StoredLastIn(rt));
         Assert.True(rt.Prefs.GetString(ProgressKeys.LastIn).StartsWith('-'));   // the local kind, packed
     }

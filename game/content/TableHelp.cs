@@ -1,0 +1,27 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Content;
+
+/// <summary>The F1 help's list for one place, from the table of bindings, in the words of the device the player used last.</summary>
+public sealed class TableHelp(ControlsPlace place, string title = "CONTROLS") : IHelpBindings
+{
+    private (string keys, string action)[] _rows = [];
+    private int _made = -1;
+
+    public string HelpTitle => title;
+
+    public IReadOnlyList<(string keys, string action)> HelpBindings
+    {
+        get
+        {
+            if (_made != HelpVersion)
+            {
+                _rows = KeyBindings.HelpFor(place, Input.State.LastDevice);
+                _made = HelpVersion;
+            }
+            return _rows;
+        }
+    }
+
+    public int HelpVersion => KeyBindings.Version * 2 + (int)Input.State.LastDevice;
+}
