@@ -121,9 +121,9 @@ public sealed class ControlsPage : Behaviour
 
     private void ListenForPress()
     {
-        if (!_pad && Controls.Pressed(KeyBindings.Back))
+        if (Controls.Pressed(KeyBindings.Back))
         {
-            // Esc cancels the wait rather than being bound (it stays the back key).
+            // Esc (or the pad's B) cancels the wait rather than being bound: it stays the back key.
             MenuKeys.Take();
             CancelRebind();
             return;
