@@ -13,6 +13,8 @@ public static class Program
     {
         long mainAt = System.Diagnostics.Stopwatch.GetTimestamp();
         if (args.Length == 2 && args[0] == StartupBench.ChildFlag) return StartupBench.RunChild(args[1], mainAt);
+        // One level of the balance table, played in a process of its own (the game's run lives in statics).
+        if (args.Length > 0 && args[0] == Balance.BalanceBench.CaseCommand) return Balance.BalanceBench.RunCase(args);
         var benches = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBench).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBench)Activator.CreateInstance(t)!)
@@ -25,6 +27,8 @@ public static class Program
             return 0;
         }
         int failures = 0;
+        // Several window benches in one run: keep the display from resetting between their windows.
+        using var keeper = DisplayKeeper.Hold();
         foreach (var b in benches)
         {
             if (!args.Contains("all") && !args.Contains(b.Name)) continue;

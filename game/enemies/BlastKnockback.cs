@@ -26,15 +26,19 @@ public sealed class BlastKnockback : Behaviour
     public bool Flying => _flying;
 
     /// <summary>Shoves <paramref name="go"/> (kinematic <paramref name="body"/>) as <paramref name="force"/> for one physics step would.</summary>
-    public static void Push(GameObject go, Rigidbody body, Vector3 force)
+    /// <param name="blockers">Layers of what stops the flight (the map): nobody is thrown into a wall.</param>
+    public static void Push(GameObject go, Rigidbody body, Vector3 force, int blockers)
     {
         var dv = force * Time.FixedDeltaTime / MathF.Max(1f, body.Mass);
         float speed = dv.Length();
         if (speed < MinSpeed) return;
         if (speed > MaxSpeed) dv *= MaxSpeed / speed;
         var k = go.GetComponent<BlastKnockback>() ?? go.AddComponent<BlastKnockback>();
+        k._blockers = blockers;
         k.Begin(dv);
     }
+
+    private int _blockers;
 
     private void Begin(Vector3 dv)
     {
@@ -56,6 +60,12 @@ public sealed class BlastKnockback : Behaviour
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         _velocity.Y -= Gravity * dt;
+        var flat = new Vector3(_velocity.X, 0f, _velocity.Z);
+        float step = flat.Length() * dt;
+        // A wall in the way stops the slide; the hop goes on straight down.
+        if (step > 1e-5f && _blockers != 0 &&
+            Physics.Raycast(Transform.Position + Vector3.UnitY, flat / flat.Length(), step + 0.6f, _blockers, hitTriggers: false))
+            _velocity = new Vector3(0f, _velocity.Y, 0f);
         var p = Transform.Position + _velocity * dt;
         if (p.Y <= _groundY && _velocity.Y < 0f)
         {

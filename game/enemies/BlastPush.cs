@@ -17,7 +17,7 @@ public static class BlastPush
     public const float UpwardModifier = 3f;
     public const float Lift = 200f;
 
-    internal static void Throw(Collider hit, Vector3 at, float radius, float power, Behaviour blast)
+    internal static void Throw(Collider hit, Vector3 at, float radius, float power, Behaviour blast, int blockers)
     {
         var go = hit.GameObject;
         var body = go.GetComponent<Rigidbody>();
@@ -25,7 +25,7 @@ public static class BlastPush
         if (body.IsKinematic)
         {
             if (BlastThrown.DiesOfBlast(go)) BlastThrown.Loosen(go, body);
-            else if (go.GetComponent<NavMeshAgent>() != null) BlastKnockback.Push(go, body, ForceOn(body, at, radius, power));
+            else if (go.GetComponent<NavMeshAgent>() != null) BlastKnockback.Push(go, body, ForceOn(body, at, radius, power), blockers);
         }
         body.AddExplosionForce(power, at, radius, UpwardModifier);
         body.AddForce(Vector3.UnitY * Lift);

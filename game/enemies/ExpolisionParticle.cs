@@ -19,6 +19,8 @@ public sealed class ExpolisionParticle : Behaviour
 
     public float radius = 5f;
     public float power = 10f;
+    /// <summary>Layers that stop an enemy the blast knocks back (the map's walls); 0 lets it fly through everything.</summary>
+    public int knockbackBlockers;
 
     /// <summary>The physics layer a blast spares: what sits on it is neither thrown nor killed.</summary>
     public const int SparedLayer = BlastPush.SparedLayer;
@@ -52,7 +54,7 @@ public sealed class ExpolisionParticle : Behaviour
             var hit = _caught[i];
             if (!hit.IsLive()) continue;
             if (hit.GameObject.CompareTag("Enemy")) StrikeAgent(hit.GameObject);
-            BlastPush.Throw(hit, at, radius, power, this);
+            BlastPush.Throw(hit, at, radius, power, this, knockbackBlockers);
         }
         _caught.Clear();
     }

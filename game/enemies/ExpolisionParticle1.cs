@@ -13,6 +13,8 @@ public sealed class ExpolisionParticle1 : Behaviour
 
     public float radius = 5f;
     public float power = 10f;
+    /// <summary>Layers that stop an enemy the blast knocks back (the map's walls); 0 lets it fly through everything.</summary>
+    public int knockbackBlockers;
 
     [ResetForNewRun]
     internal static void ResetRunStatics() => instance = null;
@@ -31,7 +33,7 @@ public sealed class ExpolisionParticle1 : Behaviour
         for (int i = 0; i < _caught.Count; i++)
             if (_caught[i].IsLive()) _caught[i].IsTrigger = true;
         for (int i = 0; i < _caught.Count; i++)
-            if (_caught[i].IsLive()) BlastPush.Throw(_caught[i], at, radius, power, this);
+            if (_caught[i].IsLive()) BlastPush.Throw(_caught[i], at, radius, power, this, knockbackBlockers);
         _caught.Clear();
     }
 

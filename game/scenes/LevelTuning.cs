@@ -45,9 +45,9 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
     {
         int n = Math.Max(1, level);
         int soldiers = Math.Min(MaxSoldiers, 12 + 5 * n);
-        float speed = MathF.Min(1.15f, 0.5f + 0.08f * n);
+        float speed = MathF.Min(1.15f, 0.34f + 0.08f * n);
         // A share of the city's soldiers that grows with the level, never all of them.
-        int kills = 6 + (int)MathF.Round(1.3f * (n - 1));
+        int kills = 8 + (int)MathF.Round(1.35f * (n - 1));
         string tip = n == 1 ? FirstLevelTip : Tips[(n - 2) % Tips.Length];
         return new LevelTuning(soldiers, speed, HeavyKinds: n >= 3, kills, tip);
     }

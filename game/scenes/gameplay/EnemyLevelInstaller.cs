@@ -50,8 +50,8 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         // The area blasts the special attacks set off; each attack moves one where it strikes. The
         // power is a force for one physics step: a soldier of 70 beside it flies off at about 10 a
         // second, a car of 150 hops.
-        new GameObject("AreaBlast", root).AddComponent<ExpolisionParticle>(b => { b.radius = BlastRadius; b.power = BlastPower; });
-        new GameObject("SofteningBlast", root).AddComponent<ExpolisionParticle1>(b => { b.radius = BlastRadius; b.power = BlastPower; });
+        new GameObject("AreaBlast", root).AddComponent<ExpolisionParticle>(b => { b.radius = BlastRadius; b.power = BlastPower; b.knockbackBlockers = 1 << GameplayLayers.Map; });
+        new GameObject("SofteningBlast", root).AddComponent<ExpolisionParticle1>(b => { b.radius = BlastRadius; b.power = BlastPower; b.knockbackBlockers = 1 << GameplayLayers.Map; });
 
         var traffic = StreetCars.Traffic(root);
         StreetCars.Drive(traffic, kit, TrafficCars, root);

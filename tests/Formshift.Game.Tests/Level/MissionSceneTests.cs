@@ -34,14 +34,14 @@ public class MissionSceneTests
         using var rt = Open(MissionLevelOne);
         Assert.True(LevelSelection.MissionGamePlay);
         var hud = UImanager.instance!;
-        Assert.Equal(300, hud.Target);
+        Assert.Equal(400, hud.Target);
         Assert.Equal("Mission_Mode", hud.ModeName);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(LevelHandler.instance!.messagePanel!.ActiveSelf);
         foreach (var panel in new[] { hud.levelcomplete, hud.levelfailed, hud.PauseDialog, hud.DoubleCoinsPanel, hud.RateUsPanel, hud.AdLoading, hud.Loading })
             Assert.False(panel!.ActiveSelf, panel.Name + " should wait for its moment");
         Assert.Null(hud.StatusLine);
-        Assert.Equal("0/6", hud.CurrentTargetTxt!.Value);
+        Assert.Equal("0/8", hud.CurrentTargetTxt!.Value);
         Assert.Equal("10:00", hud.TimerText!.Value);
     }
 

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Formshift.Game.Level;
+
+namespace Formshift.Bench.Balance;
+
+/// <summary>
+/// The difficulty curve: the balance bot plays every mode at levels 1, 2, 5, 10, 20 and 30 in each of
+/// its styles with a few seeds, and the table of win rate, time to win and power left is printed
+/// and written into docs/balance.md. The game keeps its run in statics, so each level is played by a
+/// process of its own, several at once (`--jobs N`, default half the cores; `--seeds N`, default 3;
+/// `--levels 1,2,5`, `--modes MISSION`, `--styles HoldFire` to run part of the table).
+/// </summary>
+public sealed class BalanceBench : IBench
+{
+    public const string CaseCommand = "balance-case";
+    public static readonly int[] Levels = [1, 2, 5, 10, 20, 30];
+
+    public string Name => "balance";
+    public string Description => "the bot plays each mode at levels 1-30 in four styles; writes docs/balance.md";
+
+    public void Run(string[] args)
+    {
+        int seeds = IntArg(args, "--seeds", 3);
+        int jobs = IntArg(args, "--jobs", Math.Max(1, Environment.ProcessorCount / 2));
+        var levels = ListArg(args, "--levels", Levels, int.Parse);
+        var modes = ListArg(args, "--modes", Enum.GetValues<GameMode>(), s => Enum.Parse<GameMode>(s, ignoreCase: true));
+        var styles = ListArg(args, "--styles", Enum.GetValues<BotStyle>(), s => Enum.Parse<BotStyle>(s, ignoreCase: true));
+        bool write = !args.Contains("--no-write");
+
+        var cases = new List<(GameMode, int, int, BotStyle)>();
+        foreach (var mode in modes)
+        foreach (int level in levels)
+        foreach (var style in styles)
+        for (int seed = 1; seed <= seeds; seed++)
+            cases.Add((mode, level, seed, style));
+
+        var watch = Stopwatch.StartNew();
+        var results = new BotResult[cases.Count];
+        int done = 0;
+        Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+        {
+            results[i] = PlayInChild(cases[i]);
+            int n = Interlocked.Increment(ref done);
+            if (n % 10 == 0 || n == cases.Count) Console.WriteLine($"   {n}/{cases.Count} levels played ({watch.Elapsed.TotalSeconds:F0} s)");
+        });
+
+        var table = BalanceTable.Build(results, modes, levels, styles);
+        Console.WriteLine(table);
+        Console.WriteLine($"   {cases.Count} levels in {watch.Elapsed.TotalSeconds:F0} s on {jobs} processes");
+        if (write)
+        {
+            string path = BalanceTable.Write(table, seeds);
+            Console.WriteLine($"   written to {path}");
+        }
+    }
+
+    /// <summary>The child's side: play one level and print its result as one line.</summary>
+    public static int RunCase(string[] args)
+    {
+        var mode = Enum.Parse<GameMode>(args[1]);
+        int level = int.Parse(args[2], CultureInfo.InvariantCulture);
+        int seed = int.Parse(args[3], CultureInfo.InvariantCulture);
+        var style = Enum.Parse<BotStyle>(args[4]);
+        var r = BalanceBot.Play(mode, level, seed, style);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"RESULT {r.Mode} {r.Level} {r.Seed} {r.Style} {r.Won} {r.Died} {r.Seconds:F1} {r.Power:F1} {r.Kills}"));
+        return 0;
+    }
+
+    private static BotResult PlayInChild((GameMode Mode, int Level, int Seed, BotStyle Style) c)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { CaseCommand, c.Mode.ToString(), c.Level.ToString(CultureInfo.InvariantCulture), c.Seed.ToString(CultureInfo.InvariantCulture), c.Style.ToString() })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? line, result = null;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (line.StartsWith("RESULT ", StringComparison.Ordinal)) result = line;
+        p.WaitForExit();
+        if (result == null) throw new InvalidOperationException($"{c.Mode} level {c.Level} seed {c.Seed} {c.Style}: the child gave no result (exit {p.ExitCode})");
+        var f = result.Split(' ');
+        return new BotResult(Enum.Parse<GameMode>(f[1]), int.Parse(f[2], CultureInfo.InvariantCulture), int.Parse(f[3], CultureInfo.InvariantCulture),
+            Enum.Parse<BotStyle>(f[4]), bool.Parse(f[5]), bool.Parse(f[6]), float.Parse(f[7], CultureInfo.InvariantCulture),
+            float.Parse(f[8], CultureInfo.InvariantCulture), int.Parse(f[9], CultureInfo.InvariantCulture));
+    }
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) ? v : fallback;
+    }
+
+    private static T[] ListArg<T>(string[] args, string name, T[] fallback, Func<string, T> parse)
+    {
+        int i = Array.IndexOf(args, name);
+        if (i < 0 || i + 1 >= args.Length) return fallback;
+        return args[i + 1].Split(',', StringSplitOptions.RemoveEmptyEntries).Select(parse).ToArray();
+    }
+}
