@@ -38,18 +38,23 @@ public sealed class WindowPlayBench : IBench
         var runs = new Dictionary<string, List<Result>>();
         List<Shape>? shapes = null;
         PlainView view = default;
+        // --quick: MEDIUM with and without its HUD only, for comparing a change to the window's drawing.
+        bool quick = args.Contains("--quick");
         for (int round = 0; round < rounds; round++)
         {
             for (int level = 0; level <= 2; level++)
             {
+                if (quick && level != 1) continue;
                 var r = RunOurs(level, hud: true, out var s, out var v);
                 if (shapes == null) { shapes = s; view = v; }
                 Keep(runs, "ours " + QualityProfile.For(level).Name, r);
             }
             Keep(runs, "ours MEDIUM, no HUD", RunOurs(1, hud: false, out _, out _));
+            if (quick) continue;
             Keep(runs, PlainFull, RunPlain(shapes!, view, 1f));
             Keep(runs, PlainScaled, RunPlain(shapes!, view, QualityProfile.Medium.RenderScale));
         }
+        if (quick) return;
         Console.WriteLine($"   MissionGamePlay in play, 1280x720, no frame cap, renderer {GameWindow.Renderer.Name}; median of {rounds} interleaved rounds of {Measured} frames; {shapes!.Count} shapes, culled per frame in the plain loop");
         Console.WriteLine("                                            fps   frame ms   game ms   sky ms   collect ms   draw ms   present ms   instances   draws   CPU ms (all threads)   triangles   HUD redrawn");
         var median = runs.ToDictionary(kv => kv.Key, kv => Median(kv.Value));

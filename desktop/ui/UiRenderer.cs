@@ -279,21 +279,24 @@ public static partial class UiRenderer
         return lines;
     }
 
+    private static void FindFontFiles()
+    {
+        if (_searched) return;
+        _searched = true;
+        _regularPath = FirstExisting(FontCandidates);
+        _boldPath = FirstExisting(BoldFontCandidates) ?? _regularPath;
+    }
+
     private static Font FontFor(float pixelSize, bool bold)
     {
-        if (!_searched)
-        {
-            _searched = true;
-            _regularPath = FirstExisting(FontCandidates);
-            _boldPath = FirstExisting(BoldFontCandidates) ?? _regularPath;
-        }
+        FindFontFiles();
         string? path = bold ? _boldPath : _regularPath;
         if (path == null) return Raylib.GetFontDefault();
         int i = 0;
         while (i < AtlasSizes.Length - 1 && AtlasSizes[i] < pixelSize) i++;
         var set = bold ? Bold : Regular;
         if (set[i] is { } f) return f;
-        var font = Raylib.LoadFontEx(path, AtlasSizes[i], Glyphs, Glyphs.Length);
+        var font = TakePrepared(bold, i, path) ?? Raylib.LoadFontEx(path, AtlasSizes[i], Glyphs, Glyphs.Length);
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
         else
         {

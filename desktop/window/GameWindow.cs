@@ -44,13 +44,15 @@ public static class GameWindow
     }
 
     /// <summary>
-    /// Starts what the window will want off the main thread (the sounds, the textures' pictures), so it
-    /// is under way while the rest of start-up runs; call as early as a window is known to open.
+    /// Starts what the window will want off the main thread (the sounds, the textures' pictures, the
+    /// letters of the UI's fonts), so it is under way while the rest of start-up runs; call as early as
+    /// a window is known to open.
     /// </summary>
     public static void PrepareEarly(bool audio)
     {
         if (audio) GameSounds.PreloadInBackground();
         ProceduralTextures.StartPainting();
+        UI.UiRenderer.PrepareFonts();
     }
 
     /// <summary>

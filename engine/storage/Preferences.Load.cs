@@ -102,6 +102,9 @@ public sealed partial class Preferences
         try
         {
             if (StoredFiles.Refusal(lastGood) is { } refusal) throw new IOException(refusal);
+            // Launches without play between them leave the copy as it is: no write, no flush.
+            var held = StoredFiles.Read(lastGood, MaxFileBytes);
+            if (held.Ok && held.Bytes.AsSpan().SequenceEqual(bytes)) return;
             AtomicFile.Write(lastGood, bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -12,6 +12,11 @@ namespace Formshift.Engine.Services;
 public sealed class AdOverlay : Behaviour
 {
     public const int SortOrder = 10_000;
+    /// <summary>
+    /// Banners are part of the page, not over it: above every screen of the game, under the controls help
+    /// and the save notice, which the player must be able to read whole.
+    /// </summary>
+    public const int BannerSortOrder = 900;
 
     internal AdsSdk Sdk = null!;
     private Canvas _canvas = null!;
@@ -26,6 +31,8 @@ public sealed class AdOverlay : Behaviour
     public Button CloseButton { get; private set; } = null!;
     /// <summary>The full-window card, active while an ad shows.</summary>
     public GameObject FullWindow => _full;
+    /// <summary>The canvas the banner strips are drawn on, one child a strip.</summary>
+    public GameObject BannerLayer => _banners;
 
     internal static AdOverlay Create(AdsSdk sdk)
     {
@@ -34,6 +41,8 @@ public sealed class AdOverlay : Behaviour
         var canvas = go.GetComponent<Canvas>()!;
         var overlay = go.AddComponent<AdOverlay>(o => o.Sdk = sdk);
         overlay._canvas = canvas;
+        overlay._banners = Ui.Canvas("AdBanners", BannerSortOrder);
+        GameObject.DontDestroyOnLoad(overlay._banners);
         overlay.Build();
         return overlay;
     }
@@ -41,9 +50,13 @@ public sealed class AdOverlay : Behaviour
     /// <summary>The player closes the full-window ad (a rewarded video before its countdown ends earns nothing).</summary>
     public void CloseAd() => Sdk.Showing?.Close();
 
+    protected internal override void OnDestroy()
+    {
+        if (_banners != null && _banners.IsAlive) GameObject.Destroy(_banners);
+    }
+
     private void Build()
     {
-        _banners = Ui.Fill(GameObject, "Banners");
         // The dark backdrop swallows every press under it.
         _full = Ui.Fill(GameObject, "TestAd", new Color(0.04f, 0.05f, 0.08f));
 

@@ -335,7 +335,7 @@ public class AdOverlayTests
         rect.Hide();
         s.Rt.RunSeconds(0.3);
 
-        var strips = s.Hub.Overlay!.GameObject.Transform.GetChild(0);
+        var strips = s.Hub.Overlay!.BannerLayer.Transform;
         var shown = Enumerable.Range(0, strips.ChildCount).Select(i => strips.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
         var only = Assert.Single(shown);
         Assert.Equal(new UiRect(480, 0, 320, 50), UiSystem.Current.ScreenRectOf(only));
@@ -345,6 +345,32 @@ public class AdOverlayTests
         s.Rt.RunFrames(1);
         shown = Enumerable.Range(0, strips.ChildCount).Select(i => strips.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
         Assert.Equal(new UiRect(980, 470, 300, 250), UiSystem.Current.ScreenRectOf(Assert.Single(shown)));
+    }
+
+    [Fact]
+    public void The_controls_help_draws_over_a_banner_and_a_full_window_ad_over_the_help()
+    {
+        using var s = new Services();
+        var rect = new BannerView("rect", AdSize.MediumRectangle, AdPosition.BottomLeft);
+        rect.LoadAd(AdRequest.Default);
+        var help = HelpOverlay.Create(Enumerable.Repeat(("F1", "show or hide the controls"), 13).ToArray());   // a window-high list
+        s.Rt.RunSeconds(0.3);
+        var strip = s.Hub.Overlay!.BannerLayer.Transform.GetChild(0).GameObject;
+        Assert.True(strip.ActiveSelf);
+        var ui = UiSystem.Current;
+        var centre = ui.ScreenRectOf(strip)!.Value.Center;
+        Assert.True(ui.HitTest(centre).hit!.Transform.IsChildOf(strip.Transform));
+
+        help.Toggle();                                 // the help lies over the rectangle's corner of the screen
+        s.Rt.RunFrames(1);
+        Assert.True(ui.HitTest(centre).hit!.Transform.IsChildOf(help.Transform));
+
+        var ad = new InterstitialAd("full");
+        ad.LoadAd(AdRequest.Default);
+        s.Rt.RunSeconds(0.3);
+        ad.Show();
+        s.Rt.RunFrames(1);
+        Assert.True(ui.HitTest(centre).hit!.Transform.IsChildOf(s.Hub.Overlay.Transform));
     }
 
     [Fact]
@@ -359,7 +385,7 @@ public class AdOverlayTests
         var rect = new BannerView("rect", AdSize.MediumRectangle, AdPosition.BottomLeft);
         rect.LoadAd(AdRequest.Default);
         s.Rt.RunSeconds(0.3);
-        var strips = s.Hub.Overlay!.GameObject.Transform.GetChild(0);
+        var strips = s.Hub.Overlay!.BannerLayer.Transform;
         int Shown() => Enumerable.Range(0, strips.ChildCount).Count(i => strips.GetChild(i).GameObject.ActiveSelf);
         Assert.True(rect.IsOnScreen);
         Assert.Equal(0, Shown());                       // the stick is live: the rectangle keeps off it
