@@ -14,7 +14,33 @@ public partial class UImanager
     {
         if (!_tripled) RequestVideo(3);
     }
-    public void WatchVideoToUnlockNextRobot() => RequestVideo(4);
+    /// <summary>
+    /// The completion panel's offer: a video towards the next robot the player does not own (the one
+    /// being played stays chosen). The button names the robot and the videos left.
+    /// </summary>
+    public void WatchVideoToUnlockNextRobot()
+    {
+        int next = Formshift.Game.Menus.RobotVideoUnlock.NextLocked();
+        if (next < 0) return;
+        Formshift.Game.Menus.RobotVideoUnlock.AimAt(next);
+        RequestVideo(4);
+    }
+
+    /// <summary>The unlock-the-next-robot button on the completion panel, and its label.</summary>
+    public Button? UnlockNextRobotBtn;
+    public Text? UnlockNextRobotTxt;
+
+    /// <summary>Shows the offer for the next robot not owned, or hides it when every robot is.</summary>
+    public void ShowUnlockNextRobot()
+    {
+        if (UnlockNextRobotBtn == null) return;
+        int next = Formshift.Game.Menus.RobotVideoUnlock.NextLocked();
+        UnlockNextRobotBtn.GameObject.SetActive(next >= 0);
+        if (next < 0 || UnlockNextRobotTxt == null) return;
+        int left = Formshift.Game.Menus.RobotVideoUnlock.VideosLeft(next);
+        UnlockNextRobotTxt.Value = "UNLOCK " + Formshift.Game.Content.RobotCatalogue.For(next).Name + ": " +
+            left.ToString(System.Globalization.CultureInfo.InvariantCulture) + (left == 1 ? " VIDEO" : " VIDEOS");
+    }
 
     private static void RequestVideo(int code)
     {

@@ -307,6 +307,7 @@ public partial class UImanager : Behaviour
         levelcomplete?.SetActive(true);
 
         ShowTargetAndKills(level, target, targetacheved / ScorePerKill);
+        ShowUnlockNextRobot();
 
         // The panel can be reached twice (the wheel's video and a button); the reward is paid once.
         if (_rewardPaid) return;

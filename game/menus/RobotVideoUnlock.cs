@@ -1,5 +1,6 @@
 using System.Globalization;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 
 namespace Formshift.Game.Menus;
@@ -10,12 +11,41 @@ namespace Formshift.Game.Menus;
 /// </summary>
 public static class RobotVideoUnlock
 {
+    // The robot a level's "unlock the next robot" video works towards; none means the selected one
+    // (the garage selects the robot it shows). A level must not change the robot being played.
+    private static int? _aimedAt;
+
+    [ResetForNewRun]
+    internal static void ResetRun() => _aimedAt = null;
+
+    /// <summary>The next video counts towards robot <paramref name="robot"/> instead of the selected one.</summary>
+    public static void AimAt(int robot) => _aimedAt = robot;
+
+    /// <summary>The first robot after the one being played that the player does not own yet, or -1.</summary>
+    public static int NextLocked()
+    {
+        int playing = PlayerPrefs.GetInt(ProgressKeys.SelectedPlayer);
+        for (int step = 1; step < RobotCatalogue.Count; step++)
+        {
+            int r = (Math.Max(0, playing) + step) % RobotCatalogue.Count;
+            if (PlayerPrefs.GetInt(ProgressKeys.PlayerPurchased(r)) != 1 && r != 0) return r;
+        }
+        return -1;
+    }
+
+    /// <summary>Videos still to watch for robot <paramref name="robot"/> (the last one makes it the player's).</summary>
+    public static int VideosLeft(int robot) =>
+        Math.Max(1, RobotUnlockVideos.For(robot) - PlayerPrefs.GetInt(ProgressKeys.WatchVRPP(robot)));
+
     public static void Grant()
     {
         PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
         var garage = VehicleManger.instance.IsLive() ? VehicleManger.instance : null;
-        int s = PlayerPrefs.GetInt(ProgressKeys.SelectedPlayer);
+        int s = _aimedAt ?? PlayerPrefs.GetInt(ProgressKeys.SelectedPlayer);
+        bool aimed = _aimedAt != null;
+        _aimedAt = null;
         if (s < 0) return;
+        if (aimed) garage = null;   // the garage's own counters are for the robot it shows
         // The garage's own table when it is loaded, else the same table it is built from.
         int need = garage != null && s < garage.PlayerWVcounter.Length ? garage.PlayerWVcounter[s] : RobotUnlockVideos.For(s);
         string key = ProgressKeys.WatchVRPP(s);

@@ -30,6 +30,8 @@ internal static class RewardedOutcomes
                 break;
             case 4:
                 RobotVideoUnlock.Grant();
+                // Asked for from a level's completion panel: its offer counts down (or goes to the next robot).
+                if (UImanager.instance.IsLive()) UImanager.instance.ShowUnlockNextRobot();
                 break;
             case 5:
                 SkipLevel();

@@ -32,6 +32,31 @@ public sealed class LakeInstaller : ISceneInstaller
         material.TextureScale = new Vector2(6, 6);
         lake.AddComponent<WaterOffset>(o => o.Renderer = surface);
         Bubbles(ctx.Get<PlayerRobots>().Rig, ctx.Get<PlayedLevel>().Robot);
+        Splash(lake, ctx.Get<PlayerRobots>().Rig, ctx.Get<PlayedLevel>().Robot, size);
+    }
+
+    /// <summary>
+    /// Spray at the player's feet while the form in play wades or drives through the shallows: a trigger
+    /// over the water's top (the robot, the car and anything else that splashes walk into it).
+    /// </summary>
+    private static void Splash(GameObject lake, Transform rig, int robot, Vector3 size)
+    {
+        var spray = new GameObject("LakeSplash", rig);
+        spray.AddComponent<FollowActiveForm>(f => f.robot = robot);
+        var emitter = new GameObject("Spray", spray.Transform);
+        emitter.AddComponent<ParticleSystem>(p =>
+        {
+            p.Looping = true; p.PlayOnAwake = true; p.Duration = 1f; p.RateOverTime = 40f; p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = 0.8f; p.StartSpeed = 3.2f; p.GravityModifier = 1f; p.StartLifetime = 0.7f; p.StartSize = 0.22f;
+            p.StartColor = new Color(0.9f, 0.97f, 1f, 0.9f); p.EndColor = new Color(0.75f, 0.9f, 1f, 0f); p.MaxParticles = 60;
+        });
+        emitter.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+        spray.SetActive(false);
+
+        var shallows = new GameObject("LakeShallows", lake.Transform) { Layer = lake.Layer };
+        shallows.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
+        shallows.AddComponent<BoxCollider>(c => { c.Size = new Vector3(size.X, 1.2f, size.Z); c.IsTrigger = true; });
+        shallows.AddComponent<WaterParticle>(w => { w.water = spray; w.PlayerOnly = true; });
     }
 
     /// <summary>The map's water piece, drawn by the map installer.</summary>

@@ -109,3 +109,35 @@ public class PanelTextTests
         Assert.Equal(paused, UImanager.leveltime);
     }
 }
+
+/// <summary>The completion panel's offer of a video towards the next robot, in the level itself.</summary>
+public class UnlockNextRobotTests
+{
+    [Fact]
+    public void The_offer_names_the_next_robot_counts_its_videos_and_unlocks_it_without_changing_the_robot_played()
+    {
+        using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = 2 });
+        Formshift.Game.Scenes.GameScenes.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadNow(Formshift.Game.Scenes.MissionGamePlayData.SceneName);
+        rt.Step(1.0 / 60);
+        var hud = UImanager.instance!;
+        LevelHandler.instance!.messagedialogOk();
+        hud.LevelCompletedialog();
+        var offer = hud.UnlockNextRobotBtn!;
+        Assert.True(offer.GameObject.ActiveInHierarchy);
+        Assert.Equal("UNLOCK VOLT: 2 VIDEOS", hud.UnlockNextRobotTxt!.Value);
+
+        void Watch()
+        {
+            hud.WatchVideoToUnlockNextRobot();
+            Assert.Equal(4, rt.Prefs.GetInt(ProgressKeys.WatchVideo));
+            Formshift.Game.Services.RewardedOutcomes.Grant(4);   // the video watched to its end
+        }
+        Watch();
+        Assert.Equal("UNLOCK VOLT: 1 VIDEO", hud.UnlockNextRobotTxt.Value);
+        Watch();
+        Assert.Equal(1, rt.Prefs.GetInt(ProgressKeys.PlayerPurchased(1)));
+        Assert.Equal("UNLOCK TITAN: 3 VIDEOS", hud.UnlockNextRobotTxt.Value);
+        Assert.Equal(0, rt.Prefs.GetInt(ProgressKeys.SelectedPlayer));   // still playing STRIKER
+    }
+}

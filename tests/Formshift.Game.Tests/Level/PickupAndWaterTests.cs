@@ -194,3 +194,38 @@ public class PickupAndWaterTests
         Assert.False(panel.ActiveSelf);
     }
 }
+
+/// <summary>The lake's splash in the level itself: spray at the robot's feet while it wades.</summary>
+public class LakeSplashTests
+{
+    [Fact]
+    public void The_robot_wading_into_the_lake_splashes_and_stepping_out_stops_it()
+    {
+        using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = 2 });
+        Formshift.Game.Scenes.GameScenes.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadNow(Formshift.Game.Scenes.MissionGamePlayData.SceneName);
+        rt.Step(1.0 / 60);
+        var level = LevelHandler.instance!;
+        level.messagedialogOk();
+        rt.RunSeconds(0.3);
+        var robot = level.Player[0];
+        var spray = GameObject.FindFirstObjectByType<WaterParticle>()!.water!;
+        Assert.False(spray.ActiveSelf);
+
+        Move(robot, Formshift.Game.Scenes.MissionGamePlayMap.LakeCenter + new Vector3(0, 0.3f, 0));
+        rt.RunSeconds(0.5);
+        Assert.True(spray.ActiveSelf, "no splash in the lake");
+        Assert.True(Vector3.Distance(spray.Transform.Position, robot.Transform.Position) < 3f);
+
+        Move(robot, Formshift.Game.Scenes.MissionGamePlayMap.LakeCenter + new Vector3(Formshift.Game.Scenes.MissionGamePlayMap.LakeSize.X, 0.5f, 0));
+        rt.RunSeconds(0.5);
+        Assert.False(spray.ActiveSelf);
+    }
+
+    private static void Move(GameObject robot, Vector3 to)
+    {
+        robot.Transform.Position = to;
+        var body = robot.GetComponent<Rigidbody>();
+        if (body != null) body.Velocity = Vector3.Zero;
+    }
+}
