@@ -28,7 +28,8 @@ internal static class WindowHost
             TargetFps = scripted || capture ? 0 : 60,
             Audio = !capture,
             WaitForAssets = alone || capture,
-            FollowDisplaySettings = true,
+            // A replay carries the recording player's settings: the window stays as this machine opens it.
+            FollowDisplaySettings = options.Replay == null,
             PacedBySettings = !scripted && !capture && options.Replay == null,
             DrawOverlay = (rt, w, h) =>
             {

@@ -27,6 +27,8 @@ public static class Program
             return 0;
         }
         int failures = 0;
+        // Several window benches in one run: keep the display from resetting between their windows.
+        using var keeper = DisplayKeeper.Hold();
         foreach (var b in benches)
         {
             if (!args.Contains("all") && !args.Contains(b.Name)) continue;

@@ -75,11 +75,7 @@ public sealed class RenderBench : IBench
     /// milliseconds of all threads per frame (the software rasteriser's workers included), which a
     /// busy machine disturbs far less than it disturbs wall-clock rates.
     /// </summary>
-    private readonly record struct Figures(double Fps, double SubmitMs, double CpuMs, FramePasses Passes = default)
-    {
-        public Figures Best(Figures o) => Fps == 0 ? o : Fps >= o.Fps ? this with { SubmitMs = Math.Min(SubmitMs, o.SubmitMs), CpuMs = Math.Min(CpuMs, o.CpuMs) }
-            : o with { SubmitMs = Math.Min(SubmitMs, o.SubmitMs), CpuMs = Math.Min(CpuMs, o.CpuMs) };
-    }
+    private readonly record struct Figures(double Fps, double SubmitMs, double CpuMs, FramePasses Passes = default);
 
     private static TimeSpan ProcessorTime() => Process.GetCurrentProcess().TotalProcessorTime;
 
@@ -91,23 +87,28 @@ public sealed class RenderBench : IBench
             return;
         }
 
-        // The machine may be busy with other work: run the loops in turns and keep each one's best round.
-        Figures ours = default, oursBoxes = default, mesh = default, cube = default;
-        double bytes = double.MaxValue;
+        // The machine may be busy with other work: run the loops in turns and take each one's median round.
+        var oursRounds = new List<Figures>();
+        var boxRounds = new List<Figures>();
+        var meshRounds = new List<Figures>();
+        var cubeRounds = new List<Figures>();
+        var byteRounds = new List<double>();
         int boxCount = 0;
         for (int round = 0; round < Rounds; round++)
         {
             var (whole, b, crates, camPos, camTarget) = RunOurs(cratesOnly: false);
-            ours = ours.Best(whole);
-            bytes = Math.Min(bytes, b);
+            oursRounds.Add(whole);
+            byteRounds.Add(b);
             boxCount = crates.Count;
-            oursBoxes = oursBoxes.Best(RunOurs(cratesOnly: true).figures);
-            mesh = mesh.Best(RunPlain(crates, camPos, camTarget, useDrawCube: false));
-            cube = cube.Best(RunPlain(crates, camPos, camTarget, useDrawCube: true));
-            Console.WriteLine($"   after round {round + 1}: ours {ours.Fps:F1}, ours boxes only {oursBoxes.Fps:F1}, DrawMesh loop {mesh.Fps:F1}, DrawCube loop {cube.Fps:F1} fps");
+            boxRounds.Add(RunOurs(cratesOnly: true).figures);
+            meshRounds.Add(RunPlain(crates, camPos, camTarget, useDrawCube: false));
+            cubeRounds.Add(RunPlain(crates, camPos, camTarget, useDrawCube: true));
+            Console.WriteLine($"   round {round + 1}: ours {whole.Fps:F1}, ours boxes only {boxRounds[^1].Fps:F1}, DrawMesh loop {meshRounds[^1].Fps:F1}, DrawCube loop {cubeRounds[^1].Fps:F1} fps");
         }
+        Figures ours = Median(oursRounds), oursBoxes = Median(boxRounds), mesh = Median(meshRounds), cube = Median(cubeRounds);
+        double bytes = byteRounds.OrderBy(x => x).ElementAt(byteRounds.Count / 2);
 
-        Console.WriteLine($"   {boxCount} boxes, window 1280x720, {(DefaultQuality.Msaa ? "MSAA 4x" : "no MSAA")} (quality {DefaultQuality.Name}), no frame cap; best of {Rounds} rounds of {Measured} frames after {Warmup} warm-up");
+        Console.WriteLine($"   {boxCount} boxes, window 1280x720, {(DefaultQuality.Msaa ? "MSAA 4x" : "no MSAA")} (quality {DefaultQuality.Name}), no frame cap; median of {Rounds} interleaved rounds of {Measured} frames after {Warmup} warm-up");
         Console.WriteLine("                                                          fps   submit ms   CPU ms (all threads) per frame");
         Row("ours, whole Sandbox (sky, ground, trees, robot, particles)", ours);
         Row("ours, the boxes alone (with the sky)", oursBoxes);
@@ -120,6 +121,8 @@ public sealed class RenderBench : IBench
         Console.WriteLine($"   submit-time ratio, boxes alone: DrawMesh / ours {mesh.SubmitMs / oursBoxes.SubmitMs:F1}x, DrawCube / ours {cube.SubmitMs / oursBoxes.SubmitMs:F1}x");
         Console.WriteLine($"   CPU-per-frame ratio, boxes alone: DrawMesh / ours {mesh.CpuMs / oursBoxes.CpuMs:F2}x, DrawCube / ours {cube.CpuMs / oursBoxes.CpuMs:F2}x");
     }
+
+    private static Figures Median(List<Figures> rounds) => rounds.OrderBy(f => f.Fps).ElementAt(rounds.Count / 2);
 
     private static void Row(string label, Figures f) => Console.WriteLine($"   {label,-56} {f.Fps,6:F1}   {f.SubmitMs,8:F2}   {f.CpuMs,8:F1}");
 

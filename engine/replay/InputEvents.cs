@@ -14,12 +14,18 @@ public enum InputEventKind : byte
     MoveFocus, FocusNext, ClearFocus, PressFocused, ReleaseFocused, Device,
 }
 
-/// <summary>One recorded input: which kind, and the values that kind carries.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, string? Name = null, Vector2 At = default, float Value = 0f, int Id = 0, bool Held = false)
+/// <summary>
+/// One recorded input: which kind, and the values that kind carries. <see cref="Polled"/>: it came
+/// from a device read at the start of the frame (after the frame's clock was set), not from a script
+/// or a test between frames, and is played back at that same point.
+/// </summary>
+public readonly record struct InputEvent(InputEventKind Kind, string? Name = null, Vector2 At = default, float Value = 0f, int Id = 0, bool Held = false, bool Polled = false)
 {
+    private const byte PolledBit = 0x80;
+
     public void Write(BinaryWriter w)
     {
-        w.Write((byte)Kind);
+        w.Write((byte)((byte)Kind | (Polled ? PolledBit : 0)));
         switch (Kind)
         {
             case InputEventKind.Key: w.Write(Name!); w.Write(Held); break;
@@ -34,7 +40,13 @@ public readonly record struct InputEvent(InputEventKind Kind, string? Name = nul
 
     public static InputEvent Read(BinaryReader r)
     {
-        var kind = (InputEventKind)r.ReadByte();
+        byte b = r.ReadByte();
+        var kind = (InputEventKind)(b & ~PolledBit);
+        return ReadValues(r, kind) with { Polled = (b & PolledBit) != 0 };
+    }
+
+    private static InputEvent ReadValues(BinaryReader r, InputEventKind kind)
+    {
         return kind switch
         {
             InputEventKind.Key => new(kind, Name: r.ReadString(), Held: r.ReadBoolean()),

@@ -30,7 +30,7 @@ public sealed class InputJournal
     public static Scope Enter(InputJournal? journal, in InputEvent e)
     {
         if (journal == null) return default;
-        if (journal.Sink is { } sink && journal.FromOutside) sink(e);
+        if (journal.Sink is { } sink && journal.FromOutside) sink(journal._clock.InFrame ? e with { Polled = true } : e);
         journal._depth++;
         return new Scope(journal);
     }

@@ -35,7 +35,29 @@ public sealed class ReplayPlayer : IRuntimeSystem
         _probe = probe;
         _input = rt.GetOrAddSystem(static _ => new InputState());
         _ui = UiSystem.Of(rt);
+        // The devices' part of each frame comes in where the devices were read.
+        _input.Backends.Add(new PolledInputs(this));
         rt.AddSystem(this);
+    }
+
+    private int _polling = -1;   // the frame whose device input is due at the next poll
+
+    private sealed class PolledInputs(ReplayPlayer player) : IInputBackend
+    {
+        public void Poll(InputState input) => player.ApplyPolled();
+    }
+
+    private void ApplyPolled()
+    {
+        if (_polling < 0) return;
+        var frame = _replay.Frames[_polling];
+        _polling = -1;
+        foreach (var e in _replay.InputsOf(frame))
+        {
+            if (!e.Polled) continue;
+            if (e.Kind == InputEventKind.ScreenSize) _screen = e.At;
+            e.Apply(_input, _ui);
+        }
     }
 
     public Replay Replay => _replay;
@@ -76,15 +98,19 @@ public sealed class ReplayPlayer : IRuntimeSystem
     {
         if (Done) return false;
         if (_next >= _replay.Frames.Count) { End(); return false; }
-        var frame = _replay.Frames[_next++];
+        var frame = _replay.Frames[_next];
+        // What a script or test did between frames, first; then the frame, with its devices' input.
         foreach (var e in _replay.InputsOf(frame))
         {
+            if (e.Polled) continue;
             if (e.Kind == InputEventKind.ScreenSize) _screen = e.At;
             e.Apply(_input, _ui);
         }
         // The window lays the UI out for its own size between frames; the level saw the recorded one.
         _ui.ScreenSize = _screen;
+        _polling = _next++;
         _rt.Step(frame.Seconds);
+        _polling = -1;
         if (!Done && _next >= _replay.Frames.Count) End();
         return !Done;
     }

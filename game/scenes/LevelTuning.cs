@@ -46,8 +46,10 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
         int n = Math.Max(1, level);
         int soldiers = Math.Min(MaxSoldiers, 12 + 5 * n);
         float speed = MathF.Min(1.15f, 0.34f + 0.08f * n);
-        // A share of the city's soldiers that grows with the level, never all of them.
-        int kills = 8 + (int)MathF.Round(1.35f * (n - 1));
+        // A share of the city's soldiers that grows with the level, never all of them: quickly over the
+        // first ten levels (by level 10 the gun alone, held still, runs out of power first), then
+        // steadily to 47 of the 48 at level 30.
+        int kills = 8 + (int)MathF.Round(0.8f * (n - 1) + 16f * MathF.Sqrt((n - 1) / 29f));
         string tip = n == 1 ? FirstLevelTip : Tips[(n - 2) % Tips.Length];
         return new LevelTuning(soldiers, speed, HeavyKinds: n >= 3, kills, tip);
     }

@@ -27,4 +27,24 @@ public static class CarFormDressing
         car.AddComponent<CarEngineSound>();
         return model;
     }
+
+    /// <summary>
+    /// The bumper that runs soldiers down at speed (<see cref="RamZone"/>): a trigger a little larger
+    /// than the body, on a layer that meets the soldiers (the car's own passes them by) and not the
+    /// enemies' rounds, which must strike the car itself.
+    /// </summary>
+    public static GameObject AddBumper(GameObject car, CarModel model)
+    {
+        var bumper = new GameObject("Bumper", car.Transform) { Layer = GameplayLayers.Bumper };
+        bumper.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = model.BodyCentre;
+            c.Size = model.BodySize + new System.Numerics.Vector3(0.5f, 0.2f, 0.9f);
+        });
+        // Three rams at speed wreck an armed car.
+        bumper.AddComponent<Formshift.Game.Player.FireDemageValue>(v => v.demagevalue = 0.34f);
+        bumper.AddComponent<Formshift.Game.Player.RamZone>(r => r.car = car.GetComponent<Rigidbody>());
+        return bumper;
+    }
 }

@@ -17,6 +17,8 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
     /// <summary>Traffic cars on the roads of every level.</summary>
     public const int TrafficCars = 14;
     public const int ParkedCars = 18;
+    /// <summary>Harmless patrol drones over the towers in every level.</summary>
+    public const int PatrolDrones = 3;
     public const float BlastRadius = 9f, BlastPower = 36000f;
 
     public void Install(SceneContext ctx)
@@ -52,6 +54,10 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         // second, a car of 150 hops.
         new GameObject("AreaBlast", root).AddComponent<ExpolisionParticle>(b => { b.radius = BlastRadius; b.power = BlastPower; b.knockbackBlockers = 1 << GameplayLayers.Map; });
         new GameObject("SofteningBlast", root).AddComponent<ExpolisionParticle1>(b => { b.radius = BlastRadius; b.power = BlastPower; b.knockbackBlockers = 1 << GameplayLayers.Map; });
+
+        SkyAndStreetExtras.PatrolDrones(PatrolDrones, root);
+        // The supply truck sets off from the far north-west and stops at the city's middle crossing.
+        SkyAndStreetExtras.SupplyRun(kit, new Vector3(-60f, 0f, 110f), Vector3.Zero, root);
 
         var traffic = StreetCars.Traffic(root);
         StreetCars.Drive(traffic, kit, TrafficCars, root);

@@ -35,6 +35,12 @@ public static class GameplayLayers
     /// </summary>
     public const int EnemyShot = 15;
 
+    /// <summary>
+    /// Layer of the car form's bumper: it meets the soldiers and the enemies' bodies only, so the
+    /// enemies' rounds strike the car itself and the map never trips it.
+    /// </summary>
+    public const int Bumper = 17;
+
     public const float WalkBlockerTop = 150f;
 
     /// <summary>Layers the player's cameras and feet take into account.</summary>
@@ -48,6 +54,8 @@ public static class GameplayLayers
         Physics.IgnoreLayerCollision(Soldier, Map);
         Physics.IgnoreLayerCollision(Car, Soldier);
         Physics.IgnoreLayerCollision(EnemyShot, EnemyShot);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != Soldier) Physics.IgnoreLayerCollision(Bumper, layer);
         // Bodies a blast throws fall onto the map; they fly past the standing soldiers and past
         // the player's forms (the robot and the drone are on the default layer), never shoving them.
         Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, Soldier);

@@ -54,10 +54,11 @@ public sealed class RobotsInstaller : ISceneInstaller
         var car = new GameObject("Car_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player" };
         car.SetActive(false);
         // 0 model, 1 seat, 2 exhaust, 3 transform effect.
-        CarFormDressing.Dress(car, index, RobotCatalogue.All[index].Paint);
+        var model = CarFormDressing.Dress(car, index, RobotCatalogue.All[index].Paint);
         new GameObject("Seat", car.Transform).Transform.LocalPosition = new Vector3(0, 1f, 0);
         new GameObject("Exhaust", car.Transform).Transform.LocalPosition = new Vector3(0.5f, 0.4f, -2.2f);
         FormSwitchDressing.TransformEffect(car, 2.2f);
+        CarFormDressing.AddBumper(car, model); // child 4, after the ones found by position
         return car;
     }
 

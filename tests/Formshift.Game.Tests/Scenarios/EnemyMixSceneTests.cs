@@ -1,3 +1,4 @@
+using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Enemies;
 using Formshift.Game.Level;
@@ -40,7 +41,11 @@ public class EnemyMixSceneTests
         // Cars and brutes come from the spawner, one a physics step; some may already have fallen.
         Assert.InRange(Count<EnemyCarControl>(), 0, EnemyRoster.Count(mode, level, EnemyKind.ArmedCar));
         Assert.Equal(EnemyLevelInstaller.TrafficCars, Count<TrafficCar>(includeInactive: true));
-        Assert.Equal(EnemyLevelInstaller.ParkedCars, Count<carblast>());
+        // The parked cars and the supply truck, which has driven off toward its waypoint.
+        Assert.Equal(EnemyLevelInstaller.ParkedCars + 1, Count<carblast>());
+        var truck = GameObject.FindFirstObjectByType<Navmovement>()!;
+        Assert.True(Vector3.Distance(truck.Transform.Position, new Vector3(-60f, 0f, 110f)) > 5f, "the supply truck is on its way");
+        Assert.Equal(EnemyLevelInstaller.PatrolDrones, Count<DroneAi>());
         Assert.NotNull(ExpolisionParticle.instance);
     }
 
