@@ -26,6 +26,10 @@ public sealed class RaylibInput : IInputBackend, IDisposable
     private readonly DeviceFrame _frame = new();
     private readonly X11ButtonEdges? _buttonEdges;
     private bool _leftHeld;
+    // The window's first reading of the pointer (and the first after the window comes back) measures
+    // from nowhere: Raylib reports the jump from the corner to the pointer as a movement, which would
+    // take the focus off the screen's picked control and swing the camera.
+    private bool _mouseKnown;
 
     public RaylibInput(UiSystem ui)
     {
@@ -92,7 +96,9 @@ public sealed class RaylibInput : IInputBackend, IDisposable
                 if (Raylib.IsKeyDown(key)) f.Keys.Add(name);
             f.TabPressed = Raylib.IsKeyPressed(KeyboardKey.Tab);
             f.Mouse = Raylib.GetMousePosition();
-            f.MouseDelta = Raylib.GetMouseDelta();
+            f.MouseDelta = _mouseKnown ? Raylib.GetMouseDelta() : Vector2.Zero;
+            // Until the window has heard from the pointer it reads the origin.
+            _mouseKnown = f.Mouse != Vector2.Zero;
             if (_buttonEdges != null)
             {
                 var size = _ui.ScreenSize;
@@ -107,11 +113,15 @@ public sealed class RaylibInput : IInputBackend, IDisposable
             f.HasPad = Raylib.IsGamepadAvailable(0);
             if (f.HasPad) ReadPad(f);
         }
-        else if (_buttonEdges != null)
+        else
         {
-            _buttonEdges.Read(f.Edges, _leftHeld, false);
-            f.Edges.Clear();
-            _leftHeld = false;
+            _mouseKnown = false;
+            if (_buttonEdges != null)
+            {
+                _buttonEdges.Read(f.Edges, _leftHeld, false);
+                f.Edges.Clear();
+                _leftHeld = false;
+            }
         }
         Mapper.Apply(f, input);
     }

@@ -19,7 +19,10 @@ internal sealed class DisplaySettings
     private WindowMode _mode;
     private bool _vsync;
     private int _cap = -1;
-    private (int X, int Y, int W, int H) _kept;
+    private (int X, int Y, int W, int H) _kept, _seen;
+    private int _steadyFrames;
+    /// <summary>Frames a moved or resized window must stay put before its place is written (a drag is not 60 saves a second).</summary>
+    private const int SteadyFrames = 30;
 
     public DisplaySettings(bool pacedBySettings) { _paced = pacedBySettings; }
 
@@ -43,7 +46,7 @@ internal sealed class DisplaySettings
         }
         _vsync = _paced && PlayerSettings.VSync;
         SetMode(PlayerSettings.Mode);
-        _kept = Place();
+        _kept = _seen = Place();
     }
 
     /// <summary>
@@ -80,14 +83,26 @@ internal sealed class DisplaySettings
         if (_mode == WindowMode.Windowed && !Raylib.IsWindowFullscreen())
         {
             var now = Place();
-            if (now != _kept && now.W >= PlayerSettings.MinWindowWidth && now.H >= PlayerSettings.MinWindowHeight)
-            {
-                _kept = now;
-                PlayerSettings.KeepWindowPlace(now.X, now.Y, now.W, now.H);
-            }
+            _steadyFrames = now == _seen ? _steadyFrames + 1 : 0;
+            _seen = now;
+            if (_steadyFrames >= SteadyFrames) KeepPlace();
         }
         Last = new DisplayState(_mode, _vsync, _cap, PlayerSettings.ResolutionScale, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return cap;
+    }
+
+    private void KeepPlace()
+    {
+        var now = _seen;
+        if (now == _kept || now.W < PlayerSettings.MinWindowWidth || now.H < PlayerSettings.MinWindowHeight) return;
+        _kept = now;
+        PlayerSettings.KeepWindowPlace(now.X, now.Y, now.W, now.H);
+    }
+
+    /// <summary>The window is closing: its last place is kept even if it moved just now.</summary>
+    public void Closed()
+    {
+        if (_mode == WindowMode.Windowed && _seen.W > 0) KeepPlace();
     }
 
     /// <summary>Just before the window closes: out of full screen, so the desktop gets its own mode back (and the next window opens as a window).</summary>

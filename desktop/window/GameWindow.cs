@@ -179,6 +179,7 @@ public static class GameWindow
             }
             view.Dispose();
             renderer?.Dispose();
+            display?.Closed();
             DisplaySettings.Closing();
             Raylib.CloseWindow();
         }

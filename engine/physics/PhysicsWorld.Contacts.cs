@@ -170,7 +170,15 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             bool bLive = p.B.Registered && p.B.Id == p.IdB;
             bool touching = aLive && bLive && p.SeenStep == _step;
             if (!touching && aLive && bLive && !p.Trigger && Resting(p))
+            {
                 touching = p.Reported; // asleep on each other: still touching
+                // Nobody on either side listens for it staying: nothing to do for this pair this step.
+                if (touching && ((ReceiverMask(p.A) | ReceiverMask(p.B)) & StayFlag) == 0)
+                {
+                    _pairList[write++] = p;
+                    continue;
+                }
+            }
             if (touching)
             {
                 if (!p.Trigger && p.SeenStep == _step) ReadManifold(p);
@@ -250,6 +258,8 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     }
 
     private enum ContactEvent { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
+
+    private const int StayFlag = 1 << (int)ContactEvent.CollisionStay;
 
     private void Send(ContactPair p, ContactEvent e)
     {

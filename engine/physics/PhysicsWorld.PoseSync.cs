@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
                 rb.KinematicTarget = target;
                 rb.KinematicTargetRotation = targetRot;
                 rb.KinematicSettled = v == Vector3.Zero && w == Vector3.Zero;
+                if (rb.HasMoveTarget || rb.HadRotateTarget) _sentKinematic.Add(rb);
                 continue;
             }
             Vector3 pos = moved ? t.Position : rb.WrittenPosition;
@@ -116,31 +117,38 @@ public sealed partial class PhysicsWorld
         return axis / s * (angle / dt);
     }
 
+    /// <summary>Kinematic bodies sent somewhere this step (MovePosition, MoveRotation): placed exactly there after it.</summary>
+    private readonly List<Rigidbody> _sentKinematic = new();
+
+    /// <summary>
+    /// Writes the simulated poses back: only bodies the simulation moved, which are its awake ones, so a
+    /// world at rest costs nothing here however many bodies sleep in it.
+    /// </summary>
     internal void PullTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = World.RigidBodies;
+        for (int i = 0; i < bodies.ActiveCount; i++)
         {
-            var rb = _bodies[i];
-            var body = rb.Body!;
+            if (bodies[i].Tag is not Rigidbody { IsKinematic: false } rb || rb.Body != bodies[i]) continue;
+            var body = bodies[i];
             var t = rb.Transform;
-            if (rb.IsKinematic)
-            {
-                // Exactly where it was sent; the simulation's own copy catches up next step.
-                if (rb.HasMoveTarget || rb.HadRotateTarget)
-                {
-                    t.Position = rb.KinematicTarget;
-                    t.Rotation = rb.KinematicTargetRotation;
-                    rb.HasMoveTarget = rb.HadRotateTarget = false;
-                    rb.SyncedVersion = t.WorldVersion;
-                }
-                continue;
-            }
-            if (!body.IsActive) continue;
             t.Position = ToNumerics(body.Position);
             t.Rotation = ToNumerics(body.Orientation);
             rb.WrittenPosition = t.Position;
             rb.WrittenRotation = t.Rotation;
             rb.SyncedVersion = t.WorldVersion;
         }
+        for (int i = 0; i < _sentKinematic.Count; i++)
+        {
+            var rb = _sentKinematic[i];
+            // Exactly where it was sent; the simulation's own copy catches up next step.
+            if (!rb.Registered || !rb.IsKinematic || !(rb.HasMoveTarget || rb.HadRotateTarget)) continue;
+            var t = rb.Transform;
+            t.Position = rb.KinematicTarget;
+            t.Rotation = rb.KinematicTargetRotation;
+            rb.HasMoveTarget = rb.HadRotateTarget = false;
+            rb.SyncedVersion = t.WorldVersion;
+        }
+        _sentKinematic.Clear();
     }
 }

@@ -4,13 +4,15 @@ namespace Formshift.Engine;
 /// A screen or dialog that opens with a control picked, so Enter or the gamepad's A works at once.
 /// Each time its object is shown, <see cref="First"/> takes the focus as soon as a finger could reach
 /// it (the frame it is laid out), unless the player has picked something on this screen meanwhile.
+/// While something lies over the control (an ad, the daily chest, the controls help) it waits for as
+/// long as that stays: the pick comes when the cover goes, not never.
 /// </summary>
 public sealed class FocusOnOpen : Behaviour
 {
     public Button? First;
     /// <summary>Picks the control when it depends on the moment (the level to play next); wins over <see cref="First"/>.</summary>
     public Func<Button?>? Choose;
-    /// <summary>Frames to keep trying while the control is still covered (an ad closing, a panel sliding in).</summary>
+    /// <summary>Frames to keep trying while the control is not laid out yet (a panel sliding in, a tile still hidden).</summary>
     public int TryFrames = 30;
 
     private int _left;
@@ -22,10 +24,11 @@ public sealed class FocusOnOpen : Behaviour
         if (_left <= 0) return;
         var first = Choose?.Invoke() ?? First;
         if (first == null) return;
-        _left--;
         var ui = UiSystem.Current;
         // A pick made on this screen already stands; one left on a screen that has gone gives way.
         if (ui.Focused != null && ui.Focused.GameObject.Transform.IsChildOf(Transform)) { _left = 0; return; }
-        if (ui.Focus(first)) _left = 0;
+        if (ui.Focus(first)) { _left = 0; return; }
+        // Shown but covered: the wait does not count against it.
+        if (!ui.IsCovered(first)) _left--;
     }
 }

@@ -118,14 +118,23 @@ public sealed partial class UiSystem
     /// </summary>
     public bool CanReach(Button b) => IsReachable(b);
 
-    private bool IsReachable(Button b)
+    /// <summary>
+    /// Whether <paramref name="b"/> is clickable and laid out on screen but something else (a dialog, an ad,
+    /// the help) takes a finger on its centre.
+    /// </summary>
+    public bool IsCovered(Button b) => OnScreen(b, out var c) && !ReferenceEquals(HitTest(c).target, b);
+
+    private bool IsReachable(Button b) => OnScreen(b, out var c) && ReferenceEquals(HitTest(c).target, b);
+
+    /// <summary>Clickable, laid out with a size, and its centre inside the window.</summary>
+    private bool OnScreen(Button b, out Vector2 centre)
     {
+        centre = default;
         if (!b.IsClickable) return false;
         var rect = ScreenRectOf(b.GameObject);
         if (rect == null || rect.Value.Width <= 0 || rect.Value.Height <= 0) return false;
-        var c = rect.Value.Center;
-        if (c.X < 0 || c.Y < 0 || c.X >= ScreenSize.X || c.Y >= ScreenSize.Y) return false;
-        return ReferenceEquals(HitTest(c).target, b);
+        centre = rect.Value.Center;
+        return centre.X >= 0 && centre.Y >= 0 && centre.X < ScreenSize.X && centre.Y < ScreenSize.Y;
     }
 
     private Button? NearestTo(Vector2 p)

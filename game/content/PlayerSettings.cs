@@ -23,7 +23,8 @@ public static class PlayerSettings
     public static readonly int[] FrameCaps = [30, 60, 120, 0];
     public static readonly string[] FrameCapNames = ["30", "60", "120", "UNLIMITED"];
     public const int FrameCapCeiling = 300;
-    public const int DefaultFrameCap = 60;
+    /// <summary>Unlimited: the game's own caps hold (60 in the menus, the ceiling in a level), and vsync, on by default, the screen's rate.</summary>
+    public const int DefaultFrameCap = 0;
 
     /// <summary>Shares of the window's resolution the 3D view is drawn at, on top of the quality level's own.</summary>
     public static readonly float[] ResolutionScales = [0.5f, 0.75f, 1f];

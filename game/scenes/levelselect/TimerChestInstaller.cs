@@ -17,15 +17,17 @@ internal sealed class TimerChestInstaller : ISceneInstaller
         var chest = new GameObject("TimerChest").AddComponent<TimerChest>(c => c.GivenHours = GivenHours);
 
         var popUp = Panel(canvas, "WelcomePopUp", new Vector2(620, 470), out var card);
-        Label(card, "Title", "YOUR DAILY CHEST", Top, new Vector2(0, 24), new Vector2(500, 60), 42f, Accent, bold: true);
+        chest.TitleText = Label(card, "Title", TimerChest.ReturnTitle, Top, new Vector2(0, 24), new Vector2(500, 60), 42f, Accent, bold: true);
         chest.MessageText = Label(card, "Text", TimerChest.ReturnText, Top, new Vector2(0, 86), new Vector2(580, 40), 28f);
         ChestPicture(card);
         var coin = Element(card, "Coin", Center, new Vector2(-122, 92), new Vector2(44, 44));
         coin.AddComponent<Image>(i => { i.Sprite = Sprites.Coin; i.Color = Accent; i.RaycastTarget = false; });
         Label(card, "Amount", "2000 COINS", Center, new Vector2(24, 92), new Vector2(240, 50), 38f, Color.White, TextAnchor.MiddleLeft, bold: true);
 
-        Button(card, "ClaimButton", "CLAIM (VIDEO)", Bottom, new Vector2(0, -30), new Vector2(300, 70), GoodColor, 30f)
+        var claim = Button(card, "ClaimButton", "CLAIM (VIDEO)", Bottom, new Vector2(0, -30), new Vector2(300, 70), GoodColor, 30f)
             .Bind(chest, nameof(TimerChest.ClaimReward));
+        // Over the screens' own picks: Enter or the pad's A claims, Esc closes.
+        popUp.AddComponent<FocusOnOpen>(f => f.First = claim);
         var close = Button(card, "CloseButton", "X", TopRight, new Vector2(-14, 14), new Vector2(54, 54), BadColor, 28f)
             .Bind(chest, nameof(TimerChest.WelcomePopUpHide));
         ctx.Get<MenuNavigation>().Dismiss.Add(close);

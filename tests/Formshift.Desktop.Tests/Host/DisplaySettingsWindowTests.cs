@@ -55,4 +55,36 @@ public sealed class DisplaySettingsWindowTests() : CommandLineRun("formshift-dis
             Assert.Equal(expected, (DisplaySettings.Last!.Value.Width, DisplaySettings.Last.Value.Height));
         }
     }
+
+    [SkippableFact]
+    public void A_window_resized_by_the_player_is_kept_at_that_size_for_the_next_start()
+    {
+        var xvfb = VirtualDisplay.RequireXvfb();
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed: nothing can resize the window as a player would");
+        using var display = VirtualDisplay.Start(xvfb);
+        string data = Path.Combine(Dir, "data");
+
+        // The player drags the window to 1000x600 while the menu runs.
+        var resize = Task.Run(async () =>
+        {
+            for (int tries = 0; tries < 40; tries++)
+            {
+                await Task.Delay(100);
+                var find = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdotool", "search --name Formshift") { RedirectStandardOutput = true })!;
+                string ids = await find.StandardOutput.ReadToEndAsync();
+                await find.WaitForExitAsync();
+                if (ids.Trim().Length == 0) continue;
+                foreach (var id in ids.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                    System.Diagnostics.Process.Start("xdotool", $"windowsize {id} 1000 600")!.WaitForExit();
+                return;
+            }
+        });
+        var (code, _, err) = Run("--data-dir", data, "--script", Script("scene MainMenu\nwait 3"));
+        resize.Wait();
+        Assert.True(code == 0, err);
+
+        (code, _, err) = Run("--data-dir", data, "--scene", "MainMenu", "--frames", "3");
+        Assert.True(code == 0, err);
+        Assert.Equal((1000, 600), (DisplaySettings.Last!.Value.Width, DisplaySettings.Last.Value.Height));
+    }
 }

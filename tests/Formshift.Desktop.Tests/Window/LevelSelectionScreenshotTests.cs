@@ -10,7 +10,7 @@ namespace Formshift.Desktop.Tests.Window;
 public class LevelSelectionScreenshotTests
 {
     [SkippableFact]
-    public void A_fresh_install_sees_the_chest_pop_up_over_the_mode_screen()
+    public void A_fresh_install_sees_the_chest_pop_up_over_the_mode_screen_with_its_claim_picked()
     {
         string dir = Path.Combine(Path.GetTempPath(), "formshift-tests", Guid.NewGuid().ToString("N"));
         string png = SceneScreenshot.Take(SceneNames.LevelSelection, dir, "levelselection.png");
@@ -30,8 +30,17 @@ public class LevelSelectionScreenshotTests
             // The title shows above the pop-up, in the game's gold, dimmed by the pop-up's backdrop.
             var gold = Brightest(image, (int)title.X, (int)title.Y, (int)title.Width, (int)title.Height);
             Assert.True(gold.R > gold.B + 0.2f, $"no gold title at {title}: {gold}");
+            // Enter claims at once.
+            Assert.True(HasFocusFrameAbove(image, claim), $"no focus frame over the claim at {claim}");
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>The focus frame's gold in the strip just above <paramref name="r"/>'s middle.</summary>
+    private static bool HasFocusFrameAbove(Image image, UiRect r)
+    {
+        var c = Brightest(image, (int)(r.X + r.Width / 2) - 20, (int)r.Y - 14, 40, 12);
+        return c.R > 0.85f && c.G > 0.7f && c.B < 0.5f;
     }
 
     private static EColor Mean(Image image, int x0, int y0, int w, int h)

@@ -1,5 +1,6 @@
 using Formshift.Engine;
 using Formshift.Game.Level;
+using Formshift.Game.Menus;
 using Formshift.Game.Scenes;
 
 namespace Formshift.Game.Tests.Menus;
@@ -27,5 +28,17 @@ public class LevelSelectionFocusTests
         Assert.Equal(3, SavedProgress.LevelNo(1));
         run.Rt.RunSeconds(1);
         Assert.True(run.Selection.Loading!.ActiveSelf || run.Rt.Scenes.ActiveScene?.Name == SceneNames.MissionGamePlay);
+    }
+
+    [Fact]
+    public void The_daily_chest_opens_with_its_claim_picked_and_once_it_closes_the_mode_screen_takes_the_pick()
+    {
+        using var p = new MenuPlayer(SceneNames.LevelSelection);
+        var ui = UiSystem.Of(p.Rt);
+        p.Wait(1);                                              // longer than any opening: the chest stays up
+        Assert.Equal("ClaimButton", ui.Focused?.Name);
+        GameObject.FindFirstObjectByType<TimerChest>()!.WelcomePopUpHide();
+        p.Wait(0.1);
+        Assert.Equal("MISSIONButton", ui.Focused?.Name);
     }
 }
