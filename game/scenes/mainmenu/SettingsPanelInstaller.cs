@@ -33,6 +33,7 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
                 .Bind(g, nameof(VehicleManger.GraphicMethod), i);
         }
         g.graphicBtn = markers;
+        g.GraphicCost = UiKit.Label(card, "GraphicCost", "", UiKit.Top, new Vector2(-290, 186), new Vector2(200, 18), 15f, new Color(0.8f, 0.84f, 0.9f), align: TextAnchor.MiddleLeft);
 
         Row(card, "MUSIC", 210);
         g.musicMarkers =
