@@ -95,8 +95,8 @@ public sealed class BugReporter : IRuntimeSystem
         {
             string folder = Path.Combine(root, n == 1 ? "report-" + stamp : $"report-{stamp}-{n}");
             if (Directory.Exists(folder)) continue;
-            if (StoredFiles.WriteRefusal(_dataDir, Path.Combine(folder, AboutName)) is { } refusal && Directory.Exists(root))
-                throw new IOException($"{root}: {refusal}");
+            // Reports stay inside the data folder: a "reports" link leading elsewhere is not written through.
+            if (StoredFiles.WriteRefusal(_dataDir, Path.Combine(root, AboutName)) is { } refusal) throw new IOException($"{root}: {refusal}");
             Directory.CreateDirectory(folder);
             return folder;
         }

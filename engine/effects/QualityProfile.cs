@@ -14,11 +14,11 @@ public readonly record struct QualityProfile(string Name, float DrawDistance, fl
     bool Msaa, bool Shadows, float DetailPixels, string Cost)
 {
     public static readonly QualityProfile Low = new("LOW", 0.4f, 0.35f, 0.5f, Msaa: false, Shadows: false, DetailPixels: 60f,
-        Cost: "Half resolution, short view: the fastest");
+        Cost: "Fastest: half resolution");
     public static readonly QualityProfile Medium = new("MEDIUM", 0.7f, 0.65f, 0.75f, Msaa: false, Shadows: true, DetailPixels: 30f,
-        Cost: "Three-quarter resolution: 60 fps without a graphics card");
+        Cost: "60 fps on any computer");
     public static readonly QualityProfile High = new("HIGH", 1f, 1f, 1f, Msaa: true, Shadows: true, DetailPixels: 14f,
-        Cost: "Full resolution, smooth edges: for a graphics card");
+        Cost: "Sharpest: for a graphics card");
 
     /// <summary>0 and below LOW, 1 MEDIUM, 2 and above HIGH.</summary>
     public static QualityProfile For(int level) => level <= 0 ? Low : level == 1 ? Medium : High;

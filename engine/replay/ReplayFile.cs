@@ -48,19 +48,21 @@ public static class ReplayFile
     /// <summary>Reads a replay; throws <see cref="ReplayRefusedException"/> with the reason when it cannot be played by <paramref name="gameVersion"/>.</summary>
     public static Replay Load(string path, string gameVersion)
     {
-        byte[] bytes;
+        // A link the player made to a replay is followed; a pipe or a device is never opened (it would not end).
+        string target = path;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayRefusedException($"there is no replay file {path}");
-            if (info.Length > MaxBytes) throw new ReplayRefusedException($"{path} is not a Formshift replay (it is far too big for one)");
-            bytes = File.ReadAllBytes(path);
+            if (StoredFiles.KindOf(path) == StoredFileKind.Link) target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var read = StoredFiles.Read(target, MaxBytes);
+        return read.Status switch
         {
-            throw new ReplayRefusedException($"cannot read the replay {path}: {e.Message}");
-        }
-        return FromBytes(bytes, path, gameVersion);
+            StoredReadStatus.Read => FromBytes(read.Bytes, path, gameVersion),
+            StoredReadStatus.Missing => throw new ReplayRefusedException($"there is no replay file {path}"),
+            StoredReadStatus.Refused => throw new ReplayRefusedException($"{path} cannot be played: {read.Reason}"),
+            _ => throw new ReplayRefusedException($"cannot read the replay {path}: {read.Reason}"),
+        };
     }
 
     public static Replay FromBytes(byte[] bytes, string name, string gameVersion)

@@ -168,13 +168,17 @@ public sealed partial class UiSystem : IRuntimeSystem
     /// The topmost element under <paramref name="p"/> that catches the pointer, and the control that
     /// takes the press (null when the topmost element is not part of a control, or nothing is hit).
     /// </summary>
-    public (GameObject? hit, IPointerTarget? target, UiRect rect) HitTest(Vector2 p)
+    public (GameObject? hit, IPointerTarget? target, UiRect rect) HitTest(Vector2 p) => HitTest(p, null);
+
+    /// <summary>As <see cref="HitTest(Vector2)"/>, looking through everything under <paramref name="ignoring"/> (an overlay asking what lies beneath it).</summary>
+    public (GameObject? hit, IPointerTarget? target, UiRect rect) HitTest(Vector2 p, Transform? ignoring)
     {
         LayOut();
         for (int n = _nodes.Count - 1; n >= 0; n--)
         {
             var node = _nodes[n];
             if (!node.Rect.Contains(p) || !CatchesPointer(node.Go)) continue;
+            if (ignoring != null && node.Go.Transform.IsChildOf(ignoring)) continue;
             // The press goes to the nearest control at or above the element that was hit.
             for (var t = node.Go.Transform; t != null; t = t.Parent)
             {

@@ -10,7 +10,7 @@ namespace Formshift.Game.Level;
 public sealed class FollowActiveForm : Behaviour
 {
     public int robot;
-    /// <summary>Stand on the ground under the form with its heading only (attack effects strike the street under the drone).</summary>
+    /// <summary>Stand on the ground with the form's heading only: under the robot, or where the car's or the drone's attacks strike.</summary>
     public bool onGround;
     public int groundLayers = Physics.DefaultRaycastLayers;
 
@@ -22,7 +22,12 @@ public sealed class FollowActiveForm : Behaviour
         if (form == null) return;
         if (onGround)
         {
-            Transform.Position = GroundBelow.Under(form.Transform.Position, groundLayers);
+            // On foot the attack plays round the robot; from the car or the drone it plays where it
+            // strikes, on the street ahead, so the player sees the fire land among the enemies.
+            bool onFoot = robot >= 0 && robot < level.Player.Length && form == level.Player[robot];
+            Transform.Position = onFoot
+                ? GroundBelow.Under(form.Transform.Position, groundLayers)
+                : level.StrikePoint(form.Transform) - new System.Numerics.Vector3(0f, level.BlastOffset.Y, 0f);
             Transform.Rotation = GroundBelow.Heading(form.Transform);
             return;
         }

@@ -25,6 +25,8 @@ public partial class UImanager
     // SURVIVAL is never won, only survived: its end panel says how long and how well.
     public const string FailedTitle = "LEVEL FAILED", SurvivedTitle = "YOU SURVIVED!", SurvivalOverTitle = "SURVIVAL OVER";
     public const string SurvivedText = "You held out until the countdown ran out.";
+    public const string KeepGoingText = "KEEP GOING +30 s (VIDEO)";
+    private static readonly Color SurvivedColor = Color.FromBytes(255, 176, 32);
 
     /// <summary>The failure panel's title (SURVIVAL's end panel says it was survived).</summary>
     public Text? FailTitleTxt;
@@ -56,6 +58,9 @@ public partial class UImanager
             ? KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture)
             : KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture) + " of " + KillsOf(_target).ToString(CultureInfo.InvariantCulture);
         Put(FailTitleTxt, FailTitleLine);
+        if (FailTitleTxt != null && survival && timeUp) FailTitleTxt.Color = SurvivedColor;
+        // A revive after surviving the countdown is 30 s more of it, and says so.
+        if (survival && timeUp && ReviveBtn != null && ReviveBtn.GetComponentInChildren<Text>() is { } revive) revive.Value = KeepGoingText;
         int played = (int)_secondsPlayed;
         FailTimeLine = (played / 60).ToString(CultureInfo.InvariantCulture) + ":" +
                        (played % 60).ToString("00", CultureInfo.InvariantCulture);

@@ -21,6 +21,10 @@ public class TimerChest : Behaviour
     public GameObject? WelocomePopUp;
     /// <summary>The pop-up's line: a welcome on the first visit, a gift for coming back after.</summary>
     public Text? MessageText;
+    /// <summary>The pop-up's title: the same words' first-visit and returning forms.</summary>
+    public Text? TitleText;
+
+    public const string FirstVisitTitle = "A WELCOME CHEST", ReturnTitle = "YOUR DAILY CHEST";
 
     public const string FirstVisitText = "A welcome gift for your first fight.";
     public const string ReturnText = "A gift for coming back to the fight.";
@@ -29,6 +33,7 @@ public class TimerChest : Behaviour
     {
         bool firstVisit = PlayerPrefs.GetInt(ProgressKeys.Firsttime) != 1;
         if (MessageText != null) MessageText.Value = firstVisit ? FirstVisitText : ReturnText;
+        if (TitleText != null) TitleText.Value = firstVisit ? FirstVisitTitle : ReturnTitle;
         if (!firstVisit)
         {
             // An unreadable stored time leaves the pop-up as the scene laid it out.

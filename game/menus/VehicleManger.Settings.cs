@@ -25,6 +25,7 @@ public partial class VehicleManger
         int index = Time.QualityLevel;
         if (index < 0 || index > 2) return;
         if (Graphictxt != null) Graphictxt.Value = QualityNames[index];
+        if (GraphicCost != null) GraphicCost.Value = QualityProfile.For(index).Cost;
         for (int i = 0; i < graphicBtn.Length; i++) graphicBtn[i]?.SetActive(i == index);
     }
 

@@ -57,6 +57,9 @@ public partial class VehicleManger : Behaviour
     public Slider? volume;
     [Required]
     public Text? Graphictxt;
+    /// <summary>Under the quality row: what the level in effect costs, so a player can choose knowingly.</summary>
+    [Required]
+    public Text? GraphicCost;
     [Required]
     public GameObject[] graphicBtn = [];
     /// <summary>The markers under the music switches: OFF, ON.</summary>

@@ -139,7 +139,7 @@ public sealed class AdOverlay : Behaviour
 
     /// <summary>
     /// Whether a pressable control of the game (not the ads' own) lies under <paramref name="r"/>: one a
-    /// finger on its centre would press, or that only a banner strip keeps from being pressed.
+    /// finger on its centre would press were the ads' strips not there (a dialog over it hides it).
     /// </summary>
     private bool CoversLiveControl(PixelRect r)
     {
@@ -152,8 +152,7 @@ public sealed class AdOverlay : Behaviour
             var rect = ui.ScreenRectOf(control.GameObject);
             if (rect is not { } br || br.Width <= 0 || br.Height <= 0) continue;
             if (br.X >= r.X + r.Width || br.X + br.Width <= r.X || br.Y >= r.Y + r.Height || br.Y + br.Height <= r.Y) continue;
-            var (hit, target, _) = ui.HitTest(br.Center);
-            if (ReferenceEquals(target, control) || (hit != null && hit.Transform.IsChildOf(_banners.Transform))) return true;
+            if (ReferenceEquals(ui.HitTest(br.Center, _banners.Transform).target, control)) return true;
         }
         return false;
     }

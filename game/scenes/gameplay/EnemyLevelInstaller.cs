@@ -19,7 +19,7 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
     public const int ParkedCars = 18;
     /// <summary>Harmless patrol drones over the towers in every level.</summary>
     public const int PatrolDrones = 3;
-    public const float BlastRadius = 9f, BlastPower = 36000f;
+    public const float BlastRadius = 9f, BlastPower = 80000f;
 
     public void Install(SceneContext ctx)
     {
@@ -50,8 +50,9 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         for (int i = 0; i < emplacements; i++) EnemyPlacements.Emplacement(kit, Corner(i), tracker.Transform, root);
 
         // The area blasts the special attacks set off; each attack moves one where it strikes. The
-        // power is a force for one physics step: a soldier of 70 beside it flies off at about 10 a
-        // second, a car of 150 hops.
+        // power is a force for one physics step, falling off to nothing at the edge: a soldier of 70
+        // a third of the way out flies off at about 15 a second, one near the edge hops, a car of
+        // 150 is tossed.
         new GameObject("AreaBlast", root).AddComponent<ExpolisionParticle>(b => { b.radius = BlastRadius; b.power = BlastPower; b.knockbackBlockers = 1 << GameplayLayers.Map; });
         new GameObject("SofteningBlast", root).AddComponent<ExpolisionParticle1>(b => { b.radius = BlastRadius; b.power = BlastPower; b.knockbackBlockers = 1 << GameplayLayers.Map; });
 

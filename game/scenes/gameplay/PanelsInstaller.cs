@@ -113,12 +113,13 @@ public sealed class PanelsInstaller : ISceneInstaller
         hud.CashText = [balance];
         // Beside the coins it multiplies, saying what it is ("+2824 BONUS").
         hud.DoubleText = Label(card, "DoubleText", "", Top, new Vector2(330, 244), new Vector2(220, 44), 26f, GoodColor, TextAnchor.MiddleLeft, bold: true);
-        hud.DoubleCoinsBtn = Button(card, "DoubleCoinsButton", "x3 COINS (VIDEO)", Bottom, new Vector2(-180, -110), new Vector2(340, 64), Accent, 24f)
+        hud.DoubleCoinsBtn = Button(card, "DoubleCoinsButton", "x3 COINS (VIDEO)", Bottom, new Vector2(-165, -110), new Vector2(310, 64), Accent, 24f)
             .Bind(hud, nameof(UImanager.DoubleCoinsClick));
-        // A video towards the next robot not owned yet; it names the robot and the videos left.
-        hud.UnlockNextRobotBtn = Button(card, "UnlockNextRobotButton", "", Bottom, new Vector2(180, -110), new Vector2(340, 64), Color.FromBytes(92, 64, 150), 20f)
+        // A video towards the next robot not owned yet; it names the robot and the videos left. The
+        // row keeps right of the bottom-left corner, where the rectangle ad sits at 1280 x 720.
+        hud.UnlockNextRobotBtn = Button(card, "UnlockNextRobotButton", "", Bottom, new Vector2(165, -110), new Vector2(310, 64), Color.FromBytes(92, 64, 150), 20f)
             .Bind(hud, nameof(UImanager.WatchVideoToUnlockNextRobot));
-        hud.UnlockNextRobotTxt = Label(hud.UnlockNextRobotBtn.GameObject, "Label", "", Center, Vector2.Zero, new Vector2(330, 60), 20f, bold: true);
+        hud.UnlockNextRobotTxt = Label(hud.UnlockNextRobotBtn.GameObject, "Label", "", Center, Vector2.Zero, new Vector2(300, 60), 19f, bold: true);
         hud.UnlockNextRobotBtn.GameObject.SetActive(false);
         Button(card, "HomeButton", "HOME", Bottom, new Vector2(-240, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.MainMenu));
         Button(card, "RestartButton", "RESTART", Bottom, new Vector2(0, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.Reply));

@@ -17,7 +17,7 @@ internal sealed class TimerChestInstaller : ISceneInstaller
         var chest = new GameObject("TimerChest").AddComponent<TimerChest>(c => c.GivenHours = GivenHours);
 
         var popUp = Panel(canvas, "WelcomePopUp", new Vector2(620, 470), out var card);
-        Label(card, "Title", "YOUR DAILY CHEST", Top, new Vector2(0, 24), new Vector2(500, 60), 42f, Accent, bold: true);
+        chest.TitleText = Label(card, "Title", TimerChest.ReturnTitle, Top, new Vector2(0, 24), new Vector2(500, 60), 42f, Accent, bold: true);
         chest.MessageText = Label(card, "Text", TimerChest.ReturnText, Top, new Vector2(0, 86), new Vector2(580, 40), 28f);
         ChestPicture(card);
         var coin = Element(card, "Coin", Center, new Vector2(-122, 92), new Vector2(44, 44));

@@ -33,6 +33,7 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
                 .Bind(g, nameof(VehicleManger.GraphicMethod), i);
         }
         g.graphicBtn = markers;
+        g.GraphicCost = UiKit.Label(card, "GraphicCost", "", UiKit.Top, new Vector2(-290, 186), new Vector2(200, 18), 15f, new Color(0.8f, 0.84f, 0.9f), align: TextAnchor.MiddleLeft);
 
         Row(card, "MUSIC", 210);
         g.musicMarkers =
@@ -70,6 +71,7 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
 
         // The car's steering: the choice in effect is marked, and the dialog opens with it picked.
         var controls = UiKit.Panel(menu.Dialogs, "ControlDia", new Vector2(680, 400), out var controlsCard);
+        Opaque(controlsCard);
         UiKit.Label(controlsCard, "Title", "VEHICLE CONTROLS", UiKit.Top, new Vector2(0, 45), new Vector2(560, 60), 38f, bold: true);
         UiKit.Label(controlsCard, "Hint", "How the car steers on screen (the keys and a stick always work)", UiKit.Top, new Vector2(0, 95), new Vector2(640, 36), 20f, new Color(1, 1, 1, 0.8f));
         (string name, string label, string op)[] choices =
@@ -100,6 +102,7 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
     {
         const int Rows = 14;
         var panel = UiKit.Panel(canvas, "KeysPanel", new Vector2(1040, 680), out var card);
+        Opaque(card);
         var toggle = panel.AddComponent<PanelToggle>(t => t.Target = panel);
         UiKit.Label(card, "Title", "KEYS", UiKit.Top, new Vector2(0, 36), new Vector2(600, 50), 40f, UiKit.Accent, bold: true);
         var list = card.AddComponent<KeysList>();
@@ -128,6 +131,13 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         UiKit.Button(card, "KeysClose", "CLOSE", UiKit.Bottom, new Vector2(0, -24), new Vector2(220, 56)).Bind(toggle, nameof(PanelToggle.Close));
         panel.AddComponent<FocusOnOpen>(f => f.First = first);
         return toggle;
+    }
+
+    /// <summary>A dialog over the settings hides them whole: the settings' words must not show through it.</summary>
+    private static void Opaque(GameObject card)
+    {
+        var image = card.GetComponent<Image>()!;
+        image.Color = image.Color.WithAlpha(1f);
     }
 
     private static void Row(GameObject card, string caption, float y) =>

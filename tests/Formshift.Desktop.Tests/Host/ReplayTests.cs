@@ -58,9 +58,10 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
         { "cut short", "damaged or has been edited" },
         { "another build", "was recorded by Formshift 0.0.1 (build 00000000); this is Formshift" },
         { "not a replay", "is not a Formshift replay" },
+        { "a pipe", "not a regular file" },   // never opened: reading it would wait for ever
     };
 
-    [Theory, MemberData(nameof(Spoilt))]
+    [SkippableTheory, MemberData(nameof(Spoilt))]
     public void A_spoilt_or_foreign_replay_is_refused_before_it_plays(string how, string message)
     {
         var replay = new Replay
@@ -78,7 +79,12 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
             _ => bytes,
         };
         string file = Path.Combine(Dir, "spoilt" + ReplayFile.Extension);
-        File.WriteAllBytes(file, bytes);
+        if (how == "a pipe")
+        {
+            Skip.IfNot(OperatingSystem.IsLinux(), "pipes by name are a Linux test");
+            System.Diagnostics.Process.Start("mkfifo", file)!.WaitForExit();
+        }
+        else File.WriteAllBytes(file, bytes);
 
         var (code, _, stderr) = Run("--headless", "--replay", file);
         Assert.Equal(ReplayRun.ExitRefused, code);

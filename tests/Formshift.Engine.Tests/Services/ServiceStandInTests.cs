@@ -395,6 +395,8 @@ public class AdOverlayTests
         pause.AddComponent<Image>();
         s.Rt.RunFrames(1);
         Assert.Equal(1, Shown());
+        s.Rt.RunFrames(2);
+        Assert.Equal(1, Shown());                       // and stays: its own strip over the stick is no reason to go
         pause.SetActive(false);                        // play resumes: off it goes at once
         s.Rt.RunFrames(1);
         Assert.Equal(0, Shown());

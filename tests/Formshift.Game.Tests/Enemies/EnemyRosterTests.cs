@@ -11,7 +11,7 @@ public class EnemyRosterTests
         int Count(int level, EnemyKind kind) => EnemyRoster.Count(GameMode.MISSION, level, kind);
         foreach (var kind in Enum.GetValues<EnemyKind>()) Assert.Equal(0, Count(1, kind));
         Assert.Equal(1, Count(2, EnemyKind.ArmedCar));
-        Assert.Equal(1, Count(3, EnemyKind.GunDrone));
+        Assert.Equal(2, Count(3, EnemyKind.GunDrone));
         Assert.Equal(2, Count(4, EnemyKind.RooftopGun));
         // Level 5 is the first boss; the tank comes back at 15 and 25, the walker at 10, 20, 30.
         Assert.Equal([5, 15, 25], Enumerable.Range(1, 30).Where(l => Count(l, EnemyKind.BossCar) > 0));

@@ -63,7 +63,7 @@ public class AttackScenarioTests
     }
 
     [Fact]
-    public void An_attack_fired_just_before_turning_into_the_car_still_plays_on_the_robots_effect_object_by_the_car()
+    public void An_attack_fired_just_before_turning_into_the_car_still_plays_on_the_robots_effect_object_where_the_car_strikes()
     {
         using var h = new ScenarioHarness();
         var prefs = h.Rt.Prefs;
@@ -86,7 +86,10 @@ public class AttackScenarioTests
         var lightning = level.LightingAttack[0];
         Assert.True(lightning.IsPlaying);
         Assert.True(lightning.GetComponent<AudioSource>()!.IsPlaying);
-        var car = parts.Cars[0].Transform.Position;
-        Assert.True(Vector3.Distance(car, lightning.Transform.Parent!.Position) < 0.01f);
+        // From the car the attack plays where it strikes: on the road ahead of the car.
+        var car = parts.Cars[0].Transform;
+        var strikes = level.StrikePoint(car) - new Vector3(0f, level.BlastOffset.Y, 0f);
+        Assert.True(Vector3.Distance(strikes, lightning.Transform.Parent!.Position) < 0.05f);
+        Assert.True(Vector3.Distance(car.Position, strikes) > 8f);
     }
 }
