@@ -166,7 +166,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Stops emitting; live particles fade out unless <paramref name="clear"/>.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
-        if (withChildren) { ForEachChildSystem(p => p.Stop(false, clear)); return; }
+        if (withChildren) { ForEachChildSystem(clear ? StopClearing : StopFading); return; }
         _emitting = false;
         if (clear) _count = 0;
         if (_count == 0) _playing = false;
@@ -185,16 +185,26 @@ public sealed class ParticleSystem : Behaviour
         if (_count > 0) _playing = true;
     }
 
-    private static readonly List<ParticleSystem> Scratch = new();
+    // Lists lent out one per call in progress: a callee may play effects of its own, and a shot's flare
+    // plays by the hundred a second, so nothing is copied or made per call.
+    [ThreadStatic] private static Stack<List<ParticleSystem>>? _scratch;
+    private static readonly Action<ParticleSystem> StopClearing = static p => p.Stop(false, clear: true);
+    private static readonly Action<ParticleSystem> StopFading = static p => p.Stop(false, clear: false);
 
     private void ForEachChildSystem(Action<ParticleSystem> act)
     {
-        Scratch.Clear();
-        GameObject.GetComponentsInChildren(Scratch, includeInactive: false);
-        // Copy out: a callee may play effects of its own.
-        var systems = Scratch.ToArray();
-        Scratch.Clear();
-        foreach (var p in systems) act(p);
+        var scratch = _scratch ??= new Stack<List<ParticleSystem>>();
+        var systems = scratch.Count > 0 ? scratch.Pop() : new List<ParticleSystem>();
+        try
+        {
+            GameObject.GetComponentsInChildren(systems, includeInactive: false);
+            for (int i = 0; i < systems.Count; i++) act(systems[i]);
+        }
+        finally
+        {
+            systems.Clear();
+            scratch.Push(systems);
+        }
     }
 
     internal void Simulate(float scaledDt, float unscaledDt)

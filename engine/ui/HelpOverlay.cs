@@ -107,7 +107,11 @@ public sealed class HelpOverlay : Behaviour
     {
         if (Input.GetKeyDown(ToggleKey)) Toggle();
         if (IsShown) Refresh();
-        if (_hint != null && _hint.ActiveSelf && Time.RealtimeSinceStartup >= _hintUntil) _hint.SetActive(false);
+        if (_hint != null && _hint.ActiveSelf)
+        {
+            if (Time.RealtimeSinceStartup >= _hintUntil) _hint.SetActive(false);
+            else if (Standard != null && _hint.GetComponent<Text>() is { } hint && hint.Value != Standard.HelpHint) hint.Value = Standard.HelpHint;
+        }
     }
 
     /// <summary>The key that also closes the help (back), as every dialog closes.</summary>

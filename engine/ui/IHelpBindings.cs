@@ -10,4 +10,6 @@ public interface IHelpBindings
     IReadOnlyList<(string keys, string action)> HelpBindings { get; }
     /// <summary>Changes whenever the list does.</summary>
     int HelpVersion { get; }
+    /// <summary>The hint at the start of a run that says how to open the help, in the words of the device in use.</summary>
+    string HelpHint => HelpOverlay.ToggleKey + "  controls";
 }

@@ -24,4 +24,16 @@ public sealed class TableHelp(ControlsPlace place, string title = "CONTROLS") : 
     }
 
     public int HelpVersion => KeyBindings.Version * 2 + (int)Input.State.LastDevice;
+
+    public string HelpHint
+    {
+        get
+        {
+            var device = Input.State.LastDevice;
+            if (device != _hintDevice || _hint == null) { _hintDevice = device; _hint = KeyBindings.Of(KeyBindings.Help).ShownFor(device) + "  controls"; }
+            return _hint;
+        }
+    }
+    private string? _hint;
+    private InputDevice _hintDevice;
 }

@@ -61,7 +61,7 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         nav.PageForward = Button(screen, "PageRightButton", ">", Right, new Vector2(-40, 10), new Vector2(80, 120), new Color(0.2f, 0.24f, 0.34f), 52f)
             .Bind(selection, nameof(LevelSelection.LeftRightLevelPanel), "Right");
 
-        Button(screen, "SkipLevelButton", "SKIP LEVEL (VIDEO)", Bottom, new Vector2(0, -22), new Vector2(340, 62), NextColor, 24f)
+        Button(screen, "SkipLevelButton", "SKIP LEVEL (VIDEO)", Bottom, new Vector2(0, -36), new Vector2(340, 62), NextColor, 24f)
             .Bind(selection, nameof(LevelSelection.SkipLevel));
     }
 

@@ -10,18 +10,11 @@ public class CarControlsTests
 {
     private static (Runtime rt, LevelHandler level) Drive(CarControls choice)
     {
-        var rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = 2 });
-        rt.Prefs.SetInt(ProgressKeys.VehicleController, (int)choice);
-        GameScenes.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
-        rt.Step(1.0 / 60);
-        var level = LevelHandler.instance!;
-        level.messagedialogOk();
-        rt.RunSeconds(0.5);
-        level.PlayerRobotTransform();
-        rt.RunSeconds(1.2);
-        Assert.Equal(PlayerForm.Car, level.Form);
-        return (rt, level);
+        var play = new LevelInPlay(p => p.SetInt(ProgressKeys.VehicleController, (int)choice));
+        play.Level.PlayerRobotTransform();
+        play.Rt.RunSeconds(1.2);
+        Assert.Equal(PlayerForm.Car, play.Level.Form);
+        return (play.Rt, play.Level);
     }
 
     private static bool Shown(string name) => GameObject.Find(name)?.ActiveInHierarchy == true;

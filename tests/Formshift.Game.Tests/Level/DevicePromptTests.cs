@@ -32,8 +32,11 @@ public sealed class DevicePromptTests : IDisposable
     [Fact]
     public void The_start_message_and_the_help_follow_the_device_and_come_back_with_the_keyboard()
     {
+        HelpOverlay.Create(new TableHelp(ControlsPlace.Menus));
+        _rt.Step(1 / 60.0);
         var fire = KeyBindings.Of(KeyBindings.Fire);
         var help = GameObject.FindFirstObjectByType<FormHelp>()!;
+        Assert.Equal("F1  controls", Shown("Help Hint"));
         Assert.Contains("FIRE or " + fire.KeysText, Shown("Hint"));
         Assert.Contains((fire.KeysText, fire.Does), help.HelpBindings);
 
@@ -41,6 +44,7 @@ public sealed class DevicePromptTests : IDisposable
         _rt.Step(1 / 60.0);
         Assert.Contains("FIRE or " + fire.PadText, Shown("Hint"));
         Assert.Contains((fire.PadText, fire.Does), help.HelpBindings);
+        Assert.Equal("gamepad Back  controls", Shown("Help Hint"));
         // Nothing with no gamepad button is listed for a gamepad player.
         Assert.DoesNotContain(help.HelpBindings, r => r.action == KeyBindings.Of(KeyBindings.Specials).Does);
 

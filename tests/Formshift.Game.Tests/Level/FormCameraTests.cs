@@ -9,20 +9,11 @@ namespace Formshift.Game.Tests.Level;
 /// <summary>The car's and the drone's cameras on the real map keep the form in view.</summary>
 public sealed class FormCameraTests : IDisposable
 {
-    private readonly Runtime _rt = new(new RuntimeOptions { ThrowOnException = true, Seed = 2 });
-    private readonly LevelHandler _level;
+    private readonly LevelInPlay _play = new();
+    private Runtime _rt => _play.Rt;
+    private LevelHandler _level => _play.Level;
 
-    public FormCameraTests()
-    {
-        GameScenes.RegisterAll(_rt.Scenes);
-        _rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
-        _rt.Step(1.0 / 60);
-        _level = LevelHandler.instance!;
-        _level.messagedialogOk();
-        _rt.RunSeconds(0.5);
-    }
-
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _play.Dispose();
 
     [Fact]
     public void The_car_camera_follows_close_looks_down_the_road_and_comes_in_front_of_a_soldier_in_the_way()

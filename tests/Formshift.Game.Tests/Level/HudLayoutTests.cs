@@ -12,20 +12,11 @@ namespace Formshift.Game.Tests.Level;
 /// </summary>
 public sealed class HudLayoutTests : IDisposable
 {
-    private readonly Runtime _rt = new(new RuntimeOptions { ThrowOnException = true, Seed = 2 });
-    private readonly LevelHandler _level;
+    private readonly LevelInPlay _play = new();
+    private Runtime _rt => _play.Rt;
+    private LevelHandler _level => _play.Level;
 
-    public HudLayoutTests()
-    {
-        GameScenes.RegisterAll(_rt.Scenes);
-        _rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
-        _rt.Step(1.0 / 60);
-        _level = LevelHandler.instance!;
-        _level.messagedialogOk();
-        _rt.RunSeconds(0.5);
-    }
-
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _play.Dispose();
 
     // Pieces that move with the world (the aim, the kill popups, the attacker markers), not the HUD's layout.
     private static readonly string[] Moving = ["Crosshair", "HitMarker", "KillPopup", "ThreatMarker", "HitDirection"];

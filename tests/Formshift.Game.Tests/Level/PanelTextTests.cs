@@ -116,12 +116,9 @@ public class UnlockNextRobotTests
     [Fact]
     public void The_offer_names_the_next_robot_counts_its_videos_and_unlocks_it_without_changing_the_robot_played()
     {
-        using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = 2 });
-        Formshift.Game.Scenes.GameScenes.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadNow(Formshift.Game.Scenes.MissionGamePlayData.SceneName);
-        rt.Step(1.0 / 60);
-        var hud = UImanager.instance!;
-        LevelHandler.instance!.messagedialogOk();
+        using var play = new LevelInPlay();
+        var rt = play.Rt;
+        var hud = play.Hud;
         hud.LevelCompletedialog();
         var offer = hud.UnlockNextRobotBtn!;
         Assert.True(offer.GameObject.ActiveInHierarchy);

@@ -201,13 +201,9 @@ public class LakeSplashTests
     [Fact]
     public void The_robot_wading_into_the_lake_splashes_and_stepping_out_stops_it()
     {
-        using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = 2 });
-        Formshift.Game.Scenes.GameScenes.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadNow(Formshift.Game.Scenes.MissionGamePlayData.SceneName);
-        rt.Step(1.0 / 60);
-        var level = LevelHandler.instance!;
-        level.messagedialogOk();
-        rt.RunSeconds(0.3);
+        using var play = new LevelInPlay();
+        var rt = play.Rt;
+        var level = play.Level;
         var robot = level.Player[0];
         var spray = GameObject.FindFirstObjectByType<WaterParticle>()!.water!;
         Assert.False(spray.ActiveSelf);
