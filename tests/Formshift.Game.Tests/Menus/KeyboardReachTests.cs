@@ -57,6 +57,7 @@ public class KeyboardReachTests
         Assert.Null(AdsSdk.Current.Showing);
         Assert.True(menu.MainMenuPanel!.ActiveSelf);
         Assert.False(menu.ExitPanel.ActiveSelf);
+        p.Until(() => ui.Focused?.Name == "Play", 1, "PLAY picked once the ad over the menu has gone");
 
         // The arrows walk the menu's buttons; Enter on one opens what it opens.
         p.CloseInterstitials();
@@ -67,6 +68,8 @@ public class KeyboardReachTests
         Assert.NotNull(ui.Focused);
         Key(p, "Escape");
         Assert.True(menu.ExitPanel.ActiveSelf);   // with nothing over it, Back asks to quit
+        p.Wait(0.1);
+        Assert.Equal("No", ui.Focused?.Name);      // and a stray Enter keeps the game open
     }
 
     [Fact]
