@@ -19,10 +19,14 @@ public partial class LevelHandler
     public const float HealingPower = 20f;
 
     /// <summary>
-    /// Where an attack's area blast goes off, in the current form's own axes. Far enough ahead that
-    /// the blast's sphere reaches up to the robot but not over it: its own attack never throws it.
+    /// Where an attack's area blast goes off, ahead of the current form along its heading and this
+    /// high above the ground there: 14 ahead, where soldiers stop to fire at the robot, so a special
+    /// lands in the crowd (blasts never throw the player's own forms).
     /// </summary>
-    public Vector3 BlastOffset = new(0f, 1f, 9.5f);
+    public Vector3 BlastOffset = new(0f, 1f, 14f);
+
+    /// <summary>Units farther ahead the blast strikes per unit the form is above the ground (the drone's view slopes down ahead of it).</summary>
+    public float StrikeLead = 0.6f;
 
     /// <summary>Layers of the ground the blast strikes (the map's solid pieces): from the car or the drone it goes off on the street.</summary>
     public int GroundLayers = Physics.DefaultRaycastLayers;
@@ -156,7 +160,10 @@ public partial class LevelHandler
     public Vector3 StrikePoint(Transform form)
     {
         var heading = GroundBelow.Heading(form);
-        var ahead = form.Position + Vector3.Transform(BlastOffset with { Y = 0f }, heading);
+        // A drone high up strikes farther ahead, where its camera looks down on the street.
+        float height = MathF.Max(0f, form.Position.Y - GroundBelow.Under(form.Position, GroundLayers).Y);
+        var offset = BlastOffset with { Y = 0f, Z = BlastOffset.Z + StrikeLead * height };
+        var ahead = form.Position + Vector3.Transform(offset, heading);
         return GroundBelow.Under(ahead, GroundLayers) + new Vector3(0f, BlastOffset.Y, 0f);
     }
 

@@ -172,13 +172,22 @@ public sealed class ControlsPage : Behaviour
         return null;
     }
 
-    private void KeepLook()
+    /// <summary>Real seconds between two writes of a look speed while its slider is dragged (each write goes to disk).</summary>
+    public const float LookWriteSeconds = 0.25f;
+    private float _lookWrittenAt = float.NegativeInfinity;
+
+    private void KeepLook(bool now = false)
     {
-        if (mouseLook != null && MathF.Abs(mouseLook.Value - PlayerSettings.MouseLook) > 1e-4f) PlayerSettings.MouseLook = mouseLook.Value;
-        if (stickLook != null && MathF.Abs(stickLook.Value - PlayerSettings.StickLook) > 1e-4f) PlayerSettings.StickLook = stickLook.Value;
-        SetLabel(mouseLookLabel, PlayerSettings.MouseLook);
-        SetLabel(stickLookLabel, PlayerSettings.StickLook);
+        bool due = now || Time.RealtimeSinceStartup - _lookWrittenAt >= LookWriteSeconds;
+        if (due && Differs(mouseLook, PlayerSettings.MouseLook)) { PlayerSettings.MouseLook = mouseLook!.Value; _lookWrittenAt = Time.RealtimeSinceStartup; }
+        if (due && Differs(stickLook, PlayerSettings.StickLook)) { PlayerSettings.StickLook = stickLook!.Value; _lookWrittenAt = Time.RealtimeSinceStartup; }
+        SetLabel(mouseLookLabel, mouseLook?.Value ?? PlayerSettings.MouseLook);
+        SetLabel(stickLookLabel, stickLook?.Value ?? PlayerSettings.StickLook);
     }
+
+    private static bool Differs(Slider? s, float stored) => s != null && MathF.Abs(s.Value - stored) > 1e-4f;
+
+    protected override void OnDisable() => KeepLook(now: true);
 
     private static void SetLabel(Text? t, float v)
     {

@@ -26,6 +26,7 @@ public sealed class AdOverlay : Behaviour
     private FullScreenAd? _shownFor;
     private int _shownCountdown = -1;
     private bool _shownEarned, _closeFocused;
+    private Button? _focusBefore;
 
     /// <summary>The close control of the full-window ad.</summary>
     public Button CloseButton { get; private set; } = null!;
@@ -95,11 +96,21 @@ public sealed class AdOverlay : Behaviour
         var showing = Sdk.Showing;
         if (showing != _shownFor)
         {
+            var ui = UiSystem.Current;
+            // Read before the card comes or goes: under the card nothing is reachable, so nothing has the focus.
+            bool closeHadFocus = _shownFor != null && ui.Focused == CloseButton;
+            if (_shownFor == null) _focusBefore = ui.Focused;
             _shownFor = showing;
             _shownCountdown = -1;
             _closeFocused = false;
             _full.SetActive(showing != null);
             if (showing != null) _kind.Value = KindText(showing.Format);
+            else
+            {
+                // Closed from the keyboard or pad: the pick goes back to what had it before the ad.
+                if (closeHadFocus && _focusBefore is { IsAlive: true } before) ui.Focus(before);
+                _focusBefore = null;
+            }
         }
         if (showing != null)
         {

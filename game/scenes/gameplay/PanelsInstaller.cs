@@ -123,7 +123,9 @@ public sealed class PanelsInstaller : ISceneInstaller
         hud.UnlockNextRobotBtn.GameObject.SetActive(false);
         Button(card, "HomeButton", "HOME", Bottom, new Vector2(-240, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.MainMenu));
         Button(card, "RestartButton", "RESTART", Bottom, new Vector2(0, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.Reply));
-        Button(card, "NextButton", "NEXT", Bottom, new Vector2(240, -24), new Vector2(200, 66), GoodColor).Bind(hud, nameof(UImanager.Next));
+        var next = Button(card, "NextButton", "NEXT", Bottom, new Vector2(240, -24), new Vector2(200, 66), GoodColor).Bind(hud, nameof(UImanager.Next));
+        // The outcome panels open with their way on picked, so Enter or the pad's A plays on.
+        panel.AddComponent<FocusOnOpen>(f => f.First = next);
         hud.levelcomplete = panel;
         return target;
     }
@@ -149,7 +151,8 @@ public sealed class PanelsInstaller : ISceneInstaller
         revive.GameObject.SetActive(false);
         hud.ReviveBtn = revive.GameObject;
         Button(card, "HomeButton", "HOME", Bottom, new Vector2(-130, -30), new Vector2(220, 66)).Bind(hud, nameof(UImanager.MainMenu));
-        Button(card, "RestartButton", "RESTART", Bottom, new Vector2(130, -30), new Vector2(220, 66)).Bind(hud, nameof(UImanager.Reply));
+        var restart = Button(card, "RestartButton", "RESTART", Bottom, new Vector2(130, -30), new Vector2(220, 66)).Bind(hud, nameof(UImanager.Reply));
+        panel.AddComponent<FocusOnOpen>(f => f.Choose = () => revive.GameObject.ActiveSelf ? revive : restart);
         hud.levelfailed = panel;
     }
 
@@ -161,8 +164,9 @@ public sealed class PanelsInstaller : ISceneInstaller
         var wheel = RewardWheelPanel.Build(card, 132);
         RewardWheelPanel.StopButton(card, wheel, new Vector2(-130, -30));
         // Without the video the level's own reward still waits behind this button.
-        Button(card, "ClaimButton", "CLAIM", Bottom, new Vector2(160, -30), new Vector2(200, 72), ButtonColor, 30f)
+        var claim = Button(card, "ClaimButton", "CLAIM", Bottom, new Vector2(160, -30), new Vector2(200, 72), ButtonColor, 30f)
             .Bind(hud, nameof(UImanager.RateUsCheck));
+        panel.AddComponent<FocusOnOpen>(f => f.First = claim);
         hud.DoubleCoinsPanel = panel;
     }
 

@@ -19,10 +19,11 @@ internal sealed class FreeDriveInstaller : ISceneInstaller
         var environments = camera.AddComponent<level>(l => l.Loading = g.loading);
         UiKit.Label(card, "Title", "FREE DRIVE", UiKit.Top, new Vector2(0, 50), new Vector2(560, 60), 42f, UiKit.Accent, bold: true);
         UiKit.Label(card, "Body", "Pick the city's look and roam it.", UiKit.Top, new Vector2(0, 105), new Vector2(560, 40), 24f);
-        UiKit.Button(card, "Sunset", "SUNSET", UiKit.Bottom, new Vector2(-200, -70), new Vector2(180, 64), Color.FromBytes(230, 120, 50))
+        var sunset = UiKit.Button(card, "Sunset", "SUNSET", UiKit.Bottom, new Vector2(-200, -70), new Vector2(180, 64), Color.FromBytes(230, 120, 50))
             .Bind(environments, nameof(level.level1));
         UiKit.Button(card, "Snow", "SNOW", UiKit.Bottom, new Vector2(0, -70), new Vector2(180, 64), Color.FromBytes(120, 170, 230))
             .Bind(environments, nameof(level.level2));
+        dialog.AddComponent<FocusOnOpen>(f => f.First = sunset);
         var toggle = canvas.AddComponent<PanelToggle>(t => t.Target = dialog);
         UiKit.Button(card, "Close", "BACK", UiKit.Bottom, new Vector2(200, -70), new Vector2(180, 64))
             .Bind(toggle, nameof(PanelToggle.Close));

@@ -38,8 +38,10 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
                 default: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "ExitPanel"); break;
             }
         }
-        UiKit.Button(main, "Play", "PLAY", UiKit.BottomRight, new Vector2(-190, -90), new Vector2(300, 100), UiKit.GoodColor, 44f)
+        var play = UiKit.Button(main, "Play", "PLAY", UiKit.BottomRight, new Vector2(-190, -90), new Vector2(300, 100), UiKit.GoodColor, 44f)
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "LevelSelection");
+        // Enter or the pad's A plays at once; the dialogs open on their safe answer.
+        main.AddComponent<FocusOnOpen>(f => f.First = play);
         g.MainMenuPanel = main;
 
         var less = UiKit.Panel(dialogs, "lessCoinPanel", new Vector2(620, 320), out var lessCard);
@@ -47,8 +49,9 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         UiKit.Label(lessCard, "Body", "Win levels or watch a video for 1000 free coins.", UiKit.Center, new Vector2(0, -10), new Vector2(560, 60), 24f);
         UiKit.Button(lessCard, "FreeCoins", "FREE COINS", UiKit.Bottom, new Vector2(-140, -60), new Vector2(240, 60), UiKit.GoodColor)
             .Bind(g, nameof(VehicleManger.FreeCashEarn));
-        UiKit.Button(lessCard, "Ok", "OK", UiKit.Bottom, new Vector2(140, -60), new Vector2(240, 60))
+        var ok = UiKit.Button(lessCard, "Ok", "OK", UiKit.Bottom, new Vector2(140, -60), new Vector2(240, 60))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "SelectionPanel");
+        less.AddComponent<FocusOnOpen>(f => f.First = ok);
         g.lessCoinPanel = less;
         MenuWidgets.OpenSound(less, g.audioSource, "laser");
 
@@ -56,8 +59,9 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         UiKit.Label(exitCard, "Title", "QUIT THE GAME?", UiKit.Top, new Vector2(0, 70), new Vector2(500, 60), 40f, bold: true);
         UiKit.Button(exitCard, "Yes", "YES", UiKit.Bottom, new Vector2(-120, -70), new Vector2(200, 64), UiKit.BadColor)
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "Quit");
-        UiKit.Button(exitCard, "No", "NO", UiKit.Bottom, new Vector2(120, -70), new Vector2(200, 64))
+        var no = UiKit.Button(exitCard, "No", "NO", UiKit.Bottom, new Vector2(120, -70), new Vector2(200, 64))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu");
+        exit.AddComponent<FocusOnOpen>(f => f.First = no);
         g.ExitPanel = exit;
         MenuWidgets.OpenSound(exit, g.audioSource);
 

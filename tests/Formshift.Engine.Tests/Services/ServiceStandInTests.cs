@@ -295,6 +295,29 @@ public class AdOverlayTests
     }
 
     [Fact]
+    public void An_interstitials_close_takes_the_focus_from_whatever_had_it()
+    {
+        using var s = new Services();
+        var ad = new InterstitialAd("break");
+        ad.LoadAd(AdRequest.Default);
+        s.Rt.RunSeconds(0.3);
+        var canvas = new GameObject("Hud");
+        canvas.AddComponent<Canvas>();
+        var b = new GameObject("Next", canvas.Transform);
+        b.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80)));
+        b.AddComponent<Image>();
+        var next = b.AddComponent<Button>();
+        s.Rt.RunFrames(1);
+        var ui = UiSystem.Current;
+        Assert.True(ui.Focus(next));                     // the panel's button was picked, Enter still held, when the ad came
+        Assert.True(ui.PressFocused());
+
+        ad.Show();
+        s.Rt.RunFrames(2);
+        Assert.Same(s.Hub.Overlay!.CloseButton, ui.Focused);
+    }
+
+    [Fact]
     public void Full_window_ads_show_again_after_scene_changes_with_their_card_and_close_control()
     {
         using var s = new Services();

@@ -57,7 +57,14 @@ public class BlastInLevelTests
         using var range = new CombatRange(form);
         var player = range.Player;
         player.Transform.Position += new Vector3(0f, climb, 0f);
-        var soldier = GameObject.Instantiate(range.Parts.Soldiers!.Rifleman, CombatRange.Ahead(9.5f), Quaternion.Identity);
+        range.Rt.RunFrames(1);
+        // Where it strikes: on the street (not in the sky), ahead of the form, the higher the farther.
+        var strike = LevelHandler.instance!.StrikePoint(player.Transform);
+        Assert.InRange(strike.Y, 0.5f, 1.5f);
+        float ahead = strike.Z - player.Transform.Position.Z;
+        float lead = LevelHandler.instance.BlastOffset.Z;
+        Assert.InRange(ahead, lead - 1f, climb > 0f ? lead + 30f : lead + 1f);
+        var soldier = GameObject.Instantiate(range.Parts.Soldiers!.Rifleman, strike with { Y = 0f }, Quaternion.Identity);
         range.Rt.RunFrames(2);
         int score = UImanager.targetacheved;
 

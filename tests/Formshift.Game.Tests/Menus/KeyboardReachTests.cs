@@ -57,6 +57,7 @@ public class KeyboardReachTests
         Assert.Null(AdsSdk.Current.Showing);
         Assert.True(menu.MainMenuPanel!.ActiveSelf);
         Assert.False(menu.ExitPanel.ActiveSelf);
+        p.Until(() => ui.Focused?.Name == "Play", 1, "PLAY picked once the ad over the menu has gone");
 
         // The arrows walk the menu's buttons; Enter on one opens what it opens.
         p.CloseInterstitials();
@@ -67,6 +68,8 @@ public class KeyboardReachTests
         Assert.NotNull(ui.Focused);
         Key(p, "Escape");
         Assert.True(menu.ExitPanel.ActiveSelf);   // with nothing over it, Back asks to quit
+        p.Wait(0.1);
+        Assert.Equal("No", ui.Focused?.Name);      // and a stray Enter keeps the game open
     }
 
     [Fact]
@@ -94,5 +97,33 @@ public class KeyboardReachTests
         Assert.True(hud.PauseDialog.ActiveSelf);
         Key(p, "Escape");                           // with the ad gone, Escape resumes
         Assert.False(hud.PauseDialog.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("time out", "ReviveButton")]
+    [InlineData("death", "RestartButton")]
+    [InlineData("win", "ClaimButton")]
+    public void A_level_s_outcome_opens_with_its_way_on_picked_for_enter(string outcome, string picked)
+    {
+        using var p = new MenuPlayer(SceneNames.MissionGamePlay, prefs =>
+        {
+            prefs.SetInt(ProgressKeys.ModeNo, 1);
+            prefs.SetInt(ProgressKeys.LevelNo(1), 1);
+        });
+        p.TapLabel("OK");
+        var hud = UImanager.instance!;
+        if (outcome == "time out") UImanager.leveltime = -1f;
+        else if (outcome == "death") hud.Damage(101f);
+        else UImanager.targetacheved = 1_000_000;
+        var panel = outcome == "win" ? () => hud.DoubleCoinsPanel! : (Func<GameObject>)(() => hud.levelfailed!);
+        p.Until(() => panel().ActiveSelf, 15, "the " + outcome + " panel");
+        p.CloseInterstitials();
+        Assert.Equal(picked, UiSystem.Of(p.Rt).Focused?.Name);
+        if (outcome != "win") return;
+
+        Confirm(p);                                  // CLAIM: on to the completion panel, NEXT picked
+        p.Until(() => hud.levelcomplete!.ActiveSelf, 5, "the completion panel");
+        p.CloseInterstitials();
+        Assert.Equal("NextButton", UiSystem.Of(p.Rt).Focused?.Name);
     }
 }

@@ -40,7 +40,7 @@ public class AttackScenarioTests
         var group = new List<GameObject>();
         for (int i = 0; i < 5; i++)
         {
-            var at = form.Position + form.Forward * 5f + form.Right * (i - 2) * 1.6f;
+            var at = form.Position + form.Forward * 13f + form.Right * (i - 2) * 1.6f;
             group.Add(GameObject.Instantiate(kinds[i % kinds.Length], at, Quaternion.Identity));
         }
         h.Rt.RunFrames(2);
