@@ -199,7 +199,7 @@ public static class Program
         GameScenes.RegisterAll(runtime.Scenes);
         ExtraScenes?.Invoke(runtime.Scenes);
         // The player's own keys from the settings file, before anything reads the table.
-        KeyRebinding.UseStored(runtime.Settings);
+        KeyRebinding.UseStored(runtime.Settings, log);
         var recorder = Replays.LevelRecording.Start(runtime, o, log);
         var reporter = new Report.BugReporter(runtime, o.DataDir, recorder, runLog, window: !o.Headless);
 

@@ -207,7 +207,9 @@ public sealed class DeviceMapper
         float h = 0f, v = 0f;
         foreach (var e in KeyAxes.Entries)
         {
-            if (!k.Contains(e.Key)) continue;
+            // A key tapped and let go inside one frame pushes for that frame: an arrow tapped on a menu
+            // still moves the pick, a tapped W still takes a step.
+            if (!k.Contains(e.Key) && !Tapped(f, e.Key)) continue;
             if (e.Axis == "Horizontal") h += e.Push;
             else v += e.Push;
         }

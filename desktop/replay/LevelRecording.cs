@@ -16,8 +16,17 @@ internal static class LevelRecording
     public static LevelRecorder Start(Runtime runtime, LaunchOptions o, ILogger log)
     {
         var recorder = new LevelRecorder(runtime, GameBuild.Version, static scene => scene == SceneNames.MissionGamePlay, new LevelReplayProbe());
+        recorder.Checkpointed += replay =>
+        {
+            try { ReplayShelf.KeepUnfinished(o.DataDir, replay); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.LogWarning("The level so far could not be kept: {Reason}", e.Message);
+            }
+        };
         recorder.Finished += replay =>
         {
+            ReplayShelf.DropUnfinished(o.DataDir);
             try
             {
                 string kept = ReplayShelf.Keep(o.DataDir, replay);

@@ -35,7 +35,7 @@ internal static class ReplayRun
             using var runtime = new Runtime(new RuntimeOptions { DataDir = scratch, Seed = replay.Seed, LoggerFactory = logging });
             GameScenes.RegisterAll(runtime.Scenes);
             // The keys the player had bound when the level was recorded.
-            KeyRebinding.UseStored(runtime.Settings);
+            KeyRebinding.UseStored(runtime.Settings, logging.CreateLogger("Formshift"));
             if (!runtime.Scenes.IsRegistered(replay.Scene))
             {
                 stderr.WriteLine($"formshift: the replay {o.Replay} plays the scene '{replay.Scene}', which this game does not have");

@@ -70,7 +70,7 @@ public sealed class BugReporter : IRuntimeSystem
             string folder = NewFolder();
             var replay = _recorder.SoFar();
             if (replay != null) ReplayFile.Save(Path.Combine(folder, ReplayName), replay);
-            else if (ReplayShelf.Newest(_dataDir) is { } last) File.Copy(last, Path.Combine(folder, ReplayName));
+            else if (LastReplayFile() is { } last) File.Copy(last, Path.Combine(folder, ReplayName));
             File.WriteAllLines(Path.Combine(folder, LogName), _runLog.Lines().Select(Scrub));
             File.WriteAllBytes(Path.Combine(folder, SettingsName), _rt.Settings.ExportBytes());
             File.WriteAllText(Path.Combine(folder, AboutName), About(replay));
@@ -102,13 +102,23 @@ public sealed class BugReporter : IRuntimeSystem
         }
     }
 
+    /// <summary>The last level kept: the newest on the shelf, or what is left of one a run ended in without a goodbye.</summary>
+    private string? LastReplayFile()
+    {
+        string? shelved = ReplayShelf.Newest(_dataDir);
+        string unfinished = ReplayShelf.Unfinished(_dataDir);
+        if (!File.Exists(unfinished)) return shelved;
+        if (shelved == null) return unfinished;
+        return File.GetLastWriteTimeUtc(unfinished) > File.GetLastWriteTimeUtc(shelved) ? unfinished : shelved;
+    }
+
     private string About(Replay? replay)
     {
         var sb = new StringBuilder();
         sb.Append("Formshift ").Append(GameBuild.Version).Append('\n');
         sb.Append(RuntimeInformation.OSDescription).Append(", ").Append(RuntimeInformation.FrameworkDescription).Append('\n');
         sb.Append("scene: ").Append(_rt.Scenes.ActiveScene?.Name ?? "(none)").Append('\n');
-        sb.Append("replay: ").Append(replay != null ? replay.Label + " being played" : File.Exists(ReplayShelf.Newest(_dataDir) ?? "") ? "the last level played" : "none (no level played yet)").Append('\n');
+        sb.Append("replay: ").Append(replay != null ? replay.Label + " being played" : LastReplayFile() != null ? "the last level played" : "none (no level played yet)").Append('\n');
         sb.Append("frame: ").Append(_rt.Clock.FrameCount.ToString(CultureInfo.InvariantCulture)).Append('\n');
         if (!_window) sb.Append("no screenshot: the run has no window\n");
         return sb.ToString();

@@ -35,7 +35,10 @@ internal sealed class ObjectPool
         /// <summary>One past the last object under each object, in <see cref="Objects"/>' order.</summary>
         public readonly int[] SubtreeEnd;
         public readonly Stack<PooledCopy> Free = new();
-        /// <summary>The scene the template's first copy was made in: the template goes with it.</summary>
+        /// <summary>
+        /// The scene being built or played when the template's first copy was made (whichever scene the
+        /// copy itself hangs in, a persistent one included): the template goes with it.
+        /// </summary>
         public Scene? Scene;
         /// <summary>Spent children given away by copies, by their place in the template; made when first needed.</summary>
         public Stack<PooledCopy>?[]? FreeParts;
@@ -92,9 +95,9 @@ internal sealed class ObjectPool
     }
 
     /// <summary>Remembers a fresh copy of a pooled template, so it can come back once destroyed.</summary>
-    public void Track(GameObject template, GameObject copy)
+    public void Track(GameObject template, GameObject copy, Scene owner)
     {
-        if (!_shapes.TryGetValue(template, out var shape)) _shapes[template] = shape = new TemplateShape(template) { Scene = copy.Scene };
+        if (!_shapes.TryGetValue(template, out var shape)) _shapes[template] = shape = new TemplateShape(template) { Scene = owner };
         var objects = new GameObject[shape.Objects.Length];
         int n = 0;
         Collect(copy.Transform, objects, ref n);
@@ -196,20 +199,25 @@ internal sealed class ObjectPool
 
     /// <summary>
     /// Lets go of the free copies last alive in <paramref name="scene"/>, which is unloading, and of the
-    /// templates that scene made copies of once none of their copies wait elsewhere: a scene's builder
-    /// makes its templates afresh each load, so keeping the old ones (and their whole object trees)
-    /// would hold on to every load's.
+    /// templates first copied while it was built or played, with every copy kept for them: a scene's
+    /// builder makes its templates afresh each load, so keeping the old ones (and their whole object
+    /// trees) would hold on to every load's. A copy still alive elsewhere lives on unpooled.
     /// </summary>
     public void DropScene(Scene scene)
     {
         List<GameObject>? gone = null;
         foreach (var (template, shape) in _shapes)
         {
+            if (ReferenceEquals(shape.Scene, scene))
+            {
+                // The scene's own template: every copy kept for it goes, wherever it hung.
+                (gone ??= new()).Add(template);
+                continue;
+            }
             shape.Kept -= Drop(shape.Free, scene);
             if (shape.FreeParts != null)
                 foreach (var parts in shape.FreeParts)
                     if (parts != null) shape.KeptParts -= Drop(parts, scene);
-            if (ReferenceEquals(shape.Scene, scene) && shape.Free.Count == 0 && !HasFreeParts(shape)) (gone ??= new()).Add(template);
         }
         if (gone != null)
             foreach (var t in gone) _shapes.Remove(t);
@@ -218,13 +226,6 @@ internal sealed class ObjectPool
     /// <summary>Templates whose copies the pool keeps track of (for the scene-load bench and tests).</summary>
     internal int TemplateCount => _shapes.Count;
 
-    private static bool HasFreeParts(TemplateShape shape)
-    {
-        if (shape.FreeParts == null) return false;
-        foreach (var parts in shape.FreeParts)
-            if (parts is { Count: > 0 }) return true;
-        return false;
-    }
 
     /// <summary>Lets go of the free ones last alive in <paramref name="scene"/>; how many went.</summary>
     private static int Drop(Stack<PooledCopy> free, Scene scene)

@@ -149,7 +149,7 @@ public sealed partial class Runtime
         try
         {
             root = (original.PoolCopies ? Pool.TryRevive(original, this, parent) : null) ?? ObjectCloner.Clone(original, parent);
-            if (original.PoolCopies && root.PoolEntry == null) Pool.Track(original, root);
+            if (original.PoolCopies && root.PoolEntry == null) Pool.Track(original, root, Scenes.SceneForNewObjects);
             if (position.HasValue) root.Transform.Position = position.Value;
             if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
         }

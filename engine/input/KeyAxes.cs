@@ -1,26 +1,49 @@
 namespace Formshift.Engine;
 
 /// <summary>
-/// The movement keys and the axis each one pushes, as on the keyboard: W/S and the up/down arrows
-/// drive "Vertical", D/A and the right/left arrows "Horizontal". The keyboard mapping and scripts
-/// holding a key both read this table, so `hold key W` walks the robot just as the keyboard does.
+/// The movement keys and the axis each one pushes, as on the keyboard: the arrows always push
+/// "Vertical" and "Horizontal", and the game adds the letters its bindings give forward, back, left
+/// and right (<see cref="Use"/>). The keyboard mapping and scripts holding a key both read this, so
+/// `hold key W` walks the robot just as the keyboard does, and stops doing so once W is rebound.
 /// </summary>
 public static class KeyAxes
 {
     public readonly record struct Entry(string Key, string Axis, float Push);
 
-    public static readonly Entry[] Entries =
+    /// <summary>The arrows: they walk the menus' focus and move in play whatever else is bound.</summary>
+    public static readonly Entry[] Arrows =
     [
-        new("W", "Vertical", 1f), new("UpArrow", "Vertical", 1f),
-        new("S", "Vertical", -1f), new("DownArrow", "Vertical", -1f),
-        new("D", "Horizontal", 1f), new("RightArrow", "Horizontal", 1f),
-        new("A", "Horizontal", -1f), new("LeftArrow", "Horizontal", -1f),
+        new("UpArrow", "Vertical", 1f), new("DownArrow", "Vertical", -1f),
+        new("RightArrow", "Horizontal", 1f), new("LeftArrow", "Horizontal", -1f),
     ];
+
+    private static Entry[] _entries = Arrows;
+
+    /// <summary>Every movement key in effect: the bound ones, then the arrows.</summary>
+    public static IReadOnlyList<Entry> Entries => _entries;
+
+    /// <summary>Puts <paramref name="bound"/> in effect beside the arrows (an arrow given again is kept once).</summary>
+    public static void Use(IEnumerable<Entry> bound)
+    {
+        var list = new List<Entry>();
+        foreach (var e in bound)
+            if (!IsArrow(e.Key)) list.Add(e);
+        list.AddRange(Arrows);
+        _entries = list.ToArray();
+    }
+
+    /// <summary>Whether a key is one of the arrows.</summary>
+    public static bool IsArrow(string key)
+    {
+        foreach (var e in Arrows)
+            if (string.Equals(e.Key, key, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
 
     /// <summary>The axis a key pushes (names ignore case), if it is a movement key.</summary>
     public static bool TryGet(string key, out string axis, out float value)
     {
-        foreach (var e in Entries)
+        foreach (var e in _entries)
         {
             if (!string.Equals(e.Key, key, StringComparison.OrdinalIgnoreCase)) continue;
             axis = e.Axis;

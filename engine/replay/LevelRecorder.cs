@@ -46,6 +46,12 @@ public sealed class LevelRecorder : IRuntimeSystem
 
     public int CheckEveryFrames { get; init; } = DefaultCheckEveryFrames;
 
+    /// <summary>Frames between two copies of the level so far (<see cref="Checkpointed"/>): a crash loses at most this much.</summary>
+    public int CheckpointEveryFrames { get; init; } = 1800;
+
+    /// <summary>The level so far, every <see cref="CheckpointEveryFrames"/> frames, to keep in case the run ends without a goodbye.</summary>
+    public event Action<Replay>? Checkpointed;
+
     /// <summary>A level has been played to its end (or the run's); the replay is whole.</summary>
     public event Action<Replay>? Finished;
 
@@ -152,5 +158,6 @@ public sealed class LevelRecorder : IRuntimeSystem
         r.Frames.Add(new ReplayFrame(_rt.Clock.StepSeconds, _frameFirst, r.Inputs.Count - _frameFirst));
         _frameFirst = r.Inputs.Count;
         if (r.Frames.Count % CheckEveryFrames == 0) r.Checks.Add(new StateCheck(r.Frames.Count, _probe.Hash()));
+        if (Checkpointed != null && r.Frames.Count % CheckpointEveryFrames == 0 && SoFar() is { } soFar) Checkpointed(soFar);
     }
 }

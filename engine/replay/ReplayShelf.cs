@@ -14,6 +14,25 @@ public static class ReplayShelf
 
     public static string Folder(string dataDir) => Path.Combine(dataDir, FolderName);
 
+    /// <summary>The level being played as far as the last checkpoint: what is left of it if the run ends without a goodbye.</summary>
+    public static string Unfinished(string dataDir) => Path.Combine(Folder(dataDir), "unfinished" + ReplayFile.Extension);
+
+    /// <summary>Keeps the level so far as <see cref="Unfinished"/>, inside the data folder only.</summary>
+    public static void KeepUnfinished(string dataDir, Replay replay)
+    {
+        string path = Unfinished(dataDir);
+        if (StoredFiles.WriteRefusal(dataDir, path) is { } refusal) throw new IOException($"{path}: {refusal}");
+        AtomicFile.CreateFolder(Folder(dataDir));
+        ReplayFile.Save(path, replay);
+    }
+
+    /// <summary>The level was finished and shelved: its unfinished copy goes.</summary>
+    public static void DropUnfinished(string dataDir)
+    {
+        try { File.Delete(Unfinished(dataDir)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>Puts <paramref name="replay"/> on the shelf and drops the oldest beyond <see cref="Kept"/>; returns its path.</summary>
     public static string Keep(string dataDir, Replay replay)
     {

@@ -35,6 +35,13 @@ public sealed class KeyBinding
     public string? KeysShown { get; init; }
     /// <summary>The gamepad part as written for the player when it is not a button (a stick).</summary>
     public string? PadShown { get; init; }
+    /// <summary>
+    /// For a row that shows other actions' keys together (Move shows forward, left, back and right as
+    /// "W A S D"): those actions, so the row follows whatever the player binds them to.
+    /// </summary>
+    public string[]? KeysOf { get; init; }
+    /// <summary>Whether the help lists show this binding as a row of its own (not one shown through another's <see cref="KeysOf"/>).</summary>
+    public bool Listed { get; init; } = true;
     /// <summary>What it does, in the player's words.</summary>
     public required string Does { get; init; }
     public ControlsPlace Where { get; init; }
@@ -43,7 +50,14 @@ public sealed class KeyBinding
     public string Reads => Holds ?? (Keys.Length > 0 ? Keys[0] : Action);
 
     /// <summary>The keyboard side as the player reads it: "T", "Space or E", "Shift or Q".</summary>
-    public string KeysText => KeysShown ?? string.Join(" or ", Distinct(Keys, KeyBindings.KeyWord));
+    public string KeysText => KeysShown ?? (KeysOf != null ? Joined(KeysOf) : string.Join(" or ", Distinct(Keys, KeyBindings.KeyWord)));
+
+    private static string Joined(string[] actions)
+    {
+        var words = new string[actions.Length];
+        for (int i = 0; i < actions.Length; i++) words[i] = KeyBindings.Of(actions[i]).KeysText;
+        return string.Join(" ", words);
+    }
 
     /// <summary>The gamepad side as the player reads it ("gamepad X"), empty when it has none.</summary>
     public string PadText => PadShown ?? (Pad.Length == 0 ? "" : "gamepad " + string.Join(" or ", Pad));
@@ -80,26 +94,44 @@ public static class KeyBindings
         Accelerate = "Accelerate", Brake = "Brake", Steer = "Steer", Handbrake = "Handbrake", LookRound = "LookRound",
         Fly = "Fly", Climb = "Climb", Descend = "Descend", Turn = "Turn", Zoom = "Zoom", View = "View",
         Confirm = "Confirm", Back = "Back", Pause = "Pause", PageBack = "PageBack", PageForward = "PageForward",
-        FullScreen = "FullScreen", FrameCounter = "FrameCounter", Help = "Help", BugReport = "BugReport";
+        FullScreen = "FullScreen", FrameCounter = "FrameCounter", Help = "Help", BugReport = "BugReport",
+        Forward = "Forward", Backward = "Backward", Left = "Left", Right = "Right",
+        Special1 = "Special1", Special2 = "Special2", Special3 = "Special3", Special4 = "Special4";
+
+    /// <summary>The four movement actions, as the Move row shows them ("W A S D").</summary>
+    public static readonly string[] Movement = [Forward, Left, Backward, Right];
+
+    /// <summary>The special attacks, one a round button, left to right.</summary>
+    public static readonly string[] SpecialAttacks = [Special1, Special2, Special3, Special4];
 
     public static readonly KeyBinding[] Defaults =
     [
-        new() { Action = Move, KeysShown = "W A S D", PadShown = "left stick", Does = "move", Where = ControlsPlace.Menus },
-        new() { Action = Move, KeysShown = "W A S D", PadShown = "left stick", Does = "walk and run", Where = ControlsPlace.Robot },
+        // The movement keys push the "Vertical" and "Horizontal" axes, in play and across the menus'
+        // buttons; the arrows push them too, whatever is bound.
+        new() { Action = Forward, Keys = ["W"], PadShown = "left stick up", Does = "forward", Where = ControlsPlace.Everywhere, Listed = false },
+        new() { Action = Backward, Keys = ["S"], PadShown = "left stick down", Does = "back", Where = ControlsPlace.Everywhere, Listed = false },
+        new() { Action = Left, Keys = ["A"], PadShown = "left stick left", Does = "left", Where = ControlsPlace.Everywhere, Listed = false },
+        new() { Action = Right, Keys = ["D"], PadShown = "left stick right", Does = "right", Where = ControlsPlace.Everywhere, Listed = false },
+        new() { Action = Move, KeysOf = Movement, PadShown = "left stick", Does = "move", Where = ControlsPlace.Menus },
+        new() { Action = Move, KeysOf = Movement, PadShown = "left stick", Does = "walk and run", Where = ControlsPlace.Robot },
         new() { Action = Look, KeysShown = "Right mouse drag", PadShown = "right stick", Does = "look and turn", Where = ControlsPlace.Robot },
         new() { Action = Point, KeysShown = "Left mouse button", PadShown = "touch", Does = "press on-screen buttons (FIRE, GUN, CAR...)", Where = ControlsPlace.Everywhere },
         new() { Action = Pick, KeysShown = "Arrows or Tab, then Enter", PadShown = "D-pad, then A", Does = "pick an on-screen button and press it", Where = ControlsPlace.Menus },
         new() { Action = Fire, Keys = ["T"], Pad = ["X", "RT"], Does = "fire: hold for the machine gun, tap for the hand gun", Where = ControlsPlace.Robot },
-        new() { Action = Specials, Keys = ["1", "2", "3", "4"], KeysShown = "1 2 3 4", Does = "special attacks (the round buttons)", Where = ControlsPlace.Robot },
+        new() { Action = Special1, Keys = ["1"], Does = "first special attack", Where = ControlsPlace.Robot, Listed = false },
+        new() { Action = Special2, Keys = ["2"], Does = "second special attack", Where = ControlsPlace.Robot, Listed = false },
+        new() { Action = Special3, Keys = ["3"], Does = "third special attack", Where = ControlsPlace.Robot, Listed = false },
+        new() { Action = Special4, Keys = ["4"], Does = "fourth special attack", Where = ControlsPlace.Robot, Listed = false },
+        new() { Action = Specials, KeysOf = SpecialAttacks, Does = "special attacks (the round buttons)", Where = ControlsPlace.Robot },
         new() { Action = Jump, Keys = ["Space"], Pad = ["A"], Does = "jump (at the start message: OK)", Where = ControlsPlace.Robot },
         new() { Action = Car, Keys = ["C"], Pad = ["Y"], Does = "turn into the car, and back", Where = ControlsPlace.Level },
         new() { Action = Drone, Keys = ["F"], Pad = ["LT"], Does = "turn into the drone, and back", Where = ControlsPlace.Level },
-        new() { Action = Accelerate, Keys = ["W"], PadShown = "left stick up", Does = "accelerate", Where = ControlsPlace.Car },
-        new() { Action = Brake, Keys = ["S"], PadShown = "left stick down", Does = "brake, then reverse", Where = ControlsPlace.Car },
-        new() { Action = Steer, Keys = ["A", "D"], KeysShown = "A D", PadShown = "left stick", Does = "steer", Where = ControlsPlace.Car },
+        new() { Action = Accelerate, KeysOf = [Forward], PadShown = "left stick up", Does = "accelerate", Where = ControlsPlace.Car },
+        new() { Action = Brake, KeysOf = [Backward], PadShown = "left stick down", Does = "brake, then reverse", Where = ControlsPlace.Car },
+        new() { Action = Steer, KeysOf = [Left, Right], PadShown = "left stick", Does = "steer", Where = ControlsPlace.Car },
         new() { Action = Handbrake, Keys = ["Space"], Pad = ["A"], Does = "handbrake", Where = ControlsPlace.Car },
         new() { Action = LookRound, KeysShown = "Right mouse drag", PadShown = "right stick", Does = "look round the car", Where = ControlsPlace.Car },
-        new() { Action = Fly, Keys = ["W", "S"], KeysShown = "W S", PadShown = "left stick", Does = "fly forward and back", Where = ControlsPlace.Drone },
+        new() { Action = Fly, KeysOf = [Forward, Backward], PadShown = "left stick", Does = "fly forward and back", Where = ControlsPlace.Drone },
         new() { Action = Climb, Keys = ["Space", "E"], Pad = ["RB"], Holds = FlightKeys.Climb, Does = "climb (up to height 60)", Where = ControlsPlace.Drone },
         new() { Action = Descend, Keys = ["LeftShift", "RightShift", "Q"], Pad = ["LB"], Holds = FlightKeys.Descend, Does = "descend", Where = ControlsPlace.Drone },
         new() { Action = Turn, KeysShown = "Right mouse drag", PadShown = "right stick", Does = "turn the drone, tilt the view", Where = ControlsPlace.Drone },
@@ -118,6 +150,9 @@ public static class KeyBindings
 
     private static KeyBinding[] _table = Defaults;
 
+    // The movement keys reach the axes through the input layer's own list of them.
+    static KeyBindings() => KeyAxes.Use(AxesOf(Defaults));
+
     /// <summary>The bindings in effect for this run, in the order every list shows them.</summary>
     public static IReadOnlyList<KeyBinding> Table => _table;
 
@@ -128,6 +163,7 @@ public static class KeyBindings
     public static void Use(KeyBinding[] table)
     {
         _table = table;
+        KeyAxes.Use(AxesOf(table));
         Version++;
     }
 
@@ -135,8 +171,32 @@ public static class KeyBindings
     internal static void ResetRun()
     {
         _table = Defaults;
+        KeyAxes.Use(AxesOf(Defaults));
         Version = 0;
     }
+
+    /// <summary>The keys of the movement actions, each with the axis it pushes and which way.</summary>
+    private static List<KeyAxes.Entry> AxesOf(KeyBinding[] table)
+    {
+        var list = new List<KeyAxes.Entry>();
+        foreach (var b in table)
+        {
+            (string axis, float push) = b.Action switch
+            {
+                Forward => ("Vertical", 1f),
+                Backward => ("Vertical", -1f),
+                Right => ("Horizontal", 1f),
+                Left => ("Horizontal", -1f),
+                _ => ("", 0f),
+            };
+            if (push == 0f) continue;
+            foreach (var k in b.Keys) list.Add(new KeyAxes.Entry(k, axis, push));
+        }
+        return list;
+    }
+
+    /// <summary>Whether an action is one of the four that move (their keys push the axes, not named keys).</summary>
+    public static bool IsMovement(string action) => Array.IndexOf(Movement, action) >= 0;
 
     /// <summary>
     /// The first binding of an action (an action the help lists per form, such as Move, does the
@@ -155,7 +215,7 @@ public static class KeyBindings
     {
         var rows = new List<(string, string)>();
         foreach (var b in _table)
-            if ((b.Where & place) != 0) rows.Add((b.Shown, b.Does));
+            if (b.Listed && (b.Where & place) != 0) rows.Add((b.Shown, b.Does));
         return rows.ToArray();
     }
 
@@ -164,7 +224,7 @@ public static class KeyBindings
     {
         var rows = new List<(string, string)>();
         foreach (var b in _table)
-            if ((b.Where & place) != 0 && (device == InputDevice.Keyboard || (b.PadText.Length > 0 && b.Action != Point)))
+            if (b.Listed && (b.Where & place) != 0 && (device == InputDevice.Keyboard || (b.PadText.Length > 0 && b.Action != Point)))
                 rows.Add((b.ShownFor(device), b.Does));
         return rows.ToArray();
     }
@@ -203,6 +263,7 @@ public static class KeyBindings
         sb.Append("| keys / gamepad | does |\n|---|---|\n");
         foreach (var b in _table)
         {
+            if (!b.Listed) continue;
             string keys = b.PadText.Length == 0 ? b.KeysText : b.KeysText + " / " + b.PadText;
             sb.Append("| ").Append(keys).Append(" | ").Append(PlaceWord(b.Where)).Append(b.Does).Append(" |\n");
         }

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Microsoft.Extensions.Logging;
 
 namespace Formshift.Game.Content;
 
@@ -20,18 +21,25 @@ public static class KeyRebinding
     /// <summary>The actions a player can rebind, in the order the CONTROLS page lists them.</summary>
     public static readonly string[] Rebindable =
     [
+        KeyBindings.Forward, KeyBindings.Backward, KeyBindings.Left, KeyBindings.Right,
+        KeyBindings.Special1, KeyBindings.Special2, KeyBindings.Special3, KeyBindings.Special4,
         KeyBindings.Fire, KeyBindings.Jump, KeyBindings.Car, KeyBindings.Drone, KeyBindings.Handbrake,
         KeyBindings.Climb, KeyBindings.Descend, KeyBindings.View, KeyBindings.FrameCounter,
     ];
 
     /// <summary>Their names on the CONTROLS page, row for row.</summary>
     public static readonly string[] RebindableNames =
-        ["FIRE", "JUMP", "CAR", "DRONE", "HANDBRAKE", "DRONE CLIMB", "DRONE DESCEND", "DRONE VIEW", "FRAME COUNTER"];
+    [
+        "FORWARD", "BACK", "LEFT", "RIGHT", "SPECIAL 1", "SPECIAL 2", "SPECIAL 3", "SPECIAL 4",
+        "FIRE", "JUMP", "CAR", "DRONE", "HANDBRAKE", "DRONE CLIMB", "DRONE DESCEND", "DRONE VIEW", "FRAME COUNTER",
+    ];
 
-    /// <summary>Keys and buttons that keep their job whatever the player binds.</summary>
-    private static string? Reserved(string key, bool pad)
+    /// <summary>Why <paramref name="key"/> can't be given to <paramref name="action"/>, or null: keys and buttons that keep their job whatever the player binds.</summary>
+    private static string? Reserved(string action, string key, bool pad)
     {
         if (pad)
+        {
+            if (KeyBindings.IsMovement(action)) return "The left stick moves; it has no button to change";
             return key switch
             {
                 "A" => "A confirms and presses the picked button",
@@ -39,7 +47,11 @@ public static class KeyRebinding
                 "Back" => "Back shows the controls",
                 _ => null,
             };
-        if (KeyAxes.TryGet(key, out _, out _)) return KeyBindings.KeyWord(key) + " moves";
+        }
+        if (KeyAxes.IsArrow(key)) return "The arrows always move and walk the menus";
+        // The letters A and D never hold a key of their own (they stand for the drone's touch climb
+        // and descend), so only a movement may have them.
+        if (FlightKeys.IsShadowed(key) && !KeyBindings.IsMovement(action)) return KeyBindings.KeyWord(key) + " can only be a movement key";
         return key switch
         {
             "Escape" => "Esc goes back and pauses",
@@ -55,16 +67,27 @@ public static class KeyRebinding
     public static RebindProposal Propose(IReadOnlyList<KeyBinding> table, string action, bool pad, string key)
     {
         var mine = Find(table, action) ?? throw new KeyNotFoundException($"No key binding for the action \"{action}\".");
-        if (Reserved(key, pad) is { } why) return new(action, pad, key, null, why + "; pick another");
+        if (Reserved(action, key, pad) is { } why) return new(action, pad, key, null, why + "; pick another");
+        string? clash = null;
         foreach (var b in table)
         {
-            if (b.Action == action || (b.Where & mine.Where) == 0) continue;
-            if (!(pad ? b.Pad : b.Keys).Contains(key, StringComparer.OrdinalIgnoreCase)) continue;
+            if (b.Action == action || b.Action == clash || !Shares(b, mine, pad, key)) continue;
             if (Array.IndexOf(Rebindable, b.Action) < 0)
                 return new(action, pad, key, null, $"{Shown(key, pad)} is taken ({b.Does}); pick another");
-            return new(action, pad, key, b.Action, null);
+            // One swap settles one clash: a key two others use (Space jumps and brakes) is refused.
+            if (clash != null)
+                return new(action, pad, key, null, $"{Shown(key, pad)} is taken by {NameOf(clash)} and {NameOf(b.Action)}; pick another");
+            clash = b.Action;
         }
-        return new(action, pad, key, null, null);
+        if (clash == null) return new(action, pad, key, null, null);
+        var p = new RebindProposal(action, pad, key, clash, null);
+        // The swap must leave the other action a key it can have and that nothing else uses.
+        foreach (var old in pad ? mine.Pad : mine.Keys)
+            if (Reserved(clash, old, pad) is { } cant)
+                return new(action, pad, key, null, $"{Shown(key, pad)} is {NameOf(clash)}'s, which can't take {Shown(old, pad)} ({cant}); pick another");
+        if (FirstClash(Apply(table, p, swap: true)!) != null)
+            return new(action, pad, key, null, $"{Shown(key, pad)} is {NameOf(clash)}'s, and this one's old key is taken where it is used; pick another");
+        return p;
     }
 
     /// <summary>
@@ -87,19 +110,57 @@ public static class KeyRebinding
         return result;
     }
 
-    /// <summary>The defaults with the player's changes from <paramref name="settings"/>; unknown keys or buttons there are ignored.</summary>
-    public static KeyBinding[] Load(Preferences settings)
+    /// <summary>The defaults with the player's changes from <paramref name="settings"/>.</summary>
+    public static KeyBinding[] Load(Preferences settings) => Load(settings, out _);
+
+    /// <summary>
+    /// The defaults with the player's changes from <paramref name="settings"/>. What a hand-edited file
+    /// gets wrong is left at the default and said once in <paramref name="warning"/>: a key or button the
+    /// game does not know or keeps for itself, and two actions on one key in the same place.
+    /// </summary>
+    public static KeyBinding[] Load(Preferences settings, out string? warning)
     {
+        var problems = new List<string>();
         var table = (KeyBinding[])KeyBindings.Defaults.Clone();
         for (int i = 0; i < table.Length; i++)
         {
             var b = table[i];
             if (Array.IndexOf(Rebindable, b.Action) < 0) continue;
-            if (Stored(settings, KeysKey(b.Action), pad: false) is { } keys) b = With(b, false, keys);
-            if (Stored(settings, PadKeyName(b.Action), pad: true) is { } pads) b = With(b, true, pads);
+            if (Stored(settings, b.Action, pad: false, problems) is { } keys) b = With(b, false, keys);
+            if (Stored(settings, b.Action, pad: true, problems) is { } pads) b = With(b, true, pads);
             table[i] = b;
         }
+        // Each clash puts one stored binding back to its default (the later one when both were
+        // changed); the defaults clash nowhere, so this ends.
+        while (FirstClash(table) is { } c)
+        {
+            string undo = Changed(table, c.B) ? c.B : c.A;
+            if (!Changed(table, undo)) break; // only ever a stored change is undone
+            int back = IndexOf(table, undo);
+            var undone = table[back];
+            problems.Add($"{NameOf(undone.Action)} shares {Shown(c.Key, c.Pad)} with {NameOf(undone.Action == c.A ? c.B : c.A)}, so it is back on its default");
+            var first = Find(KeyBindings.Defaults, undone.Action)!;
+            table[back] = With(undone, c.Pad, c.Pad ? first.Pad : first.Keys);
+        }
+        warning = problems.Count == 0 ? null : "The settings' key bindings were partly ignored: " + string.Join("; ", problems) + ".";
         return table;
+    }
+
+    /// <summary>Two actions used in one place that share a key (or a gamepad button), the earlier first; null when there are none.</summary>
+    public static (string A, string B, string Key, bool Pad)? FirstClash(IReadOnlyList<KeyBinding> table)
+    {
+        for (int i = 0; i < table.Count; i++)
+            for (int j = i + 1; j < table.Count; j++)
+            {
+                var a = table[i];
+                var b = table[j];
+                if (a.Action == b.Action || (a.Where & b.Where) == 0) continue;
+                foreach (var k in a.Keys)
+                    if (b.Keys.Contains(k, StringComparer.OrdinalIgnoreCase)) return (a.Action, b.Action, k, false);
+                foreach (var k in a.Pad)
+                    if (b.Pad.Contains(k, StringComparer.OrdinalIgnoreCase)) return (a.Action, b.Action, k, true);
+            }
+        return null;
     }
 
     /// <summary>Keeps <paramref name="table"/>'s changes in <paramref name="settings"/>: what equals the defaults is not kept.</summary>
@@ -114,8 +175,12 @@ public static class KeyRebinding
         }
     }
 
-    /// <summary>Puts the stored bindings in effect (the start of a run, a replay of one).</summary>
-    public static void UseStored(Preferences settings) => KeyBindings.Use(Load(settings));
+    /// <summary>Puts the stored bindings in effect (the start of a run, a replay of one), saying once what it had to leave out.</summary>
+    public static void UseStored(Preferences settings, ILogger? log = null)
+    {
+        KeyBindings.Use(Load(settings, out var warning));
+        if (warning != null) log?.LogWarning("{Warning}", warning);
+    }
 
     /// <summary>Back to the defaults, kept so.</summary>
     public static void Reset(Preferences settings)
@@ -138,6 +203,25 @@ public static class KeyRebinding
     /// <summary>A key or button as the player reads it.</summary>
     public static string Shown(string key, bool pad) => pad ? "gamepad " + key : KeyBindings.KeyWord(key);
 
+    /// <summary>The action's name on the CONTROLS page ("FIRE", "DRONE CLIMB").</summary>
+    public static string NameOf(string action)
+    {
+        int i = Array.IndexOf(Rebindable, action);
+        return i >= 0 ? RebindableNames[i] : action.ToUpperInvariant();
+    }
+
+    private static bool Shares(KeyBinding b, KeyBinding mine, bool pad, string key) =>
+        (b.Where & mine.Where) != 0 && (pad ? b.Pad : b.Keys).Contains(key, StringComparer.OrdinalIgnoreCase);
+
+    private static bool Changed(KeyBinding[] table, string action)
+    {
+        var now = Find(table, action)!;
+        var first = Find(KeyBindings.Defaults, action)!;
+        return Array.IndexOf(Rebindable, action) >= 0 && (!now.Keys.SequenceEqual(first.Keys) || !now.Pad.SequenceEqual(first.Pad));
+    }
+
+    private static int IndexOf(KeyBinding[] table, string action) => Array.FindIndex(table, b => b.Action == action);
+
     private static KeyBinding? Find(IReadOnlyList<KeyBinding> table, string action)
     {
         foreach (var b in table) if (b.Action == action) return b;
@@ -147,18 +231,26 @@ public static class KeyRebinding
     private static KeyBinding With(KeyBinding b, bool pad, string[] keys) => new()
     {
         Action = b.Action, Keys = pad ? b.Keys : keys, Pad = pad ? keys : b.Pad, Holds = b.Holds,
-        KeysShown = b.KeysShown, PadShown = b.PadShown, Does = b.Does, Where = b.Where,
+        KeysShown = b.KeysShown, PadShown = b.PadShown, KeysOf = b.KeysOf, Listed = b.Listed, Does = b.Does, Where = b.Where,
     };
 
-    private static string[]? Stored(Preferences settings, string key, bool pad)
+    private static string[]? Stored(Preferences settings, string action, bool pad, List<string> problems)
     {
+        string key = pad ? PadKeyName(action) : KeysKey(action);
         if (!settings.HasKey(key)) return null;
         var parts = settings.GetString(key).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var list = new List<string>();
         foreach (var part in parts)
         {
-            if (pad) { int at = Array.FindIndex(InputNames.PadButtons, n => string.Equals(n, part, StringComparison.OrdinalIgnoreCase)); if (at >= 0) list.Add(InputNames.PadButtons[at]); }
-            else if (InputNames.TryKey(part, out var name) && IsKeyboardKey(name) && Reserved(name, false) == null) list.Add(name);
+            string? name = null;
+            if (pad)
+            {
+                int at = Array.FindIndex(InputNames.PadButtons, n => string.Equals(n, part, StringComparison.OrdinalIgnoreCase));
+                if (at >= 0) name = InputNames.PadButtons[at];
+            }
+            else if (InputNames.TryKey(part, out var k) && IsKeyboardKey(k)) name = k;
+            if (name != null && Reserved(action, name, pad) == null) { if (!list.Contains(name)) list.Add(name); }
+            else problems.Add($"{NameOf(action)} can't have \"{part}\"");
         }
         // A gamepad side may be emptied; a keyboard side never is (an action must stay reachable).
         return list.Count > 0 || (pad && parts.Length == 0) ? list.ToArray() : null;

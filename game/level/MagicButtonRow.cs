@@ -48,9 +48,9 @@ public sealed class MagicButtonRow : Behaviour
 
     protected override void Update()
     {
-        var keys = KeyBindings.Of(KeyBindings.Specials).Keys;
-        for (int i = 0; i < buttons.Length && i < keys.Length; i++)
-            if (Input.GetKeyDown(keys[i]) && UiSystem.Current.CanReach(buttons[i])) buttons[i].Click();
+        var specials = KeyBindings.SpecialAttacks;
+        for (int i = 0; i < buttons.Length && i < specials.Length; i++)
+            if (Controls.Pressed(specials[i]) && UiSystem.Current.CanReach(buttons[i])) buttons[i].Click();
 
         bool locked = buttons.Length > 0 && !buttons[0].Interactable;
         float left = CooldownLeft;

@@ -75,7 +75,10 @@ public partial class UImanager
         _shownScore = score;
         _shownTarget = target;
         // Kills against the target in kills: the HUD, the start message and both panels count the same thing.
-        ScoreLine = KillsOf(score).ToString(CultureInfo.InvariantCulture) + "/" + KillsOf(target).ToString(CultureInfo.InvariantCulture);
+        // SURVIVAL has no target to reach, so its kills stand alone, as on its end panel.
+        ScoreLine = SurvivalGamePlay
+            ? KillsOf(score).ToString(CultureInfo.InvariantCulture)
+            : KillsOf(score).ToString(CultureInfo.InvariantCulture) + "/" + KillsOf(target).ToString(CultureInfo.InvariantCulture);
         Put(CurrentTargetTxt, ScoreLine);
     }
 

@@ -62,6 +62,13 @@ public sealed class ControlsPage : Behaviour
     private void Listen(int row, bool pad)
     {
         if (row < 0 || row >= actions.Length) return;
+        if (pad && KeyBindings.IsMovement(actions[row]))
+        {
+            // The stick moves: there is no button to wait for.
+            CancelRebind();
+            if (hint != null) hint.Value = "The left stick moves; it has no button to change";
+            return;
+        }
         _row = row;
         _pad = pad;
         _pending = null;
@@ -204,7 +211,7 @@ public sealed class ControlsPage : Behaviour
         {
             var b = KeyBindings.Of(actions[i]);
             keyLabels[i].Value = b.KeysText;
-            padLabels[i].Value = b.Pad.Length == 0 ? "-" : string.Join(" or ", b.Pad);
+            padLabels[i].Value = b.Pad.Length > 0 ? string.Join(" or ", b.Pad) : KeyBindings.IsMovement(b.Action) ? "stick" : "-";
         }
     }
 
@@ -217,9 +224,5 @@ public sealed class ControlsPage : Behaviour
     private string RowName(int row) => NameOf(actions[row]);
 
     /// <summary>The action's name on the page ("FIRE", "DRONE CLIMB").</summary>
-    public static string NameOf(string action)
-    {
-        int i = Array.IndexOf(KeyRebinding.Rebindable, action);
-        return i >= 0 ? KeyRebinding.RebindableNames[i] : action.ToUpperInvariant();
-    }
+    public static string NameOf(string action) => KeyRebinding.NameOf(action);
 }

@@ -71,7 +71,7 @@ public sealed class HudInstaller : ISceneInstaller
         timing.GameObject.SetActive(false);
 
         // Score against target, top right, left of the pause button.
-        Label(canvas, "ScoreLabel", "TARGET", TopRight, new Vector2(-110, 14), new Vector2(200, 26), 20f, Accent, TextAnchor.MiddleRight, bold: true);
+        Label(canvas, "ScoreLabel", hud.Level.Mode == GameMode.SURVIVAL ? "KILLS" : "TARGET", TopRight, new Vector2(-110, 14), new Vector2(200, 26), 20f, Accent, TextAnchor.MiddleRight, bold: true);
         hud.CurrentTargetTxt = Label(canvas, "ScoreText", "0/0", TopRight, new Vector2(-110, 40), new Vector2(240, 40), 34f, Color.White, TextAnchor.MiddleRight, bold: true);
         Button(canvas, "PauseButton", "II", TopRight, new Vector2(-20, 18), new Vector2(70, 70), new Color(0, 0, 0, 0.5f), 30f)
             .Bind(hud, nameof(UImanager.pause));

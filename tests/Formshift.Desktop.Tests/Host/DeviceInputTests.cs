@@ -242,6 +242,14 @@ public sealed class DeviceInputTests : IDisposable
         Assert.False(Input.GetKeyDown("F1"));
         Assert.Equal(3, _calls.Count);
 
+        // An arrow tapped inside a frame pushes its axis for that frame, then lets it go.
+        _f.Edges.AddRange([DeviceEdge.KeyDown("LeftArrow"), DeviceEdge.KeyUp("LeftArrow")]);
+        Frame();
+        Assert.Equal(-1f, Input.GetAxis("Horizontal"));
+        _f.Clear();
+        Frame();
+        Assert.Equal(0f, Input.GetAxis("Horizontal"));
+
         // A press seen as an edge and then held: one press, released when the hold ends.
         _f.Edges.Add(DeviceEdge.KeyDown("T"));
         _f.Keys.Add("T");

@@ -39,16 +39,17 @@ public sealed class DeviceReplayTests
     }
 
     [Fact]
-    public void A_level_played_on_the_devices_with_uneven_frames_replays_to_the_same_state()
+    public void A_level_played_on_the_devices_with_uneven_frames_replays_to_the_same_state_and_so_does_its_checkpoint()
     {
-        Replay? recorded = null;
+        Replay? recorded = null, checkpoint = null;
         using (var rt = new Runtime(new RuntimeOptions { Seed = 99 }))
         {
             GameScenes.RegisterAll(rt.Scenes);
             rt.Prefs.SetInt(ProgressKeys.ModeNo, 1);
             rt.Prefs.SetInt(ProgressKeys.LevelNo(1), 1);
-            var recorder = new LevelRecorder(rt, GameBuild.Version, s => s == SceneNames.MissionGamePlay, new LevelReplayProbe()) { CheckEveryFrames = 1 };
+            var recorder = new LevelRecorder(rt, GameBuild.Version, s => s == SceneNames.MissionGamePlay, new LevelReplayProbe()) { CheckEveryFrames = 1, CheckpointEveryFrames = 100 };
             recorder.Finished += r => recorded = r;
+            recorder.Checkpointed += r => checkpoint ??= r;
             rt.GetOrAddSystem(static _ => new InputState()).Backends.Add(new ScriptedDevices(UiSystem.Of(rt), Reading));
             rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
             for (int i = 0; i < 400; i++) rt.Step(i % 3 == 0 ? 1 / 45.0 : 1 / 70.0);
@@ -58,8 +59,15 @@ public sealed class DeviceReplayTests
         Assert.NotNull(recorded);
         Assert.Contains(recorded.Inputs, e => e.Kind == InputEventKind.Key && e.Name == "T");
 
-        var bytes = ReplayFile.ToBytes(recorded);
-        var replay = ReplayFile.FromBytes(bytes, "device replay", GameBuild.Version);
+        Assert.NotNull(checkpoint);
+        Assert.Equal(100, checkpoint.Frames.Count);
+        PlaysAsRecorded(recorded);
+        PlaysAsRecorded(checkpoint);   // what a run that died after it would leave
+    }
+
+    private static void PlaysAsRecorded(Replay recorded)
+    {
+        var replay = ReplayFile.FromBytes(ReplayFile.ToBytes(recorded), "device replay", GameBuild.Version);
         string scratch = Path.Combine(Path.GetTempPath(), "formshift-device-replay", Guid.NewGuid().ToString("N"));
         try
         {

@@ -157,10 +157,15 @@ public class PooledCopyTests
         rt.Scenes.Register("Shots", _ => template = Template());
         rt.Scenes.Register("Empty", _ => { });
         var seen = new List<GameObject>();
+        GameObject keeper = null!;
+        rt.Scenes.Build(() => keeper = new GameObject("Keeper"));
+        GameObject.DontDestroyOnLoad(keeper);
         for (int load = 0; load < 3; load++)
         {
             rt.Scenes.LoadNow("Shots");
-            for (int i = 0; i < 5; i++) GameObject.Destroy(GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+            // Half the copies hang under an object kept across loads: the template goes all the same.
+            for (int i = 0; i < 6; i++)
+                GameObject.Destroy(i % 2 == 0 ? GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity) : GameObject.Instantiate(template, keeper.Transform));
             rt.Step(1.0 / 60);
             var again = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
             Assert.DoesNotContain(again, seen); // never a copy of an earlier load's template

@@ -45,7 +45,8 @@ public class PlayedLevelTests
         var tuning = LevelTuning.For(tuned);
         Assert.Equal(mode + " - LEVEL " + tuned, TextNamed("Title"));
         Assert.Equal(tuning.TargetKills * UImanager.ScorePerKill, hud.Target);
-        Assert.Equal("0/" + tuning.TargetKills, hud.ScoreLine);
+        Assert.Equal(mode == GameMode.SURVIVAL ? "0" : "0/" + tuning.TargetKills, hud.ScoreLine);   // SURVIVAL counts kills alone
+        Assert.Equal(mode == GameMode.SURVIVAL ? "KILLS" : "TARGET", TextNamed("ScoreLabel"));
         if (mode != GameMode.SURVIVAL) Assert.Contains("Destroy " + tuning.TargetKills + " enemy soldiers", TextNamed("Goal"));
         Assert.Equal(mode == GameMode.RESCUE, LevelSelection.RescueGamePlay);
         Assert.Equal(mode == GameMode.MISSION, LevelSelection.MissionGamePlay);
