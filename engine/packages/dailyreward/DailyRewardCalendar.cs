@@ -103,7 +103,9 @@ public sealed class DailyRewardCalendar : Behaviour
             _dayTexts[i] = Label(_dayTiles[i].GameObject, "Text", "", Vector2.Zero, new(width, 150), 24f);
         }
         _claim = MakeButton(card, "Claim", "CLAIM", new(-130, 160), Color.FromBytes(60, 170, 80)).Bind(this, nameof(Claim));
-        MakeButton(card, "Close", "CLOSE", new(130, 160), Color.FromBytes(40, 120, 220)).Bind(this, nameof(CloseWindow));
+        var close = MakeButton(card, "Close", "CLOSE", new(130, 160), Color.FromBytes(40, 120, 220)).Bind(this, nameof(CloseWindow));
+        // Enter or the pad's A claims today's reward, or closes when there is none to claim.
+        canvas.AddComponent<FocusOnOpen>(f => f.Choose = () => _claim is { Interactable: true } ? _claim : close);
         return canvas;
     }
 

@@ -52,14 +52,21 @@ public sealed class DailyRewardTests
         rt.Scenes.LoadNow("Menu");
         rt.Step(1.0 / 60);
         calendar.OpenWindow();
+        rt.Step(1.0 / 60);
+        var ui = UiSystem.Of(rt);
         var buttons = new List<Button>();
-        UiSystem.Of(rt).FindButtons(buttons);
+        ui.FindButtons(buttons);
         var claim = buttons.Single(b => b.Label == "CLAIM");
+        Assert.Same(claim, ui.Focused);                 // Enter claims
         claim.Click();
         claim.Click();
         Assert.Equal(calendar.Rewards[0], granted);
         Assert.False(claim.IsClickable);
         calendar.CloseWindow();
         Assert.False(calendar.IsOpen);
+
+        calendar.OpenWindow();                          // claimed: Enter closes instead
+        rt.Step(1.0 / 60);
+        Assert.Equal("CLOSE", ui.Focused?.Label);
     }
 }
