@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
     private bool Park(Rigidbody rb, JBody body)
     {
         if (!InPooledCopy(rb)) return false;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        StripShapes(body);
         body.MotionType = MotionType.Static;
         body.Tag = null;
         rb.SpareBody = body;

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
 
     private void DetachCollider(Collider c)
     {
+        ColliderLeaving(c);
         if (c.OwnsBody && !c.IsTrigger) SceneryVersion++;
         var body = c.Body;
         if (body != null && body.IsValid && c.Shape != null)
@@ -74,8 +75,19 @@ public sealed partial class PhysicsWorld
 
     private void RemoveJitterBody(JBody body)
     {
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        StripShapes(body);
         World.Remove(body);
+    }
+
+    /// <summary>
+    /// Takes every shape off a body, last first. The simulation's own ClearShapes builds a new set of
+    /// shape ids on each call, and shots by the hundred a second leave through here.
+    /// </summary>
+    private static void StripShapes(JBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--)
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Queues a collider or body to join at the next flush (once: a queued or joined one stays as it is).</summary>

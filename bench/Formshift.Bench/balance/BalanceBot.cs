@@ -15,7 +15,7 @@ public enum BotStyle
     HoldFire,
     /// <summary>Holds FIRE and keeps turning to the nearest enemy.</summary>
     TurnAndFire,
-    /// <summary>Turns and fires, fires specials into groups, heals when low, walks up to enemies and drives the car to those far off.</summary>
+    /// <summary>Turns and fires, fires specials into groups, heals when low, walks up to enemies (and away from heavy guns) and drives the car to those far off.</summary>
     FullPlayer,
     /// <summary>Stands still and presses heal whenever power is below full: the one button that never runs out.</summary>
     HealOnly,
@@ -36,6 +36,8 @@ public sealed class BalanceBot
     public const float TurnSpeed = 240f;
     /// <summary>Power under which the full player heals.</summary>
     public const float HealBelow = 60f;
+    /// <summary>Power the full player keeps before a special locks the row (and heal with it) for 4 s.</summary>
+    public const float SpecialAbove = 75f;
     /// <summary>Enemies in the strike zone before the full player spends a special on them.</summary>
     public const int GroupForSpecial = 2;
     /// <summary>Nearest enemy farther than this: the full player takes the car.</summary>
@@ -43,6 +45,8 @@ public sealed class BalanceBot
     /// <summary>The full player walks up to enemies farther than this, and to any it has not killed for <see cref="StuckSeconds"/> (behind cover).</summary>
     public const float WalkBeyond = 22f;
     public const float StuckSeconds = 4f;
+    /// <summary>After a heavy shell hits, the full player walks away from where it came from for this long.</summary>
+    public const float FleeSeconds = 2.5f;
     /// <summary>Within this of the nearest enemy the full player gets out of the car.</summary>
     public const float DriveUntil = 18f;
 
@@ -55,6 +59,8 @@ public sealed class BalanceBot
     private readonly NavMeshPath _path = new();
     private float _nextPath;
     private float _lastKillAt;
+    private float _shelledAt = float.NegativeInfinity;
+    private Vector3 _shelledFrom;
     private int _lastScore;
 
     private BotStyle Style => _style;
@@ -122,6 +128,13 @@ public sealed class BalanceBot
     {
         var form = level.ActiveForm;
         if (form == null || level.Switching) return;
+        if (CombatLog.Current is { } log)
+            foreach (var h in log.Hits)
+                if (h.Amount >= 4f && h.From is { } shellFrom)
+                {
+                    _shelledAt = Time.GameTime;
+                    _shelledFrom = shellFrom;
+                }
         if (UImanager.targetacheved != _lastScore)
         {
             _lastScore = UImanager.targetacheved;
@@ -137,6 +150,13 @@ public sealed class BalanceBot
         if (level.Form == PlayerForm.Car) Drive(form.Transform, _nearest.Transform.Position);
         else if (level.Form == PlayerForm.Robot)
         {
+            // Shelled (a rooftop gun or a boss has the robot in reach): get out of there first.
+            if (Style == BotStyle.FullPlayer && Time.GameTime - _shelledAt < FleeSeconds)
+            {
+                var from = form.Transform.Position;
+                Walk(from, from + (from - _shelledFrom) * 3f);
+                return;
+            }
             bool stuck = Time.GameTime - _lastKillAt > StuckSeconds;
             bool walk = Style == BotStyle.FullPlayer && (_nearestDistance > WalkBeyond || stuck);
             // Too close for the gun (it fires from the shoulder, over a soldier at its feet): back off.
@@ -248,7 +268,7 @@ public sealed class BalanceBot
         if (hud.power < HealBelow && Press(level, nameof(LevelHandler.NewHealingAttack))) return;
         // A special locks the row for 4 s, heal with it: only when there is power to spare, or a crowd.
         int group = level.Form == PlayerForm.Robot ? CountInStrike(level, form) : 0;
-        if (group >= GroupForSpecial && (hud.power >= 70f || group >= 2 * GroupForSpecial) && PressAnyAttack(level)) return;
+        if (group >= GroupForSpecial && hud.power >= SpecialAbove && PressAnyAttack(level)) return;
         if (level.Form == PlayerForm.Robot && _nearest != null && _nearestDistance > DriveBeyond)
         {
             StopWalking();
