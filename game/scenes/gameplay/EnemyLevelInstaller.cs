@@ -56,6 +56,8 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         new GameObject("AreaBlast", root).AddComponent<ExpolisionParticle>(b => { b.radius = BlastRadius; b.power = BlastPower; b.knockbackBlockers = 1 << GameplayLayers.Map; });
         new GameObject("SofteningBlast", root).AddComponent<ExpolisionParticle1>(b => { b.radius = BlastRadius; b.power = BlastPower; b.knockbackBlockers = 1 << GameplayLayers.Map; });
 
+        Waves(kit, mode, level, root);
+
         SkyAndStreetExtras.PatrolDrones(PatrolDrones, root);
         // The supply truck sets off from the far north-west and stops at the city's middle crossing.
         SkyAndStreetExtras.SupplyRun(kit, new Vector3(-60f, 0f, 110f), Vector3.Zero, root);
@@ -64,6 +66,28 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         StreetCars.Drive(traffic, kit, TrafficCars, root);
         StreetCars.Park(kit, ParkedCars, root);
     }
+
+    /// <summary>
+    /// SURVIVAL's ten minutes bring a wave of drones every minute, so standing and healing wears out;
+    /// from level 20 MISSION and RESCUE send them every few seconds, so a player who stands and fires
+    /// without healing, moving or clearing the street with a special is worn down before the target.
+    /// </summary>
+    private static void Waves(EnemyKit kit, GameMode mode, int level, Transform root)
+    {
+        if (mode != GameMode.SURVIVAL && level < LateWavesFrom) return;
+        new GameObject("DroneWaves", root).AddComponent<DroneWaves>(w =>
+        {
+            w.kit = kit;
+            if (mode == GameMode.SURVIVAL) return;
+            w.FirstDelay = 8f;
+            w.WaveEvery = 12f;
+            w.FirstWave = 2;
+            w.GrowEvery = 2;
+        });
+    }
+
+    /// <summary>The level from which MISSION and RESCUE send drone waves too.</summary>
+    public const int LateWavesFrom = 20;
 
     /// <summary>Armed cars and brutes go on the spawner's list, so blasts and hits can ask for them back.</summary>
     private static void AddToSpawner(RandomPointOnNavMesh spawner, EnemyKit kit, GameMode mode, int level)

@@ -69,17 +69,25 @@ public static class EnemyPlacements
     /// </summary>
     public static EnemyDrone GunDrone(EnemyKit kit, float line, bool alongZ, float offset, Transform parent)
     {
-        var points = new Transform[3];
         float[] along = [-80f + offset, offset, 80f - offset];
-        for (int i = 0; i < 3; i++)
+        var patrol = new Vector3[3];
+        for (int i = 0; i < 3; i++) patrol[i] = alongZ ? new Vector3(line, 9f, along[i]) : new Vector3(along[i], 9f, line);
+        return GunDrone(kit, patrol, parent);
+    }
+
+    /// <summary>A gun drone flying between the patrol points <paramref name="patrol"/> (the middle one is where it starts).</summary>
+    public static EnemyDrone GunDrone(EnemyKit kit, Vector3[] patrol, Transform parent)
+    {
+        var points = new Transform[patrol.Length];
+        for (int i = 0; i < patrol.Length; i++)
         {
             var p = new GameObject("AiPos", parent) { Tag = "AiPos" };
-            p.Transform.Position = alongZ ? new Vector3(line, 9f, along[i]) : new Vector3(along[i], 9f, line);
+            p.Transform.Position = patrol[i];
             p.AddComponent<SphereCollider>(c => { c.Radius = 2f; c.IsTrigger = true; });
             points[i] = p.Transform;
         }
         var root = new GameObject("GunDrone", parent) { Tag = "Enemy", Layer = GameplayLayers.Soldier };
-        root.Transform.Position = points[1].Position;
+        root.Transform.Position = points[points.Length / 2].Position;
         EnemyModels.GunDrone(root);
         root.AddComponent<SphereCollider>(c => c.Radius = 1.0f);
         // Kinematic: its routine moves it; the body lets it meet patrol points, rounds and blasts.

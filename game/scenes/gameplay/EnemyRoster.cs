@@ -47,13 +47,15 @@ public static class EnemyRoster
         new(GameMode.RESCUE, EnemyKind.Emplacement, 5, 1, 5, 3),
         new(GameMode.RESCUE, EnemyKind.BossWalker, 6, 1, 0, 1, Every: 6),
 
-        new(GameMode.SURVIVAL, EnemyKind.ArmedCar, 1, 2, 2, 8),
-        new(GameMode.SURVIVAL, EnemyKind.GunDrone, 1, 2, 3, 6),
-        new(GameMode.SURVIVAL, EnemyKind.RooftopGun, 1, 3, 3, 10),
-        new(GameMode.SURVIVAL, EnemyKind.Brute, 1, 2, 3, 8),
-        new(GameMode.SURVIVAL, EnemyKind.Emplacement, 2, 1, 3, 5),
-        new(GameMode.SURVIVAL, EnemyKind.BossCar, 3, 1, 10, 2),
-        new(GameMode.SURVIVAL, EnemyKind.BossWalker, 5, 1, 10, 2),
+        // SURVIVAL opens with a bit of everything and its later levels grow slowly: its pressure
+        // grows over the ten minutes instead (DroneWaves).
+        new(GameMode.SURVIVAL, EnemyKind.ArmedCar, 1, 2, 5, 6),
+        new(GameMode.SURVIVAL, EnemyKind.GunDrone, 1, 2, 6, 5),
+        new(GameMode.SURVIVAL, EnemyKind.RooftopGun, 1, 3, 6, 8),
+        new(GameMode.SURVIVAL, EnemyKind.Brute, 1, 2, 6, 6),
+        new(GameMode.SURVIVAL, EnemyKind.Emplacement, 8, 1, 8, 4),
+        new(GameMode.SURVIVAL, EnemyKind.BossCar, 10, 1, 10, 2),
+        new(GameMode.SURVIVAL, EnemyKind.BossWalker, 20, 1, 10, 2),
     ];
 
     /// <summary>How many of <paramref name="kind"/> level <paramref name="level"/> of <paramref name="mode"/> holds.</summary>
