@@ -79,10 +79,12 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         {
             w.kit = kit;
             if (mode == GameMode.SURVIVAL) return;
-            w.FirstDelay = 8f;
-            w.WaveEvery = 12f;
-            w.FirstWave = 2;
-            w.GrowEvery = 2;
+            // RESCUE's streets are shorter to clear, so its waves come sooner and bigger.
+            bool rescue = mode == GameMode.RESCUE;
+            w.FirstDelay = rescue ? 6f : 10f;
+            w.WaveEvery = rescue ? 8f : 12f;
+            w.FirstWave = rescue ? 2 : 1;
+            w.GrowEvery = rescue ? 2 : 1;
         });
     }
 
