@@ -50,6 +50,8 @@ public abstract class Collider : Behaviour, ISimulationMember
     /// <summary>The transform's world version when the simulation last took or wrote its pose (-1: never).</summary>
     internal int SyncedVersion = -1;
     internal PhysicsWorld? World;
+    /// <summary>Its pairs set aside asleep (see PhysicsWorld.Resting).</summary>
+    internal int RestingPairs;
     bool ISimulationMember.Registered => Registered;
     bool ISimulationMember.Pending { get => Pending; set => Pending = value; }
     int ISimulationMember.Slot { get => Slot; set => Slot = value; }
@@ -96,6 +98,7 @@ public abstract class Collider : Behaviour, ISimulationMember
         Attached = null;
         World = null;
         SyncedVersion = -1;
+        RestingPairs = 0;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of().AddCollider(this);

@@ -91,7 +91,11 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     {
         Collider a = x.Id < y.Id ? x : y, b = x.Id < y.Id ? y : x;
         long key = ((long)a.Id << 32) | (uint)b.Id;
-        if (_pairs.TryGetValue(key, out var pair)) return pair;
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            if (pair.Resting) _recheckResting = true; // reported again: back into this step's pass
+            return pair;
+        }
         pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
         pair.Key = key;
         pair.A = a;
@@ -101,6 +105,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         pair.Trigger = trigger;
         pair.SeenStep = -1;
         pair.Reported = false;
+        pair.Resting = false;
         pair.ContactCount = 0;
         _pairs.Add(key, pair);
         _pairList.Add(pair);
@@ -160,8 +165,9 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 
     internal void UpdatePairs()
     {
-        if (_pairList.Count == 0) return;
         SortPairs();
+        ReturnRestingPairs();
+        if (_pairList.Count == 0) return;
         int write = 0;
         for (int i = 0; i < _pairList.Count; i++)
         {
@@ -175,7 +181,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
                 // Nobody on either side listens for it staying: nothing to do for this pair this step.
                 if (touching && ((ReceiverMask(p.A) | ReceiverMask(p.B)) & StayFlag) == 0)
                 {
-                    _pairList[write++] = p;
+                    SetAside(p);
                     continue;
                 }
             }
@@ -346,7 +352,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         }
     }
 
-    private sealed class ContactPair
+    internal sealed class ContactPair
     {
         public long Key;
         public Collider A = null!, B = null!;
@@ -354,6 +360,8 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         public bool Trigger;
         public int SeenStep;
         public bool Reported;
+        /// <summary>Set aside while both bodies sleep on each other (see PhysicsWorld.Resting).</summary>
+        public bool Resting;
         public int ContactCount;
         public Vector3 RelativeVelocity;
         public readonly Vector3[] Points = new Vector3[4];

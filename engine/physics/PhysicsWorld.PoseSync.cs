@@ -129,7 +129,10 @@ public sealed partial class PhysicsWorld
         var bodies = World.RigidBodies;
         for (int i = 0; i < bodies.ActiveCount; i++)
         {
-            if (bodies[i].Tag is not Rigidbody { IsKinematic: false } rb || rb.Body != bodies[i]) continue;
+            if (bodies[i].Tag is not Rigidbody rb || rb.Body != bodies[i]) continue;
+            // Awake again: its pairs that were set aside asleep are judged afresh this step.
+            if (rb.RestingPairs > 0) _recheckResting = true;
+            if (rb.IsKinematic) continue;
             var body = bodies[i];
             var t = rb.Transform;
             t.Position = ToNumerics(body.Position);

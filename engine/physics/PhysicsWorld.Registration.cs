@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
 
     private void DetachCollider(Collider c)
     {
+        ColliderLeaving(c);
         if (c.OwnsBody && !c.IsTrigger) SceneryVersion++;
         var body = c.Body;
         if (body != null && body.IsValid && c.Shape != null)

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     public int SimulatedBodyCount => World.RigidBodies.Count - 1 - _parked.Count; // the world's own null body
     public int ColliderCount => _colliders.Count;
     public int RigidbodyCount => _bodies.Count;
-    public int TouchingPairCount => _pairList.Count;
+    public int TouchingPairCount => _pairs.Count;
 
     // ---------------------------------------------------------------- layers
 

@@ -35,6 +35,8 @@ public sealed class Rigidbody : Component, ISimulationMember
     internal Quaternion WrittenRotation;
     /// <summary>The transform's world version when the simulation last took or wrote its pose (-1: never).</summary>
     internal int SyncedVersion = -1;
+    /// <summary>Pairs of its colliders set aside asleep (see PhysicsWorld.Resting).</summary>
+    internal int RestingPairs;
     internal Vector3 KinematicTarget;
     /// <summary>A kinematic body whose last push left it still at its target; cleared by any change of motion.</summary>
     internal bool KinematicSettled;
@@ -174,6 +176,7 @@ public sealed class Rigidbody : Component, ISimulationMember
         HasMoveTarget = HasRotateTarget = false;
         KinematicSettled = false;
         SyncedVersion = -1;
+        RestingPairs = 0;
         ColliderCount = 0;
     }
 

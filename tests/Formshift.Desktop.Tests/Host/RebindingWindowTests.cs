@@ -18,7 +18,7 @@ public sealed class RebindingWindowTests() : CommandLineRun("formshift-rebinding
             wait 1
             tap @VehicleManger.OpenPanelMethod(SettingPanel)
             tap "CONTROLS"
-            tap @ControlsPage.ListenKey(8)
+            tap @ControlsPage.ListenKey(4)
             expect text "PRESS A KEY"
             frames 2
             hold key G 0.1
