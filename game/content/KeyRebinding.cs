@@ -22,17 +22,35 @@ public static class KeyRebinding
     public static readonly string[] Rebindable =
     [
         KeyBindings.Forward, KeyBindings.Backward, KeyBindings.Left, KeyBindings.Right,
-        KeyBindings.Special1, KeyBindings.Special2, KeyBindings.Special3, KeyBindings.Special4,
         KeyBindings.Fire, KeyBindings.Jump, KeyBindings.Car, KeyBindings.Drone, KeyBindings.Handbrake,
+        KeyBindings.Special1, KeyBindings.Special2, KeyBindings.Special3, KeyBindings.Special4,
         KeyBindings.Climb, KeyBindings.Descend, KeyBindings.View, KeyBindings.FrameCounter,
     ];
 
     /// <summary>Their names on the CONTROLS page, row for row.</summary>
     public static readonly string[] RebindableNames =
     [
-        "FORWARD", "BACK", "LEFT", "RIGHT", "SPECIAL 1", "SPECIAL 2", "SPECIAL 3", "SPECIAL 4",
-        "FIRE", "JUMP", "CAR", "DRONE", "HANDBRAKE", "DRONE CLIMB", "DRONE DESCEND", "DRONE VIEW", "FRAME COUNTER",
+        "FORWARD", "BACK", "LEFT", "RIGHT", "FIRE", "JUMP", "CAR", "DRONE", "HANDBRAKE",
+        "SPECIAL 1", "SPECIAL 2", "SPECIAL 3", "SPECIAL 4", "DRONE CLIMB", "DRONE DESCEND", "DRONE VIEW", "FRAME COUNTER",
     ];
+
+    /// <summary>
+    /// The controls a player can't change, as the CONTROLS page lists them under the rebindable ones, in
+    /// the words of <paramref name="device"/>: each listed binding that is neither rebindable nor shown
+    /// through rebindable ones, once per keys shown (the first one's words win: Esc is "back").
+    /// </summary>
+    public static (string keys, string action)[] Fixed(InputDevice device)
+    {
+        var rows = new List<(string, string)>();
+        var seen = new HashSet<string>();
+        foreach (var b in KeyBindings.Table)
+        {
+            if (!b.Listed || b.KeysOf != null || Array.IndexOf(Rebindable, b.Action) >= 0) continue;
+            if (device == InputDevice.Gamepad && (b.PadText.Length == 0 || b.Action == KeyBindings.Point)) continue;
+            if (seen.Add(b.ShownFor(device))) rows.Add((b.ShownFor(device), b.Does));
+        }
+        return rows.ToArray();
+    }
 
     /// <summary>Why <paramref name="key"/> can't be given to <paramref name="action"/>, or null: keys and buttons that keep their job whatever the player binds.</summary>
     private static string? Reserved(string action, string key, bool pad)

@@ -5,8 +5,9 @@ using Formshift.Game.Content;
 namespace Formshift.Game.Menus;
 
 /// <summary>
-/// The CONTROLS page of the settings: every action a player may rebind with its key and gamepad button,
-/// read from the table of bindings. Press a key button (or a gamepad one), then the new key (or
+/// The CONTROLS page of the settings, the one place a player reads and changes the controls: every
+/// action a player may rebind with its key and gamepad button, read from the table of bindings, and
+/// below them the keys that keep their job (Esc, Enter, F1...), in the words of the device last used. Press a key button (or a gamepad one), then the new key (or
 /// button): it is taken, or a clash is shown with SWAP and CANCEL, or a refusal says why. RESET brings
 /// the defaults back. Mouse-look and stick-look speed and invert-Y sit below. Every change goes to the
 /// settings file at once and is in effect at once.
@@ -14,12 +15,15 @@ namespace Formshift.Game.Menus;
 public sealed class ControlsPage : Behaviour
 {
     public const string Listening = "PRESS A KEY", ListeningPad = "PRESS A BUTTON";
-    public const string IdleHint = "Pick a key or a button, then press the new one (Esc cancels)";
+    public const string IdleHint = "Pick a key or a button, then press the new one (Esc cancels). The arrows always move too.";
 
     /// <summary>The actions listed, one a row, as the rows were built (<see cref="KeyRebinding.Rebindable"/>).</summary>
     public string[] actions = [];
     public Text[] keyLabels = [];
     public Text[] padLabels = [];
+    /// <summary>The controls that can't be changed, listed below the rebindable ones: keys, and what they do.</summary>
+    public Text[] fixedKeys = [];
+    public Text[] fixedDoes = [];
     public Text? hint;
     public GameObject? swapButton, cancelButton;
     public Slider? mouseLook, stickLook;
@@ -32,6 +36,7 @@ public sealed class ControlsPage : Behaviour
     private long _listenFrom;
     private RebindProposal? _pending;
     private int _shownVersion = -1;
+    private InputDevice _shownDevice;
 
     /// <summary>The row waiting for a key or button, or -1.</summary>
     public int ListeningRow => _row;
@@ -121,7 +126,7 @@ public sealed class ControlsPage : Behaviour
             else Close();
         }
         KeepLook();
-        if (_shownVersion != KeyBindings.Version && _row < 0) Show();
+        if ((_shownVersion != KeyBindings.Version || _shownDevice != Input.State.LastDevice) && _row < 0) Show();
         bool inverted = PlayerSettings.InvertY;
         for (int i = 0; i < invertMarkers.Length; i++) invertMarkers[i].SetActive((i == 1) == inverted);
     }
@@ -212,6 +217,17 @@ public sealed class ControlsPage : Behaviour
             var b = KeyBindings.Of(actions[i]);
             keyLabels[i].Value = b.KeysText;
             padLabels[i].Value = b.Pad.Length > 0 ? string.Join(" or ", b.Pad) : KeyBindings.IsMovement(b.Action) ? "stick" : "-";
+        }
+        _shownDevice = Input.State.LastDevice;
+        var kept = KeyRebinding.Fixed(_shownDevice);
+        for (int i = 0; i < fixedKeys.Length && i < fixedDoes.Length; i++)
+        {
+            bool used = i < kept.Length;
+            fixedKeys[i].GameObject.SetActive(used);
+            fixedDoes[i].GameObject.SetActive(used);
+            if (!used) continue;
+            fixedKeys[i].Value = kept[i].keys;
+            fixedDoes[i].Value = kept[i].action;
         }
     }
 

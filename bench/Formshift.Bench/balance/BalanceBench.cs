@@ -9,8 +9,9 @@ namespace Formshift.Bench.Balance;
 /// The difficulty curve: the balance bot plays every mode at levels 1, 2, 5, 10, 20 and 30 in each of
 /// its styles with a few seeds, and the table of win rate, time to win and power left is printed
 /// and written into docs/balance.md. The game keeps its run in statics, so each level is played by a
-/// process of its own, several at once (`--jobs N`, default half the cores; `--seeds N`, default 3;
-/// `--levels 1,2,5`, `--modes MISSION`, `--styles HoldFire` to run part of the table).
+/// process of its own, several at once (`--jobs N`, default half the cores; `--seeds N`, default 4;
+/// `--levels 1,2,5`, `--modes MISSION`, `--styles HoldFire` to run part of the table). With `all`
+/// (not named) it plays a short sample instead and writes nothing.
 /// </summary>
 public sealed class BalanceBench : IBench
 {
@@ -22,7 +23,10 @@ public sealed class BalanceBench : IBench
 
     public void Run(string[] args)
     {
-        int seeds = IntArg(args, "--seeds", 3);
+        // Run with the others ("all"), it plays a short sample and leaves docs/balance.md alone.
+        bool sample = !args.Contains(Name);
+        if (sample) args = [.. args, "--no-write", "--modes", "MISSION", "--levels", "1,10", "--seeds", "2"];
+        int seeds = IntArg(args, "--seeds", 4);
         int jobs = IntArg(args, "--jobs", Math.Max(1, Environment.ProcessorCount / 2));
         var levels = ListArg(args, "--levels", Levels, int.Parse);
         var modes = ListArg(args, "--modes", Enum.GetValues<GameMode>(), s => Enum.Parse<GameMode>(s, ignoreCase: true));

@@ -18,17 +18,18 @@ public sealed class PickupsInstaller : ISceneInstaller
 
     /// <summary>
     /// Spots along the streets: time by the lake and at the crossings, power and coins at the
-    /// edges of the blocks, supply drops in the open.
+    /// edges of the blocks, supply drops in the open. None lies on a start point, where the robot
+    /// would take it before the player has moved; those near one are a short walk up the road from it.
     /// </summary>
     public static readonly (Vector3 At, PickupKind Kind)[] Spots =
     [
         (new(90f, 0f, -61f), PickupKind.Time),
-        (new(0f, 0f, -30f), PickupKind.Supply),
+        (new(0f, 0f, -45f), PickupKind.Supply),
         (new(-60f, 0f, -60f), PickupKind.Health),
-        (new(60f, 0f, 30f), PickupKind.Cash),
-        (new(-30f, 0f, 60f), PickupKind.Time),
-        (new(-60f, 0f, 30f), PickupKind.Supply),
-        (new(30f, 0f, 0f), PickupKind.Health),
+        (new(60f, 0f, 45f), PickupKind.Cash),
+        (new(-45f, 0f, 60f), PickupKind.Time),
+        (new(-60f, 0f, 45f), PickupKind.Supply),
+        (new(45f, 0f, 0f), PickupKind.Health),
         (new(-90f, 0f, 0f), PickupKind.Cash),
     ];
 

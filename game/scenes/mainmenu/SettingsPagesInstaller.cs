@@ -30,14 +30,26 @@ internal sealed class SettingsPagesInstaller : ISceneInstaller
             .Bind(display, nameof(DisplayPage.Open));
     }
 
+    // The CONTROLS card: two columns of rebindable actions, the fixed keys below them, then look
+    // speeds, the hint line and the page's buttons. Sized to fit a 1280x720 canvas whole.
+    private const int ColumnRows = 9, FixedRows = 6;
+    private const float RowsTop = 96, RowStep = 32, FixedTop = 404, FixedStep = 20, LookY = 530, HintY = 564, BottomY = 600;
+    private static readonly float[] Columns = [-262, 262];
+    private static readonly Color Dim = new(1, 1, 1, 0.7f);
+
     private static ControlsPage ControlsPanel(GameObject canvas)
     {
-        var panel = UiKit.Panel(canvas, "ControlsPanel", new Vector2(1040, 620), out var card);
+        var panel = UiKit.Panel(canvas, "ControlsPanel", new Vector2(1040, 656), out var card);
+        SettingsPanelInstaller.Opaque(card);
         var page = panel.AddComponent<ControlsPage>(p => p.Target = panel);
-        UiKit.Label(card, "Title", "CONTROLS", UiKit.Top, new Vector2(0, 36), new Vector2(600, 50), 40f, UiKit.Accent, bold: true);
-        UiKit.Label(card, "ActionHeader", "ACTION", UiKit.Top, new Vector2(-300, 88), new Vector2(300, 30), 20f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft, bold: true);
-        UiKit.Label(card, "KeyHeader", "KEY", UiKit.Top, new Vector2(60, 88), new Vector2(200, 30), 20f, new Color(1, 1, 1, 0.7f), bold: true);
-        UiKit.Label(card, "PadHeader", "GAMEPAD", UiKit.Top, new Vector2(300, 88), new Vector2(200, 30), 20f, new Color(1, 1, 1, 0.7f), bold: true);
+        UiKit.Label(card, "Title", "CONTROLS", UiKit.Top, new Vector2(0, 32), new Vector2(600, 44), 34f, UiKit.Accent, bold: true);
+        for (int c = 0; c < Columns.Length; c++)
+        {
+            float cx = Columns[c];
+            UiKit.Label(card, "ActionHeader" + c, "ACTION", UiKit.Top, new Vector2(cx - 140, 68), new Vector2(200, 26), 17f, Dim, TextAnchor.MiddleLeft, bold: true);
+            UiKit.Label(card, "KeyHeader" + c, "KEY", UiKit.Top, new Vector2(cx + 40, 68), new Vector2(150, 26), 17f, Dim, bold: true);
+            UiKit.Label(card, "PadHeader" + c, "GAMEPAD", UiKit.Top, new Vector2(cx + 185, 68), new Vector2(120, 26), 17f, Dim, bold: true);
+        }
 
         int n = KeyRebinding.Rebindable.Length;
         var keyLabels = new Text[n];
@@ -45,12 +57,13 @@ internal sealed class SettingsPagesInstaller : ISceneInstaller
         Button? first = null;
         for (int i = 0; i < n; i++)
         {
-            float y = 118 + i * 36;
-            UiKit.Label(card, "Action" + i, KeyRebinding.RebindableNames[i], UiKit.Top, new Vector2(-300, y), new Vector2(300, 34), 21f, align: TextAnchor.MiddleLeft);
-            var key = UiKit.Button(card, "Key" + KeyRebinding.Rebindable[i], "-", UiKit.Top, new Vector2(60, y), new Vector2(210, 34), fontSize: 20f)
+            float cx = Columns[i / ColumnRows];
+            float y = RowsTop + (i % ColumnRows) * RowStep;
+            UiKit.Label(card, "Action" + i, KeyRebinding.RebindableNames[i], UiKit.Top, new Vector2(cx - 140, y), new Vector2(200, 30), 18f, align: TextAnchor.MiddleLeft);
+            var key = UiKit.Button(card, "Key" + KeyRebinding.Rebindable[i], "-", UiKit.Top, new Vector2(cx + 40, y), new Vector2(150, 30), fontSize: 17f)
                 .Bind(page, nameof(ControlsPage.ListenKey), i);
             keyLabels[i] = Caption(key);
-            var pad = UiKit.Button(card, "Pad" + KeyRebinding.Rebindable[i], "-", UiKit.Top, new Vector2(300, y), new Vector2(210, 34), fontSize: 20f)
+            var pad = UiKit.Button(card, "Pad" + KeyRebinding.Rebindable[i], "-", UiKit.Top, new Vector2(cx + 185, y), new Vector2(120, 30), fontSize: 17f)
                 .Bind(page, nameof(ControlsPage.ListenPad), i);
             padLabels[i] = Caption(pad);
             first ??= key;
@@ -59,40 +72,53 @@ internal sealed class SettingsPagesInstaller : ISceneInstaller
         page.keyLabels = keyLabels;
         page.padLabels = padLabels;
 
-        page.hint = UiKit.Label(card, "Hint", ControlsPage.IdleHint, UiKit.Top, new Vector2(-110, 456), new Vector2(700, 34), 20f, UiKit.Accent, TextAnchor.MiddleLeft);
-        page.swapButton = UiKit.Button(card, "Swap", "SWAP", UiKit.Top, new Vector2(280, 456), new Vector2(120, 40), UiKit.GoodColor, 20f)
+        // The keys that keep their job, written from the table when the page opens.
+        UiKit.Label(card, "FixedCaption", "ALWAYS", UiKit.Top, new Vector2(-400, FixedTop - 25), new Vector2(200, 26), 17f, Dim, TextAnchor.MiddleLeft, bold: true);
+        page.fixedKeys = new Text[2 * FixedRows];
+        page.fixedDoes = new Text[2 * FixedRows];
+        for (int i = 0; i < 2 * FixedRows; i++)
+        {
+            float cx = Columns[i / FixedRows];
+            float y = FixedTop + (i % FixedRows) * FixedStep;
+            page.fixedKeys[i] = UiKit.Label(card, "FixedKeys" + i, "", UiKit.Top, new Vector2(cx - 147, y), new Vector2(186, 22), 13f, UiKit.Accent, TextAnchor.MiddleLeft);
+            page.fixedDoes[i] = UiKit.Label(card, "FixedDoes" + i, "", UiKit.Top, new Vector2(cx + 97, y), new Vector2(296, 22), 13f, align: TextAnchor.MiddleLeft);
+        }
+
+        (page.mouseLook, page.mouseLookLabel) = LookSlider(card, "MouseLook", "MOUSE LOOK", -262);
+        (page.stickLook, page.stickLookLabel) = LookSlider(card, "StickLook", "STICK LOOK", 262);
+
+        page.hint = UiKit.Label(card, "Hint", ControlsPage.IdleHint, UiKit.Top, new Vector2(0, HintY), new Vector2(1000, 30), 18f, UiKit.Accent);
+
+        UiKit.Label(card, "InvertCaption", "INVERT Y", UiKit.Top, new Vector2(-430, BottomY), new Vector2(140, 40), 18f, align: TextAnchor.MiddleLeft, bold: true);
+        var off = new Vector2(-310, BottomY);
+        var on = new Vector2(-210, BottomY);
+        var choice = new Vector2(90, 40);
+        page.invertMarkers =
+        [
+            MenuWidgets.Marker(card, "MarkerInvertOff", UiKit.Top, off, choice),
+            MenuWidgets.Marker(card, "MarkerInvertOn", UiKit.Top, on, choice),
+        ];
+        UiKit.Button(card, "InvertOff", "OFF", UiKit.Top, off, choice, fontSize: 18f).Bind(page, nameof(ControlsPage.InvertY), 0);
+        UiKit.Button(card, "InvertOn", "ON", UiKit.Top, on, choice, fontSize: 18f).Bind(page, nameof(ControlsPage.InvertY), 1);
+        page.swapButton = UiKit.Button(card, "Swap", "SWAP", UiKit.Top, new Vector2(0, BottomY), new Vector2(110, 40), UiKit.GoodColor, 18f)
             .Bind(page, nameof(ControlsPage.Swap)).GameObject;
-        page.cancelButton = UiKit.Button(card, "CancelRebind", "CANCEL", UiKit.Top, new Vector2(410, 456), new Vector2(120, 40), UiKit.BadColor, 20f)
+        page.cancelButton = UiKit.Button(card, "CancelRebind", "CANCEL", UiKit.Top, new Vector2(125, BottomY), new Vector2(120, 40), UiKit.BadColor, 18f)
             .Bind(page, nameof(ControlsPage.CancelRebind)).GameObject;
         page.swapButton.SetActive(false);
         page.cancelButton.SetActive(false);
-
-        (page.mouseLook, page.mouseLookLabel) = LookSlider(card, "MouseLook", "MOUSE LOOK", -250);
-        (page.stickLook, page.stickLookLabel) = LookSlider(card, "StickLook", "STICK LOOK", 250);
-
-        UiKit.Label(card, "InvertCaption", "INVERT Y", UiKit.Top, new Vector2(-380, 552), new Vector2(200, 40), 22f, align: TextAnchor.MiddleLeft, bold: true);
-        var off = new Vector2(-180, 552);
-        var on = new Vector2(-40, 552);
-        page.invertMarkers =
-        [
-            MenuWidgets.Marker(card, "MarkerInvertOff", UiKit.Top, off, new Vector2(120, 44)),
-            MenuWidgets.Marker(card, "MarkerInvertOn", UiKit.Top, on, new Vector2(120, 44)),
-        ];
-        UiKit.Button(card, "InvertOff", "OFF", UiKit.Top, off, new Vector2(120, 44), fontSize: 20f).Bind(page, nameof(ControlsPage.InvertY), 0);
-        UiKit.Button(card, "InvertOn", "ON", UiKit.Top, on, new Vector2(120, 44), fontSize: 20f).Bind(page, nameof(ControlsPage.InvertY), 1);
-        UiKit.Button(card, "ResetControls", "RESET", UiKit.Top, new Vector2(180, 552), new Vector2(170, 44), UiKit.BadColor, 20f)
+        UiKit.Button(card, "ResetControls", "RESET", UiKit.Top, new Vector2(290, BottomY), new Vector2(130, 40), UiKit.BadColor, 18f)
             .Bind(page, nameof(ControlsPage.ResetControls));
-        UiKit.Button(card, "ControlsClose", "CLOSE", UiKit.Top, new Vector2(380, 552), new Vector2(170, 44), fontSize: 20f).Bind(page, nameof(ControlsPage.Close));
+        UiKit.Button(card, "ControlsClose", "CLOSE", UiKit.Top, new Vector2(435, BottomY), new Vector2(130, 40), fontSize: 18f).Bind(page, nameof(ControlsPage.Close));
         panel.AddComponent<FocusOnOpen>(f => f.First = first);
         return page;
     }
 
     private static (Slider, Text) LookSlider(GameObject card, string name, string caption, float x)
     {
-        UiKit.Label(card, name + "Caption", caption, UiKit.Top, new Vector2(x - 130, 506), new Vector2(200, 36), 20f, align: TextAnchor.MiddleLeft, bold: true);
-        var element = UiKit.Element(card, name, UiKit.Top, new Vector2(x + 60, 506), new Vector2(180, 28));
+        UiKit.Label(card, name + "Caption", caption, UiKit.Top, new Vector2(x - 150, LookY), new Vector2(180, 32), 18f, align: TextAnchor.MiddleLeft, bold: true);
+        var element = UiKit.Element(card, name, UiKit.Top, new Vector2(x + 50, LookY), new Vector2(190, 26));
         var slider = element.AddComponent<Slider>(s => { s.MinValue = PlayerSettings.MinLook; s.MaxValue = PlayerSettings.MaxLook; s.Value = 1f; });
-        var label = UiKit.Label(card, name + "Value", "1.0x", UiKit.Top, new Vector2(x + 190, 506), new Vector2(70, 36), 20f, UiKit.Accent);
+        var label = UiKit.Label(card, name + "Value", "1.0x", UiKit.Top, new Vector2(x + 190, LookY), new Vector2(70, 32), 18f, UiKit.Accent);
         return (slider, label);
     }
 

@@ -61,12 +61,10 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         var slider = UiKit.Element(card, "Volume", UiKit.Top, new Vector2(80, 370), new Vector2(400, 32));
         g.volume = slider.AddComponent<Slider>(s => s.Value = 1f);
 
-        UiKit.Button(card, "Controls", "DRIVING", UiKit.Bottom, new Vector2(-250, -55), new Vector2(220, 60))
+        // The keys themselves are on the CONTROLS page (the SETUP row), where they are read and changed.
+        UiKit.Button(card, "Controls", "DRIVING", UiKit.Bottom, new Vector2(-130, -55), new Vector2(220, 60))
             .Bind(side, nameof(MainMenus.controllbtn));
-        var keys = KeysPanel(menu.Dialogs);
-        UiKit.Button(card, "Keys", "KEYS", UiKit.Bottom, new Vector2(0, -55), new Vector2(220, 60))
-            .Bind(keys, nameof(PanelToggle.Open));
-        UiKit.Button(card, "Back", "BACK", UiKit.Bottom, new Vector2(250, -55), new Vector2(220, 60))
+        UiKit.Button(card, "Back", "BACK", UiKit.Bottom, new Vector2(130, -55), new Vector2(220, 60))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu");
 
         // The car's steering: the choice in effect is marked, and the dialog opens with it picked.
@@ -97,44 +95,8 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         MenuWidgets.OpenSound(panel, g.audioSource);
     }
 
-    /// <summary>The list of keys, one tab a place, written from the table of bindings; Back or CLOSE shuts it.</summary>
-    private static PanelToggle KeysPanel(GameObject canvas)
-    {
-        const int Rows = 14;
-        var panel = UiKit.Panel(canvas, "KeysPanel", new Vector2(1040, 680), out var card);
-        Opaque(card);
-        var toggle = panel.AddComponent<PanelToggle>(t => t.Target = panel);
-        UiKit.Label(card, "Title", "KEYS", UiKit.Top, new Vector2(0, 36), new Vector2(600, 50), 40f, UiKit.Accent, bold: true);
-        var list = card.AddComponent<KeysList>();
-        var markers = new GameObject[KeysList.PlaceNames.Length];
-        Button? first = null;
-        for (int i = 0; i < markers.Length; i++)
-        {
-            var pos = new Vector2(-330 + i * 220, 80);
-            var size = new Vector2(200, 48);
-            var tab = UiKit.Button(card, "KeysTab" + KeysList.PlaceNames[i], KeysList.PlaceNames[i], UiKit.Top, pos, size, fontSize: 22f)
-                .Bind(list, nameof(KeysList.ShowPlace), i);
-            first ??= tab;
-            markers[i] = MenuWidgets.Marker(card, "KeysTabMarker" + KeysList.PlaceNames[i], UiKit.Top, pos, size);
-        }
-        var keys = new Text[Rows];
-        var actions = new Text[Rows];
-        for (int i = 0; i < Rows; i++)
-        {
-            float y = 148 + i * 32;
-            keys[i] = UiKit.Label(card, "Keys" + i, "", UiKit.Top, new Vector2(-250, y), new Vector2(460, 34), 21f, UiKit.Accent, TextAnchor.MiddleLeft);
-            actions[i] = UiKit.Label(card, "Does" + i, "", UiKit.Top, new Vector2(240, y), new Vector2(520, 34), 21f, align: TextAnchor.MiddleLeft);
-        }
-        list.keys = keys;
-        list.actions = actions;
-        list.tabMarkers = markers;
-        UiKit.Button(card, "KeysClose", "CLOSE", UiKit.Bottom, new Vector2(0, -24), new Vector2(220, 56)).Bind(toggle, nameof(PanelToggle.Close));
-        panel.AddComponent<FocusOnOpen>(f => f.First = first);
-        return toggle;
-    }
-
     /// <summary>A dialog over the settings hides them whole: the settings' words must not show through it.</summary>
-    private static void Opaque(GameObject card)
+    internal static void Opaque(GameObject card)
     {
         var image = card.GetComponent<Image>()!;
         image.Color = image.Color.WithAlpha(1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Game.Scenes;
+using Formshift.Game.Scenes.Gameplay;
 
 namespace Formshift.Game.Tests.Level;
 
@@ -43,6 +44,18 @@ public class MissionMapTests
                 foreach (var piece in MissionGamePlayMap.Pieces)
                     if (piece.BlocksWalking) Assert.False(Inside(piece, p, 0.8f), $"from {pos} facing {yaw}: {piece.Kind} at {piece.Center} blocks the way");
             }
+        }
+    }
+
+    [Fact]
+    public void No_pickup_waits_on_a_start_point_and_each_stands_in_the_open()
+    {
+        foreach (var (at, kind) in PickupsInstaller.Spots)
+        {
+            foreach (var (start, _) in MissionGamePlayMap.StartPoints())
+                Assert.True(Vector3.Distance(at, start) >= 10f, $"the {kind} pickup at {at} is taken at the start point {start} before the player moves");
+            foreach (var p in MissionGamePlayMap.Pieces)
+                if (p.BlocksWalking) Assert.False(Inside(p, at, 1f), $"the {kind} pickup at {at} is inside {p.Kind} at {p.Center}");
         }
     }
 

@@ -32,6 +32,31 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
+    public void The_page_shows_every_action_and_the_fixed_keys_from_the_table_and_a_new_forward_key_walks()
+    {
+        Assert.Equal(KeyRebinding.Rebindable, _page.actions);
+        int forward = Array.IndexOf(_page.actions, KeyBindings.Forward);
+        Assert.Equal("W", _page.keyLabels[forward].Value);
+        Assert.Equal("1", _page.keyLabels[Array.IndexOf(_page.actions, KeyBindings.Special1)].Value);
+        var shown = _page.fixedDoes.Where(t => t.GameObject.ActiveSelf).Select(t => t.Value).ToArray();
+        Assert.Equal(KeyRebinding.Fixed(InputDevice.Keyboard).Select(r => r.action), shown);
+        Assert.Contains(KeyBindings.Of(KeyBindings.BugReport).Does, shown);
+
+        _page.ListenKey(forward);
+        _rt.Step(1 / 60.0);
+        Tap("I");
+        _rt.Step(1 / 60.0);
+        Assert.Equal("I", _page.keyLabels[forward].Value);
+        Assert.Equal("I", _rt.Settings.GetString(KeyRebinding.KeysKey(KeyBindings.Forward)));
+        Assert.True(KeyAxes.TryGet("I", out var axis, out _) && axis == "Vertical");
+
+        // The pad side of a movement is the stick: nothing to wait for.
+        _page.ListenPad(forward);
+        Assert.Equal(-1, _page.ListeningRow);
+        Assert.Contains("stick", _page.hint!.Value);
+    }
+
+    [Fact]
     public void A_gamepad_button_that_clashes_is_swapped_kept_and_reset()
     {
         int fire = Array.IndexOf(_page.actions, KeyBindings.Fire);

@@ -70,15 +70,4 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(_side.ControlDia.ActiveSelf);
         Assert.True(_g.SettingPanel!.ActiveSelf);      // Back closed the dialog only
     }
-
-    [Fact]
-    public void The_keys_page_lists_each_places_bindings_from_the_table()
-    {
-        var list = GameObject.FindFirstObjectByType<KeysList>(includeInactive: true)!;
-        list.GameObject.Transform.Parent!.GameObject.SetActive(true);
-        list.ShowPlace(2);
-        var shown = list.actions.Where(t => t.GameObject.ActiveSelf).Select(t => t.Value).ToArray();
-        Assert.Equal(KeyBindings.HelpFor(ControlsPlace.Drone).Select(r => r.action), shown);
-        Assert.Equal(2, Marked(list.tabMarkers));
-    }
 }
