@@ -426,6 +426,33 @@ public class AdOverlayTests
     }
 
     [Fact]
+    public void A_rectangle_waits_while_a_dialog_s_caption_in_sight_lies_under_it()
+    {
+        using var s = new Services();
+        var canvas = new GameObject("Panels");
+        canvas.AddComponent<Canvas>();
+        var card = new GameObject("Card", canvas.Transform);                 // a pause card reaching into the corner
+        card.AddComponent<RectTransform>(r => r.Place(new Vector2(0, 1), new Vector2(200, -100), new Vector2(400, 300)));
+        card.AddComponent<Image>();
+        var caption = new GameObject("MusicCaption", card.Transform);
+        caption.AddComponent<RectTransform>(r => r.Place(new Vector2(0, 0), new Vector2(20, 200), new Vector2(140, 40)));
+        caption.AddComponent<Text>(t => t.Value = "MUSIC");
+        var rect = new BannerView("rect", AdSize.MediumRectangle, AdPosition.BottomLeft);
+        rect.LoadAd(AdRequest.Default);
+        s.Rt.RunSeconds(0.3);
+        var strips = s.Hub.Overlay!.BannerLayer.Transform;
+        int Shown() => Enumerable.Range(0, strips.ChildCount).Count(i => strips.GetChild(i).GameObject.ActiveSelf);
+        Assert.True(rect.IsOnScreen);
+        Assert.Equal(0, Shown());                       // the caption would go under the rectangle
+
+        var cover = new GameObject("OtherDialog", canvas.Transform);      // out of sight under another dialog's backdrop
+        cover.AddComponent<RectTransform>(r => r.Stretch());
+        cover.AddComponent<Image>();
+        s.Rt.RunFrames(1);
+        Assert.Equal(1, Shown());
+    }
+
+    [Fact]
     public void The_frequency_cap_holds_back_interstitials_and_app_open_ads_but_never_a_rewarded_video()
     {
         using var s = new Services(c => c.Ads.MinSecondsBetweenFullWindowAds = 60);
