@@ -48,11 +48,13 @@ public static class Program
     public static int Main(string[] args)
     {
         Platform.RuntimeDiagnostics.RemoveOwnEndpoints();
+        Platform.StartupProfile.Start();
         return Run(args, Console.Out, Console.Error);
     }
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        using var logs = new LoggingStart(Logging);
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and service files", DefaultValueFactory = _ => DefaultDataDir() };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene: " + string.Join(", ", GameScenes.Table.Select(d => d.Name)) };
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers", CustomParser = r => WholeNumber(r, "--seed") };
@@ -83,7 +85,7 @@ public static class Program
                 Frames = r.GetValue(frames),
                 Record = r.GetValue(record),
                 Replay = r.GetValue(replay),
-            }, stdout, stderr);
+            }, stdout, stderr, logs);
             return exit;
         });
         var parsed = root.Parse(args);
@@ -128,7 +130,7 @@ public static class Program
     /// <summary>True when a window can be opened: on Linux and the BSDs that needs an X or Wayland display.</summary>
     public static bool HasDisplay() => Window.GameWindow.DisplayAvailable();
 
-    internal static int Launch(LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    internal static int Launch(LaunchOptions o, TextWriter stdout, TextWriter stderr, LoggingStart logs)
     {
         if (o.After != null && o.Screenshot == null) return Usage(stderr, "--after goes with --screenshot FILE");
         if (o.After is { } after && (!double.IsFinite(after) || after < 0 || after > ScenarioScript.MaxSeconds))
@@ -150,7 +152,7 @@ public static class Program
         if (!o.Headless) Window.GameWindow.PrepareEarly(audio: o.Screenshot == null);
         if (o.Replay != null)
         {
-            using var replayLogging = Logging();
+            using var replayLogging = logs.Take();
             return Replays.ReplayRun.Run(o, stdout, stderr, replayLogging);
         }
 
@@ -183,7 +185,7 @@ public static class Program
         }
         using var heldLock = folderLock;
 
-        using var logging = Logging();
+        using var logging = logs.Take();
         var runLog = new Report.RunLog();
         logging.AddProvider(runLog);
         var log = logging.CreateLogger("Formshift");

@@ -77,6 +77,8 @@ public sealed class StartupBench : IBench
         }
         else
         {
+            // As the game's Main does; a list of its own, since this process's code is not the game's alone.
+            Formshift.Desktop.Platform.StartupProfile.Start("bench-startup.jitprofile");
             string data = Path.Combine(Path.GetTempPath(), "formshift-startup-" + Environment.ProcessId);
             try
             {

@@ -93,7 +93,7 @@ public static class GameWindow
 
         RaylibAudioBackend? audio = null;
         SceneRenderer? renderer = null;
-        var view = new ScaledView();
+        var view = new ScaledView { QuickFirstFrame = !options.WaitForAssets };
         try
         {
             try { renderer = new SceneRenderer(); }
@@ -166,7 +166,11 @@ public static class GameWindow
                 LastPasses = renderer.LastPasses;
                 LastTriangles = renderer.LastTriangles;
                 LastView = view.Last;
-                if (FirstFrameShownAt == 0) FirstFrameShownAt = t3;
+                if (FirstFrameShownAt == 0)
+                {
+                    FirstFrameShownAt = t3;
+                    view.WarmUp(); // after the first frame is on screen, not before it
+                }
             }
             return driver.ExitCode;
         }

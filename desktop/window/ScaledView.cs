@@ -64,7 +64,26 @@ internal sealed class ScaledView : IDisposable
         }
         EnsurePlain(w, h);
         DrawInto(_plain.Id, renderer, runtime, camera, w, h);
-        Blit(_plain.Id, 0, w, h, width, height);
+        if (_blitWarm || !QuickFirstFrame) Blit(_plain.Id, 0, w, h, width, height);
+        else Raylib.DrawTexturePro(_plain.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>
+    /// A software rasteriser builds its framebuffer copy the first time one is asked for, a tenth of a
+    /// second on the critical path of the first frame. With this set, frames before <see cref="WarmUp"/>
+    /// stretch the picture as a textured quad instead (the same nearest-pixel stretch), so the window
+    /// shows its first frame without waiting for it. Captured runs keep the copy from the first frame.
+    /// </summary>
+    public bool QuickFirstFrame { get; init; }
+
+    private bool _blitWarm;
+
+    /// <summary>Makes the driver build its framebuffer copy now (one pixel, drawn over by the next frame); call once a frame is shown.</summary>
+    public void WarmUp()
+    {
+        if (_blitWarm) return;
+        _blitWarm = true;
+        if (_plainW > 0 && GlNative.CanBlit) Blit(_plain.Id, 0, 1, 1, 1, 1);
     }
 
     /// <summary>Draws the scene into an off-screen framebuffer, with raylib's 2D projection set to its size for the sky.</summary>

@@ -163,6 +163,7 @@ public sealed class Animator : Behaviour
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
+        _cadence.Reset();
         _params = new Dictionary<string, Param>(_params, StringComparer.Ordinal);
         _state = _previousState = _lastTrigger = "";
         _stateTime = 0f;
@@ -239,9 +240,13 @@ public sealed class Animator : Behaviour
         StateEntered?.Invoke(this, state);
     }
 
+    // Far or unseen animators step every few frames, with the time between summed.
+    private UpdateCadence _cadence;
+
     protected internal override void Update()
     {
-        float dt = Time.DeltaTime * Speed;
+        if (!_cadence.Due(Transform, Time.DeltaTime, out float frames)) return;
+        float dt = frames * Speed;
         _stateTime += dt;
         if (_sinceTrigger < float.PositiveInfinity) _sinceTrigger += dt;
         Evaluate();

@@ -48,6 +48,7 @@ public sealed class ModelRig : Behaviour
         _clips = null;
         _phase = _runBlend = _aimBlend = _recoil = 0f;
         _recoilSeenFrame = -1;
+        _cadence.Reset();
     }
 
     protected internal override void Start()
@@ -77,9 +78,12 @@ public sealed class ModelRig : Behaviour
     private static Quaternion Pitch(float deg) => RigPoseTable.Pitch(deg);
     private static Quaternion Yaw(float deg) => RigPoseTable.Yaw(deg);
 
+    // Far or unseen figures are posed every few frames, with the time between summed.
+    private UpdateCadence _cadence;
+
     protected internal override void LateUpdate()
     {
-        float dt = Time.DeltaTime;
+        if (!_cadence.Due(Transform, Time.DeltaTime, out float dt)) return;
         var a = _animator.IsLive() && _animator.Enabled ? _animator : null;
         var clips = _clips.IsLive() && _clips.Enabled ? _clips : null;
 

@@ -62,11 +62,18 @@ public sealed class Transform
     private int _version;
     private bool _stale = true;
 
+    /// <summary>
+    /// Told when the world pose goes from read to changed (once until it is read again, so a listener that
+    /// reads it hears of every change): the physics world lists what moved instead of walking every body.
+    /// </summary>
+    internal IPoseListener? PoseListener;
+
     private void Touch()
     {
         if (_stale) return;
         _stale = true;
         _version++;
+        PoseListener?.PoseChanged(this);
         if (_children == null) return;
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }

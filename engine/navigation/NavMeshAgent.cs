@@ -43,6 +43,7 @@ public sealed class NavMeshAgent : Behaviour
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
+        _cadence.Reset();
         _path = new NavMeshPath();
         _along = new List<float>();
         _hasPath = false;
@@ -158,9 +159,12 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
+    // Far or unseen agents walk every few frames, the time between summed, so they cover the same ground.
+    private UpdateCadence _cadence;
+
     protected internal override void Update()
     {
-        float dt = Time.DeltaTime;
+        if (!_cadence.Due(Transform, Time.DeltaTime, out float dt)) return;
         if (dt <= 0f) return;
         var grid = NavigationSystem.Of().Grid;
         Vector3 feet = Feet;

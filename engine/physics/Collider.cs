@@ -10,7 +10,7 @@ namespace Formshift.Engine;
 /// with that body; without one it is static scenery. Triggers detect overlaps but never push.
 /// Sizes and the centre are read when the collider enters the physics world (on enable).
 /// </summary>
-public abstract class Collider : Behaviour, ISimulationMember
+public abstract class Collider : Behaviour, ISimulationMember, IPoseListener
 {
     private bool _isTrigger;
 
@@ -52,6 +52,8 @@ public abstract class Collider : Behaviour, ISimulationMember
     internal PhysicsWorld? World;
     /// <summary>Its pairs set aside asleep (see PhysicsWorld.Resting).</summary>
     internal int RestingPairs;
+
+    void IPoseListener.PoseChanged(Transform t) => World?.EnlistScenery(this);
     bool ISimulationMember.Registered => Registered;
     bool ISimulationMember.Pending { get => Pending; set => Pending = value; }
     int ISimulationMember.Slot { get => Slot; set => Slot = value; }

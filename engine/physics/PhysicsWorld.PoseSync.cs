@@ -6,21 +6,84 @@ namespace Formshift.Engine;
 // Transforms moved by code pushed into the simulation before a step, and simulated poses written back after it.
 public sealed partial class PhysicsWorld
 {
+    // Bodies to look at in the next push besides the awake ones: moved by code (their transforms tell),
+    // just joined, sent somewhere, or still gliding to a kinematic target. Two lists taken in turn, so
+    // what a push lists goes to the next one.
+    private List<Rigidbody> _listedBodies = new(), _listedSpare = new();
+    private readonly List<Collider> _movedScenery = new();
+    // Scenery that shares its transform with another collider's listening: looked at every push.
+    private readonly List<Collider> _unheardScenery = new();
+    private int _pushStamp;
+    private Rigidbody? _pulling;
+
+    internal void Enlist(Rigidbody rb)
+    {
+        // Once a push however often code touches it (a drone's lift, turn and thrust are three forces).
+        if (!rb.Registered || rb == _pulling || rb.ListedStamp == _pushStamp + 1) return;
+        rb.ListedStamp = _pushStamp + 1;
+        _listedBodies.Add(rb);
+    }
+
+    internal void EnlistScenery(Collider c)
+    {
+        if (c.Registered && c.OwnsBody) _movedScenery.Add(c);
+    }
+
+    private void ListenTo(Rigidbody rb)
+    {
+        rb.Transform.PoseListener = rb;
+        Enlist(rb);
+    }
+
+    private void ListenTo(Collider c)
+    {
+        var t = c.Transform;
+        if (t.PoseListener == null) t.PoseListener = c;
+        else if (t.PoseListener != c) _unheardScenery.Add(c);
+        EnlistScenery(c);
+    }
+
+    private void StopListening(Component member)
+    {
+        var t = member.Transform;
+        if (t.PoseListener == member) t.PoseListener = null;
+        else if (member is Collider c && _unheardScenery.Count > 0) _unheardScenery.Remove(c);
+    }
+
+    /// <summary>
+    /// Pushes what code did to bodies into the simulation: only bodies that were listed or are awake, so a
+    /// world at rest costs nothing here however many bodies sleep in it.
+    /// </summary>
     internal void PushTransforms(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        _pushStamp++;
+        var listed = _listedBodies;
+        _listedBodies = _listedSpare;
+        _listedSpare = listed;
+        for (int i = 0; i < listed.Count; i++) PushBody(listed[i], dt);
+        listed.Clear();
+        var bodies = World.RigidBodies;
+        for (int i = 0; i < bodies.ActiveCount; i++)
+            if (bodies[i].Tag is Rigidbody rb && rb.Body == bodies[i]) PushBody(rb, dt);
+        for (int i = 0; i < _movedScenery.Count; i++) PushScenery(_movedScenery[i]);
+        _movedScenery.Clear();
+        for (int i = 0; i < _unheardScenery.Count; i++) PushScenery(_unheardScenery[i]);
+    }
+
+    private void PushBody(Rigidbody rb, float dt)
+    {
+        if (rb.PushStamp == _pushStamp || !rb.Registered || rb.Body is not { } body) return;
+        rb.PushStamp = _pushStamp;
         {
-            var rb = _bodies[i];
-            var body = rb.Body!;
             var t = rb.Transform;
             int version = t.WorldVersion;
             bool moved = version != rb.SyncedVersion;
-            if (moved && !t.HasFinitePose) continue; // a broken pose stays out of the simulation
+            if (moved && !t.HasFinitePose) return; // a broken pose stays out of the simulation
             rb.SyncedVersion = version;
             if (rb.IsKinematic)
             {
                 // Standing where it stood last step, with nothing asked of it: the simulation already has it at rest.
-                if (rb.KinematicSettled && !moved && !rb.HasMoveTarget && !rb.HasRotateTarget) continue;
+                if (rb.KinematicSettled && !moved && !rb.HasMoveTarget && !rb.HasRotateTarget) return;
                 // A kinematic body travels to where code put it during the step, so it sweeps
                 // through what lies between and pushes what is in the way. Long jumps are teleports.
                 Vector3 target = rb.HasMoveTarget ? rb.MoveTarget : moved ? t.Position : rb.KinematicTarget;
@@ -44,7 +107,8 @@ public sealed partial class PhysicsWorld
                 rb.KinematicTargetRotation = targetRot;
                 rb.KinematicSettled = v == Vector3.Zero && w == Vector3.Zero;
                 if (rb.HasMoveTarget || rb.HadRotateTarget) _sentKinematic.Add(rb);
-                continue;
+                if (!rb.KinematicSettled) Enlist(rb); // still on its way: looked at next step too
+                return;
             }
             Vector3 pos = moved ? t.Position : rb.WrittenPosition;
             Quaternion rot = moved ? t.Rotation : rb.WrittenRotation;
@@ -63,7 +127,7 @@ public sealed partial class PhysicsWorld
                 bool pushed = rb.ForceAccum != Vector3.Zero || rb.TorqueAccum != Vector3.Zero;
                 if (pushed && !body.IsActive) body.SetActivationState(true);
                 // A sleeping body is not simulated; gravity would only pile up in its velocity.
-                if (!pushed && !body.IsActive) continue;
+                if (!pushed && !body.IsActive) return;
                 Vector3 accel = rb.ForceAccum / rb.Mass;
                 if (rb.UseGravity) accel += Gravity;
                 // Handed to the simulation as the change of velocity of each of its sub-steps, the way its
@@ -81,23 +145,22 @@ public sealed partial class PhysicsWorld
                 rb.TorqueAccum = Vector3.Zero;
             }
         }
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!c.OwnsBody) continue;
-            // Scenery seldom moves: a glance at the world version before working out the world pose.
-            var t = c.Transform;
-            int version = t.WorldVersion;
-            if (version == c.SyncedVersion || !t.HasFinitePose) continue;
-            c.SyncedVersion = version;
-            Vector3 pos = t.Position;
-            Quaternion rot = t.Rotation;
-            if (pos == c.StaticPosition && rot == c.StaticRotation) continue;
-            c.Body!.Position = ToJitter(pos);
-            c.Body.Orientation = ToJitter(rot);
-            c.StaticPosition = pos;
-            c.StaticRotation = rot;
-        }
+    }
+
+    private static void PushScenery(Collider c)
+    {
+        if (!c.Registered || !c.OwnsBody) return;
+        var t = c.Transform;
+        int version = t.WorldVersion;
+        if (version == c.SyncedVersion || !t.HasFinitePose) return;
+        c.SyncedVersion = version;
+        Vector3 pos = t.Position;
+        Quaternion rot = t.Rotation;
+        if (pos == c.StaticPosition && rot == c.StaticRotation) return;
+        c.Body!.Position = ToJitter(pos);
+        c.Body.Orientation = ToJitter(rot);
+        c.StaticPosition = pos;
+        c.StaticRotation = rot;
     }
 
     /// <summary>A kinematic body sent farther than this in one step jumps instead of sweeping.</summary>
@@ -135,8 +198,10 @@ public sealed partial class PhysicsWorld
             if (rb.IsKinematic) continue;
             var body = bodies[i];
             var t = rb.Transform;
+            _pulling = rb;
             t.Position = ToNumerics(body.Position);
             t.Rotation = ToNumerics(body.Orientation);
+            _pulling = null;
             rb.WrittenPosition = t.Position;
             rb.WrittenRotation = t.Rotation;
             rb.SyncedVersion = t.WorldVersion;
@@ -147,8 +212,10 @@ public sealed partial class PhysicsWorld
             // Exactly where it was sent; the simulation's own copy catches up next step.
             if (!rb.Registered || !rb.IsKinematic || !(rb.HasMoveTarget || rb.HadRotateTarget)) continue;
             var t = rb.Transform;
+            _pulling = rb;
             t.Position = rb.KinematicTarget;
             t.Rotation = rb.KinematicTargetRotation;
+            _pulling = null;
             rb.HasMoveTarget = rb.HadRotateTarget = false;
             rb.SyncedVersion = t.WorldVersion;
         }

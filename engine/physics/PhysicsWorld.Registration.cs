@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     private void DetachCollider(Collider c)
     {
         ColliderLeaving(c);
+        if (c.OwnsBody) StopListening(c);
         if (c.OwnsBody && !c.IsTrigger) SceneryVersion++;
         var body = c.Body;
         if (body != null && body.IsValid && c.Shape != null)
@@ -70,6 +71,7 @@ public sealed partial class PhysicsWorld
         if (rb.Body != null && rb.Body.IsValid && !Park(rb, rb.Body)) RemoveJitterBody(rb.Body);
         rb.Body = null;
         rb.Registered = false;
+        StopListening(rb);
         SwapRemove(_bodies, rb);
     }
 
@@ -160,6 +162,7 @@ public sealed partial class PhysicsWorld
         rb.WrittenRotation = rb.KinematicTargetRotation = t.Rotation;
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
+        ListenTo(rb);
         UpdateMotionType(rb);
         UpdateDamping(rb);
         if (!rb.IsKinematic)
@@ -234,6 +237,7 @@ public sealed partial class PhysicsWorld
         c.Registered = true;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        if (c.OwnsBody) ListenTo(c);
         ListTrigger(c);
         if (rb != null) UpdateMass(rb);
     }
@@ -283,6 +287,7 @@ public sealed partial class PhysicsWorld
             rb.WrittenPosition = ToNumerics(body.Position);
             rb.WrittenRotation = ToNumerics(body.Orientation);
             rb.SyncedVersion = -1;
+            Enlist(rb);
             UpdateMass(rb);
         }
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;

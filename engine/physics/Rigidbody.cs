@@ -8,7 +8,7 @@ namespace Formshift.Engine;
 /// children without a body of their own) move with it. Forces and torques are in world space unless
 /// the method says "relative"; force-mode forces apply over the next fixed step.
 /// </summary>
-public sealed class Rigidbody : Component, ISimulationMember
+public sealed class Rigidbody : Component, ISimulationMember, IPoseListener
 {
     private float _mass = 1f;
     private float _drag;
@@ -37,6 +37,10 @@ public sealed class Rigidbody : Component, ISimulationMember
     internal int SyncedVersion = -1;
     /// <summary>Pairs of its colliders set aside asleep (see PhysicsWorld.Resting).</summary>
     internal int RestingPairs;
+    /// <summary>The last push that looked at it (a body is looked at once a push however it was listed).</summary>
+    internal int PushStamp, ListedStamp;
+
+    void IPoseListener.PoseChanged(Transform t) => World?.Enlist(this);
     internal Vector3 KinematicTarget;
     /// <summary>A kinematic body whose last push left it still at its target; cleared by any change of motion.</summary>
     internal bool KinematicSettled;
@@ -197,6 +201,7 @@ public sealed class Rigidbody : Component, ISimulationMember
             case ForceMode.VelocityChange: Velocity += force; break;
         }
         Wake();
+        World?.Enlist(this); // a body woken now joins the simulation's awake ones only in its next step
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -216,6 +221,7 @@ public sealed class Rigidbody : Component, ISimulationMember
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
         Wake();
+        World?.Enlist(this);
     }
 
     /// <summary>A torque about the body's own axes.</summary>
@@ -260,6 +266,7 @@ public sealed class Rigidbody : Component, ISimulationMember
         }
         HasMoveTarget = true;
         MoveTarget = position;
+        World?.Enlist(this);
     }
 
     public void MoveRotation(Quaternion rotation)
@@ -271,6 +278,7 @@ public sealed class Rigidbody : Component, ISimulationMember
         }
         HasRotateTarget = true;
         RotateTarget = rotation;
+        World?.Enlist(this);
     }
 
     public void WakeUp() => Wake();

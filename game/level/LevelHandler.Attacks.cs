@@ -107,6 +107,9 @@ public partial class LevelHandler
 
     public void ExploisionEffect() => Blast();
 
+    /// <summary>The round special-attack buttons can be pressed (none is cooling down).</summary>
+    public bool SpecialsReady => MagicButtons.Length == 0 || MagicButtons[0] == null || MagicButtons[0].Interactable;
+
     public void MagicButtonEnable() => SetMagicButtons(true);
 
     public void MagicButtonDisable() => SetMagicButtons(false);

@@ -147,10 +147,12 @@ public sealed class AdOverlay : Behaviour
     }
 
     private readonly List<Behaviour> _controls = new();
+    private readonly List<Text> _texts = new();
 
     /// <summary>
-    /// Whether a pressable control of the game (not the ads' own) lies under <paramref name="r"/>: one a
-    /// finger on its centre would press were the ads' strips not there (a dialog over it hides it).
+    /// Whether something of the game's (not the ads' own) that the player uses or reads lies under
+    /// <paramref name="r"/>: a control a finger on its centre would press, or that only a banner strip keeps
+    /// from being pressed, or a line of text in sight (a dialog's caption: MUSIC beside its switch).
     /// </summary>
     private bool CoversLiveControl(PixelRect r)
     {
@@ -160,12 +162,30 @@ public sealed class AdOverlay : Behaviour
         foreach (var control in _controls)
         {
             if (control.Transform.IsChildOf(Transform)) continue;
-            var rect = ui.ScreenRectOf(control.GameObject);
-            if (rect is not { } br || br.Width <= 0 || br.Height <= 0) continue;
-            if (br.X >= r.X + r.Width || br.X + br.Width <= r.X || br.Y >= r.Y + r.Height || br.Y + br.Height <= r.Y) continue;
-            if (ReferenceEquals(ui.HitTest(br.Center, _banners.Transform).target, control)) return true;
+            if (!Overlaps(ui, control.GameObject, r, out var centre)) continue;
+            var (hit, target, _) = ui.HitTest(centre);
+            if (ReferenceEquals(target, control) || (hit != null && hit.Transform.IsChildOf(_banners.Transform))) return true;
+        }
+        _texts.Clear();
+        ui.FindTexts(_texts);
+        foreach (var text in _texts)
+        {
+            if (text.Value.Length == 0 || text.Transform.IsChildOf(Transform) || text.Transform.IsChildOf(_banners.Transform)) continue;
+            if (!Overlaps(ui, text.GameObject, r, out var centre)) continue;
+            // In sight: nothing lies over it but what it is written on (its card, its button) or a banner.
+            var hit = ui.HitTest(centre).hit;
+            if (hit == null || text.Transform.IsChildOf(hit.Transform) || hit.Transform.IsChildOf(_banners.Transform)) return true;
         }
         return false;
+    }
+
+    private static bool Overlaps(UiSystem ui, GameObject go, PixelRect r, out System.Numerics.Vector2 centre)
+    {
+        centre = default;
+        if (ui.ScreenRectOf(go) is not { } br || br.Width <= 0 || br.Height <= 0) return false;
+        if (br.X >= r.X + r.Width || br.X + br.Width <= r.X || br.Y >= r.Y + r.Height || br.Y + br.Height <= r.Y) return false;
+        centre = br.Center;
+        return true;
     }
 
     /// <summary>

@@ -41,10 +41,10 @@ public sealed class MagicButtonsInstaller : ISceneInstaller
             shade.GameObject.SetActive(false);
             shades[i] = shade;
             counters[i] = Label(b.GameObject, "Seconds", "", Center, Vector2.Zero, new Vector2(92, 92), 34f, Color.White, bold: true);
-            // The key that fires it, for a keyboard player; a gamepad has none for it, so none is shown.
-            string key = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Label(b.GameObject, "Key", key, TopRight, new Vector2(-2, -2), new Vector2(22, 22), 16f, new Color(1, 1, 1, 0.8f))
-                .GameObject.AddComponent<DevicePrompt>(p => p.Compose = device => device == InputDevice.Gamepad ? "" : key);
+            // The key that fires it as the player bound it, or its gamepad button (none by default).
+            string action = i < KeyBindings.SpecialAttacks.Length ? KeyBindings.SpecialAttacks[i] : "";
+            Label(b.GameObject, "Key", "", TopRight, new Vector2(-2, -2), new Vector2(64, 22), 16f, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleRight)
+                .GameObject.AddComponent<DevicePrompt>(p => p.Compose = device => SpecialKey(action, device));
             buttons[i] = b;
         }
         ctx.Set(new AttackButtons(buttons));
@@ -55,5 +55,13 @@ public sealed class MagicButtonsInstaller : ISceneInstaller
             r.shades = shades;
             r.counters = counters;
         });
+    }
+
+    private static string SpecialKey(string action, InputDevice device)
+    {
+        if (action.Length == 0) return "";
+        var b = KeyBindings.Of(action);
+        if (device == InputDevice.Gamepad) return b.Pad.Length > 0 ? b.Pad[0] : "";
+        return b.Keys.Length > 0 ? KeyBindings.KeyWord(b.Keys[0]) : "";
     }
 }

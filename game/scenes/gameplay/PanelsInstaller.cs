@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Menus;
 using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
@@ -25,6 +26,8 @@ public sealed class PanelsInstaller : ISceneInstaller
         hud.LevelStatusTxt.GameObject.SetActive(false);
 
         var start = BuildStartMessage(canvas, level, played);
+        // The arrows and the stick walk the panels' buttons as on the menus, never the HUD's in play.
+        new GameObject("PanelNavigation").AddComponent<MenuNavigation>(n => n.OnlyWhileTimeStands = true);
         BuildPausePanel(canvas, hud);
         var targetLine = BuildCompletePanel(canvas, hud);
         BuildFailPanel(canvas, hud);

@@ -2,6 +2,7 @@ using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Services;
 
 namespace Formshift.Game.Scenes.MainMenu;
 
@@ -16,6 +17,9 @@ internal sealed class MainMenuControllerInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
+        // Opened first (--scene MainMenu), the menu brings the services itself: FREE COINS and the
+        // garage's videos need the ad manager the splash would have made.
+        ServiceObjects.Ensure();
         var root = new GameObject("MainMenuController");
         var garage = root.AddComponent<VehicleManger>(v =>
         {

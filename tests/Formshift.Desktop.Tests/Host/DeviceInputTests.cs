@@ -180,6 +180,21 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [Fact]
+    public void A_rebound_forward_key_pushes_the_axis_the_old_one_no_longer_does_and_the_arrows_still_do()
+    {
+        var t = Game.Content.KeyBindings.Table;
+        Game.Content.KeyBindings.Use(Game.Content.KeyRebinding.Apply(t,
+            Game.Content.KeyRebinding.Propose(t, Game.Content.KeyBindings.Forward, pad: false, "I"), swap: false)!);
+        foreach (var (key, vertical) in new[] { ("I", 1f), ("W", 0f), ("UpArrow", 1f) })
+        {
+            _f.Clear();
+            _f.Keys.Add(key);
+            Frame();
+            Assert.True(vertical == Input.GetAxis("Vertical"), key);
+        }
+    }
+
+    [Fact]
     public void Losing_focus_lets_go_of_keys_axes_and_a_held_button_without_clicking()
     {
         _f.Keys.Add("T");

@@ -46,4 +46,56 @@ public sealed class RebindingWindowTests() : CommandLineRun("formshift-rebinding
         Assert.True(fired == 0, firedErr);
         Assert.Equal("G", new Engine.Preferences(Path.Combine(data, Engine.Runtime.SettingsFileName)).GetString(KeyRebinding.KeysKey(KeyBindings.Fire)));
     }
+
+    [SkippableFact]
+    public void Forward_rebound_to_I_and_special_1_to_Z_in_the_window_walk_and_strike_on_them_after_a_restart()
+    {
+        var xvfb = VirtualDisplay.RequireXvfb();
+        using var display = VirtualDisplay.Start(xvfb);
+        string data = Path.Combine(Dir, "data");
+        int forward = Array.IndexOf(KeyRebinding.Rebindable, KeyBindings.Forward);
+        int special = Array.IndexOf(KeyRebinding.Rebindable, KeyBindings.Special1);
+
+        var (bound, _, boundErr) = Run("--data-dir", data, "--script", Script($"""
+            scene MainMenu
+            wait 1
+            tap @VehicleManger.OpenPanelMethod(SettingPanel)
+            tap "CONTROLS"
+            tap @ControlsPage.ListenKey({forward})
+            frames 2
+            hold key I 0.1
+            expect text "FORWARD is now I"
+            tap @ControlsPage.ListenKey({special})
+            frames 2
+            hold key Z 0.1
+            expect text "SPECIAL 1 is now Z"
+            tap "CLOSE"
+            """));
+        Assert.True(bound == 0, boundErr);
+
+        // The next start: W stands still, I walks; 1 does nothing, Z strikes.
+        var (played, _, playedErr) = Run("--data-dir", data, "--script", Script("""
+            scene MissionGamePlay
+            pref int ModeNo 1
+            pref int LevelNo1 1
+            pref int LevelUnlockNo1 4
+            wait 1
+            tap @LevelHandler.messagedialogOk
+            tap "CAR"
+            wait 1.1
+            tap "ROBOT"
+            wait 0.8
+            hold key W 1
+            expect LevelHandler.instance.FormTravel < 0.5
+            hold key I 1.5
+            expect LevelHandler.instance.FormTravel > 2
+            hold key 1 0.1
+            wait 0.2
+            expect LevelHandler.instance.SpecialsReady = true
+            hold key Z 0.1
+            wait 0.2
+            expect LevelHandler.instance.SpecialsReady = false
+            """));
+        Assert.True(played == 0, playedErr);
+    }
 }

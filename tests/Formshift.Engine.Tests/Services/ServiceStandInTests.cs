@@ -396,6 +396,16 @@ public class AdOverlayTests
         Assert.True(ui.HitTest(centre).hit!.Transform.IsChildOf(s.Hub.Overlay.Transform));
     }
 
+    /// <summary>A bottom-left rectangle banner, loaded and on screen, and how many strips are drawn for it.</summary>
+    private static (BannerView Ad, Func<int> Shown) BottomLeftRectangle(Services s)
+    {
+        var rect = new BannerView("rect", AdSize.MediumRectangle, AdPosition.BottomLeft);
+        rect.LoadAd(AdRequest.Default);
+        s.Rt.RunSeconds(0.3);
+        var strips = s.Hub.Overlay!.BannerLayer.Transform;
+        return (rect, () => Enumerable.Range(0, strips.ChildCount).Count(i => strips.GetChild(i).GameObject.ActiveSelf));
+    }
+
     [Fact]
     public void A_rectangle_waits_while_a_live_control_lies_under_it_and_shows_once_a_panel_covers_that_control()
     {
@@ -405,11 +415,7 @@ public class AdOverlayTests
         var stick = new GameObject("Stick", canvas.Transform);
         stick.AddComponent<RectTransform>(r => r.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(200, 200)));
         stick.AddComponent<TouchJoystick>();
-        var rect = new BannerView("rect", AdSize.MediumRectangle, AdPosition.BottomLeft);
-        rect.LoadAd(AdRequest.Default);
-        s.Rt.RunSeconds(0.3);
-        var strips = s.Hub.Overlay!.BannerLayer.Transform;
-        int Shown() => Enumerable.Range(0, strips.ChildCount).Count(i => strips.GetChild(i).GameObject.ActiveSelf);
+        var (rect, Shown) = BottomLeftRectangle(s);
         Assert.True(rect.IsOnScreen);
         Assert.Equal(0, Shown());                       // the stick is live: the rectangle keeps off it
 
@@ -423,6 +429,29 @@ public class AdOverlayTests
         pause.SetActive(false);                        // play resumes: off it goes at once
         s.Rt.RunFrames(1);
         Assert.Equal(0, Shown());
+    }
+
+    [Fact]
+    public void A_rectangle_waits_while_a_dialog_s_caption_in_sight_lies_under_it()
+    {
+        using var s = new Services();
+        var canvas = new GameObject("Panels");
+        canvas.AddComponent<Canvas>();
+        var card = new GameObject("Card", canvas.Transform);                 // a pause card reaching into the corner
+        card.AddComponent<RectTransform>(r => r.Place(new Vector2(0, 1), new Vector2(200, -100), new Vector2(400, 300)));
+        card.AddComponent<Image>();
+        var caption = new GameObject("MusicCaption", card.Transform);
+        caption.AddComponent<RectTransform>(r => r.Place(new Vector2(0, 0), new Vector2(20, 200), new Vector2(140, 40)));
+        caption.AddComponent<Text>(t => t.Value = "MUSIC");
+        var (rect, Shown) = BottomLeftRectangle(s);
+        Assert.True(rect.IsOnScreen);
+        Assert.Equal(0, Shown());                       // the caption would go under the rectangle
+
+        var cover = new GameObject("OtherDialog", canvas.Transform);      // out of sight under another dialog's backdrop
+        cover.AddComponent<RectTransform>(r => r.Stretch());
+        cover.AddComponent<Image>();
+        s.Rt.RunFrames(1);
+        Assert.Equal(1, Shown());
     }
 
     [Fact]

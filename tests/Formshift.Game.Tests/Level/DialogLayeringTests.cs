@@ -49,7 +49,7 @@ public sealed class DialogLayeringTests : IDisposable
             if (GameObject.Find(name) is { } shown)   // the failure panel hides the HUD altogether
                 Assert.False(ui.CanReach(shown.GetComponent<Button>()!), name + " can be pressed under the " + dialog);
         Tap(KeyBindings.Car);
-        Tap(KeyBindings.Specials);
+        Tap(KeyBindings.Special1);
         Input.State.SetKey(KeyBindings.Of(KeyBindings.Fire).Reads, true);
         _rt.RunSeconds(1.2);
         Input.State.SetKey(KeyBindings.Of(KeyBindings.Fire).Reads, false);

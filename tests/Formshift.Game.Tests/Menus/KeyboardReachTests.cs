@@ -126,4 +126,33 @@ public class KeyboardReachTests
         p.CloseInterstitials();
         Assert.Equal("NextButton", UiSystem.Of(p.Rt).Focused?.Name);
     }
+
+    [Fact]
+    public void In_a_level_the_arrows_walk_the_pause_panel_but_never_the_hud_in_play()
+    {
+        using var p = new MenuPlayer(SceneNames.MissionGamePlay, prefs =>
+        {
+            prefs.SetInt(ProgressKeys.ModeNo, 1);
+            prefs.SetInt(ProgressKeys.LevelNo(1), 1);
+        });
+        p.TapLabel("OK");
+        var ui = UiSystem.Of(p.Rt);
+        void Push(float down)
+        {
+            Input.State.SetAxis("Vertical", -down);
+            p.Rt.Step(MenuPlayer.Frame);
+            Input.State.SetAxis("Vertical", 0f);
+            p.Rt.Step(MenuPlayer.Frame);
+        }
+        Push(1f);
+        Assert.Null(ui.Focused);                              // walking, not picking HUD buttons
+
+        UImanager.instance!.pause();
+        p.Wait(0.1);
+        Assert.Equal("ResumeButton", ui.Focused?.Name);
+        Push(1f);
+        Assert.Equal("RestartButton", ui.Focused?.Name);
+        Push(-1f);
+        Assert.Equal("ResumeButton", ui.Focused?.Name);
+    }
 }
