@@ -10,8 +10,10 @@ namespace Formshift.Game.Level;
 public sealed class FollowActiveForm : Behaviour
 {
     public int robot;
-    /// <summary>Stand on the ground with the form's heading only: under the robot, or where the car's or the drone's attacks strike.</summary>
+    /// <summary>Stand on the ground with the form's heading only: under the form, or where its attacks strike (<see cref="atStrike"/>).</summary>
     public bool onGround;
+    /// <summary>On the ground where the form's specials strike (its blast's point) instead of under the form.</summary>
+    public bool atStrike;
     public int groundLayers = Physics.DefaultRaycastLayers;
 
     protected override void LateUpdate()
@@ -22,12 +24,11 @@ public sealed class FollowActiveForm : Behaviour
         if (form == null) return;
         if (onGround)
         {
-            // On foot the attack plays round the robot; from the car or the drone it plays where it
-            // strikes, on the street ahead, so the player sees the fire land among the enemies.
-            bool onFoot = robot >= 0 && robot < level.Player.Length && form == level.Player[robot];
-            Transform.Position = onFoot
-                ? GroundBelow.Under(form.Transform.Position, groundLayers)
-                : level.StrikePoint(form.Transform) - new System.Numerics.Vector3(0f, level.BlastOffset.Y, 0f);
+            // An attack plays where its blast strikes, in every form, so the player sees the fire
+            // land among the enemies it hits; what stays with the robot (healing) stands under it.
+            Transform.Position = atStrike
+                ? level.StrikePoint(form.Transform) - new System.Numerics.Vector3(0f, level.BlastOffset.Y, 0f)
+                : GroundBelow.Under(form.Transform.Position, groundLayers);
             Transform.Rotation = GroundBelow.Heading(form.Transform);
             return;
         }

@@ -3,8 +3,9 @@ using Formshift.Engine;
 namespace Formshift.Game.Level;
 
 /// <summary>
-/// The HUD's line for what a pickup gave ("+45 s", "+200 COINS", "POWER FULL"), shown where the eye
-/// is for <see cref="Seconds"/> of play. A second pickup replaces the line and starts the time again.
+/// A short HUD line shown where the eye is for <see cref="Seconds"/> of play: what a pickup gave
+/// ("+45 s", "+200 COINS", "POWER FULL"), or that a drone wave is coming. A second line replaces
+/// the first and starts the time again.
 /// </summary>
 public sealed class PickupNote : Behaviour
 {

@@ -32,6 +32,8 @@ public partial class UImanager
     public Text? FailTitleTxt;
     /// <summary>The HUD's line for what a pickup gave.</summary>
     public PickupNote? PickupNotes;
+    /// <summary>The HUD's line announcing a drone wave as it comes in.</summary>
+    public PickupNote? WaveNote;
     public string FailTitleLine { get; private set; } = FailedTitle;
 
     private float _secondsPlayed;

@@ -24,6 +24,9 @@ public sealed class DroneWaves : Behaviour
 
     public int Waves { get; private set; }
 
+    /// <summary>The HUD's warning as a wave comes in.</summary>
+    public const string IncomingText = "DRONES INCOMING";
+
     protected override void Start() => InvokeRepeating(NextWave, FirstDelay, WaveEvery);
 
     private void NextWave()
@@ -46,5 +49,6 @@ public sealed class DroneWaves : Behaviour
             }
             EnemyPlacements.GunDrone(kit, patrol, Transform);
         }
+        UImanager.instance?.WaveNote?.Show(IncomingText);
     }
 }

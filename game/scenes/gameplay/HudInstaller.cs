@@ -90,6 +90,9 @@ public sealed class HudInstaller : ISceneInstaller
         // What a pickup gave, below the top centre's lines, where the eye is.
         var note = Label(canvas, "PickupNote", "", Top, new Vector2(0, 252), new Vector2(420, 44), 34f, Accent, bold: true);
         hud.PickupNotes = note.GameObject.AddComponent<PickupNote>(n => n.Label = note);
+        // A drone wave's warning, just under the pickup line, in the warning colour.
+        var wave = Label(canvas, "WaveNote", "", Top, new Vector2(0, 300), new Vector2(460, 44), 34f, BadColor, bold: true);
+        hud.WaveNote = wave.GameObject.AddComponent<PickupNote>(n => { n.Label = wave; n.Seconds = 2.5f; });
 
         // Form buttons, right edge: each offers the way to its form and back.
         var car = Button(canvas, "CarButton", "CAR", Right, new Vector2(-30, -120), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);

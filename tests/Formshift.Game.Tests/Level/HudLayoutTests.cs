@@ -60,6 +60,8 @@ public sealed class HudLayoutTests : IDisposable
         GameObject.FindFirstObjectByType<FPSCS>(includeInactive: true)!.FPSText!.Value = FPSCS.Format(59.94f);
         GameObject.FindFirstObjectByType<Water>(includeInactive: true)!.waterPanel!.SetActive(true);
         GameObject.FindFirstObjectByType<LevelText>(includeInactive: true)!.missionText!.Value = LevelText.MissionLine;
+        UImanager.instance!.PickupNotes!.Show("+200 COINS");
+        UImanager.instance!.WaveNote!.Show(Formshift.Game.Scenes.Gameplay.DroneWaves.IncomingText);
     }
 
     [Theory]

@@ -92,4 +92,33 @@ public class AttackScenarioTests
         Assert.True(Vector3.Distance(strikes, lightning.Transform.Parent!.Position) < 0.05f);
         Assert.True(Vector3.Distance(car.Position, strikes) > 8f);
     }
+
+    [Fact]
+    public void On_foot_a_special_plays_where_its_blast_strikes_and_healing_stays_round_the_robot()
+    {
+        using var h = new ScenarioHarness();
+        var prefs = h.Rt.Prefs;
+        prefs.SetInt(ProgressKeys.ModeNo, 1);
+        prefs.SetInt(ProgressKeys.LevelNo(1), 1);
+        prefs.SetInt(ProgressKeys.SelectedPlayer, 0);
+        h.Rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
+        h.Rt.RunSeconds(0.5);
+        var parts = GameplayParts.InScene()!;
+        var level = parts.Level;
+        level.messagedialogOk();
+        h.Rt.RunSeconds(0.5);
+
+        Array.Find(level.MagicButtons, b => b.IsBoundTo(nameof(LevelHandler), nameof(LevelHandler.NewLightingAttack)))!.Click();
+        h.Rt.RunSeconds(1.2);
+
+        var robot = parts.Robots[0].Transform;
+        var lightning = level.LightingAttack[0];
+        Assert.True(lightning.IsPlaying);
+        var strikes = level.StrikePoint(robot) - new Vector3(0f, level.BlastOffset.Y, 0f);
+        Assert.True(Vector3.Distance(strikes, lightning.Transform.Parent!.Position) < 0.05f, $"{strikes} vs {lightning.Transform.Parent!.Position}");
+        Assert.True(Vector3.Distance(robot.Position, strikes) > 8f);
+
+        var heal = level.HealingAttack[0].Transform.Parent!.Position;
+        Assert.True(Vector2.Distance(new Vector2(heal.X, heal.Z), new Vector2(robot.Position.X, robot.Position.Z)) < 0.05f);
+    }
 }

@@ -42,9 +42,15 @@ public class DroneWavesSceneTests
         StandAlive(h, w.FirstDelay - 1f);
         var before = Drones();
         Assert.InRange(before.Count, 0, roster);
+        var note = UImanager.instance!.WaveNote!;
+        Assert.Equal("", note.Shown);
+        StandAlive(h, 1.5f);
+        Assert.Equal(DroneWaves.IncomingText, note.Shown);
+        StandAlive(h, note.Seconds);
+        Assert.Equal("", note.Shown);
 
         // Two waves: the first brings FirstWave drones, the count never shrinks from one to the next.
-        StandAlive(h, 1.5f + w.WaveEvery);
+        StandAlive(h, w.WaveEvery - note.Seconds);
         Assert.Equal(0, h.Rt.ExceptionCount);
         Assert.Equal(2, w.Waves);
         int second = w.FirstWave + 1 / Math.Max(1, w.GrowEvery);
