@@ -3,12 +3,13 @@ using Formshift.Engine;
 
 namespace Formshift.Game.Content;
 
-// The thirteen looks. Local axes: the robot's feet at the origin, +Z where it faces, metres.
+// The thirteen looks. Local axes: the ground where the attack strikes at the origin (under the robot
+// for healing), +Z where the robot faces, metres.
 public static partial class AttackLooks
 {
     private static readonly Vector3 Ahead = new(0f, 0f, 5f);
 
-    /// <summary>First basic power: a shockwave ring racing out over the ground from the robot, sparks flying.</summary>
+    /// <summary>First basic power: a shockwave ring racing out over the ground where it strikes, sparks flying.</summary>
     private static void PowerBurst(Fx fx)
     {
         var ring = fx.Shape("Shockwave", PrimitiveKind.Plane, fx.Main.WithAlpha(0.95f), 0f, 0.9f, new Vector3(0, 0.1f, 0), new Vector3(1, 1, 1), "ring");
@@ -26,7 +27,7 @@ public static partial class AttackLooks
         fx.Flash(0f, 0.08f, 0.5f, 0.6f);
     }
 
-    /// <summary>Lightning: arcs crack down from the sky onto the ground around the robot, flickering.</summary>
+    /// <summary>Lightning: arcs crack down from the sky onto the ground where it strikes, flickering.</summary>
     private static void Lightning(Fx fx)
     {
         int arcs = 3 + fx.Robot % 3;
@@ -48,7 +49,7 @@ public static partial class AttackLooks
         fx.Flash(0f, 0.1f, 1.4f, 0.7f, Color.FromBytes(200, 220, 255));
     }
 
-    /// <summary>Knife: a long blade sweeps round the robot at waist height, trailing sparks.</summary>
+    /// <summary>Knife: a long blade sweeps round where it strikes at waist height, trailing sparks.</summary>
     private static void Knife(Fx fx)
     {
         int blades = 1 + fx.Robot % 2;
@@ -179,7 +180,7 @@ public static partial class AttackLooks
         fx.Flash(0.2f, 0.35f, 1.6f, 0.5f);
     }
 
-    /// <summary>Soft blue buff: a pulsing aura settles round the robot, slow motes drifting up.</summary>
+    /// <summary>Soft blue buff: a pulsing aura settles where it strikes, slow motes drifting up.</summary>
     private static void SoftBlueBuff(Fx fx)
     {
         var aura = fx.Shape("Aura", PrimitiveKind.Sphere, fx.Main.WithAlpha(0.3f), 0f, 2.8f, new Vector3(0, 1.2f, 0), new Vector3(1f));
@@ -269,10 +270,10 @@ public static partial class AttackLooks
         fx.Flash(1.2f, 1.4f, 2.3f, 0.55f);
     }
 
-    /// <summary>Blue shield: a glassy dome rises over the robot and holds, glinting, then fades.</summary>
+    /// <summary>Blue shield: a glassy dome rises over where it strikes and holds, glinting, then fades.</summary>
     private static void BlueShield(Fx fx)
     {
-        // Snug round the robot, so the chase camera sees it from outside.
+        // Small enough that the chase camera sees it from outside.
         float r = 3.2f + 0.5f * fx.Vary();
         var dome = fx.Shape("Dome", PrimitiveKind.Sphere, fx.Main.WithAlpha(0.28f), 0f, 2.8f, new Vector3(0, 0, 0), new Vector3(0.5f));
         dome.EndSize = new Vector3(2 * r);
@@ -290,7 +291,7 @@ public static partial class AttackLooks
         fx.Flash(0f, 0.3f, 2.6f, 0.3f);
     }
 
-    /// <summary>Magic: orbs circle the robot, gather over its head and burst outwards.</summary>
+    /// <summary>Magic: orbs circle where it strikes, gather overhead and burst outwards.</summary>
     private static void Magic(Fx fx)
     {
         int orbs = 4 + fx.Robot % 3;

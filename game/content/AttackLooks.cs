@@ -22,7 +22,7 @@ public static partial class AttackLooks
 {
     /// <summary>
     /// Builds robot <paramref name="robot"/>'s effect of <paramref name="kind"/> under
-    /// <paramref name="parent"/> (which faces where the robot faces), with its sound when it has one.
+    /// <paramref name="parent"/> (which stands where the attack plays and faces where the robot faces), with its sound when it has one.
     /// </summary>
     public static ParticleSystem Build(AttackKind kind, int robot, Color paint, GameObject parent)
     {
