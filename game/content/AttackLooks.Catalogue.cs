@@ -7,7 +7,9 @@ namespace Formshift.Game.Content;
 // for healing), +Z where the robot faces, metres.
 public static partial class AttackLooks
 {
-    private static readonly Vector3 Ahead = new(0f, 0f, 5f);
+    // Every look is played where its blast strikes, so "ahead" is the strike point itself: an offset here
+    // would put the picture away from what it hits.
+    private static readonly Vector3 Ahead = Vector3.Zero;
 
     /// <summary>First basic power: a shockwave ring racing out over the ground where it strikes, sparks flying.</summary>
     private static void PowerBurst(Fx fx)
@@ -220,7 +222,9 @@ public static partial class AttackLooks
         fx.Flash(0f, 0.05f, 0.9f, 0.9f, Color.White);
     }
 
-    /// <summary>Energy bolts: glowing orbs fly out ahead in a fan, trailing light.</summary>
+    /// <summary>Energy bolts: glowing orbs fly from the robot in a fan onto where they strike, trailing light.</summary>
+    private static readonly Vector3 Muzzle = new(0f, 1.5f, -13f);
+
     private static void EnergyBolt(Fx fx)
     {
         int bolts = 3 + fx.Robot % 3;
@@ -228,17 +232,18 @@ public static partial class AttackLooks
         {
             float spread = (i - (bolts - 1) / 2f) * 14f * MathF.PI / 180f;
             var dir = new Vector3(MathF.Sin(spread), 0, MathF.Cos(spread));
-            var orb = fx.Shape("Bolt" + i, PrimitiveKind.Sphere, fx.Hot, 0.05f * i, 0.9f + 0.05f * i, new Vector3(0, 1.5f, 0.8f), new Vector3(0.7f), glass: false);
-            orb.EndPosition = new Vector3(0, 1.2f, 0.8f) + dir * 14f;
+            // Out of the robot (the strike lands 14 ahead of it on foot), fanning onto the strike.
+            var orb = fx.Shape("Bolt" + i, PrimitiveKind.Sphere, fx.Hot, 0.05f * i, 0.9f + 0.05f * i, Muzzle, new Vector3(0.7f), glass: false);
+            orb.EndPosition = new Vector3(dir.X * 3f, 1.2f, 0f);
             var halo = fx.Shape("BoltGlow" + i, PrimitiveKind.Capsule, fx.Main.WithAlpha(0.4f), 0.05f * i, 0.9f + 0.05f * i, orb.StartPosition, new Vector3(1.2f, 1.4f, 1.2f),
                 euler: new Vector3(90f, spread * 180f / MathF.PI, 0));
             halo.EndPosition = orb.EndPosition;
         }
-        fx.Particles("Muzzle", new Vector3(0, 1.5f, 1f), p =>
+        fx.Particles("Muzzle", Muzzle, p =>
         {
             p.Bursts = [new ParticleBurst(0f, 25)]; p.ConeAngle = 35f; p.StartSpeed = 9f; p.StartLifetime = 0.4f; p.StartSize = 0.3f;
         }, euler: new Vector3(90f, 0, 0));
-        fx.Particles("Hits", Ahead + new Vector3(0, 1f, 6f), p =>
+        fx.Particles("Hits", Ahead + new Vector3(0, 1f, 0f), p =>
         {
             p.Bursts = [new ParticleBurst(0.9f, 40)]; p.Shape = ParticleShape.Sphere; p.ShapeRadius = 3f; p.StartSpeed = 6f;
             p.StartLifetime = 0.5f; p.StartSize = 0.4f;
