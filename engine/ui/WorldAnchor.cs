@@ -23,6 +23,11 @@ public sealed class WorldAnchor : Behaviour
     public Camera? Camera;
     /// <summary>What is shown and hidden; null shows and hides every child of this element.</summary>
     public GameObject? Content;
+    /// <summary>
+    /// The top share of the screen (0 to 1) where the element is hidden rather than drawn: the band a
+    /// HUD keeps for its own bars and timer, which a label over a far enemy would otherwise sit on.
+    /// </summary>
+    public float HiddenTopBand;
 
     internal int RegistryIndex = -1;
     private RectTransform? _rect;
@@ -49,11 +54,9 @@ public sealed class WorldAnchor : Behaviour
         var ui = UiSystem.Current;
         bool shown = TryProject(ui.ScreenSize, out var px);
         IsOnScreen = shown;
-        if (shown)
-        {
-            ScreenPosition = px;
-            PlaceAt(px, ui.ScreenSize);
-        }
+        if (shown) ScreenPosition = px;
+        if (shown && px.Y < HiddenTopBand * ui.ScreenSize.Y) shown = false;
+        if (shown) PlaceAt(px, ui.ScreenSize);
         Show(shown);
     }
 

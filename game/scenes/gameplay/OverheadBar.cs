@@ -9,13 +9,17 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// </summary>
 internal static class OverheadBar
 {
+    /// <summary>The share of the screen's height the HUD's top strip takes (about 150 of 720 pixels).</summary>
+    public const float TopBand = 0.21f;
+
     public static (Image Bar, Text Label) Add(GameObject enemy, float height, Color fill, float width = 110f)
     {
         var canvas = new GameObject("Overhead", enemy.Transform);
         canvas.AddComponent<Canvas>(c => c.SortOrder = -5);
         var panel = new GameObject("Panel", canvas.Transform);
         panel.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(width, 40f), new Vector2(0.5f, 1f)));
-        panel.AddComponent<WorldAnchor>(a => { a.Target = enemy.Transform; a.WorldOffset = new Vector3(0f, height, 0f); });
+        // Kept out of the HUD's top strip (power, countdown, level line, target), where a far enemy's bar lands.
+        panel.AddComponent<WorldAnchor>(a => { a.Target = enemy.Transform; a.WorldOffset = new Vector3(0f, height, 0f); a.HiddenTopBand = TopBand; });
 
         var back = new GameObject("BarBack", panel.Transform);
         back.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, 14f), new Vector2(0.5f, 1f)));

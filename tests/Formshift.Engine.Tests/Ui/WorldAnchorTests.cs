@@ -42,6 +42,22 @@ public class WorldAnchorTests
     }
 
     [Fact]
+    public void A_bar_landing_in_the_hidden_top_band_is_hidden_and_comes_back_below_it()
+    {
+        using var rt = Run(out var f);
+        f.Anchor.HiddenTopBand = 0.3f;
+        f.Car.Transform.Position = new Vector3(0, 3, 10);   // high up: lands near the top edge
+        rt.RunFrames(1);
+        Assert.True(f.Anchor.IsOnScreen);
+        Assert.True(f.Anchor.ScreenPosition.Y < 0.3f * UiSystem.Current.ScreenSize.Y);
+        Assert.False(f.Fill.ActiveSelf);
+
+        f.Car.Transform.Position = new Vector3(0, 0, 10);
+        rt.RunFrames(1);
+        Assert.True(f.Fill.ActiveSelf);
+    }
+
+    [Fact]
     public void The_bar_follows_its_car_on_screen_through_the_camera_at_any_window_size()
     {
         using var rt = Run(out var f);
