@@ -8,6 +8,21 @@ namespace Formshift.Game.Tests.Scenarios;
 
 public class AttackScenarioTests
 {
+    /// <summary>MISSION level 1 with <paramref name="robot"/> chosen, past its start message, the robot on its feet.</summary>
+    private static GameplayParts OpenMissionLevel1(ScenarioHarness h, int robot)
+    {
+        var prefs = h.Rt.Prefs;
+        prefs.SetInt(ProgressKeys.ModeNo, 1);
+        prefs.SetInt(ProgressKeys.LevelNo(1), 1);
+        prefs.SetInt(ProgressKeys.SelectedPlayer, robot);
+        h.Rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
+        h.Rt.RunSeconds(0.5);
+        var parts = GameplayParts.InScene()!;
+        parts.Level.messagedialogOk();
+        h.Rt.RunSeconds(0.5);
+        return parts;
+    }
+
     [Fact]
     public void A_player_wades_into_the_lake_and_out_again_and_picks_up_time_on_the_shore()
     {
@@ -23,15 +38,7 @@ public class AttackScenarioTests
     public void A_special_attack_fired_from_the_hud_into_a_group_of_soldiers_scores_each_of_them(int robot, string attack)
     {
         using var h = new ScenarioHarness();
-        var prefs = h.Rt.Prefs;
-        prefs.SetInt(ProgressKeys.ModeNo, 1);
-        prefs.SetInt(ProgressKeys.LevelNo(1), 1);
-        prefs.SetInt(ProgressKeys.SelectedPlayer, robot);
-        h.Rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
-        h.Rt.RunSeconds(0.5);
-        var parts = GameplayParts.InScene()!;
-        parts.Level.messagedialogOk();
-        h.Rt.RunSeconds(0.5);
+        var parts = OpenMissionLevel1(h, robot);
 
         // A squad of troopers, riflemen and marksmen right in front of the robot.
         var form = parts.Robots[robot].Transform;
@@ -66,16 +73,8 @@ public class AttackScenarioTests
     public void An_attack_fired_just_before_turning_into_the_car_still_plays_on_the_robots_effect_object_where_the_car_strikes()
     {
         using var h = new ScenarioHarness();
-        var prefs = h.Rt.Prefs;
-        prefs.SetInt(ProgressKeys.ModeNo, 1);
-        prefs.SetInt(ProgressKeys.LevelNo(1), 1);
-        prefs.SetInt(ProgressKeys.SelectedPlayer, 0);
-        h.Rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
-        h.Rt.RunSeconds(0.5);
-        var parts = GameplayParts.InScene()!;
+        var parts = OpenMissionLevel1(h, robot: 0);
         var level = parts.Level;
-        level.messagedialogOk();
-        h.Rt.RunSeconds(0.5);
 
         Array.Find(level.MagicButtons, b => b.IsBoundTo(nameof(LevelHandler), nameof(LevelHandler.NewLightingAttack)))!.Click();
         level.PlayerRobotTransform();
@@ -97,16 +96,8 @@ public class AttackScenarioTests
     public void On_foot_a_special_plays_where_its_blast_strikes_and_healing_stays_round_the_robot()
     {
         using var h = new ScenarioHarness();
-        var prefs = h.Rt.Prefs;
-        prefs.SetInt(ProgressKeys.ModeNo, 1);
-        prefs.SetInt(ProgressKeys.LevelNo(1), 1);
-        prefs.SetInt(ProgressKeys.SelectedPlayer, 0);
-        h.Rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
-        h.Rt.RunSeconds(0.5);
-        var parts = GameplayParts.InScene()!;
+        var parts = OpenMissionLevel1(h, robot: 0);
         var level = parts.Level;
-        level.messagedialogOk();
-        h.Rt.RunSeconds(0.5);
 
         Array.Find(level.MagicButtons, b => b.IsBoundTo(nameof(LevelHandler), nameof(LevelHandler.NewLightingAttack)))!.Click();
         h.Rt.RunSeconds(1.2);
