@@ -7,10 +7,6 @@ namespace Formshift.Game.Content;
 // for healing), +Z where the robot faces, metres.
 public static partial class AttackLooks
 {
-    // Every look is played where its blast strikes, so "ahead" is the strike point itself: an offset here
-    // would put the picture away from what it hits.
-    private static readonly Vector3 Ahead = Vector3.Zero;
-
     /// <summary>First basic power: a shockwave ring racing out over the ground where it strikes, sparks flying.</summary>
     private static void PowerBurst(Fx fx)
     {
@@ -79,9 +75,9 @@ public static partial class AttackLooks
     {
         float fall = 1.8f;
         // From high up the street ahead, so it crosses the view on its way down.
-        var sky = new Vector3(-8f + 16f * fx.Vary(), 16f, Ahead.Z + 45f);
+        var sky = new Vector3(-8f + 16f * fx.Vary(), 16f, 45f);
         var rock = fx.Shape("Meteor", PrimitiveKind.Sphere, fx.Main, 0f, fall, sky, new Vector3(3f + 0.8f * fx.Vary(1)), glass: false);
-        rock.EndPosition = Ahead + new Vector3(0, 1f, 0);
+        rock.EndPosition = new Vector3(0, 1f, 0);
         rock.Ease = Ease.InQuad;
         var glow = fx.Shape("MeteorGlow", PrimitiveKind.Sphere, fx.Hot.WithAlpha(0.45f), 0f, fall, sky, new Vector3(4f));
         glow.EndPosition = rock.EndPosition;
@@ -90,16 +86,16 @@ public static partial class AttackLooks
             euler: new Vector3(-70f, 0, 0));
         tail.EndPosition = rock.EndPosition + new Vector3(0, 2f, 6f);
         tail.Ease = Ease.InQuad;
-        var crater = fx.Shape("Impact", PrimitiveKind.Sphere, fx.Main.WithAlpha(0.85f), fall, 2.6f, Ahead, new Vector3(1f));
+        var crater = fx.Shape("Impact", PrimitiveKind.Sphere, fx.Main.WithAlpha(0.85f), fall, 2.6f, Vector3.Zero, new Vector3(1f));
         crater.EndSize = new Vector3(12f, 6f, 12f);
         crater.EndAlpha = 0f;
         crater.Ease = Ease.OutCubic;
-        fx.Particles("Debris", Ahead + new Vector3(0, 0.5f, 0), p =>
+        fx.Particles("Debris", new Vector3(0, 0.5f, 0), p =>
         {
             p.Bursts = [new ParticleBurst(fall, 60)]; p.ConeAngle = 55f; p.StartSpeed = 14f; p.StartLifetime = 1.2f;
             p.StartSize = 0.5f; p.GravityModifier = 1.4f; p.StartColor = fx.Hot; p.EndColor = Color.FromBytes(60, 30, 20, 0);
         });
-        fx.Particles("Smoke", Ahead + new Vector3(0, 0.5f, 0), p =>
+        fx.Particles("Smoke", new Vector3(0, 0.5f, 0), p =>
         {
             p.Bursts = [new ParticleBurst(fall + 0.35f, 14)]; p.Shape = ParticleShape.Sphere; p.ShapeRadius = 2f; p.StartSpeed = 2f;
             p.StartLifetime = 1.1f; p.StartSize = 1.6f; p.EndSizeFactor = 2f; p.Additive = false;
@@ -204,7 +200,7 @@ public static partial class AttackLooks
     /// <summary>Lightning bolt: one thick bolt strikes the ground straight ahead.</summary>
     private static void LightningBolt(Fx fx)
     {
-        var at = Ahead + new Vector3(0, 0, 2f);
+        var at = new Vector3(0, 0, 2f);
         var upper = fx.Shape("BoltUpper", PrimitiveKind.Box, fx.Hot, 0f, 1.2f, at + new Vector3(-0.8f, 16f, 0), new Vector3(0.6f, 14f, 0.6f), euler: new Vector3(0, 0, -4f), glass: false);
         upper.Flicker = 0.2f;
         var lower = fx.Shape("BoltLower", PrimitiveKind.Box, fx.Hot, 0f, 1.2f, at + new Vector3(0f, 4.5f, 0), new Vector3(0.7f, 9f, 0.7f), euler: new Vector3(0, 0, 5f), glass: false);
@@ -243,7 +239,7 @@ public static partial class AttackLooks
         {
             p.Bursts = [new ParticleBurst(0f, 25)]; p.ConeAngle = 35f; p.StartSpeed = 9f; p.StartLifetime = 0.4f; p.StartSize = 0.3f;
         }, euler: new Vector3(90f, 0, 0));
-        fx.Particles("Hits", Ahead + new Vector3(0, 1f, 0f), p =>
+        fx.Particles("Hits", new Vector3(0, 1f, 0f), p =>
         {
             p.Bursts = [new ParticleBurst(0.9f, 40)]; p.Shape = ParticleShape.Sphere; p.ShapeRadius = 3f; p.StartSpeed = 6f;
             p.StartLifetime = 0.5f; p.StartSize = 0.4f;
