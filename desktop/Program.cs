@@ -5,8 +5,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
-using Formshift.Game.Content;
 using Formshift.Engine.Scripting;
+using Formshift.Game.Content;
 using Formshift.Game.Scenes;
 using Microsoft.Extensions.Logging;
 

@@ -95,10 +95,22 @@ public sealed class FlipBench : IBench
     {
         var v = new Dictionary<string, object>(StringComparer.Ordinal)
         {
-            ["earning"] = won ? 7359 : 5000, ["ModeNo"] = 1, ["SelectedPlayer"] = won ? 3 : 2,
-            ["WVRMUL_Resuce"] = 2, ["WVRMUL_Survival"] = won ? 1 : 0, ["MusicOn"] = "Off", ["Volume"] = 0.35f,
-            ["music"] = 1, ["sound"] = 1, ["vehicleController"] = 2, ["levelskin"] = 1, ["FirstTimeInGame"] = 1, ["Firsttime"] = 1,
-            ["LastIn"] = won ? "-8584966437029466808" : "-8584966500000000000", ["CashReward"] = 0, ["WatchVideo"] = 0,
+            ["earning"] = won ? 7359 : 5000,
+            ["ModeNo"] = 1,
+            ["SelectedPlayer"] = won ? 3 : 2,
+            ["WVRMUL_Resuce"] = 2,
+            ["WVRMUL_Survival"] = won ? 1 : 0,
+            ["MusicOn"] = "Off",
+            ["Volume"] = 0.35f,
+            ["music"] = 1,
+            ["sound"] = 1,
+            ["vehicleController"] = 2,
+            ["levelskin"] = 1,
+            ["FirstTimeInGame"] = 1,
+            ["Firsttime"] = 1,
+            ["LastIn"] = won ? "-8584966437029466808" : "-8584966500000000000",
+            ["CashReward"] = 0,
+            ["WatchVideo"] = 0,
         };
         for (int m = 0; m < 3; m++)
         {

@@ -29,7 +29,8 @@ public sealed class KillBench : IBench
             {
                 using var child = Process.Start(new ProcessStartInfo("dotnet", $"\"{writer}\" \"{path}\"")
                 {
-                    RedirectStandardOutput = true, UseShellExecute = false,
+                    RedirectStandardOutput = true,
+                    UseShellExecute = false,
                 })!;
                 if (child.StandardOutput.ReadLine() != "ready") throw new InvalidOperationException("the writer did not start");
                 Thread.Sleep(rng.Range(0, 150));

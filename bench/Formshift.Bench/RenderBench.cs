@@ -1,10 +1,10 @@
-using Formshift.Game.Scenes.Sandbox;
 using System.Diagnostics;
 using System.Numerics;
 using Formshift.Desktop;
 using Formshift.Desktop.Window;
 using Formshift.Engine;
 using Formshift.Game.Scenes;
+using Formshift.Game.Scenes.Sandbox;
 using Raylib_cs;
 
 namespace Formshift.Bench;

@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Text;
 using Formshift.Engine;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using EColor = Formshift.Engine.Color;
 using Image = Formshift.Engine.Image;
+using RColor = Raylib_cs.Color;
 
 namespace Formshift.Desktop.UI;
 

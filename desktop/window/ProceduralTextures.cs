@@ -127,22 +127,22 @@ internal sealed class ProceduralTextures : IDisposable
         var px = (byte*)img.Data;
         float c = (size - 1) * 0.5f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = (x - c) / c, dy = (y - c) / c;
-            float r = MathF.Sqrt(dx * dx + dy * dy);
-            float a = Band(r, 0.9f, 0.05f);
-            if (runes)
+            for (int x = 0; x < size; x++)
             {
-                a = MathF.Max(a, Band(r, 0.62f, 0.03f));
-                // Twelve marks between the bands, and a star of lines inside.
-                float ang = MathF.Atan2(dy, dx);
-                float spoke = MathF.Abs(MathF.Sin(ang * 6f));
-                if (r > 0.66f && r < 0.86f && spoke < 0.18f) a = MathF.Max(a, 0.9f);
-                if (r < 0.6f && MathF.Abs(MathF.Sin(ang * 2.5f)) < 0.05f / MathF.Max(r, 0.05f)) a = MathF.Max(a, 0.6f);
+                float dx = (x - c) / c, dy = (y - c) / c;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Band(r, 0.9f, 0.05f);
+                if (runes)
+                {
+                    a = MathF.Max(a, Band(r, 0.62f, 0.03f));
+                    // Twelve marks between the bands, and a star of lines inside.
+                    float ang = MathF.Atan2(dy, dx);
+                    float spoke = MathF.Abs(MathF.Sin(ang * 6f));
+                    if (r > 0.66f && r < 0.86f && spoke < 0.18f) a = MathF.Max(a, 0.9f);
+                    if (r < 0.6f && MathF.Abs(MathF.Sin(ang * 2.5f)) < 0.05f / MathF.Max(r, 0.05f)) a = MathF.Max(a, 0.6f);
+                }
+                px[(y * size + x) * 4 + 3] = (byte)(255 * Math.Clamp(a, 0f, 1f));
             }
-            px[(y * size + x) * 4 + 3] = (byte)(255 * Math.Clamp(a, 0f, 1f));
-        }
         return img;
     }
 

@@ -160,27 +160,27 @@ internal static class ObjectCloner
             case Array { Length: 0 } empty:
                 return empty; // nothing in it to change: sharing it is free
             case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                if (IsRefType(arr.GetType().GetElementType()!))
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        var e = copy.GetValue(i);
-                        if (e != null) copy.SetValue(RemapValue(e, e.GetType(), map), i);
-                    }
-                return copy;
-            }
-            case IList list when ListCopierOf(v.GetType()) is { } copier:
-            {
-                if (!copier.RefElements) return copier.Copy(v);
-                var copy = copier.CreateEmpty(list.Count);
-                for (int i = 0; i < list.Count; i++)
                 {
-                    var e = list[i];
-                    copy.Add(e == null ? null : RemapValue(e, copier.Element, map));
+                    var copy = (Array)arr.Clone();
+                    if (IsRefType(arr.GetType().GetElementType()!))
+                        for (int i = 0; i < copy.Length; i++)
+                        {
+                            var e = copy.GetValue(i);
+                            if (e != null) copy.SetValue(RemapValue(e, e.GetType(), map), i);
+                        }
+                    return copy;
                 }
-                return copy;
-            }
+            case IList list when ListCopierOf(v.GetType()) is { } copier:
+                {
+                    if (!copier.RefElements) return copier.Copy(v);
+                    var copy = copier.CreateEmpty(list.Count);
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        var e = list[i];
+                        copy.Add(e == null ? null : RemapValue(e, copier.Element, map));
+                    }
+                    return copy;
+                }
             default:
                 // Only generic types can be the other collections; the test keeps plain fields cheap.
                 if (v.GetType().IsGenericType && CollectionCopierOf(v.GetType()) is { } copyCollection)

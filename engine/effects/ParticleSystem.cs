@@ -284,13 +284,13 @@ public sealed class ParticleSystem : Behaviour
                 dir = -Vector3.UnitY;
                 break;
             default:
-            {
-                float spread = MathF.Tan(ConeAngle * MathF.PI / 180f);
-                var local = new Vector3((Next01() * 2f - 1f) * spread, 1f, (Next01() * 2f - 1f) * spread);
-                dir = Vector3.Normalize(t.TransformDirection(local));
-                pos = origin + RandomUnit() * (ShapeRadius * Next01());
-                break;
-            }
+                {
+                    float spread = MathF.Tan(ConeAngle * MathF.PI / 180f);
+                    var local = new Vector3((Next01() * 2f - 1f) * spread, 1f, (Next01() * 2f - 1f) * spread);
+                    dir = Vector3.Normalize(t.TransformDirection(local));
+                    pos = origin + RandomUnit() * (ShapeRadius * Next01());
+                    break;
+                }
         }
 
         ref var p = ref _particles[_count++];

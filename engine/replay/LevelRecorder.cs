@@ -63,10 +63,21 @@ public sealed class LevelRecorder : IRuntimeSystem
         if (_current is not { } c) return null;
         return new Replay
         {
-            GameVersion = c.GameVersion, Scene = c.Scene, Label = c.Label, Seed = c.Seed, Draws = c.Draws, Clock = c.Clock,
-            ScreenSize = c.ScreenSize, HeldKeys = c.HeldKeys, Axes = c.Axes, Files = c.Files,
-            Frames = new List<ReplayFrame>(c.Frames), Inputs = new List<InputEvent>(c.Inputs), Checks = new List<StateCheck>(c.Checks),
-            EndFigures = _probe.Figures(), EndHash = _probe.Hash(),
+            GameVersion = c.GameVersion,
+            Scene = c.Scene,
+            Label = c.Label,
+            Seed = c.Seed,
+            Draws = c.Draws,
+            Clock = c.Clock,
+            ScreenSize = c.ScreenSize,
+            HeldKeys = c.HeldKeys,
+            Axes = c.Axes,
+            Files = c.Files,
+            Frames = new List<ReplayFrame>(c.Frames),
+            Inputs = new List<InputEvent>(c.Inputs),
+            Checks = new List<StateCheck>(c.Checks),
+            EndFigures = _probe.Figures(),
+            EndHash = _probe.Hash(),
         };
     }
 

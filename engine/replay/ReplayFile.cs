@@ -131,8 +131,13 @@ public static class ReplayFile
         var screen = new Vector2(r.ReadSingle(), r.ReadSingle());
         var replay = new Replay
         {
-            GameVersion = version, Scene = scene, Label = label, Seed = seed, Draws = Count(draws, long.MaxValue),
-            Clock = clock, ScreenSize = screen,
+            GameVersion = version,
+            Scene = scene,
+            Label = label,
+            Seed = seed,
+            Draws = Count(draws, long.MaxValue),
+            Clock = clock,
+            ScreenSize = screen,
         };
         int held = Count(r.ReadInt32(), 4096);
         for (int i = 0; i < held; i++) replay.HeldKeys.Add(r.ReadString());

@@ -169,27 +169,27 @@ public sealed class ScenarioRunner
                 for (int n = f.Count; n > 0; n--) yield return ScenarioStep.Frame;
                 break;
             case TapCommand t:
-            {
-                var b = FindButton(t.Button, cmd.Line);
-                if (b == null) yield break;
-                if (!PointAt(b, cmd.Line, out var p)) yield break;
-                var ui = UiSystem.Current;
-                int id = ScriptPointerBase - 1;
-                ui.PointerDown(p, id);
-                ui.PointerUp(p, id);
-                break;
-            }
+                {
+                    var b = FindButton(t.Button, cmd.Line);
+                    if (b == null) yield break;
+                    if (!PointAt(b, cmd.Line, out var p)) yield break;
+                    var ui = UiSystem.Current;
+                    int id = ScriptPointerBase - 1;
+                    ui.PointerDown(p, id);
+                    ui.PointerUp(p, id);
+                    break;
+                }
             case PressCommand pr:
-            {
-                var b = FindButton(pr.Button, cmd.Line);
-                if (b == null) yield break;
-                if (_pressed.ContainsKey(b)) { Fail(cmd.Line, $"{pr.Button} is already held down"); yield break; }
-                if (!PointAt(b, cmd.Line, out var p)) yield break;
-                int id = NextPointerId();
-                UiSystem.Current.PointerDown(p, id);
-                _pressed[b] = id;
-                break;
-            }
+                {
+                    var b = FindButton(pr.Button, cmd.Line);
+                    if (b == null) yield break;
+                    if (_pressed.ContainsKey(b)) { Fail(cmd.Line, $"{pr.Button} is already held down"); yield break; }
+                    if (!PointAt(b, cmd.Line, out var p)) yield break;
+                    int id = NextPointerId();
+                    UiSystem.Current.PointerDown(p, id);
+                    _pressed[b] = id;
+                    break;
+                }
             case ReleaseCommand rel:
                 Release(rel);
                 break;
@@ -198,60 +198,60 @@ public sealed class ScenarioRunner
                 catch (PathException e) { Fail(cmd.Line, $"{cmd.Source}: {e.Message}"); }
                 break;
             case HoldKeyCommand hk:
-            {
-                var input = Input.State;
-                bool moves = KeyAxes.TryGet(hk.Key, out string axis, out float push);
-                input.SetKey(hk.Key, true);
-                for (int n = Math.Max(1, FramesFor(hk.Seconds)); n > 0; n--)
                 {
-                    if (moves) input.SetAxis(axis, push); // a movement key pushes its axis, as on the keyboard
-                    yield return ScenarioStep.Frame;
-                }
-                input.SetKey(hk.Key, false);
-                if (moves) input.SetAxis(axis, 0f);
-                break;
-            }
-            case KeyStateCommand ks:
-            {
-                var input = Input.State;
-                input.SetKey(ks.Key, ks.Down);
-                if (KeyAxes.TryGet(ks.Key, out string axis, out float push)) input.SetAxis(axis, ks.Down ? push : 0f);
-                yield return ScenarioStep.Frame;
-                break;
-            }
-            case HoldAxisCommand ha:
-            {
-                var input = Input.State;
-                for (int n = Math.Max(1, FramesFor(ha.Seconds)); n > 0; n--)
-                {
-                    // Re-applied every frame: touch controls and devices reset axes they own.
-                    input.SetAxis(ha.Axis, ha.Value);
-                    yield return ScenarioStep.Frame;
-                }
-                input.SetAxis(ha.Axis, 0f);
-                break;
-            }
-            case ExpectCommand e:
-            {
-                if (!Check(e.What, out string seen, out string? error)) Fail(cmd.Line, error != null ? $"{cmd.Source}: {error}" : $"{cmd.Source}: saw {seen}");
-                break;
-            }
-            case UntilCommand u:
-            {
-                int limit = FramesFor(u.WithinSeconds);
-                string seen = "";
-                for (int n = 0; ; n++)
-                {
-                    if (Check(u.What, out seen, out string? error)) break;
-                    if (n >= limit)
+                    var input = Input.State;
+                    bool moves = KeyAxes.TryGet(hk.Key, out string axis, out float push);
+                    input.SetKey(hk.Key, true);
+                    for (int n = Math.Max(1, FramesFor(hk.Seconds)); n > 0; n--)
                     {
-                        Fail(cmd.Line, error != null ? $"{cmd.Source}: {error}" : $"{cmd.Source}: not within {u.WithinSeconds.ToString(CultureInfo.InvariantCulture)} s; saw {seen}");
-                        break;
+                        if (moves) input.SetAxis(axis, push); // a movement key pushes its axis, as on the keyboard
+                        yield return ScenarioStep.Frame;
                     }
-                    yield return ScenarioStep.Frame;
+                    input.SetKey(hk.Key, false);
+                    if (moves) input.SetAxis(axis, 0f);
+                    break;
                 }
-                break;
-            }
+            case KeyStateCommand ks:
+                {
+                    var input = Input.State;
+                    input.SetKey(ks.Key, ks.Down);
+                    if (KeyAxes.TryGet(ks.Key, out string axis, out float push)) input.SetAxis(axis, ks.Down ? push : 0f);
+                    yield return ScenarioStep.Frame;
+                    break;
+                }
+            case HoldAxisCommand ha:
+                {
+                    var input = Input.State;
+                    for (int n = Math.Max(1, FramesFor(ha.Seconds)); n > 0; n--)
+                    {
+                        // Re-applied every frame: touch controls and devices reset axes they own.
+                        input.SetAxis(ha.Axis, ha.Value);
+                        yield return ScenarioStep.Frame;
+                    }
+                    input.SetAxis(ha.Axis, 0f);
+                    break;
+                }
+            case ExpectCommand e:
+                {
+                    if (!Check(e.What, out string seen, out string? error)) Fail(cmd.Line, error != null ? $"{cmd.Source}: {error}" : $"{cmd.Source}: saw {seen}");
+                    break;
+                }
+            case UntilCommand u:
+                {
+                    int limit = FramesFor(u.WithinSeconds);
+                    string seen = "";
+                    for (int n = 0; ; n++)
+                    {
+                        if (Check(u.What, out seen, out string? error)) break;
+                        if (n >= limit)
+                        {
+                            Fail(cmd.Line, error != null ? $"{cmd.Source}: {error}" : $"{cmd.Source}: not within {u.WithinSeconds.ToString(CultureInfo.InvariantCulture)} s; saw {seen}");
+                            break;
+                        }
+                        yield return ScenarioStep.Frame;
+                    }
+                    break;
+                }
             case ScreenshotCommand sc:
                 yield return new ScenarioStep(ScenarioStepKind.Screenshot, sc.Path);
                 break;
@@ -390,52 +390,52 @@ public sealed class ScenarioRunner
                 seen = $"scene {_rt.Scenes.ActiveScene?.Name ?? "(none)"}";
                 return _rt.Scenes.ActiveScene?.Name == s.Name;
             case TextShown t:
-            {
-                _texts.Clear();
-                UiSystem.Current.FindTexts(_texts);
-                foreach (var x in _texts)
-                    if (x.Value == t.Text) { seen = ""; return true; }
-                seen = ListTexts();
-                return false;
-            }
+                {
+                    _texts.Clear();
+                    UiSystem.Current.FindTexts(_texts);
+                    foreach (var x in _texts)
+                        if (x.Value == t.Text) { seen = ""; return true; }
+                    seen = ListTexts();
+                    return false;
+                }
             case TextAbsent t:
-            {
-                _texts.Clear();
-                UiSystem.Current.FindTexts(_texts);
-                foreach (var x in _texts)
-                    if (x.Value == t.Text) { seen = $"\"{t.Text}\" is shown"; return false; }
-                seen = "";
-                return true;
-            }
+                {
+                    _texts.Clear();
+                    UiSystem.Current.FindTexts(_texts);
+                    foreach (var x in _texts)
+                        if (x.Value == t.Text) { seen = $"\"{t.Text}\" is shown"; return false; }
+                    seen = "";
+                    return true;
+                }
             case ButtonClickable c:
                 return ClickableOnScreen(c.Button, out seen);
             case PrefCompare p:
-            {
-                // An absent key reads its default (0, 0.0, ""), as the game reads it on a fresh install.
-                var prefs = _rt.Prefs;
-                string unset = prefs.HasKey(p.Key) ? "" : " (not set)";
-                switch (p.Kind)
                 {
-                    case PrefKind.Int:
+                    // An absent key reads its default (0, 0.0, ""), as the game reads it on a fresh install.
+                    var prefs = _rt.Prefs;
+                    string unset = prefs.HasKey(p.Key) ? "" : " (not set)";
+                    switch (p.Kind)
                     {
-                        int v = prefs.GetInt(p.Key);
-                        seen = $"{p.Key} = {v.ToString(CultureInfo.InvariantCulture)}{unset}";
-                        return StaticPaths.CompareNumbers(v, p.Op, double.Parse(p.Value, CultureInfo.InvariantCulture));
-                    }
-                    case PrefKind.Float:
-                    {
-                        float v = prefs.GetFloat(p.Key);
-                        seen = $"{p.Key} = {v.ToString(CultureInfo.InvariantCulture)}{unset}";
-                        return StaticPaths.CompareNumbers(v, p.Op, double.Parse(p.Value, CultureInfo.InvariantCulture));
-                    }
-                    default:
-                    {
-                        string v = prefs.GetString(p.Key);
-                        seen = $"{p.Key} = \"{v}\"{unset}";
-                        return p.Op == CompareOp.Equal ? v == p.Value : v != p.Value;
+                        case PrefKind.Int:
+                            {
+                                int v = prefs.GetInt(p.Key);
+                                seen = $"{p.Key} = {v.ToString(CultureInfo.InvariantCulture)}{unset}";
+                                return StaticPaths.CompareNumbers(v, p.Op, double.Parse(p.Value, CultureInfo.InvariantCulture));
+                            }
+                        case PrefKind.Float:
+                            {
+                                float v = prefs.GetFloat(p.Key);
+                                seen = $"{p.Key} = {v.ToString(CultureInfo.InvariantCulture)}{unset}";
+                                return StaticPaths.CompareNumbers(v, p.Op, double.Parse(p.Value, CultureInfo.InvariantCulture));
+                            }
+                        default:
+                            {
+                                string v = prefs.GetString(p.Key);
+                                seen = $"{p.Key} = \"{v}\"{unset}";
+                                return p.Op == CompareOp.Equal ? v == p.Value : v != p.Value;
+                            }
                     }
                 }
-            }
             case ValueCompare v:
                 try
                 {

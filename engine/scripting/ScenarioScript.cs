@@ -105,21 +105,21 @@ public sealed class ScenarioScript
         {
             case "scene": return new SceneCommand(r.Word("a scene name"));
             case "pref":
-            {
-                var kind = ParseKind(r);
-                string key = r.Value("a preference key");
-                string value = r.Value("a value");
-                CheckValue(r, kind, value);
-                return new PrefCommand(kind, key, value);
-            }
+                {
+                    var kind = ParseKind(r);
+                    string key = r.Value("a preference key");
+                    string value = r.Value("a value");
+                    CheckValue(r, kind, value);
+                    return new PrefCommand(kind, key, value);
+                }
             case "wait": return new WaitCommand(r.Seconds());
             case "frames":
-            {
-                int n = r.Int("a number of frames");
-                if (n < 0) throw r.Error("frames needs a count of 0 or more");
-                if (n > MaxFrames) throw r.Error($"frames needs at most {MaxFrames} (a day of 60 Hz frames); a script must end");
-                return new FramesCommand(n);
-            }
+                {
+                    int n = r.Int("a number of frames");
+                    if (n < 0) throw r.Error("frames needs a count of 0 or more");
+                    if (n > MaxFrames) throw r.Error($"frames needs at most {MaxFrames} (a day of 60 Hz frames); a script must end");
+                    return new FramesCommand(n);
+                }
             case "tap": return new TapCommand(ParseSelector(r));
             case "press" when r.PeekWord() == "key": return KeyState(r, down: true);
             case "release" when r.PeekWord() == "key": return KeyState(r, down: false);
@@ -127,37 +127,37 @@ public sealed class ScenarioScript
             case "release": return new ReleaseCommand(ParseSelector(r));
             case "set": return new SetCommand(r.Word("a static's name (Class.field)"), r.Value("a value"));
             case "hold":
-            {
-                string what = r.Word("key or axis");
-                if (what == "key")
                 {
-                    string name = r.Value("a key name");
-                    if (!InputNames.TryKey(name, out string key))
-                        throw r.Error($"unknown key '{name}' (keys: {string.Join(", ", InputNames.Keys)})");
-                    return new HoldKeyCommand(key, r.Seconds());
+                    string what = r.Word("key or axis");
+                    if (what == "key")
+                    {
+                        string name = r.Value("a key name");
+                        if (!InputNames.TryKey(name, out string key))
+                            throw r.Error($"unknown key '{name}' (keys: {string.Join(", ", InputNames.Keys)})");
+                        return new HoldKeyCommand(key, r.Seconds());
+                    }
+                    if (what == "axis")
+                    {
+                        // Axis names may hold spaces: hold axis "Mouse X" 5 0.5
+                        string name = r.Value("an axis name");
+                        if (!InputNames.TryAxis(name, out string axis))
+                            throw r.Error($"unknown axis '{name}' (axes: {string.Join(", ", InputNames.Axes.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))})");
+                        double v = r.Number("an axis value");
+                        // A stick gives -1 to 1; the mouse axes are a frame's movement, large but not endless.
+                        double limit = axis.StartsWith("Mouse", StringComparison.Ordinal) ? MaxMouseAxis : 1;
+                        if (Math.Abs(v) > limit) throw r.Error($"axis {axis} takes values from -{limit} to {limit}, not {v.ToString(CultureInfo.InvariantCulture)}");
+                        return new HoldAxisCommand(axis, (float)v, r.Seconds());
+                    }
+                    throw r.Error($"hold takes 'key' or 'axis', not '{what}'");
                 }
-                if (what == "axis")
-                {
-                    // Axis names may hold spaces: hold axis "Mouse X" 5 0.5
-                    string name = r.Value("an axis name");
-                    if (!InputNames.TryAxis(name, out string axis))
-                        throw r.Error($"unknown axis '{name}' (axes: {string.Join(", ", InputNames.Axes.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))})");
-                    double v = r.Number("an axis value");
-                    // A stick gives -1 to 1; the mouse axes are a frame's movement, large but not endless.
-                    double limit = axis.StartsWith("Mouse", StringComparison.Ordinal) ? MaxMouseAxis : 1;
-                    if (Math.Abs(v) > limit) throw r.Error($"axis {axis} takes values from -{limit} to {limit}, not {v.ToString(CultureInfo.InvariantCulture)}");
-                    return new HoldAxisCommand(axis, (float)v, r.Seconds());
-                }
-                throw r.Error($"hold takes 'key' or 'axis', not '{what}'");
-            }
             case "expect": return new ExpectCommand(ParseExpectation(r));
             case "until":
-            {
-                var e = ParseExpectation(r);
-                string w = r.Word("'within SECONDS'");
-                if (w != "within") throw r.Error($"expected 'within SECONDS' after the expectation, found '{w}'");
-                return new UntilCommand(e, r.Seconds());
-            }
+                {
+                    var e = ParseExpectation(r);
+                    string w = r.Word("'within SECONDS'");
+                    if (w != "within") throw r.Error($"expected 'within SECONDS' after the expectation, found '{w}'");
+                    return new UntilCommand(e, r.Seconds());
+                }
             case "screenshot": return new ScreenshotCommand(r.Value("a file name"));
             default:
                 throw r.Error($"unknown command '{word}' (commands: {Commands})");
@@ -196,32 +196,32 @@ public sealed class ScenarioScript
                 if (r.Word("text") != "text") throw r.Error("expect no takes text: expect no text \"...\"");
                 return new TextAbsent(r.Value("a text"));
             case "clickable":
-            {
-                r.Word("");
-                var button = ParseSelector(r);
-                if (!button.ByBinding) throw r.Error("expect clickable takes a button's operation: @Class.Operation");
-                return new ButtonClickable(button);
-            }
+                {
+                    r.Word("");
+                    var button = ParseSelector(r);
+                    if (!button.ByBinding) throw r.Error("expect clickable takes a button's operation: @Class.Operation");
+                    return new ButtonClickable(button);
+                }
             case "pref":
-            {
-                r.Word("");
-                var kind = ParseKind(r);
-                string key = r.Value("a preference key");
-                var op = r.TryOp() ?? CompareOp.Equal;
-                string value = r.Value("a value");
-                if (kind == PrefKind.Text && op is not (CompareOp.Equal or CompareOp.NotEqual))
-                    throw r.Error("text preferences compare with = or != only");
-                CheckValue(r, kind, value);
-                return new PrefCompare(kind, key, op, value);
-            }
+                {
+                    r.Word("");
+                    var kind = ParseKind(r);
+                    string key = r.Value("a preference key");
+                    var op = r.TryOp() ?? CompareOp.Equal;
+                    string value = r.Value("a value");
+                    if (kind == PrefKind.Text && op is not (CompareOp.Equal or CompareOp.NotEqual))
+                        throw r.Error("text preferences compare with = or != only");
+                    CheckValue(r, kind, value);
+                    return new PrefCompare(kind, key, op, value);
+                }
             case "": throw r.Error("expect needs something to check (scene, text, pref, clickable @Class.Operation or Class.field)");
             default:
-            {
-                string path = r.Word("Class.field");
-                if (!path.Contains('.')) throw r.Error($"'{path}' is not Class.field (expect takes scene, text, pref or a static's name)");
-                var op = r.TryOp() ?? throw r.Error("expected a comparison (= != < <= > >=) after " + path);
-                return new ValueCompare(path, op, r.Value("a value"));
-            }
+                {
+                    string path = r.Word("Class.field");
+                    if (!path.Contains('.')) throw r.Error($"'{path}' is not Class.field (expect takes scene, text, pref or a static's name)");
+                    var op = r.TryOp() ?? throw r.Error("expected a comparison (= != < <= > >=) after " + path);
+                    return new ValueCompare(path, op, r.Value("a value"));
+                }
         }
     }
 

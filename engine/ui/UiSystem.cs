@@ -1,5 +1,5 @@
-using Formshift.Engine.Replays;
 using System.Numerics;
+using Formshift.Engine.Replays;
 
 namespace Formshift.Engine;
 

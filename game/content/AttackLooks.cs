@@ -153,8 +153,16 @@ public static partial class AttackLooks
             r.Enabled = false;
             var piece = new EffectPiece
             {
-                Renderer = r, From = from, To = to, StartPosition = at, EndPosition = at, StartSize = size, EndSize = size,
-                StartAlpha = color.A, EndAlpha = color.A, BaseRotation = rotation,
+                Renderer = r,
+                From = from,
+                To = to,
+                StartPosition = at,
+                EndPosition = at,
+                StartSize = size,
+                EndSize = size,
+                StartAlpha = color.A,
+                EndAlpha = color.A,
+                BaseRotation = rotation,
             };
             Timeline.Pieces.Add(piece);
             return piece;

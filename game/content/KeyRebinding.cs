@@ -248,8 +248,16 @@ public static class KeyRebinding
 
     private static KeyBinding With(KeyBinding b, bool pad, string[] keys) => new()
     {
-        Action = b.Action, Keys = pad ? b.Keys : keys, Pad = pad ? keys : b.Pad, Holds = b.Holds,
-        KeysShown = b.KeysShown, PadShown = b.PadShown, KeysOf = b.KeysOf, Listed = b.Listed, Does = b.Does, Where = b.Where,
+        Action = b.Action,
+        Keys = pad ? b.Keys : keys,
+        Pad = pad ? keys : b.Pad,
+        Holds = b.Holds,
+        KeysShown = b.KeysShown,
+        PadShown = b.PadShown,
+        KeysOf = b.KeysOf,
+        Listed = b.Listed,
+        Does = b.Does,
+        Where = b.Where,
     };
 
     private static string[]? Stored(Preferences settings, string action, bool pad, List<string> problems)

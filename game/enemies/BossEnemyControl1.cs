@@ -1,5 +1,5 @@
-using Formshift.Game.Level;
 using Formshift.Engine;
+using Formshift.Game.Level;
 
 namespace Formshift.Game.Enemies;
 

@@ -1,5 +1,5 @@
-using Formshift.Engine;
 using System.Numerics;
+using Formshift.Engine;
 
 namespace Formshift.Game.Enemies;
 

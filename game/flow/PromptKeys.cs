@@ -1,6 +1,6 @@
 using Formshift.Engine;
-using Formshift.Game.Content;
 using Formshift.Engine.Services;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Flow;
 

@@ -1,6 +1,6 @@
 using Formshift.Engine;
-using Formshift.Game.Scenes;
 using Formshift.Game.Menus;
+using Formshift.Game.Scenes;
 using Microsoft.Extensions.Logging;
 
 namespace Formshift.Game.Level;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Formshift.Engine;
-using Formshift.Game.Scenes;
 using Formshift.Game.Menus;
+using Formshift.Game.Scenes;
 using Formshift.Game.Services;
 using Microsoft.Extensions.Logging;
 

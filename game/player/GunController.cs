@@ -1,7 +1,7 @@
 using System.Collections;
 using Formshift.Engine;
-using Formshift.Game.Level;
 using Formshift.Game.Content;
+using Formshift.Game.Level;
 
 namespace Formshift.Game.Player;
 

@@ -87,14 +87,14 @@ public static class MissionGamePlayMap
     {
         float[] edges = [-HalfSize, -60f, 0f, 60f, HalfSize];
         for (int i = 0; i < 4; i++)
-        for (int j = 0; j < 4; j++)
-        {
-            float minX = edges[i] + (i == 0 ? 4f : RoadWidth / 2);
-            float maxX = edges[i + 1] - (i == 3 ? 4f : RoadWidth / 2);
-            float minZ = edges[j] + (j == 0 ? 4f : RoadWidth / 2);
-            float maxZ = edges[j + 1] - (j == 3 ? 4f : RoadWidth / 2);
-            yield return (minX, minZ, maxX, maxZ);
-        }
+            for (int j = 0; j < 4; j++)
+            {
+                float minX = edges[i] + (i == 0 ? 4f : RoadWidth / 2);
+                float maxX = edges[i + 1] - (i == 3 ? 4f : RoadWidth / 2);
+                float minZ = edges[j] + (j == 0 ? 4f : RoadWidth / 2);
+                float maxZ = edges[j + 1] - (j == 3 ? 4f : RoadWidth / 2);
+                yield return (minX, minZ, maxX, maxZ);
+            }
     }
 
     private static MapPiece[] Build()
@@ -123,13 +123,13 @@ public static class MissionGamePlayMap
 
         // Props along the roads: barriers, wrecks and crates a player can use as cover.
         foreach (float line in RoadLines)
-        for (float a = -100f; a <= 100f; a += 40f)
-        {
-            if (MathF.Abs(a - line) < 12f || RoadLines.Any(l => MathF.Abs(a - l) < 12f)) continue;
-            float side = rng.Next01() < 0.5f ? -1f : 1f;
-            var size = new Vector3(2.2f, 1.4f, 4.4f);
-            pieces.Add(new MapPiece(MapPieceKind.Prop, new Vector3(line + side * 3.2f, size.Y / 2, a + rng.Range(-6f, 6f)), size, 0, rng.NextInt(3)));
-        }
+            for (float a = -100f; a <= 100f; a += 40f)
+            {
+                if (MathF.Abs(a - line) < 12f || RoadLines.Any(l => MathF.Abs(a - l) < 12f)) continue;
+                float side = rng.Next01() < 0.5f ? -1f : 1f;
+                var size = new Vector3(2.2f, 1.4f, 4.4f);
+                pieces.Add(new MapPiece(MapPieceKind.Prop, new Vector3(line + side * 3.2f, size.Y / 2, a + rng.Range(-6f, 6f)), size, 0, rng.NextInt(3)));
+            }
 
         // Perimeter wall.
         float h = 4f, t = 2f, len = 2 * HalfSize;
@@ -147,14 +147,14 @@ public static class MissionGamePlayMap
         // Two by two towers with alleys between them wide enough to walk through.
         float w = (b.MaxX - b.MinX - 14f) / 2, d = (b.MaxZ - b.MinZ - 14f) / 2;
         for (int i = 0; i < 2; i++)
-        for (int j = 0; j < 2; j++)
-        {
-            float height = rng.Range(10f, 34f);
-            float sw = w * rng.Range(0.7f, 0.95f), sd = d * rng.Range(0.7f, 0.95f);
-            float x = b.MinX + 4f + w / 2 + i * (w + 6f);
-            float z = b.MinZ + 4f + d / 2 + j * (d + 6f);
-            pieces.Add(new MapPiece(MapPieceKind.Building, new Vector3(x, height / 2, z), new Vector3(sw, height, sd), 0, rng.NextInt(4)));
-        }
+            for (int j = 0; j < 2; j++)
+            {
+                float height = rng.Range(10f, 34f);
+                float sw = w * rng.Range(0.7f, 0.95f), sd = d * rng.Range(0.7f, 0.95f);
+                float x = b.MinX + 4f + w / 2 + i * (w + 6f);
+                float z = b.MinZ + 4f + d / 2 + j * (d + 6f);
+                pieces.Add(new MapPiece(MapPieceKind.Building, new Vector3(x, height / 2, z), new Vector3(sw, height, sd), 0, rng.NextInt(4)));
+            }
     }
 
     private static void Park(List<MapPiece> pieces, (float MinX, float MinZ, float MaxX, float MaxZ) b, Lcg rng)

@@ -35,10 +35,10 @@ public sealed class BalanceBench : IBench
 
         var cases = new List<(GameMode, int, int, BotStyle)>();
         foreach (var mode in modes)
-        foreach (int level in levels)
-        foreach (var style in styles)
-        for (int seed = 1; seed <= seeds; seed++)
-            cases.Add((mode, level, seed, style));
+            foreach (int level in levels)
+                foreach (var style in styles)
+                    for (int seed = 1; seed <= seeds; seed++)
+                        cases.Add((mode, level, seed, style));
 
         var watch = Stopwatch.StartNew();
         var results = new BotResult[cases.Count];

@@ -20,26 +20,26 @@ public static class BalanceTable
         foreach (var _ in styles) sb.Append("---|");
         sb.AppendLine();
         foreach (var mode in modes)
-        foreach (int level in levels)
-        {
-            sb.Append("| ").Append(mode).Append(" | ").Append(level.ToString(CultureInfo.InvariantCulture)).Append(" |");
-            foreach (var style in styles)
+            foreach (int level in levels)
             {
-                int n = 0, won = 0;
-                float time = 0f, power = 0f;
-                foreach (var r in results)
+                sb.Append("| ").Append(mode).Append(" | ").Append(level.ToString(CultureInfo.InvariantCulture)).Append(" |");
+                foreach (var style in styles)
                 {
-                    if (r.Mode != mode || r.Level != level || r.Style != style) continue;
-                    n++;
-                    if (!r.Won) continue;
-                    won++;
-                    time += r.Seconds;
-                    power += r.Power;
+                    int n = 0, won = 0;
+                    float time = 0f, power = 0f;
+                    foreach (var r in results)
+                    {
+                        if (r.Mode != mode || r.Level != level || r.Style != style) continue;
+                        n++;
+                        if (!r.Won) continue;
+                        won++;
+                        time += r.Seconds;
+                        power += r.Power;
+                    }
+                    sb.Append(' ').Append(Cell(n, won, time, power)).Append(" |");
                 }
-                sb.Append(' ').Append(Cell(n, won, time, power)).Append(" |");
+                sb.AppendLine();
             }
-            sb.AppendLine();
-        }
         return sb.ToString();
     }
 

@@ -55,7 +55,10 @@ public sealed class AdsSdk
             IsInitialized = true;
             var status = new InitializationStatus(new Dictionary<AdFormat, bool>
             {
-                [AdFormat.AppOpen] = true, [AdFormat.Banner] = true, [AdFormat.Interstitial] = true, [AdFormat.Rewarded] = true,
+                [AdFormat.AppOpen] = true,
+                [AdFormat.Banner] = true,
+                [AdFormat.Interstitial] = true,
+                [AdFormat.Rewarded] = true,
             });
             _hub.Raise(() => onComplete?.Invoke(status));
         });

@@ -1,6 +1,6 @@
-using Formshift.Game.Enemies;
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Enemies;
 using Formshift.Game.Level;
 using Formshift.Game.Scenes.Templates;
 

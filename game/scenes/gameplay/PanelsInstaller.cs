@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Formshift.Engine;
-using Formshift.Game.Menus;
 using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
+using Formshift.Game.Menus;
 using static Formshift.Game.Scenes.UiKit;
 
 namespace Formshift.Game.Scenes.Gameplay;

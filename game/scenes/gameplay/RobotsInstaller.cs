@@ -1,7 +1,7 @@
-using Formshift.Game.Scenes.Templates;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
+using Formshift.Game.Scenes.Templates;
 
 namespace Formshift.Game.Scenes.Gameplay;
 

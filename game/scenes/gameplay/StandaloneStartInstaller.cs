@@ -1,6 +1,6 @@
+using Formshift.Engine;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
-using Formshift.Engine;
 
 namespace Formshift.Game.Scenes.Gameplay;
 

@@ -1,9 +1,9 @@
-using Formshift.Game.Scenes.MenuKit;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Menus;
+using Formshift.Game.Scenes.MenuKit;
 
 namespace Formshift.Game.Scenes.Splash;
 

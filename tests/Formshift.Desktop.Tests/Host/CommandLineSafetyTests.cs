@@ -1,5 +1,5 @@
-using Formshift.Game.Tests.Scenarios;
 using Formshift.Engine;
+using Formshift.Game.Tests.Scenarios;
 
 namespace Formshift.Desktop.Tests.Host;
 

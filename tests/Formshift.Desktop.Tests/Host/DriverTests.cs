@@ -1,8 +1,8 @@
 using Formshift.Desktop;
-using Formshift.Game.Tests.Scenarios;
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
 using Formshift.Engine.Scripting;
+using Formshift.Game.Tests.Scenarios;
 
 namespace Formshift.Desktop.Tests.Host;
 

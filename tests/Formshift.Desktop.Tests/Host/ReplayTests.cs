@@ -67,7 +67,12 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
         var replay = new Replay
         {
             GameVersion = how == "another build" ? "0.0.1 (build 00000000)" : GameBuild.Version,
-            Scene = "MissionGamePlay", Label = "MISSION level 1", Seed = 1, Draws = 0, Clock = default, ScreenSize = new(1280, 720),
+            Scene = "MissionGamePlay",
+            Label = "MISSION level 1",
+            Seed = 1,
+            Draws = 0,
+            Clock = default,
+            ScreenSize = new(1280, 720),
             Frames = { new ReplayFrame(1 / 60.0, 0, 0) },
         };
         byte[] bytes = ReplayFile.ToBytes(replay);
@@ -102,8 +107,13 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
     {
         var replay = new Replay
         {
-            GameVersion = GameBuild.Version, Scene = "MissionGamePlay", Label = "MISSION level 1", Seed = 1, Draws = 0,
-            Clock = default, ScreenSize = new(1280, 720),
+            GameVersion = GameBuild.Version,
+            Scene = "MissionGamePlay",
+            Label = "MISSION level 1",
+            Seed = 1,
+            Draws = 0,
+            Clock = default,
+            ScreenSize = new(1280, 720),
         };
         for (int i = 0; i < ReplayShelf.Kept + 2; i++) ReplayShelf.Keep(Dir, replay);
         var shelf = ReplayShelf.Shelved(ReplayShelf.Folder(Dir));

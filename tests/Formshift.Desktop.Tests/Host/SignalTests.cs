@@ -16,7 +16,10 @@ public sealed class SignalTests() : CommandLineRun("formshift-signals")
         string data = Path.Combine(Dir, "data");
         var start = new ProcessStartInfo("dotnet", ["Formshift.dll", "--headless", "--scene", "MainMenu", "--data-dir", data])
         {
-            WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
         };
         start.Environment.Remove("DOTNET_EnableDiagnostics");
         using var game = Process.Start(start)!;

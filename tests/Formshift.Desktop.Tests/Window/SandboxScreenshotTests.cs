@@ -1,7 +1,7 @@
-using Formshift.Game.Scenes.Sandbox;
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Scenes;
+using Formshift.Game.Scenes.Sandbox;
 using Raylib_cs;
 using EColor = Formshift.Engine.Color;
 using Image = Raylib_cs.Image;

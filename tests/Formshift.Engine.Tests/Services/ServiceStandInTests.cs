@@ -23,7 +23,9 @@ internal sealed class Services : IDisposable
         configure?.Invoke(s);
         Rt = new Runtime(new RuntimeOptions
         {
-            DataDir = files ? Dir : null, LoggerFactory = Logs.Factory, ThrowOnException = true,
+            DataDir = files ? Dir : null,
+            LoggerFactory = Logs.Factory,
+            ThrowOnException = true,
             WallClock = () => new DateTime(2026, 5, 1, 9, 0, 0),
         });
         Hub = ServiceHub.Install(Rt, s);

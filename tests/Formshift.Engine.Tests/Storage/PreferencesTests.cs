@@ -79,7 +79,8 @@ public class PreferencesTests
         {
             using var child = Process.Start(new ProcessStartInfo("dotnet", $"\"{writer}\" \"{path}\"")
             {
-                RedirectStandardOutput = true, UseShellExecute = false,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
             })!;
             Assert.Equal("ready", child.StandardOutput.ReadLine());
             Thread.Sleep(rng.Range(1, 120));

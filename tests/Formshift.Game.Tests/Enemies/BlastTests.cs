@@ -1,6 +1,6 @@
-using Formshift.Game.Content;
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Enemies;
 using Formshift.Game.Level;
 

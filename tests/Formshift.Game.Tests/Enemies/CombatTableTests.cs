@@ -36,8 +36,8 @@ public class CombatTableTests
     {
         var data = new TheoryData<Kind, PlayerForm>();
         foreach (var kind in Enum.GetValues<Kind>())
-        foreach (var form in Enum.GetValues<PlayerForm>())
-            data.Add(kind, form);
+            foreach (var form in Enum.GetValues<PlayerForm>())
+                data.Add(kind, form);
         return data;
     }
 
@@ -98,27 +98,27 @@ public class CombatTableTests
             case Kind.ArmedCar: return GameObject.Instantiate(EnemyTemplates.ArmedCar(kit), CombatRange.Ahead(d), south);
             case Kind.Brute: return GameObject.Instantiate(EnemyTemplates.Brute(kit), CombatRange.Ahead(d), south);
             case Kind.GunDrone:
-            {
-                var drone = EnemyPlacements.GunDrone(kit, 0f, alongZ: true, offset: 0f, range.Group);
-                float h = range.Form == PlayerForm.Drone ? CombatRange.DroneHeight : 0f;
-                // It hangs over the street at its patrol height, d away from the player's body.
-                float up = 9f - h;
-                var at = CombatRange.Ahead(MathF.Sqrt(MathF.Max(1f, d * d - up * up)), 9f);
-                drone.Transform.Position = at;
-                foreach (var p in drone.positions) p!.Position = at;
-                return drone.GameObject;
-            }
+                {
+                    var drone = EnemyPlacements.GunDrone(kit, 0f, alongZ: true, offset: 0f, range.Group);
+                    float h = range.Form == PlayerForm.Drone ? CombatRange.DroneHeight : 0f;
+                    // It hangs over the street at its patrol height, d away from the player's body.
+                    float up = 9f - h;
+                    var at = CombatRange.Ahead(MathF.Sqrt(MathF.Max(1f, d * d - up * up)), 9f);
+                    drone.Transform.Position = at;
+                    foreach (var p in drone.positions) p!.Position = at;
+                    return drone.GameObject;
+                }
             case Kind.RooftopGun:
-            {
-                // The tallest tower's spot, a ledge: the player in the street below, then along it.
-                var spot = RooftopGunSpots.All()[^1];
-                var gun = EnemyPlacements.RooftopGun(kit, spot, range.Group);
-                var (street, along) = StreetBelow(spot.At);
-                float across = Vector3.Distance(street, spot.At + Vector3.UnitY * RooftopGunSpots.HeadHeight);
-                float run = MathF.Sqrt(MathF.Max(0f, d * d - across * across));
-                range.MovePlayer(street + along * run, along);
-                return gun.Transform.Parent!.Parent!.GameObject;
-            }
+                {
+                    // The tallest tower's spot, a ledge: the player in the street below, then along it.
+                    var spot = RooftopGunSpots.All()[^1];
+                    var gun = EnemyPlacements.RooftopGun(kit, spot, range.Group);
+                    var (street, along) = StreetBelow(spot.At);
+                    float across = Vector3.Distance(street, spot.At + Vector3.UnitY * RooftopGunSpots.HeadHeight);
+                    float run = MathF.Sqrt(MathF.Max(0f, d * d - across * across));
+                    range.MovePlayer(street + along * run, along);
+                    return gun.Transform.Parent!.Parent!.GameObject;
+                }
             case Kind.Emplacement:
                 return EnemyPlacements.Emplacement(kit, CombatRange.Ahead(d) + new Vector3(6f, 0f, 0f) * 0f, FindTracker(), range.Group).Transform.Parent!.GameObject;
             case Kind.BossCar: return EnemyPlacements.BossCar(kit, CombatRange.Ahead(d), range.Group).GameObject;

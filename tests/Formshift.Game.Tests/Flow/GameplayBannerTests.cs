@@ -1,8 +1,8 @@
-using Formshift.Game.Services;
 using Formshift.Engine;
 using Formshift.Engine.Services;
 using Formshift.Game.Level;
 using Formshift.Game.Scenes;
+using Formshift.Game.Services;
 using Formshift.Game.Tests.Menus;
 
 namespace Formshift.Game.Tests.Flow;

@@ -72,11 +72,11 @@ public class MissionMapTests
         Assert.Equal(4, pieces.Count(p => p.Kind == MapPieceKind.Wall));
         // No building stands on a road.
         foreach (var b in pieces.Where(p => p.Kind == MapPieceKind.Building))
-        foreach (float line in MissionGamePlayMap.RoadLines)
-        {
-            Assert.False(MathF.Abs(b.Center.X - line) < b.Size.X / 2 + MissionGamePlayMap.RoadWidth / 2, $"building at {b.Center} blocks road x={line}");
-            Assert.False(MathF.Abs(b.Center.Z - line) < b.Size.Z / 2 + MissionGamePlayMap.RoadWidth / 2, $"building at {b.Center} blocks road z={line}");
-        }
+            foreach (float line in MissionGamePlayMap.RoadLines)
+            {
+                Assert.False(MathF.Abs(b.Center.X - line) < b.Size.X / 2 + MissionGamePlayMap.RoadWidth / 2, $"building at {b.Center} blocks road x={line}");
+                Assert.False(MathF.Abs(b.Center.Z - line) < b.Size.Z / 2 + MissionGamePlayMap.RoadWidth / 2, $"building at {b.Center} blocks road z={line}");
+            }
     }
 
     [Fact]
