@@ -148,11 +148,16 @@ public static class KeyBindings
         new() { Action = BugReport, Keys = ["F12"], Does = "write a bug report", Where = ControlsPlace.Everywhere },
     ];
 
-    // The movement keys reach the axes through the input layer's own list of them: every run starts
-    // with the defaults' keys, set once as the game loads.
-#pragma warning disable CA2255 // the game's default movement keys must be in effect before any run's first frame
+    // The movement keys reach the axes, and the keys that hold another named key reach it, through
+    // the input layer's own lists of them: the window's keyboard and scripts both read those. Every
+    // run starts with the defaults' keys, set once as the game loads; a rebinding changes its own run.
+#pragma warning disable CA2255 // the game's default keys must be in effect before any run's first frame
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void UseDefaultMovementKeys() => KeyAxes.UseAtStartOfEveryRun(AxesOf(Defaults));
+    internal static void UseDefaultKeys()
+    {
+        KeyAxes.UseAtStartOfEveryRun(AxesOf(Defaults));
+        KeyboardKeys.UseAtStartOfEveryRun(HoldsOf(Defaults));
+    }
 #pragma warning restore CA2255
 
     /// <summary>The bindings in effect for the run being stepped, in the order every list shows them.</summary>
@@ -168,6 +173,15 @@ public static class KeyBindings
     {
         Run.GameRun.Running.UseBindings(table);
         KeyAxes.Use(AxesOf(table));
+        KeyboardKeys.Use(HoldsOf(table));
+    }
+
+    /// <summary>The keyboard keys that hold a named key of their own (Space and E hold the drone's climb key).</summary>
+    private static IEnumerable<KeyboardKeys.Hold> HoldsOf(KeyBinding[] table)
+    {
+        foreach (var b in table)
+            if (b.Holds != null)
+                foreach (var k in b.Keys) yield return new KeyboardKeys.Hold(k, b.Holds);
     }
 
     /// <summary>The keys of the movement actions, each with the axis it pushes and which way.</summary>

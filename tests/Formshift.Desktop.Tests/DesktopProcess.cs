@@ -10,3 +10,16 @@ public sealed class DesktopProcess
 {
     public const string Name = "One window, one command line";
 }
+
+public sealed class DesktopProcessTests
+{
+    [Fact]
+    public void Every_command_line_test_waits_its_turn_for_the_process()
+    {
+        var loose = typeof(DesktopProcess).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(Host.CommandLineRun).IsAssignableFrom(t))
+            .Where(t => t.GetCustomAttributes(typeof(CollectionAttribute), false).Length == 0)
+            .Select(t => t.Name).ToList();
+        Assert.True(loose.Count == 0, "run the command line in-process, so they need [Collection(DesktopProcess.Name)]: " + string.Join(", ", loose));
+    }
+}
