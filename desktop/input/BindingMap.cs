@@ -5,9 +5,8 @@ using Raylib_cs;
 namespace Formshift.Desktop.Input;
 
 /// <summary>
-/// What the devices' keys and buttons stand for, read from the game's table of bindings: the
-/// keyboard keys that hold another named key (Space and E hold the drone's climb key), and the
-/// gamepad buttons with the named key each one holds. Gamepad A is the confirm button and is
+/// What the gamepad's buttons stand for, read from the game's table of bindings: the named key each
+/// one holds (the keyboard's keys are named by <see cref="KeyboardKeys"/>). Gamepad A is the confirm button and is
 /// handled apart (it presses the picked on-screen button, or Space).
 /// </summary>
 public static class BindingMap
@@ -25,16 +24,6 @@ public static class BindingMap
         ["Start"] = GamepadButton.MiddleRight,
         ["Back"] = GamepadButton.MiddleLeft,
     };
-
-    /// <summary>Keyboard keys that hold a named key of their own, as (keyboard key, named key).</summary>
-    public static (string Key, string Named)[] HeldAs(IReadOnlyList<KeyBinding> table)
-    {
-        var list = new List<(string, string)>();
-        foreach (var b in table)
-            if (b.Holds != null)
-                foreach (var k in b.Keys) list.Add((k, b.Holds));
-        return list.ToArray();
-    }
 
     /// <summary>Each gamepad button (A aside) with the named key it holds; a button may hold several.</summary>
     public static (GamepadButton Button, string Named)[] PadButtons(IReadOnlyList<KeyBinding> table)

@@ -76,10 +76,9 @@ public sealed class DeviceMapper
     private bool _mouseDown;
     private bool _confirmHeld, _pressingFocus, _tappedFocus;
 
-    // Keyboard keys that hold another named key (the drone's climb and descend), and the keys the
-    // gamepad's A holds, from the bindings: made again when the player rebinds.
-    private (string Key, string Named)[] _heldAs = [];
+    // The keys the gamepad's A holds, from the bindings: made again when the player rebinds.
     private string[] _padConfirmHolds = [];
+    private readonly List<string> _edgeNames = new();
     private int _bindingsVersion = -1;
 
     public DeviceMapper(UiSystem ui)
@@ -92,7 +91,6 @@ public sealed class DeviceMapper
     {
         if (_bindingsVersion == KeyBindings.Version) return;
         _bindingsVersion = KeyBindings.Version;
-        _heldAs = BindingMap.HeldAs(KeyBindings.Table);
         _padConfirmHolds = BindingMap.PadConfirmHolds(KeyBindings.Table);
     }
 
@@ -162,10 +160,10 @@ public sealed class DeviceMapper
             if (e.IsButton) continue;
             string key = e.Key!;
             if (_tappedFocus && key.Equals("Return", StringComparison.OrdinalIgnoreCase)) continue;
-            // Named as the held keys are below: A and D steer only, the flight keys hold theirs.
-            if (!FlightKeys.IsShadowed(key)) Edge(input, key, e.Down);
-            foreach (var (k, named) in _heldAs)
-                if (string.Equals(k, key, StringComparison.OrdinalIgnoreCase)) Edge(input, named, e.Down);
+            // Named as the held keys are below, and as a script's keys are.
+            _edgeNames.Clear();
+            KeyboardKeys.NamedBy(key, _edgeNames);
+            foreach (var name in _edgeNames) Edge(input, name, e.Down);
         }
         _tappedFocus = false;
 
@@ -174,11 +172,8 @@ public sealed class DeviceMapper
         {
             if (_pressingFocus && k == "Return") continue;
             // The letters A and D steer; the drone's climb and descend keys stand in for them.
-            if (FlightKeys.IsShadowed(k)) continue;
-            _nowHeld.Add(k);
+            KeyboardKeys.NamedBy(k, _nowHeld);
         }
-        foreach (var (key, named) in _heldAs)
-            if (f.Keys.Contains(key)) _nowHeld.Add(named);
         foreach (var named in f.PadKeys) _nowHeld.Add(named);
         if (f.PadConfirm && !_pressingFocus)
             foreach (var named in _padConfirmHolds) _nowHeld.Add(named);

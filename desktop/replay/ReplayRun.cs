@@ -22,6 +22,12 @@ internal static class ReplayRun
     {
         Replay replay;
         try { replay = ReplayFile.Load(o.Replay!, GameBuild.Version); }
+        catch (ReplayUnreadableException e)
+        {
+            // The wrong name on the command line, not a damaged replay.
+            stderr.WriteLine($"formshift: {e.Message}");
+            return Program.ExitUsage;
+        }
         catch (ReplayRefusedException e)
         {
             stderr.WriteLine($"formshift: {e.Message}");

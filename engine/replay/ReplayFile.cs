@@ -8,6 +8,9 @@ namespace Formshift.Engine.Replays;
 /// <summary>A replay file that cannot be played, and why, in words for the player.</summary>
 public sealed class ReplayRefusedException(string message) : Exception(message);
 
+/// <summary>No replay could be read at the path given (nothing there, a folder, a pipe, no access): the player named the wrong file.</summary>
+public sealed class ReplayUnreadableException(string message) : Exception(message);
+
 /// <summary>
 /// The replay file: a plain header (what it is, its format, the build that recorded it), the recording
 /// compressed, and a SHA-256 of all of that at the end. A file changed by a single byte, cut short or
@@ -45,7 +48,10 @@ public static class ReplayFile
 
     public static void Save(string path, Replay r) => AtomicFile.Write(path, ToBytes(r));
 
-    /// <summary>Reads a replay; throws <see cref="ReplayRefusedException"/> with the reason when it cannot be played by <paramref name="gameVersion"/>.</summary>
+    /// <summary>
+    /// Reads a replay; throws <see cref="ReplayUnreadableException"/> when there is no file to read at the path, and
+    /// <see cref="ReplayRefusedException"/> with the reason when what was read cannot be played by <paramref name="gameVersion"/>.
+    /// </summary>
     public static Replay Load(string path, string gameVersion)
     {
         // A link the player made to a replay is followed; a pipe or a device is never opened (it would not end).
@@ -59,9 +65,11 @@ public static class ReplayFile
         return read.Status switch
         {
             StoredReadStatus.Read => FromBytes(read.Bytes, path, gameVersion),
-            StoredReadStatus.Missing => throw new ReplayRefusedException($"there is no replay file {path}"),
-            StoredReadStatus.Refused => throw new ReplayRefusedException($"{path} cannot be played: {read.Reason}"),
-            _ => throw new ReplayRefusedException($"cannot read the replay {path}: {read.Reason}"),
+            StoredReadStatus.Missing => throw new ReplayUnreadableException($"there is no replay file {path}"),
+            // A regular file too large to be one of ours was read as far as its size: it is not a replay.
+            StoredReadStatus.Refused when StoredFiles.Refusal(target) == null => throw new ReplayRefusedException($"{path} is not a Formshift replay: {read.Reason}"),
+            StoredReadStatus.Refused => throw new ReplayUnreadableException($"{path} cannot be played: {read.Reason}"),
+            _ => throw new ReplayUnreadableException($"cannot read the replay {path}: {read.Reason}"),
         };
     }
 

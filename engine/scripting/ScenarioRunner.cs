@@ -34,6 +34,7 @@ public sealed class ScenarioRunner
     private readonly Runtime _rt;
     private readonly ILogger _log;
     private readonly Dictionary<Button, int> _pressed = new();
+    private readonly ScriptKeyboard _keyboard = new();
     private readonly List<Button> _buttons = new();
     private readonly List<Text> _texts = new();
     private int _firstCommand;
@@ -199,23 +200,23 @@ public sealed class ScenarioRunner
                 break;
             case HoldKeyCommand hk:
                 {
-                    var input = Input.State;
-                    bool moves = KeyAxes.TryGet(hk.Key, out string axis, out float push);
-                    input.SetKey(hk.Key, true);
+                    _keyboard.Set(hk.Key, true, hk.Raw);
                     for (int n = Math.Max(1, FramesFor(hk.Seconds)); n > 0; n--)
                     {
-                        if (moves) input.SetAxis(axis, push); // a movement key pushes its axis, as on the keyboard
+                        _keyboard.Apply();
                         yield return ScenarioStep.Frame;
                     }
-                    input.SetKey(hk.Key, false);
-                    if (moves) input.SetAxis(axis, 0f);
+                    _keyboard.Set(hk.Key, false, hk.Raw);
                     break;
                 }
             case KeyStateCommand ks:
                 {
-                    var input = Input.State;
-                    input.SetKey(ks.Key, ks.Down);
-                    if (KeyAxes.TryGet(ks.Key, out string axis, out float push)) input.SetAxis(axis, ks.Down ? push : 0f);
+                    if (!ks.Down && !_keyboard.IsDown(ks.Key, ks.Raw))
+                    {
+                        Fail(cmd.Line, $"{(ks.Raw ? "raw key" : "key")} {ks.Key} is not held down (press it first)");
+                        yield break;
+                    }
+                    _keyboard.Set(ks.Key, ks.Down, ks.Raw);
                     yield return ScenarioStep.Frame;
                     break;
                 }

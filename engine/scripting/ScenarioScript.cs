@@ -54,9 +54,10 @@ public sealed record PressCommand(ButtonSelector Button) : ScenarioCommand { pub
 public sealed record ReleaseCommand(ButtonSelector Button) : ScenarioCommand { public override bool Advances => true; }
 /// <summary>Sets a static; before the first frame-moving line it applies before the start scene is built.</summary>
 public sealed record SetCommand(string Path, string Value) : ScenarioCommand;
-public sealed record HoldKeyCommand(string Key, double Seconds) : ScenarioCommand { public override bool Advances => true; }
+/// <summary><c>hold key Space 1</c>: a keyboard key, reaching what the bindings give it; <c>hold raw key A 1</c>: that named key only.</summary>
+public sealed record HoldKeyCommand(string Key, double Seconds, bool Raw = false) : ScenarioCommand { public override bool Advances => true; }
 /// <summary><c>press key T</c> holds a key until <c>release key T</c>, while other lines run (expectations, waits).</summary>
-public sealed record KeyStateCommand(string Key, bool Down) : ScenarioCommand { public override bool Advances => true; }
+public sealed record KeyStateCommand(string Key, bool Down, bool Raw = false) : ScenarioCommand { public override bool Advances => true; }
 public sealed record HoldAxisCommand(string Axis, float Value, double Seconds) : ScenarioCommand { public override bool Advances => true; }
 public sealed record ExpectCommand(Expectation What) : ScenarioCommand { public override bool Advances => true; }
 public sealed record UntilCommand(Expectation What, double WithinSeconds) : ScenarioCommand { public override bool Advances => true; }
@@ -121,20 +122,20 @@ public sealed class ScenarioScript
                     return new FramesCommand(n);
                 }
             case "tap": return new TapCommand(ParseSelector(r));
-            case "press" when r.PeekWord() == "key": return KeyState(r, down: true);
-            case "release" when r.PeekWord() == "key": return KeyState(r, down: false);
+            case "press" when r.PeekWord() is "key" or "raw": return KeyState(r, down: true);
+            case "release" when r.PeekWord() is "key" or "raw": return KeyState(r, down: false);
             case "press": return new PressCommand(ParseSelector(r));
             case "release": return new ReleaseCommand(ParseSelector(r));
             case "set": return new SetCommand(r.Word("a static's name (Class.field)"), r.Value("a value"));
             case "hold":
                 {
                     string what = r.Word("key or axis");
-                    if (what == "key")
+                    bool raw = what == "raw";
+                    if (raw && r.Word("key") is var k && k != "key") throw r.Error($"hold raw takes 'key', not '{k}'");
+                    if (what == "key" || raw)
                     {
-                        string name = r.Value("a key name");
-                        if (!InputNames.TryKey(name, out string key))
-                            throw r.Error($"unknown key '{name}' (keys: {string.Join(", ", InputNames.Keys)})");
-                        return new HoldKeyCommand(key, r.Seconds());
+                        string key = KeyName(r);
+                        return new HoldKeyCommand(key, r.Seconds(), raw);
                     }
                     if (what == "axis")
                     {
@@ -148,7 +149,7 @@ public sealed class ScenarioScript
                         if (Math.Abs(v) > limit) throw r.Error($"axis {axis} takes values from -{limit} to {limit}, not {v.ToString(CultureInfo.InvariantCulture)}");
                         return new HoldAxisCommand(axis, (float)v, r.Seconds());
                     }
-                    throw r.Error($"hold takes 'key' or 'axis', not '{what}'");
+                    throw r.Error($"hold takes 'key', 'raw key' or 'axis', not '{what}'");
                 }
             case "expect": return new ExpectCommand(ParseExpectation(r));
             case "until":
@@ -251,11 +252,17 @@ public sealed class ScenarioScript
     /// <summary>Reads one line left to right: bare words, quoted texts, comparison operators.</summary>
     private static KeyStateCommand KeyState(LineReader r, bool down)
     {
-        r.Word("key");
+        bool raw = r.Word("key") == "raw";
+        if (raw && r.Word("key") is var k && k != "key") throw r.Error($"{(down ? "press" : "release")} raw takes 'key', not '{k}'");
+        return new KeyStateCommand(KeyName(r), down, raw);
+    }
+
+    private static string KeyName(LineReader r)
+    {
         string name = r.Value("a key name");
         if (!InputNames.TryKey(name, out string key))
             throw r.Error($"unknown key '{name}' (keys: {string.Join(", ", InputNames.Keys)})");
-        return new KeyStateCommand(key, down);
+        return key;
     }
 
     private sealed class LineReader

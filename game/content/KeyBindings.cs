@@ -150,8 +150,13 @@ public static class KeyBindings
 
     private static KeyBinding[] _table = Defaults;
 
-    // The movement keys reach the axes through the input layer's own list of them.
-    static KeyBindings() => KeyAxes.Use(AxesOf(Defaults));
+    // The movement keys reach the axes, and the keys that hold another named key reach it, through
+    // the input layer's own lists of them: the window's keyboard and scripts both read those.
+    static KeyBindings()
+    {
+        KeyAxes.Use(AxesOf(Defaults));
+        KeyboardKeys.Use(HoldsOf(Defaults));
+    }
 
     /// <summary>The bindings in effect for this run, in the order every list shows them.</summary>
     public static IReadOnlyList<KeyBinding> Table => _table;
@@ -164,6 +169,7 @@ public static class KeyBindings
     {
         _table = table;
         KeyAxes.Use(AxesOf(table));
+        KeyboardKeys.Use(HoldsOf(table));
         Version++;
     }
 
@@ -172,7 +178,16 @@ public static class KeyBindings
     {
         _table = Defaults;
         KeyAxes.Use(AxesOf(Defaults));
+        KeyboardKeys.Use(HoldsOf(Defaults));
         Version = 0;
+    }
+
+    /// <summary>The keyboard keys that hold a named key of their own (Space and E hold the drone's climb key).</summary>
+    private static IEnumerable<KeyboardKeys.Hold> HoldsOf(KeyBinding[] table)
+    {
+        foreach (var b in table)
+            if (b.Holds != null)
+                foreach (var k in b.Keys) yield return new KeyboardKeys.Hold(k, b.Holds);
     }
 
     /// <summary>The keys of the movement actions, each with the axis it pushes and which way.</summary>

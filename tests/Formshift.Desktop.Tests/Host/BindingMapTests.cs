@@ -25,9 +25,9 @@ public class BindingMapTests
     [Fact]
     public void The_keyboard_holds_the_drone_keys_from_the_table()
     {
-        var held = BindingMap.HeldAs(KeyBindings.Defaults);
-        Assert.Contains(("E", FlightKeys.Climb), held);
-        Assert.Contains(("Q", FlightKeys.Descend), held);
-        Assert.DoesNotContain(held, h => h.Key == "T");
+        using var rt = new Runtime(new RuntimeOptions());   // a new run: the default bindings
+        Assert.Contains(new KeyboardKeys.Hold("E", FlightKeys.Climb), KeyboardKeys.Holds);
+        Assert.Contains(new KeyboardKeys.Hold("Q", FlightKeys.Descend), KeyboardKeys.Holds);
+        Assert.DoesNotContain(KeyboardKeys.Holds, h => h.Key == "T");
     }
 }

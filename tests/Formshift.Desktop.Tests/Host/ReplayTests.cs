@@ -58,10 +58,9 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
         { "cut short", "damaged or has been edited" },
         { "another build", "was recorded by Formshift 0.0.1 (build 00000000); this is Formshift" },
         { "not a replay", "is not a Formshift replay" },
-        { "a pipe", "not a regular file" },   // never opened: reading it would wait for ever
     };
 
-    [SkippableTheory, MemberData(nameof(Spoilt))]
+    [Theory, MemberData(nameof(Spoilt))]
     public void A_spoilt_or_foreign_replay_is_refused_before_it_plays(string how, string message)
     {
         var replay = new Replay
@@ -84,12 +83,7 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
             _ => bytes,
         };
         string file = Path.Combine(Dir, "spoilt" + ReplayFile.Extension);
-        if (how == "a pipe")
-        {
-            Skip.IfNot(OperatingSystem.IsLinux(), "pipes by name are a Linux test");
-            System.Diagnostics.Process.Start("mkfifo", file)!.WaitForExit();
-        }
-        else File.WriteAllBytes(file, bytes);
+        File.WriteAllBytes(file, bytes);
 
         var (code, _, stderr) = Run("--headless", "--replay", file);
         Assert.Equal(ReplayRun.ExitRefused, code);

@@ -101,6 +101,7 @@ public class ScenarioRunnerTests
         { "tap \"LOCKED\"", 1, "not clickable" },
         { "tap HiddenButton", 1, "covered by Cover" },
         { "release @ScenarioCtl.FireDown", 1, "is not held down" },
+        { "press key T\nrelease raw key T", 2, "raw key T is not held down (press it first)" },
         { "press \"FIRE\"\npress \"FIRE\"", 2, "already held down" },
         { "expect NoSuchThing.field = 1", 1, "no class named NoSuchThing" },
         { "expect ScenarioCtl.nothing = 1", 1, "has no static field or property nothing" },
