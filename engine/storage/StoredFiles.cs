@@ -96,6 +96,9 @@ public static class StoredFiles
         }
     }
 
+    /// <summary>When the file at <paramref name="path"/> was last written (UTC), or the earliest time when nothing is there.</summary>
+    public static DateTime WrittenAt(string path) => new FileInfo(path).LastWriteTimeUtc;
+
     /// <summary>
     /// The path with every link resolved, as far as it exists: the part that does not exist yet is
     /// appended unresolved (it cannot be a link).
@@ -122,14 +125,16 @@ public static class StoredFiles
     /// folder must resolve inside <paramref name="dataDir"/> (a linked subfolder leading out is refused),
     /// and what stands at the name must be a regular file or nothing.
     /// </summary>
-    public static string? WriteRefusal(string dataDir, string path)
+    public static string? WriteRefusal(string dataDir, string path) =>
+        FolderInside(dataDir, path) ? Refusal(path) : "its folder leads out of the data folder (through a link)";
+
+    /// <summary>Whether the folder <paramref name="path"/> is in resolves, links and all, inside <paramref name="dataDir"/> (or is it).</summary>
+    public static bool FolderInside(string dataDir, string path)
     {
         string root = Path.TrimEndingDirectorySeparator(RealPath(dataDir));
         string folder = RealPath(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var cmp = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        if (!(string.Equals(folder, root, cmp) || folder.StartsWith(root + Path.DirectorySeparatorChar, cmp)))
-            return "its folder leads out of the data folder (through a link)";
-        return Refusal(path);
+        return string.Equals(folder, root, cmp) || folder.StartsWith(root + Path.DirectorySeparatorChar, cmp);
     }
 
     private static class Native

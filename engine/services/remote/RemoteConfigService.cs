@@ -135,7 +135,7 @@ public sealed class RemoteConfigService
         {
             try
             {
-                if (string.IsNullOrEmpty(Path) || !File.Exists(Path)) Unreachable = true;
+                if (string.IsNullOrEmpty(Path) || StoredFiles.KindOf(Path, followLinks: true) == StoredFileKind.Missing) Unreachable = true;
                 else Values = Parse(ReadCapped(Path, maxBytes), out Dropped);
             }
             catch (Exception ex)
@@ -147,18 +147,12 @@ public sealed class RemoteConfigService
         }
     }
 
+    /// <summary>The answer: a regular file only (a pipe would never end), at most <paramref name="maxBytes"/>.</summary>
     private static byte[] ReadCapped(string path, long maxBytes)
     {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        using var ms = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        int n;
-        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            if (ms.Length + n > maxBytes) throw new InvalidDataException($"the answer is larger than {maxBytes} bytes");
-            ms.Write(buffer, 0, n);
-        }
-        return ms.ToArray();
+        var read = StoredFiles.Read(path, maxBytes, followLinks: true);
+        if (!read.Ok) throw new InvalidDataException($"the answer cannot be read: {read.Reason}");
+        return read.Bytes;
     }
 
     private void Poll(Fetch fetch)
@@ -221,7 +215,7 @@ public sealed class RemoteConfigService
         string kept = _heldPath + ".unreadable";
         try
         {
-            File.Move(_heldPath, kept, overwrite: true);
+            DataFiles.Move(_dataDir!, _heldPath, kept);
             _log.LogWarning("Held remote configuration {Path} is unreadable ({Reason}); kept it as {Kept} and started without one", _heldPath, reason, kept);
             _hub.Runtime.Prefs.AddNotice($"The held ad configuration could not be read; it is kept as {Path.GetFileName(kept)} and a fresh one is fetched.");
         }
@@ -256,7 +250,6 @@ public sealed class RemoteConfigService
         if (_heldPath == null) return;
         try
         {
-            if (StoredFiles.WriteRefusal(_dataDir!, _heldPath) is { } refusal) throw new IOException(refusal);
             using var ms = new MemoryStream();
             using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
             {
@@ -268,7 +261,7 @@ public sealed class RemoteConfigService
                 }
                 w.WriteEndObject();
             }
-            AtomicFile.Write(_heldPath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
+            DataFiles.Write(_dataDir!, _heldPath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
