@@ -17,13 +17,26 @@ public static class DataFiles
         if (StoredFiles.WriteRefusal(dataDir, path) is { } refusal) throw new IOException($"{path} is refused: {refusal}");
     }
 
-    /// <summary>Replaces a file whole (see <see cref="AtomicFile"/>), keeping the save before it when asked.</summary>
+    /// <summary>
+    /// Replaces a file whole (see <see cref="AtomicFile"/>), keeping the save before it when asked. The new
+    /// file is renamed over the name, so a link or a pipe standing there is replaced as a name, never
+    /// written through; a folder there is in the way.
+    /// </summary>
     public static void Write(string dataDir, string path, ReadOnlySpan<byte> bytes, string? previous = null, PreviousFrom from = PreviousFrom.Keep)
     {
         CreateFolder(dataDir, Path.GetDirectoryName(Path.GetFullPath(path))!);
-        Guard(dataDir, path);
-        if (previous != null) Guard(dataDir, previous);
+        foreach (var name in previous == null ? [path] : new[] { path, previous })
+        {
+            if (!FolderInside(dataDir, name)) throw new IOException($"{name} is refused: its folder leads out of the data folder (through a link)");
+            if (StoredFiles.KindOf(name) == StoredFileKind.Directory) throw new StorageInTheWayException($"a folder is in the way: {name} is a folder");
+        }
         AtomicFile.Write(path, bytes, previous, from);
+    }
+
+    /// <summary>Removes the temporary file or folder a crashed write of <paramref name="path"/> left behind.</summary>
+    public static void ClearStaleTemp(string dataDir, string path)
+    {
+        if (FolderInside(dataDir, path)) AtomicFile.DeleteStaleTemp(path);
     }
 
     /// <summary>Adds bytes to the end of a file (creating it); returns the file's length after.</summary>

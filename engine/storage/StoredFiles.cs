@@ -96,6 +96,25 @@ public static class StoredFiles
         }
     }
 
+    /// <summary>
+    /// Reads what a stand-in for a network answer gives (any file, a pipe or a device included) up to
+    /// <paramref name="maxBytes"/>; throws <see cref="InvalidDataException"/> past it. It can block, so it
+    /// is only ever called off the main thread, with a time-out.
+    /// </summary>
+    public static byte[] ReadAnswer(string path, long maxBytes)
+    {
+        using var fs = FileCalls.OpenRead(path);
+        using var ms = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int n;
+        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (ms.Length + n > maxBytes) throw new InvalidDataException($"the answer is larger than {maxBytes} bytes");
+            ms.Write(buffer, 0, n);
+        }
+        return ms.ToArray();
+    }
+
     /// <summary>When the file at <paramref name="path"/> was last written (UTC), or the earliest time when nothing is there.</summary>
     public static DateTime WrittenAt(string path) => new FileInfo(path).LastWriteTimeUtc;
 

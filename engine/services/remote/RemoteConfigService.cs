@@ -67,7 +67,7 @@ public sealed class RemoteConfigService
             _heldPath = null;
         }
         _dataDir = dataDir;
-        if (_heldPath != null) AtomicFile.DeleteStaleTemp(_heldPath);
+        if (_heldPath != null) DataFiles.ClearStaleTemp(_dataDir!, _heldPath);
         AppConfig = LoadHeld();
         HeldAtStart = AppConfig.Count > 0;
     }
@@ -147,13 +147,8 @@ public sealed class RemoteConfigService
         }
     }
 
-    /// <summary>The answer: a regular file only (a pipe would never end), at most <paramref name="maxBytes"/>.</summary>
-    private static byte[] ReadCapped(string path, long maxBytes)
-    {
-        var read = StoredFiles.Read(path, maxBytes, followLinks: true);
-        if (!read.Ok) throw new InvalidDataException($"the answer cannot be read: {read.Reason}");
-        return read.Bytes;
-    }
+    /// <summary>The answer, read off the main thread as a network answer would be: a stream up to the cap, waited on with the time-out.</summary>
+    private static byte[] ReadCapped(string path, long maxBytes) => StoredFiles.ReadAnswer(path, maxBytes);
 
     private void Poll(Fetch fetch)
     {
