@@ -195,6 +195,7 @@ public static class Program
             // Scripts are repeatable by default; normal play gets a fresh seed unless one is given.
             Seed = o.Seed ?? (scenario != null ? 12345 : Random.Shared.Next()),
             LoggerFactory = logging,
+            StoredTerms = Formshift.Game.Level.ProgressTerms.Describe,
             // A headless run only logs the links it would open; the window hands them to the browser.
             Platform = o.Headless ? null : new Platform.LinkOpener(logging.CreateLogger("Application")),
         });

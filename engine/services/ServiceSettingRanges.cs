@@ -18,6 +18,7 @@ internal static class ServiceSettingRanges
         ["Ads.RewardedCountdownSeconds"] = (0, 3600),
         ["Ads.PaidValueMicros"] = (0, 1e12),
         ["Ads.MinSecondsBetweenFullWindowAds"] = (0, Day),
+        ["Ads.FirstRunQuietSeconds"] = (0, Day),
         ["RemoteConfig.FetchDelaySeconds"] = (0, Day),
         ["RemoteConfig.TimeoutSeconds"] = (0, Day),
         ["RemoteConfig.MaxAnswerBytes"] = (1, 64 * 1024 * 1024),

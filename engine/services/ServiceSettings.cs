@@ -92,6 +92,11 @@ public sealed class AdSettings
     /// the player asks for, are never held back. 0 shows every one.
     /// </summary>
     public double MinSecondsBetweenFullWindowAds { get; set; }
+    /// <summary>
+    /// Real seconds at the start of a player's first run in which no interstitial or app-open ad shows:
+    /// a new player meets the game before its ads. The game says when a run is a first one.
+    /// </summary>
+    public double FirstRunQuietSeconds { get; set; }
     /// <summary>Full-window ads close themselves at once, rewarded ones after granting their reward (scripts, soak runs).</summary>
     public bool AutoClose { get; set; }
     public string PaidCurrency { get; set; } = "USD";

@@ -4,46 +4,87 @@ using Microsoft.Extensions.Logging;
 namespace Formshift.Engine;
 
 /// <summary>
-/// Loading: the file is read only if it is a regular file, and every entry must pass its check. A file
-/// that loads whole becomes the last good copy beside it. A damaged one is kept under a new name as it
-/// was found, the last good copy comes back, and every entry of the damaged file that still proves itself
-/// (it is newer) goes over it; the repaired file is written at once and the player is told which file was
-/// kept and what came back.
+/// Loading: the file is read only if it is a regular file, and it must prove itself whole (its own check)
+/// and entry by entry. Two older generations stand behind it: the save before (".previous", kept at every
+/// save) and the copy from the last launch that read it whole (".last-good"). A damaged file is kept
+/// under a new name as it was found, every entry of it that still proves itself stays (it is the newest),
+/// and every other value comes from the newest generation that proves it; the repaired file is written at
+/// once and the player is told what came back and what was lost, value by value. A file the game may
+/// not read is not damage: it is left as it is and nothing is saved over it.
 /// </summary>
 public sealed partial class Preferences
 {
     /// <summary>The copy of the file as it was at the last launch that read it whole.</summary>
     public const string LastGoodSuffix = ".last-good";
+    /// <summary>The save before the one at the file's name (or the same save).</summary>
+    public const string PreviousSuffix = ".previous";
 
     /// <summary>Far above any real save; a bigger file is not ours.</summary>
     public const long MaxFileBytes = 32L * 1024 * 1024;
 
-    /// <summary>Values that came back from the last good copy at this launch.</summary>
+    /// <summary>Values that came back from an older generation at this launch.</summary>
     public int RestoredCount { get; private set; }
+
+    /// <summary>What the next save keeps as the save before it.</summary>
+    private PreviousFrom _nextPrevious = PreviousFrom.Current;
+    /// <summary>The bytes at the file's name as this run last read or wrote them: only those may become the save before.</summary>
+    private byte[]? _onDisk;
+    /// <summary>Nothing of ours stood at the name: the first save also becomes the last good copy.</summary>
+    private bool _refreshLastGood;
+    /// <summary>Why the file at the name cannot be read (no permission, a disk error): nothing is saved over it.</summary>
+    private string? _unreadable;
 
     private void Load()
     {
         string path = _path!;
-        string lastGood = path + LastGoodSuffix;
+        string lastGood = path + LastGoodSuffix, previous = path + PreviousSuffix;
         AtomicFile.DeleteStaleTemp(path);
+        AtomicFile.DeleteStaleTemp(previous);
         AtomicFile.DeleteStaleTemp(lastGood);
         var read = StoredFiles.Read(path, MaxFileBytes);
-        if (read.Status == StoredReadStatus.Missing) return;
+        if (read.Status == StoredReadStatus.Missing)
+        {
+            // A fresh start: older generations from before it must not come back over this run's saves.
+            _nextPrevious = PreviousFrom.New;
+            _refreshLastGood = true;
+            return;
+        }
         var file = read.Ok ? PreferencesFile.Read(read.Bytes) : null;
         if (file is { Clean: true })
         {
             Take(file.Values);
-            KeepLastGood(lastGood, read.Bytes);
+            _onDisk = read.Bytes;
+            // A file from before checks is taken at its word but never kept as a good copy.
+            if (file.Verified) KeepLastGood(lastGood, read.Bytes);
             if (file.Version > PreferencesFile.FormatVersion)
                 KeepCopy("version" + file.Version.ToString(CultureInfo.InvariantCulture),
                     _subject + " comes from a newer version of the game; a copy is kept as {0}");
             return;
         }
 
+        // What stands at the name is not a good generation: it never becomes the save before.
+        _nextPrevious = PreviousFrom.Keep;
         string problem = file == null ? read.Reason
             : file.Unreadable ? file.Reason ?? "unreadable"
-            : $"{file.Dropped.Count} entries could not be read or failed their check: {string.Join(", ", file.Dropped)}";
-        var good = ReadLastGood(lastGood);
+            : file.Dropped.Count > 0 ? $"{file.Dropped.Count} entries could not be read or failed their check: {string.Join(", ", file.Dropped)}"
+            : file.FileFault!;
+        var values = file?.Values ?? new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var recovery = new StoreRecovery(file?.Claimed, _terms);
+        recovery.Restore(values, ReadGeneration(previous), "the save before");
+        recovery.Restore(values, ReadGeneration(lastGood), "the last launch's copy");
+        RestoredCount = recovery.Restored;
+
+        if (read.Status == StoredReadStatus.Failed)
+        {
+            // Permission denied, a disk error: the file may be perfectly good. Never moved, never replaced.
+            _unreadable = $"{Path.GetFileName(path)} cannot be read: {read.Cause}";
+            _log.LogError("Preferences file {Path} cannot be read ({Reason}); it is left as it is and nothing is saved over it", path, read.Reason);
+            Take(values);
+            SaveFailure = _unreadable;
+            Notice($"{_subject} cannot be read ({read.Cause}); it is left as it is and nothing is saved until it can be read." + recovery.Summary(values, withLost: false));
+            return;
+        }
+
         bool whole = file is { Unreadable: false };
         // The file as it was found is kept: copied when it still has a shape, moved aside otherwise (a link
         // is moved, never its target; a pipe is moved without being opened).
@@ -51,30 +92,10 @@ public sealed partial class Preferences
         string keptName = kept != null ? Path.GetFileName(kept) : "";
         _log.LogWarning("Preferences file {Path} is damaged or not a file of ours ({Problem}); {Kept}", path, problem,
             kept != null ? "kept it as " + kept : "it could not be kept");
-
-        var values = file?.Values ?? new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        if (good != null)
-        {
-            // What this file still proves wins (it is newer); every other key comes from the last good copy.
-            // A key missing from a damaged file may have had its very name damaged, so missing counts as
-            // lost (a key deleted since the last launch comes back: far better than losing one).
-            foreach (var (key, value) in good)
-                if (values.TryAdd(key, value)) RestoredCount++;
-        }
         Take(values);
-        if (good != null)
-            Notice(string.Format(CultureInfo.InvariantCulture, "{0} was damaged: {1} from the last good copy{2}; {3}.",
-                _subject, RestoredCount == 1 ? "1 value came back" : RestoredCount.ToString(CultureInfo.InvariantCulture) + " values came back",
-                values.Count > RestoredCount ? ", the newer ones were kept" : "",
-                kept != null ? "the damaged file is kept as " + keptName : "the damaged file could not be set aside"));
-        else if (whole)
-            Notice(string.Format(CultureInfo.InvariantCulture, "Some saved values could not be read; the original file is kept as {0}", keptName));
-        else if (kept != null)
-            Notice(values.Count > 0
-                ? $"{_subject} could not be read whole; it is kept as {keptName} and {values.Count} values were recovered from it."
-                : $"{_subject} could not be read; it is kept as {keptName} and the game starts afresh.");
-        else
-            Notice($"{_subject} could not be read or set aside ({problem}).");
+        string what = read.Status == StoredReadStatus.Refused ? $"could not be used ({problem})" : whole ? "was damaged" : "could not be read";
+        Notice($"{_subject} {what}; " + (kept != null ? "the file as found is kept as " + keptName + "." : "the file as found could not be set aside.")
+            + recovery.Summary(values, withLost: true));
 
         // A damaged file that could not be copied is copied before the first save replaces it (and that
         // save fails until it can), so the original is never lost.
@@ -113,17 +134,18 @@ public sealed partial class Preferences
         }
     }
 
-    private Dictionary<string, StoredValue>? ReadLastGood(string lastGood)
+    /// <summary>The values of an older generation that prove themselves, or null when there are none.</summary>
+    private Dictionary<string, StoredValue>? ReadGeneration(string generation)
     {
-        var read = StoredFiles.Read(lastGood, MaxFileBytes);
+        var read = StoredFiles.Read(generation, MaxFileBytes);
         if (read.Status == StoredReadStatus.Missing) return null;
         if (!read.Ok)
         {
-            _log.LogWarning("The last good copy {Path} is not used: {Reason}", lastGood, read.Reason);
+            _log.LogWarning("The older copy {Path} is not used: {Reason}", generation, read.Reason);
             return null;
         }
         var file = PreferencesFile.Read(read.Bytes);
-        if (!file.Clean) _log.LogWarning("The last good copy {Path} is damaged too; using the {Count} values that prove themselves", lastGood, file.Values.Count);
+        if (!file.Clean) _log.LogWarning("The older copy {Path} is damaged too; using the {Count} values that prove themselves", generation, file.Values.Count);
         return file.Values.Count > 0 ? file.Values : null;
     }
 
@@ -141,9 +163,9 @@ public sealed partial class Preferences
         string target = StampedName(path, what);
         try
         {
-            if (StoredFiles.KindOf(path) == StoredFileKind.Directory) Directory.Move(path, target);
-            else File.Move(path, target);
-            AtomicFile.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (StoredFiles.KindOf(path) == StoredFileKind.Directory) FileCalls.RenameFolder(path, target);
+            else FileCalls.Rename(path, target);
+            FileCalls.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             SetAsidePath = target;
             _originalKept = true;
             return target;

@@ -32,11 +32,15 @@ public sealed partial class Preferences
     private (string What, string Notice) _keepBeforeSave = ("replaced", "A saved value of another kind was replaced; the previous file is kept as {0}");
     private double _retryAt, _retryWait, _lastNow;
 
+    private readonly Func<string, string?>? _terms;
+
     /// <param name="path">File to keep the values in; null keeps them in memory only.</param>
     /// <param name="subject">What the file holds, as the player's notices name it ("Saved progress", "Settings").</param>
-    public Preferences(string? path, ILogger? log = null, Func<DateTime>? clock = null, string subject = "Saved progress")
+    /// <param name="terms">A key in the player's words ("earning" is "coins"), for the notices; null names the key itself.</param>
+    public Preferences(string? path, ILogger? log = null, Func<DateTime>? clock = null, string subject = "Saved progress", Func<string, string?>? terms = null)
     {
         _path = path;
+        _terms = terms;
         _clock = clock;
         _subject = subject;
         _log = log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
@@ -182,9 +186,15 @@ public sealed partial class Preferences
             if (!IsDirty) return;
             try
             {
+                if (_unreadable != null) throw new IOException(_unreadable + ", so it is not saved over");
                 if (_keepOriginalBeforeSave && !KeepCopy(_keepBeforeSave.What, _keepBeforeSave.Notice))
                     throw new IOException("a copy of the previous file could not be kept");
-                AtomicFile.Write(_path, PreferencesFile.Write(_values));
+                byte[] bytes = PreferencesFile.Write(_values);
+                AtomicFile.Write(_path, bytes, _path + PreviousSuffix, PreviousFor());
+                _onDisk = bytes;
+                _nextPrevious = PreviousFrom.Current;
+                if (_refreshLastGood) KeepLastGood(_path + LastGoodSuffix, bytes);
+                _refreshLastGood = false;
                 IsDirty = false;
                 if (SaveFailure != null)
                 {
@@ -202,6 +212,18 @@ public sealed partial class Preferences
                 _retryAt = now + _retryWait;
             }
         }
+    }
+
+    /// <summary>
+    /// The file at the name becomes the save before only when it is still what this run last read whole or
+    /// wrote: a file damaged or changed since then is never promoted.
+    /// </summary>
+    private PreviousFrom PreviousFor()
+    {
+        if (_nextPrevious != PreviousFrom.Current) return _nextPrevious;
+        if (_onDisk == null) return PreviousFrom.Keep;
+        var read = StoredFiles.Read(_path!, MaxFileBytes);
+        return read.Ok && read.Bytes.AsSpan().SequenceEqual(_onDisk) ? PreviousFrom.Current : PreviousFrom.Keep;
     }
 
     private void Notice(string line) => _notices.Add(line);

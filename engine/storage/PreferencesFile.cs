@@ -34,6 +34,8 @@ internal sealed class PrefsReadResult
     /// <summary>The file as a whole is not a preferences file: only entries that prove themselves whole (see <see cref="Salvaged"/>) are kept.</summary>
     public bool Unreadable;
     public string? Reason;
+    /// <summary>Entries that read as values but do not prove themselves: what the damaged file claims, shown to the player, never used.</summary>
+    public readonly Dictionary<string, StoredValue> Claimed = new(StringComparer.Ordinal);
     /// <summary>Entries that could not be read or failed their check, by key, with why.</summary>
     public readonly List<string> Dropped = new();
     /// <summary>The file carries a check for each entry (files written before checks do not).</summary>
@@ -41,16 +43,25 @@ internal sealed class PrefsReadResult
     /// <summary>Of an unreadable file, how many entries were recovered line by line with their checks intact.</summary>
     public int Salvaged;
     public int Version;
+    /// <summary>Why the file as a whole does not prove itself (its own check fails or is missing, its checks are gone), or null.</summary>
+    public string? FileFault;
+    /// <summary>The file's own check matched: it is byte for byte as the game wrote it.</summary>
+    public bool Verified;
+    /// <summary>A file from before checks, read as it stands: accepted, but never kept as a good copy.</summary>
+    public bool Unchecked;
 
-    /// <summary>Whole and undamaged.</summary>
-    public bool Clean => !Unreadable && Dropped.Count == 0;
+    /// <summary>Whole and undamaged (or an old file without checks, taken at its word).</summary>
+    public bool Clean => !Unreadable && Dropped.Count == 0 && FileFault == null;
 }
 
 /// <summary>
-/// The preferences file's format: {"version":1,"values":{"key":{"int":5},"key2":{"text":"…"}},"checks":{"key":"…"}},
+/// The preferences file's format: {"version":2,"values":{"key":{"int":5},"key2":{"text":"…"}},"checks":{"key":"…"},"file":"…"},
 /// one entry to a line. "checks" holds, per key, a hash of the key and its entry as written, so a flipped
-/// bit in a key or a value is found rather than read as a real value; readers that do not know "checks"
-/// ignore it, and files written before it load as they are. Reading is forgiving: a byte-order mark (UTF-8
+/// bit in a key or a value is found rather than read as a real value. "file", the last line, is a hash of
+/// every byte before it, so damage to the checks themselves, to a key's name or to the layout is found
+/// too: the per-entry checks then say which entries still prove themselves. A file without checks is
+/// taken as written before them only when it says version 1 and is not laid out the way the checked
+/// writer lays out its files. Reading is forgiving: a byte-order mark (UTF-8
 /// or UTF-16), comments and trailing commas are accepted; an entry that does not read or fails its check is
 /// dropped on its own; an entry of a kind this version does not know is kept verbatim so a newer version's
 /// values survive a round trip. When the structure itself is broken, every line that holds a whole entry
@@ -58,7 +69,14 @@ internal sealed class PrefsReadResult
 /// </summary>
 internal static class PreferencesFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>2: every file carries its own whole-file check. 1: per-entry checks only (or none, from before them).</summary>
+    public const int FormatVersion = 2;
+
+    /// <summary>How every file of version 1 with checks begins; files from before checks were laid out otherwise.</summary>
+    private static ReadOnlySpan<byte> CheckedV1Start => "{\"version\":1,\"values\":{\n"u8;
+    private static ReadOnlySpan<byte> WholeMark => "\"file\":\""u8;
+    private static ReadOnlySpan<byte> WholeEnd => "\"}\n"u8;
+    private const int WholeHexLength = 64;
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 32 };
 
@@ -74,8 +92,10 @@ internal static class PreferencesFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
                 return Salvage(Fail(result, "not a preferences file"), json.Span);
-            result.Version = root.TryGetProperty("version", out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : FormatVersion;
+            // A file that does not say (or not as a number) is an old or hand-made one.
+            result.Version = root.TryGetProperty("version", out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : 1;
             var checks = ReadChecks(root, result);
+            JudgeWhole(bytes, root, result);
             // Every key that has a check must turn up with a matching entry: a key whose name was damaged
             // shows as an entry without a check here and a check without an entry there.
             var confirmed = new HashSet<string>(StringComparer.Ordinal);
@@ -87,8 +107,12 @@ internal static class PreferencesFile
                     continue;
                 }
                 string why;
-                if (result.Checked && !(checks.TryGetValue(key, out string? sum) && sum == Check(key, JsonMarshal.GetRawUtf8Value(p.Value))))
+                // A file byte for byte as written proves every entry; else only a file from before checks goes without.
+                if (!result.Unchecked && !result.Verified && !(checks.TryGetValue(key, out string? sum) && sum == Check(key, JsonMarshal.GetRawUtf8Value(p.Value))))
+                {
                     why = "it fails its check";
+                    if (TryReadEntry(p.Value, out var claimed, out _)) result.Claimed[key] = claimed;
+                }
                 else if (TryReadEntry(p.Value, out var value, out why))
                 {
                     result.Values[key] = value;
@@ -106,6 +130,48 @@ internal static class PreferencesFile
             }
         }
         return result;
+    }
+
+    /// <summary>
+    /// Whether the file proves itself as a whole: its own check when it carries one (whatever its version
+    /// says, since the version can be damaged too), else only a version 1 file may go without, and then
+    /// only in the layout from before checks, or with every entry checked and nothing else at its root.
+    /// </summary>
+    private static void JudgeWhole(byte[] bytes, JsonElement root, PrefsReadResult result)
+    {
+        switch (WholeCheck(bytes))
+        {
+            case true: result.Verified = true; return;
+            case false: result.FileFault = "the file's own check does not match"; return;
+        }
+        if (result.Version > 1 || result.Version < 0) { result.FileFault = "the file's own check is missing"; return; }
+        bool checkedLayout = bytes.AsSpan().StartsWith(CheckedV1Start);
+        if (!result.Checked)
+        {
+            if (checkedLayout || root.TryGetProperty("checks", out _)) result.FileFault = "its checks are missing or damaged";
+            else result.Unchecked = true;
+            return;
+        }
+        foreach (var p in root.EnumerateObject())
+        {
+            if (TryName(p, out string name) && name is "version" or "values" or "checks") continue;
+            result.FileFault = "it holds something the game never writes";
+            return;
+        }
+    }
+
+    /// <summary>True when the file ends in its own check and it matches, false when it ends otherwise but carries one, null when it carries none.</summary>
+    private static bool? WholeCheck(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        int at = span.LastIndexOf(WholeMark);
+        if (at < 0) return null;
+        int hexAt = at + WholeMark.Length;
+        if (span.Length != hexAt + WholeHexLength + WholeEnd.Length || !span[(hexAt + WholeHexLength)..].SequenceEqual(WholeEnd)) return false;
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(span[..at], hash);
+        Span<byte> hex = stackalloc byte[WholeHexLength];
+        return Convert.TryToHexStringLower(hash, hex, out _) && span.Slice(hexAt, WholeHexLength).SequenceEqual(hex);
     }
 
     private static Dictionary<string, string> ReadChecks(JsonElement root, PrefsReadResult result)
@@ -154,9 +220,9 @@ internal static class PreferencesFile
         }
         foreach (var (key, raw) in entries)
         {
-            if (!checks.TryGetValue(key, out string? sum) || sum != Check(key, raw)) continue;
             using var entry = JsonDocument.Parse(raw, Options);
             if (!TryReadEntry(entry.RootElement, out var value, out _)) continue;
+            if (!checks.TryGetValue(key, out string? sum) || sum != Check(key, raw)) { result.Claimed[key] = value; continue; }
             result.Values[key] = value;
             result.Salvaged++;
         }
@@ -306,7 +372,13 @@ internal static class PreferencesFile
             ms.WriteByte((byte)':');
             WriteString(ms, checks[i].Sum);
         }
-        ms.Write("\n}}\n"u8);
+        ms.Write("\n},\n"u8);
+        // The file's own check, over every byte before it.
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(ms.GetBuffer().AsSpan(0, (int)ms.Length), hash);
+        ms.Write(WholeMark);
+        ms.Write(Encoding.ASCII.GetBytes(Convert.ToHexStringLower(hash)));
+        ms.Write(WholeEnd);
         return ms.ToArray();
     }
 

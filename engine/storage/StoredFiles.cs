@@ -6,7 +6,7 @@ namespace Formshift.Engine;
 public enum StoredFileKind { Missing, Regular, Directory, Link, Other }
 
 /// <summary>What reading one of the game's files came to.</summary>
-public readonly record struct StoredRead(StoredReadStatus Status, byte[] Bytes, string Reason)
+public readonly record struct StoredRead(StoredReadStatus Status, byte[] Bytes, string Reason, string Cause = "")
 {
     public bool Ok => Status == StoredReadStatus.Read;
 }
@@ -72,7 +72,7 @@ public static class StoredFiles
         if (refusal != null) return new StoredRead(StoredReadStatus.Refused, [], refusal);
         try
         {
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            using var fs = FileCalls.OpenRead(path);
             long length = fs.Length;
             if (length > maxBytes) return new StoredRead(StoredReadStatus.Refused, [], $"it is larger than {maxBytes} bytes");
             using var ms = new MemoryStream((int)length);
@@ -92,7 +92,7 @@ public static class StoredFiles
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return new StoredRead(StoredReadStatus.Failed, [], StorageErrors.Describe(ex));
+            return new StoredRead(StoredReadStatus.Failed, [], StorageErrors.Describe(ex), StorageErrors.Cause(ex));
         }
     }
 

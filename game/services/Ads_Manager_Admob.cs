@@ -1,6 +1,8 @@
 using System.Collections;
 using Formshift.Engine;
 using Formshift.Engine.Services;
+using Formshift.Game.Level;
+using Formshift.Game.Scenes;
 using Microsoft.Extensions.Logging;
 
 namespace Formshift.Game.Services;
@@ -10,7 +12,8 @@ namespace Formshift.Game.Services;
 /// sequence when the first scene starts, keeps them loaded and offers show and hide operations. Where
 /// banners and interstitials appear is decided by the remote placement gates; rewarded videos are asked
 /// for by the screens that offer a reward, and the app-open ad shows at the first main-menu start of a run
-/// and whenever the app comes back to the foreground.
+/// and when the player comes back to the game on a menu (never over a level: the player could die under
+/// an ad they never asked for).
 /// </summary>
 public partial class Ads_Manager_Admob : Behaviour
 {
@@ -38,6 +41,8 @@ public partial class Ads_Manager_Admob : Behaviour
     public RewardedAd? rewardedAd;
     /// <summary>The start-of-run app-open attempt has been made.</summary>
     public static bool OneTimeAppOpen;
+    /// <summary>Scenes an app-open ad may come over when the player returns to the game: the menus.</summary>
+    public string[] AppOpenScenes = [SceneNames.MainMenu, SceneNames.LevelSelection];
 
     private ILogger? _log;
     private AdsSdk? _sdk;
@@ -77,6 +82,8 @@ public partial class Ads_Manager_Admob : Behaviour
             RewardedID = SampleAdIds.Rewarded;
         }
         if (!instance.IsLive()) instance = this;
+        // A player who has not yet been past the splash is new: the network holds its interstitials back for a while.
+        if (instance == this && PlayerPrefs.GetInt(ProgressKeys.FirstTimeInGame) == 0) Sdk.BeginFirstRun();
     }
 
     private static string Or(string value, string fallback) => string.IsNullOrEmpty(value) ? fallback : value;
@@ -173,7 +180,7 @@ public partial class Ads_Manager_Admob : Behaviour
     public void OnAppStateChanged(AppState state)
     {
         Log.LogInformation("App State is {State}", state);
-        if (state == AppState.Foreground) ShowAdIfAvailable();
+        if (state == AppState.Foreground && Array.IndexOf(AppOpenScenes, SceneManager.ActiveSceneName) >= 0) ShowAdIfAvailable();
     }
 
     /// <summary>The main menu's first start in a run: one app-open attempt, whether or not an ad is loaded.</summary>
@@ -202,13 +209,14 @@ public partial class Ads_Manager_Admob : Behaviour
                 else if (bannerPosition == BannerPosition.Bottom) RequestAdaptiveBanner(AdPosition.Bottom);
                 break;
         }
-        // A new banner appears once loaded, unless a screen hid the banner before it was made: a level
-        // started early in the run does not get the menus' banner over its HUD a second later.
+        // A new banner appears once loaded only if a screen's placement asked for it before it was made:
+        // a level started early in the run does not get the menus' banner over its HUD a second later.
         if (!_bannerWanted) bannerView?.Hide();
     }
 
-    // What the screens last asked of the banner, kept for a banner made after they asked.
-    private bool _bannerWanted = true;
+    // What the screens last asked of the banner, kept for a banner made after they asked. Nothing has
+    // asked at first: a banner no placement switched on never shows (an offline first run has every switch off).
+    private bool _bannerWanted;
 
     private void BannerCreation(AdSize size, AdPosition position)
     {

@@ -92,15 +92,26 @@ public sealed class AdsSdk
         _hub.After(Settings.LatencySeconds, () => done(error));
     }
 
-    /// <summary>Puts a full-window ad on screen, or says why it cannot be.</summary>
     // Real seconds since the last ad the frequency cap counts (interstitials, app-open) was shown.
     private double _sinceCapped = double.PositiveInfinity;
+    // Real seconds left in which no capped ad shows at all (a new player's first minutes).
+    private double _quietLeft;
+
+    /// <summary>
+    /// This run is the player's first: no interstitial or app-open ad shows for the first
+    /// <see cref="AdSettings.FirstRunQuietSeconds"/> of real time from now. Rewarded videos still do.
+    /// </summary>
+    public void BeginFirstRun() => _quietLeft = Settings.FirstRunQuietSeconds;
+
+    /// <summary>Puts a full-window ad on screen, or says why it cannot be.</summary>
 
     internal AdError? Present(FullScreenAd overlay)
     {
         if (Showing != null) return new AdError(AdError.AlreadyShowing, "Another full-window ad is already showing.");
         if (!overlay.IsRewarded)
         {
+            if (_quietLeft > 0)
+                return new AdError(AdError.FrequencyCapped, "No full-window ad in a new player's first minutes.");
             if (_sinceCapped < Settings.MinSecondsBetweenFullWindowAds)
                 return new AdError(AdError.FrequencyCapped, "A full-window ad was shown less than the frequency cap ago.");
             _sinceCapped = 0;
@@ -122,6 +133,7 @@ public sealed class AdsSdk
     internal void Tick(float dt)
     {
         _sinceCapped += dt;
+        _quietLeft = Math.Max(0.0, _quietLeft - dt);
         Showing?.Tick(dt, Settings.AutoClose);
     }
 }

@@ -28,6 +28,7 @@ public sealed class HudInstaller : ISceneInstaller
             h.Cages = rewards.Cages;
         });
         hudObject.AddComponent<LevelKeys>();
+        hudObject.AddComponent<FocusPause>();
         ctx.Set(hud);
         ctx.Set(BuildPlayCanvas(hud, ctx.Get<LevelHandler>()));
     }

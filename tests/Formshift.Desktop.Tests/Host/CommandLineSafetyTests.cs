@@ -76,11 +76,17 @@ public sealed class CommandLineSafetyTests() : CommandLineRun("formshift-cli-saf
     [Fact]
     public void A_run_that_ends_with_its_progress_unsaved_exits_non_zero_and_says_why()
     {
-        // A folder where the temporary file must go makes every save fail, as a read-only folder would.
-        Directory.CreateDirectory(Path.Combine(Dir, Preferences.FileName + AtomicFile.TempSuffix));
-        string script = Script($"scene {ScenarioFixture.Menu}\npref int earning 7\nframes 3\n");
-        var (code, _, stderr) = Run("--headless", "--script", script, "--data-dir", Dir);
-        Assert.Equal(Program.ExitUnsaved, code);
-        Assert.Contains("could not be saved", stderr);
+        // A full disk under the progress file makes every save of it fail.
+        string prefs = Path.Combine(Path.GetFullPath(Dir), Preferences.FileName);
+        FileCalls.Faults = (_, path) => path.StartsWith(prefs, StringComparison.Ordinal) ? 28 : 0;
+        try
+        {
+            string script = Script($"scene {ScenarioFixture.Menu}\npref int earning 7\nframes 3\n");
+            var (code, _, stderr) = Run("--headless", "--script", script, "--data-dir", Dir);
+            Assert.Equal(Program.ExitUnsaved, code);
+            Assert.Contains("could not be saved", stderr);
+            Assert.Contains("no space", stderr);
+        }
+        finally { FileCalls.Faults = null; }
     }
 }

@@ -57,7 +57,10 @@ public sealed partial class ExitCodeTests() : CommandLineRun("formshift-exit-cod
         using var lockHeld = held;
         if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", data];
 
-        var (code, _, stderr) = Run(args);
+        int code;
+        string stderr;
+        try { (code, _, stderr) = Run(args); }
+        finally { FileCalls.Faults = null; }
         Assert.True(code == expected, $"{how}: exit {code}, not {expected}; {stderr}");
         Assert.Contains(ReadmeRows(), r => r.code == expected);
         if (expected != 0) Assert.DoesNotContain("   at ", stderr); // a plain message, never a stack trace
@@ -118,7 +121,9 @@ public sealed partial class ExitCodeTests() : CommandLineRun("formshift-exit-cod
     /// <summary>A folder where the save's temporary file must go makes every save fail, as a read-only folder would.</summary>
     private string UnsavableRun(string data, string menu)
     {
-        Directory.CreateDirectory(Path.Combine(data, Preferences.FileName + AtomicFile.TempSuffix));
+        // A full disk under the progress file, for this run only (see the theory's end).
+        string prefs = Path.Combine(Path.GetFullPath(data), Preferences.FileName);
+        FileCalls.Faults = (_, path) => path.StartsWith(prefs, StringComparison.Ordinal) ? 28 : 0;
         return Script(menu + "pref int earning 7\nframes 3\n");
     }
 

@@ -18,8 +18,12 @@ public class BadSaveFileTests
         { "\uFEFF{\"version\":1,\"values\":{" + Good + "}}", null, false },                                     // byte-order mark
         { "// saved by hand\n{\"version\":1,\"values\":{" + Good + "}}", null, false },
         { "{\"version\":1,\"values\":{" + Good + ",},}", null, false },                                        // trailing commas
-        { "{\"version\":2,\"values\":{" + Good + ",\"Skin\":{\"colour\":\"red\"}}}", null, true },             // a newer version's file
+        { Sealed("{\"version\":9,\"values\":{" + Good + ",\"Skin\":{\"colour\":\"red\"}},\n"), null, true },      // a newer version's file
     };
+
+    /// <summary>A file as a newer version would write it: whatever it holds, it ends in its own check.</summary>
+    private static string Sealed(string body) =>
+        body + "\"file\":\"" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(body))) + "\"}\n";
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -102,18 +106,18 @@ public class BadSaveFileTests
         string path = Path.Combine(dir, Preferences.FileName);
         var logs = new ListLogger();
         using var rt = new Runtime(new RuntimeOptions { DataDir = dir, LoggerFactory = logs.Factory });
-        // A folder where the temporary file must go makes every save fail, as a read-only folder would.
-        Directory.CreateDirectory(path + AtomicFile.TempSuffix);
-        for (int i = 0; i < 180; i++)
+        // A full disk makes every save fail.
+        using (new FaultsIn(dir))
         {
-            PlayerPrefs.SetInt("earning", i + 1); // dirty every frame, as during play
-            rt.Step(TestKit.Frame);
+            for (int i = 0; i < 180; i++)
+            {
+                PlayerPrefs.SetInt("earning", i + 1); // dirty every frame, as during play
+                rt.Step(TestKit.Frame);
+            }
+            Assert.Single(logs.Lines, l => l.StartsWith("Error") && l.Contains("Could not save preferences"));
+            Assert.Equal("no space", rt.Prefs.SaveFailure);
+            Assert.True(rt.Prefs.IsDirty);
         }
-        Assert.Single(logs.Lines, l => l.StartsWith("Error") && l.Contains("Could not save preferences"));
-        Assert.NotNull(rt.Prefs.SaveFailure);
-        Assert.True(rt.Prefs.IsDirty);
-
-        Directory.Delete(path + AtomicFile.TempSuffix);
         for (int i = 0; i < 60 * 40 && rt.Prefs.IsDirty; i++) rt.Step(TestKit.Frame); // within the longest retry wait
         Assert.False(rt.Prefs.IsDirty);
         Assert.Null(rt.Prefs.SaveFailure);

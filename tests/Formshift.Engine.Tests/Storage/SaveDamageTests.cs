@@ -100,7 +100,7 @@ public class SaveDamageTests
         Assert.Equal(6200, back.GetInt("earning"));
         Assert.Equal(7, back.GetInt("LevelUnlockNo1"));
         Assert.Equal(1, back.RestoredCount);
-        Assert.Contains(back.Notices, n => n.Contains("1 value came back"));
+        Assert.Contains(back.Notices, n => n.Contains("LevelUnlockNo1 7"));
     }
 
     [Theory]

@@ -16,13 +16,13 @@ public class StorageNoticeTests
         Assert.True(notice.IsShown);
         Assert.Contains(Path.GetFileName(rt.Prefs.SetAsidePath!), notice.Shown);
 
-        Directory.CreateDirectory(path + AtomicFile.TempSuffix);
-        PlayerPrefs.SetInt("earning", 1);
-        rt.Step(TestKit.Frame);
-        rt.Step(TestKit.Frame);
-        Assert.Contains("NOT being saved", notice.Shown);
-
-        Directory.Delete(path + AtomicFile.TempSuffix);
+        using (new FaultsIn(dir))
+        {
+            PlayerPrefs.SetInt("earning", 1);
+            rt.Step(TestKit.Frame);
+            rt.Step(TestKit.Frame);
+            Assert.Contains("NOT being saved (no space)", notice.Shown);
+        }
         for (int i = 0; i < 60 * 2 && rt.Prefs.IsDirty; i++) rt.Step(TestKit.Frame);
         rt.Step(TestKit.Frame);
         Assert.Contains("saved again", notice.Shown);

@@ -14,6 +14,10 @@ public sealed class GameplayBannerTests
     public void With_the_shipped_switches_a_level_shows_no_banner_though_the_menus_have_one()
     {
         using var p = new MenuPlayer(SceneNames.LevelSelection);
+        // The first screen of a run asks before the switches are fetched: the next one shows the banner.
+        p.Until(() => RemoteConfigManager.instance?.Banner_Menu == true, 10, "the switches fetched");
+        Assert.DoesNotContain(AdsSdk.Current.Banners, b => b.IsOnScreen);
+        p.Rt.Scenes.LoadNow(SceneNames.LevelSelection);
         p.Until(() => AdsSdk.Current.Banners.Any(b => b.IsOnScreen), 10, "the menu's banner");
         p.Rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
         p.Wait(3);

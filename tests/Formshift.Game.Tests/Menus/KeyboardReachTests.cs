@@ -33,7 +33,7 @@ public class KeyboardReachTests
     [Fact]
     public void Enter_alone_gets_past_every_tap_prompt_and_ad_and_back_does_nothing_to_the_menu_hidden_under_an_ad()
     {
-        using var p = new MenuPlayer(SceneNames.Splash);
+        using var p = new MenuPlayer(SceneNames.Splash, newPlayerQuiet: false);
         var ui = UiSystem.Of(p.Rt);
         var splash = GameObject.FindFirstObjectByType<SwitchScene>()!;
         p.Until(() => splash.TapToPlayButton!.IsBoundTo(nameof(SwitchScene), nameof(SwitchScene.ClickToLoadScene)), 10, "the splash's prompt");

@@ -21,16 +21,22 @@ internal sealed class MenuPlayer : IDisposable
     private readonly List<Text> _texts = new();
 
     /// <param name="everyPlacement">Serve every ad placement, with no frequency cap, instead of the shipped publisher's set.</param>
-    public MenuPlayer(string scene, Action<Preferences>? prefs = null, bool everyPlacement = false)
+    /// <param name="newPlayerQuiet">Keep the shipped quiet first minutes of a new player, in which no interstitial or app-open ad shows.</param>
+    public MenuPlayer(string scene, Action<Preferences>? prefs = null, bool everyPlacement = false, bool newPlayerQuiet = true)
     {
         Directory.CreateDirectory(DataDir);
+        var ads = new List<string>();
+        if (everyPlacement) ads.Add("\"MinSecondsBetweenFullWindowAds\": 0");
+        if (everyPlacement || !newPlayerQuiet) ads.Add("\"FirstRunQuietSeconds\": 0");
+        string remote = "";
         if (everyPlacement)
         {
             string server = Path.Combine(DataDir, "every_placement.json");
             File.WriteAllText(server, Services.RemoteConfigManagerTests.AllOn());
-            File.WriteAllText(Path.Combine(DataDir, "services.json"),
-                "{ \"Ads\": { \"MinSecondsBetweenFullWindowAds\": 0 }, \"RemoteConfig\": { \"ServerFile\": " + System.Text.Json.JsonSerializer.Serialize(server) + " } }");
+            remote = ", \"RemoteConfig\": { \"ServerFile\": " + System.Text.Json.JsonSerializer.Serialize(server) + " }";
         }
+        if (ads.Count > 0)
+            File.WriteAllText(Path.Combine(DataDir, "services.json"), "{ \"Ads\": { " + string.Join(", ", ads) + " }" + remote + " }");
         Rt = new Runtime(new RuntimeOptions { DataDir = DataDir, Seed = 11, ThrowOnException = true, WallClock = () => new DateTime(2026, 5, 1, 18, 0, 0) });
         GameScenes.RegisterAll(Rt.Scenes);
         prefs?.Invoke(Rt.Prefs);

@@ -1,6 +1,7 @@
 using Formshift.Engine;
 using Formshift.Engine.Services;
 using Formshift.Game.Level;
+using Formshift.Game.Scenes;
 using Formshift.Game.Services;
 using Microsoft.Extensions.Logging;
 
@@ -62,7 +63,8 @@ public class AdManagerTests
         Assert.True(m.IsAdAvailable);
         Assert.True(m.interstitial!.IsLoaded());
         Assert.True(m.rewardedAd!.IsLoaded());
-        Assert.True(m.bannerView!.IsOnScreen);
+        Assert.True(m.bannerView!.IsLoaded);
+        Assert.False(m.bannerView.IsOnScreen);               // no placement has asked for it yet
         Assert.True(m.RectanglebannerView!.IsLoaded);
         Assert.False(m.RectanglebannerView.IsOnScreen);
         Assert.Equal(AdPosition.BottomLeft, m.RectanglebannerView.Position);
@@ -160,6 +162,44 @@ public class AdManagerTests
         Assert.Equal(0, run.Entries(e => e.StartsWith("Failed to present")));
         Assert.Equal(loads + 1, run.Hub.Ads.LoadRequests);   // one reload after the dismissal
         Assert.True(m.IsAdAvailable);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.MainMenu, true)]
+    [InlineData(SceneNames.LevelSelection, true)]
+    [InlineData(SceneNames.MissionGamePlay, false)]
+    [InlineData(SceneNames.CutScene, false)]
+    public void Coming_back_to_the_game_brings_an_app_open_ad_on_a_menu_and_never_over_a_level(string scene, bool shown)
+    {
+        using var run = new ServiceTestRun();
+        run.AddAdManager(scene: scene);
+        AppLifecycle.ReportFocus(false);
+        AppLifecycle.ReportFocus(true);
+        run.Rt.RunFrames(3);
+        Assert.Equal(shown, run.Hub.Ads.Showing?.Format == AdFormat.AppOpen);
+        Assert.Equal(1, run.Logs.Count("App State is Foreground"));
+    }
+
+    [Theory]
+    [InlineData(0, true)]     // a new player: nothing for the first five minutes
+    [InlineData(1, false)]    // a returning one
+    public void A_new_players_first_minutes_show_no_interstitial_or_app_open_ad_but_a_video_they_ask_for(int beenBefore, bool quiet)
+    {
+        using var run = new ServiceTestRun(s => s.Ads.FirstRunQuietSeconds = 300);
+        run.Rt.Prefs.SetInt(ProgressKeys.FirstTimeInGame, beenBefore);
+        var m = run.AddAdManager();
+
+        m.ShowAdmobIntersititial();
+        Assert.Equal(!quiet, run.Hub.Ads.Showing?.Format == AdFormat.Interstitial);
+        run.Hub.Ads.Showing?.Close();
+        run.Rt.RunFrames(2);
+        m.ShowRewardedAd(3);
+        Assert.True(run.Hub.Ads.Showing?.IsRewarded);
+        run.Hub.Ads.Showing!.Close();
+
+        run.Rt.RunSeconds(300);
+        m.ShowAdmobIntersititial();
+        Assert.Equal(AdFormat.Interstitial, run.Hub.Ads.Showing?.Format);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Formshift.Engine;
 using Formshift.Engine.Services;
+using Formshift.Game.Scenes;
 using Formshift.Game.Services;
 using Microsoft.Extensions.Logging;
 
@@ -76,11 +77,15 @@ internal sealed class ServiceTestRun : IDisposable
 
     public void WriteServer(string json) => File.WriteAllText(ServerFile, json);
 
-    /// <summary>An ad manager in its own object; <paramref name="ready"/> runs the start-up sequence until every ad is loaded.</summary>
-    public Ads_Manager_Admob AddAdManager(Action<Ads_Manager_Admob>? configure = null, bool ready = true)
+    /// <summary>
+    /// An ad manager in its own object, in a scene named <paramref name="scene"/> (a menu unless told);
+    /// <paramref name="ready"/> runs the start-up sequence until every ad is loaded.
+    /// </summary>
+    public Ads_Manager_Admob AddAdManager(Action<Ads_Manager_Admob>? configure = null, bool ready = true, string scene = SceneNames.MainMenu)
     {
         Ads_Manager_Admob manager = null!;
-        Rt.Scenes.Build(() => manager = new GameObject("Ads").AddComponent(configure));
+        Rt.Scenes.Register(scene, _ => manager = new GameObject("Ads").AddComponent(configure));
+        Rt.Scenes.LoadNow(scene);
         if (ready) Rt.RunSeconds(2.5);
         return manager;
     }

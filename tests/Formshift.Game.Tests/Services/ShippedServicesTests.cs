@@ -24,12 +24,13 @@ public class ShippedServicesTests
         using var server = JsonDocument.Parse(File.ReadAllText(s.Resolve(s.RemoteConfig.ServerFile)));
         var keys = RemoteConfigManagerTests.Keys.Select(k => (string)k[0]).ToList();
         Assert.Equal(keys.Order(), server.RootElement.EnumerateObject().Select(p => p.Name).Order());
-        // Interstitials at the level's breaks, the banner on menus, the rectangle on the level's panels,
-        // and the store page after a good rating; everything else is the server's to switch on.
-        string[] on = ["Rec_OnPause", "Rec_OnComplete", "Rec_OnFail", "Int_Home", "Int_Next", "Int_Complete", "Int_Lose", "Banner_Menu", "RateUsSubmit"];
+        // Interstitials at the level's ends and on to the next, the banner on menus, the rectangle on the
+        // level's panels, and the store page after a good rating. Leaving (settings BACK, pause -> HOME)
+        // shows none; everything else is the server's to switch on.
+        string[] on = ["Rec_OnPause", "Rec_OnComplete", "Rec_OnFail", "Int_Next", "Int_Complete", "Int_Lose", "Banner_Menu", "RateUsSubmit"];
         Assert.Equal(on.Order(), server.RootElement.EnumerateObject().Where(p => p.Value.ValueKind == JsonValueKind.True).Select(p => p.Name).Order());
         Assert.All(server.RootElement.EnumerateObject(), p => Assert.True(p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False, p.Name));
-        Assert.Equal(60, s.Ads.MinSecondsBetweenFullWindowAds);
+        Assert.Equal((180, 300), (s.Ads.MinSecondsBetweenFullWindowAds, s.Ads.FirstRunQuietSeconds));
     }
 
     [Fact]
