@@ -97,37 +97,42 @@ public sealed class AudioSource : Behaviour
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float _volume = 1f, _music = 1f, _effects = 1f;
+    // Each run hears at its own volumes; with no run there is nothing to hear.
+    private static ListenerState L => Runtime.Current?.Listener ?? throw new InvalidOperationException("No Runtime is running.");
 
     /// <summary>The music channel, 0..1 (0 is music off).</summary>
     public static float MusicVolume
     {
-        get => _music;
-        set => _music = Math.Clamp(value, 0f, 1f);
+        get => L.Music;
+        set => L.Music = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>The effects channel (every source that is not music), 0..1 (0 is sound off).</summary>
     public static float EffectsVolume
     {
-        get => _effects;
-        set => _effects = Math.Clamp(value, 0f, 1f);
+        get => L.Effects;
+        set => L.Effects = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Master volume, 0..1.</summary>
     public static float Volume
     {
-        get => _volume;
-        set => _volume = Math.Clamp(value, 0f, 1f);
+        get => L.Volume;
+        set => L.Volume = Math.Clamp(value, 0f, 1f);
     }
 
-    public static bool Pause { get; set; }
-
-    [ResetForNewRun]
-    private static void ResetRun()
+    public static bool Pause
     {
-        _volume = _music = _effects = 1f;
-        Pause = false;
+        get => L.Pause;
+        set => L.Pause = value;
     }
+}
+
+/// <summary>One run's listener: master and channel volumes, and the pause.</summary>
+internal sealed class ListenerState
+{
+    public float Volume = 1f, Music = 1f, Effects = 1f;
+    public bool Pause;
 }
 
 /// <summary>The window's sound output. It pulls mixed samples from the game once per frame.</summary>

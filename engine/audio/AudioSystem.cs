@@ -14,20 +14,23 @@ public sealed class AudioSystem : IRuntimeSystem
         public float Volume;
     }
 
+    private readonly Runtime _rt;
     private readonly List<AudioSource> _playing = new();
     private readonly List<OneShot> _oneShots = new();
+
+    private AudioSystem(Runtime rt) => _rt = rt;
 
     public IAudioBackend? Backend { get; set; }
 
     /// <summary>True while the window is in the background: everything holds, as with the listener's pause.</summary>
-    public bool FocusPaused => !AppLifecycle.HasFocus;
+    public bool FocusPaused => !_rt.Focus.HasFocus;
 
     public int PlayingSourceCount => _playing.Count;
     public int OneShotCount => _oneShots.Count;
 
     public static AudioSystem Of() => Of(Runtime.Current ?? throw new InvalidOperationException("No Runtime is running."));
 
-    public static AudioSystem Of(Runtime rt) => rt.GetOrAddSystem(static _ => new AudioSystem());
+    public static AudioSystem Of(Runtime rt) => rt.GetOrAddSystem(static rt => new AudioSystem(rt));
 
     internal void StartSource(AudioSource s)
     {

@@ -15,11 +15,15 @@ internal static class ObjectCloner
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly Lock Gate = new();
 
-    // Scratch tables reused by every copy: projectiles are copied many times a second, and a copy
-    // never starts another (the copies wake only after this returns).
-    private static readonly Dictionary<object, object> SharedMap = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<(Component src, Component dst)> SharedCreated = new();
-    private static bool _busy;
+    // Scratch tables reused by every copy on a thread: projectiles are copied many times a second, and
+    // a copy never starts another (the copies wake only after this returns). Runs stepped on other
+    // threads copy with their own.
+    [ThreadStatic] private static Dictionary<object, object>? _sharedMap;
+    [ThreadStatic] private static List<(Component src, Component dst)>? _sharedCreated;
+    [ThreadStatic] private static bool _busy;
+
+    private static Dictionary<object, object> SharedMap => _sharedMap ??= new(ReferenceEqualityComparer.Instance);
+    private static List<(Component src, Component dst)> SharedCreated => _sharedCreated ??= new();
 
     public static GameObject Clone(GameObject original, Transform? parent)
     {

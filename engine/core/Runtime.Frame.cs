@@ -7,7 +7,7 @@ public sealed partial class Runtime
     public void Step(double dt)
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
-        _current = this;
+        Flow.Value = this;
         var c = Clock;
         c.InFrame = true;
         c.StepSeconds = dt;

@@ -6,12 +6,19 @@ namespace Formshift.Engine;
 
 /// <summary>
 /// One run of the game: clock, scenes, preferences, random source and the systems the frame loop
-/// drives. Creating a Runtime starts a new run and resets every run-long static.
+/// drives. Creating a Runtime starts a new run; whatever lives for the run hangs off it, never off a static.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    private static Runtime? _current;
-    public static Runtime? Current => _current;
+    // The run being stepped, held in the flow of execution rather than the process: everything the
+    // engine runs for a run (updates, delayed calls, routines, posted calls, contact callbacks) runs
+    // inside Step, and work started from there (a task, a parallel loop, a thread) carries the value
+    // with it, so two runs stepped side by side never see each other. Setting it to the value it
+    // already holds costs nothing, so stepping the same run every frame allocates nothing.
+    private static readonly AsyncLocal<Runtime?> Flow = new();
+
+    /// <summary>The run being stepped here (the one made or stepped last in this flow of execution), or null.</summary>
+    public static Runtime? Current => Flow.Value;
 
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _update = new(), _fixed = new(), _late = new();
@@ -27,7 +34,7 @@ public sealed partial class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        _current = this;
+        Flow.Value = this;
         Options = options;
         Logging = options.LoggerFactory ?? NullLoggerFactory.Instance;
         _log = Logging.CreateLogger("Runtime");
@@ -46,8 +53,26 @@ public sealed partial class Runtime : IDisposable
         // One strip tells the player about every stored file: the settings' troubles go with the progress's.
         foreach (var line in Settings.Notices) Prefs.AddNotice(line);
         Platform = options.Platform ?? new LoggingPlatform(Logging.CreateLogger("Application"));
-        RunStatics.ResetAll();
     }
+
+    /// <summary>Makes this the run that the static facades (Time, Scene, PlayerPrefs...) reach on this thread.</summary>
+    public void MakeCurrent()
+    {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
+        Flow.Value = this;
+    }
+
+    /// <summary>The window's focus as this run sees it.</summary>
+    public AppFocus Focus { get; } = new();
+
+    /// <summary>The ears' volumes and pause for this run.</summary>
+    internal ListenerState Listener { get; } = new();
+
+    /// <summary>The movement keys in effect for this run (null: the starting set).</summary>
+    internal KeyAxes.Entry[]? MovementKeys { get; set; }
+
+    /// <summary>The keyboard keys that hold other named keys in this run (null: the starting set).</summary>
+    internal KeyboardKeys.Hold[]? KeyHolds { get; set; }
 
     public RuntimeOptions Options { get; }
     public GameClock Clock { get; }
@@ -111,7 +136,7 @@ public sealed partial class Runtime : IDisposable
         {
             IsDisposed = true;
             foreach (var s in _systems) (s as IDisposable)?.Dispose();
-            if (_current == this) _current = null;
+            if (Flow.Value == this) Flow.Value = null;
         }
     }
 }

@@ -28,7 +28,3 @@ public interface IPlatform
     void OpenUrl(string url);
     void Vibrate();
 }
-
-/// <summary>Marks a static method that puts a class's run-long statics back to their start values.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class ResetForNewRunAttribute : Attribute;

@@ -17,19 +17,34 @@ public static class KeyAxes
         new("RightArrow", "Horizontal", 1f), new("LeftArrow", "Horizontal", -1f),
     ];
 
-    private static Entry[] _entries = Arrows;
+    // What every run starts with: the game's default movement keys, set once when the game loads.
+    private static volatile Entry[] _starting = Arrows;
 
-    /// <summary>Every movement key in effect: the bound ones, then the arrows.</summary>
-    public static IReadOnlyList<Entry> Entries => _entries;
+    private static Entry[] Current => Runtime.Current is { } rt ? rt.MovementKeys ?? _starting : _starting;
 
-    /// <summary>Puts <paramref name="bound"/> in effect beside the arrows (an arrow given again is kept once).</summary>
+    /// <summary>Every movement key in effect for the run being stepped: the bound ones, then the arrows.</summary>
+    public static IReadOnlyList<Entry> Entries => Current;
+
+    /// <summary>Puts <paramref name="bound"/> in effect for the run being stepped, beside the arrows (an arrow given again is kept once).</summary>
     public static void Use(IEnumerable<Entry> bound)
+    {
+        var rt = Runtime.Current ?? throw new InvalidOperationException("No Runtime is running.");
+        rt.MovementKeys = WithArrows(bound);
+    }
+
+    /// <summary>
+    /// The movement keys every run starts with (the game's default bindings). The game sets them once,
+    /// when it loads; a rebinding changes its own run only (<see cref="Use"/>).
+    /// </summary>
+    public static void UseAtStartOfEveryRun(IEnumerable<Entry> bound) => _starting = WithArrows(bound);
+
+    private static Entry[] WithArrows(IEnumerable<Entry> bound)
     {
         var list = new List<Entry>();
         foreach (var e in bound)
             if (!IsArrow(e.Key)) list.Add(e);
         list.AddRange(Arrows);
-        _entries = list.ToArray();
+        return list.ToArray();
     }
 
     /// <summary>Whether a key is one of the arrows.</summary>
@@ -43,7 +58,7 @@ public static class KeyAxes
     /// <summary>The axis a key pushes (names ignore case), if it is a movement key.</summary>
     public static bool TryGet(string key, out string axis, out float value)
     {
-        foreach (var e in _entries)
+        foreach (var e in Current)
         {
             if (!string.Equals(e.Key, key, StringComparison.OrdinalIgnoreCase)) continue;
             axis = e.Axis;

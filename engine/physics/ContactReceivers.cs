@@ -10,7 +10,7 @@ internal static class ContactReceivers
         nameof(Component.OnCollisionEnter), nameof(Component.OnCollisionStay), nameof(Component.OnCollisionExit),
         nameof(Component.OnTriggerEnter), nameof(Component.OnTriggerStay), nameof(Component.OnTriggerExit),
     ];
-    private static readonly Dictionary<Type, int> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> Cache = new();
 
     public static int For(Type t)
     {
@@ -22,7 +22,7 @@ internal static class ContactReceivers
             var m = t.GetMethod(Names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [arg]);
             if (m != null && m.DeclaringType != typeof(Component)) flags |= 1 << i;
         }
-        Cache[t] = flags;
+        Cache.TryAdd(t, flags);
         return flags;
     }
 }

@@ -25,7 +25,7 @@ public sealed class ServiceHub : IRuntimeSystem, IDisposable
         Analytics = new AnalyticsService(this);
         Messaging = new MessagingService(this);
         App = new ServiceApp(this);
-        AppLifecycle.FocusChanged += OnFocusChanged;
+        rt.Focus.Changed += OnFocusChanged;
         foreach (var line in settings.Notices) rt.Prefs.AddNotice(line);
     }
 
@@ -49,7 +49,7 @@ public sealed class ServiceHub : IRuntimeSystem, IDisposable
         Overlay.Sync();
     }
 
-    public void Dispose() => AppLifecycle.FocusChanged -= OnFocusChanged;
+    public void Dispose() => _rt.Focus.Changed -= OnFocusChanged;
 
     public Runtime Runtime => _rt;
     public ServiceSettings Settings { get; }

@@ -148,38 +148,32 @@ public static class KeyBindings
         new() { Action = BugReport, Keys = ["F12"], Does = "write a bug report", Where = ControlsPlace.Everywhere },
     ];
 
-    private static KeyBinding[] _table = Defaults;
-
     // The movement keys reach the axes, and the keys that hold another named key reach it, through
-    // the input layer's own lists of them: the window's keyboard and scripts both read those.
-    static KeyBindings()
+    // the input layer's own lists of them: the window's keyboard and scripts both read those. Every
+    // run starts with the defaults' keys, set once as the game loads; a rebinding changes its own run.
+#pragma warning disable CA2255 // the game's default keys must be in effect before any run's first frame
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void UseDefaultKeys()
     {
-        KeyAxes.Use(AxesOf(Defaults));
-        KeyboardKeys.Use(HoldsOf(Defaults));
+        KeyAxes.UseAtStartOfEveryRun(AxesOf(Defaults));
+        KeyboardKeys.UseAtStartOfEveryRun(HoldsOf(Defaults));
     }
+#pragma warning restore CA2255
 
-    /// <summary>The bindings in effect for this run, in the order every list shows them.</summary>
-    public static IReadOnlyList<KeyBinding> Table => _table;
+    /// <summary>The bindings in effect for the run being stepped, in the order every list shows them.</summary>
+    public static IReadOnlyList<KeyBinding> Table => Bound;
 
-    /// <summary>Bumped by every <see cref="Use"/>, so lists made from the table know to be made again.</summary>
-    public static int Version { get; private set; }
+    private static KeyBinding[] Bound => Run.GameRun.Current?.Bindings ?? Defaults;
 
-    /// <summary>Puts a new table in effect (a rebinding); a new run starts from the defaults.</summary>
+    /// <summary>Bumped by every <see cref="Use"/> in this run, so lists made from the table know to be made again.</summary>
+    public static int Version => Run.GameRun.Current?.BindingsVersion ?? 0;
+
+    /// <summary>Puts a new table in effect for this run (a rebinding); a new run starts from the defaults.</summary>
     public static void Use(KeyBinding[] table)
     {
-        _table = table;
+        Run.GameRun.Running.UseBindings(table);
         KeyAxes.Use(AxesOf(table));
         KeyboardKeys.Use(HoldsOf(table));
-        Version++;
-    }
-
-    [ResetForNewRun]
-    internal static void ResetRun()
-    {
-        _table = Defaults;
-        KeyAxes.Use(AxesOf(Defaults));
-        KeyboardKeys.Use(HoldsOf(Defaults));
-        Version = 0;
     }
 
     /// <summary>The keyboard keys that hold a named key of their own (Space and E hold the drone's climb key).</summary>
@@ -219,7 +213,7 @@ public static class KeyBindings
     /// </summary>
     public static KeyBinding Of(string action)
     {
-        var t = _table;
+        var t = Bound;
         for (int i = 0; i < t.Length; i++)
             if (t[i].Action == action) return t[i];
         throw new KeyNotFoundException($"No key binding for the action \"{action}\".");
@@ -229,7 +223,7 @@ public static class KeyBindings
     public static (string keys, string action)[] HelpFor(ControlsPlace place)
     {
         var rows = new List<(string, string)>();
-        foreach (var b in _table)
+        foreach (var b in Bound)
             if (b.Listed && (b.Where & place) != 0) rows.Add((b.Shown, b.Does));
         return rows.ToArray();
     }
@@ -238,7 +232,7 @@ public static class KeyBindings
     public static (string keys, string action)[] HelpFor(ControlsPlace place, InputDevice device)
     {
         var rows = new List<(string, string)>();
-        foreach (var b in _table)
+        foreach (var b in Bound)
             if (b.Listed && (b.Where & place) != 0 && (device == InputDevice.Keyboard || (b.PadText.Length > 0 && b.Action != Point)))
                 rows.Add((b.ShownFor(device), b.Does));
         return rows.ToArray();
@@ -276,7 +270,7 @@ public static class KeyBindings
     {
         var sb = new System.Text.StringBuilder();
         sb.Append("| keys / gamepad | does |\n|---|---|\n");
-        foreach (var b in _table)
+        foreach (var b in Bound)
         {
             if (!b.Listed) continue;
             string keys = b.PadText.Length == 0 ? b.KeysText : b.KeysText + " / " + b.PadText;

@@ -12,33 +12,46 @@ public static class EnemyFireLog
 {
     public const int Capacity = 256;
 
-    private static readonly Vector3[] _from = new Vector3[Capacity];
-    private static readonly float[] _at = new float[Capacity];
-    private static int _next, _count;
-
-    [ResetForNewRun]
-    internal static void ResetRunStatics()
+    // Each run keeps its own ring.
+    private sealed class Ring
     {
-        _next = 0;
-        _count = 0;
+        public readonly Vector3[] From = new Vector3[Capacity];
+        public readonly float[] At = new float[Capacity];
+        public int Next, Count;
+    }
+
+    private static Ring? Kept => Run.GameRun.Current?.Live<Ring>();
+
+    private static Ring Own
+    {
+        get
+        {
+            var run = Run.GameRun.Running;
+            var ring = run.Live<Ring>();
+            if (ring == null) run.SetLive(ring = new Ring());
+            return ring;
+        }
     }
 
     /// <summary>A shot set off from <paramref name="from"/> now.</summary>
     public static void Fired(Vector3 from)
     {
-        _from[_next] = from;
-        _at[_next] = Time.GameTime;
-        _next = (_next + 1) % Capacity;
-        if (_count < Capacity) _count++;
+        var r = Own;
+        r.From[r.Next] = from;
+        r.At[r.Next] = Time.GameTime;
+        r.Next = (r.Next + 1) % Capacity;
+        if (r.Count < Capacity) r.Count++;
     }
 
     /// <summary>Shots kept, newest first: index 0 is the last one fired.</summary>
-    public static int Count => _count;
+    public static int Count => Kept?.Count ?? 0;
 
     /// <summary>The <paramref name="i"/>-th newest shot: where it was fired from and when (game time).</summary>
     public static (Vector3 From, float At) Get(int i)
     {
-        int k = ((_next - 1 - i) % Capacity + Capacity) % Capacity;
-        return (_from[k], _at[k]);
+        var r = Kept;
+        if (r == null) return default;
+        int k = ((r.Next - 1 - i) % Capacity + Capacity) % Capacity;
+        return (r.From[k], r.At[k]);
     }
 }

@@ -15,7 +15,11 @@ namespace Formshift.Game.Enemies;
 /// </summary>
 public sealed class ExpolisionParticle : Behaviour
 {
-    public static ExpolisionParticle? instance;
+    public static ExpolisionParticle? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<ExpolisionParticle>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
 
     public float radius = 5f;
     public float power = 10f;
@@ -25,8 +29,6 @@ public sealed class ExpolisionParticle : Behaviour
     /// <summary>The physics layer a blast spares: what sits on it is neither thrown nor killed.</summary>
     public const int SparedLayer = BlastPush.SparedLayer;
 
-    [ResetForNewRun]
-    internal static void ResetRunStatics() => instance = null;
 
     private readonly List<Collider> _caught = new();
     private readonly HashSet<AiAgent> _struck = new();

@@ -9,15 +9,17 @@ namespace Formshift.Game.Enemies;
 /// </summary>
 public sealed class ExpolisionParticle1 : Behaviour
 {
-    public static ExpolisionParticle1? instance;
+    public static ExpolisionParticle1? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<ExpolisionParticle1>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
 
     public float radius = 5f;
     public float power = 10f;
     /// <summary>Layers that stop an enemy the blast knocks back (the map's walls); 0 lets it fly through everything.</summary>
     public int knockbackBlockers;
 
-    [ResetForNewRun]
-    internal static void ResetRunStatics() => instance = null;
 
     private readonly List<Collider> _caught = new();
 

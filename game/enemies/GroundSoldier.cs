@@ -46,13 +46,10 @@ public abstract class GroundSoldier : Behaviour
     protected abstract void ShowRunning();
     protected abstract Transform? Muzzle();
 
-    private static readonly Dictionary<float, WaitForSeconds> Waits = new();
+    // Shared by every run: a wait holds only its length.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitForSeconds> Waits = new();
 
-    private static WaitForSeconds Wait(float seconds)
-    {
-        if (!Waits.TryGetValue(seconds, out var w)) Waits[seconds] = w = new WaitForSeconds(seconds);
-        return w;
-    }
+    private static WaitForSeconds Wait(float seconds) => Waits.GetOrAdd(seconds, static s => new WaitForSeconds(s));
 
     protected override void Awake()
     {

@@ -13,7 +13,11 @@ namespace Formshift.Game.Enemies;
 /// </summary>
 public sealed class RandomPointOnNavMesh : Behaviour
 {
-    public static RandomPointOnNavMesh? instance;
+    public static RandomPointOnNavMesh? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<RandomPointOnNavMesh>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
 
     public GameObject? player;
     /// <summary>Radius of the sphere around the spawner where enemies may appear.</summary>
@@ -29,8 +33,6 @@ public sealed class RandomPointOnNavMesh : Behaviour
     private const int Attempts = 30;
     private const float SnapDistance = 1.0f;
 
-    [ResetForNewRun]
-    internal static void ResetRunStatics() => instance = null;
 
     protected override void Start()
     {

@@ -10,7 +10,11 @@ namespace Formshift.Game.Flow;
 public class LoadingScene : Behaviour, IHeldBackLoader
 {
     /// <summary>The loader of the current scene.</summary>
-    public static LoadingScene? instance;
+    public static LoadingScene? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<LoadingScene>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
 
     public Text? ProgressText;
     public Text? TapToPlayText;
@@ -19,8 +23,6 @@ public class LoadingScene : Behaviour, IHeldBackLoader
 
     private readonly ProgressLabel _progress = new();
 
-    [ResetForNewRun]
-    internal static void ResetInstance() => instance = null;
 
     protected override void Start()
     {

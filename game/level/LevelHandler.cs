@@ -11,10 +11,12 @@ namespace Formshift.Game.Level;
 /// </summary>
 public partial class LevelHandler : Behaviour
 {
-    public static LevelHandler? instance;
+    public static LevelHandler? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<LevelHandler>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
 
-    [ResetForNewRun]
-    internal static void ResetRunStatics() => instance = null;
 
     /// <summary>The game's own store page: the link setting, addressed by the application identifier.</summary>
     public static string StorePage => Formshift.Game.Services.StoreLinks.GamePage;

@@ -15,7 +15,11 @@ public class MultiReward : Behaviour
     /// <summary>Seconds between stopping the needle and its video.</summary>
     public const float VideoDelay = 2f;
 
-    public static MultiReward? instance;
+    public static MultiReward? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<MultiReward>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
 
     /// <summary>The needle, from 0 to 5; an animator on the same object swings it.</summary>
     public Slider? RewardSlider;
@@ -30,8 +34,6 @@ public class MultiReward : Behaviour
     // The offer's text for x2, x3 and x5, made once: the needle crosses zones several times a second.
     private string _x2 = "", _x3 = "", _x5 = "";
 
-    [ResetForNewRun]
-    internal static void ResetInstance() => instance = null;
 
     protected override void Awake()
     {

@@ -6,10 +6,11 @@ namespace Formshift.Game.Level;
 public sealed class RayCast : Behaviour
 {
     /// <summary>The latest point any aim ray hit; kept for the run.</summary>
-    public static System.Numerics.Vector3 target;
-
-    [ResetForNewRun]
-    internal static void ResetRunStatics() => target = default;
+    public static System.Numerics.Vector3 target
+    {
+        get => Run.GameRun.Current?.AimPoint ?? default;
+        set => Run.GameRun.Running.AimPoint = value;
+    }
 
     protected override void Update()
     {

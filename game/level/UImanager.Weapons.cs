@@ -21,7 +21,11 @@ public partial class UImanager
     }
 
     /// <summary>The scene's third-person character controller: the robot on foot.</summary>
-    public static ThirdPersonController? ControllerClass;
+    public static ThirdPersonController? ControllerClass
+    {
+        get => Run.GameRun.Current?.Live<ThirdPersonController>();
+        set => Run.GameRun.Running.SetLive(value);
+    }
 
     private static void FindController() => ControllerClass = GameObject.FindFirstObjectByType<ThirdPersonController>();
 

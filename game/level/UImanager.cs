@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Formshift.Engine;
 using Formshift.Game.Menus;
+using Formshift.Game.Run;
 using Formshift.Game.Scenes;
 using Formshift.Game.Services;
 using Microsoft.Extensions.Logging;
@@ -15,15 +16,40 @@ namespace Formshift.Game.Level;
 /// </summary>
 public partial class UImanager : Behaviour
 {
-    public static UImanager? instance;
+    /// <summary>The level's HUD and referee (the run's live one).</summary>
+    public static UImanager? instance
+    {
+        get => GameRun.Current?.Live<UImanager>();
+        set => GameRun.Running.SetLive(value);
+    }
+
     /// <summary>Kill score of the running level.</summary>
-    public static int targetacheved;
+    public static int targetacheved
+    {
+        get => LevelSession.Current?.Score ?? 0;
+        set => LevelSession.Running.Score = value;
+    }
+
     /// <summary>Countdown in seconds.</summary>
-    public static float leveltime;
+    public static float leveltime
+    {
+        get => LevelSession.Current?.Countdown ?? 0f;
+        set => LevelSession.Running.Countdown = value;
+    }
+
     /// <summary>The player is dead; enemies stop attacking while it is true.</summary>
-    public static bool PlayerDie;
+    public static bool PlayerDie
+    {
+        get => LevelSession.Current?.PlayerDead ?? false;
+        set => LevelSession.Running.PlayerDead = value;
+    }
+
     /// <summary>Number of "Next" presses since the last return to level selection.</summary>
-    public static int LevelSceneCounter;
+    public static int LevelSceneCounter
+    {
+        get => GameRun.Current?.NextPresses ?? 0;
+        set => GameRun.Running.NextPresses = value;
+    }
 
     public const string CompleteText = "MISSION COMPLETE!";
     public const string FailText = "MISSION FAIL!";
@@ -32,19 +58,12 @@ public partial class UImanager : Behaviour
     /// <summary>Kill score of one soldier; the completion panel shows score ÷ this as kills.</summary>
     public const int ScorePerKill = 50;
 
-    [ResetForNewRun]
-    internal static void ResetRunStatics()
-    {
-        instance = null;
-        targetacheved = 0;
-        leveltime = 0f;
-        PlayerDie = false;
-        LevelSceneCounter = 0;
-        ControllerClass = null;
-    }
-
     /// <summary>The player's power (health); 100 when full.</summary>
-    public float power = 100f;
+    public float power
+    {
+        get => LevelSession.Running.Power;
+        set => LevelSession.Running.Power = value;
+    }
 
     [Required]
     public GameObject? levelcomplete;

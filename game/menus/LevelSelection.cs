@@ -1,5 +1,6 @@
 using Formshift.Engine;
 using Formshift.Game.Level;
+using Formshift.Game.Run;
 using Formshift.Game.Services;
 
 namespace Formshift.Game.Menus;
@@ -13,11 +14,29 @@ namespace Formshift.Game.Menus;
 public partial class LevelSelection : Behaviour
 {
     /// <summary>The scene's level selection, set when the scene starts.</summary>
-    public static LevelSelection? instance;
+    public static LevelSelection? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<LevelSelection>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
 
-    public static bool RescueGamePlay;
-    public static bool MissionGamePlay;
-    public static bool SurvivalGamePlay;
+    public static bool RescueGamePlay
+    {
+        get => GameRun.Current?.RescueGamePlay ?? false;
+        set => GameRun.Running.RescueGamePlay = value;
+    }
+
+    public static bool MissionGamePlay
+    {
+        get => GameRun.Current?.MissionGamePlay ?? false;
+        set => GameRun.Running.MissionGamePlay = value;
+    }
+
+    public static bool SurvivalGamePlay
+    {
+        get => GameRun.Current?.SurvivalGamePlay ?? false;
+        set => GameRun.Running.SurvivalGamePlay = value;
+    }
 
     /// <summary>Videos that unlock RESCUE or SURVIVAL for good.</summary>
     public const int VideosToUnlockMode = 2;
@@ -60,15 +79,6 @@ public partial class LevelSelection : Behaviour
     public bool ActiveModes = true;
     /// <summary>True when the next <see cref="backBtn"/> goes from levels to modes; false when it leaves for the main menu.</summary>
     public bool ActiveLevels = true;
-
-    [ResetForNewRun]
-    internal static void ResetModeFlags()
-    {
-        instance = null;
-        RescueGamePlay = false;
-        MissionGamePlay = false;
-        SurvivalGamePlay = false;
-    }
 
     /// <summary>Sets exactly the flag of <paramref name="mode"/> (0 RESCUE, 1 MISSION, 2 SURVIVAL).</summary>
     public static void SetModeFlag(int mode)

@@ -10,10 +10,8 @@ namespace Formshift.Game.Menus;
 /// </summary>
 public static class MenuKeys
 {
-    private static long _takenOnFrame = -1;
-
-    [ResetForNewRun]
-    internal static void ResetRun() => _takenOnFrame = -1;
+    // The frame whose Back press a menu has taken, kept by the run.
+    private static long _takenOnFrame => Run.GameRun.Current?.BackTakenOnFrame ?? -1;
 
     /// <summary>
     /// True when Back went down this frame and no other menu has taken it yet. A full-window ad covers
@@ -22,5 +20,5 @@ public static class MenuKeys
     public static bool BackPressed() => Controls.Pressed(KeyBindings.Back) && !Time.HeldStill && _takenOnFrame != Time.FrameCount && AdsSdk.Current.Showing == null;
 
     /// <summary>Marks this frame's Back press as handled.</summary>
-    public static void Take() => _takenOnFrame = Time.FrameCount;
+    public static void Take() => Run.GameRun.Running.BackTakenOnFrame = Time.FrameCount;
 }

@@ -13,10 +13,11 @@ public static class RobotVideoUnlock
 {
     // The robot a level's "unlock the next robot" video works towards; none means the selected one
     // (the garage selects the robot it shows). A level must not change the robot being played.
-    private static int? _aimedAt;
-
-    [ResetForNewRun]
-    internal static void ResetRun() => _aimedAt = null;
+    private static int? _aimedAt
+    {
+        get => Run.GameRun.Current?.VideoAimedAt;
+        set => Run.GameRun.Running.VideoAimedAt = value;
+    }
 
     /// <summary>The next video counts towards robot <paramref name="robot"/> instead of the selected one.</summary>
     public static void AimAt(int robot) => _aimedAt = robot;

@@ -13,7 +13,11 @@ namespace Formshift.Game.Menus;
 /// </summary>
 public partial class VehicleManger : Behaviour
 {
-    public static VehicleManger? instance;
+    public static VehicleManger? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<VehicleManger>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
 
     [Required]
     public GameObject? MainMenuPanel;
@@ -79,9 +83,6 @@ public partial class VehicleManger : Behaviour
     private int _shownPrice = int.MinValue, _shownCash = int.MinValue;
     // "PlayerPurchased" + i for each robot, built once: the refresh reads one every 0.1 s.
     private string[] _ownedKeys = [];
-
-    [ResetForNewRun]
-    internal static void ResetInstance() => instance = null;
 
     private int RobotCount => SelectedPlayer.Length;
 

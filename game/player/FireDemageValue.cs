@@ -19,17 +19,10 @@ public static class PlayerShotLayer
     // Clear of the scene's own layers (8 is left alone by blasts; the map keeps 9 for its walk blockers).
     public const int Layer = 12;
 
-    private static Runtime? _setFor;
-
-    [ResetForNewRun]
-    internal static void ResetRunStatics() => _setFor = null;
-
-    /// <summary>Makes the run's physics let the player's shots pass through each other (once per run).</summary>
+    /// <summary>Makes the run's physics let the player's shots pass through each other.</summary>
     public static void Ensure()
     {
-        var run = Runtime.Current;
-        if (run == null || ReferenceEquals(run, _setFor)) return;
-        _setFor = run;
+        if (Runtime.Current == null || Physics.GetIgnoreLayerCollision(Layer, Layer)) return;
         Physics.IgnoreLayerCollision(Layer, Layer);
     }
 }

@@ -11,10 +11,12 @@ namespace Formshift.Game.Player;
 /// </summary>
 public sealed class ParticleMoveForward : Behaviour
 {
-    public static ParticleMoveForward? instance;
+    public static ParticleMoveForward? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<ParticleMoveForward>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
 
-    [ResetForNewRun]
-    internal static void ResetRunStatics() => instance = null;
 
     /// <summary>Element 0 is the particle object that travels.</summary>
     public GameObject[] particles = [];

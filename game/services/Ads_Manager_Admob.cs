@@ -19,7 +19,11 @@ public partial class Ads_Manager_Admob : Behaviour
 {
     /// <summary>Rewarded-video requests made so far (only logged).</summary>
     public int inc;
-    public static Ads_Manager_Admob? instance;
+    public static Ads_Manager_Admob? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<Ads_Manager_Admob>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
     /// <summary>Use the network's sample identifiers for every format instead of the game's own.</summary>
     public bool DevMode;
     // The game's identifiers at the ad network; left empty they come from the service settings.
@@ -40,7 +44,11 @@ public partial class Ads_Manager_Admob : Behaviour
     public string RewardedID = "";
     public RewardedAd? rewardedAd;
     /// <summary>The start-of-run app-open attempt has been made.</summary>
-    public static bool OneTimeAppOpen;
+    public static bool OneTimeAppOpen
+    {
+        get => Run.GameRun.Current?.AppOpenTried ?? false;
+        set => Run.GameRun.Running.AppOpenTried = value;
+    }
     /// <summary>Scenes an app-open ad may come over when the player returns to the game: the menus.</summary>
     public string[] AppOpenScenes = [SceneNames.MainMenu, SceneNames.LevelSelection];
 
@@ -50,13 +58,6 @@ public partial class Ads_Manager_Admob : Behaviour
 
     private ILogger Log => _log ??= Application.Logger(nameof(Ads_Manager_Admob));
     private AdsSdk Sdk => _sdk ??= AdsSdk.Current;
-
-    [ResetForNewRun]
-    internal static void ResetRunStatics()
-    {
-        instance = null;
-        OneTimeAppOpen = false;
-    }
 
     /// <summary>An app-open ad is loaded.</summary>
     public bool IsAdAvailable => ad != null;

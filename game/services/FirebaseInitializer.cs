@@ -12,7 +12,11 @@ namespace Formshift.Game.Services;
 /// </summary>
 public partial class FirebaseInitializer : Behaviour
 {
-    public static FirebaseInitializer? instance;
+    public static FirebaseInitializer? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<FirebaseInitializer>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
 
     private ServiceApp? _app;
     private MessagingService? _messaging;
@@ -20,8 +24,6 @@ public partial class FirebaseInitializer : Behaviour
 
     private ILogger Log => _log ??= Application.Logger(nameof(FirebaseInitializer));
 
-    [ResetForNewRun]
-    internal static void ResetRunStatics() => instance = null;
 
     protected override void Start()
     {

@@ -17,7 +17,11 @@ public partial class RemoteConfigManager : Behaviour
     public struct userAttributes { }
     public struct appAttributes { }
 
-    public static RemoteConfigManager? instance;
+    public static RemoteConfigManager? instance
+    {
+        get => Formshift.Game.Run.GameRun.Current?.Live<RemoteConfigManager>();
+        set => Formshift.Game.Run.GameRun.Running.SetLive(value);
+    }
     public bool Rect_Pause;
     public bool Rect_Comp;
     public bool Rect_Fail;
@@ -54,8 +58,6 @@ public partial class RemoteConfigManager : Behaviour
     private RemoteConfigService? _service;
     private ILogger? _log;
 
-    [ResetForNewRun]
-    internal static void ResetRunStatics() => instance = null;
 
     protected override void Awake()
     {

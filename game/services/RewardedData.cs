@@ -11,10 +11,11 @@ namespace Formshift.Game.Services;
 public partial class RewardedData : Behaviour
 {
     /// <summary>Code of the pending reward (1 to 9); 0 when none is pending.</summary>
-    public static int RewardedIndex;
-
-    [ResetForNewRun]
-    internal static void ResetRunStatics() => RewardedIndex = 0;
+    public static int RewardedIndex
+    {
+        get => Run.GameRun.Current?.RewardCode ?? 0;
+        set => Run.GameRun.Running.RewardCode = value;
+    }
 
     protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
 

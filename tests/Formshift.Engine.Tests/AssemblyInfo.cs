@@ -1,1 +1,3 @@
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel (each Runtime is a run of its own), in a shuffled order drawn from a seed.
+[assembly: TestCaseOrderer("Formshift.Tests.Shared.RandomOrder", "Formshift.Engine.Tests")]
+[assembly: TestCollectionOrderer("Formshift.Tests.Shared.RandomOrder", "Formshift.Engine.Tests")]

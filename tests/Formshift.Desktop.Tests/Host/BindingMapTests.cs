@@ -1,6 +1,7 @@
 using Formshift.Desktop.Input;
 using Formshift.Engine;
 using Formshift.Game.Content;
+using Formshift.Game.Scenes;
 using Raylib_cs;
 
 namespace Formshift.Desktop.Tests.Host;
@@ -25,7 +26,8 @@ public class BindingMapTests
     [Fact]
     public void The_keyboard_holds_the_drone_keys_from_the_table()
     {
-        using var rt = new Runtime(new RuntimeOptions());   // a new run: the default bindings
+        using var rt = new Runtime(new RuntimeOptions());   // a new run of the game: the default bindings
+        GameScenes.RegisterAll(rt.Scenes);
         Assert.Contains(new KeyboardKeys.Hold("E", FlightKeys.Climb), KeyboardKeys.Holds);
         Assert.Contains(new KeyboardKeys.Hold("Q", FlightKeys.Descend), KeyboardKeys.Holds);
         Assert.DoesNotContain(KeyboardKeys.Holds, h => h.Key == "T");

@@ -5,6 +5,7 @@ using Microsoft.Extensions.Logging;
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>F12 during a level: one folder whose replay plays, with the run's log and settings and no one's folders in them.</summary>
+[Collection(DesktopProcess.Name)]
 public sealed class BugReportTests() : CommandLineRun("formshift-bug-reports")
 {
     private const string PressF12InALevel = """

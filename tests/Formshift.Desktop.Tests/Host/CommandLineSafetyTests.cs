@@ -4,6 +4,7 @@ using Formshift.Game.Tests.Scenarios;
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>Bad command lines and scripts, a busy data folder and a run that cannot save: each ends with a plain message and its own exit code.</summary>
+[Collection(DesktopProcess.Name)]
 public sealed class CommandLineSafetyTests() : CommandLineRun("formshift-cli-safety")
 {
     // (arguments, words the message must hold); "{script}" is replaced by a script file, "{dir}" by a folder.

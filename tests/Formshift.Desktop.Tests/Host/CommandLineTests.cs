@@ -3,6 +3,7 @@ using Formshift.Game.Tests.Scenarios;
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>The game's command line run in-process, headless, on the fixture scenes.</summary>
+[Collection(DesktopProcess.Name)]
 public sealed class CommandLineTests() : CommandLineRun("formshift-cli")
 {
     [Fact]

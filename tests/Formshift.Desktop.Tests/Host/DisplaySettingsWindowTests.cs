@@ -5,6 +5,7 @@ using Formshift.Game.Content;
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>The DISPLAY page's choices put into effect on the real window, and the same on the next start.</summary>
+[Collection(DesktopProcess.Name)]
 public sealed class DisplaySettingsWindowTests() : CommandLineRun("formshift-display")
 {
     [SkippableFact]

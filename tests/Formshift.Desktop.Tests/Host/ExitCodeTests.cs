@@ -6,6 +6,7 @@ using Formshift.Game.Tests.Scenarios;
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>The README's table of exit codes, each row met through the real command line.</summary>
+[Collection(DesktopProcess.Name)]
 public sealed partial class ExitCodeTests() : CommandLineRun("formshift-exit-codes")
 {
     // (exit code, how the run is set up); every code in the README's table has at least one case here.

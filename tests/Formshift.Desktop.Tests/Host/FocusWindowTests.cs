@@ -7,6 +7,7 @@ namespace Formshift.Desktop.Tests.Host;
 /// The window's own focus events, made on a virtual display by putting another window in front: a level
 /// pauses when the player looks away, and the app-open ad that comes back with them waits for a menu.
 /// </summary>
+[Collection(DesktopProcess.Name)]
 public sealed class FocusWindowTests() : CommandLineRun("formshift-focus")
 {
     [SkippableFact]

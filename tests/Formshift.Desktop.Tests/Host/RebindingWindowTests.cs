@@ -4,6 +4,7 @@ using Formshift.Game.Content;
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>A key given to fire on the CONTROLS page is fire's after a restart, in the real window.</summary>
+[Collection(DesktopProcess.Name)]
 public sealed class RebindingWindowTests() : CommandLineRun("formshift-rebinding")
 {
     [SkippableFact]

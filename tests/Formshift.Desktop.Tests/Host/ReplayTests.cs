@@ -6,6 +6,7 @@ using Formshift.Game.Flow;
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>A MISSION level recorded from the command line and played back: exactly, or refused, or caught where it parts ways.</summary>
+[Collection(DesktopProcess.Name)]
 public sealed class ReplayTests() : CommandLineRun("formshift-replays")
 {
     private static readonly string WinScript = Path.Combine(AppContext.BaseDirectory, "Scenarios", "mission_level1_win.txt");

@@ -8,6 +8,7 @@ namespace Formshift.Desktop.Tests.Host;
 using Input = Formshift.Engine.Input;
 
 /// <summary>A script's keys reach the game through the table of bindings, as the window's keyboard does.</summary>
+[Collection(DesktopProcess.Name)]
 public sealed class ScriptKeysTests() : CommandLineRun("formshift-script-keys")
 {
     private const string InTheDrone = """

@@ -4,6 +4,7 @@ using Formshift.Engine;
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>The game as a player runs it, ended by the system: it saves and exits cleanly, and leaves nothing in the temporary folder.</summary>
+[Collection(DesktopProcess.Name)]
 public sealed class SignalTests() : CommandLineRun("formshift-signals")
 {
     [Theory]

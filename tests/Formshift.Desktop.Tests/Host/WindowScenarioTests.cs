@@ -6,6 +6,7 @@ using Raylib_cs;
 namespace Formshift.Desktop.Tests.Host;
 
 /// <summary>A scenario script played in the real window on a virtual display, the same script a tester runs by hand.</summary>
+[Collection(DesktopProcess.Name)]
 public sealed class WindowScenarioTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "formshift-window-script", Guid.NewGuid().ToString("N"));

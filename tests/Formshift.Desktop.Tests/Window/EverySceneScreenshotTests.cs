@@ -7,6 +7,7 @@ using Raylib_cs;
 namespace Formshift.Desktop.Tests.Window;
 
 /// <summary>Every scene of the table opens in the real window and draws a picture with something in it.</summary>
+[Collection(DesktopProcess.Name)]
 public class EverySceneScreenshotTests
 {
     /// <summary>Loads each scene in turn, plays a few frames of it and asks the window for a picture.</summary>

@@ -7,6 +7,7 @@ using Image = Raylib_cs.Image;
 namespace Formshift.Desktop.Tests.Window;
 
 /// <summary>Opens the real window on a virtual display on a fresh install's level selection and looks at it.</summary>
+[Collection(DesktopProcess.Name)]
 public class LevelSelectionScreenshotTests
 {
     [SkippableFact]

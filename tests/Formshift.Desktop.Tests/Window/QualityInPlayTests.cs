@@ -8,6 +8,7 @@ using Raylib_cs;
 namespace Formshift.Desktop.Tests.Window;
 
 /// <summary>The quality level and the HUD in the real window, in play on the mission map.</summary>
+[Collection(DesktopProcess.Name)]
 public class QualityInPlayTests
 {
     /// <summary>Runs the frames' actions in turn, a screenshot after each one that names a file.</summary>

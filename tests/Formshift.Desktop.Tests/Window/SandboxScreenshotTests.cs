@@ -9,6 +9,7 @@ using Image = Raylib_cs.Image;
 namespace Formshift.Desktop.Tests.Window;
 
 /// <summary>Opens the real window on a virtual display, renders "Sandbox" and looks at the picture.</summary>
+[Collection(DesktopProcess.Name)]
 public class SandboxScreenshotTests
 {
     private sealed class Picture(Image image)

@@ -42,12 +42,11 @@ internal static class UiKit
 /// <summary>A screen controller whose operations buttons bind to.</summary>
 internal sealed class Hud : Behaviour
 {
-    public static Hud? instance;
+    private static readonly RunLocal<Hud?> Live = new(null);
+    public static Hud? instance { get => Live.Value; set => Live.Value = value; }
     public List<string> Calls = new();
     public bool Firing;
     public int Mode;
-
-    [ResetForNewRun] private static void Reset() => instance = null;
 
     protected internal override void Awake() => instance = this;
 

@@ -98,7 +98,8 @@ public class KeyRebindingTests
     [Fact]
     public void Movement_rebound_moves_the_axes_and_the_help_follows_while_the_arrows_keep_moving()
     {
-        try
+        // A rebinding belongs to its run: the next run starts from the defaults again.
+        using (new Runtime())
         {
             var table = KeyRebinding.Apply(KeyBindings.Defaults, KeyRebinding.Propose(KeyBindings.Defaults, KeyBindings.Forward, false, "I"), false)!;
             KeyBindings.Use(table);
@@ -109,7 +110,12 @@ public class KeyRebindingTests
             Assert.Equal("I A S D", KeyBindings.Of(KeyBindings.Move).KeysText);
             Assert.Contains(KeyBindings.HelpFor(ControlsPlace.Car), r => r.keys.StartsWith("I") && r.action == "accelerate");
         }
-        finally { KeyBindings.Use(KeyBindings.Defaults); }
+        using (new Runtime())
+        {
+            Assert.True(KeyAxes.TryGet("W", out _, out _));
+            Assert.False(KeyAxes.TryGet("I", out _, out _));
+            Assert.Equal("W A S D", KeyBindings.Of(KeyBindings.Move).KeysText);
+        }
     }
 
     private static KeyBinding Of(KeyBinding[] table, string action) => table.First(b => b.Action == action);

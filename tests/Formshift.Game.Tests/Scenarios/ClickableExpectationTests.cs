@@ -62,12 +62,10 @@ public class ClickableExpectationTests
 
 internal sealed class ClickableCtl : Behaviour
 {
-    public static int Taps;
+    private static readonly RunLocal<int> TapCount = new(0);
+    public static int Taps { get => TapCount.Value; set => TapCount.Value = value; }
     public Button? Prompt;
     private float _t;
-
-    [ResetForNewRun]
-    internal static void ResetRun() => Taps = 0;
 
     public void Free() { }
     public void Covered() { }

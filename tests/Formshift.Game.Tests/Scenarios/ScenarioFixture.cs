@@ -68,9 +68,12 @@ internal static class ScenarioFixture
 /// <summary>The fixture menu's controller, published through <see cref="instance"/> like the game's own.</summary>
 internal sealed class ScenarioCtl : Behaviour
 {
-    public static ScenarioCtl? instance;
-    public static int Plays;
-    public static bool Unlocked;
+    private static readonly RunLocal<ScenarioCtl?> Live = new(null);
+    private static readonly RunLocal<int> PlayCount = new(0);
+    private static readonly RunLocal<bool> UnlockedFlag = new(false);
+    public static ScenarioCtl? instance { get => Live.Value; set => Live.Value = value; }
+    public static int Plays { get => PlayCount.Value; set => PlayCount.Value = value; }
+    public static bool Unlocked { get => UnlockedFlag.Value; set => UnlockedFlag.Value = value; }
     public static int Broken => throw new InvalidOperationException("not ready");
 
     public Text Status = null!;
@@ -81,14 +84,6 @@ internal sealed class ScenarioCtl : Behaviour
     public int keyFrames;
     public float throttle;
     public bool unlockedAtStart;
-
-    [ResetForNewRun]
-    private static void ResetStatics()
-    {
-        instance = null;
-        Plays = 0;
-        Unlocked = false;
-    }
 
     protected internal override void Awake()
     {
