@@ -121,7 +121,7 @@ public static class GameWindow
                         frameCap = runtime.Clock.TargetFrameRate;
                         Raylib.SetTargetFPS(frameCap);
                     }
-                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                    if (DisplaySettings.FullScreenKeyTapped(runtime)) Raylib.ToggleBorderlessWindowed();
                 }
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)

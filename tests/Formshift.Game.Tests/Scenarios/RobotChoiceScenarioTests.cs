@@ -29,6 +29,7 @@ public class RobotChoiceScenarioTests
     {
         using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true });
         rt.Prefs.SetInt(ProgressKeys.SelectedPlayer, robot);
+        rt.Prefs.SetInt(ProgressKeys.PlayerPurchased(robot), 1);
         GameScenes.RegisterAll(rt.Scenes);
         rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
         rt.Step(1.0 / 60);
