@@ -57,7 +57,7 @@ internal sealed class DisplaySettings
     {
         // On top of the quality level's own scale; the renderer holds it to its floor.
         RenderWorld.Of(runtime).ResolutionScale = PlayerSettings.ResolutionScale;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (FullScreenKeyTapped(runtime))
             PlayerSettings.Mode = _mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
         var mode = PlayerSettings.Mode;
         if (mode != _mode) SetMode(mode);
@@ -89,6 +89,19 @@ internal sealed class DisplaySettings
         }
         Last = new DisplayState(_mode, _vsync, _cap, PlayerSettings.ResolutionScale, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return cap;
+    }
+
+    /// <summary>
+    /// The full-screen key went down in the frame just stepped, as the game's input heard it: a tap
+    /// shorter than a frame counts once, where the window's own "pressed this frame" can miss it.
+    /// </summary>
+    public static bool FullScreenKeyTapped(Runtime runtime)
+    {
+        var input = runtime.GetSystem<InputState>();
+        if (input == null) return false;
+        foreach (var key in KeyBindings.Of(KeyBindings.FullScreen).Keys)
+            if (input.GetKeyDown(key)) return true;
+        return false;
     }
 
     private void KeepPlace()

@@ -32,7 +32,7 @@ public sealed record PlayedLevel(GameMode Mode, int LevelNo, int Robot)
     public static PlayedLevel FromStore()
     {
         var mode = ModeOf(SavedProgress.ModeNo);
-        return new PlayedLevel(mode, LevelOf(SavedProgress.LevelNo((int)mode)), RobotCatalogue.IndexOf(SavedProgress.SelectedPlayer));
+        return new PlayedLevel(mode, LevelOf(SavedProgress.LevelNo((int)mode)), SavedProgress.PlayableRobot);
     }
 
     /// <summary>

@@ -60,7 +60,13 @@ public partial class VehicleManger
     private static void SetMusicSource(bool on)
     {
         var music = GameObject.FindWithTag("MainCamera")?.GetComponent<AudioSource>();
-        if (music != null) music.Enabled = on;
+        if (music == null) return;
+        music.Enabled = on;
+        if (!on) return;
+        // A menu built with the music off has its source muted by the side menu: ON lifts that, and
+        // starts the music if nothing plays it yet.
+        music.Mute = false;
+        if (!music.IsPlaying) music.Play();
     }
 
     public void DailyReward() => dailyRewards?.OpenWindow();

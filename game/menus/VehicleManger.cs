@@ -217,22 +217,14 @@ public partial class VehicleManger : Behaviour
     /// Leaving the garage on a robot the player does not own keeps the last owned one selected, so the
     /// level never starts with a robot that was only looked at.
     /// </summary>
-    private static void KeepOwnedSelection()
-    {
-        int s = Selected;
-        if (IsOwned(s)) return;
-        int fallback = PlayerPrefs.GetInt(LastOwnedKey);
-        PlayerPrefs.SetInt(ProgressKeys.SelectedPlayer, IsOwned(fallback) ? fallback : 0);
-    }
+    private static void KeepOwnedSelection() => PlayerPrefs.SetInt(ProgressKeys.SelectedPlayer, SavedProgress.PlayableRobot);
 
     /// <summary>The last robot the player chose among those owned.</summary>
     private static void RememberOwnedSelection()
     {
         int s = Selected;
-        if (IsOwned(s)) PlayerPrefs.SetInt(LastOwnedKey, s);
+        if (IsOwned(s)) PlayerPrefs.SetInt(ProgressKeys.LastOwnedPlayer, s);
     }
-
-    private const string LastOwnedKey = "LastOwnedPlayer";
 
     private void FillStatBars(int i)
     {

@@ -9,6 +9,8 @@ public static class ProgressKeys
     public const string LevelNoPrefix = "LevelNo";
     public const string LevelUnlockNoPrefix = "LevelUnlockNo";
     public const string SelectedPlayer = "SelectedPlayer";
+    /// <summary>The last robot the player chose among those they own.</summary>
+    public const string LastOwnedPlayer = "LastOwnedPlayer";
     public const string PlayerPurchasedPrefix = "PlayerPurchased";
     public const string WatchVRPPPrefix = "WatchVRPP";
     public const string WVRMUL_Resuce = "WVRMUL_Resuce";

@@ -19,6 +19,25 @@ public static class SavedProgress
     public static int SelectedPlayer { get => PlayerPrefs.GetInt(ProgressKeys.SelectedPlayer); set => PlayerPrefs.SetInt(ProgressKeys.SelectedPlayer, value); }
 
     public static bool IsPurchased(int robot) => PlayerPrefs.GetInt(ProgressKeys.PlayerPurchased(robot)) == 1;
+
+    /// <summary>The player may play robot <paramref name="robot"/>: the starter, or one bought or unlocked.</summary>
+    public static bool Owns(int robot) => robot == 0 || IsPurchased(robot);
+
+    /// <summary>
+    /// The robot a level plays and the screens show: the selected one when the player owns it, else the
+    /// last owned one they chose, else the starter. A robot only looked at in the garage (or written into
+    /// the save by hand) is never played.
+    /// </summary>
+    public static int PlayableRobot
+    {
+        get
+        {
+            int selected = Content.RobotCatalogue.IndexOf(SelectedPlayer);
+            if (Owns(selected)) return selected;
+            int last = Content.RobotCatalogue.IndexOf(PlayerPrefs.GetInt(ProgressKeys.LastOwnedPlayer));
+            return Owns(last) ? last : 0;
+        }
+    }
     public static void SetPurchased(int robot) => PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(robot), 1);
 
     public static int WatchVRPP(int robot) => PlayerPrefs.GetInt(ProgressKeys.WatchVRPP(robot));

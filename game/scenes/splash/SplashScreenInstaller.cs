@@ -2,6 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Flow;
+using Formshift.Game.Level;
 using Formshift.Game.Menus;
 using Formshift.Game.Scenes.MenuKit;
 
@@ -23,7 +24,8 @@ internal sealed class SplashScreenInstaller : ISceneInstaller
         var hero = new GameObject("Hero");
         hero.Transform.Rotation = MathX.Euler(0f, 200f, 0f); // facing the camera as the splash opens
         hero.AddComponent<Turntable>(t => t.DegreesPerSecond = 20f);
-        GameModels.Robot(hero, RobotCatalogue.All[0].Paint, scale: 1.2f);
+        // The robot the player plays, as the garage shows it.
+        GameModels.Robot(hero, RobotCatalogue.For(SavedProgress.PlayableRobot).Look, scale: 1.2f);
 
         var canvas = UiKit.Canvas("SplashCanvas", 0);
         var logo = UiKit.Element(canvas, "CompanyLogo", UiKit.Center, new Vector2(0, -150), new Vector2(640, 200));

@@ -38,6 +38,34 @@ public sealed class DisplaySettingsWindowTests() : CommandLineRun("formshift-dis
     }
 
     [SkippableFact]
+    public void Every_tap_of_F11_however_short_switches_the_window_and_the_DISPLAY_page_says_the_same()
+    {
+        var xvfb = VirtualDisplay.RequireXvfb();
+        using var display = VirtualDisplay.Start(xvfb);
+        // Five taps from a window, each a press and a release inside one frame, as a quick finger
+        // (or xdotool) makes them: window and page agree after every one.
+        var taps = string.Concat(Enumerable.Range(1, 5).Select(i => $"""
+            press key F11
+            release key F11
+            frames 3
+            expect PlayerSettings.Mode = {(i % 2 == 1 ? "Borderless" : "Windowed")}
+            expect DisplaySettings.Last.Mode = {(i % 2 == 1 ? "Borderless" : "Windowed")}
+
+            """));
+        var (code, _, err) = Run("--data-dir", Path.Combine(Dir, "data"), "--script", Script("""
+            scene MainMenu
+            wait 1
+            tap @VehicleManger.OpenPanelMethod(SettingPanel)
+            tap "DISPLAY"
+
+            """ + taps + """
+            expect text "BORDERLESS"
+            """));
+        Assert.True(code == 0, err);
+        Assert.Equal(WindowMode.Borderless, DisplaySettings.Last!.Value.Mode);
+    }
+
+    [SkippableFact]
     public void The_window_opens_at_the_size_it_was_left_at_and_ignores_an_absurd_one()
     {
         var xvfb = VirtualDisplay.RequireXvfb();

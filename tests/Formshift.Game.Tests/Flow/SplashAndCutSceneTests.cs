@@ -21,6 +21,22 @@ public sealed class SplashAndCutSceneTests : IDisposable
 
     private static T Find<T>() where T : class => GameObject.FindFirstObjectByType<T>(includeInactive: true)!;
 
+    [Theory]
+    [InlineData(1, true, 1)]     // VOLT chosen and owned
+    [InlineData(2, false, 0)]    // TITAN only looked at: the starter
+    public void The_splash_shows_the_robot_the_player_plays(int selected, bool owned, int shown)
+    {
+        _rt.Prefs.SetInt(ProgressKeys.SelectedPlayer, selected);
+        if (owned) _rt.Prefs.SetInt(ProgressKeys.PlayerPurchased(selected), 1);
+        _rt.Scenes.LoadNow(SceneNames.Splash);
+        var paints = new List<MeshRenderer>();
+        GameObject.Find("Hero")!.GetComponentsInChildren(paints);
+        var armour = Formshift.Game.Content.RobotCatalogue.All[shown].Look.Armour;
+        Assert.Contains(paints, r => r.SharedMaterial.Color == armour);
+        foreach (var other in Formshift.Game.Content.RobotCatalogue.All.Where((_, i) => i != shown))
+            Assert.DoesNotContain(paints, r => r.SharedMaterial.Color == other.Look.Armour);
+    }
+
     [Fact]
     public void The_splash_shows_its_prompt_the_set_time_after_the_first_ready_frame()
     {

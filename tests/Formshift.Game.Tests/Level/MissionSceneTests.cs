@@ -76,7 +76,7 @@ public class MissionSceneTests
     {
         for (int robot = 0; robot < MissionGamePlayData.RobotCount; robot++)
         {
-            using var rt = Open(p => p.SetInt(ProgressKeys.SelectedPlayer, robot));
+            using var rt = Open(p => { p.SetInt(ProgressKeys.SelectedPlayer, robot); p.SetInt(ProgressKeys.PlayerPurchased(robot), 1); });
             var level = LevelHandler.instance!;
             Assert.Equal(MissionGamePlayData.RobotCount, level.Player.Length);
             Assert.Equal(MissionGamePlayData.RobotCount, level.TransformPlayer.Length);
@@ -112,7 +112,7 @@ public class MissionSceneTests
     [InlineData(3, "ROCKETS", "Missile")]
     public void The_robots_hand_gun_and_missile_pod_each_fire_from_their_own_hud_button(int robot, string label, string shot)
     {
-        using var rt = Open(p => p.SetInt(ProgressKeys.SelectedPlayer, robot));
+        using var rt = Open(p => { p.SetInt(ProgressKeys.SelectedPlayer, robot); p.SetInt(ProgressKeys.PlayerPurchased(robot), 1); });
         LevelHandler.instance!.messagedialogOk();
         var buttons = new List<Button>();
         UiSystem.Current.FindButtons(buttons);

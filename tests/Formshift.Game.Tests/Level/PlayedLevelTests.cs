@@ -10,27 +10,30 @@ namespace Formshift.Game.Tests.Level;
 /// <summary>Whatever the saved progress holds, the gameplay scene plays one level and every part of it agrees which.</summary>
 public class PlayedLevelTests
 {
-    public static TheoryData<int?, int?, int?, GameMode, int, int> StoredValues => new()
+    public static TheoryData<int?, int?, int?, bool, GameMode, int, int> StoredValues => new()
     {
-        // stored mode, level, robot (null: absent)  ->  mode, level number, robot played
-        { null, null, null, GameMode.RESCUE, 0, 0 },
-        { 1, 1, 0, GameMode.MISSION, 1, 0 },
-        { 2, 7, 3, GameMode.SURVIVAL, 7, 3 },
-        { 0, 30, 4, GameMode.RESCUE, 30, 4 },
-        { 1, int.MaxValue, int.MaxValue, GameMode.MISSION, 30, 0 },
-        { 9, -5, -1, GameMode.MISSION, 0, 0 },
-        { int.MinValue, 31, 5, GameMode.MISSION, 30, 0 },
+        // stored mode, level, robot (null: absent), robot bought  ->  mode, level number, robot played
+        { null, null, null, false, GameMode.RESCUE, 0, 0 },
+        { 1, 1, 0, false, GameMode.MISSION, 1, 0 },
+        { 2, 7, 3, true, GameMode.SURVIVAL, 7, 3 },
+        { 0, 30, 4, true, GameMode.RESCUE, 30, 4 },
+        // A robot selected but never bought (an edited save, a script) is not played: the starter is.
+        { 1, 2, 2, false, GameMode.MISSION, 2, 0 },
+        { 1, int.MaxValue, int.MaxValue, true, GameMode.MISSION, 30, 0 },
+        { 9, -5, -1, false, GameMode.MISSION, 0, 0 },
+        { int.MinValue, 31, 5, true, GameMode.MISSION, 30, 0 },
     };
 
     [Theory]
     [MemberData(nameof(StoredValues))]
     public void Title_target_enemies_robot_and_reward_agree_for_any_stored_progress(
-        int? storedMode, int? storedLevel, int? storedRobot, GameMode mode, int levelNo, int robot)
+        int? storedMode, int? storedLevel, int? storedRobot, bool bought, GameMode mode, int levelNo, int robot)
     {
         using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true });
         if (storedMode is { } m) rt.Prefs.SetInt(ProgressKeys.ModeNo, m);
         if (storedLevel is { } l) rt.Prefs.SetInt(ProgressKeys.LevelNo((int)mode), l);
         if (storedRobot is { } r) rt.Prefs.SetInt(ProgressKeys.SelectedPlayer, r);
+        if (bought && storedRobot is { } owned) rt.Prefs.SetInt(ProgressKeys.PlayerPurchased(owned), 1);
         GameScenes.RegisterAll(rt.Scenes);
         rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
         rt.Step(1.0 / 60);

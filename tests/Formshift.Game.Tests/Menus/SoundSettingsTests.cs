@@ -61,6 +61,34 @@ public sealed class SoundSettingsTests : IDisposable
         Assert.True(Shown("SoundOffMarker"));
     }
 
+    [Fact]
+    public void Music_switched_off_then_on_in_a_menu_built_with_it_off_plays_again()
+    {
+        GameScenes.RegisterAll(_rt.Scenes);
+        _rt.Scenes.LoadNow(SceneNames.MainMenu);
+        _rt.Step(Frame);
+        VehicleManger.instance!.OpenPanelMethod("SettingPanel");
+        _rt.Step(Frame);
+        Tap("MusicOff");
+        _rt.Scenes.LoadNow(SceneNames.LevelSelection);
+        _rt.Step(Frame);
+        _rt.Scenes.LoadNow(MissionGamePlayData.SceneName);   // into a level and back
+        _rt.Step(Frame);
+        _rt.Scenes.LoadNow(SceneNames.MainMenu);
+        _rt.Step(Frame);
+        var music = GameObject.FindWithTag("MainCamera")!.GetComponent<AudioSource>()!;
+        Assert.False(music.Enabled && music.IsPlaying);
+
+        VehicleManger.instance!.OpenPanelMethod("SettingPanel");
+        _rt.Step(Frame);
+        Tap("MusicOn");
+        var heard = new float[4410];
+        AudioSystem.Of(_rt).Mix(heard, 44100);
+        Assert.True(heard.Max(MathF.Abs) > 0.01f, "the menu's music is silent after MUSIC ON");
+        Assert.True(music.Enabled && music.IsPlaying);
+        Assert.Equal(1f, AudioListener.MusicVolume);
+    }
+
     private sealed class Near : IEqualityComparer<(float, float, float)>
     {
         public bool Equals((float, float, float) a, (float, float, float) b) =>

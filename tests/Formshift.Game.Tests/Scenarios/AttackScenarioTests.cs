@@ -15,6 +15,7 @@ public class AttackScenarioTests
         prefs.SetInt(ProgressKeys.ModeNo, 1);
         prefs.SetInt(ProgressKeys.LevelNo(1), 1);
         prefs.SetInt(ProgressKeys.SelectedPlayer, robot);
+        prefs.SetInt(ProgressKeys.PlayerPurchased(robot), 1);
         h.Rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
         h.Rt.RunSeconds(0.5);
         var parts = GameplayParts.InScene()!;

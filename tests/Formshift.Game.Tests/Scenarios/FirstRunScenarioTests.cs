@@ -10,12 +10,8 @@ public sealed class FirstRunScenarioTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "formshift-scenarios", Guid.NewGuid().ToString("N"));
 
-    public FirstRunScenarioTests()
-    {
-        Directory.CreateDirectory(_dataDir);
-        // Ads show as they would for a player, but close at once so the script plays the menus, not the ads.
-        File.WriteAllText(Path.Combine(_dataDir, "services.json"), """{ "Ads": { "AutoClose": true } }""");
-    }
+    // The shipped services, as a player's first launch meets them: the scripts close each ad themselves.
+    public FirstRunScenarioTests() => Directory.CreateDirectory(_dataDir);
 
     public void Dispose()
     {

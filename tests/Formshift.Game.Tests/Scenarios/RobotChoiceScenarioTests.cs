@@ -13,9 +13,7 @@ public class RobotChoiceScenarioTests
     [Fact]
     public void A_new_player_buys_VOLT_plays_it_and_finds_it_on_the_menu_turntable()
     {
-        using var h = new ScenarioHarness();
-        // Ads show, but close at once: the script plays the menus, not the ads.
-        File.WriteAllText(Path.Combine(h.DataDir, "services.json"), """{ "Ads": { "AutoClose": true } }""");
+        using var h = new ScenarioHarness();   // the shipped services: the script closes the ads itself
         var result = h.Run("buy_volt_and_play.txt");
         Assert.True(result.Passed, result.ToString());
         var shown = VehicleManger.instance!.SelectedPlayer;
@@ -31,6 +29,7 @@ public class RobotChoiceScenarioTests
     {
         using var rt = new Runtime(new RuntimeOptions { ThrowOnException = true });
         rt.Prefs.SetInt(ProgressKeys.SelectedPlayer, robot);
+        rt.Prefs.SetInt(ProgressKeys.PlayerPurchased(robot), 1);
         GameScenes.RegisterAll(rt.Scenes);
         rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
         rt.Step(1.0 / 60);
