@@ -197,7 +197,7 @@ public static class GameWindow
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir)) UserFiles.CreateFolder(dir);
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -46,7 +46,11 @@ public static class ReplayFile
         return all;
     }
 
-    public static void Save(string path, Replay r) => AtomicFile.Write(path, ToBytes(r));
+    /// <summary>Writes a replay the player named (<c>--record FILE</c>).</summary>
+    public static void Save(string path, Replay r) => UserFiles.Write(path, ToBytes(r));
+
+    /// <summary>Writes a replay inside the data folder, through its guard.</summary>
+    public static void Save(string dataDir, string path, Replay r) => DataFiles.Write(dataDir, path, ToBytes(r));
 
     /// <summary>
     /// Reads a replay; throws <see cref="ReplayUnreadableException"/> when there is no file to read at the path, and

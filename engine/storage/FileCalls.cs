@@ -32,6 +32,20 @@ public static class FileCalls
         return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
     }
 
+    /// <summary>Opens a file to add to its end, creating it.</summary>
+    public static FileStream OpenAppend(string path)
+    {
+        Before(Call.Create, path);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+    }
+
+    /// <summary>Opens (or creates) a file to hold it locked for as long as the stream is open.</summary>
+    public static FileStream OpenLocked(string path)
+    {
+        Before(Call.Open, path);
+        return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+    }
+
     /// <summary>Creates a new file, failing if anything stands at the name (a link planted there is never followed).</summary>
     public static FileStream CreateNew(string path)
     {

@@ -53,14 +53,11 @@ public partial class UImanager
     public void Revive()
     {
         SetLauncherEnabled(true);
-        Failecheck = false;
-        Failure = FailReason.None;
+        Session.Revive(30f);
         Time.TimeScale = 1f;
         levelfailed?.SetActive(false);
         MyCanvas?.SetActive(true);
-        power = 100f;
         ShowPower();
-        leveltime += 30f;
         SetControllerHealth(100f);
         PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
         // Play goes on: the failure panel's rectangle ad goes with the panel, off the HUD's controls.

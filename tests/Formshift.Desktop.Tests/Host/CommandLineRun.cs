@@ -40,4 +40,12 @@ public abstract class CommandLineRun : IDisposable
         File.WriteAllText(path, text);
         return path;
     }
+
+    /// <summary>A named pipe in the test's folder (Linux).</summary>
+    protected string NamedPipe()
+    {
+        string path = Path.Combine(Dir, "named.pipe");
+        System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        return path;
+    }
 }

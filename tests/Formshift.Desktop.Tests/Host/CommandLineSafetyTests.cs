@@ -26,6 +26,11 @@ public sealed class CommandLineSafetyTests() : CommandLineRun("formshift-cli-saf
         { ["--headless", "--script", "{script}until scene Nowhere within 1e12\n"], "at most 86400 (a day)" },
         { ["--headless", "--script", "{script}hold axis Vertical 7 1\n"], "axis Vertical takes values from -1 to 1, not 7" },
         { ["--headless", "--script", "{script}hold axis \"Mouse X\" 1e30 1\n"], "axis Mouse X takes values from -1000 to 1000" },
+        // Scripts come only from regular text files, never quoted when they are not scripts.
+        { ["--headless", "--script", "/dev/zero"], "cannot read script /dev/zero: it is not a regular file" },
+        { ["--headless", "--script", "{pipe}"], "it is not a regular file (a pipe or a device)" },
+        { ["--headless", "--script", "{script}root:x:0:0:root:/root:/bin/bash\nwait 1\n"], "this is not a scenario script" },
+        { ["--headless", "--script", "{script}\u00FF\u00FE binary"], "this is not a scenario script" },
     };
 
     [Theory]
@@ -33,13 +38,14 @@ public sealed class CommandLineSafetyTests() : CommandLineRun("formshift-cli-saf
     public void A_bad_command_line_or_script_is_a_usage_error_with_a_plain_message(string[] args, string message)
     {
         string dataDir = Path.Combine(Dir, "data");
-        var real = args.Select(a => a == "{dir}" ? Dir : a.StartsWith("{script}") ? Script(a["{script}".Length..]) : a).ToList();
+        var real = args.Select(a => a == "{dir}" ? Dir : a == "{pipe}" ? NamedPipe() : a.StartsWith("{script}") ? Script(a["{script}".Length..]) : a).ToList();
         if (!real.Contains("--data-dir")) real.AddRange(["--data-dir", dataDir]);
         var (code, stdout, stderr) = Run([.. real]);
         Assert.Equal(Program.ExitUsage, code);
         Assert.Contains(message, stderr);
         Assert.DoesNotContain("System.", stderr);
         Assert.DoesNotContain("   at ", stderr); // no stack trace
+        Assert.DoesNotContain("/bin/bash", stderr); // a file that is not a script is never echoed
         Assert.Equal("", stdout);
     }
 
@@ -71,6 +77,7 @@ public sealed class CommandLineSafetyTests() : CommandLineRun("formshift-cli-saf
         var (code, _, stderr) = Run("--headless", "--scene", ScenarioFixture.Menu, "--frames", "2", "--data-dir", Path.Combine(notAFolder, "data"));
         Assert.Equal(Program.ExitUsage, code);
         Assert.Contains("cannot use data folder", stderr);
+        Assert.Contains("a file is in the way", stderr);
         Assert.DoesNotContain("in use by", stderr);
     }
 

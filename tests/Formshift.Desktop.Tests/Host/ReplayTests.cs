@@ -111,7 +111,7 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
             ScreenSize = new(1280, 720),
         };
         for (int i = 0; i < ReplayShelf.Kept + 2; i++) ReplayShelf.Keep(Dir, replay);
-        var shelf = ReplayShelf.Shelved(ReplayShelf.Folder(Dir));
+        var shelf = ReplayShelf.Shelved(Dir, ReplayShelf.Folder(Dir));
         Assert.Equal([3L, 4, 5, 6, 7], shelf.Select(s => s.Number));
         Assert.EndsWith("level-000007" + ReplayFile.Extension, ReplayShelf.Newest(Dir));
     }
