@@ -4,16 +4,6 @@ using Formshift.Engine;
 
 namespace Formshift.Game.Scenes;
 
-/// <summary>
-/// A part a component is handed by its scene, the way an installer says what it publishes with
-/// <see cref="PublishesAttribute"/>: once the scene's last installer has run, every component the
-/// scene made (templates included, so their copies carry it too) gets, in each field marked so, the
-/// part of that field's type that an installer published. A scene that publishes no such part fails
-/// its build, naming the component, the field and the part.
-/// </summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class FromSceneAttribute : Attribute;
-
 /// <summary>Hands the scene's parts to the components that declare them.</summary>
 internal static class SceneParts
 {
