@@ -16,6 +16,8 @@ namespace Formshift.Desktop;
 public sealed record LaunchOptions
 {
     public string DataDir { get; init; } = "";
+    /// <summary>Use <see cref="DataDir"/> even though it holds files that are not the game's.</summary>
+    public bool DataDirAnyway { get; init; }
     public string? Scene { get; init; }
     public int? Seed { get; init; }
     public bool Headless { get; init; }
@@ -48,6 +50,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Platform.RuntimeDiagnostics.RemoveOwnEndpoints();
+        Replays.ReplayScratch.RemoveStale();
         Platform.StartupProfile.Start();
         return Run(args, Console.Out, Console.Error);
     }
@@ -56,6 +59,7 @@ public static class Program
     {
         using var logs = new LoggingStart(Logging);
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and service files", DefaultValueFactory = _ => DefaultDataDir() };
+        var dataDirAnyway = new Option<bool>("--data-dir-anyway") { Description = "Use the --data-dir folder even though it holds files that are not the game's" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene: " + string.Join(", ", GameScenes.Table.Select(d => d.Name)) };
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers", CustomParser = r => WholeNumber(r, "--seed") };
         var headless = new Option<bool>("--headless") { Description = "No window: run the simulation only" };
@@ -68,7 +72,7 @@ public static class Program
 
         var root = new RootCommand("Formshift: a robot that fights on foot, as a car and as a drone.")
         {
-            dataDir, scene, seed, headless, script, screenshot, after, frames, record, replay,
+            dataDir, dataDirAnyway, scene, seed, headless, script, screenshot, after, frames, record, replay,
         };
         int exit = ExitOk;
         root.SetAction(r =>
@@ -76,6 +80,7 @@ public static class Program
             exit = Launch(new LaunchOptions
             {
                 DataDir = r.GetValue(dataDir) ?? DefaultDataDir(),
+                DataDirAnyway = r.GetValue(dataDirAnyway),
                 Scene = r.GetValue(scene),
                 Seed = r.GetValue(seed),
                 Headless = r.GetValue(headless),
@@ -166,6 +171,7 @@ public static class Program
             catch (UnauthorizedAccessException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
         }
 
+        if (Platform.DataFolderChoice.Refusal(o.DataDir, o.DataDirAnyway) is { } refusal) return Usage(stderr, "cannot use data folder " + refusal);
         DataFolderLock? folderLock;
         string holder;
         try { folderLock = DataFolderLock.TryAcquire(o.DataDir, out holder); }
