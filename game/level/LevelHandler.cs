@@ -59,17 +59,8 @@ public partial class LevelHandler : Behaviour
     public GameObject[] GlowingStars = [];
     public int StarsStored;
 
-    /// <summary>
-    /// The level being played, handed over by the scene's build. A controller built on its own (a test
-    /// fixture) reads it from the saved progress when it wakes, by the same rule.
-    /// </summary>
-    [Required]
-    public PlayedLevel? Played;
-
-    /// <summary>The level being played.</summary>
-    public PlayedLevel Level => Played ?? (_readItself ??= PlayedLevel.FromStore());
-
-    private PlayedLevel? _readItself;
+    /// <summary>The level being played: the level session's (a controller built on its own plays the stored level).</summary>
+    public PlayedLevel Level => LevelSession.Running.Level;
 
     /// <summary>Index of the robot playing.</summary>
     public int Robot => Level.Robot;
