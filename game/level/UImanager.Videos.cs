@@ -44,7 +44,7 @@ public partial class UImanager
 
     private static void RequestVideo(int code)
     {
-        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, code);
+        SavedProgress.WatchVideo = code;
         var ads = Ads_Manager_Admob.instance;
         if (ads.IsLive()) ads.ShowRewardedAd(code);
     }
@@ -59,7 +59,7 @@ public partial class UImanager
         MyCanvas?.SetActive(true);
         ShowPower();
         SetControllerHealth(100f);
-        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+        SavedProgress.WatchVideo = 0;
         // Play goes on: the failure panel's rectangle ad goes with the panel, off the HUD's controls.
         Config?.HideRectangle();
     }
@@ -77,7 +77,7 @@ public partial class UImanager
         int bonus = Coins.Add(RewardedMoney, RewardedMoney);
         ShowDoubled(bonus);
         SavedProgress.AddCoins(bonus);
-        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+        SavedProgress.WatchVideo = 0;
         ShowCash();
     }
 }

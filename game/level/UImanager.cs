@@ -174,7 +174,7 @@ public partial class UImanager : Behaviour
 
         targetacheved = 0;
         FindController();
-        PlayerPrefs.SetInt(ProgressKeys.CashReward, 0);
+        SavedProgress.CashReward = 0;
         current = SavedProgress.Earning;
         PlayerDie = false;
 
@@ -379,8 +379,8 @@ public partial class UImanager : Behaviour
     /// </summary>
     public void MusicMethod(int index)
     {
-        PlayerPrefs.SetString(ProgressKeys.MusicOn, index != 0 ? "On" : "Off");
-        PlayerPrefs.SetInt(ProgressKeys.Music, index != 0 ? 0 : 1);
+        SavedProgress.MusicOn = index != 0 ? "On" : "Off";
+        SavedProgress.Music = index != 0 ? 0 : 1;
         SoundSettings.Apply();
         ShowSoundChoices();
     }
@@ -388,7 +388,7 @@ public partial class UImanager : Behaviour
     /// <summary>The pause panel's sound switch (non-zero on): the effects, as the menus' SOUND does.</summary>
     public void SoundMethod(int index)
     {
-        PlayerPrefs.SetInt(ProgressKeys.Sound, index != 0 ? SoundSettings.SoundOnValue : SoundSettings.SoundOffValue);
+        SavedProgress.Sound = index != 0 ? SoundSettings.SoundOnValue : SoundSettings.SoundOffValue;
         SoundSettings.Apply();
         ShowSoundChoices();
     }
