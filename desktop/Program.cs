@@ -146,8 +146,10 @@ public static class Program
         if (o.Script != null && o.Screenshot != null) return Usage(stderr, "use a 'screenshot FILE' line in the script instead of --screenshot");
         if (o.Replay != null && (o.Script != null || o.Record != null || o.Screenshot != null || o.Scene != null))
             return Usage(stderr, "--replay plays a recording on its own: drop --script, --record, --screenshot and --scene");
-        if (o.Record != null && (string.IsNullOrWhiteSpace(o.Record) || Directory.Exists(o.Record)))
-            return Usage(stderr, $"--record needs a file name{(Directory.Exists(o.Record) ? $"; {o.Record} is a folder" : "")}");
+        if (o.Record != null && OutputFiles.Refusal(o.Record) is { } unrecordable)
+            return Usage(stderr, $"--record cannot write {o.Record}: {unrecordable}");
+        if (o.Screenshot != null && OutputFiles.Refusal(o.Screenshot) is { } unshootable)
+            return Usage(stderr, $"--screenshot cannot write {o.Screenshot}: {unshootable}");
         if (!o.Headless && !HasDisplay())
         {
             stderr.WriteLine("formshift: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual display with xvfb-run.");
@@ -170,6 +172,14 @@ public static class Program
             catch (IOException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
             catch (UnauthorizedAccessException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
         }
+        // The window takes a script's pictures; a headless run skips them.
+        if (scenario != null && !o.Headless)
+            foreach (var shot in scenario.Lines.OfType<ScreenshotCommand>())
+                if (OutputFiles.Refusal(shot.Path) is { } why)
+                {
+                    stderr.WriteLine($"{scenario.File}:{shot.Line}: screenshot cannot write {shot.Path}: {why}");
+                    return ExitUsage;
+                }
 
         if (Platform.DataFolderChoice.Refusal(o.DataDir, o.DataDirAnyway) is { } refusal) return Usage(stderr, "cannot use data folder " + refusal);
         DataFolderLock? folderLock;
