@@ -13,11 +13,19 @@ public static class FileCalls
     /// <summary>The calls a fault can be put in front of.</summary>
     public enum Call { Open, Create, Write, Flush, Link, Rename, Delete, FlushFolder }
 
+    private static readonly AsyncLocal<Func<Call, string, int>?> _faults = new();
+
     /// <summary>
     /// When set, asked before every call: a non-zero answer is the system error the call fails with
-    /// (5 a disk error, 28 no space). Process-wide; only tools and tests set it.
+    /// (5 a disk error, 28 no space). It holds for the code that set it and what that code calls or
+    /// starts (an async-local value), so tests running side by side never see each other's faults; only
+    /// tools and tests set it.
     /// </summary>
-    public static Func<Call, string, int>? Faults { get; set; }
+    public static Func<Call, string, int>? Faults
+    {
+        get => _faults.Value;
+        set => _faults.Value = value;
+    }
 
     private static void Before(Call call, string path)
     {

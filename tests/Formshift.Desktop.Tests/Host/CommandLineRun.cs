@@ -10,6 +10,8 @@ namespace Formshift.Desktop.Tests.Host;
 public abstract class CommandLineRun : IDisposable
 {
     protected readonly string Dir;
+    /// <summary>A data folder of its own inside <see cref="Dir"/> (which holds the tests' scripts).</summary>
+    protected string DataDir => Path.Combine(Dir, "data");
 
     protected CommandLineRun(string folder)
     {

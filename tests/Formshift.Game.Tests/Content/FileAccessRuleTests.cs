@@ -20,7 +20,7 @@ public partial class FileAccessRuleTests
         [Path.Combine("desktop", "window", "RaylibAudioBackend.cs")] = "looks for a sound server and the system's sound cards",
         [Path.Combine("desktop", "platform", "RuntimeDiagnostics.cs")] = "removes the runtime's own files in the temporary folder",
         [Path.Combine("desktop", "platform", "StartupProfile.cs")] = "makes the cache folder the runtime writes its start-up list in",
-        [Path.Combine("desktop", "replay", "ReplayRun.cs")] = "removes the replay's scratch folder in the temporary folder",
+        [Path.Combine("desktop", "replay", "ReplayScratch.cs")] = "removes replays' scratch folders in the temporary folder",
     };
 
     [Fact]
