@@ -16,6 +16,8 @@ namespace Formshift.Desktop;
 public sealed record LaunchOptions
 {
     public string DataDir { get; init; } = "";
+    /// <summary>Use <see cref="DataDir"/> even though it holds files that are not the game's.</summary>
+    public bool DataDirAnyway { get; init; }
     public string? Scene { get; init; }
     public int? Seed { get; init; }
     public bool Headless { get; init; }
@@ -48,6 +50,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Platform.RuntimeDiagnostics.RemoveOwnEndpoints();
+        Replays.ReplayScratch.RemoveStale();
         Platform.StartupProfile.Start();
         return Run(args, Console.Out, Console.Error);
     }
@@ -56,6 +59,7 @@ public static class Program
     {
         using var logs = new LoggingStart(Logging);
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and service files", DefaultValueFactory = _ => DefaultDataDir() };
+        var dataDirAnyway = new Option<bool>("--data-dir-anyway") { Description = "Use the --data-dir folder even though it holds files that are not the game's" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene: " + string.Join(", ", GameScenes.Table.Select(d => d.Name)) };
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers", CustomParser = r => WholeNumber(r, "--seed") };
         var headless = new Option<bool>("--headless") { Description = "No window: run the simulation only" };
@@ -68,7 +72,7 @@ public static class Program
 
         var root = new RootCommand("Formshift: a robot that fights on foot, as a car and as a drone.")
         {
-            dataDir, scene, seed, headless, script, screenshot, after, frames, record, replay,
+            dataDir, dataDirAnyway, scene, seed, headless, script, screenshot, after, frames, record, replay,
         };
         int exit = ExitOk;
         root.SetAction(r =>
@@ -76,6 +80,7 @@ public static class Program
             exit = Launch(new LaunchOptions
             {
                 DataDir = r.GetValue(dataDir) ?? DefaultDataDir(),
+                DataDirAnyway = r.GetValue(dataDirAnyway),
                 Scene = r.GetValue(scene),
                 Seed = r.GetValue(seed),
                 Headless = r.GetValue(headless),
@@ -141,8 +146,10 @@ public static class Program
         if (o.Script != null && o.Screenshot != null) return Usage(stderr, "use a 'screenshot FILE' line in the script instead of --screenshot");
         if (o.Replay != null && (o.Script != null || o.Record != null || o.Screenshot != null || o.Scene != null))
             return Usage(stderr, "--replay plays a recording on its own: drop --script, --record, --screenshot and --scene");
-        if (o.Record != null && (string.IsNullOrWhiteSpace(o.Record) || Directory.Exists(o.Record)))
-            return Usage(stderr, $"--record needs a file name{(Directory.Exists(o.Record) ? $"; {o.Record} is a folder" : "")}");
+        if (o.Record != null && OutputFiles.Refusal(o.Record) is { } unrecordable)
+            return Usage(stderr, $"--record cannot write {o.Record}: {unrecordable}");
+        if (o.Screenshot != null && OutputFiles.Refusal(o.Screenshot) is { } unshootable)
+            return Usage(stderr, $"--screenshot cannot write {o.Screenshot}: {unshootable}");
         if (!o.Headless && !HasDisplay())
         {
             stderr.WriteLine("formshift: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual display with xvfb-run.");
@@ -165,7 +172,16 @@ public static class Program
             catch (IOException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
             catch (UnauthorizedAccessException e) { return Usage(stderr, $"cannot read script {o.Script}: {e.Message}"); }
         }
+        // The window takes a script's pictures; a headless run skips them.
+        if (scenario != null && !o.Headless)
+            foreach (var shot in scenario.Lines.OfType<ScreenshotCommand>())
+                if (OutputFiles.Refusal(shot.Path) is { } why)
+                {
+                    stderr.WriteLine($"{scenario.File}:{shot.Line}: screenshot cannot write {shot.Path}: {why}");
+                    return ExitUsage;
+                }
 
+        if (Platform.DataFolderChoice.Refusal(o.DataDir, o.DataDirAnyway) is { } refusal) return Usage(stderr, "cannot use data folder " + refusal);
         DataFolderLock? folderLock;
         string holder;
         try { folderLock = DataFolderLock.TryAcquire(o.DataDir, out holder); }

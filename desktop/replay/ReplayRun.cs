@@ -34,8 +34,8 @@ internal static class ReplayRun
             return ExitRefused;
         }
 
-        string scratch = Path.Combine(Path.GetTempPath(), "formshift-replay-" + Guid.NewGuid().ToString("N"));
-        try
+        using var scratchFolder = new ReplayScratch();
+        string scratch = scratchFolder.Folder;
         {
             ReplayPlayer.PrepareDataFolder(replay, scratch);
             using var runtime = new Runtime(new RuntimeOptions { DataDir = scratch, Seed = replay.Seed, LoggerFactory = logging });
@@ -63,11 +63,6 @@ internal static class ReplayRun
             if (outcome.Matched) stdout.WriteLine(outcome.Message);
             else stderr.WriteLine($"formshift: {o.Replay}: {outcome.Message}");
             return outcome.ExitCode;
-        }
-        finally
-        {
-            try { Directory.Delete(scratch, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -69,11 +69,13 @@ public sealed class BugReporter : IRuntimeSystem
         {
             string folder = NewFolder();
             var replay = _recorder.SoFar();
-            if (replay != null) ReplayFile.Save(Path.Combine(folder, ReplayName), replay);
-            else if (LastReplayFile() is { } last) File.Copy(last, Path.Combine(folder, ReplayName));
-            File.WriteAllLines(Path.Combine(folder, LogName), _runLog.Lines().Select(Scrub));
-            File.WriteAllBytes(Path.Combine(folder, SettingsName), _rt.Settings.ExportBytes());
-            File.WriteAllText(Path.Combine(folder, AboutName), About(replay));
+            if (replay != null) ReplayFile.Save(_dataDir, Path.Combine(folder, ReplayName), replay);
+            else if (LastReplayFile() is { } last && StoredFiles.Read(last, ReplayFile.MaxBytes) is { Ok: true } copy)
+                DataFiles.Write(_dataDir, Path.Combine(folder, ReplayName), copy.Bytes);
+            var text = new UTF8Encoding(false);
+            DataFiles.Write(_dataDir, Path.Combine(folder, LogName), text.GetBytes(string.Concat(_runLog.Lines().Select(l => Scrub(l) + "\n"))));
+            DataFiles.Write(_dataDir, Path.Combine(folder, SettingsName), _rt.Settings.ExportBytes());
+            DataFiles.Write(_dataDir, Path.Combine(folder, AboutName), text.GetBytes(About(replay)));
             if (_window) _pendingShot = Path.Combine(folder, ScreenshotName);
             LastFolder = folder;
             LastAt = _rt.Clock.RealTime;
@@ -94,10 +96,9 @@ public sealed class BugReporter : IRuntimeSystem
         for (int n = 1; ; n++)
         {
             string folder = Path.Combine(root, n == 1 ? "report-" + stamp : $"report-{stamp}-{n}");
-            if (Directory.Exists(folder)) continue;
+            if (StoredFiles.KindOf(folder) != StoredFileKind.Missing) continue;
             // Reports stay inside the data folder: a "reports" link leading elsewhere is not written through.
-            if (StoredFiles.WriteRefusal(_dataDir, Path.Combine(root, AboutName)) is { } refusal) throw new IOException($"{root}: {refusal}");
-            Directory.CreateDirectory(folder);
+            DataFiles.CreateFolder(_dataDir, folder);
             return folder;
         }
     }
@@ -107,9 +108,9 @@ public sealed class BugReporter : IRuntimeSystem
     {
         string? shelved = ReplayShelf.Newest(_dataDir);
         string unfinished = ReplayShelf.Unfinished(_dataDir);
-        if (!File.Exists(unfinished)) return shelved;
+        if (StoredFiles.KindOf(unfinished) != StoredFileKind.Regular) return shelved;
         if (shelved == null) return unfinished;
-        return File.GetLastWriteTimeUtc(unfinished) > File.GetLastWriteTimeUtc(shelved) ? unfinished : shelved;
+        return StoredFiles.WrittenAt(unfinished) > StoredFiles.WrittenAt(shelved) ? unfinished : shelved;
     }
 
     private string About(Replay? replay)

@@ -55,9 +55,13 @@ public static class GameWindow
         UI.UiRenderer.PrepareFonts();
     }
 
+    /// <summary>What <see cref="Run"/> returns when a screenshot asked for could not be written: the usage error's code.</summary>
+    public const int ScreenshotUnwritten = 2;
+
     /// <summary>
     /// Opens the window and runs until the driver ends the run, the player closes the window or the
-    /// game quits. Returns the driver's exit code, or 3 when no window could be opened.
+    /// game quits. Returns the driver's exit code, 3 when no window could be opened, or
+    /// <see cref="ScreenshotUnwritten"/>.
     /// </summary>
     public static int Run(Runtime runtime, WindowOptions options, IFrameDriver driver)
     {
@@ -149,7 +153,13 @@ public static class GameWindow
                 (options.DrawOverlay ?? WindowOverlays.Default)(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (driver.PendingScreenshot is { } path)
                 {
-                    Capture(path);
+                    try { Capture(path); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        // Said once and the run ends: a picture asked for and not written is not a success.
+                        Console.Error.WriteLine($"formshift: could not write the screenshot {path}: {e.Message}");
+                        return ScreenshotUnwritten;
+                    }
                     driver.ScreenshotTaken();
                 }
                 if (options.TakeCapture?.Invoke() is { } extra)
@@ -197,11 +207,11 @@ public static class GameWindow
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir)) UserFiles.CreateFolder(dir);
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, full)) throw new IOException($"Could not write the screenshot {full}");
+            if (!Raylib.ExportImage(image, full)) throw new IOException("the picture could not be written there");
         }
         finally { Raylib.UnloadImage(image); }
     }

@@ -136,8 +136,8 @@ public sealed class LevelRecorder : IRuntimeSystem
 
     private void KeepDataFiles(List<ReplayDataFile> into)
     {
-        if (_rt.DataDir is not { } dir || !Directory.Exists(dir)) return;
-        foreach (var path in Directory.EnumerateFiles(dir, "*.json"))
+        if (_rt.DataDir is not { } dir) return;
+        foreach (var path in DataFiles.Files(dir, dir, "*.json"))
         {
             var name = Path.GetFileName(path);
             if (name is Preferences.FileName or Runtime.SettingsFileName) continue;

@@ -12,14 +12,26 @@ public sealed class ReplayRefusedException(string message) : Exception(message);
 public sealed class ReplayUnreadableException(string message) : Exception(message);
 
 /// <summary>
-/// The replay file: a plain header (what it is, its format, the build that recorded it), the recording
-/// compressed, and a SHA-256 of all of that at the end. A file changed by a single byte, cut short or
-/// made by another build is refused before anything of it is played.
+/// The replay file: a plain header (what it is, its format, the build that recorded it, how many frames
+/// and inputs it holds and how long the recording is once uncompressed), the recording compressed, and a
+/// SHA-256 of all of that at the end. A file changed by a single byte, cut short or made by another build
+/// is refused before anything of it is played. The SHA-256 finds damage, not a deliberate edit (anyone
+/// can hash an edited file again), so the header's counts are held to what the file's length allows and
+/// to a ceiling, and the recording is never read past what the header declares: a small file cannot make
+/// the game unpack or hold more than its size could carry.
 /// </summary>
 public static class ReplayFile
 {
     public const string Extension = ".fsreplay";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+    /// <summary>Six hours of frames at 60 a second: far beyond any level, paused or not.</summary>
+    public const int MaxFrames = 6 * 3600 * 60;
+    /// <summary>What a real level's recording unpacks to is a few megabytes; a header declaring more than this is refused.</summary>
+    public const long MaxBodyBytes = 128L << 20;
+    /// <summary>How far deflate can shrink data at best: a recording cannot unpack to more than this many times its compressed size.</summary>
+    private const long MaxInflation = 1032;
+    /// <summary>The fewest bytes a frame takes unpacked (its time and its input count) and an input (its kind).</summary>
+    private const int MinFrameBytes = 9, MinInputBytes = 1;
     private static readonly byte[] Magic = "FSREPLAY"u8.ToArray();
     private const int HashLength = 32;
     /// <summary>No level recording comes near this; a bigger file is not a replay of ours.</summary>
@@ -28,16 +40,20 @@ public static class ReplayFile
 
     public static byte[] ToBytes(Replay r)
     {
+        using var raw = new MemoryStream();
+        using (var w = new BinaryWriter(raw, Encoding.UTF8, leaveOpen: true)) WriteBody(w, r);
         using var file = new MemoryStream();
         file.Write(Magic);
         using (var head = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
         {
             head.Write(FormatVersion);
             head.Write(r.GameVersion);
+            head.Write(r.Frames.Count);
+            head.Write(r.Inputs.Count);
+            head.Write(raw.Length);
         }
         using (var zip = new GZipStream(file, CompressionLevel.Optimal, leaveOpen: true))
-        using (var w = new BinaryWriter(zip, Encoding.UTF8))
-            WriteBody(w, r);
+            zip.Write(raw.GetBuffer(), 0, (int)raw.Length);
         byte[] body = file.ToArray();
         byte[] hash = SHA256.HashData(body);
         var all = new byte[body.Length + HashLength];
@@ -46,7 +62,11 @@ public static class ReplayFile
         return all;
     }
 
-    public static void Save(string path, Replay r) => AtomicFile.Write(path, ToBytes(r));
+    /// <summary>Writes a replay the player named (<c>--record FILE</c>).</summary>
+    public static void Save(string path, Replay r) => UserFiles.Write(path, ToBytes(r));
+
+    /// <summary>Writes a replay inside the data folder, through its guard.</summary>
+    public static void Save(string dataDir, string path, Replay r) => DataFiles.Write(dataDir, path, ToBytes(r));
 
     /// <summary>
     /// Reads a replay; throws <see cref="ReplayUnreadableException"/> when there is no file to read at the path, and
@@ -89,9 +109,18 @@ public static class ReplayFile
             string version = head.ReadString();
             if (format != FormatVersion || version != gameVersion)
                 throw new ReplayRefusedException($"the replay {name} was recorded by Formshift {version}; this is Formshift {gameVersion}, which plays only its own replays");
+            var declared = new Declared(head.ReadInt32(), head.ReadInt32(), head.ReadInt64());
+            long compressed = body.Length - file.Position;
+            if (declared.Frames < 0 || declared.Frames > MaxFrames || declared.Inputs < 0 || declared.BodyBytes < 0
+                || declared.BodyBytes > Math.Min(MaxBodyBytes, compressed * MaxInflation)
+                || (long)declared.Frames * MinFrameBytes + (long)declared.Inputs * MinInputBytes > declared.BodyBytes)
+                throw new InvalidDataException($"its header declares {declared.Frames} frames and {declared.Inputs} inputs in {declared.BodyBytes} bytes, more than a file of this size holds");
             using var zip = new GZipStream(file, CompressionMode.Decompress);
-            using var r = new BinaryReader(zip, Encoding.UTF8);
-            return ReadBody(r, version);
+            using var bounded = new BoundedStream(zip, declared.BodyBytes);
+            using var r = new BinaryReader(bounded, Encoding.UTF8);
+            var replay = ReadBody(r, version, declared);
+            if (bounded.Remaining != 0 || zip.ReadByte() >= 0) throw new InvalidDataException("its recording is longer or shorter than its header says");
+            return replay;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException)
         {
@@ -129,7 +158,10 @@ public static class ReplayFile
         w.Write(r.EndHash);
     }
 
-    private static Replay ReadBody(BinaryReader r, string version)
+    /// <summary>What the header says the recording holds.</summary>
+    private readonly record struct Declared(int Frames, int Inputs, long BodyBytes);
+
+    private static Replay ReadBody(BinaryReader r, string version, Declared declared)
     {
         string scene = r.ReadString(), label = r.ReadString();
         int seed = r.ReadInt32();
@@ -158,11 +190,14 @@ public static class ReplayFile
             int len = Count(r.ReadInt32(), MaxDataFileBytes);
             replay.Files.Add(new ReplayDataFile(name, r.ReadBytes(len)));
         }
-        int frames = Count(r.ReadInt32(), 100_000_000);
+        int frames = r.ReadInt32();
+        if (frames != declared.Frames) throw new InvalidDataException($"it holds {frames} frames, not the {declared.Frames} its header says");
+        replay.Frames.Capacity = frames;
+        replay.Inputs.Capacity = declared.Inputs;
         for (int i = 0; i < frames; i++)
         {
             double dt = r.ReadDouble();
-            int n = Count(r.Read7BitEncodedInt(), 1 << 20);
+            int n = Count(r.Read7BitEncodedInt(), declared.Inputs - replay.Inputs.Count);
             replay.Frames.Add(new ReplayFrame(dt, replay.Inputs.Count, n));
             for (int k = 0; k < n; k++) replay.Inputs.Add(InputEvent.Read(r));
         }

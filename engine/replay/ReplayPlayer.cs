@@ -71,12 +71,12 @@ public sealed class ReplayPlayer : IRuntimeSystem
     /// </summary>
     public static void PrepareDataFolder(Replay replay, string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
+        DataFiles.CreateFolder(dataDir, dataDir);
         foreach (var f in replay.Files)
         {
             // Names come from the file: only plain names inside the scratch folder are written.
             if (DataPaths.Inside(dataDir, f.Name) is not { } path || Path.GetFileName(path) != f.Name) continue;
-            AtomicFile.Write(path, f.Bytes);
+            DataFiles.Write(dataDir, path, f.Bytes);
         }
     }
 

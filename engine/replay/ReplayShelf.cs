@@ -20,16 +20,14 @@ public static class ReplayShelf
     /// <summary>Keeps the level so far as <see cref="Unfinished"/>, inside the data folder only.</summary>
     public static void KeepUnfinished(string dataDir, Replay replay)
     {
-        string path = Unfinished(dataDir);
-        if (StoredFiles.WriteRefusal(dataDir, path) is { } refusal) throw new IOException($"{path}: {refusal}");
-        AtomicFile.CreateFolder(Folder(dataDir));
-        ReplayFile.Save(path, replay);
+        ReplayFile.Save(dataDir, Unfinished(dataDir), replay);
     }
 
     /// <summary>The level was finished and shelved: its unfinished copy goes.</summary>
     public static void DropUnfinished(string dataDir)
     {
-        try { File.Delete(Unfinished(dataDir)); }
+        // Through the guard: a "replays" link leading out of the data folder is never deleted through.
+        try { DataFiles.Delete(dataDir, Unfinished(dataDir)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
@@ -38,16 +36,15 @@ public static class ReplayShelf
     {
         string dir = Folder(dataDir);
         // A "replays" link leading out of the data folder is not followed.
-        if (StoredFiles.WriteRefusal(dataDir, Path.Combine(dir, Prefix + ReplayFile.Extension)) is { } refusal) throw new IOException($"{dir}: {refusal}");
-        AtomicFile.CreateFolder(dir);
-        var shelf = Shelved(dir);
+        DataFiles.CreateFolder(dataDir, dir);
+        var shelf = Shelved(dataDir, dir);
         long next = shelf.Count == 0 ? 1 : shelf[^1].Number + 1;
         string path = Path.Combine(dir, Prefix + next.ToString("D6", CultureInfo.InvariantCulture) + ReplayFile.Extension);
-        ReplayFile.Save(path, replay);
+        ReplayFile.Save(dataDir, path, replay);
         shelf.Add((next, path));
         for (int i = 0; i < shelf.Count - Kept; i++)
         {
-            try { File.Delete(shelf[i].Path); }
+            try { DataFiles.Delete(dataDir, shelf[i].Path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         return path;
@@ -56,17 +53,15 @@ public static class ReplayShelf
     /// <summary>The newest replay on the shelf, or null.</summary>
     public static string? Newest(string dataDir)
     {
-        string dir = Folder(dataDir);
-        if (!Directory.Exists(dir)) return null;
-        var shelf = Shelved(dir);
+        var shelf = Shelved(dataDir, Folder(dataDir));
         return shelf.Count == 0 ? null : shelf[^1].Path;
     }
 
     /// <summary>The shelf's replays, oldest first.</summary>
-    public static List<(long Number, string Path)> Shelved(string dir)
+    public static List<(long Number, string Path)> Shelved(string dataDir, string dir)
     {
         var list = new List<(long, string)>();
-        foreach (var path in Directory.EnumerateFiles(dir, Prefix + "*" + ReplayFile.Extension))
+        foreach (var path in DataFiles.Files(dataDir, dir, Prefix + "*" + ReplayFile.Extension))
         {
             string name = Path.GetFileNameWithoutExtension(path);
             if (long.TryParse(name.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long n)) list.Add((n, path));

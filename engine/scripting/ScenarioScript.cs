@@ -82,7 +82,44 @@ public sealed class ScenarioScript
 
     private ScenarioScript(string file, List<ScenarioCommand> lines) { File = file; Lines = lines; }
 
-    public static ScenarioScript Load(string path) => Parse(System.IO.File.ReadAllText(path), path);
+    /// <summary>Far above any real script; a bigger file is not one.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads a script from a regular file (a link the player made is followed; a pipe or a device is
+    /// refused before it is opened, so nothing can block or never end) of at most <see cref="MaxFileBytes"/>.
+    /// Throws <see cref="IOException"/> naming why it cannot be read, never quoting what the file holds.
+    /// </summary>
+    public static ScenarioScript Load(string path)
+    {
+        var read = StoredFiles.Read(path, MaxFileBytes, followLinks: true);
+        if (read.Status == StoredReadStatus.Missing) throw new FileNotFoundException($"there is no file {path}");
+        if (!read.Ok) throw new IOException(read.Reason);
+        string text;
+        try { text = new UTF8Encoding(false, true).GetString(JsonText.WithoutBom(read.Bytes).Span); }
+        catch (DecoderFallbackException) { throw new IOException("it is not a text file"); }
+        try { return Parse(text, path); }
+        catch (ScenarioSyntaxException e) when (!StartsWithCommand(text, e.Line))
+        {
+            // A file whose first command is not one may be any file at all (a system file): never quoted.
+            throw new ScenarioSyntaxException(path, e.Line, $"this is not a scenario script: its first line is not a command ({Commands})");
+        }
+    }
+
+    /// <summary>Whether some line before <paramref name="errorLine"/>, or that line, begins with a command's name.</summary>
+    private static bool StartsWithCommand(string text, int errorLine)
+    {
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length && i < errorLine; i++)
+        {
+            string line = lines[i].TrimStart();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int end = line.IndexOfAny([' ', '\t']);
+            string word = end < 0 ? line : line[..end];
+            return Commands.Split(", ").Contains(word);
+        }
+        return false;
+    }
 
     public static ScenarioScript Parse(string text, string file = "script")
     {
@@ -161,7 +198,7 @@ public sealed class ScenarioScript
                 }
             case "screenshot": return new ScreenshotCommand(r.Value("a file name"));
             default:
-                throw r.Error($"unknown command '{word}' (commands: {Commands})");
+                throw r.Error($"unknown command '{(word.Length > 40 ? word[..40] + "..." : word)}' (commands: {Commands})");
         }
     }
 

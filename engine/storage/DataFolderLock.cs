@@ -28,10 +28,12 @@ public sealed class DataFolderLock : IDisposable
     {
         AtomicFile.CreateFolder(dir);
         string path = Path.Combine(dir, FileName);
+        if (StoredFiles.KindOf(path) == StoredFileKind.Directory)
+            throw new StorageInTheWayException($"a folder is in the way: {path} is a folder; move it away");
         // The lock file holds nothing: a link or a pipe planted at its name is removed, never opened.
-        if (StoredFiles.Refusal(path) != null && StoredFiles.KindOf(path) != StoredFileKind.Directory) File.Delete(path);
+        if (StoredFiles.Refusal(path) != null) DataFiles.Delete(dir, path);
         FileStream fs;
-        try { fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+        try { fs = FileCalls.OpenLocked(path); }
         catch (IOException ex) when (StorageErrors.IsHeldByAnother(ex))
         {
             holder = ReadOwner(dir);
@@ -39,7 +41,7 @@ public sealed class DataFolderLock : IDisposable
         }
         string pid = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         // Only a courtesy to the next copy; written whole, so a pipe or link at its name is replaced, not used.
-        try { AtomicFile.Write(Path.Combine(dir, OwnerFileName), System.Text.Encoding.ASCII.GetBytes(pid + "\n")); }
+        try { DataFiles.Write(dir, Path.Combine(dir, OwnerFileName), System.Text.Encoding.ASCII.GetBytes(pid + "\n")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         holder = "";
         return new DataFolderLock(fs, dir);

@@ -13,11 +13,19 @@ public static class FileCalls
     /// <summary>The calls a fault can be put in front of.</summary>
     public enum Call { Open, Create, Write, Flush, Link, Rename, Delete, FlushFolder }
 
+    private static readonly AsyncLocal<Func<Call, string, int>?> _faults = new();
+
     /// <summary>
     /// When set, asked before every call: a non-zero answer is the system error the call fails with
-    /// (5 a disk error, 28 no space). Process-wide; only tools and tests set it.
+    /// (5 a disk error, 28 no space). It holds for the code that set it and what that code calls or
+    /// starts (an async-local value), so tests running side by side never see each other's faults; only
+    /// tools and tests set it.
     /// </summary>
-    public static Func<Call, string, int>? Faults { get; set; }
+    public static Func<Call, string, int>? Faults
+    {
+        get => _faults.Value;
+        set => _faults.Value = value;
+    }
 
     private static void Before(Call call, string path)
     {
@@ -30,6 +38,20 @@ public static class FileCalls
     {
         Before(Call.Open, path);
         return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+    }
+
+    /// <summary>Opens a file to add to its end, creating it.</summary>
+    public static FileStream OpenAppend(string path)
+    {
+        Before(Call.Create, path);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+    }
+
+    /// <summary>Opens (or creates) a file to hold it locked for as long as the stream is open.</summary>
+    public static FileStream OpenLocked(string path)
+    {
+        Before(Call.Open, path);
+        return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
     }
 
     /// <summary>Creates a new file, failing if anything stands at the name (a link planted there is never followed).</summary>

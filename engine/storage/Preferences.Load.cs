@@ -126,7 +126,7 @@ public sealed partial class Preferences
             // Launches without play between them leave the copy as it is: no write, no flush.
             var held = StoredFiles.Read(lastGood, MaxFileBytes);
             if (held.Ok && held.Bytes.AsSpan().SequenceEqual(bytes)) return;
-            AtomicFile.Write(lastGood, bytes);
+            DataFiles.Write(Folder, lastGood, bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -163,8 +163,7 @@ public sealed partial class Preferences
         string target = StampedName(path, what);
         try
         {
-            if (StoredFiles.KindOf(path) == StoredFileKind.Directory) FileCalls.RenameFolder(path, target);
-            else FileCalls.Rename(path, target);
+            DataFiles.Move(Folder, path, target);
             FileCalls.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             SetAsidePath = target;
             _originalKept = true;
@@ -183,7 +182,7 @@ public sealed partial class Preferences
         string target = StampedName(path, "damaged");
         try
         {
-            AtomicFile.Write(target, bytes);
+            DataFiles.Write(Folder, target, bytes);
             SetAsidePath = target;
             _originalKept = true;
             return target;
@@ -208,7 +207,7 @@ public sealed partial class Preferences
         try
         {
             if (!read.Ok) throw new IOException(read.Reason);
-            AtomicFile.Write(target, read.Bytes);
+            DataFiles.Write(Folder, target, read.Bytes);
             SetAsidePath = target;
             _originalKept = true;
             _keepOriginalBeforeSave = false;

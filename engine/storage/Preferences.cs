@@ -190,7 +190,7 @@ public sealed partial class Preferences
                 if (_keepOriginalBeforeSave && !KeepCopy(_keepBeforeSave.What, _keepBeforeSave.Notice))
                     throw new IOException("a copy of the previous file could not be kept");
                 byte[] bytes = PreferencesFile.Write(_values);
-                AtomicFile.Write(_path, bytes, _path + PreviousSuffix, PreviousFor());
+                DataFiles.Write(Folder, _path, bytes, _path + PreviousSuffix, PreviousFor());
                 _onDisk = bytes;
                 _nextPrevious = PreviousFrom.Current;
                 if (_refreshLastGood) KeepLastGood(_path + LastGoodSuffix, bytes);
@@ -225,6 +225,9 @@ public sealed partial class Preferences
         var read = StoredFiles.Read(_path!, MaxFileBytes);
         return read.Ok && read.Bytes.AsSpan().SequenceEqual(_onDisk) ? PreviousFrom.Current : PreviousFrom.Keep;
     }
+
+    /// <summary>The folder the file is in: every write goes through its guard.</summary>
+    private string Folder => Path.GetDirectoryName(Path.GetFullPath(_path!))!;
 
     private void Notice(string line) => _notices.Add(line);
 

@@ -97,6 +97,28 @@ public static class StoredFiles
     }
 
     /// <summary>
+    /// Reads what a stand-in for a network answer gives (any file, a pipe or a device included) up to
+    /// <paramref name="maxBytes"/>; throws <see cref="InvalidDataException"/> past it. It can block, so it
+    /// is only ever called off the main thread, with a time-out.
+    /// </summary>
+    public static byte[] ReadAnswer(string path, long maxBytes)
+    {
+        using var fs = FileCalls.OpenRead(path);
+        using var ms = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int n;
+        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (ms.Length + n > maxBytes) throw new InvalidDataException($"the answer is larger than {maxBytes} bytes");
+            ms.Write(buffer, 0, n);
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>When the file at <paramref name="path"/> was last written (UTC), or the earliest time when nothing is there.</summary>
+    public static DateTime WrittenAt(string path) => new FileInfo(path).LastWriteTimeUtc;
+
+    /// <summary>
     /// The path with every link resolved, as far as it exists: the part that does not exist yet is
     /// appended unresolved (it cannot be a link).
     /// </summary>
@@ -122,14 +144,16 @@ public static class StoredFiles
     /// folder must resolve inside <paramref name="dataDir"/> (a linked subfolder leading out is refused),
     /// and what stands at the name must be a regular file or nothing.
     /// </summary>
-    public static string? WriteRefusal(string dataDir, string path)
+    public static string? WriteRefusal(string dataDir, string path) =>
+        FolderInside(dataDir, path) ? Refusal(path) : "its folder leads out of the data folder (through a link)";
+
+    /// <summary>Whether the folder <paramref name="path"/> is in resolves, links and all, inside <paramref name="dataDir"/> (or is it).</summary>
+    public static bool FolderInside(string dataDir, string path)
     {
         string root = Path.TrimEndingDirectorySeparator(RealPath(dataDir));
         string folder = RealPath(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var cmp = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        if (!(string.Equals(folder, root, cmp) || folder.StartsWith(root + Path.DirectorySeparatorChar, cmp)))
-            return "its folder leads out of the data folder (through a link)";
-        return Refusal(path);
+        return string.Equals(folder, root, cmp) || folder.StartsWith(root + Path.DirectorySeparatorChar, cmp);
     }
 
     private static class Native

@@ -54,6 +54,16 @@ public static class RobotCatalogue
 
     public static int Count => All.Length;
 
+    // The garage's columns, read straight from the table above (after it: fields start in order).
+    public static readonly IReadOnlyList<string> Names = Column(r => r.Name);
+    public static readonly IReadOnlyList<int> Prices = Column(r => r.Price);
+    public static readonly IReadOnlyList<int> UnlockVideoCounts = Column(r => r.UnlockVideos);
+    public static readonly IReadOnlyList<float> Ranges = Column(r => r.Range);
+    public static readonly IReadOnlyList<float> Accuracies = Column(r => r.Accuracy);
+    public static readonly IReadOnlyList<float> Stabilities = Column(r => r.Stability);
+
+    private static IReadOnlyList<T> Column<T>(Func<RobotEntry, T> of) => Array.AsReadOnly(Array.ConvertAll(All, r => of(r)));
+
     /// <summary>Robot <paramref name="index"/>; an index outside the garage is robot 0, which every player owns.</summary>
     public static RobotEntry For(int index) => All[IndexOf(index)];
 

@@ -43,7 +43,7 @@ public class SwitchScene : Behaviour, IHeldBackLoader
     /// <summary>Picks the next scene. The first run is marked at once, so the story plays only ever once.</summary>
     public void SceneChange()
     {
-        if (PlayerPrefs.GetInt(ProgressKeys.FirstTimeInGame) != 0)
+        if (SavedProgress.FirstTimeInGame != 0)
         {
             LoadAsynchronously(SceneIndex);
             Ads_Manager_Admob.instance?.RectangleBannerShow();
@@ -51,7 +51,7 @@ public class SwitchScene : Behaviour, IHeldBackLoader
         else
         {
             LoadAsynchronously(CutScene);
-            PlayerPrefs.SetInt(ProgressKeys.FirstTimeInGame, 1);
+            SavedProgress.FirstTimeInGame = 1;
         }
     }
 

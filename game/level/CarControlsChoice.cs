@@ -22,7 +22,7 @@ public sealed class CarControlsChoice : Behaviour
     {
         get
         {
-            int v = PlayerPrefs.GetInt(ProgressKeys.VehicleController, (int)CarControls.Buttons);
+            int v = SavedProgress.VehicleController((int)CarControls.Buttons);
             return v is >= 0 and <= 2 ? (CarControls)v : CarControls.Buttons;
         }
     }

@@ -5,7 +5,7 @@ namespace Formshift.Game.Level;
 
 /// <summary>
 /// What the fight tells the player without words: the lock-on ring where the auto-aim points (a
-/// plain crosshair when nothing is locked), a hit marker and a "+50" rising from every kill, a red
+/// plain crosshair when nothing is locked), a hit marker and the score of every kill rising from it ("+50", a traffic car's "+20"), a red
 /// frame when the robot is hit (<see cref="ThreatMarkers"/> points at the shooter), and a flashing
 /// low-power warning.
 /// Each has its sound. It reads the frame's kills and hits from the <see cref="CombatLog"/>, so every
@@ -13,7 +13,6 @@ namespace Formshift.Game.Level;
 /// </summary>
 public sealed class CombatFeedback : Behaviour
 {
-    public const string KillPopupText = "+50";
     public const string LowPowerText = "LOW POWER";
     /// <summary>Power under which the warning shows.</summary>
     public float LowPower = 25f;
@@ -92,8 +91,7 @@ public sealed class CombatFeedback : Behaviour
             var kills = log.Kills;
             for (int i = 0; i < kills.Count; i++)
             {
-                // Cars and bosses score a point, not a soldier's worth: the marker, but no "+50".
-                if (kills[i].Points >= UImanager.ScorePerKill) Popup(now, kills[i].At);
+                Popup(now, kills[i]);
             }
             if (kills.Count > 0)
             {
@@ -139,8 +137,9 @@ public sealed class CombatFeedback : Behaviour
         }
     }
 
-    private void Popup(float now, Vector3 fell)
+    private void Popup(float now, in KillEvent kill)
     {
+        var fell = kill.At;
         if (Popups.Length == 0) return;
         int i = _nextPopup;
         _nextPopup = (_nextPopup + 1) % Popups.Length;
@@ -149,6 +148,8 @@ public sealed class CombatFeedback : Behaviour
         if (cam != null && cam.WorldToScreen(fell + Vector3.UnitY * 2f, CanvasSize.X, CanvasSize.Y, out var s)) at = s;
         _popupBorn[i] = now;
         _popupAt[i] = at;
+        // What this kill scored: the popup is a kill's own, not a soldier's by default.
+        Popups[i].Value = KillScores.PopupFor(kill.What);
         Popups[i].GameObject.SetActive(true);
     }
 

@@ -59,17 +59,12 @@ public partial class LevelHandler : Behaviour
     public GameObject[] GlowingStars = [];
     public int StarsStored;
 
-    /// <summary>
-    /// The level being played, handed over by the scene's build. A controller built on its own (a test
-    /// fixture) reads it from the saved progress when it wakes, by the same rule.
-    /// </summary>
-    [Required]
-    public PlayedLevel? Played;
+    // The level being played, handed over by the scene's build (a controller built on its own plays
+    // the run's current level: the stored one).
+    [FromScene] private LevelSession? _session = null;
 
     /// <summary>The level being played.</summary>
-    public PlayedLevel Level => Played ?? (_readItself ??= PlayedLevel.FromStore());
-
-    private PlayedLevel? _readItself;
+    public PlayedLevel Level => (_session ?? LevelSession.Running).Level;
 
     /// <summary>Index of the robot playing.</summary>
     public int Robot => Level.Robot;

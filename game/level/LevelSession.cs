@@ -1,16 +1,18 @@
+using System.Numerics;
 using Formshift.Game.Run;
 
 namespace Formshift.Game.Level;
 
-/// <summary>How the level stands: still playing, won, or failed (the reason is kept beside it).</summary>
+/// <summary>How the level stands: still playing, won, or failed (<see cref="LevelSession.FailedBecause"/> says why).</summary>
 public enum LevelOutcome { Playing, Won, Failed }
 
 /// <summary>
 /// What lives for one level, from the gameplay scene's build until the next one: which level is
 /// played, its kill target (worked out once from the level's tuning), the kill score, the countdown,
-/// the player's power, the death flag, the outcome and its reason. The first gameplay installer makes
-/// it and publishes it on the scene context; the run keeps the latest one, and the static names the
-/// game has always used (<c>UImanager.targetacheved</c>, <c>UImanager.leveltime</c>,
+/// the player's power, the death flag and the outcome. Kills, hits and the clock change it only
+/// through its operations, each recording its event where it happens. The first gameplay installer
+/// makes it and publishes it on the scene context; the run keeps the latest one, and the static names
+/// the game has always used (<c>UImanager.targetacheved</c>, <c>UImanager.leveltime</c>,
 /// <c>UImanager.PlayerDie</c>) read and write it.
 /// </summary>
 public sealed class LevelSession
@@ -18,7 +20,7 @@ public sealed class LevelSession
     public LevelSession(PlayedLevel level)
     {
         Level = level;
-        Target = level.Tuning.TargetKills * UImanager.ScorePerKill;
+        Target = KillScores.TargetOf(level.Tuning);
     }
 
     /// <summary>Which level is played.</summary>
@@ -39,34 +41,81 @@ public sealed class LevelSession
     /// <summary>The player is dead; enemies stop attacking while it is true.</summary>
     public bool PlayerDead;
 
+    /// <summary>The countdown ran out (a revive undoes it).</summary>
+    public bool TimedOut;
+
+    /// <summary>The target was reached: the level is won, and nothing overturns it.</summary>
+    public bool IsWon;
+
+    /// <summary>Why the level was failed (None while it is not).</summary>
+    public FailReason FailedBecause;
+
+    /// <summary>Seconds of play before the level was won or lost (revives included).</summary>
+    public float SecondsPlayed { get; private set; }
+
     /// <summary>How the level stands.</summary>
-    public LevelOutcome Outcome { get; private set; }
+    public LevelOutcome Outcome => IsWon ? LevelOutcome.Won : PlayerDead || TimedOut ? LevelOutcome.Failed : LevelOutcome.Playing;
 
-    /// <summary>Why the level was failed (None while playing or won).</summary>
-    public FailReason FailedBecause { get; private set; }
-
-    /// <summary>The level is won; a win is not overturned.</summary>
-    public void Won()
+    /// <summary>
+    /// Something the player fought fell at <paramref name="at"/>: its score (from <see cref="KillScores"/>)
+    /// joins the kill score, which saturates rather than wraps, and the kill joins the frame's events.
+    /// Returns the score it brought.
+    /// </summary>
+    public int Kill(KillKind what, Vector3 at)
     {
-        if (Outcome == LevelOutcome.Playing) Outcome = LevelOutcome.Won;
+        int points = KillScores.For(what);
+        Score = Coins.Add(Score, points);
+        CombatLog.Current?.Add(new KillEvent(what, points, at));
+        return points;
     }
 
-    /// <summary>The level is failed for <paramref name="reason"/>.</summary>
-    public void Failed(FailReason reason)
+    /// <summary>
+    /// A hit of <paramref name="amount"/> power by <paramref name="what"/>, fired from <paramref name="from"/>
+    /// (null for harm with no shooter): recorded, then taken off the power. Power below 0 kills the
+    /// player, once a level, and not once the level is won; exactly 0 is still alive. True when this hit killed.
+    /// </summary>
+    public bool Hit(float amount, Vector3? from, string what)
     {
-        Outcome = LevelOutcome.Failed;
-        FailedBecause = reason;
+        CombatLog.Current?.Add(new HitEvent(amount, from, what));
+        Power -= amount;
+        if (Power >= 0f || PlayerDead || IsWon) return false;
+        PlayerDead = true;
+        FailedBecause = FailReason.PowerGone;
+        return true;
     }
 
-    /// <summary>A revive: the failure is undone and the level plays on.</summary>
-    public void Revived()
+    /// <summary>A frame of <paramref name="dt"/> game seconds: the countdown runs, and play time while the level is on.</summary>
+    public void Tick(float dt)
     {
-        Outcome = LevelOutcome.Playing;
+        Countdown -= dt;
+        if (Outcome == LevelOutcome.Playing) SecondsPlayed += dt;
+    }
+
+    /// <summary>The countdown has run out while the level was on: the level fails, once. True when it did now.</summary>
+    public bool TimeOut()
+    {
+        if (Countdown >= 0f || Outcome != LevelOutcome.Playing) return false;
+        TimedOut = true;
+        FailedBecause = FailReason.TimeUp;
+        return true;
+    }
+
+    /// <summary>The level is on and its target reached: it is won. True when it was won now.</summary>
+    public bool Win()
+    {
+        if (Score < Target || Outcome != LevelOutcome.Playing) return false;
+        IsWon = true;
+        return true;
+    }
+
+    /// <summary>A revive after the countdown ran out: <paramref name="seconds"/> more, full power, the failure undone.</summary>
+    public void Revive(float seconds)
+    {
+        TimedOut = false;
         FailedBecause = FailReason.None;
+        Power = 100f;
+        Countdown += seconds;
     }
-
-    /// <summary>The fight's events of this level.</summary>
-    public CombatLog? Log => CombatLog.Current;
 
     /// <summary>The level of the run being stepped, or null with no run or no level yet.</summary>
     public static LevelSession? Current => GameRun.Current?.Live<LevelSession>();

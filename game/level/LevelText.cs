@@ -22,7 +22,7 @@ public sealed class LevelText : Behaviour
     /// <summary>Levels 1 to 30 carry the mission line ("Levelno"); any other value shows nothing.</summary>
     public void MissionText()
     {
-        int n = PlayerPrefs.GetInt(ProgressKeys.Levelno);
+        int n = SavedProgress.Levelno;
         if (n >= 1 && n <= 30) StartMissionMessage(SecondsPerCharacter, MissionLine);
     }
 

@@ -38,8 +38,7 @@ public class MultiReward : Behaviour
     protected override void Awake()
     {
         instance = this;
-        var level = LevelHandler.instance;
-        _coins = level.IsLive() ? 2 * level.TargetFor(level.Level.LevelNo) : 0;
+        _coins = 2 * LevelSession.Running.Target;
         RewardGained = true;
         _x2 = (_coins * 2).ToString(CultureInfo.InvariantCulture);
         _x3 = (_coins * 3).ToString(CultureInfo.InvariantCulture);

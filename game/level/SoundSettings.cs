@@ -13,11 +13,11 @@ public sealed class SoundSettings : Behaviour
     public const int SoundOffValue = 0, SoundOnValue = 1;
 
     /// <summary>Effects play unless the player switched SOUND off.</summary>
-    public static bool EffectsOn => PlayerPrefs.GetInt(ProgressKeys.Sound, SoundOnValue) != SoundOffValue;
+    public static bool EffectsOn => SavedProgress.Sound != SoundOffValue;
 
     /// <summary>Music plays unless the player switched MUSIC off (either menu's key says so).</summary>
     public static bool MusicOn =>
-        PlayerPrefs.GetString(ProgressKeys.MusicOn) != "Off" && PlayerPrefs.GetInt(ProgressKeys.Music) != 1;
+        SavedProgress.MusicOn != "Off" && SavedProgress.Music != 1;
 
     /// <summary>Sets the effects and music channels from the stored switches.</summary>
     public static void Apply()

@@ -14,7 +14,7 @@ public partial class UImanager
     {
         int mode = Mode;
         int n = LevelNo + 1;
-        var level = LevelHandler.instance;
+        var level = LevelControl;
         if (level.IsLive() && n == level.LevelScore.Length) n = 0;
         SavedProgress.SetLevelNo(mode, n);
 

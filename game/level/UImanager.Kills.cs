@@ -6,24 +6,11 @@ namespace Formshift.Game.Level;
 // The one place the kill score rises and the player is hit: each records its event where it happens.
 public partial class UImanager
 {
-    /// <summary>The kill score each kind of enemy brings.</summary>
-    public static int PointsFor(KillKind what) => what switch
-    {
-        KillKind.Car or KillKind.Boss => 1,
-        KillKind.TrafficCar => 20,
-        _ => ScorePerKill,
-    };
-
     /// <summary>
-    /// Something the player fought fell at <paramref name="at"/>: its score joins the kill score (which
-    /// saturates rather than wraps) and the kill joins the frame's events.
+    /// Something the player fought fell at <paramref name="at"/>: the level's session scores it (from
+    /// the one table of kill scores) and records the kill for the frame.
     /// </summary>
-    public static void ScoreKill(KillKind what, Vector3 at)
-    {
-        int points = PointsFor(what);
-        targetacheved = Coins.Add(targetacheved, points);
-        CombatLog.Current?.Add(new KillEvent(what, points, at));
-    }
+    public static void ScoreKill(KillKind what, Vector3 at) => LevelSession.Running.Kill(what, at);
 
     /// <summary>Lowers the player's power; below 0 the player dies. Exactly 0 is still alive.</summary>
     public void Damage(float demageVlaue) => Damage(demageVlaue, null, "");
@@ -34,7 +21,10 @@ public partial class UImanager
     /// </summary>
     public void Damage(float amount, Vector3? from, string what)
     {
-        CombatLog.Current?.Add(new HitEvent(amount, from, what));
-        TakePower(amount);
+        // One death per level: shots still in flight do not replay the failure, and a level
+        // already won is not lost to them.
+        bool died = Session.Hit(amount, from, what);
+        ShowPower();
+        if (died) ShowDeath();
     }
 }

@@ -36,18 +36,14 @@ public partial class UImanager
     public PickupNote? WaveNote;
     public string FailTitleLine { get; private set; } = FailedTitle;
 
-    private float _secondsPlayed;
-
     /// <summary>Why the level was lost, or None while it is not.</summary>
-    public FailReason Failure { get; private set; }
+    public FailReason Failure => Session.FailedBecause;
     /// <summary>Seconds of play before the level was won or lost (revives included).</summary>
-    public float SecondsPlayed => _secondsPlayed;
+    public float SecondsPlayed => Session.SecondsPlayed;
 
     public string FailReasonLine { get; private set; } = "";
     public string FailKillsLine { get; private set; } = "";
     public string FailTimeLine { get; private set; } = "";
-
-    private void NoteFailure(FailReason reason) => Failure = reason;
 
     private void ShowFailureReport()
     {
@@ -58,12 +54,12 @@ public partial class UImanager
         // SURVIVAL has no target to reach: its kills stand alone.
         FailKillsLine = survival
             ? KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture)
-            : KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture) + " of " + KillsOf(_target).ToString(CultureInfo.InvariantCulture);
+            : KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture) + " of " + KillsOf(Target).ToString(CultureInfo.InvariantCulture);
         Put(FailTitleTxt, FailTitleLine);
         if (FailTitleTxt != null && survival && timeUp) FailTitleTxt.Color = SurvivedColor;
         // A revive after surviving the countdown is 30 s more of it, and says so.
         if (survival && timeUp && ReviveBtn != null && ReviveBtn.GetComponentInChildren<Text>() is { } revive) revive.Value = KeepGoingText;
-        int played = (int)_secondsPlayed;
+        int played = (int)SecondsPlayed;
         FailTimeLine = (played / 60).ToString(CultureInfo.InvariantCulture) + ":" +
                        (played % 60).ToString("00", CultureInfo.InvariantCulture);
         Put(FailReasonTxt, FailReasonLine);

@@ -44,7 +44,7 @@ public partial class UImanager
 
     private static void RequestVideo(int code)
     {
-        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, code);
+        SavedProgress.WatchVideo = code;
         var ads = Ads_Manager_Admob.instance;
         if (ads.IsLive()) ads.ShowRewardedAd(code);
     }
@@ -53,16 +53,13 @@ public partial class UImanager
     public void Revive()
     {
         SetLauncherEnabled(true);
-        Failecheck = false;
-        Failure = FailReason.None;
+        Session.Revive(30f);
         Time.TimeScale = 1f;
         levelfailed?.SetActive(false);
         MyCanvas?.SetActive(true);
-        power = 100f;
         ShowPower();
-        leveltime += 30f;
         SetControllerHealth(100f);
-        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+        SavedProgress.WatchVideo = 0;
         // Play goes on: the failure panel's rectangle ad goes with the panel, off the HUD's controls.
         Config?.HideRectangle();
     }
@@ -80,7 +77,7 @@ public partial class UImanager
         int bonus = Coins.Add(RewardedMoney, RewardedMoney);
         ShowDoubled(bonus);
         SavedProgress.AddCoins(bonus);
-        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+        SavedProgress.WatchVideo = 0;
         ShowCash();
     }
 }

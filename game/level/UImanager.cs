@@ -55,14 +55,12 @@ public partial class UImanager : Behaviour
     public const string FailText = "MISSION FAIL!";
     /// <summary>Seconds a level lasts.</summary>
     public const float LevelSeconds = 600f;
-    /// <summary>Kill score of one soldier; the completion panel shows score ÷ this as kills.</summary>
-    public const int ScorePerKill = 50;
 
     /// <summary>The player's power (health); 100 when full.</summary>
     public float power
     {
-        get => LevelSession.Running.Power;
-        set => LevelSession.Running.Power = value;
+        get => Session.Power;
+        set => Session.Power = value;
     }
 
     [Required]
@@ -78,7 +76,11 @@ public partial class UImanager : Behaviour
     /// <summary>Seconds used, shown on the completion panel.</summary>
     public int LevelComplete_Time;
     /// <summary>The time-out failure has been handled (cleared by a revive).</summary>
-    public bool Failecheck;
+    public bool Failecheck
+    {
+        get => Session.TimedOut;
+        set => Session.TimedOut = value;
+    }
     [Required]
     public GameObject? PauseDialog;
     [Required]
@@ -87,7 +89,11 @@ public partial class UImanager : Behaviour
     /// <summary>Coin balance when the scene started.</summary>
     public int current;
     /// <summary>The completion has been handled.</summary>
-    public bool completeBool;
+    public bool completeBool
+    {
+        get => Session.IsWon;
+        set => Session.IsWon = value;
+    }
     [Required]
     public GameObject? MyCanvas;
     public GameObject? Mycamera;
@@ -114,21 +120,21 @@ public partial class UImanager : Behaviour
     /// <summary>The machine-gun button is held.</summary>
     public bool machineActive;
 
-    /// <summary>
-    /// The level being played, handed over by the scene's build. A HUD built on its own (a test
-    /// fixture) reads it from the saved progress, by the same rule.
-    /// </summary>
-    [Required]
-    public PlayedLevel? Played;
+    // The level being played, handed over by the scene's build (a HUD built on its own, outside
+    // the gameplay scene, plays the run's current level: the stored one).
+    [FromScene] private LevelSession? _session = null;
+    // The level controller beside it, handed over the same way.
+    [FromScene] private LevelHandler? _level = null;
 
     /// <summary>The level being played.</summary>
-    public PlayedLevel Level => Played ?? (_readItself ??= PlayedLevel.FromStore());
+    public LevelSession Session => _session ?? LevelSession.Running;
 
-    private PlayedLevel? _readItself;
+    private LevelHandler? LevelControl => _level.IsLive() ? _level : LevelHandler.instance;
+
+    /// <summary>The level being played.</summary>
+    public PlayedLevel Level => Session.Level;
 
     private static readonly WaitForSeconds MachineGunPause = new(0.5f);
-    private int _target;
-    private bool _hasTarget;
     private bool _rewardPaid;
     private bool _tripled;
     private ILogger? _log;
@@ -138,7 +144,7 @@ public partial class UImanager : Behaviour
     /// <summary>Level number of the running level in its mode.</summary>
     public int LevelNo => Level.LevelNo;
     /// <summary>Kill-score target of the running level.</summary>
-    public int Target => _target;
+    public int Target => Session.Target;
 
     /// <summary>The name analytics use for the running mode.</summary>
     public string ModeName =>
@@ -176,15 +182,11 @@ public partial class UImanager : Behaviour
 
         targetacheved = 0;
         FindController();
-        PlayerPrefs.SetInt(ProgressKeys.CashReward, 0);
+        SavedProgress.CashReward = 0;
         current = SavedProgress.Earning;
         PlayerDie = false;
 
         int levelNo = LevelNo;
-        var level = LevelHandler.instance;
-        _hasTarget = level.IsLive() && levelNo < level.LevelScore.Length;
-        _target = _hasTarget ? level!.LevelScore[levelNo] : 0;
-        if (!_hasTarget) _log?.LogError("Level {Level} has no kill target; the level cannot be completed", levelNo);
 
         ShowPower();
         RandomCage = GameRandom.Range(0, Cages.Length);
@@ -198,9 +200,9 @@ public partial class UImanager : Behaviour
 
     protected override void Update()
     {
-        leveltime -= Time.DeltaTime;
-        if (!Failecheck && !PlayerDie && !completeBool) _secondsPlayed += Time.DeltaTime;
-        ShowCountdown(leveltime);
+        var session = Session;
+        session.Tick(Time.DeltaTime);
+        ShowCountdown(session.Countdown);
     }
 
     /// <summary>One pass per frame: time-out, completion, the score line and the held machine gun.</summary>
@@ -210,10 +212,9 @@ public partial class UImanager : Behaviour
         {
             // An outcome is decided once: a death or a win in progress is not overturned by the clock,
             // and a kill landing while the level is failing does not turn it into a win.
-            if (leveltime < 0f && !Failecheck && !PlayerDie && !completeBool)
+            var session = Session;
+            if (session.TimeOut())
             {
-                Failecheck = true;
-                NoteFailure(FailReason.TimeUp);
                 MyCanvas?.SetActive(false);
                 ShowStatus(FailText);
                 PlayFail();
@@ -222,17 +223,17 @@ public partial class UImanager : Behaviour
                 machineActive = false;
             }
 
-            if (!SurvivalGamePlay && _hasTarget && targetacheved >= _target && !completeBool && !Failecheck && !PlayerDie)
+            // SURVIVAL is never won, only survived.
+            if (!SurvivalGamePlay && session.Win())
             {
                 MyCanvas?.SetActive(false);
                 ShowStatus(CompleteText);
                 PlayComplete();
                 CompletionSchedule();
-                completeBool = true;
                 machineActive = false;
             }
 
-            ShowScore(targetacheved, _target);
+            ShowScore(session.Score, session.Target);
 
             if (machineActive)
             {
@@ -264,25 +265,17 @@ public partial class UImanager : Behaviour
 
     // ------------------------------------------------------------------ damage
 
-    private void TakePower(float amount)
+    /// <summary>What the player sees of the hit that ended the robot's power.</summary>
+    private void ShowDeath()
     {
-        power -= amount;
-        ShowPower();
-        // One death per level: shots still in flight do not replay the failure, and a level
-        // already won is not lost to them.
-        if (power < 0f && !PlayerDie && !completeBool)
-        {
-            Application.Vibrate();
-            NoteFailure(FailReason.PowerGone);
-            if (!DropActiveDrone()) SetControllerHealth(0f);
-            MyCanvas?.SetActive(false);
-            ShowStatus(FailText);
-            PlayerDie = true;
-            PlayFail();
-            ReviveBtn?.SetActive(false);
-            FailureSchedule();
-            machineActive = false;
-        }
+        Application.Vibrate();
+        if (!DropActiveDrone()) SetControllerHealth(0f);
+        MyCanvas?.SetActive(false);
+        ShowStatus(FailText);
+        PlayFail();
+        ReviveBtn?.SetActive(false);
+        FailureSchedule();
+        machineActive = false;
     }
 
     // ------------------------------------------------------------------ outcome panels
@@ -315,8 +308,8 @@ public partial class UImanager : Behaviour
     {
         int mode = Mode;
         int n = LevelNo;
-        var level = LevelHandler.instance;
-        int target = level.IsLive() ? level.TargetFor(n) : 0;
+        var level = LevelControl;
+        int target = Target;
 
         AdLoading?.SetActive(false);
         DoubleCoinsPanel?.SetActive(false);
@@ -325,7 +318,7 @@ public partial class UImanager : Behaviour
         Time.TimeScale = 0f;
         levelcomplete?.SetActive(true);
 
-        ShowTargetAndKills(level, target, targetacheved / ScorePerKill);
+        ShowTargetAndKills(level, target, KillScores.KillsOf(targetacheved));
         ShowUnlockNextRobot();
 
         // The panel can be reached twice (the wheel's video and a button); the reward is paid once.
@@ -347,8 +340,8 @@ public partial class UImanager : Behaviour
         Analytics?.Analytics_Events_Mode_Level_Complete(ModeName, n);
     }
 
-    /// <summary>Kills a kill score stands for (a soldier is worth <see cref="ScorePerKill"/>).</summary>
-    public static int KillsOf(int score) => score / ScorePerKill;
+    /// <summary>Kills a kill score stands for.</summary>
+    public static int KillsOf(int score) => KillScores.KillsOf(score);
 
     /// <summary>The seconds left plus twice the target.</summary>
     public static int RewardFor(int secondsLeft, int target) => Coins.Add(secondsLeft, Coins.Add(target, target));
@@ -394,8 +387,8 @@ public partial class UImanager : Behaviour
     /// </summary>
     public void MusicMethod(int index)
     {
-        PlayerPrefs.SetString(ProgressKeys.MusicOn, index != 0 ? "On" : "Off");
-        PlayerPrefs.SetInt(ProgressKeys.Music, index != 0 ? 0 : 1);
+        SavedProgress.MusicOn = index != 0 ? "On" : "Off";
+        SavedProgress.Music = index != 0 ? 0 : 1;
         SoundSettings.Apply();
         ShowSoundChoices();
     }
@@ -403,7 +396,7 @@ public partial class UImanager : Behaviour
     /// <summary>The pause panel's sound switch (non-zero on): the effects, as the menus' SOUND does.</summary>
     public void SoundMethod(int index)
     {
-        PlayerPrefs.SetInt(ProgressKeys.Sound, index != 0 ? SoundSettings.SoundOnValue : SoundSettings.SoundOffValue);
+        SavedProgress.Sound = index != 0 ? SoundSettings.SoundOnValue : SoundSettings.SoundOffValue;
         SoundSettings.Apply();
         ShowSoundChoices();
     }

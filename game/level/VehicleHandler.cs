@@ -19,13 +19,13 @@ public class VehicleHandler : Behaviour
 
     public void SpawnPlayerVehcile()
     {
-        int v = PlayerPrefs.GetInt(ProgressKeys.Vehicle);
+        int v = SavedProgress.Vehicle;
         if (v >= 0 && v <= 4 && v < vehicle.Length) GameObject.Instantiate(vehicle[v]);
     }
 
     public void LevelSelection()
     {
-        int n = PlayerPrefs.GetInt(ProgressKeys.Levelno);
+        int n = SavedProgress.Levelno;
         if (n >= 1 && n <= 12 && n <= Levels.Length) GameObject.Instantiate(Levels[n - 1]);
     }
 

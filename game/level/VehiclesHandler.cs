@@ -22,7 +22,7 @@ public class VehiclesHandler : Behaviour
 
     public void Enviroment()
     {
-        switch (PlayerPrefs.GetInt(ProgressKeys.LevelSkin))
+        switch (SavedProgress.LevelSkin)
         {
             case 1:
                 if (sunsetenviroment != null) GameObject.Instantiate(sunsetenviroment);
@@ -38,7 +38,7 @@ public class VehiclesHandler : Behaviour
 
     public void SpawnVehicle()
     {
-        int v = PlayerPrefs.GetInt(ProgressKeys.Vehicle);
+        int v = SavedProgress.Vehicle;
         if (v >= 0 && v <= 3 && v < vehicle.Length) GameObject.Instantiate(vehicle[v]);
     }
 }

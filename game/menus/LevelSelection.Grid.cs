@@ -9,8 +9,8 @@ public partial class LevelSelection
     /// <summary>Shows RESCUE and SURVIVAL once two videos each have been watched, and the videos still missing.</summary>
     public void ModeLockedChecker()
     {
-        int rescue = PlayerPrefs.GetInt(ProgressKeys.WVRMUL_Resuce);
-        int survival = PlayerPrefs.GetInt(ProgressKeys.WVRMUL_Survival);
+        int rescue = SavedProgress.RescueVideos;
+        int survival = SavedProgress.SurvivalVideos;
         SetCount(SurvivalM_T, VideosToUnlockMode - survival);
         SetCount(RescueM_T, VideosToUnlockMode - rescue);
 

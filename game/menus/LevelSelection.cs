@@ -96,7 +96,7 @@ public partial class LevelSelection : Behaviour
         Time.TimeScale = 1f;
 
         audiosource = GetComponent<AudioSource>();
-        if (audiosource != null && PlayerPrefs.GetInt(ProgressKeys.Music) == 1) audiosource.Mute = true;
+        if (audiosource != null && SavedProgress.Music == 1) audiosource.Mute = true;
 
         levelPanelIndex = FirstPageFor(SavedProgress.LevelUnlockNo(SavedProgress.ModeNo), levelView.Length);
         ModeLockedChecker();

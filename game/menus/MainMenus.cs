@@ -25,12 +25,12 @@ public class MainMenus : Behaviour
 
     protected override void Start()
     {
-        if (!PlayerPrefs.HasKey(ProgressKeys.Earning)) PlayerPrefs.SetInt(ProgressKeys.Earning, StartingCoins);
+        if (!SavedProgress.HasEarning) SavedProgress.Earning = StartingCoins;
         AudioListener.Pause = false;
         AudioListener.Volume = 1f;
         Time.TimeScale = 1f;
         audiosource = GetComponent<AudioSource>();
-        if (PlayerPrefs.GetInt(ProgressKeys.Music) == 1)
+        if (SavedProgress.Music == 1)
         {
             musicoffbtn?.SetActive(true);
             musiconbtn?.SetActive(false);
@@ -84,7 +84,7 @@ public class MainMenus : Behaviour
 
     private void ChooseControls(int controls)
     {
-        PlayerPrefs.SetInt(ProgressKeys.VehicleController, controls);
+        SavedProgress.SetVehicleController(controls);
         for (int i = 0; i < controlMarkers.Length; i++) controlMarkers[i]?.SetActive(i == controls);
         ControlDia?.SetActive(false);
     }
@@ -98,7 +98,7 @@ public class MainMenus : Behaviour
     // The sound switches mute the effects (SoundSettings); "sound" 0 is off, 1 on.
     public void SoundOff()
     {
-        PlayerPrefs.SetInt(ProgressKeys.Sound, SoundSettings.SoundOffValue);
+        SavedProgress.Sound = SoundSettings.SoundOffValue;
         soundonbtn?.SetActive(true);
         soundoffbtn?.SetActive(false);
         SoundSettings.Apply();
@@ -106,7 +106,7 @@ public class MainMenus : Behaviour
 
     public void SoundOn()
     {
-        PlayerPrefs.SetInt(ProgressKeys.Sound, SoundSettings.SoundOnValue);
+        SavedProgress.Sound = SoundSettings.SoundOnValue;
         soundonbtn?.SetActive(false);
         soundoffbtn?.SetActive(true);
         SoundSettings.Apply();
@@ -116,8 +116,8 @@ public class MainMenus : Behaviour
     public void MusicOff()
     {
         if (audiosource != null) audiosource.Mute = false;
-        PlayerPrefs.SetInt(ProgressKeys.Music, 0);
-        PlayerPrefs.SetString(ProgressKeys.MusicOn, VehicleManger.MusicOnValue);
+        SavedProgress.Music = 0;
+        SavedProgress.MusicOn = VehicleManger.MusicOnValue;
         musicoffbtn?.SetActive(false);
         musiconbtn?.SetActive(true);
         SoundSettings.Apply();
@@ -126,8 +126,8 @@ public class MainMenus : Behaviour
     public void MusicOn()
     {
         if (audiosource != null) audiosource.Mute = true;
-        PlayerPrefs.SetInt(ProgressKeys.Music, 1);
-        PlayerPrefs.SetString(ProgressKeys.MusicOn, VehicleManger.MusicOffValue);
+        SavedProgress.Music = 1;
+        SavedProgress.MusicOn = VehicleManger.MusicOffValue;
         musicoffbtn?.SetActive(true);
         musiconbtn?.SetActive(false);
         SoundSettings.Apply();

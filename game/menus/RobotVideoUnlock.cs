@@ -25,35 +25,33 @@ public static class RobotVideoUnlock
     /// <summary>The first robot after the one being played that the player does not own yet, or -1.</summary>
     public static int NextLocked()
     {
-        int playing = PlayerPrefs.GetInt(ProgressKeys.SelectedPlayer);
+        int playing = SavedProgress.SelectedPlayer;
         for (int step = 1; step < RobotCatalogue.Count; step++)
         {
             int r = (Math.Max(0, playing) + step) % RobotCatalogue.Count;
-            if (PlayerPrefs.GetInt(ProgressKeys.PlayerPurchased(r)) != 1 && r != 0) return r;
+            if (!SavedProgress.IsPurchased(r) && r != 0) return r;
         }
         return -1;
     }
 
     /// <summary>Videos still to watch for robot <paramref name="robot"/> (the last one makes it the player's).</summary>
     public static int VideosLeft(int robot) =>
-        Math.Max(1, RobotUnlockVideos.For(robot) - PlayerPrefs.GetInt(ProgressKeys.WatchVRPP(robot)));
+        Math.Max(1, RobotUnlockVideos.For(robot) - SavedProgress.WatchVRPP(robot));
 
     public static void Grant()
     {
-        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+        SavedProgress.WatchVideo = 0;
         var garage = VehicleManger.instance.IsLive() ? VehicleManger.instance : null;
-        int s = _aimedAt ?? PlayerPrefs.GetInt(ProgressKeys.SelectedPlayer);
+        int s = _aimedAt ?? SavedProgress.SelectedPlayer;
         bool aimed = _aimedAt != null;
         _aimedAt = null;
         if (s < 0) return;
         if (aimed) garage = null;   // the garage's own counters are for the robot it shows
-        // The garage's own table when it is loaded, else the same table it is built from.
-        int need = garage != null && s < garage.PlayerWVcounter.Length ? garage.PlayerWVcounter[s] : RobotUnlockVideos.For(s);
-        string key = ProgressKeys.WatchVRPP(s);
-        int watched = PlayerPrefs.GetInt(key);
+        int need = RobotUnlockVideos.For(s);
+        int watched = SavedProgress.WatchVRPP(s);
         if (watched < need - 1)
         {
-            PlayerPrefs.SetInt(key, watched + 1);
+            SavedProgress.SetWatchVRPP(s, watched + 1);
             if (garage?.PlayerWVcounterText != null)
                 garage.PlayerWVcounterText.Value = (need - watched - 1).ToString(CultureInfo.InvariantCulture);
         }
@@ -63,7 +61,7 @@ public static class RobotVideoUnlock
         }
         else
         {
-            PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(s), 1);
+            SavedProgress.SetPurchased(s);
         }
     }
 }

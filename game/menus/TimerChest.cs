@@ -31,17 +31,17 @@ public class TimerChest : Behaviour
 
     protected override void Start()
     {
-        bool firstVisit = PlayerPrefs.GetInt(ProgressKeys.Firsttime) != 1;
+        bool firstVisit = SavedProgress.Firsttime != 1;
         if (MessageText != null) MessageText.Value = firstVisit ? FirstVisitText : ReturnText;
         if (TitleText != null) TitleText.Value = firstVisit ? FirstVisitTitle : ReturnTitle;
         if (!firstVisit)
         {
             // An unreadable stored time leaves the pop-up as the scene laid it out.
-            if (!long.TryParse(PlayerPrefs.GetString(ProgressKeys.LastIn), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out LastIn)) return;
+            if (!SavedProgress.TryGetLastInPacked(out LastIn)) return;
         }
         else
         {
-            PlayerPrefs.SetInt(ProgressKeys.Firsttime, 1);
+            SavedProgress.Firsttime = 1;
         }
 
         var now = Now;
@@ -84,7 +84,7 @@ public class TimerChest : Behaviour
     public void ResetTimer()
     {
         LastIn = PackedDate.Pack(Now);
-        PlayerPrefs.SetString(ProgressKeys.LastIn, LastIn.ToString(CultureInfo.InvariantCulture));
+        SavedProgress.SetLastInPacked(LastIn);
     }
 
     /// <summary>The local clock; a reading of no stated kind is taken as local time.</summary>

@@ -33,9 +33,9 @@ public partial class VehicleManger
     public void MusicMethod(int index)
     {
         bool on = index != 0;
-        PlayerPrefs.SetString(ProgressKeys.MusicOn, on ? MusicOnValue : MusicOffValue);
+        SavedProgress.MusicOn = on ? MusicOnValue : MusicOffValue;
         // The other menus read the same choice from "music" (1 = muted).
-        PlayerPrefs.SetInt(ProgressKeys.Music, on ? 0 : 1);
+        SavedProgress.Music = on ? 0 : 1;
         SetMusicSource(on);
         ShowMusicChoice(on);
         SoundSettings.Apply();
@@ -52,7 +52,7 @@ public partial class VehicleManger
     /// <summary>The music stays as the player left it in an earlier run.</summary>
     private void ApplyStoredMusic()
     {
-        bool on = PlayerPrefs.GetString(ProgressKeys.MusicOn) != MusicOffValue;
+        bool on = SavedProgress.MusicOn != MusicOffValue;
         if (!on) SetMusicSource(false);
         ShowMusicChoice(on);
     }

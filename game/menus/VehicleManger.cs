@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Services;
 
@@ -35,8 +36,8 @@ public partial class VehicleManger : Behaviour
     public GameObject? RateUsPanel;
     [Required]
     public GameObject? loading;
-    /// <summary>Per robot: rewarded videos that unlock it.</summary>
-    public int[] PlayerWVcounter = [];
+    /// <summary>Per robot: rewarded videos that unlock it (the robot table's).</summary>
+    public IReadOnlyList<int> PlayerWVcounter => RobotCatalogue.UnlockVideoCounts;
     [Required]
     public Text? PlayerWVcounterText;
     /// <summary>The robot the carousel shows.</summary>
@@ -45,14 +46,18 @@ public partial class VehicleManger : Behaviour
     [Required]
     public Text? playerPriceTxt;
     public GameObject[] SelectedPlayer = [];
-    public int[] SelectedPlayerPrice = [];
+    /// <summary>Per robot: price in coins (the robot table's).</summary>
+    public IReadOnlyList<int> SelectedPlayerPrice => RobotCatalogue.Prices;
     [Required]
     public GameObject? SelectButton;
     [Required]
     public GameObject? PlayerBuyButton;
     [Required]
     public Image? rangeBar, accuracyBar, stablityBar;
-    public float[] rangeValue = [], accuracyValue = [], stablityValue = [];
+    /// <summary>Per robot: the fill of each stat bar, 0 to 1 (the robot table's).</summary>
+    public IReadOnlyList<float> rangeValue => RobotCatalogue.Ranges;
+    public IReadOnlyList<float> accuracyValue => RobotCatalogue.Accuracies;
+    public IReadOnlyList<float> stablityValue => RobotCatalogue.Stabilities;
     [Required]
     public GameObject? PlayerUnlock_WatchVideoButton;
     [Required]
@@ -71,8 +76,8 @@ public partial class VehicleManger : Behaviour
     [Required]
     public AudioSource? audioSource;
     public AudioClip? BuyPlayerAudio;
-    /// <summary>Per robot: the name the garage shows over the carousel.</summary>
-    public string[] PlayerNames = [];
+    /// <summary>Per robot: the name the garage shows over the carousel (the robot table's).</summary>
+    public IReadOnlyList<string> PlayerNames => RobotCatalogue.Names;
     [Required]
     public Text? playerNameTxt;
     /// <summary>A panel to open as the scene starts (the garage, when the menu is entered as vehicle selection).</summary>
@@ -81,24 +86,17 @@ public partial class VehicleManger : Behaviour
     private static readonly WaitForSeconds RefreshWait = new(0.1f);
     // What the texts show now, so the refresh rewrites a label only when its number changes.
     private int _shownPrice = int.MinValue, _shownCash = int.MinValue;
-    // "PlayerPurchased" + i for each robot, built once: the refresh reads one every 0.1 s.
-    private string[] _ownedKeys = [];
 
     private int RobotCount => SelectedPlayer.Length;
 
     protected override void OnEnable()
     {
         if (!instance.IsLive()) instance = this;
-        if (_ownedKeys.Length != RobotCount)
-        {
-            _ownedKeys = new string[RobotCount];
-            for (int i = 0; i < RobotCount; i++) _ownedKeys[i] = ProgressKeys.PlayerPurchased(i);
-        }
         Time.TimeScale = 1f;
-        PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(0), 1);
+        SavedProgress.SetPurchased(0);
         FillStatBars(PlayerIndex);
         ShowName();
-        float stored = PlayerPrefs.GetFloat(ProgressKeys.Volume, 1f);
+        float stored = SavedProgress.Volume;
         AudioListener.Volume = stored;
         // The slider starts at the stored volume: the refresh below writes the slider back every 0.1 s.
         volume?.SetValueWithoutNotify(stored);
@@ -141,7 +139,7 @@ public partial class VehicleManger : Behaviour
             if (volume != null)
             {
                 AudioListener.Volume = volume.Value;
-                PlayerPrefs.SetFloat(ProgressKeys.Volume, volume.Value);
+                SavedProgress.Volume = volume.Value;
             }
         }
     }
@@ -149,24 +147,22 @@ public partial class VehicleManger : Behaviour
     /// <summary>Select for a robot the player owns; price, buy and unlock-by-videos for one not owned.</summary>
     private void ShowOwnership()
     {
-        bool owned = PlayerIndex >= 0 && PlayerIndex < _ownedKeys.Length
-            ? PlayerPrefs.GetInt(_ownedKeys[PlayerIndex]) == 1
-            : IsOwned(PlayerIndex);
+        bool owned = IsOwned(PlayerIndex);
         SelectButton?.SetActive(owned);
         PlayerBuyButton?.SetActive(!owned);
         playerPriceTxt?.Transform.Parent?.GameObject.SetActive(!owned);
         PlayerUnlock_WatchVideoButton?.SetActive(!owned);
     }
 
-    private static bool IsOwned(int robot) => PlayerPrefs.GetInt(ProgressKeys.PlayerPurchased(robot)) == 1;
+    private static bool IsOwned(int robot) => SavedProgress.IsPurchased(robot);
 
-    private static int Coins => PlayerPrefs.GetInt(ProgressKeys.Earning);
+    private static int Coins => SavedProgress.Earning;
 
-    private static int Selected => PlayerPrefs.GetInt(ProgressKeys.SelectedPlayer);
+    private static int Selected => SavedProgress.SelectedPlayer;
 
     private void ShowPrice()
     {
-        if (playerPriceTxt == null || PlayerIndex < 0 || PlayerIndex >= SelectedPlayerPrice.Length) return;
+        if (playerPriceTxt == null || PlayerIndex < 0 || PlayerIndex >= SelectedPlayerPrice.Count) return;
         int price = SelectedPlayerPrice[PlayerIndex];
         if (price == _shownPrice) return;
         _shownPrice = price;
@@ -198,7 +194,7 @@ public partial class VehicleManger : Behaviour
             bool shown = i == index;
             SelectedPlayer[i]?.SetActive(shown);
             if (!shown) continue;
-            PlayerPrefs.SetInt(ProgressKeys.SelectedPlayer, i);
+            SavedProgress.SelectedPlayer = i;
             ShowVideosLeft(i);
             FillStatBars(i);
         }
@@ -210,34 +206,34 @@ public partial class VehicleManger : Behaviour
 
     private void ShowName()
     {
-        if (playerNameTxt != null && PlayerIndex >= 0 && PlayerIndex < PlayerNames.Length) playerNameTxt.Value = PlayerNames[PlayerIndex];
+        if (playerNameTxt != null && PlayerIndex >= 0 && PlayerIndex < PlayerNames.Count) playerNameTxt.Value = PlayerNames[PlayerIndex];
     }
 
     /// <summary>
     /// Leaving the garage on a robot the player does not own keeps the last owned one selected, so the
     /// level never starts with a robot that was only looked at.
     /// </summary>
-    private static void KeepOwnedSelection() => PlayerPrefs.SetInt(ProgressKeys.SelectedPlayer, SavedProgress.PlayableRobot);
+    private static void KeepOwnedSelection() => SavedProgress.SelectedPlayer = SavedProgress.PlayableRobot;
 
     /// <summary>The last robot the player chose among those owned.</summary>
     private static void RememberOwnedSelection()
     {
         int s = Selected;
-        if (IsOwned(s)) PlayerPrefs.SetInt(ProgressKeys.LastOwnedPlayer, s);
+        if (IsOwned(s)) SavedProgress.LastOwnedPlayer = s;
     }
 
     private void FillStatBars(int i)
     {
-        if (rangeBar != null && i >= 0 && i < rangeValue.Length) rangeBar.FillAmount = rangeValue[i];
-        if (accuracyBar != null && i >= 0 && i < accuracyValue.Length) accuracyBar.FillAmount = accuracyValue[i];
-        if (stablityBar != null && i >= 0 && i < stablityValue.Length) stablityBar.FillAmount = stablityValue[i];
+        if (rangeBar != null && i >= 0 && i < rangeValue.Count) rangeBar.FillAmount = rangeValue[i];
+        if (accuracyBar != null && i >= 0 && i < accuracyValue.Count) accuracyBar.FillAmount = accuracyValue[i];
+        if (stablityBar != null && i >= 0 && i < stablityValue.Count) stablityBar.FillAmount = stablityValue[i];
     }
 
     /// <summary>The counter text: videos needed for robot <paramref name="robot"/> less those already watched.</summary>
     internal void ShowVideosLeft(int robot)
     {
-        if (PlayerWVcounterText == null || robot < 0 || robot >= PlayerWVcounter.Length) return;
-        int left = PlayerWVcounter[robot] - PlayerPrefs.GetInt(ProgressKeys.WatchVRPP(robot));
+        if (PlayerWVcounterText == null || robot < 0 || robot >= PlayerWVcounter.Count) return;
+        int left = PlayerWVcounter[robot] - SavedProgress.WatchVRPP(robot);
         PlayerWVcounterText.Value = left.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -246,7 +242,7 @@ public partial class VehicleManger : Behaviour
     public void PlayerBuyButtonMethod()
     {
         int s = Selected;
-        if (s < 0 || s >= SelectedPlayerPrice.Length) return;
+        if (s < 0 || s >= SelectedPlayerPrice.Count) return;
         int price = SelectedPlayerPrice[s];
         if (Coins < price)
         {
@@ -255,7 +251,7 @@ public partial class VehicleManger : Behaviour
             return;
         }
         SavedProgress.AddCoins(-price);
-        PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(s), 1);
+        SavedProgress.SetPurchased(s);
         audioSource?.PlayOneShot(BuyPlayerAudio);
         RememberOwnedSelection();
     }
@@ -266,21 +262,21 @@ public partial class VehicleManger : Behaviour
 
     private static void RequestVideo(int code)
     {
-        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, code);
+        SavedProgress.WatchVideo = code;
         Ads_Manager_Admob.instance?.ShowRewardedAd(code);
     }
 
     /// <summary>The last unlock video watched: the selected robot is the player's.</summary>
     public void PlayerBuyAfterWatchVideo()
     {
-        PlayerPrefs.SetInt(ProgressKeys.PlayerPurchased(Selected), 1);
+        SavedProgress.SetPurchased(Selected);
         audioSource?.PlayOneShot(BuyPlayerAudio);
         RememberOwnedSelection();
     }
 
     public void AfterFreeCashEarn()
     {
-        PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+        SavedProgress.WatchVideo = 0;
         SavedProgress.AddCoins(FreeCashCoins);
     }
 

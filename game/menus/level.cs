@@ -17,7 +17,7 @@ public class level : Behaviour
     protected override void Start()
     {
         audiosource = GetComponent<AudioSource>();
-        if (audiosource != null && PlayerPrefs.GetInt(ProgressKeys.Music) == 1) audiosource.Mute = true;
+        if (audiosource != null && SavedProgress.Music == 1) audiosource.Mute = true;
     }
 
     public void level1() => Enter(Sunset);
@@ -28,7 +28,7 @@ public class level : Behaviour
 
     private void Enter(int skin)
     {
-        PlayerPrefs.SetInt(ProgressKeys.LevelSkin, skin);
+        SavedProgress.LevelSkin = skin;
         // The drive plays the player's last chosen level; before any choice, the first level of the open
         // mode (never a locked mode, never a level 0).
         if (SavedProgress.CurrentLevelNo < 1)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Formshift.Engine;
 using Formshift.Game.Content;
+using Formshift.Game.Level;
 using Microsoft.Extensions.Logging;
 
 namespace Formshift.Game.Props;
@@ -13,7 +14,7 @@ namespace Formshift.Game.Props;
 public sealed class FPSCS : Behaviour
 {
     public const int FrameRateCap = 300;
-    public const string ShowPref = "ShowFps";
+    public const string ShowPref = ProgressKeys.ShowFps;
     public const string MissingLabel = "FramesPerSecond needs a GUIText component!";
 
     public Text? FPSText;
@@ -35,7 +36,7 @@ public sealed class FPSCS : Behaviour
             return;
         }
         timeleft = updateInterval;
-        FPSText.GameObject.SetActive(PlayerPrefs.GetInt(ShowPref, 1) != 0);
+        FPSText.GameObject.SetActive(SavedProgress.ShowFps);
     }
 
     protected override void Update()
@@ -45,7 +46,7 @@ public sealed class FPSCS : Behaviour
         {
             bool show = !FPSText.GameObject.ActiveSelf;
             FPSText.GameObject.SetActive(show);
-            PlayerPrefs.SetInt(ShowPref, show ? 1 : 0);
+            SavedProgress.ShowFps = show;
         }
 
         float dt = Time.UnscaledDeltaTime;

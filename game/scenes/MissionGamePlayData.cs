@@ -1,4 +1,5 @@
 using Formshift.Game.Content;
+using Formshift.Game.Level;
 
 namespace Formshift.Game.Scenes;
 
@@ -14,14 +15,14 @@ public static class MissionGamePlayData
     public const int LevelCount = 30;
 
     /// <summary>
-    /// Kill-score target by level number, from the level tuning: six soldiers on the first level, then
-    /// one or two more each level up to 44 on the last (<see cref="LevelTuning"/>). Element 0 serves the level reached by
-    /// wrapping past the last one and repeats level 1.
+    /// Kill-score target by level number, from the level tuning: 8 soldiers on the first level, more
+    /// each level up to 47 on the last (<see cref="LevelTuning"/>), each at a soldier's kill score.
+    /// Element 0 serves the level reached by wrapping past the last one and repeats level 1.
     /// </summary>
     public static int[] LevelScore()
     {
         var scores = new int[LevelCount + 1];
-        for (int n = 1; n <= LevelCount; n++) scores[n] = LevelTuning.For(n).TargetKills * 50;
+        for (int n = 1; n <= LevelCount; n++) scores[n] = KillScores.TargetOf(LevelTuning.For(n));
         scores[0] = scores[1];
         return scores;
     }

@@ -84,7 +84,7 @@ public partial class Ads_Manager_Admob : Behaviour
         }
         if (!instance.IsLive()) instance = this;
         // A player who has not yet been past the splash is new: the network holds its interstitials back for a while.
-        if (instance == this && PlayerPrefs.GetInt(ProgressKeys.FirstTimeInGame) == 0) Sdk.BeginFirstRun();
+        if (instance == this && SavedProgress.FirstTimeInGame == 0) Sdk.BeginFirstRun();
     }
 
     private static string Or(string value, string fallback) => string.IsNullOrEmpty(value) ? fallback : value;

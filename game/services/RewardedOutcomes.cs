@@ -20,7 +20,7 @@ internal static class RewardedOutcomes
         {
             case 1:
                 AddCoins(FreeCoins);
-                PlayerPrefs.SetInt(ProgressKeys.WatchVideo, 0);
+                SavedProgress.WatchVideo = 0;
                 break;
             case 2:
                 if (UImanager.instance.IsLive()) UImanager.instance.Revive();
@@ -65,8 +65,8 @@ internal static class RewardedOutcomes
     /// <summary>One more video towards RESCUE or SURVIVAL, never past the two that unlock it.</summary>
     private static void ModeUnlockStep(string key, bool rescue)
     {
-        int watched = PlayerPrefs.GetInt(key);
-        if (watched < LevelSelection.VideosToUnlockMode) PlayerPrefs.SetInt(key, watched + 1);
+        int watched = SavedProgress.ModeVideos(key);
+        if (watched < LevelSelection.VideosToUnlockMode) SavedProgress.SetModeVideos(key, watched + 1);
         var selection = LevelSelection.instance;
         // The lock overlay, the mode button and the counter text all follow the counter.
         if (selection.IsLive()) selection.ModeLockedChecker();

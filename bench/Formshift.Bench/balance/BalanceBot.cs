@@ -119,7 +119,7 @@ public sealed class BalanceBot
     private BotResult Result(GameMode mode, int level, int seed, bool won, bool died, float seconds, UImanager hud)
     {
         if (Trace) foreach (var (what, amount) in _damageBy) Console.WriteLine($"damage {what}: {amount:F1}");
-        return new(mode, level, seed, Style, won, died, seconds, hud.power, UImanager.targetacheved / UImanager.ScorePerKill);
+        return new(mode, level, seed, Style, won, died, seconds, hud.power, UImanager.targetacheved / KillScores.PerKill);
     }
 
     private readonly Dictionary<string, float> _damageBy = new();

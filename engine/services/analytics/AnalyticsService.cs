@@ -93,16 +93,8 @@ public sealed class AnalyticsService
         _line.WriteByte((byte)'\n');
         try
         {
-            // Looked at before every append: a link or a pipe can turn up at the name at any time, and
-            // appending follows links (and blocks on pipes).
-            if (StoredFiles.WriteRefusal(_dataDir!, FilePath!) is { } refusal) throw new IOException("refused: " + refusal);
-            AtomicFile.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(FilePath!))!);
-            long size;
-            using (var fs = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read))
-            {
-                fs.Write(_line.GetBuffer(), 0, (int)_line.Length);
-                size = fs.Length;
-            }
+            // The guard looks before every append: a link or a pipe can turn up at the name at any time.
+            long size = DataFiles.Append(_dataDir!, FilePath!, _line.GetBuffer().AsSpan(0, (int)_line.Length));
             _writeFailed = false;
             if (_rotateBytes > 0 && size >= _rotateBytes) Rotate(FilePath!);
         }
@@ -118,12 +110,12 @@ public sealed class AnalyticsService
     private void Rotate(string path)
     {
         // Kept files are renamed, never opened: a link among them is moved, not followed.
-        File.Delete(path + "." + _keepFiles.ToString(CultureInfo.InvariantCulture));
+        DataFiles.Delete(_dataDir!, path + "." + _keepFiles.ToString(CultureInfo.InvariantCulture));
         for (int i = _keepFiles - 1; i >= 1; i--)
         {
             string from = path + "." + i.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(from)) File.Move(from, path + "." + (i + 1).ToString(CultureInfo.InvariantCulture), overwrite: true);
+            if (StoredFiles.KindOf(from) != StoredFileKind.Missing) DataFiles.Move(_dataDir!, from, path + "." + (i + 1).ToString(CultureInfo.InvariantCulture));
         }
-        File.Move(path, path + ".1", overwrite: true);
+        DataFiles.Move(_dataDir!, path, path + ".1");
     }
 }

@@ -67,7 +67,7 @@ public sealed class RemoteConfigService
             _heldPath = null;
         }
         _dataDir = dataDir;
-        if (_heldPath != null) AtomicFile.DeleteStaleTemp(_heldPath);
+        if (_heldPath != null) DataFiles.ClearStaleTemp(_dataDir!, _heldPath);
         AppConfig = LoadHeld();
         HeldAtStart = AppConfig.Count > 0;
     }
@@ -135,7 +135,7 @@ public sealed class RemoteConfigService
         {
             try
             {
-                if (string.IsNullOrEmpty(Path) || !File.Exists(Path)) Unreachable = true;
+                if (string.IsNullOrEmpty(Path) || StoredFiles.KindOf(Path, followLinks: true) == StoredFileKind.Missing) Unreachable = true;
                 else Values = Parse(ReadCapped(Path, maxBytes), out Dropped);
             }
             catch (Exception ex)
@@ -147,19 +147,8 @@ public sealed class RemoteConfigService
         }
     }
 
-    private static byte[] ReadCapped(string path, long maxBytes)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        using var ms = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        int n;
-        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            if (ms.Length + n > maxBytes) throw new InvalidDataException($"the answer is larger than {maxBytes} bytes");
-            ms.Write(buffer, 0, n);
-        }
-        return ms.ToArray();
-    }
+    /// <summary>The answer, read off the main thread as a network answer would be: a stream up to the cap, waited on with the time-out.</summary>
+    private static byte[] ReadCapped(string path, long maxBytes) => StoredFiles.ReadAnswer(path, maxBytes);
 
     private void Poll(Fetch fetch)
     {
@@ -221,7 +210,7 @@ public sealed class RemoteConfigService
         string kept = _heldPath + ".unreadable";
         try
         {
-            File.Move(_heldPath, kept, overwrite: true);
+            DataFiles.Move(_dataDir!, _heldPath, kept);
             _log.LogWarning("Held remote configuration {Path} is unreadable ({Reason}); kept it as {Kept} and started without one", _heldPath, reason, kept);
             _hub.Runtime.Prefs.AddNotice($"The held ad configuration could not be read; it is kept as {Path.GetFileName(kept)} and a fresh one is fetched.");
         }
@@ -256,7 +245,6 @@ public sealed class RemoteConfigService
         if (_heldPath == null) return;
         try
         {
-            if (StoredFiles.WriteRefusal(_dataDir!, _heldPath) is { } refusal) throw new IOException(refusal);
             using var ms = new MemoryStream();
             using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
             {
@@ -268,7 +256,7 @@ public sealed class RemoteConfigService
                 }
                 w.WriteEndObject();
             }
-            AtomicFile.Write(_heldPath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
+            DataFiles.Write(_dataDir!, _heldPath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

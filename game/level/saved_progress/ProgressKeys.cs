@@ -30,13 +30,18 @@ public static class ProgressKeys
     public const string FirstTimeInGame = "FirstTimeInGame";
     public const string Firsttime = "Firsttime";
     public const string LastIn = "LastIn";
+    /// <summary>Whether the frame counter shows.</summary>
+    public const string ShowFps = "ShowFps";
 
     /// <summary>A per-mode or per-robot key: the prefix followed by the index in decimal.</summary>
     public static string Compose(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
 
     public static string LevelNo(int mode) => Compose(LevelNoPrefix, mode);
     public static string LevelUnlockNo(int mode) => Compose(LevelUnlockNoPrefix, mode);
-    public static string PlayerPurchased(int robot) => Compose(PlayerPurchasedPrefix, robot);
+    public static string PlayerPurchased(int robot) => robot >= 0 && robot < PurchasedKeys.Length ? PurchasedKeys[robot] : Compose(PlayerPurchasedPrefix, robot);
+
+    // The garage asks whether the shown robot is owned every tenth of a second: its keys are made once.
+    private static readonly string[] PurchasedKeys = [.. Enumerable.Range(0, 16).Select(i => Compose(PlayerPurchasedPrefix, i))];
     public static string WatchVRPP(int robot) => Compose(WatchVRPPPrefix, robot);
 }
 

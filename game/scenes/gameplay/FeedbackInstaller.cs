@@ -8,7 +8,7 @@ namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The fight's feedback over the play canvas (<see cref="CombatFeedback"/>): crosshair and lock-on
-/// ring, hit marker, "+50" popups, the red hurt frame, the low-power
+/// ring, hit marker, kill-score popups, the red hurt frame, the low-power
 /// warning, their sounds, and the screen shake.
 /// </summary>
 public sealed class FeedbackInstaller : ISceneInstaller
@@ -49,7 +49,7 @@ public sealed class FeedbackInstaller : ISceneInstaller
         for (int i = 0; i < popups.Length; i++)
         {
             var p = Moving(layer, "KillPopup" + i, new Vector2(120, 44));
-            popups[i] = p.GameObject.AddComponent<Text>(t => { t.Value = CombatFeedback.KillPopupText; t.FontSize = 34f; t.Bold = true; t.Color = UiKit.Accent; t.Outline = true; t.RaycastTarget = false; });
+            popups[i] = p.GameObject.AddComponent<Text>(t => { t.Value = KillScores.PopupFor(KillKind.Soldier); t.FontSize = 34f; t.Bold = true; t.Color = UiKit.Accent; t.Outline = true; t.RaycastTarget = false; });
         }
 
         // Under the level line, top centre: clear of the power bar's corner, where the frame counter sits.

@@ -18,7 +18,6 @@ public sealed class HudInstaller : ISceneInstaller
         var audio = hudObject.AddComponent<AudioSource>();
         var hud = hudObject.AddComponent<UImanager>(h =>
         {
-            h.Played = ctx.Get<PlayedLevel>();
             h.adSource = audio;
             h.cmpltAudio = GameSounds.Find("pickup");
             h.failAudio = GameSounds.Find("explosion3");

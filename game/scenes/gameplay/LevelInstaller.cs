@@ -16,7 +16,6 @@ public sealed class LevelInstaller : ISceneInstaller
         var robots = ctx.Get<PlayerRobots>();
         var level = ctx.Set(new GameObject("LevelHandler").AddComponent<LevelHandler>(l =>
         {
-            l.Played = ctx.Get<PlayedLevel>();
             l.Player = robots.Robots;
             l.TransformPlayer = robots.Cars;
             l.Drone = robots.Drones;

@@ -15,17 +15,17 @@ public sealed class PanelsInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        ctx.Set(BuildPanels(ctx.Get<UImanager>(), ctx.Get<LevelHandler>(), ctx.Get<PlayedLevel>()));
+        ctx.Set(BuildPanels(ctx.Get<UImanager>(), ctx.Get<LevelHandler>(), ctx.Get<LevelSession>()));
     }
 
-    private static LevelPanels BuildPanels(UImanager hud, LevelHandler level, PlayedLevel played)
+    private static LevelPanels BuildPanels(UImanager hud, LevelHandler level, LevelSession session)
     {
         var canvas = Canvas("PanelCanvas", 10);
 
         hud.LevelStatusTxt = Label(canvas, "LevelStatusText", "", Center, new Vector2(0, -150), new Vector2(1000, 110), 76f, Accent, bold: true);
         hud.LevelStatusTxt.GameObject.SetActive(false);
 
-        var start = BuildStartMessage(canvas, level, played);
+        var start = BuildStartMessage(canvas, level, session);
         // The arrows and the stick walk the panels' buttons as on the menus, never the HUD's in play.
         new GameObject("PanelNavigation").AddComponent<MenuNavigation>(n => n.OnlyWhileTimeStands = true);
         BuildPausePanel(canvas, hud);
@@ -44,11 +44,12 @@ public sealed class PanelsInstaller : ISceneInstaller
         return new LevelPanels(start, targetLine, stars);
     }
 
-    private static GameObject BuildStartMessage(GameObject canvas, LevelHandler level, PlayedLevel played)
+    private static GameObject BuildStartMessage(GameObject canvas, LevelHandler level, LevelSession session)
     {
+        var played = session.Level;
         var panel = Panel(canvas, "StartMessagePanel", new Vector2(880, 440), out var card, active: true);
         var mode = played.Mode;
-        int target = level.TargetFor(played.LevelNo);
+        int target = session.Target;
         Label(card, "Title", played.Title, Top, new Vector2(0, 24), new Vector2(840, 60), 44f, Accent, bold: true);
         // The robot that plays, by the name the garage sells it under, in its own paint.
         var robot = RobotCatalogue.For(played.Robot);

@@ -25,23 +25,6 @@ internal sealed class MainMenuControllerInstaller : ISceneInstaller
         {
             // The garage opens on the robot the player chose, so SELECT keeps what is shown.
             v.PlayerIndex = RobotCatalogue.IndexOf(SavedProgress.SelectedPlayer);
-            var robots = RobotCatalogue.All;
-            v.PlayerWVcounter = new int[robots.Length];
-            v.SelectedPlayerPrice = new int[robots.Length];
-            v.rangeValue = new float[robots.Length];
-            v.accuracyValue = new float[robots.Length];
-            v.stablityValue = new float[robots.Length];
-            v.PlayerNames = new string[robots.Length];
-            for (int i = 0; i < robots.Length; i++)
-            {
-                var r = robots[i];
-                v.PlayerWVcounter[i] = r.UnlockVideos;
-                v.SelectedPlayerPrice[i] = r.Price;
-                v.rangeValue[i] = r.Range;
-                v.accuracyValue[i] = r.Accuracy;
-                v.stablityValue[i] = r.Stability;
-                v.PlayerNames[i] = r.Name;
-            }
             v.BuyPlayerAudio = GameSounds.Get("coin");
         });
         garage.audioSource = root.AddComponent<AudioSource>();

@@ -10,6 +10,8 @@ namespace Formshift.Desktop.Tests.Host;
 public abstract class CommandLineRun : IDisposable
 {
     protected readonly string Dir;
+    /// <summary>A data folder of its own inside <see cref="Dir"/> (which holds the tests' scripts).</summary>
+    protected string DataDir => Path.Combine(Dir, "data");
 
     protected CommandLineRun(string folder)
     {
@@ -38,6 +40,14 @@ public abstract class CommandLineRun : IDisposable
     {
         string path = Path.Combine(Dir, "play.scenario");
         File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>A named pipe in the test's folder (Linux).</summary>
+    protected string NamedPipe()
+    {
+        string path = Path.Combine(Dir, "named.pipe");
+        System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
         return path;
     }
 }

@@ -21,7 +21,7 @@ public sealed class CommandLineTests() : CommandLineRun("formshift-cli")
     public void A_failed_expectation_exits_non_zero_naming_the_file_line_and_what_was_seen()
     {
         string script = Script("wait 0.1\nexpect text \"MISSION COMPLETE!\"\n");
-        var (code, _, stderr) = Run("--headless", "--script", script, "--scene", ScenarioFixture.Menu, "--data-dir", Dir);
+        var (code, _, stderr) = Run("--headless", "--script", script, "--scene", ScenarioFixture.Menu, "--data-dir", DataDir);
         Assert.Equal(Program.ExitScriptFailed, code);
         Assert.Contains($"{script}:2: expect text \"MISSION COMPLETE!\": saw texts \"PLAY\"", stderr);
     }
@@ -30,7 +30,7 @@ public sealed class CommandLineTests() : CommandLineRun("formshift-cli")
     public void An_unknown_command_is_a_clear_error_before_anything_runs()
     {
         string script = Script("wait 1\nexplode everything\n");
-        var (code, stdout, stderr) = Run("--headless", "--script", script, "--scene", ScenarioFixture.Menu, "--data-dir", Dir);
+        var (code, stdout, stderr) = Run("--headless", "--script", script, "--scene", ScenarioFixture.Menu, "--data-dir", DataDir);
         Assert.Equal(Program.ExitUsage, code);
         Assert.Contains($"{script}:2: unknown command 'explode'", stderr);
         Assert.Equal("", stdout);
@@ -44,7 +44,7 @@ public sealed class CommandLineTests() : CommandLineRun("formshift-cli")
     [InlineData(new[] { "--headless", "--script", "/no/such/script.scenario" }, "cannot read script")]
     public void Bad_options_are_refused_with_a_message(string[] args, string message)
     {
-        var (code, _, stderr) = Run([.. args, "--data-dir", Dir]);
+        var (code, _, stderr) = Run([.. args, "--data-dir", DataDir]);
         Assert.Equal(Program.ExitUsage, code);
         Assert.Contains(message, stderr);
     }
@@ -52,7 +52,7 @@ public sealed class CommandLineTests() : CommandLineRun("formshift-cli")
     [Fact]
     public void A_frame_count_that_is_not_a_number_is_refused_in_plain_words_and_help_lists_the_scenes()
     {
-        var (code, _, stderr) = Run("--headless", "--frames", "abc", "--data-dir", Dir);
+        var (code, _, stderr) = Run("--headless", "--frames", "abc", "--data-dir", DataDir);
         Assert.Equal(Program.ExitUsage, code);
         Assert.Contains("--frames needs a whole number, not 'abc'", stderr);
         Assert.DoesNotContain("System.Nullable", stderr);
@@ -65,7 +65,7 @@ public sealed class CommandLineTests() : CommandLineRun("formshift-cli")
     [Fact]
     public void Headless_frames_run_the_start_scene_for_that_many_frames()
     {
-        var (code, stdout, stderr) = Run("--headless", "--scene", ScenarioFixture.Menu, "--frames", "5", "--data-dir", Dir);
+        var (code, stdout, stderr) = Run("--headless", "--scene", ScenarioFixture.Menu, "--frames", "5", "--data-dir", DataDir);
         Assert.True(code == 0, stderr);
         Assert.Contains("Ran 5 frames.", stdout);
     }
@@ -80,7 +80,7 @@ public sealed class CommandLineTests() : CommandLineRun("formshift-cli")
         {
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            var (code, stdout, stderr) = Run("--scene", ScenarioFixture.Menu, "--data-dir", Dir);
+            var (code, stdout, stderr) = Run("--scene", ScenarioFixture.Menu, "--data-dir", DataDir);
             Assert.NotEqual(0, code);
             var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             var line = Assert.Single(lines);

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Formshift.Desktop.Tests.Window;
 using Formshift.Engine;
 using Formshift.Engine.Replays;
 using Formshift.Game.Tests.Scenarios;
@@ -9,28 +10,31 @@ namespace Formshift.Desktop.Tests.Host;
 [Collection(DesktopProcess.Name)]
 public sealed partial class ExitCodeTests() : CommandLineRun("formshift-exit-codes")
 {
-    // (exit code, how the run is set up); every code in the README's table has at least one case here.
-    public static readonly TheoryData<int, string> Cases = new()
+    // (exit code, how the run is set up, words its message holds); every code in the README's table has a case here.
+    public static readonly TheoryData<int, string, string> Cases = new()
     {
-        { 0, "a script whose expectations hold" },
-        { 1, "a script whose expectation fails" },
-        { 2, "an unknown option" },
-        { 2, "a script that does not parse" },
-        { 2, "a script file that is not there" },
-        { 2, "a folder given as the script" },
-        { 2, "a replay file that is not there" },
-        { 2, "a folder given as the replay" },
-        { 2, "a pipe given as the replay" },
-        { 2, "a data folder inside a plain file" },
-        { 4, "a data folder held by another copy" },
-        { 5, "a run whose progress cannot be saved" },
-        { 6, "a replay that goes another way" },
-        { 7, "a file that is not a replay" },
-        { 7, "a replay with one byte changed" },
+        { 0, "a script whose expectations hold", "every expectation held" },
+        { 1, "a script whose expectation fails", "expect text \"NOT THERE\": saw" },
+        { 2, "an unknown option", "--no-such-option" },
+        { 2, "a script that does not parse", "unknown command 'explode'" },
+        { 2, "a script file that is not there", "cannot read script" },
+        { 2, "a folder given as the script", "is a folder" },
+        { 2, "a replay file that is not there", "there is no replay file" },
+        { 2, "a folder given as the replay", "it is a folder" },
+        { 2, "a pipe given as the replay", "not a regular file" },   // never opened: reading it would wait for ever
+        { 2, "a record file under a plain file", "--record cannot write" },
+        { 2, "a screenshot under a plain file", "--screenshot cannot write" },
+        { 2, "a script's screenshot under a plain file", "screenshot cannot write" },
+        { 2, "a data folder inside a plain file", "cannot use data folder" },
+        { 4, "a data folder held by another copy", "is in use by" },
+        { 5, "a run whose progress cannot be saved", "could not be saved" },
+        { 6, "a replay that goes another way", "went another way" },
+        { 7, "a file that is not a replay", "is not a Formshift replay" },
+        { 7, "a replay with one byte changed", "damaged or has been edited" },
     };
 
     [SkippableTheory, MemberData(nameof(Cases))]
-    public void Each_exit_code_in_the_README_comes_from_what_its_row_says(int expected, string how)
+    public void Each_exit_code_in_the_README_comes_from_what_its_row_says(int expected, string how, string words)
     {
         string data = Path.Combine(Dir, "data");
         string menu = $"scene {ScenarioFixture.Menu}\n";
@@ -40,12 +44,15 @@ public sealed partial class ExitCodeTests() : CommandLineRun("formshift-exit-cod
             "a script whose expectations hold" => ["--headless", "--script", Script(menu + "expect text \"PLAY\"\n")],
             "a script whose expectation fails" => ["--headless", "--script", Script(menu + "expect text \"NOT THERE\"\n")],
             "an unknown option" => ["--headless", "--no-such-option"],
-            "a script that does not parse" => ["--headless", "--script", Script("explode everything\n")],
+            "a script that does not parse" => ["--headless", "--script", Script("wait 1\nexplode everything\n")],
             "a script file that is not there" => ["--headless", "--script", Path.Combine(Dir, "missing.txt")],
             "a folder given as the script" => ["--headless", "--script", Dir],
             "a replay file that is not there" => ["--headless", "--replay", Path.Combine(Dir, "missing" + ReplayFile.Extension)],
             "a folder given as the replay" => ["--headless", "--replay", Dir],
             "a pipe given as the replay" => ["--headless", "--replay", Pipe()],
+            "a record file under a plain file" => ["--headless", "--scene", ScenarioFixture.Menu, "--frames", "1", "--record", PlainFile() + "/x" + ReplayFile.Extension],
+            "a screenshot under a plain file" => ["--screenshot", PlainFile() + "/x.png"],
+            "a script's screenshot under a plain file" => ["--script", Script(menu + $"screenshot {PlainFile()}/x.png\n")],
             "a data folder inside a plain file" => ["--headless", "--scene", ScenarioFixture.Menu, "--frames", "1", "--data-dir", PlainFile() + "/data"],
             "a data folder held by another copy" => ["--headless", "--scene", ScenarioFixture.Menu, "--frames", "1"],
             "a run whose progress cannot be saved" => ["--headless", "--script", UnsavableRun(data, menu)],
@@ -54,15 +61,18 @@ public sealed partial class ExitCodeTests() : CommandLineRun("formshift-exit-cod
             "a replay with one byte changed" => ["--headless", "--replay", Written("flipped" + ReplayFile.Extension, OneByteChanged())],
             _ => throw new ArgumentException(how),
         };
+        // A script's pictures are checked where a window will take them, before it opens.
+        using var display = how == "a script's screenshot under a plain file" ? VirtualDisplay.Start(VirtualDisplay.RequireXvfb()) : null;
         if (how == "a data folder held by another copy") held = DataFolderLock.TryAcquire(data, out _);
         using var lockHeld = held;
         if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", data];
 
         int code;
-        string stderr;
-        try { (code, _, stderr) = Run(args); }
+        string stdout, stderr;
+        try { (code, stdout, stderr) = Run(args); }
         finally { FileCalls.Faults = null; }
         Assert.True(code == expected, $"{how}: exit {code}, not {expected}; {stderr}");
+        Assert.Contains(words, expected == 0 ? stdout : stderr);
         Assert.Contains(ReadmeRows(), r => r.code == expected);
         if (expected != 0) Assert.DoesNotContain("   at ", stderr); // a plain message, never a stack trace
     }

@@ -59,6 +59,9 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
         { "cut short", "damaged or has been edited" },
         { "another build", "was recorded by Formshift 0.0.1 (build 00000000); this is Formshift" },
         { "not a replay", "is not a Formshift replay" },
+        // Edited on purpose and hashed again: the SHA-256 passes, the header's counts do not.
+        { "20 million frames declared", "more than a file of this size holds" },
+        { "more frames than declared", "not the 1 its header says" },
     };
 
     [Theory, MemberData(nameof(Spoilt))]
@@ -81,6 +84,8 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
             "one byte changed" => Flip(bytes, bytes.Length / 2),
             "cut short" => bytes[..^5],
             "not a replay" => "{\"earning\": 5}"u8.ToArray(),
+            "20 million frames declared" => Rehashed(WithDeclaredFrames(bytes, replay.GameVersion, 20_000_000)),
+            "more frames than declared" => Rehashed(WithDeclaredFrames(ReplayFile.ToBytes(TwoFrames(replay)), replay.GameVersion, 1)),
             _ => bytes,
         };
         string file = Path.Combine(Dir, "spoilt" + ReplayFile.Extension);
@@ -89,6 +94,32 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
         var (code, _, stderr) = Run("--headless", "--replay", file);
         Assert.Equal(ReplayRun.ExitRefused, code);
         Assert.Contains(message, stderr);
+    }
+
+    private static Replay TwoFrames(Replay r) => new()
+    {
+        GameVersion = r.GameVersion,
+        Scene = r.Scene,
+        Label = r.Label,
+        Seed = r.Seed,
+        Draws = 0,
+        Clock = default,
+        ScreenSize = r.ScreenSize,
+        Frames = { new ReplayFrame(1 / 60.0, 0, 0), new ReplayFrame(1 / 60.0, 0, 0) },
+    };
+
+    /// <summary>The header's frame count set to <paramref name="frames"/> (after the magic, the format and the build's name).</summary>
+    private static byte[] WithDeclaredFrames(byte[] b, string version, int frames)
+    {
+        int at = 8 + 4 + 1 + System.Text.Encoding.UTF8.GetByteCount(version);
+        BitConverter.TryWriteBytes(b.AsSpan(at, 4), frames);
+        return b;
+    }
+
+    private static byte[] Rehashed(byte[] b)
+    {
+        System.Security.Cryptography.SHA256.HashData(b.AsSpan(0, b.Length - 32)).CopyTo(b, b.Length - 32);
+        return b;
     }
 
     private static byte[] Flip(byte[] b, int at)
@@ -111,7 +142,7 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
             ScreenSize = new(1280, 720),
         };
         for (int i = 0; i < ReplayShelf.Kept + 2; i++) ReplayShelf.Keep(Dir, replay);
-        var shelf = ReplayShelf.Shelved(ReplayShelf.Folder(Dir));
+        var shelf = ReplayShelf.Shelved(Dir, ReplayShelf.Folder(Dir));
         Assert.Equal([3L, 4, 5, 6, 7], shelf.Select(s => s.Number));
         Assert.EndsWith("level-000007" + ReplayFile.Extension, ReplayShelf.Newest(Dir));
     }

@@ -44,7 +44,7 @@ public sealed class WindowScenarioTests : IDisposable
             """);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Program.Run(["--script", script, "--data-dir", _dir], stdout, stderr);
+        int code = Program.Run(["--script", script, "--data-dir", Path.Combine(_dir, "data")], stdout, stderr);
 
         Assert.True(code == 0, stderr.ToString());
         Assert.True(File.Exists(png), "the script's screenshot was not written");

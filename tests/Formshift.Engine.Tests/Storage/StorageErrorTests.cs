@@ -43,3 +43,60 @@ public class StorageErrorTests
         finally { System.Diagnostics.Process.Start("umount", [ro])!.WaitForExit(); }
     }
 }
+
+/// <summary>What stands in the game's way is named for what it is, and never read as a damaged save.</summary>
+public class InTheWayTests
+{
+    [Fact]
+    public void A_folder_at_the_lock_or_a_file_where_the_data_folder_goes_is_named_as_in_the_way()
+    {
+        string dir = TestKit.TempDir();
+        Directory.CreateDirectory(Path.Combine(dir, DataFolderLock.FileName));
+        var lockInWay = Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(dir, out _));
+        Assert.StartsWith("a folder is in the way", StorageErrors.Cause(lockInWay));
+
+        string file = Path.Combine(TestKit.TempDir(), "plain");
+        File.WriteAllText(file, "x");
+        var fileInWay = Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(Path.Combine(file, "data"), out _));
+        Assert.StartsWith("a file is in the way", StorageErrors.Cause(fileInWay));
+    }
+
+    [Theory]
+    [InlineData(FaultsIn.NoSpace, "no space")]
+    [InlineData(FaultsIn.DiskError, "a disk error")]
+    [InlineData(13, "permission denied")]
+    [InlineData(30, "read-only")]
+    public void A_failing_save_says_its_cause_and_the_save_on_disk_stays_whole(int errno, string cause)
+    {
+        string dir = TestKit.TempDir();
+        string path = Path.Combine(dir, Preferences.FileName);
+        var p = new Preferences(path);
+        p.SetInt("earning", 1);
+        p.Save();
+        p.SetInt("earning", 2);
+        using (new FaultsIn(dir, errno)) p.Save();
+        Assert.Equal(cause, p.SaveFailure);
+        var back = new Preferences(path);
+        Assert.Equal(1, back.GetInt("earning"));
+        Assert.Empty(back.Notices);
+    }
+
+    [Fact]
+    public void A_file_or_folder_left_at_the_temporary_name_is_cleared_and_the_save_goes_through()
+    {
+        string dir = TestKit.TempDir();
+        string path = Path.Combine(dir, Preferences.FileName);
+        var p = new Preferences(path);
+        foreach (bool folder in new[] { true, false })
+        {
+            string tmp = path + AtomicFile.TempSuffix;
+            if (folder) { Directory.CreateDirectory(Path.Combine(tmp, "inside")); File.WriteAllText(Path.Combine(tmp, "inside", "x"), "x"); }
+            else File.WriteAllText(tmp, "half a save");
+            p.SetInt("earning", folder ? 3 : 4);
+            p.Save();
+            Assert.Null(p.SaveFailure);
+            Assert.Equal(StoredFileKind.Missing, StoredFiles.KindOf(tmp));
+        }
+        Assert.Equal(4, new Preferences(path).GetInt("earning"));
+    }
+}

@@ -41,7 +41,7 @@ public class BlastInLevelTests
         range.Rt.RunSeconds(2f);
         Assert.False(doomed.IsAlive);
         Assert.False(car.IsAlive);
-        Assert.Equal(score + UImanager.ScorePerKill + 1, UImanager.targetacheved);
+        Assert.Equal(score + KillScores.PerKill + 1, UImanager.targetacheved);
         // The spared scout is back on its feet and fighting on.
         Assert.True(spared.IsAlive);
         Assert.False(spared.GetComponent<BlastKnockback>()!.Flying);
@@ -71,6 +71,6 @@ public class BlastInLevelTests
         LevelHandler.instance!.ParticleOneFunction();
         range.Rt.RunSeconds(2.5);
         Assert.False(soldier.IsAlive, $"the soldier at {soldier.Transform.Position} outlived a blast from the {form} at {player.Transform.Position}");
-        Assert.Equal(score + UImanager.ScorePerKill, UImanager.targetacheved);
+        Assert.Equal(score + KillScores.PerKill, UImanager.targetacheved);
     }
 }

@@ -18,7 +18,6 @@ internal sealed class EnemyArena : IDisposable
 
     public EnemyArena(Action<EnemyArena>? build = null, int seed = 5)
     {
-        Counted.Made.Clear();
         Rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = seed });
         Rt.Scenes.Register("Arena", _ =>
         {
@@ -94,7 +93,18 @@ internal sealed class RecordingNav : ISoldierNav
 /// <summary>Counts the copies of a marker template as they wake.</summary>
 internal sealed class Counted : Component
 {
-    public static readonly Dictionary<string, int> Made = new();
+    // Each run counts its own copies.
+    private static readonly RunLocal<Dictionary<string, int>?> PerRun = new(null);
+
+    public static Dictionary<string, int> Made
+    {
+        get
+        {
+            var made = PerRun.Value;
+            if (made == null) PerRun.Value = made = new();
+            return made;
+        }
+    }
 
     protected internal override void Awake() => Made[GameObject.Tag] = Made.GetValueOrDefault(GameObject.Tag) + 1;
 }

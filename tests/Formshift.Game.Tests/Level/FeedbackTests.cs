@@ -32,6 +32,15 @@ public class FeedbackTests
         Assert.False(feedback.HitMarkerShowing);
         Assert.Equal(0, feedback.PopupsShowing);
 
+        // Each popup says what its kill scored: a traffic car and an enemy car beside a soldier.
+        var near = LevelHandler.instance.Player[0].Transform.Position + new Vector3(0, 0, 20);
+        UImanager.ScoreKill(KillKind.TrafficCar, near);
+        UImanager.ScoreKill(KillKind.Car, near);
+        UImanager.ScoreKill(KillKind.Soldier, near);
+        rt.RunFrames(2);
+        Assert.Equal(["+1", "+20", "+50"], feedback.Popups.Where(p => p.GameObject.ActiveSelf).Select(p => p.Value).Order());
+        rt.RunSeconds(1.2);
+
         // A shot from the robot's left: the red frame, a marker on the left of the screen, a jolt.
         var cam = Camera.Main!;
         hud.Damage(5f, cam.Transform.Position - cam.Transform.Right * 10f, "SoldierRound");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Run;
 
 namespace Formshift.Game.Tests.Level;
 
@@ -15,7 +16,8 @@ internal sealed class RecordingPlatform : IPlatform
 }
 
 /// <summary>
-/// A small gameplay scene: a level controller with start points and a kill-target table, the HUD
+/// A small gameplay scene: the stored level's session, a level controller with start points and a
+/// kill-target table (its length is where Next wraps; the target comes from the level's tuning), the HUD
 /// with its panels, and a menu scene to leave to. The scene opens on the start message.
 /// </summary>
 internal sealed class LevelFixture : IDisposable
@@ -50,6 +52,8 @@ internal sealed class LevelFixture : IDisposable
 
     private void Build(int[] targets, int startPoints)
     {
+        // As the gameplay scene's first step does: the stored level's session starts with the build.
+        LevelSession.Begin(GameRun.Running, PlayedLevel.FromStore());
         var starts = new Transform[startPoints];
         for (int i = 0; i < startPoints; i++)
         {

@@ -28,7 +28,7 @@ public sealed class LevelSessionTests
         using var rt = OpenLevel(1, 3);
         var session = LevelSession.Current!;
         Assert.Equal(new PlayedLevel(GameMode.MISSION, 3, 0), session.Level);
-        Assert.Equal(LevelTuning.For(3).TargetKills * UImanager.ScorePerKill, session.Target);
+        Assert.Equal(LevelTuning.For(3).TargetKills * KillScores.PerKill, session.Target);
         Assert.Equal(LevelOutcome.Playing, session.Outcome);
 
         UImanager.targetacheved = 150;
@@ -80,5 +80,15 @@ public sealed class LevelSessionTests
         Assert.False(LevelSelection.MissionGamePlay);
         var e = Assert.Throws<InvalidOperationException>(() => UImanager.leveltime = 3f);
         Assert.Contains("No Runtime", e.Message);
+    }
+
+    [Fact]
+    public void Every_kind_of_kill_has_its_score_and_its_popup_from_the_one_table_and_the_targets_follow_it()
+    {
+        foreach (var kind in Enum.GetValues<KillKind>())
+            Assert.Equal("+" + KillScores.For(kind), KillScores.PopupFor(kind));
+        Assert.Equal((50, 20, 1), (KillScores.For(KillKind.Drone), KillScores.For(KillKind.TrafficCar), KillScores.For(KillKind.Boss)));
+        var table = MissionGamePlayData.LevelScore();
+        Assert.Equal((400, 400, 47 * 50), (table[0], table[1], table[MissionGamePlayData.LevelCount]));
     }
 }

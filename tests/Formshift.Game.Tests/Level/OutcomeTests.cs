@@ -8,30 +8,31 @@ public class OutcomeTests
     [Fact]
     public void Completion_panel_pays_seconds_left_plus_twice_the_target()
     {
-        using var f = new LevelFixture(level: 1, targets: [100, 500, 900], prefs: p => p.SetInt(ProgressKeys.Earning, 1000));
+        // Level 1's target is 8 kills: 400.
+        using var f = new LevelFixture(level: 1, prefs: p => p.SetInt(ProgressKeys.Earning, 1000));
         f.Play();
         UImanager.leveltime = 412.7f;
 
         f.Hud.LevelCompletedialog();
 
-        Assert.Equal(1412, f.Hud.RewardedMoney);
+        Assert.Equal(1212, f.Hud.RewardedMoney);
         Assert.Equal("188 sec", f.Hud.TimeUsedLine);
-        Assert.Equal("1412", f.Hud.RewardLine);
-        Assert.Equal(2412, f.Earning);
-        Assert.Equal("2412", f.Hud.CashLine);
-        Assert.Equal("10", f.Level.TargetLine);   // the target in kills, as the HUD counts them
+        Assert.Equal("1212", f.Hud.RewardLine);
+        Assert.Equal(2212, f.Earning);
+        Assert.Equal("2212", f.Hud.CashLine);
+        Assert.Equal("8", f.Level.TargetLine);   // the target in kills, as the HUD counts them
         Assert.Equal(1, f.Rt.Prefs.GetInt(ProgressKeys.LevelUnlockNo(1)));
         Assert.True(f.Hud.levelcomplete!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
         // Reaching the panel a second time (video outcome and button) shows it but pays nothing more.
         f.Hud.LevelCompletedialog();
-        Assert.Equal(2412, f.Earning);
+        Assert.Equal(2212, f.Earning);
 
         // Doubling adds twice the reward again: three times the reward in all.
         f.Hud.DoubleCoins();
-        Assert.Equal(2412 + 2824, f.Earning);
-        Assert.Equal("2824", f.Hud.DoubledLine);
+        Assert.Equal(2212 + 2424, f.Earning);
+        Assert.Equal("2424", f.Hud.DoubledLine);
     }
 
     [Theory]
@@ -57,16 +58,16 @@ public class OutcomeTests
     [Fact]
     public void Reaching_the_target_runs_the_completion_sequence_to_the_double_coins_panel()
     {
-        using var f = new LevelFixture(mode: 1, level: 1, targets: [100, 150]);
+        using var f = new LevelFixture(mode: 1, level: 1);
         f.Play();
         f.Hud.MachineGunFireDown();
-        UImanager.targetacheved = 100;
+        UImanager.targetacheved = 350;
         f.Run(1);
         Assert.Null(f.Hud.StatusLine);
-        Assert.Equal("2/3", f.Hud.ScoreLine);    // kills against the target in kills
+        Assert.Equal("7/8", f.Hud.ScoreLine);    // kills against the target in kills
 
         // While the machine gun is held the watcher looks once per shot, every half second.
-        UImanager.targetacheved = 150;
+        UImanager.targetacheved = 400;
         f.Run(0.6);
         Assert.Equal(UImanager.CompleteText, f.Hud.StatusLine);
         Assert.False(f.Hud.MyCanvas!.ActiveSelf);

@@ -12,7 +12,7 @@ public class PanelTextTests
     [InlineData(true, UImanager.PowerGoneText)]
     public void The_failure_panel_says_why_the_level_was_lost_with_kills_against_target_and_time_played(bool killed, string reason)
     {
-        using var f = new LevelFixture(level: 1, targets: [100, 500]);
+        using var f = new LevelFixture(level: 1);
         f.Play();
         f.Run(75);
         UImanager.targetacheved = 150;
@@ -22,7 +22,7 @@ public class PanelTextTests
 
         Assert.True(f.Hud.levelfailed!.ActiveSelf);
         Assert.Equal(reason, f.Hud.FailReasonLine);
-        Assert.Equal("3 of 10", f.Hud.FailKillsLine);
+        Assert.Equal("3 of 8", f.Hud.FailKillsLine);
         Assert.Equal("1:15", f.Hud.FailTimeLine);          // the seconds after the loss are not play
         Assert.Equal(UImanager.FailedTitle, f.Hud.FailTitleLine);
     }
@@ -32,7 +32,7 @@ public class PanelTextTests
     [InlineData(true, UImanager.SurvivalOverTitle, UImanager.PowerGoneText)]
     public void Survivals_end_panel_says_it_was_survived_with_kills_and_time_and_never_level_failed(bool killed, string title, string reason)
     {
-        using var f = new LevelFixture(mode: 2, level: 1, targets: [100, 500]);
+        using var f = new LevelFixture(mode: 2, level: 1);
         f.Play();
         f.Run(75);
         UImanager.targetacheved = 150;
@@ -51,33 +51,33 @@ public class PanelTextTests
     [Fact]
     public void The_hud_and_the_completion_panel_count_kills_against_a_target_in_kills()
     {
-        using var f = new LevelFixture(level: 1, targets: [100, 500]);
+        using var f = new LevelFixture(level: 1);
         f.Play();
         UImanager.targetacheved = 200;
         f.Run(0.1);
-        Assert.Equal("4/10", f.Hud.ScoreLine);
+        Assert.Equal("4/8", f.Hud.ScoreLine);
 
-        UImanager.targetacheved = 500;
+        UImanager.targetacheved = 400;
         f.Hud.LevelCompletedialog();
-        Assert.Equal("10", f.Level.TargetLine);
-        Assert.Equal("10", f.Hud.KillsLine);
+        Assert.Equal("8", f.Level.TargetLine);
+        Assert.Equal("8", f.Hud.KillsLine);
     }
 
     [Fact]
     public void The_x3_coins_video_pays_once_a_level_and_its_button_goes_away()
     {
-        using var f = new LevelFixture(level: 1, targets: [100, 500], prefs: p => p.SetInt(ProgressKeys.Earning, 1));
+        using var f = new LevelFixture(level: 1, prefs: p => p.SetInt(ProgressKeys.Earning, 1));
         var button = new GameObject("x3").AddComponent<Image>().GameObject.AddComponent<Button>();
         f.Hud.DoubleCoinsBtn = button;
         f.Play();
         UImanager.leveltime = 500.5f;
-        f.Hud.LevelCompletedialog();                       // 500 + 1000 = 1500 paid
-        Assert.Equal(1501, f.Earning);
+        f.Hud.LevelCompletedialog();                       // 500 + 2 x 400 = 1300 paid
+        Assert.Equal(1301, f.Earning);
 
         f.Hud.DoubleCoins();
         f.Hud.DoubleCoins();
         f.Hud.DoubleCoinsClick();
-        Assert.Equal(1501 + 3000, f.Earning);
+        Assert.Equal(1301 + 2600, f.Earning);
         Assert.False(button.GameObject.ActiveSelf);
         Assert.NotEqual(3, f.Rt.Prefs.GetInt(ProgressKeys.WatchVideo));   // no second video asked for
     }

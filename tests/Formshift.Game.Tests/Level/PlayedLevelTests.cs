@@ -47,7 +47,7 @@ public class PlayedLevelTests
         int tuned = Math.Max(1, levelNo);
         var tuning = LevelTuning.For(tuned);
         Assert.Equal(mode + " - LEVEL " + tuned, TextNamed("Title"));
-        Assert.Equal(tuning.TargetKills * UImanager.ScorePerKill, hud.Target);
+        Assert.Equal(tuning.TargetKills * KillScores.PerKill, hud.Target);
         Assert.Equal(mode == GameMode.SURVIVAL ? "0" : "0/" + tuning.TargetKills, hud.ScoreLine);   // SURVIVAL counts kills alone
         Assert.Equal(mode == GameMode.SURVIVAL ? "KILLS" : "TARGET", TextNamed("ScoreLabel"));
         if (mode != GameMode.SURVIVAL) Assert.Contains("Destroy " + tuning.TargetKills + " enemy soldiers", TextNamed("Goal"));

@@ -107,4 +107,15 @@ public class SavedProgressTests
         }
         using (NewRun()) Assert.Equal(0, UImanager.targetacheved);
     }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(-1, 0)]
+    [InlineData(999, 0)]
+    public void A_stored_robot_outside_the_garage_reads_as_the_starter(int stored, int read)
+    {
+        using var rt = NewRun();
+        rt.Prefs.SetInt(ProgressKeys.SelectedPlayer, stored);
+        Assert.Equal(read, SavedProgress.SelectedPlayer);
+    }
 }

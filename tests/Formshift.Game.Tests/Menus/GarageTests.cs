@@ -72,8 +72,7 @@ public sealed class GarageTests : IDisposable
     [Fact]
     public void A_robot_that_needs_three_videos_counts_down_and_the_third_makes_it_owned()
     {
-        var g = Open();
-        g.PlayerWVcounter[2] = 3;
+        var g = Open();   // TITAN, robot 2, takes three videos
         g.OpenPanelMethod("SelectionPanel");
         g.RightArrow();
         g.RightArrow();

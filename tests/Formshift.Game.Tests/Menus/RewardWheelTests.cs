@@ -27,10 +27,10 @@ public class RewardWheelTests
     public void The_needle_picks_the_zone_it_is_in_and_nothing_in_the_gaps(float value, int multiplier) =>
         Assert.Equal(multiplier, RewardZones.MultiplierAt(value));
 
-    /// <summary>The wheel on a won level whose target is 100, with the needle held by the test.</summary>
+    /// <summary>The wheel on a won level 0 (played as level 1: a target of 400), with the needle held by the test.</summary>
     private static (LevelFixture level, MultiReward wheel, Slider needle) Wheel()
     {
-        var level = new LevelFixture(level: 0, targets: [100, 500]);
+        var level = new LevelFixture(level: 0);
         level.Rt.Clock.TimeScale = 1f;   // the panel shows while the game runs on after the win
         var go = new GameObject("RewardSlider");
         var needle = go.AddComponent<Slider>(s => { s.MinValue = 0; s.MaxValue = 5; });
@@ -47,9 +47,9 @@ public class RewardWheelTests
         var (level, wheel, needle) = Wheel();
         using var _ = level;
         Assert.Same(wheel, MultiReward.instance);
-        Assert.Equal(200, wheel._coins);
+        Assert.Equal(800, wheel._coins);
 
-        (float at, int offer)[] steps = [(3.0f, 1000), (1.0f, 400), (4.0f, 600), (1.505f, 600), (2.6f, 1000), (2.47f, 1000)];
+        (float at, int offer)[] steps = [(3.0f, 4000), (1.0f, 1600), (4.0f, 2400), (1.505f, 2400), (2.6f, 4000), (2.47f, 4000)];
         foreach (var (at, offer) in steps)
         {
             needle.Value = at;
@@ -108,8 +108,8 @@ public class RewardWheelTests
         RewardedData.RewardedIndex = MultiReward.WheelCode;
         RewardedData.RewardedFunction();
 
-        // The wheel's 1000 and the level's reward: 400 seconds left plus twice the target.
-        Assert.Equal(50 + 1000 + 400 + 200, level.Rt.Prefs.GetInt(ProgressKeys.Earning));
+        // The wheel's 4000 and the level's reward: 400 seconds left plus twice the target.
+        Assert.Equal(50 + 4000 + 400 + 800, level.Rt.Prefs.GetInt(ProgressKeys.Earning));
         Assert.True(level.Hud.levelcomplete!.ActiveSelf);
         Assert.Equal(0, RewardedData.RewardedIndex);
     }

@@ -26,6 +26,6 @@ public class RamTests
         for (int i = 0; i < 600 && ahead.IsAlive; i++) range.Rt.RunFrames(1);
         Input.State.SetAxis("Vertical", 0f);
         Assert.False(ahead.IsAlive, $"the car at {car.Transform.Position} ({car.GetComponent<Rigidbody>()!.Velocity.Length():F1} a second) missed the soldier");
-        Assert.Equal(score + UImanager.ScorePerKill, UImanager.targetacheved);
+        Assert.Equal(score + KillScores.PerKill, UImanager.targetacheved);
     }
 }

@@ -63,7 +63,7 @@ public class AttackScenarioTests
         h.Rt.RunSeconds(3.2);
 
         Assert.All(group, s => Assert.False(s.IsAlive));
-        Assert.Equal(before + group.Count * UImanager.ScorePerKill, UImanager.targetacheved);
+        Assert.Equal(before + group.Count * KillScores.PerKill, UImanager.targetacheved);
         // The robot's own blast leaves it standing where it was.
         Assert.True(Vector3.Distance(stood, form.Position) < 0.5f, $"{stood} -> {form.Position}");
         h.Rt.RunSeconds(1);
