@@ -50,7 +50,7 @@ public class LevelKeys : Behaviour
             if (Controls.Pressed(KeyBindings.Drone)) level.DroneKey();
         }
 
-        bool fire = playing && !paused && Controls.Held(KeyBindings.Fire);
+        bool fire = playing && !paused && (Controls.Held(KeyBindings.Fire) || Controls.Held(KeyBindings.FireByMouse));
         if (fire && !_firing) hud.MachineGunFireDown();
         else if (!fire && _firing) hud.MachineGunFireUp();
         _firing = fire;

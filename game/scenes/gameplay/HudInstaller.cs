@@ -28,6 +28,7 @@ public sealed class HudInstaller : ISceneInstaller
         });
         hudObject.AddComponent<LevelKeys>();
         hudObject.AddComponent<FocusPause>();
+        hudObject.AddComponent<LookCapture>();
         ctx.Set(hud);
         ctx.Set(BuildPlayCanvas(hud, ctx.Get<LevelHandler>()));
     }

@@ -124,14 +124,16 @@ internal sealed class SettingsPagesInstaller : ISceneInstaller
 
     private static DisplayPage DisplayPanel(GameObject canvas)
     {
-        var panel = UiKit.Panel(canvas, "DisplayPanel", new Vector2(900, 520), out var card);
+        var panel = UiKit.Panel(canvas, "DisplayPanel", new Vector2(900, 640), out var card);
         var page = panel.AddComponent<DisplayPage>(p => p.Target = panel);
-        UiKit.Label(card, "Title", "DISPLAY", UiKit.Top, new Vector2(0, 40), new Vector2(600, 54), 42f, UiKit.Accent, bold: true);
+        UiKit.Label(card, "Title", "DISPLAY", UiKit.Top, new Vector2(0, 36), new Vector2(600, 54), 42f, UiKit.Accent, bold: true);
         Button? first = null;
-        page.modeMarkers = Choices(card, "Mode", "WINDOW", 110, PlayerSettings.WindowModeNames, page, nameof(DisplayPage.WindowModeMethod), 190, ref first);
-        page.scaleMarkers = Choices(card, "Scale", "RESOLUTION", 190, PlayerSettings.ResolutionScaleNames, page, nameof(DisplayPage.ResolutionScaleMethod), 150, ref first);
-        page.vsyncMarkers = Choices(card, "VSync", "VSYNC", 270, ["OFF", "ON"], page, nameof(DisplayPage.VSyncMethod), 150, ref first);
-        page.capMarkers = Choices(card, "Cap", "FRAME CAP", 350, PlayerSettings.FrameCapNames, page, nameof(DisplayPage.FrameCapMethod), 130, ref first);
+        page.modeMarkers = Choices(card, "Mode", "WINDOW", 100, PlayerSettings.WindowModeNames, page, nameof(DisplayPage.WindowModeMethod), 190, ref first);
+        page.scaleMarkers = Choices(card, "Scale", "RESOLUTION", 172, PlayerSettings.ResolutionScaleNames, page, nameof(DisplayPage.ResolutionScaleMethod), 150, ref first);
+        page.vsyncMarkers = Choices(card, "VSync", "VSYNC", 244, ["OFF", "ON"], page, nameof(DisplayPage.VSyncMethod), 150, ref first);
+        page.capMarkers = Choices(card, "Cap", "FRAME CAP", 316, PlayerSettings.FrameCapNames, page, nameof(DisplayPage.FrameCapMethod), 130, ref first);
+        page.lookMarkers = Choices(card, "Look", "MOUSE LOOK", 388, PlayerSettings.LookModeNames, page, nameof(DisplayPage.LookModeMethod), 270, ref first);
+        page.onScreenMarkers = Choices(card, "OnScreen", "ON-SCREEN", 460, PlayerSettings.OnScreenNames, page, nameof(DisplayPage.OnScreenMethod), 150, ref first);
         UiKit.Button(card, "DisplayClose", "CLOSE", UiKit.Bottom, new Vector2(0, -30), new Vector2(220, 56)).Bind(page, nameof(DisplayPage.Close));
         panel.AddComponent<FocusOnOpen>(f => f.First = first);
         return page;
