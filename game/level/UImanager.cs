@@ -382,8 +382,8 @@ public partial class UImanager : Behaviour
     // ------------------------------------------------------------------ buttons
 
     /// <summary>
-    /// The pause panel's music switch (non-zero on). It switches the music alone: muting every sound
-    /// here left the effects silent under a switch that said music. The menus read "music" too.
+    /// The pause panel's music switch (non-zero on). It switches the music alone, as it says, and
+    /// leaves the effects to the SOUND switch. The menus read "music" too.
     /// </summary>
     public void MusicMethod(int index)
     {
