@@ -30,6 +30,8 @@ public sealed class DeviceFrame
     /// <summary>Mouse wheel notches this frame (away from the player positive).</summary>
     public float Scroll;
     public bool LeftButton, RightButton;
+    /// <summary>The window holds the pointer for mouse look: its movement looks round and the left button is a key, not a finger.</summary>
+    public bool PointerCaptured;
     public bool HasPad;
     public Vector2 LeftStick, RightStick;
     /// <summary>Gamepad A held (confirm).</summary>
@@ -53,8 +55,9 @@ public sealed class DeviceFrame
 
 /// <summary>
 /// Turns device frames into the game's input: held keys become named keys, WASD/arrows and the left
-/// stick the "Horizontal"/"Vertical" axes, a right-button mouse drag and the right stick the
-/// "Mouse X"/"Mouse Y" look axes, and the left button a finger on the UI. The D-pad or Tab picks an
+/// stick the "Horizontal"/"Vertical" axes, the mouse (captured, or dragged with the right button) and
+/// the right stick the "Mouse X"/"Mouse Y" look axes, and the left button a finger on the UI or, with
+/// the pointer captured, the key "MouseLeft". The D-pad or Tab picks an
 /// on-screen button and A or Enter presses it; with nothing picked, A is "Space" and Enter "Return".
 /// It only writes what its own devices changed, so on-screen touch controls can feed the same names,
 /// and it lets everything go when the window loses focus.
@@ -65,7 +68,11 @@ public sealed class DeviceMapper
     public float MouseSensitivity = 0.1f;
     /// <summary>Look units per frame (at 60 Hz) with the right stick fully over.</summary>
     public float StickLookSpeed = 1.5f;
+    /// <summary>A stick pushed less than this far from its centre, in any direction, reads as centred.</summary>
     public float StickDeadZone = 0.15f;
+
+    /// <summary>The named key the left mouse button holds while the pointer is captured.</summary>
+    public const string CapturedLeftButton = KeyBindings.MouseLeft;
 
     private readonly UiSystem _ui;
     private readonly HashSet<string> _ownHeld = new(StringComparer.OrdinalIgnoreCase);
@@ -116,10 +123,22 @@ public sealed class DeviceMapper
     private void NoteDevice(DeviceFrame f, InputState input)
     {
         bool pad = f.HasPad && (f.PadKeys.Count > 0 || f.PadConfirm || f.FocusMove != Vector2.Zero ||
-            MathF.Abs(f.LeftStick.X) + MathF.Abs(f.LeftStick.Y) + MathF.Abs(f.RightStick.X) + MathF.Abs(f.RightStick.Y) > 2 * StickDeadZone);
-        bool keyboard = f.Keys.Count > 0 || f.Edges.Count > 0 || f.MouseDelta != Vector2.Zero || f.Scroll != 0f || f.RightButton;
-        if (pad && !keyboard) input.LastDevice = InputDevice.Gamepad;
+            Radial(f.LeftStick) != Vector2.Zero || Radial(f.RightStick) != Vector2.Zero);
+        // A press of the free pointer is a finger on the screen; the pointer moving with no button
+        // held is a mouse (a finger only moves while it touches).
+        bool touch = !f.PointerCaptured && (f.LeftButton || HasButtonDown(f)) && f.Keys.Count == 0 && !f.RightButton;
+        bool keyboard = !touch && (f.Keys.Count > 0 || f.Edges.Count > 0 || (f.MouseDelta != Vector2.Zero && !f.LeftButton) ||
+            f.Scroll != 0f || f.RightButton || (f.PointerCaptured && f.LeftButton));
+        if (pad && !keyboard && !touch) input.LastDevice = InputDevice.Gamepad;
         else if (keyboard && !pad) input.LastDevice = InputDevice.Keyboard;
+        else if (touch && !pad && HasButtonDown(f)) input.LastDevice = InputDevice.Touch;
+    }
+
+    private static bool HasButtonDown(DeviceFrame f)
+    {
+        foreach (var e in f.Edges)
+            if (e.IsButton && e.Down) return true;
+        return false;
     }
 
     private void Focus(DeviceFrame f)
@@ -175,6 +194,7 @@ public sealed class DeviceMapper
             KeyboardKeys.NamedBy(k, _nowHeld);
         }
         foreach (var named in f.PadKeys) _nowHeld.Add(named);
+        if (f.PointerCaptured && f.LeftButton) _nowHeld.Add(CapturedLeftButton);
         if (f.PadConfirm && !_pressingFocus)
             foreach (var named in _padConfirmHolds) _nowHeld.Add(named);
 
@@ -214,18 +234,20 @@ public sealed class DeviceMapper
         float mouse = MouseSensitivity * (settings ? PlayerSettings.MouseLook : 1f);
         float stick = StickLookSpeed * (settings ? PlayerSettings.StickLook : 1f);
         float up = settings && PlayerSettings.InvertY ? -1f : 1f;
-        if (f.RightButton)
+        if (f.RightButton || f.PointerCaptured)
         {
             lookX += f.MouseDelta.X * mouse;
             lookY -= f.MouseDelta.Y * mouse * up;
         }
         if (f.HasPad)
         {
-            h += Dead(f.LeftStick.X);
-            v -= Dead(f.LeftStick.Y);
+            var move = Radial(f.LeftStick);
+            h += move.X;
+            v -= move.Y;
             float frames = f.FrameSeconds * 60f;
-            lookX += Dead(f.RightStick.X) * stick * frames;
-            lookY -= Dead(f.RightStick.Y) * stick * frames * up;
+            var look = Radial(f.RightStick);
+            lookX += look.X * stick * frames;
+            lookY -= look.Y * stick * frames * up;
         }
         Axis(input, "Horizontal", Math.Clamp(h, -1f, 1f));
         Axis(input, "Vertical", Math.Clamp(v, -1f, 1f));
@@ -234,7 +256,18 @@ public sealed class DeviceMapper
         Axis(input, "Mouse ScrollWheel", f.Scroll);
     }
 
-    private float Dead(float x) => MathF.Abs(x) < StickDeadZone ? 0f : x;
+    /// <summary>
+    /// The stick's push with a round dead zone: inside it the stick is centred; past it the push grows
+    /// from 0 at its edge to 1 at full, in the direction the stick points. A square zone per axis would
+    /// snap a diagonal push to an axis and lose the slow walk just past the centre.
+    /// </summary>
+    public Vector2 Radial(Vector2 stick)
+    {
+        float length = stick.Length();
+        if (length <= StickDeadZone || !float.IsFinite(length)) return Vector2.Zero;
+        float scaled = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return stick / length * scaled;
+    }
 
     /// <summary>Writes an axis only while these devices move it (and once more to put it back to 0).</summary>
     private void Axis(InputState input, string name, float value)
@@ -247,6 +280,13 @@ public sealed class DeviceMapper
 
     private void Pointer(DeviceFrame f, InputState input)
     {
+        if (f.PointerCaptured)
+        {
+            // Held for look: the pointer presses nothing on screen (a press under way is let go).
+            if (_mouseDown) _ui.PointerUp(f.Mouse);
+            _mouseDown = false;
+            return;
+        }
         input.PointerPosition = f.Mouse;
         foreach (var e in f.Edges)
         {

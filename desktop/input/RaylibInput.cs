@@ -38,7 +38,11 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         _buttonEdges = X11ButtonEdges.TryOpen();
     }
 
-    public void Dispose() => _buttonEdges?.Dispose();
+    public void Dispose()
+    {
+        _buttonEdges?.Dispose();
+        PointerCaptured = false;
+    }
 
     private static Dictionary<int, string> BuildNameOfKey()
     {
@@ -75,12 +79,22 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         return list.ToArray();
     }
 
+    /// <summary>The window holds the pointer for mouse look now (tests read it).</summary>
+    public static bool PointerCaptured { get; private set; }
+
+    /// <summary>The gamepad the player uses: the first one plugged in, looked for every frame so a pad plugged in mid-game is picked up.</summary>
+    public static int Pad { get; private set; } = -1;
+
+    private const int PadSlots = 4;
+
     public void Poll(InputState input)
     {
         _ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var f = _frame;
         f.Clear();
         f.WindowFocused = Raylib.IsWindowFocused();
+        Capture(f.WindowFocused && input.PointerCaptureWanted);
+        f.PointerCaptured = PointerCaptured;
         if (f.WindowFocused)
         {
             // Presses since the last frame from the window's queue, in order; one no longer held was
@@ -102,7 +116,8 @@ public sealed class RaylibInput : IInputBackend, IDisposable
             if (_buttonEdges != null)
             {
                 var size = _ui.ScreenSize;
-                bool inside = f.Mouse.X >= 0 && f.Mouse.Y >= 0 && f.Mouse.X < size.X && f.Mouse.Y < size.Y;
+                // A held pointer has no place on screen: its presses are the window's.
+                bool inside = f.PointerCaptured || (f.Mouse.X >= 0 && f.Mouse.Y >= 0 && f.Mouse.X < size.X && f.Mouse.Y < size.Y);
                 _leftHeld = _buttonEdges.Read(f.Edges, _leftHeld, inside);
                 f.LeftButton = _leftHeld;
             }
@@ -110,7 +125,8 @@ public sealed class RaylibInput : IInputBackend, IDisposable
             f.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
             f.Scroll = Raylib.GetMouseWheelMove();
             f.FrameSeconds = Raylib.GetFrameTime();
-            f.HasPad = Raylib.IsGamepadAvailable(0);
+            Pad = FirstPad();
+            f.HasPad = Pad >= 0;
             if (f.HasPad) ReadPad(f);
         }
         else
@@ -126,24 +142,48 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         Mapper.Apply(f, input);
     }
 
+    /// <summary>Holds the pointer for look, or gives it back (a menu, a panel, a lost focus).</summary>
+    private void Capture(bool wanted)
+    {
+        if (wanted == PointerCaptured) return;
+        if (wanted) Raylib.DisableCursor();
+        else
+        {
+            Raylib.EnableCursor();
+            // Back where the player last saw it would be a jump: the middle of the window is where look left it.
+            Raylib.SetMousePosition(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
+        }
+        PointerCaptured = wanted;
+        // The first reading after the switch measures the jump, not a movement.
+        _mouseKnown = false;
+    }
+
+    private static int FirstPad()
+    {
+        for (int i = 0; i < PadSlots; i++)
+            if (Raylib.IsGamepadAvailable(i)) return i;
+        return -1;
+    }
+
     private void ReadPad(DeviceFrame f)
     {
+        int pad = Pad;
         if (_padVersion != KeyBindings.Version)
         {
             _padButtons = BindingMap.PadButtons(KeyBindings.Table);
             _padVersion = KeyBindings.Version;
         }
         foreach (var (button, name) in _padButtons)
-            if (Raylib.IsGamepadButtonDown(0, button)) f.PadKeys.Add(name);
+            if (Raylib.IsGamepadButtonDown(pad, button)) f.PadKeys.Add(name);
         // Each button also as itself, so the CONTROLS page can tell which one was pressed.
         foreach (var (button, name) in EveryPadButton)
-            if (Raylib.IsGamepadButtonDown(0, button)) f.PadKeys.Add(InputNames.PadKey(name));
-        f.PadConfirm = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-        f.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        f.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)) f.FocusMove = new Vector2(0, -1);
-        else if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)) f.FocusMove = new Vector2(0, 1);
-        else if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)) f.FocusMove = new Vector2(-1, 0);
-        else if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)) f.FocusMove = new Vector2(1, 0);
+            if (Raylib.IsGamepadButtonDown(pad, button)) f.PadKeys.Add(InputNames.PadKey(name));
+        f.PadConfirm = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+        f.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        f.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp)) f.FocusMove = new Vector2(0, -1);
+        else if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown)) f.FocusMove = new Vector2(0, 1);
+        else if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) f.FocusMove = new Vector2(-1, 0);
+        else if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) f.FocusMove = new Vector2(1, 0);
     }
 }

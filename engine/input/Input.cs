@@ -34,12 +34,23 @@ public sealed class InputState : IRuntimeSystem
         get => _lastDevice;
         set
         {
+            DeviceSeen = true;
             if (_lastDevice == value) return;
             using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.Device, Value: (float)value));
             _lastDevice = value;
         }
     }
     private InputDevice _lastDevice;
+
+    /// <summary>A player's device has driven the game this run (a script or a test drives none).</summary>
+    public bool DeviceSeen { get; private set; }
+
+    /// <summary>
+    /// The game wants the pointer held for mouse look (a level in play): the window hides it and holds
+    /// it in place, and the mouse's movement looks round without a button held. Set by the game each
+    /// frame it wants it; anything else (a menu, a panel, a lost focus) lets it go.
+    /// </summary>
+    public bool PointerCaptureWanted { get; set; }
 
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
@@ -109,8 +120,11 @@ public sealed class InputState : IRuntimeSystem
     }
 }
 
-/// <summary>Which of the player's devices prompts speak of: the keyboard (and mouse), or a gamepad.</summary>
-public enum InputDevice { Keyboard, Gamepad }
+/// <summary>
+/// Which of the player's devices drives the game: the keyboard (and mouse), a gamepad, or a finger on the
+/// screen. Prompts speak of the keyboard's keys unless it is the gamepad.
+/// </summary>
+public enum InputDevice { Keyboard, Gamepad, Touch }
 
 public interface IInputBackend
 {

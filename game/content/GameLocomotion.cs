@@ -11,6 +11,10 @@ public static class GameLocomotion
 {
     public const string Running = "IsRun";
     public const string Shooting = "IsShoot";
+    /// <summary>The robot's ground speed, whether it stands on ground, and whether it is dead.</summary>
+    public const string Speed = "Speed", Grounded = "Grounded", Dead = "IsDead";
+    /// <summary>The state a dying robot plays, and the triggers an AI-driven enemy's package pulls.</summary>
+    public const string Death = "Death", Die = "Die", Hurt = "Hurt", Attack = "Attack";
     public const string Idle = "Idle", Run = "Run", Shoot = "Shoot";
 
     /// <summary>A fresh controller: each model kind owns one and may add states of its own (the brute's swing).</summary>

@@ -90,13 +90,16 @@ public static class KeyBindings
 {
     // Action names, as the code asks for them.
     public const string Move = "Move", Look = "Look", Point = "Point", Pick = "Pick",
-        Fire = "Fire", Specials = "Specials", Jump = "Jump", Car = "Car", Drone = "Drone",
+        Fire = "Fire", FireByMouse = "FireByMouse", Specials = "Specials", Jump = "Jump", Car = "Car", Drone = "Drone",
         Accelerate = "Accelerate", Brake = "Brake", Steer = "Steer", Handbrake = "Handbrake", LookRound = "LookRound",
         Fly = "Fly", Climb = "Climb", Descend = "Descend", Turn = "Turn", Zoom = "Zoom", View = "View",
         Confirm = "Confirm", Back = "Back", Pause = "Pause", PageBack = "PageBack", PageForward = "PageForward",
         FullScreen = "FullScreen", FrameCounter = "FrameCounter", Help = "Help", BugReport = "BugReport",
         Forward = "Forward", Backward = "Backward", Left = "Left", Right = "Right",
         Special1 = "Special1", Special2 = "Special2", Special3 = "Special3", Special4 = "Special4";
+
+    /// <summary>The left mouse button while the pointer is held for look in a level (it presses nothing on screen then).</summary>
+    public const string MouseLeft = "MouseLeft";
 
     /// <summary>The four movement actions, as the Move row shows them ("W A S D").</summary>
     public static readonly string[] Movement = [Forward, Left, Backward, Right];
@@ -114,10 +117,11 @@ public static class KeyBindings
         new() { Action = Right, Keys = ["D"], PadShown = "left stick right", Does = "right", Where = ControlsPlace.Everywhere, Listed = false },
         new() { Action = Move, KeysOf = Movement, PadShown = "left stick", Does = "move", Where = ControlsPlace.Menus },
         new() { Action = Move, KeysOf = Movement, PadShown = "left stick", Does = "walk and run", Where = ControlsPlace.Robot },
-        new() { Action = Look, KeysShown = "Right mouse drag", PadShown = "right stick", Does = "look and turn", Where = ControlsPlace.Robot },
+        new() { Action = Look, KeysShown = "Mouse (or right mouse drag)", PadShown = "right stick", Does = "look and turn", Where = ControlsPlace.Robot },
         new() { Action = Point, KeysShown = "Left mouse button", PadShown = "touch", Does = "press on-screen buttons (FIRE, GUN, CAR...)", Where = ControlsPlace.Everywhere },
         new() { Action = Pick, KeysShown = "Arrows or Tab, then Enter", PadShown = "D-pad, then A", Does = "pick an on-screen button and press it", Where = ControlsPlace.Menus },
         new() { Action = Fire, Keys = ["T"], Pad = ["X", "RT"], Does = "fire: hold for the machine gun, tap for the hand gun", Where = ControlsPlace.Robot },
+        new() { Action = FireByMouse, KeysShown = "Left click (in play)", Holds = MouseLeft, Does = "fire, as the fire key does", Where = ControlsPlace.Robot },
         new() { Action = Special1, Keys = ["1"], Does = "first special attack", Where = ControlsPlace.Robot, Listed = false },
         new() { Action = Special2, Keys = ["2"], Does = "second special attack", Where = ControlsPlace.Robot, Listed = false },
         new() { Action = Special3, Keys = ["3"], Does = "third special attack", Where = ControlsPlace.Robot, Listed = false },
@@ -130,11 +134,11 @@ public static class KeyBindings
         new() { Action = Brake, KeysOf = [Backward], PadShown = "left stick down", Does = "brake, then reverse", Where = ControlsPlace.Car },
         new() { Action = Steer, KeysOf = [Left, Right], PadShown = "left stick", Does = "steer", Where = ControlsPlace.Car },
         new() { Action = Handbrake, Keys = ["Space"], Pad = ["A"], Does = "handbrake", Where = ControlsPlace.Car },
-        new() { Action = LookRound, KeysShown = "Right mouse drag", PadShown = "right stick", Does = "look round the car", Where = ControlsPlace.Car },
+        new() { Action = LookRound, KeysShown = "Mouse (or right mouse drag)", PadShown = "right stick", Does = "look round the car", Where = ControlsPlace.Car },
         new() { Action = Fly, KeysOf = [Forward, Backward], PadShown = "left stick", Does = "fly forward and back", Where = ControlsPlace.Drone },
         new() { Action = Climb, Keys = ["Space", "E"], Pad = ["RB"], Holds = FlightKeys.Climb, Does = "climb (up to height 60)", Where = ControlsPlace.Drone },
         new() { Action = Descend, Keys = ["LeftShift", "RightShift", "Q"], Pad = ["LB"], Holds = FlightKeys.Descend, Does = "descend", Where = ControlsPlace.Drone },
-        new() { Action = Turn, KeysShown = "Right mouse drag", PadShown = "right stick", Does = "turn the drone, tilt the view", Where = ControlsPlace.Drone },
+        new() { Action = Turn, KeysShown = "Mouse (or right mouse drag)", PadShown = "right stick", Does = "turn the drone, tilt the view", Where = ControlsPlace.Drone },
         new() { Action = Zoom, KeysShown = "Mouse wheel", Does = "zoom the camera", Where = ControlsPlace.Drone },
         new() { Action = View, Keys = ["V"], Does = "first / third person view", Where = ControlsPlace.Drone },
         new() { Action = Confirm, Keys = ["Return"], Pad = ["A"], Does = "confirm (TAP TO PLAY, OK)", Where = ControlsPlace.Menus },
@@ -233,7 +237,7 @@ public static class KeyBindings
     {
         var rows = new List<(string, string)>();
         foreach (var b in Bound)
-            if (b.Listed && (b.Where & place) != 0 && (device == InputDevice.Keyboard || (b.PadText.Length > 0 && b.Action != Point)))
+            if (b.Listed && (b.Where & place) != 0 && (device != InputDevice.Gamepad || (b.PadText.Length > 0 && b.Action != Point)))
                 rows.Add((b.ShownFor(device), b.Does));
         return rows.ToArray();
     }
@@ -251,6 +255,7 @@ public static class KeyBindings
         "DownArrow" => "Down",
         "LeftArrow" => "Left",
         "RightArrow" => "Right",
+        MouseLeft => "left mouse button",
         _ => key,
     };
 

@@ -5,6 +5,12 @@ namespace Formshift.Game.Content;
 /// <summary>How the window is shown.</summary>
 public enum WindowMode { Windowed = 0, Borderless = 1, FullScreen = 2 }
 
+/// <summary>How the mouse looks round in a level.</summary>
+public enum MouseLookMode { Captured = 0, HoldRightButton = 1 }
+
+/// <summary>When the level shows its on-screen stick and buttons.</summary>
+public enum OnScreenControls { Auto = 0, Always = 1, Never = 2 }
+
 /// <summary>
 /// The player's display and look settings, kept in the settings file (not the progress): every key,
 /// its default and its range, in one place. A value out of range or of the wrong kind reads as the
@@ -15,7 +21,8 @@ public static class PlayerSettings
     public const string WindowModeKey = "display.windowMode", ResolutionScaleKey = "display.resolutionScale",
         VSyncKey = "display.vsync", FrameCapKey = "display.frameCap",
         WindowXKey = "window.x", WindowYKey = "window.y", WindowWidthKey = "window.width", WindowHeightKey = "window.height",
-        MouseLookKey = "look.mouse", StickLookKey = "look.stick", InvertYKey = "look.invertY";
+        MouseLookKey = "look.mouse", StickLookKey = "look.stick", InvertYKey = "look.invertY",
+        MouseLookModeKey = "look.mouseMode", OnScreenControlsKey = "controls.onScreen";
 
     public static readonly string[] WindowModeNames = ["WINDOWED", "BORDERLESS", "FULL SCREEN"];
 
@@ -82,6 +89,24 @@ public static class PlayerSettings
         get => S.GetInt(InvertYKey) == 1;
         set => S.SetInt(InvertYKey, value ? 1 : 0);
     }
+
+    /// <summary>How the mouse looks round in a level: a captured pointer (0, the default) or a held right button (1).</summary>
+    public static MouseLookMode LookMode
+    {
+        get => S.GetInt(MouseLookModeKey) == 1 ? MouseLookMode.HoldRightButton : MouseLookMode.Captured;
+        set => S.SetInt(MouseLookModeKey, (int)value);
+    }
+
+    public static readonly string[] LookModeNames = ["CAPTURED", "HOLD RIGHT BUTTON"];
+
+    /// <summary>The on-screen stick and buttons: shown at a touch and hidden while keys, mouse or pad drive (0), always (1), never (2).</summary>
+    public static OnScreenControls OnScreen
+    {
+        get { int v = S.GetInt(OnScreenControlsKey); return v is >= 0 and <= 2 ? (OnScreenControls)v : OnScreenControls.Auto; }
+        set => S.SetInt(OnScreenControlsKey, (int)value);
+    }
+
+    public static readonly string[] OnScreenNames = ["AUTO", "ALWAYS", "NEVER"];
 
     private static float Look(string key)
     {

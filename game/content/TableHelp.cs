@@ -23,7 +23,7 @@ public sealed class TableHelp(ControlsPlace place, string title = "CONTROLS") : 
         }
     }
 
-    public int HelpVersion => KeyBindings.Version * 2 + (int)Input.State.LastDevice;
+    public int HelpVersion => KeyBindings.Version * 3 + (int)Input.State.LastDevice;
 
     public string HelpHint
     {

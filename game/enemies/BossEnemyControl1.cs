@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Level;
 
 namespace Formshift.Game.Enemies;
@@ -23,11 +24,11 @@ public sealed class BossEnemyControl1 : ArmoredEnemy
 
     protected override void OnChase()
     {
-        if (anim.IsLive()) anim.SetBool("IsRun", true);
+        if (anim.IsLive()) anim.SetBool(GameLocomotion.Running, true);
     }
 
     protected override void OnOpenFire()
     {
-        if (anim.IsLive()) anim.SetBool("IsRun", false);
+        if (anim.IsLive()) anim.SetBool(GameLocomotion.Running, false);
     }
 }

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Enemies;
 
@@ -20,14 +21,14 @@ public sealed class EnemyRagdollGeneric : GroundSoldier
     {
         if (!anim.IsLive()) return;
         anim.SetBool("IsShoot", true);
-        anim.SetBool("IsRun", false);
+        anim.SetBool(GameLocomotion.Running, false);
     }
 
     protected override void ShowRunning()
     {
         if (!anim.IsLive()) return;
         anim.SetBool("IsShoot", false);
-        anim.SetBool("IsRun", true);
+        anim.SetBool(GameLocomotion.Running, true);
     }
 
     protected override Transform? Muzzle() => FirstUsable(bulletpos);

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Enemies;
 
@@ -18,12 +19,12 @@ public sealed class NewAI1 : GroundSoldier
 
     protected override void ShowShooting()
     {
-        if (anim.IsLive()) anim.SetBool("IsRun", false);
+        if (anim.IsLive()) anim.SetBool(GameLocomotion.Running, false);
     }
 
     protected override void ShowRunning()
     {
-        if (anim.IsLive()) anim.SetBool("IsRun", true);
+        if (anim.IsLive()) anim.SetBool(GameLocomotion.Running, true);
     }
 
     protected override Transform? Muzzle() => Usable(bulletpos);

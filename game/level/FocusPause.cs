@@ -17,17 +17,9 @@ public class FocusPause : Behaviour
     {
         if (AppLifecycle.HasFocus) return;
         var hud = _hud;
-        if (hud == null || !InPlay(hud)) return;
+        if (hud == null || !PlayState.Running(hud)) return;
         hud.pause();
         // Resume lifts it again.
         AudioListener.Pause = true;
-    }
-
-    /// <summary>The countdown is running: no start message, pause or outcome standing the level still.</summary>
-    private static bool InPlay(UImanager hud)
-    {
-        if (Time.TimeScale == 0f || UImanager.PlayerDie || hud.completeBool || hud.Failecheck) return false;
-        if (hud.PauseDialog != null && hud.PauseDialog.ActiveSelf) return false;
-        return hud.MyCanvas == null || hud.MyCanvas.ActiveSelf;
     }
 }

@@ -42,7 +42,7 @@ public sealed class FormHelp : Behaviour, IHelpBindings
         }
     }
 
-    public int HelpVersion => ((Level()?.FormVersion ?? 0) * 1000 + KeyBindings.Version) * 2 + (int)Input.State.LastDevice;
+    public int HelpVersion => ((Level()?.FormVersion ?? 0) * 1000 + KeyBindings.Version) * 3 + (int)Input.State.LastDevice;
 
     private PlayerForm FormOf() => Level()?.Form ?? PlayerForm.Robot;
 

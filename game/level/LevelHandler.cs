@@ -59,8 +59,12 @@ public partial class LevelHandler : Behaviour
     public GameObject[] GlowingStars = [];
     public int StarsStored;
 
-    /// <summary>The level being played: the level session's (a controller built on its own plays the stored level).</summary>
-    public PlayedLevel Level => LevelSession.Running.Level;
+    // The level being played, handed over by the scene's build (a controller built on its own plays
+    // the run's current level: the stored one).
+    [FromScene] private LevelSession? _session = null;
+
+    /// <summary>The level being played.</summary>
+    public PlayedLevel Level => (_session ?? LevelSession.Running).Level;
 
     /// <summary>Index of the robot playing.</summary>
     public int Robot => Level.Robot;

@@ -14,7 +14,7 @@ public partial class UImanager
     {
         int mode = Mode;
         int n = LevelNo + 1;
-        var level = LevelHandler.instance;
+        var level = LevelControl;
         if (level.IsLive() && n == level.LevelScore.Length) n = 0;
         SavedProgress.SetLevelNo(mode, n);
 
@@ -48,8 +48,8 @@ public partial class UImanager
     }
 
     /// <summary>
-    /// Loads a menu scene. A menu that is not in this build (level selection, until it lands) falls back
-    /// to the main menu, and with no main menu either the level starts again.
+    /// Loads a menu scene. A menu that is not registered (a cut-down scene table, as tools and tests use)
+    /// falls back to the main menu, and with no main menu either the level starts again.
     /// </summary>
     private void LoadOrReload(string scene)
     {

@@ -10,7 +10,7 @@ public partial class UImanager
     /// Something the player fought fell at <paramref name="at"/>: the level's session scores it (from
     /// the one table of kill scores) and records the kill for the frame.
     /// </summary>
-    public static void ScoreKill(KillKind what, Vector3 at) => Session.Kill(what, at);
+    public static void ScoreKill(KillKind what, Vector3 at) => LevelSession.Running.Kill(what, at);
 
     /// <summary>Lowers the player's power; below 0 the player dies. Exactly 0 is still alive.</summary>
     public void Damage(float demageVlaue) => Damage(demageVlaue, null, "");

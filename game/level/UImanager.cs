@@ -59,8 +59,8 @@ public partial class UImanager : Behaviour
     /// <summary>The player's power (health); 100 when full.</summary>
     public float power
     {
-        get => LevelSession.Running.Power;
-        set => LevelSession.Running.Power = value;
+        get => Session.Power;
+        set => Session.Power = value;
     }
 
     [Required]
@@ -120,8 +120,16 @@ public partial class UImanager : Behaviour
     /// <summary>The machine-gun button is held.</summary>
     public bool machineActive;
 
-    /// <summary>The level being played: the session the scene's build started (a HUD built on its own plays the stored level).</summary>
-    public static LevelSession Session => LevelSession.Running;
+    // The level being played, handed over by the scene's build (a HUD built on its own, outside
+    // the gameplay scene, plays the run's current level: the stored one).
+    [FromScene] private LevelSession? _session = null;
+    // The level controller beside it, handed over the same way.
+    [FromScene] private LevelHandler? _level = null;
+
+    /// <summary>The level being played.</summary>
+    public LevelSession Session => _session ?? LevelSession.Running;
+
+    private LevelHandler? LevelControl => _level.IsLive() ? _level : LevelHandler.instance;
 
     /// <summary>The level being played.</summary>
     public PlayedLevel Level => Session.Level;
@@ -300,7 +308,7 @@ public partial class UImanager : Behaviour
     {
         int mode = Mode;
         int n = LevelNo;
-        var level = LevelHandler.instance;
+        var level = LevelControl;
         int target = Target;
 
         AdLoading?.SetActive(false);
@@ -374,8 +382,8 @@ public partial class UImanager : Behaviour
     // ------------------------------------------------------------------ buttons
 
     /// <summary>
-    /// The pause panel's music switch (non-zero on). It switches the music alone: muting every sound
-    /// here left the effects silent under a switch that said music. The menus read "music" too.
+    /// The pause panel's music switch (non-zero on). It switches the music alone, as it says, and
+    /// leaves the effects to the SOUND switch. The menus read "music" too.
     /// </summary>
     public void MusicMethod(int index)
     {

@@ -57,6 +57,14 @@ public sealed class SceneContext
     public T Get<T>() where T : class =>
         _parts.TryGetValue(typeof(T), out var p) ? (T)p.Part : throw Missing(typeof(T));
 
+    /// <summary>The part of type <paramref name="part"/> an installer published, if any.</summary>
+    public bool TryGet(Type part, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? value)
+    {
+        bool found = _parts.TryGetValue(part, out var p);
+        value = found ? p.Part : null;
+        return found;
+    }
+
     /// <summary>The installer that published <typeparamref name="T"/>, or null when none has.</summary>
     public string? PublisherOf<T>() where T : class => _parts.TryGetValue(typeof(T), out var p) ? p.By : null;
 

@@ -8,9 +8,10 @@ namespace Formshift.Bench.Balance;
 /// <summary>
 /// The difficulty curve: the balance bot plays every mode at levels 1, 2, 5, 10, 20 and 30 in each of
 /// its styles with a few seeds, and the table of win rate, time to win and power left is printed
-/// and written into docs/balance.md. The game keeps its run in statics, so each level is played by a
-/// process of its own, several at once (`--jobs N`, default half the cores; `--seeds N`, default 4;
-/// `--levels 1,2,5`, `--modes MISSION`, `--styles HoldFire` to run part of the table). With `all`
+/// and written into docs/balance.md. Each level is a run of its own, so the levels play side by side in
+/// this one process, several at once (`--jobs N`, default half the cores; `--seeds N`, default 4;
+/// `--levels 1,2,5`, `--modes MISSION`, `--styles HoldFire` to run part of the table; `--processes`
+/// plays each level in a child process instead, to check the two give the same table). With `all`
 /// (not named) it plays a short sample instead and writes nothing.
 /// </summary>
 public sealed class BalanceBench : IBench
@@ -32,6 +33,7 @@ public sealed class BalanceBench : IBench
         var modes = ListArg(args, "--modes", Enum.GetValues<GameMode>(), s => Enum.Parse<GameMode>(s, ignoreCase: true));
         var styles = ListArg(args, "--styles", Enum.GetValues<BotStyle>(), s => Enum.Parse<BotStyle>(s, ignoreCase: true));
         bool write = !args.Contains("--no-write");
+        bool children = args.Contains("--processes");
 
         var cases = new List<(GameMode, int, int, BotStyle)>();
         foreach (var mode in modes)
@@ -45,14 +47,15 @@ public sealed class BalanceBench : IBench
         int done = 0;
         Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
-            results[i] = PlayInChild(cases[i]);
+            var c = cases[i];
+            results[i] = children ? PlayInChild(c) : BalanceBot.Play(c.Item1, c.Item2, c.Item3, c.Item4);
             int n = Interlocked.Increment(ref done);
             if (n % 10 == 0 || n == cases.Count) Console.WriteLine($"   {n}/{cases.Count} levels played ({watch.Elapsed.TotalSeconds:F0} s)");
         });
 
         var table = BalanceTable.Build(results, modes, levels, styles);
         Console.WriteLine(table);
-        Console.WriteLine($"   {cases.Count} levels in {watch.Elapsed.TotalSeconds:F0} s on {jobs} processes");
+        Console.WriteLine($"   {cases.Count} levels in {watch.Elapsed.TotalSeconds:F0} s, {jobs} at once, {(children ? "one process each" : "in one process")}");
         if (write)
         {
             string path = BalanceTable.Write(table, seeds);
@@ -81,6 +84,8 @@ public sealed class BalanceBench : IBench
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // Started as "dotnet Formshift.Bench.dll", the child needs the bench's own file named too.
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(BalanceBench).Assembly.Location);
         foreach (var a in new[] { CaseCommand, c.Mode.ToString(), c.Level.ToString(CultureInfo.InvariantCulture), c.Seed.ToString(CultureInfo.InvariantCulture), c.Style.ToString() })
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;

@@ -22,9 +22,9 @@ public interface IAiAttackEventHandler
 
 /// <summary>
 /// The enemy AI package's agent: an enemy with health that hunts its target over the walkable
-/// area, and attacks when in reach. Every attack plays the "Attack" trigger, raises the attack
+/// area, and attacks when in reach. Every attack pulls the <see cref="AttackTrigger"/> the game names, raises the attack
 /// event on its object's <see cref="IAiAttackEventHandler"/>s at the blow, and launches
-/// <see cref="AttackProjectile"/> when one is set. At 0 health it dies: it stops, plays "Die",
+/// <see cref="AttackProjectile"/> when one is set. At 0 health it dies: it stops, pulls <see cref="DieTrigger"/>,
 /// is thrown by its ragdoll force and is removed after <see cref="CorpseSeconds"/>.
 /// The agent needs a <see cref="NavMeshAgent"/> on its object; without one it stands and fights.
 /// </summary>
@@ -47,6 +47,15 @@ public sealed class AiAgent : Behaviour
     public float CorpseSeconds = 3f;
     /// <summary>Seconds between path refreshes towards the target.</summary>
     public float RepathInterval = 0.5f;
+    // The animator's names are the game's, handed over with the rest of its values; an empty name is not written.
+    /// <summary>Bool: walking to the target.</summary>
+    public string RunningParameter = "";
+    /// <summary>Trigger: killed.</summary>
+    public string DieTrigger = "";
+    /// <summary>Trigger: hit and still standing.</summary>
+    public string HurtTrigger = "";
+    /// <summary>Trigger: an attack starts.</summary>
+    public string AttackTrigger = "";
 
     public int Health { get; private set; }
     public bool IsDead { get; private set; }
@@ -90,7 +99,7 @@ public sealed class AiAgent : Behaviour
         Health = Math.Max(0, Health - (critical ? amount * 2 : amount));
         if (Health > 0)
         {
-            _anim?.SetTrigger("Hurt");
+            if (HurtTrigger.Length > 0) _anim?.SetTrigger(HurtTrigger);
             return;
         }
         Die(attacker, ragdollForce);
@@ -105,8 +114,8 @@ public sealed class AiAgent : Behaviour
             _nav.IsStopped = true;
             _nav.Enabled = false;
         }
-        _anim?.SetBool("IsRun", false);
-        _anim?.SetTrigger("Die");
+        if (RunningParameter.Length > 0) _anim?.SetBool(RunningParameter, false);
+        if (DieTrigger.Length > 0) _anim?.SetTrigger(DieTrigger);
         if (_body.IsLive() && ragdollForce > 0)
         {
             Vector3 away = attacker != null ? Transform.Position - attacker.Position : -Transform.Forward;
@@ -140,12 +149,12 @@ public sealed class AiAgent : Behaviour
                 _nav.SetDestination(_target.Position);
             }
         }
-        _anim?.SetBool("IsRun", !inReach);
+        if (RunningParameter.Length > 0) _anim?.SetBool(RunningParameter, !inReach);
         if (inReach && d > 1e-3f) Transform.Rotation = MathX.LookRotation(to / d);
 
         if (inReach && _blowAt < 0f && Time.GameTime >= _nextAttack)
         {
-            _anim?.SetTrigger("Attack");
+            if (AttackTrigger.Length > 0) _anim?.SetTrigger(AttackTrigger);
             _blowAt = Time.GameTime + AttackWindup;
             _nextAttack = Time.GameTime + AttackInterval;
         }

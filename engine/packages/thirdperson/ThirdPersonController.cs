@@ -29,6 +29,17 @@ public sealed class ThirdPersonController : Behaviour
     public float CapsuleHeight = 1.8f;
     /// <summary>Layers that count as ground under the feet.</summary>
     public int GroundMask = Physics.DefaultRaycastLayers;
+    // The animator's names are the game's, handed over with the rest of its values; an empty name is not written.
+    /// <summary>Bool: moving on the ground.</summary>
+    public string RunningParameter = "";
+    /// <summary>Float: ground speed.</summary>
+    public string SpeedParameter = "";
+    /// <summary>Bool: standing on ground.</summary>
+    public string GroundedParameter = "";
+    /// <summary>Bool: dead.</summary>
+    public string DeadParameter = "";
+    /// <summary>The state played (made when the controller lacks it) when the character dies.</summary>
+    public string DeathState = "";
 
     private float _health = MaxHealth;
     private Rigidbody? _body;
@@ -133,9 +144,9 @@ public sealed class ThirdPersonController : Behaviour
 
         if (_animator.IsLive())
         {
-            _animator.SetBool("IsRun", flat.LengthSquared() > 0.01f);
-            _animator.SetFloat("Speed", flat.Length());
-            _animator.SetBool("Grounded", _grounded);
+            if (RunningParameter.Length > 0) _animator.SetBool(RunningParameter, flat.LengthSquared() > 0.01f);
+            if (SpeedParameter.Length > 0) _animator.SetFloat(SpeedParameter, flat.Length());
+            if (GroundedParameter.Length > 0) _animator.SetBool(GroundedParameter, _grounded);
         }
     }
 
@@ -184,10 +195,13 @@ public sealed class ThirdPersonController : Behaviour
         _jumpQueued = false;
         if (_animator.IsLive())
         {
-            if (!_animator.Controller.States.ContainsKey("Death")) _animator.Controller.AddState("Death", 1.2f, loop: false);
-            _animator.SetBool("IsRun", false);
-            _animator.SetBool("IsDead", true);
-            _animator.Play("Death");
+            if (RunningParameter.Length > 0) _animator.SetBool(RunningParameter, false);
+            if (DeadParameter.Length > 0) _animator.SetBool(DeadParameter, true);
+            if (DeathState.Length > 0)
+            {
+                if (!_animator.Controller.States.ContainsKey(DeathState)) _animator.Controller.AddState(DeathState, 1.2f, loop: false);
+                _animator.Play(DeathState);
+            }
         }
         Died?.Invoke(this);
     }
@@ -196,8 +210,9 @@ public sealed class ThirdPersonController : Behaviour
     {
         if (_animator.IsLive())
         {
-            _animator.SetBool("IsDead", false);
-            _animator.Play("Idle");
+            if (DeadParameter.Length > 0) _animator.SetBool(DeadParameter, false);
+            // Back to the controller's own resting state.
+            if (_animator.Controller.DefaultState is { Length: > 0 } rest) _animator.Play(rest);
         }
     }
 }

@@ -58,7 +58,7 @@ public static class EnemyTemplates
         root.AddComponent<NavMeshAgent>(a => { a.Speed = 3.2f; a.Acceleration = 8f; a.AngularSpeed = 200f; a.StoppingDistance = 12f; });
         var controller = GameLocomotion.Controller();
         var attack = controller.AddState("Attack", 0.6f, loop: false);
-        controller.AddTransition(null, "Attack", null, new AnimatorCondition("Attack", ConditionMode.If));
+        controller.AddTransition(null, "Attack", null, new AnimatorCondition(GameLocomotion.Attack, ConditionMode.If));
         controller.AddTransition("Attack", controller.DefaultState, 1f);
         // The attack swing must not carry the brute forward into the robot.
         RootMotionOff.Attach(attack);
@@ -72,6 +72,10 @@ public static class EnemyTemplates
             a.AttackProjectile = kit.Tracer;
             a.Muzzle = muzzle;
             a.CorpseSeconds = 3f;
+            a.RunningParameter = GameLocomotion.Running;
+            a.DieTrigger = GameLocomotion.Die;
+            a.HurtTrigger = GameLocomotion.Hurt;
+            a.AttackTrigger = GameLocomotion.Attack;
         });
         root.AddComponent<EnemyDamageManager>();
         root.AddComponent<AgentDeathBlast>(d => d.blast = kit.SmallBlast);

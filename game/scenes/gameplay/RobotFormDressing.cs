@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Scenes.Templates;
 
 namespace Formshift.Game.Scenes.Gameplay;
@@ -16,6 +17,11 @@ public static class RobotFormDressing
             c.CapsuleRadius = 0.4f;
             c.CapsuleHeight = 2.2f;
             c.GroundMask = GameplayLayers.Solid;
+            c.RunningParameter = GameLocomotion.Running;
+            c.SpeedParameter = GameLocomotion.Speed;
+            c.GroundedParameter = GameLocomotion.Grounded;
+            c.DeadParameter = GameLocomotion.Dead;
+            c.DeathState = GameLocomotion.Death;
         });
         var weapons = PlayerWeaponTemplates.Mount(robot, shots);
         // A fast round: at street distances it arrives before a running soldier has moved aside.

@@ -48,14 +48,14 @@ public sealed class SandboxController : Behaviour
     public void RunDown()
     {
         Running = true;
-        RobotAnimator?.SetBool("IsRun", true);
+        RobotAnimator?.SetBool(GameLocomotion.Running, true);
     }
 
     /// <summary>"HOLD" let go: the robot stops.</summary>
     public void RunUp()
     {
         Running = false;
-        RobotAnimator?.SetBool("IsRun", false);
+        RobotAnimator?.SetBool(GameLocomotion.Running, false);
     }
 
     private void Shoot()

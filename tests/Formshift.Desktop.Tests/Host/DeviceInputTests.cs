@@ -89,9 +89,9 @@ public sealed class DeviceInputTests : IDisposable
 
         _f.Clear();
         _f.HasPad = true;
-        _f.LeftStick = new Vector2(-0.5f, 0.1f);   // y inside the dead zone
+        _f.LeftStick = new Vector2(-1f, 0f);
         Frame();
-        Assert.Equal((-0.5f, 0f), (Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")));
+        Assert.Equal((-1f, 0f), (Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")));
         Assert.True(Input.GetKeyUp("W"));
 
         _f.Clear();
@@ -126,8 +126,8 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 1f, false, 2f, 1f, 0.9f)]
-    [InlineData(2f, 0.5f, true, 4f, -2f, -0.45f)]
+    [InlineData(1f, 1f, false, 2f, 1f, 1.5f)]
+    [InlineData(2f, 0.5f, true, 4f, -2f, -0.75f)]
     public void Look_speeds_and_invert_y_come_from_the_settings(float mouse, float stick, bool invert, float lookX, float lookY, float stickY)
     {
         Game.Content.PlayerSettings.MouseLook = mouse;
@@ -140,9 +140,64 @@ public sealed class DeviceInputTests : IDisposable
 
         _f.Clear();
         _f.HasPad = true;
-        _f.RightStick = new Vector2(0, -0.6f);
+        _f.RightStick = new Vector2(0, -1f);
         Frame();
         Assert.Equal(stickY, Input.GetAxis("Mouse Y"), 3);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.1f, 0f, 0f)]            // inside the round zone
+    [InlineData(0.12f, 0.12f, 0.0164f, 0.0164f)] // just past it on a diagonal: both axes move (a square zone would drop both)
+    [InlineData(0.2f, 0f, 0.0588f, 0f)]         // from 0 at the zone's edge ...
+    [InlineData(1f, 0f, 1f, 0f)]                // ... to 1 at full
+    [InlineData(0.8f, 0.8f, 0.7071f, 0.7071f)]  // a full diagonal keeps its direction and tops out at 1
+    public void Sticks_have_a_round_dead_zone_and_keep_their_direction(float x, float y, float h, float v)
+    {
+        _f.HasPad = true;
+        _f.LeftStick = new Vector2(x, -y);
+        Frame();
+        Assert.Equal(h, Input.GetAxis("Horizontal"), 3);
+        Assert.Equal(v, Input.GetAxis("Vertical"), 3);
+    }
+
+    [Fact]
+    public void With_the_pointer_held_the_mouse_looks_unpressed_and_its_left_button_fires_instead_of_pressing_the_screen()
+    {
+        _f.PointerCaptured = true;
+        _f.MouseDelta = new Vector2(20, -10);
+        _f.Mouse = new Vector2(1100, 600);      // over the FIRE button, as a held pointer may be
+        Frame();
+        Assert.Equal((2f, 1f), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
+        _f.MouseDelta = Vector2.Zero;
+        _f.LeftButton = true;
+        Frame();
+        Assert.True(Input.GetKey(DeviceMapper.CapturedLeftButton));
+        Assert.False(_fire.IsPressed);
+        Assert.Empty(_calls);
+        _f.LeftButton = false;
+        Frame();
+        Assert.False(Input.GetKey(DeviceMapper.CapturedLeftButton));
+        Assert.Equal(InputDevice.Keyboard, _input.LastDevice);
+    }
+
+    [Fact]
+    public void A_press_of_the_free_pointer_is_a_touch_and_a_mouse_moved_without_a_button_is_not()
+    {
+        _f.Mouse = new Vector2(400, 300);
+        _f.Edges.Add(DeviceEdge.ButtonDown);
+        _f.LeftButton = true;
+        Frame();
+        Assert.Equal(InputDevice.Touch, _input.LastDevice);
+        _f.Clear();
+        _f.Mouse = new Vector2(420, 300);
+        _f.MouseDelta = new Vector2(20, 0);
+        _f.LeftButton = true;                   // a finger dragging stays a finger
+        Frame();
+        Assert.Equal(InputDevice.Touch, _input.LastDevice);
+        _f.Clear();
+        _f.MouseDelta = new Vector2(5, 0);      // the pointer moving free: a mouse
+        Frame();
+        Assert.Equal(InputDevice.Keyboard, _input.LastDevice);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Formshift.Desktop.Tests.Window;
 
 namespace Formshift.Desktop.Tests.Host;
@@ -14,7 +13,7 @@ public sealed class FocusWindowTests() : CommandLineRun("formshift-focus")
     public void A_level_losing_focus_pauses_and_coming_back_to_it_brings_no_ad_while_a_menu_does()
     {
         var xvfb = VirtualDisplay.RequireXvfb();
-        Skip.If(!File.Exists("/usr/bin/xdotool") || !File.Exists("/usr/bin/xmessage"), "xdotool and xmessage are needed to move the focus as a player would");
+        Skip.If(!XPlayer.Available, "xdotool and xmessage are needed to move the focus as a player would");
         using var display = VirtualDisplay.Start(xvfb);
         string data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);
@@ -59,28 +58,6 @@ public sealed class FocusWindowTests() : CommandLineRun("formshift-focus")
     private static Task LookAwayOnceShot(string signal) => Task.Run(async () =>
     {
         for (int i = 0; i < 600 && !File.Exists(signal); i++) await Task.Delay(100);
-        using var other = Process.Start(new ProcessStartInfo("/usr/bin/xmessage", "-geometry 200x60+0+0 elsewhere") { RedirectStandardError = true })!;
-        try
-        {
-            string? otherWindow = null;
-            for (int i = 0; i < 50 && string.IsNullOrEmpty(otherWindow); i++)
-            {
-                await Task.Delay(100);
-                otherWindow = await Xdotool("search --class Xmessage");
-            }
-            string game = await Xdotool("search --name Formshift");
-            await Xdotool("windowfocus " + otherWindow);
-            await Task.Delay(2000);
-            await Xdotool("windowfocus " + game);
-        }
-        finally { other.Kill(); }
+        await XPlayer.WithAnotherWindowInFront(() => Task.Delay(2000));
     });
-
-    private static async Task<string> Xdotool(string args)
-    {
-        using var p = Process.Start(new ProcessStartInfo("/usr/bin/xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        string output = await p.StandardOutput.ReadToEndAsync();
-        await p.WaitForExitAsync();
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-    }
 }

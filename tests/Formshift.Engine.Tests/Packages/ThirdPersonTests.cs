@@ -13,7 +13,8 @@ public class ThirdPersonTests
             PhysicsKit.Ground(60f);
             var go = new GameObject("Robot");
             go.AddComponent<Animator>();
-            r = go.AddComponent<ThirdPersonController>();
+            // The names are the game's to give; these are the ones it gives.
+            r = go.AddComponent<ThirdPersonController>(c => { c.RunningParameter = "IsRun"; c.SpeedParameter = "Speed"; c.GroundedParameter = "Grounded"; c.DeadParameter = "IsDead"; c.DeathState = "Death"; });
             more?.Invoke();
         });
         rt.RunSeconds(0.3); // settle on the ground

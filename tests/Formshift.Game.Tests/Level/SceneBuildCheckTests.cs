@@ -127,4 +127,39 @@ public class SceneBuildCheckTests
         Assert.Equal("Scene 'Fixture': ", error[..17]);
         Assert.Contains(expected, error);
     }
+
+    private sealed class Needy : Behaviour
+    {
+        [FromScene] public Part? Handed = null;
+    }
+
+    private sealed class NeedyMaker : ISceneInstaller
+    {
+        public static Needy? Made;
+        public void Install(SceneContext ctx)
+        {
+            var template = new GameObject("Template");
+            template.SetActive(false);
+            Made = template.AddComponent<Needy>();
+        }
+    }
+
+    [Fact]
+    public void A_component_is_handed_the_part_it_declares_once_the_installers_have_run_or_the_build_names_it()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "formshift-tests", Guid.NewGuid().ToString("N"));
+        using (var rt = new Runtime(new RuntimeOptions { DataDir = dir, ThrowOnException = true }))
+        {
+            // Made before the part it needs exists, and inactive: handed all the same, and its copies keep it.
+            new SceneDefinition("Fixture", () => new NeedyMaker(), () => new Maker()).Register(rt.Scenes);
+            rt.Scenes.LoadNow("Fixture");
+            var needy = NeedyMaker.Made!;
+            Assert.NotNull(needy.Handed);
+            var copy = GameObject.Instantiate(needy.GameObject);
+            Assert.Same(needy.Handed, copy.GetComponent<Needy>()!.Handed);
+        }
+
+        string error = BuildError(new SceneDefinition("Fixture", () => new NeedyMaker()));
+        Assert.Contains("Needy.Handed on 'Template' needs a Part, and no installer of this scene publishes one", error);
+    }
 }
