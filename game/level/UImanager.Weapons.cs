@@ -48,7 +48,8 @@ public partial class UImanager
     }
 
     public void ShotGunFire() => GameObject.FindFirstObjectByType<ShotGun>()?.Shoot();
-    public void MissileFire() => GameObject.FindFirstObjectByType<MachineGun>()?.Shoot();
+    /// <summary>MISSILE: one missile from the robot's pod (it fired two machine-gun rounds before).</summary>
+    public void MissileFire() => GameObject.FindFirstObjectByType<MissileController>()?.ShootOne();
     public void NewMachineShoot() => GameObject.FindFirstObjectByType<MachineGun>()?.Shoot();
 
     // The held buttons: the machine gun, and the drone's climb and descent.

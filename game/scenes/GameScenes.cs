@@ -57,6 +57,7 @@ public static class GameScenes
         () => new GunButtonsInstaller(),
         () => new FeedbackInstaller(),
         () => new ThreatMarkersInstaller(),
+        () => new CountdownRiseInstaller(),
         () => new MagicButtonsInstaller(),
         () => new LakeInstaller(),
         () => new PickupsInstaller(),

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Formshift.Desktop.Tests.Host;
 
@@ -51,6 +52,23 @@ public sealed class ReadmeCommandTests : IDisposable
         Assert.Equal(test, CodeBlockAfter("## Test it").Single());
         var ci = File.ReadAllLines(Path.Combine(RepoRoot(), ".ci", "run"));
         Assert.Contains(test, ci);
+    }
+
+    [Fact]
+    public void The_README_names_every_package_the_CI_installs()
+    {
+        string ci = File.ReadAllText(Path.Combine(RepoRoot(), ".ci", "run"));
+        var packages = new List<string>();
+        foreach (Match m in Regex.Matches(ci, @"need_pkgs\+=\(([^)]*)\)"))
+            packages.AddRange(m.Groups[1].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(p => !p.Contains('$')));
+        foreach (Match m in Regex.Matches(ci, @"for p in ([^;]*);"))
+            packages.AddRange(m.Groups[1].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.NotEmpty(packages);
+        string readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md"));
+        // Named in the install line or in a `code` span beside it (the test display, the font).
+        foreach (string p in packages)
+            Assert.True(Regex.IsMatch(readme, $@"(apt-get install|`)[^`\n]*(?<![\w-]){Regex.Escape(p)}(?![\w-])"),
+                $".ci/run installs {p}, which the README does not name");
     }
 
     /// <summary>The desktop program as built beside the tests (the same build the README's command makes), with the shipped data folder.</summary>
