@@ -18,8 +18,25 @@ public sealed class GameRun : IRuntimeSystem
 
     private GameRun() { }
 
-    /// <summary>The run being stepped on this thread, or null with no run.</summary>
-    public static GameRun? Current => Runtime.Current is { } rt ? Of(rt) : null;
+    // The last run looked up on this thread: the static names are read many times a frame, and the
+    // run of a Runtime never changes, so a match skips the walk over the Runtime's systems.
+    [ThreadStatic] private static Runtime? _lastRuntime;
+    [ThreadStatic] private static GameRun? _lastRun;
+
+    /// <summary>The run being stepped, or null with no run.</summary>
+    public static GameRun? Current
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            if (rt == null) return null;
+            if (ReferenceEquals(rt, _lastRuntime)) return _lastRun;
+            var run = Of(rt);
+            _lastRuntime = rt;
+            _lastRun = run;
+            return run;
+        }
+    }
 
     /// <summary>The run being stepped; writing run state with no run is a mistake.</summary>
     public static GameRun Running => Current ?? throw new InvalidOperationException("No Runtime is running.");
