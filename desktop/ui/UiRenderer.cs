@@ -343,7 +343,7 @@ public static partial class UiRenderer
         return font;
     }
 
-    // Printable ASCII and Latin-1, which covers every label the game writes.
+    // Printable ASCII and Latin-1, which covers every label the game writes, and the few signs it adds.
     private static readonly int[] Glyphs = BuildGlyphs();
 
     private static int[] BuildGlyphs()
@@ -352,6 +352,7 @@ public static partial class UiRenderer
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         list.Add(0x2026); // ellipsis
+        list.Add(0x2192); // the arrow in "coins 2303 → 2290"
         return list.ToArray();
     }
 

@@ -52,6 +52,14 @@ public partial class UImanager
     public void MissileFire() => GameObject.FindFirstObjectByType<MissileController>()?.ShootOne();
     public void NewMachineShoot() => GameObject.FindFirstObjectByType<MachineGun>()?.Shoot();
 
+    // The held buttons: the machine gun, and the drone's climb and descent.
+    public void MachineGunFireDown() => machineActive = true;
+    public void MachineGunFireUp() => machineActive = false;
+    public void DroneMoveUpPressDown() => moveUp = true;
+    public void DroneMoveUpPressUp() => moveUp = false;
+    public void DroneMoveDownPressDown() => moveDown = true;
+    public void DroneMoveDownPressUp() => moveDown = false;
+
     /// <summary>Makes the shotgun button clickable again after its reload.</summary>
     public void ShotGunFireBtnMethod()
     {
