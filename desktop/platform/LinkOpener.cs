@@ -44,7 +44,13 @@ public sealed class LinkOpener(ILogger log, Func<ProcessStartInfo, Process?>? st
         }
     }
 
-    public void Vibrate() { }
+    // The phone's vibration is the pad's rumble here, where the pad can.
+    public void Vibrate() => Rumble(0.7f, 0.25f);
+
+    public void Rumble(float strength, float seconds) =>
+        Input.PadRumble.Shared.Play(strength, seconds, System.Diagnostics.Stopwatch.GetElapsedTime(StartedAt).TotalSeconds);
+
+    private static readonly long StartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
     /// <summary>The program that hands a link to the browser on this system, with the link as its only argument.</summary>
     public static ProcessStartInfo OpenerFor(Uri uri)

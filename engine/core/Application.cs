@@ -17,6 +17,9 @@ public static class Application
         Rt.Platform.Vibrate();
     }
 
+    /// <summary>A short rumble of the gamepad, where it can (a hit taken): no view shake, unlike <see cref="Vibrate"/>.</summary>
+    public static void Rumble(float strength, float seconds) => Rt.Platform.Rumble(strength, seconds);
+
     /// <summary>Vibrations asked for so far in this run (the desktop shakes the view for each).</summary>
     public static long VibrationCount => Rt.VibrationCount;
     /// <summary>The local wall-clock time (for calendar features only; play runs on <see cref="Time"/>).</summary>

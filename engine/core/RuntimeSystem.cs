@@ -27,4 +27,6 @@ public interface IPlatform
 {
     void OpenUrl(string url);
     void Vibrate();
+    /// <summary>Rumbles the player's gamepad, where it can, at <paramref name="strength"/> (0 to 1) for <paramref name="seconds"/>.</summary>
+    void Rumble(float strength, float seconds) { }
 }

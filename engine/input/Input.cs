@@ -34,12 +34,16 @@ public sealed class InputState : IRuntimeSystem
         get => _lastDevice;
         set
         {
+            DeviceSeen = true;
             if (_lastDevice == value) return;
             using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.Device, Value: (float)value));
             _lastDevice = value;
         }
     }
     private InputDevice _lastDevice;
+
+    /// <summary>A player's device has driven the game this run (a script or a test drives none).</summary>
+    public bool DeviceSeen { get; private set; }
 
     /// <summary>
     /// The game wants the pointer held for mouse look (a level in play): the window hides it and holds

@@ -52,6 +52,9 @@ public static class AtomicFile
             WriteFlushed(tmp, read.Bytes);
         }
         FileCalls.Rename(tmp, target);
+        // When the target already was this very file (one save kept as both), the rename does nothing
+        // and leaves the second name behind.
+        if (StoredFiles.KindOf(tmp) != StoredFileKind.Missing) FileCalls.Delete(tmp);
     }
 
     private static void WriteFlushed(string tmp, ReadOnlySpan<byte> bytes)

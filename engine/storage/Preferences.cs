@@ -223,6 +223,8 @@ public sealed partial class Preferences
         if (_nextPrevious != PreviousFrom.Current) return _nextPrevious;
         if (_onDisk == null) return PreviousFrom.Keep;
         var read = StoredFiles.Read(_path!, MaxFileBytes);
+        // A save that cannot be read back now is not kept as the save before, and a newer save does not go over it unkept.
+        if (read.Status == StoredReadStatus.Failed) throw new IOException("the last save could not be read back: " + read.Reason, read.Errno);
         return read.Ok && read.Bytes.AsSpan().SequenceEqual(_onDisk) ? PreviousFrom.Current : PreviousFrom.Keep;
     }
 

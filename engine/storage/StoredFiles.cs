@@ -6,7 +6,7 @@ namespace Formshift.Engine;
 public enum StoredFileKind { Missing, Regular, Directory, Link, Other }
 
 /// <summary>What reading one of the game's files came to.</summary>
-public readonly record struct StoredRead(StoredReadStatus Status, byte[] Bytes, string Reason, string Cause = "")
+public readonly record struct StoredRead(StoredReadStatus Status, byte[] Bytes, string Reason, string Cause = "", int Errno = 0)
 {
     public bool Ok => Status == StoredReadStatus.Read;
 }
@@ -92,7 +92,7 @@ public static class StoredFiles
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return new StoredRead(StoredReadStatus.Failed, [], StorageErrors.Describe(ex), StorageErrors.Cause(ex));
+            return new StoredRead(StoredReadStatus.Failed, [], StorageErrors.Describe(ex), StorageErrors.Cause(ex), ex is UnauthorizedAccessException ? 13 : ex.HResult);
         }
     }
 

@@ -105,7 +105,7 @@ public sealed partial class UiSystem : IRuntimeSystem
 
     private void Visit(GameObject go, UiRect parentRect, float scale, bool isRoot)
     {
-        if (!go.ActiveInHierarchy) return;
+        if (!go.ActiveInHierarchy || go.GetComponent<UiGroup>() is { Shown: false }) return;
         var rect = isRoot ? parentRect : UiLayout.Apply(go, parentRect);
         _nodeOf[go] = _nodes.Count;
         _nodes.Add(new Node(go, rect.Scaled(scale), scale));

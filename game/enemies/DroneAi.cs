@@ -14,8 +14,8 @@ public sealed class DroneAi : Behaviour
     public int Rnumber;
     /// <summary>Distance to the player, refreshed every frame.</summary>
     public float Cdistance;
-    /// <summary>How far it drifts per frame (a per-frame step, not per second).</summary>
-    public float driftStep = 0.2f;
+    /// <summary>How fast it drifts, in units a second (the same under every frame cap).</summary>
+    public float driftSpeed = 12f;
 
     protected override void Start() => Rnumber = positions.Length > 1 ? GameRandom.Range(0, positions.Length - 1) : 0;
 
@@ -24,6 +24,6 @@ public sealed class DroneAi : Behaviour
         var p = PlayerLocator.Find();
         if (p != null) Cdistance = Vector3.Distance(p.Position, Transform.Position);
         if ((uint)Rnumber < (uint)positions.Length && positions[Rnumber] is { } goal && goal.GameObject.IsAlive)
-            Transform.Position = MathX.MoveTowards(Transform.Position, goal.Position, driftStep);
+            Transform.Position = MathX.MoveTowards(Transform.Position, goal.Position, driftSpeed * Time.DeltaTime);
     }
 }

@@ -7,8 +7,11 @@ namespace Formshift.Game.Enemies;
 
 /// <summary>
 /// Sits on an enemy driven by the AI package and turns the player's projectiles into that
-/// package's damage, a 50-point kill and, for a round that passes into it, a replacement from the
-/// spawner and its removal 3 s later. At its attack moment it turns to face the player's robot.
+/// package's damage. The hit that kills it scores the kill, asks the spawner for a replacement and
+/// removes the body 3 s later: one kill per death, however many rounds and colliders meet it, and
+/// none for rounds that meet it dead. It leaves the fight the moment it dies (no longer "Enemy", so
+/// no gun or blast picks it again; a body that meets the street instead of sinking through it).
+/// At its attack moment it turns to face the player's robot.
 /// </summary>
 public sealed class EnemyDamageManager : Behaviour, IAiAttackEventHandler
 {
@@ -25,7 +28,19 @@ public sealed class EnemyDamageManager : Behaviour, IAiAttackEventHandler
     protected override void Start()
     {
         _agent = GetComponent<AiAgent>();
+        if (_agent != null) _agent.Died += LeaveFight;
         _log = Application.Logger("Enemies");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_agent != null) _agent.Died -= LeaveFight;
+    }
+
+    private void LeaveFight(AiAgent agent)
+    {
+        agent.GameObject.Tag = "Untagged";
+        agent.GameObject.Layer = BlastThrown.Layer;
     }
 
     /// <summary>The package's damage for one of the player's hits.</summary>
@@ -43,7 +58,7 @@ public sealed class EnemyDamageManager : Behaviour, IAiAttackEventHandler
     {
         if (!other.GameObject.CompareTag("fire")) return;
         _log?.LogError("isTigger");
-        Struck();
+        if (!Struck()) return;
         RandomPointOnNavMesh.RequestRespawn();
         Invoke(InstenItem, 3f);
     }
@@ -52,16 +67,20 @@ public sealed class EnemyDamageManager : Behaviour, IAiAttackEventHandler
     public void Damage(Transform? other)
     {
         _ = other;
-        Struck();
-        RandomPointOnNavMesh.RequestRespawn();
+        if (Struck()) RandomPointOnNavMesh.RequestRespawn();
     }
 
-    private void Struck()
+    /// <summary>One hit: the package's damage, and the kill when this hit is the one that killed. True then.</summary>
+    private bool Struck()
     {
+        var agent = _agent ?? GetComponent<AiAgent>();
+        if (agent == null || agent.IsDead) return false;
         EnemyHud.BlasticSound();
         Application.Vibrate();
+        PackageDamage(agent);
+        if (!agent.IsDead) return false;
         UImanager.ScoreKill(KillKind.AiEnemy, Transform.Position);
-        PackageDamage(_agent ?? GetComponent<AiAgent>());
+        return true;
     }
 
     public void InstenItem() => Destroy(GameObject);

@@ -27,8 +27,8 @@ public sealed class EnemyDrone : Behaviour
     /// <summary>Distance to the player at the last look.</summary>
     public float Cdistance;
     public bool AiActive;
-    /// <summary>How far it flies per frame on patrol (a per-frame step, not per second).</summary>
-    public float patrolStep = 2f;
+    /// <summary>How fast it flies on patrol, in units a second (the same under every frame cap).</summary>
+    public float patrolSpeed = 120f;
 
     private static readonly WaitForSeconds AimPause = new(1f);
     private bool _dead;
@@ -62,7 +62,7 @@ public sealed class EnemyDrone : Behaviour
             {
                 if ((uint)Rnumber < (uint)positions.Length && positions[Rnumber] is { } goal && goal.GameObject.IsAlive)
                 {
-                    Transform.Position = MathX.MoveTowards(Transform.Position, goal.Position, patrolStep);
+                    Transform.Position = MathX.MoveTowards(Transform.Position, goal.Position, patrolSpeed * Time.DeltaTime);
                     if (Vector3.DistanceSquared(goal.Position, Transform.Position) > 1e-6f) Transform.LookAt(goal);
                 }
                 yield return WaitForNextFrame.Instance;

@@ -6,29 +6,25 @@ namespace Formshift.Game.Enemies;
 /// <summary>
 /// The rifleman: runs at the player until its path is under 25, then holds the spot where that
 /// path ends and keeps firing every 1.5 s. Two muzzles; the second takes over if the first is lost.
+/// It raises its shooting flag as well as lowering the running one.
 /// </summary>
-public sealed class EnemyRagdollGeneric : GroundSoldier
+public sealed class EnemyRagdollGeneric : AnimatorSoldier
 {
-    public Animator? anim;
     public GameObject?[] bulletpos = [];
 
     protected override float WaitAfterRun => 0.5f;
     protected override bool RefreshOnlyWhenFar => true;
 
-    protected override void FetchAnimation() => anim = GetComponent<Animator>();
-
     protected override void ShowShooting()
     {
-        if (!anim.IsLive()) return;
-        anim.SetBool("IsShoot", true);
-        anim.SetBool(GameLocomotion.Running, false);
+        if (anim.IsLive()) anim.SetBool(GameLocomotion.Shooting, true);
+        base.ShowShooting();
     }
 
     protected override void ShowRunning()
     {
-        if (!anim.IsLive()) return;
-        anim.SetBool("IsShoot", false);
-        anim.SetBool(GameLocomotion.Running, true);
+        if (anim.IsLive()) anim.SetBool(GameLocomotion.Shooting, false);
+        base.ShowRunning();
     }
 
     protected override Transform? Muzzle() => FirstUsable(bulletpos);

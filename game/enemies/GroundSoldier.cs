@@ -9,7 +9,8 @@ namespace Formshift.Game.Enemies;
 /// A soldier on foot. It always knows where the player is: it walks there over the walkable area,
 /// and once its path is short enough it turns, plays its shooting pose and fires at a fixed
 /// interval. It has no health: the first touch of anything tagged "fire" kills it and scores 50.
-/// The five soldier kinds differ only in the small choices below.
+/// The five soldier kinds differ only in the small choices below, and in how they are posed:
+/// <see cref="ClipSoldier"/> plays clips, <see cref="AnimatorSoldier"/> drives the animator.
 /// </summary>
 public abstract class GroundSoldier : Behaviour
 {

@@ -21,6 +21,8 @@ public sealed class CombatFeedback : Behaviour
     public float PopupSeconds = 0.9f;
     /// <summary>Opacity of the red frame at the moment of a hit; it fades from there.</summary>
     public float HurtAlpha = 0.22f;
+    /// <summary>How hard a gamepad rumbles at a hit, 0 to 1.</summary>
+    public float HitRumble = 0.45f;
 
     [Required]
     public UImanager? Hud;
@@ -117,6 +119,8 @@ public sealed class CombatFeedback : Behaviour
         _hurtUntil = now + HurtSeconds;
         if (HurtSound != null && now - _hurtStart < 0.05f) Audio?.PlayOneShot(HurtSound);
         Shake?.Kick(0.12f, 0.15f);
+        // A pad that can rumble feels the hit.
+        Application.Rumble(HitRumble, 0.15f);
     }
 
     private void UpdateHurt(float now)

@@ -14,7 +14,13 @@ public class LevelKeys : Behaviour
     private UImanager? _hud;
     private bool _firing;
 
-    protected override void Start() => _hud = GetComponent<UImanager>();
+    private PauseMenu? _pauseMenu;
+
+    protected override void Start()
+    {
+        _hud = GetComponent<UImanager>();
+        _pauseMenu = GetComponent<PauseMenu>();
+    }
 
     protected override void Update()
     {
@@ -38,7 +44,8 @@ public class LevelKeys : Behaviour
 
         bool paused = hud.PauseDialog != null && hud.PauseDialog.ActiveSelf;
         bool playing = hud.MyCanvas == null || hud.MyCanvas.ActiveSelf;
-        if (Controls.Pressed(KeyBindings.Pause))
+        // The pause panel's question or pages take Back themselves.
+        if (Controls.Pressed(KeyBindings.Pause) && !(paused && _pauseMenu is { Covering: true }))
         {
             if (paused) hud.Resume();
             else if (playing) hud.pause();

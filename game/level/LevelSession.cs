@@ -84,9 +84,14 @@ public sealed class LevelSession
         return true;
     }
 
-    /// <summary>A frame of <paramref name="dt"/> game seconds: the countdown runs, and play time while the level is on.</summary>
+    /// <summary>
+    /// A frame of <paramref name="dt"/> game seconds: the countdown runs until a win, and play time
+    /// while the level is on. The clock stops at the win, so the time shown and the reward paid are
+    /// those of the moment the target was reached, not of when the panels had been looked at.
+    /// </summary>
     public void Tick(float dt)
     {
+        if (IsWon) return;
         Countdown -= dt;
         if (Outcome == LevelOutcome.Playing) SecondsPlayed += dt;
     }

@@ -77,6 +77,11 @@ public sealed class LevelUpTime : LevelUpPickup
 {
     public const float Seconds = 45f;
     protected override void OnEnable() => SetUp();
-    protected override void Apply() => UImanager.leveltime += Seconds;
+    protected override void Apply()
+    {
+        UImanager.leveltime += Seconds;
+        CountdownRise.InScene()?.Rose(Seconds, "TIME PICKUP");
+    }
+
     public override string Gave => "+45 s";
 }

@@ -48,8 +48,17 @@ public partial class UImanager
     }
 
     public void ShotGunFire() => GameObject.FindFirstObjectByType<ShotGun>()?.Shoot();
-    public void MissileFire() => GameObject.FindFirstObjectByType<MachineGun>()?.Shoot();
+    /// <summary>MISSILE: one missile from the robot's pod (it fired two machine-gun rounds before).</summary>
+    public void MissileFire() => GameObject.FindFirstObjectByType<MissileController>()?.ShootOne();
     public void NewMachineShoot() => GameObject.FindFirstObjectByType<MachineGun>()?.Shoot();
+
+    // The held buttons: the machine gun, and the drone's climb and descent.
+    public void MachineGunFireDown() => machineActive = true;
+    public void MachineGunFireUp() => machineActive = false;
+    public void DroneMoveUpPressDown() => moveUp = true;
+    public void DroneMoveUpPressUp() => moveUp = false;
+    public void DroneMoveDownPressDown() => moveDown = true;
+    public void DroneMoveDownPressUp() => moveDown = false;
 
     /// <summary>Makes the shotgun button clickable again after its reload.</summary>
     public void ShotGunFireBtnMethod()

@@ -10,9 +10,11 @@ using Microsoft.Extensions.Logging;
 namespace Formshift.Game.Level;
 
 /// <summary>
-/// The gameplay HUD and referee: runs the countdown, keeps the kill score against the level's
-/// target, holds the player's power, decides completion and failure, runs the timed sequences that
-/// follow each outcome, pays the reward and serves the HUD's buttons.
+/// The gameplay HUD and referee over the level's session: it runs the countdown and watches for the
+/// outcome, and serves the HUD's buttons. Its concerns each have a file: what the HUD shows (View),
+/// the outcomes and the timed sequences and ads after them (Outcome), the completion reward
+/// (Rewards), kills and hits (Kills), the weapon buttons (Weapons), rewarded videos (Videos), the
+/// failure report (Report) and the scene buttons (Flow).
 /// </summary>
 public partial class UImanager : Behaviour
 {
@@ -205,180 +207,6 @@ public partial class UImanager : Behaviour
         ShowCountdown(session.Countdown);
     }
 
-    /// <summary>One pass per frame: time-out, completion, the score line and the held machine gun.</summary>
-    private IEnumerator Watcher()
-    {
-        while (true)
-        {
-            // An outcome is decided once: a death or a win in progress is not overturned by the clock,
-            // and a kill landing while the level is failing does not turn it into a win.
-            var session = Session;
-            if (session.TimeOut())
-            {
-                MyCanvas?.SetActive(false);
-                ShowStatus(FailText);
-                PlayFail();
-                ReviveBtn?.SetActive(true);
-                FailureSchedule();
-                machineActive = false;
-            }
-
-            // SURVIVAL is never won, only survived.
-            if (!SurvivalGamePlay && session.Win())
-            {
-                MyCanvas?.SetActive(false);
-                ShowStatus(CompleteText);
-                PlayComplete();
-                CompletionSchedule();
-                machineActive = false;
-            }
-
-            ShowScore(session.Score, session.Target);
-
-            if (machineActive)
-            {
-                LauncherShoot();
-                yield return MachineGunPause;
-                yield return null;
-            }
-            else yield return null;
-        }
-    }
-
-    private void CompletionSchedule()
-    {
-        Invoke(RobotAnimtionFunction, 3.5f);
-        if (RescueGamePlay) Invoke(CageMethod, 4f);
-        Invoke(AdloadingPanel, 5.5f);
-        ad_name = "Complete";
-        Invoke(AllAdsCaller_Inter, 7.5f);
-        Invoke(DoubleCoinsPanelShow, 8f);
-    }
-
-    private void FailureSchedule()
-    {
-        Invoke(AdloadingPanel, 0.5f);
-        ad_name = "Fail";
-        Invoke(AllAdsCaller_Inter, 3.5f);
-        Invoke(LevelFailed, 4f);
-    }
-
-    // ------------------------------------------------------------------ damage
-
-    /// <summary>What the player sees of the hit that ended the robot's power.</summary>
-    private void ShowDeath()
-    {
-        Application.Vibrate();
-        if (!DropActiveDrone()) SetControllerHealth(0f);
-        MyCanvas?.SetActive(false);
-        ShowStatus(FailText);
-        PlayFail();
-        ReviveBtn?.SetActive(false);
-        FailureSchedule();
-        machineActive = false;
-    }
-
-    // ------------------------------------------------------------------ outcome panels
-
-    public void LevelFailed()
-    {
-        AdLoading?.SetActive(false);
-        SetLauncherEnabled(false);
-        HideStatus();
-        Time.TimeScale = 0f;
-        ShowFailureReport();
-        levelfailed?.SetActive(true);
-        Config?.ShowRectangle_Fail();
-        Analytics?.Analytics_Events_Mode_Level_Fail(ModeName, LevelNo);
-    }
-
-    /// <summary>Level 4 of a mode asks for a rating first; every other level opens the completion panel.</summary>
-    public void RateUsCheck()
-    {
-        if (LevelNo == 4) RateUsPanel?.SetActive(true);
-        else
-        {
-            RateUsPanel?.SetActive(false);
-            LevelCompletedialog();
-        }
-    }
-
-    /// <summary>Opens the completion panel, unlocks the next level and pays the reward.</summary>
-    public void LevelCompletedialog()
-    {
-        int mode = Mode;
-        int n = LevelNo;
-        var level = LevelControl;
-        int target = Target;
-
-        AdLoading?.SetActive(false);
-        DoubleCoinsPanel?.SetActive(false);
-        SetLauncherEnabled(false);
-        HideStatus();
-        Time.TimeScale = 0f;
-        levelcomplete?.SetActive(true);
-
-        ShowTargetAndKills(level, target, KillScores.KillsOf(targetacheved));
-        ShowUnlockNextRobot();
-
-        // The panel can be reached twice (the wheel's video and a button); the reward is paid once.
-        if (_rewardPaid) return;
-        _rewardPaid = true;
-
-        if (n >= SavedProgress.LevelUnlockNo(mode)) SavedProgress.SetLevelUnlockNo(mode, n);
-
-        int secondsLeft = (int)leveltime;
-        RewardedMoney = RewardFor(secondsLeft, target);
-        LevelComplete_Time = (int)LevelSeconds - secondsLeft;
-        ShowTimeUsed(LevelComplete_Time.ToString(CultureInfo.InvariantCulture) + " sec");
-
-        SavedProgress.AddCoins(RewardedMoney);
-        ShowReward(RewardedMoney);
-        ShowCash();
-
-        Config?.ShowRectangle_Complete();
-        Analytics?.Analytics_Events_Mode_Level_Complete(ModeName, n);
-    }
-
-    /// <summary>Kills a kill score stands for.</summary>
-    public static int KillsOf(int score) => KillScores.KillsOf(score);
-
-    /// <summary>The seconds left plus twice the target.</summary>
-    public static int RewardFor(int secondsLeft, int target) => Coins.Add(secondsLeft, Coins.Add(target, target));
-
-    // ------------------------------------------------------------------ scheduled steps
-
-    public void DoubleCoinsPanelShow() => DoubleCoinsPanel?.SetActive(true);
-    public void PlayerRevivePanelShow() => PlayerRevivePanel?.SetActive(true);
-    public void AdloadingPanel() => AdLoading?.SetActive(true);
-    public void AdloadingPanelOff() => AdLoading?.SetActive(false);
-
-    public void AllAdsCaller_Inter()
-    {
-        var config = Config;
-        switch (ad_name)
-        {
-            case "Complete": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Complete(); break;
-            case "Home": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Home(); break;
-            case "Fail": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Lose(); break;
-            case "Next": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Next(); break;
-            case "Restart": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Restart(); break;
-            case "Pause": AdLoading?.SetActive(false); config?.Show_Admob_Interstitial_Pause(); break;
-        }
-    }
-
-    public void CageMethod()
-    {
-        HideStatus();
-        if (RandomCage >= 0 && RandomCage < Cages.Length) Cages[RandomCage]?.SetActive(true);
-    }
-
-    public void RobotAnimtionFunction()
-    {
-        HideStatus();
-        RobotAnim?.SetActive(true);
-    }
-
     // ------------------------------------------------------------------ buttons
 
     /// <summary>
@@ -410,13 +238,6 @@ public partial class UImanager : Behaviour
         bool[] lit = [music, !music, sound, !sound];
         for (int i = 0; i < SoundMarkers.Length && i < lit.Length; i++) SoundMarkers[i]?.SetActive(lit[i]);
     }
-
-    public void MachineGunFireDown() => machineActive = true;
-    public void MachineGunFireUp() => machineActive = false;
-    public void DroneMoveUpPressDown() => moveUp = true;
-    public void DroneMoveUpPressUp() => moveUp = false;
-    public void DroneMoveDownPressDown() => moveDown = true;
-    public void DroneMoveDownPressUp() => moveDown = false;
 
     // ------------------------------------------------------------------ helpers
 

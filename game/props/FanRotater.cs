@@ -2,8 +2,11 @@ using Formshift.Engine;
 
 namespace Formshift.Game.Props;
 
-/// <summary>A fan: 60 degrees about its own Y every frame, so it spins with the frame rate.</summary>
+/// <summary>A fan: <see cref="DegreesPerSecond"/> about its own Y, the same under every frame cap.</summary>
 public sealed class FanRotater : Behaviour
 {
-    protected override void Update() => Transform.Rotate(0f, 60f, 0f);
+    /// <summary>The 60 degrees a frame it turned at 60 frames a second.</summary>
+    public float DegreesPerSecond = 3600f;
+
+    protected override void Update() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f);
 }

@@ -13,8 +13,9 @@ internal static class UiKit
     public static readonly Vector2 Left = UiAnchor.Left, Center = UiAnchor.Center, Right = UiAnchor.Right;
     public static readonly Vector2 BottomLeft = UiAnchor.BottomLeft, Bottom = UiAnchor.Bottom, BottomRight = UiAnchor.BottomRight;
 
-    public static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.92f);
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    // A dialog's card is opaque and its backdrop dims what is behind: nothing of the screen under it reads through.
+    public static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 1f);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.7f);
     public static readonly Color Accent = Color.FromBytes(255, 176, 32);
     public static readonly Color ButtonColor = Color.FromBytes(40, 120, 220);
     public static readonly Color GoodColor = Color.FromBytes(60, 170, 80);
@@ -30,7 +31,16 @@ internal static class UiKit
         Backdrop = Dim,
     });
 
-    public static GameObject Canvas(string name, int sortOrder) => Ui.Canvas(name, sortOrder);
+    /// <summary>
+    /// A canvas laid out on the 1280x720 reference whole at any window shape: it scales to fit, so a
+    /// narrow window gets room below and an ultrawide one room at the sides, never a squeezed layout.
+    /// </summary>
+    public static GameObject Canvas(string name, int sortOrder)
+    {
+        var canvas = Ui.Canvas(name, sortOrder);
+        canvas.GetComponent<Canvas>()!.FitReference = true;
+        return canvas;
+    }
 
     public static GameObject Element(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Ui.Element(parent, name, anchor, position, size);

@@ -101,8 +101,8 @@ public static class EnemyPlacements
             d.bulletpos = [m0, m1];
             d.positions = points;
             d.dust = dust;
-            // A per-frame step: slow enough to be seen and shot at in flight.
-            d.patrolStep = 0.35f;
+            // Slow enough to be seen and shot at in flight (0.35 a frame at 60 frames a second).
+            d.patrolSpeed = 21f;
         });
     }
 

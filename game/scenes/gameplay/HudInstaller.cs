@@ -49,6 +49,9 @@ public sealed class HudInstaller : ISceneInstaller
         stick.AddComponent<TouchJoystick>();
         // The car's and the drone's controls, under every button added after them.
         var (carControls, droneControls) = FormSwitchDressing.BuildFormControls(canvas, hud);
+        // All three are for fingers: out of sight while keys, mouse or pad drive the game.
+        canvas.AddComponent<TouchControlsVisibility>(v => v.Groups =
+            [controls.AddComponent<UiGroup>(), carControls.AddComponent<UiGroup>(), droneControls.AddComponent<UiGroup>()]);
 
         // Power bar, top left.
         Label(canvas, "PowerLabel", "POWER", TopLeft, new Vector2(24, 14), new Vector2(120, 30), 22f, Accent, TextAnchor.MiddleLeft, bold: true);

@@ -70,11 +70,16 @@ public sealed class PanelsInstaller : ISceneInstaller
 
     private static void BuildPausePanel(GameObject canvas, UImanager hud)
     {
-        var panel = Panel(canvas, "PausePanel", new Vector2(560, 560), out var card);
+        var panel = Panel(canvas, "PausePanel", new Vector2(560, 640), out var card);
+        var menu = hud.GameObject.AddComponent<PauseMenu>();
         Label(card, "Title", "PAUSED", Top, new Vector2(0, 24), new Vector2(480, 60), 48f, Accent, bold: true);
         var resume = Button(card, "ResumeButton", "RESUME", Top, new Vector2(0, 100), new Vector2(300, 66), GoodColor).Bind(hud, nameof(UImanager.Resume));
-        Button(card, "RestartButton", "RESTART", Top, new Vector2(0, 180), new Vector2(300, 66)).Bind(hud, nameof(UImanager.Reply));
-        Button(card, "HomeButton", "HOME", Top, new Vector2(0, 260), new Vector2(300, 66)).Bind(hud, nameof(UImanager.MainMenu));
+        // Both throw the level away: each asks first.
+        Button(card, "RestartButton", "RESTART", Top, new Vector2(0, 180), new Vector2(300, 66)).Bind(menu, nameof(PauseMenu.AskRestart));
+        Button(card, "HomeButton", "HOME", Top, new Vector2(0, 260), new Vector2(300, 66)).Bind(menu, nameof(PauseMenu.AskHome));
+        // The settings' own pages, opened over the pause.
+        Button(card, "ControlsButton", "CONTROLS", Top, new Vector2(-110, 520), new Vector2(200, 60), fontSize: 22f).Bind(menu, nameof(PauseMenu.OpenControls));
+        Button(card, "DisplayButton", "DISPLAY", Top, new Vector2(110, 520), new Vector2(200, 60), fontSize: 22f).Bind(menu, nameof(PauseMenu.OpenDisplay));
         // MUSIC and SOUND as the settings show them: ON and OFF, the one in effect marked.
         hud.SoundMarkers =
         [
@@ -83,6 +88,17 @@ public sealed class PanelsInstaller : ISceneInstaller
         ];
         panel.AddComponent<FocusOnOpen>(f => f.First = resume);
         hud.PauseDialog = panel;
+
+        var confirm = Panel(canvas, "ConfirmPanel", new Vector2(620, 300), out var confirmCard);
+        menu.ConfirmPanel = confirm;
+        menu.Question = Label(confirmCard, "Question", "", Top, new Vector2(0, 40), new Vector2(580, 56), 36f, Accent, bold: true);
+        Label(confirmCard, "Lost", PauseMenu.LostProgress, Top, new Vector2(0, 104), new Vector2(580, 40), 24f);
+        Button(confirmCard, "YesButton", "YES", Bottom, new Vector2(-130, -36), new Vector2(220, 66), BadColor).Bind(menu, nameof(PauseMenu.Yes));
+        // A stray Enter keeps the level.
+        var no = Button(confirmCard, "NoButton", "NO", Bottom, new Vector2(130, -36), new Vector2(220, 66), GoodColor).Bind(menu, nameof(PauseMenu.No));
+        confirm.AddComponent<FocusOnOpen>(f => f.First = no);
+        menu.Controls = MenuKit.SettingsPages.Controls(canvas);
+        menu.Display = MenuKit.SettingsPages.Display(canvas);
     }
 
     /// <summary>A caption with ON and OFF under it, bound to one switch; returns the markers under ON and OFF.</summary>

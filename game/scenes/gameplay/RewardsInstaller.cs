@@ -6,8 +6,8 @@ using Formshift.Game.Level;
 namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
-/// What appears beside the player after a win: a second of the player's own robot, in its paint,
-/// that celebrates the completed level, and the RESCUE cages (a prisoner behind bars; one appears after a RESCUE win).
+/// What appears after a win: the player's own robot, in its paint, celebrating the completed level
+/// where the player stands (in place of the form it was in, never a second copy beside it), and the RESCUE cages (a prisoner behind bars; one appears after a RESCUE win).
 /// </summary>
 [Publishes(typeof(WinRewards))]
 public sealed class RewardsInstaller : ISceneInstaller
@@ -21,7 +21,8 @@ public sealed class RewardsInstaller : ISceneInstaller
     {
         var robot = new GameObject("VictoryRobot");
         GameModels.Robot(robot, played.Look, 1.3f);
-        robot.AddComponent<AppearNearPlayer>(a => { a.Offset = new Vector3(2.4f, 0, 4.5f); a.SpinSpeed = 120; a.HopHeight = 0.8f; });
+        robot.AddComponent<AppearNearPlayer>(a => { a.Offset = Vector3.Zero; a.SpinSpeed = 120; a.HopHeight = 0.8f; });
+        robot.AddComponent<StandsInForPlayer>();
         robot.SetActive(false);
         return robot;
     }

@@ -36,7 +36,7 @@ public static class SkyAndStreetExtras
             drone.AddComponent<DroneAi>(d =>
             {
                 d.positions = points;
-                d.driftStep = 0.06f;
+                d.driftSpeed = 3.6f;
             });
         }
     }

@@ -4,6 +4,7 @@ using Formshift.Engine.Services;
 namespace Formshift.Engine.Tests.Services;
 
 /// <summary>What a player's (or an attacker's) services.json and "server" can do, and what the game does about it.</summary>
+[Collection(MeasuredAlone.Name)]
 public class BadSettingsTests
 {
     private const string Shipped = """
@@ -52,7 +53,7 @@ public class BadSettingsTests
     [Fact]
     public void A_server_that_never_answers_fails_the_fetch_at_the_time_out_while_frames_go_on()
     {
-        using var s = new Services(c => { c.RemoteConfig.TimeoutSeconds = 0.3; c.RemoteConfig.FetchDelaySeconds = 0; },
+        using var s = new Services(c => { c.RemoteConfig.TimeoutSeconds = 1.0; c.RemoteConfig.FetchDelaySeconds = 0; },
             before: dir => Process.Start("mkfifo", Path.Combine(dir, "server.json"))!.WaitForExit());
         ConfigResponse? answer = null;
         s.Hub.RemoteConfig.FetchCompleted += r => answer = r;

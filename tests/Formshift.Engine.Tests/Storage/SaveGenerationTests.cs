@@ -24,6 +24,8 @@ public class SaveGenerationTests
         next.SetInt("earning", 2303);
         next.SetInt("PlayerPurchased3", 1);
         next.Save();
+        // Only the three generations: no second name of a save is left behind.
+        Assert.Equal([path, path + Preferences.LastGoodSuffix, path + Preferences.PreviousSuffix], Directory.GetFiles(Path.GetDirectoryName(path)!).Order(StringComparer.Ordinal));
         return path;
     }
 

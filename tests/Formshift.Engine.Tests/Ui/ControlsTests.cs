@@ -3,6 +3,7 @@ using Formshift.Engine;
 
 namespace Formshift.Engine.Tests.Ui;
 
+[Collection(MeasuredAlone.Name)]
 public class ControlsTests
 {
     [Theory]
@@ -190,6 +191,7 @@ public class ControlsTests
     }
 }
 
+[Collection(MeasuredAlone.Name)]
 public class UiSteadyStateTests
 {
     [Fact]

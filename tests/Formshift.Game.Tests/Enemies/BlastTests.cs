@@ -244,7 +244,7 @@ public class BlastTests
     }
 
     [Fact]
-    public void A_package_enemy_scores_50_per_hit_and_a_round_passing_into_it_removes_it_3_s_later_with_a_refill()
+    public void A_package_enemy_scores_once_for_the_hit_that_kills_it_and_a_killing_round_removes_it_3_s_later_with_a_refill()
     {
         AiAgent enemy = null!;
         RandomPointOnNavMesh spawner = null!;
@@ -252,6 +252,7 @@ public class BlastTests
         {
             x.Player.Transform.Position = new Vector3(100, 0, 0);
             enemy = PackageEnemy("E", new Vector3(0, 0, 0));
+            enemy.MaxHealth = 3 * EnemyDamageManager.HitDamage;
             enemy.CorpseSeconds = -1f;
             spawner = EmptySlotSpawner();
         });
@@ -262,20 +263,22 @@ public class BlastTests
         var self = enemy.GetComponent<BoxCollider>()!;
         var round = new GameObject("Round") { Tag = "fire" }.AddComponent<SphereCollider>();
         round.Transform.Position = new Vector3(0, 0, 40); // delivered by hand, not by touching
-        for (int i = 0; i < 3; i++) relay.OnCollisionEnter(EnemyArena.Contact(self, round, Vector3.Zero));
-        Assert.Equal(before + 150, UImanager.targetacheved);
-        Assert.Equal(3, enemy.HitsTaken);
-        a.Seconds(3.5);
-        Assert.True(enemy.IsAlive);
-        Assert.Equal(0, EnemyArena.Made("Replacement"));
+        for (int i = 0; i < 2; i++) relay.OnCollisionEnter(EnemyArena.Contact(self, round, Vector3.Zero));
+        Assert.Equal(before, UImanager.targetacheved);
+        Assert.False(enemy.IsDead);
 
+        relay.OnTriggerEnter(round);
+        Assert.True(enemy.IsDead);
+        Assert.Equal(before + 50, UImanager.targetacheved);
+        // Rounds meeting the body score nothing and remove nothing more.
+        for (int i = 0; i < 3; i++) relay.OnCollisionEnter(EnemyArena.Contact(self, round, Vector3.Zero));
         relay.OnTriggerEnter(round);
         a.Seconds(2.9);
         Assert.True(enemy.IsAlive);
         a.Seconds(0.2);
         Assert.False(enemy.IsAlive);
         Assert.Equal(1, EnemyArena.Made("Replacement"));
-        Assert.Equal(before + 200, UImanager.targetacheved);
+        Assert.Equal(before + 50, UImanager.targetacheved);
     }
 
     [Fact]

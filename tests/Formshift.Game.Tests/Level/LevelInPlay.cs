@@ -9,9 +9,9 @@ internal sealed class LevelInPlay : IDisposable
 {
     public readonly Runtime Rt;
 
-    public LevelInPlay(Action<Preferences>? prefs = null, bool play = true, int seed = 2)
+    public LevelInPlay(Action<Preferences>? prefs = null, bool play = true, int seed = 2, IPlatform? platform = null)
     {
-        Rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = seed });
+        Rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = seed, Platform = platform });
         prefs?.Invoke(Rt.Prefs);
         GameScenes.RegisterAll(Rt.Scenes);
         Rt.Scenes.LoadNow(MissionGamePlayData.SceneName);

@@ -127,7 +127,7 @@ public class MissionSceneTests
     }
 
     [Fact]
-    public void The_victory_robot_stands_where_the_camera_sees_it_beside_the_players_robot()
+    public void The_victory_robot_takes_the_players_place_where_the_camera_sees_it()
     {
         using var rt = Open();
         LevelHandler.instance!.messagedialogOk();
@@ -143,7 +143,9 @@ public class MissionSceneTests
         float Degrees(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
         var toVictory = Dir(victory.Transform.Position);
         Assert.True(Degrees(toVictory, cam.Forward) < 25f, "in view");
-        Assert.True(Degrees(toVictory, Dir(player.Position)) > 8f, "not behind the player's robot");
+        var flat = victory.Transform.Position - player.Position;
+        flat.Y = 0f;
+        Assert.True(flat.Length() < 0.5f, $"{flat.Length()} from the player's place");
     }
 
     [Fact]

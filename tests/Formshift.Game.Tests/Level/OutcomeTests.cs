@@ -69,6 +69,7 @@ public class OutcomeTests
         // While the machine gun is held the watcher looks once per shot, every half second.
         UImanager.targetacheved = 400;
         f.Run(0.6);
+        float atWin = UImanager.leveltime;
         Assert.Equal(UImanager.CompleteText, f.Hud.StatusLine);
         Assert.False(f.Hud.MyCanvas!.ActiveSelf);
         Assert.False(f.Hud.machineActive);
@@ -85,8 +86,8 @@ public class OutcomeTests
         f.Run(0.5);
         Assert.True(f.Hud.DoubleCoinsPanel.ActiveSelf);
 
-        // The countdown kept running on the completion screens.
-        Assert.InRange(UImanager.leveltime, 590.5f, 591.5f);
+        // The countdown stopped at the win: the completion screens take none of the player's time.
+        Assert.Equal(atWin, UImanager.leveltime);
     }
 
     [Fact]

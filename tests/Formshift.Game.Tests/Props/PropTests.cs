@@ -12,16 +12,16 @@ public class PropTests
     private sealed class DropMark : Behaviour;
 
     [Fact]
-    public void Fans_turn_per_frame_and_general_rotators_per_physics_step()
+    public void Fans_turn_by_the_second_and_general_rotators_per_physics_step()
     {
         using var f = new LevelFixture();
         f.Play();
-        var fan = new GameObject("Fan").AddComponent<FanRotater>();
+        var fan = new GameObject("Fan").AddComponent<FanRotater>(r => r.DegreesPerSecond = 1500f);
         var radar = new GameObject("Radar").AddComponent<NosRotate>();
         var wheel = new GameObject("Wheel").AddComponent<GeneralRotate>(g => g.yRotate = 2f);
         f.Rt.RunFrames(2, 1.0 / 50);
-        Assert.Equal(120f, MathX.Angle(Quaternion.Identity, fan.Transform.LocalRotation), 0.5f);
-        Assert.Equal(2f, MathX.Angle(Quaternion.Identity, radar.Transform.LocalRotation), 0.5f);
+        Assert.Equal(60f, MathX.Angle(Quaternion.Identity, fan.Transform.LocalRotation), 0.5f);
+        Assert.Equal(2.4f, MathX.Angle(Quaternion.Identity, radar.Transform.LocalRotation), 0.5f);
         Assert.Equal(4f, MathX.Angle(Quaternion.Identity, wheel.Transform.LocalRotation), 0.5f);
     }
 
