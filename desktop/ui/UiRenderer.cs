@@ -194,6 +194,41 @@ public static partial class UiRenderer
         }
     }
 
+    /// <summary>
+    /// Where the text's letters land when drawn in <paramref name="r"/> at <paramref name="scale"/>: the
+    /// box round every line as it is laid out (wrapped as drawn). Empty text has none.
+    /// The layout check holds it to the element's own box.
+    /// </summary>
+    internal static unsafe UiRect? TextInk(Text t, UiRect r, float scale)
+    {
+        if (t.Value.Length == 0) return null;
+        float size = MathF.Max(1f, t.FontSize * scale);
+        var font = FontFor(size, t.Bold);
+        float spacing = size / 20f;
+        var lines = t.WordWrap ? Wrapped(t, font, size, spacing, r.Width) : LinesOf(t.Value);
+        float lineH = size * 1.15f;
+        float blockH = lineH * lines.Length - (lineH - size);
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        float y = row switch { 0 => r.Y, 1 => r.Center.Y - blockH * 0.5f, _ => r.Y + r.Height - blockH };
+        // The outline's pixel round the letters is not counted: it may touch the box's edge.
+        const float reach = 0f;
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var line in lines)
+        {
+            fixed (byte* p = line)
+            {
+                float w = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+                if (w <= 0f) continue;
+                float x = col switch { 0 => r.X, 1 => r.Center.X - w * 0.5f, _ => r.X + r.Width - w };
+                left = MathF.Min(left, x);
+                right = MathF.Max(right, x + w);
+            }
+        }
+        if (left > right) return null;
+        // The glyphs' own height is the size; a line's spacing below the last one is not ink.
+        return new UiRect(left - reach, y - reach, right - left + reach * 2, blockH + reach * 2);
+    }
+
     private sealed class WrapState
     {
         public string Value = "";

@@ -39,9 +39,21 @@ public partial class LevelHandler
         Invoke(MagicButtonEnable, MagicCooldown);
     }
 
+    /// <summary>
+    /// Seconds from the wave's press to its blast: the wave leaves 1 s after the press and rolls 20
+    /// ahead in 2.5 s, so it reaches the strike point (14 ahead) at about this time.
+    /// </summary>
+    public const float WaveBlastDelay = 2.75f;
+
+    /// <summary>
+    /// The second basic power: a wave that rolls ahead and bursts where specials strike. It had no
+    /// blast at all (it killed nothing and locked the row for 4 s), which made it a dead button on
+    /// three robots.
+    /// </summary>
     public void ParticleTwoFunction()
     {
         Invoke(CallParticleTwo, 1f);
+        Invoke(ExploisionEffect, WaveBlastDelay);
         Cast("Power2");
         MagicButtonDisable();
         Invoke(MagicButtonEnable, MagicCooldown);
@@ -155,12 +167,37 @@ public partial class LevelHandler
         else blast.ExplodeAt(StrikePoint(form.Transform));
     }
 
+    /// <summary>Farthest from the form, along the ground, that a special strikes where the view looks.</summary>
+    public float ViewStrikeReach = 110f;
+
     /// <summary>
-    /// Where an attack fired from <paramref name="form"/> strikes: <see cref="BlastOffset"/> ahead
-    /// along its heading, on the ground under that point (the street below a drone), and
-    /// <see cref="BlastOffset"/>'s height above it.
+    /// Where an attack fired from <paramref name="form"/> strikes. From the air it is where the
+    /// player's view looks: the point of the street (or roof) at the middle of the drone's camera,
+    /// so a special from height 40 lands on screen, not under the view. On the ground, and when the
+    /// view looks over the horizon or beyond reach, <see cref="BlastOffset"/> ahead along the form's
+    /// heading, on the ground under that point, where the robot's and the car's views look; always
+    /// <see cref="BlastOffset"/>'s height above the ground.
     /// </summary>
     public Vector3 StrikePoint(Transform form)
+    {
+        if (ActiveForm is { } active && active.Transform == form && Form == PlayerForm.Drone && WhereTheViewLooks(form) is { } seen)
+            return seen + new Vector3(0f, BlastOffset.Y, 0f);
+        return StrikeAhead(form);
+    }
+
+    /// <summary>Where the middle of the main camera's view meets the ground, within reach of the form; null when it does not.</summary>
+    public Vector3? WhereTheViewLooks(Transform form)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return null;
+        var view = cam.Transform;
+        if (!Physics.Raycast(view.Position, view.Forward, out var hit, GroundBelow.Reach + ViewStrikeReach, GroundLayers, hitTriggers: false)) return null;
+        var along = MathX.Flat(hit.Point - form.Position);
+        return along.Length() <= ViewStrikeReach ? hit.Point : null;
+    }
+
+    /// <summary>The strike <see cref="BlastOffset"/> ahead of the form along its heading, farther ahead the higher it flies.</summary>
+    public Vector3 StrikeAhead(Transform form)
     {
         var heading = GroundBelow.Heading(form);
         // A drone high up strikes farther ahead, where its camera looks down on the street.

@@ -55,6 +55,7 @@ public static class GameScenes
         () => new EnemyLevelInstaller(),
         () => new HudInstaller(),
         () => new GunButtonsInstaller(),
+        () => new DroneGunInstaller(),
         () => new FeedbackInstaller(),
         () => new ThreatMarkersInstaller(),
         () => new CountdownRiseInstaller(),

@@ -9,7 +9,7 @@ namespace Formshift.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The HUD's row of special-attack buttons, bottom centre: the chosen robot's four attacks, each
-/// with its picture, its key and the cool-down sweep (<see cref="MagicButtonRow"/>).
+/// with its picture, its name under it, its key and the cool-down sweep (<see cref="MagicButtonRow"/>).
 /// </summary>
 [Publishes(typeof(AttackButtons))]
 public sealed class MagicButtonsInstaller : ISceneInstaller
@@ -41,6 +41,9 @@ public sealed class MagicButtonsInstaller : ISceneInstaller
             shade.GameObject.SetActive(false);
             shades[i] = shade;
             counters[i] = Label(b.GameObject, "Seconds", "", Center, Vector2.Zero, new Vector2(92, 92), 34f, Color.White, bold: true);
+            // What it is, under the button: a round picture alone does not say what a press does.
+            Label(b.GameObject, "Caption", AttackNames.Of(slot), Bottom, new Vector2(0, 20), new Vector2(104, 20), 15f, Color.White, bold: true)
+                .RaycastTarget = false;
             // The key that fires it as the player bound it, or its gamepad button (none by default).
             string action = i < KeyBindings.SpecialAttacks.Length ? KeyBindings.SpecialAttacks[i] : "";
             Label(b.GameObject, "Key", "", TopRight, new Vector2(-2, -2), new Vector2(64, 22), 16f, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleRight)

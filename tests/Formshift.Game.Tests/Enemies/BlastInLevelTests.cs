@@ -57,13 +57,14 @@ public class BlastInLevelTests
         using var range = new CombatRange(form);
         var player = range.Player;
         player.Transform.Position += new Vector3(0f, climb, 0f);
-        range.Rt.RunFrames(1);
-        // Where it strikes: on the street (not in the sky), ahead of the form, the higher the farther.
+        // The view follows the drone up (from the air a special strikes where the view looks).
+        range.Rt.RunSeconds(1);
+        // Where it strikes: on the street (not in the sky), ahead of the form; from the air where the view looks.
         var strike = LevelHandler.instance!.StrikePoint(player.Transform);
         Assert.InRange(strike.Y, 0.5f, 1.5f);
         float ahead = strike.Z - player.Transform.Position.Z;
         float lead = LevelHandler.instance.BlastOffset.Z;
-        Assert.InRange(ahead, lead - 1f, climb > 0f ? lead + 30f : lead + 1f);
+        Assert.InRange(ahead, lead - 1f, climb > 0f ? LevelHandler.instance.ViewStrikeReach : lead + 1f);
         var soldier = GameObject.Instantiate(range.Parts.Soldiers!.Rifleman, strike with { Y = 0f }, Quaternion.Identity);
         range.Rt.RunFrames(2);
         int score = UImanager.targetacheved;

@@ -13,7 +13,7 @@ public class AttackTimetableTests
     {
         // operation, effect array, effect at, trigger, blast at, locks the row at once
         { nameof(LevelHandler.ParticleOneFunction), nameof(LevelHandler.Particle1), 1f, "Power1", 1f, true },
-        { nameof(LevelHandler.ParticleTwoFunction), null, 1f, "Power2", null, true },
+        { nameof(LevelHandler.ParticleTwoFunction), null, 1f, "Power2", LevelHandler.WaveBlastDelay, true },
         { nameof(LevelHandler.NewLightingAttack), nameof(LevelHandler.LightingAttack), 1f, "Power6", 2.5f, false },
         { nameof(LevelHandler.NewKnifeAttack), nameof(LevelHandler.KnifeAttack), 1f, "Knife", 2f, false },
         { nameof(LevelHandler.NewMeteorAttack), nameof(LevelHandler.MeteorAttack), 0f, "Power5", 2f, false },
