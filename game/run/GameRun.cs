@@ -6,7 +6,7 @@ namespace Formshift.Game.Run;
 /// <summary>
 /// What lives for one run of the game, from start-up to quit: the mode chosen on the level screen,
 /// the Next presses since level selection, the reward a video is about to pay, whether the start-up
-/// app-open ad was tried, the key bindings in effect, and the one live controller of each kind that
+/// app-open ad was tried, the key bindings in effect (kept with the table, in content), and the one live controller of each kind that
 /// the game's parts reach by name (the HUD, the level controller, the ad and config services...).
 /// One per <see cref="Runtime"/>: a new Runtime is a new run, and two runs in one process share
 /// nothing. The static names the game has always used (<c>LevelSelection.MissionGamePlay</c>,
@@ -65,18 +65,8 @@ public sealed class GameRun : IRuntimeSystem
     /// <summary>The frame whose Back press a menu has taken (-1: none yet).</summary>
     public long BackTakenOnFrame = -1;
 
-    /// <summary>The key bindings in effect; a new run starts from the defaults.</summary>
-    public KeyBinding[] Bindings { get; private set; } = KeyBindings.Defaults;
-
-    /// <summary>Bumped by every rebinding, so lists made from the table know to be made again.</summary>
-    public int BindingsVersion { get; private set; }
-
-    /// <summary>Puts a new binding table in effect for this run.</summary>
-    public void UseBindings(KeyBinding[] table)
-    {
-        Bindings = table;
-        BindingsVersion++;
-    }
+    /// <summary>The key bindings in effect for this run (a new run starts from the defaults; <see cref="KeyBindings.Use"/> rebinds).</summary>
+    public IReadOnlyList<KeyBinding> Bindings => KeyBindings.Table;
 
     /// <summary>The controller of kind <typeparamref name="T"/> this run's parts reach by name, or null.</summary>
     public T? Live<T>() where T : class => _live.TryGetValue(typeof(T), out var o) ? (T)o : null;
