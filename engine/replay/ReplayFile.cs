@@ -23,7 +23,7 @@ public sealed class ReplayUnreadableException(string message) : Exception(messag
 public static class ReplayFile
 {
     public const string Extension = ".fsreplay";
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
     /// <summary>Six hours of frames at 60 a second: far beyond any level, paused or not.</summary>
     public const int MaxFrames = 6 * 3600 * 60;
     /// <summary>What a real level's recording unpacks to is a few megabytes; a header declaring more than this is refused.</summary>
