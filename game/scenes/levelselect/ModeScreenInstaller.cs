@@ -17,7 +17,8 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
     [
         "Beat the guards and\nthe prisoner goes free.",
         "Reach the kill target\nbefore time runs out.",
-        "Hold out against\nendless waves.",
+        // As its start message says: the countdown, not the waves, ends it.
+        "Survive the soldiers until\nthe countdown runs out.",
     ];
     private static readonly Color[] Colors = [Color.FromBytes(46, 140, 90), Color.FromBytes(40, 110, 210), Color.FromBytes(190, 70, 50)];
     private static readonly Vector2 CardSize = new(330, 400);
