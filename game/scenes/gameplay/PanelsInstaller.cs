@@ -5,6 +5,7 @@ using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using static Formshift.Game.Scenes.UiKit;
 
 namespace Formshift.Game.Scenes.Gameplay;

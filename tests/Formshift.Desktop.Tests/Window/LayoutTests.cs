@@ -4,6 +4,7 @@ using Formshift.Engine;
 using Formshift.Engine.Services;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 using Raylib_cs;
 using Image = Formshift.Engine.Image;
