@@ -7,6 +7,7 @@ using Formshift.Desktop.Drivers;
 using Formshift.Engine;
 using Formshift.Engine.Scripting;
 using Formshift.Game.Content;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 using Microsoft.Extensions.Logging;
 
@@ -224,7 +225,7 @@ public static class Program
             // Scripts are repeatable by default; normal play gets a fresh seed unless one is given.
             Seed = o.Seed ?? (scenario != null ? 12345 : Random.Shared.Next()),
             LoggerFactory = logging,
-            StoredTerms = Formshift.Game.Level.ProgressTerms.Describe,
+            StoredTerms = Formshift.Game.Progress.ProgressTerms.Describe,
             // A headless run only logs the links it would open; the window hands them to the browser.
             Platform = o.Headless ? null : new Platform.LinkOpener(logging.CreateLogger("Application")),
         });

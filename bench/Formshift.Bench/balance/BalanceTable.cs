@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 
 namespace Formshift.Bench.Balance;
 
