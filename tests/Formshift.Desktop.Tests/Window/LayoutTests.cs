@@ -14,7 +14,7 @@ using Transform = Formshift.Engine.Transform;
 namespace Formshift.Desktop.Tests.Window;
 
 /// <summary>
-/// Every menu, dialog and panel laid out at the window sizes players use, with the window's own fonts:
+/// Every menu, dialog and panel laid out at the window sizes players use and at each text size, with the window's own fonts:
 /// no two pieces of the screen in front lie over each other (a banner included), no text leaves its
 /// box or is cut off, and no button lies outside the window.
 /// </summary>
@@ -59,7 +59,13 @@ public sealed class LayoutTests : IDisposable
             {
                 open();
                 CloseAd(rt);
-                foreach (var size in Sizes) Check(rt, scene + " " + name, size, faults);
+                foreach (int text in Formshift.Game.Content.PlayerSettings.TextScales)
+                {
+                    Formshift.Game.Content.PlayerSettings.TextScale = text;
+                    UiSystem.Of(rt).TextScale = text / 100f;
+                    foreach (var size in Sizes) Check(rt, $"{scene} {name} (text {text}%)", size, faults);
+                }
+                Formshift.Game.Content.PlayerSettings.TextScale = 100;
             }
         }
         finally
@@ -159,7 +165,7 @@ public sealed class LayoutTests : IDisposable
                 continue;
             }
             if (it.Graphic is not Text t) continue;
-            var ink = UiRenderer.TextInk(t, it.Rect, it.Scale);
+            var ink = UiRenderer.TextInk(t, it.Rect, it.Scale, ui.TextScale);
             if (ink is not { } k) continue;
             var box = it.Rect;
             if (k.X < box.X - Slack || k.X + k.Width > box.X + box.Width + Slack || k.Y < box.Y - Slack * 3 || k.Y + k.Height > box.Y + box.Height + Slack * 3)
@@ -169,7 +175,7 @@ public sealed class LayoutTests : IDisposable
         for (int a = 0; a < pieces.Count; a++)
             for (int b = a + 1; b < pieces.Count; b++)
                 if (Overlap(pieces[a].Rect, pieces[b].Rect) && !OnItsCard(pieces[a], pieces[b]) && !OnItsCard(pieces[b], pieces[a]))
-                    faults.Add($"{at}: {pieces[a].Name} lies over {pieces[b].Name}");
+                    faults.Add($"{at}: {pieces[a].Name} lies over {pieces[b].Name} ({Show(pieces[a].Rect)} / {Show(pieces[b].Rect)})");
     }
 
     private sealed record Piece(string Name, UiRect Rect, GameObject Go, GameObject? CardOfHitArea);
