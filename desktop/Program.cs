@@ -7,6 +7,7 @@ using Formshift.Desktop.Drivers;
 using Formshift.Engine;
 using Formshift.Engine.Scripting;
 using Formshift.Game.Content;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 using Microsoft.Extensions.Logging;
 
@@ -43,9 +44,7 @@ public static class Program
     internal static Action<SceneManagerCore>? ExtraScenes;
 
     /// <summary>Where the game writes its logs; tests swap in their own.</summary>
-    internal static Func<ILoggerFactory> Logging = () => LoggerFactory.Create(b => b
-        .AddSimpleConsole(o => { o.SingleLine = true; o.IncludeScopes = false; })
-        .SetMinimumLevel(LogLevel.Information));
+    internal static Func<ILoggerFactory> Logging = () => Desktop.Logging.GameLogging.Create(Desktop.Logging.GameLogging.StateDir());
 
     public static int Main(string[] args)
     {
@@ -57,6 +56,7 @@ public static class Program
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        Desktop.Logging.GameLogging.Level = Desktop.Logging.GameLogging.FromEnvironment(stderr);
         using var logs = new LoggingStart(Logging);
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and service files", DefaultValueFactory = _ => DefaultDataDir() };
         var dataDirAnyway = new Option<bool>("--data-dir-anyway") { Description = "Use the --data-dir folder even though it holds files that are not the game's" };
@@ -69,14 +69,20 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", CustomParser = r => WholeNumber(r, "--frames") };
         var record = new Option<string?>("--record") { Description = "Write the level played (its inputs, seed and version) to this replay file" };
         var replay = new Option<string?>("--replay") { Description = "Play a replay file again (in the window, or with --headless); exit non-zero where it differs" };
+        var logLevel = new Option<LogLevel?>("--log-level")
+        {
+            Description = $"How much goes to the log file ({string.Join(", ", Desktop.Logging.GameLogging.LevelNames)}; default information, or ${Desktop.Logging.GameLogging.LevelVariable})",
+            CustomParser = LevelNamed,
+        };
 
         var root = new RootCommand("Formshift: a robot that fights on foot, as a car and as a drone.")
         {
-            dataDir, dataDirAnyway, scene, seed, headless, script, screenshot, after, frames, record, replay,
+            dataDir, dataDirAnyway, scene, seed, headless, script, screenshot, after, frames, record, replay, logLevel,
         };
         int exit = ExitOk;
         root.SetAction(r =>
         {
+            if (r.GetValue(logLevel) is { } level) Desktop.Logging.GameLogging.Level = level;
             exit = Launch(new LaunchOptions
             {
                 DataDir = r.GetValue(dataDir) ?? DefaultDataDir(),
@@ -110,6 +116,14 @@ public static class Program
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
         r.AddError($"{option} needs a whole number, not '{text}'");
+        return null;
+    }
+
+    private static LogLevel? LevelNamed(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (Desktop.Logging.GameLogging.Parse(text) is { } level) return level;
+        r.AddError($"--log-level needs one of {string.Join(", ", Desktop.Logging.GameLogging.LevelNames)}, not '{text}'");
         return null;
     }
 
@@ -211,7 +225,7 @@ public static class Program
             // Scripts are repeatable by default; normal play gets a fresh seed unless one is given.
             Seed = o.Seed ?? (scenario != null ? 12345 : Random.Shared.Next()),
             LoggerFactory = logging,
-            StoredTerms = Formshift.Game.Level.ProgressTerms.Describe,
+            StoredTerms = Formshift.Game.Progress.ProgressTerms.Describe,
             // A headless run only logs the links it would open; the window hands them to the browser.
             Platform = o.Headless ? null : new Platform.LinkOpener(logging.CreateLogger("Application")),
         });

@@ -31,6 +31,7 @@ internal static class WindowHost
             // A replay carries the recording player's settings: the window stays as this machine opens it.
             FollowDisplaySettings = options.Replay == null,
             PacedBySettings = !scripted && !capture && options.Replay == null,
+            ReportsFocus = devices == null && options.Replay == null,
             DrawOverlay = (rt, w, h) =>
             {
                 UiRenderer.Draw(ui, w, h);

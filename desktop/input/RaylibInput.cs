@@ -87,12 +87,16 @@ public sealed class RaylibInput : IInputBackend, IDisposable
 
     private const int PadSlots = 4;
 
+    public bool IsDevice => true;
+
     public void Poll(InputState input)
     {
         _ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var f = _frame;
         f.Clear();
         f.WindowFocused = Raylib.IsWindowFocused();
+        // Told here, with the rest of the devices' reading, so a recorded level notes where it happened.
+        AppLifecycle.ReportFocus(f.WindowFocused);
         Capture(f.WindowFocused && input.PointerCaptureWanted);
         f.PointerCaptured = PointerCaptured;
         if (f.WindowFocused)

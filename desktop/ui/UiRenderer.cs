@@ -50,6 +50,7 @@ public static partial class UiRenderer
     /// </summary>
     public static void Draw(UiSystem ui, int screenWidth, int screenHeight)
     {
+        _textScale = ui.TextScale;
         ui.ScreenSize = new Vector2(screenWidth, screenHeight);
         ui.BuildDrawList(Items);
         UiRect? focus = ui.Focused is { } focused ? ui.ScreenRectOf(focused.GameObject) : null;
@@ -160,10 +161,7 @@ public static partial class UiRenderer
     private static unsafe void DrawText(Text t, UiRect r, float scale, EColor tint)
     {
         if (t.Value.Length == 0) return;
-        float size = MathF.Max(1f, t.FontSize * scale);
-        var font = FontFor(size, t.Bold);
-        float spacing = size / 20f;
-        var lines = t.WordWrap ? Wrapped(t, font, size, spacing, r.Width) : LinesOf(t.Value);
+        var (font, size, spacing, lines) = Fit(t, r, scale, _textScale);
         float lineH = size * 1.15f;
         float blockH = lineH * lines.Length - (lineH - size);
         int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
@@ -192,6 +190,66 @@ public static partial class UiRenderer
                 Raylib.DrawTextEx(font, text, pos, size, spacing, main);
             }
         }
+    }
+
+    /// <summary>The player's text size the last frame was drawn with (the UI's own <see cref="UiSystem.TextScale"/>).</summary>
+    private static float _textScale = 1f;
+
+    /// <summary>
+    /// The size a text is drawn at: <paramref name="scale"/> holds the player's text size on top of the
+    /// canvas's; a text that would then leave its box comes down until it fits, but never below the size
+    /// it was designed at.
+    /// </summary>
+    private static unsafe (Font Font, float Size, float Spacing, byte[][] Lines) Fit(Text t, UiRect r, float scale, float textScale)
+    {
+        float size = MathF.Max(1f, t.FontSize * scale);
+        float designed = MathF.Max(1f, size / MathF.Max(1f, textScale));
+        for (int step = 0; ; step++)
+        {
+            var font = FontFor(size, t.Bold);
+            float spacing = size / 20f;
+            var lines = t.WordWrap ? Wrapped(t, font, size, spacing, r.Width) : LinesOf(t.Value);
+            if (size <= designed + 0.01f || step >= 8) return (font, size, spacing, lines);
+            float widest = 0f;
+            foreach (var line in lines)
+                fixed (byte* p = line) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X);
+            float blockH = size * 1.15f * lines.Length - size * 0.15f;
+            float shrink = MathF.Min(widest > r.Width ? r.Width / widest : 1f, blockH > r.Height ? r.Height / blockH : 1f);
+            if (shrink >= 0.999f) return (font, size, spacing, lines);
+            size = MathF.Max(designed, size * MathF.Min(shrink, 0.95f));
+        }
+    }
+
+    /// <summary>
+    /// Where the text's letters land when drawn in <paramref name="r"/> at <paramref name="scale"/>: the
+    /// box round every line as it is laid out (wrapped as drawn). Empty text has none.
+    /// The layout check holds it to the element's own box.
+    /// </summary>
+    internal static unsafe UiRect? TextInk(Text t, UiRect r, float scale, float textScale = 1f)
+    {
+        if (t.Value.Length == 0) return null;
+        var (font, size, spacing, lines) = Fit(t, r, scale, textScale);
+        float lineH = size * 1.15f;
+        float blockH = lineH * lines.Length - (lineH - size);
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        float y = row switch { 0 => r.Y, 1 => r.Center.Y - blockH * 0.5f, _ => r.Y + r.Height - blockH };
+        // The outline's pixel round the letters is not counted: it may touch the box's edge.
+        const float reach = 0f;
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var line in lines)
+        {
+            fixed (byte* p = line)
+            {
+                float w = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+                if (w <= 0f) continue;
+                float x = col switch { 0 => r.X, 1 => r.Center.X - w * 0.5f, _ => r.X + r.Width - w };
+                left = MathF.Min(left, x);
+                right = MathF.Max(right, x + w);
+            }
+        }
+        if (left > right) return null;
+        // The glyphs' own height is the size; a line's spacing below the last one is not ink.
+        return new UiRect(left - reach, y - reach, right - left + reach * 2, blockH + reach * 2);
     }
 
     private sealed class WrapState

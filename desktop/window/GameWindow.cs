@@ -128,7 +128,7 @@ public static class GameWindow
                     if (DisplaySettings.FullScreenKeyTapped(runtime)) Raylib.ToggleBorderlessWindowed();
                 }
                 bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused)
+                if (nowFocused != focused && options.ReportsFocus)
                 {
                     focused = nowFocused;
                     // Reported on the main thread inside the frame, like every other notification.

@@ -28,6 +28,13 @@ public sealed class WindowOptions
     /// <summary>Open the audio device (off for benchmarks and picture tests).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>
+    /// The window tells the run when it loses and regains the focus. Off where the player's devices
+    /// report it themselves (so a recorded level notes it with the rest of its input) and for a replay
+    /// (the recording says when the focus went).
+    /// </summary>
+    public bool ReportsFocus { get; init; } = true;
+
     /// <summary>Reads the devices into the runtime's input before each frame (keyboard, mouse, gamepad, pointer).</summary>
     public Action<Runtime>? PollInput { get; init; }
 

@@ -1,3 +1,5 @@
+using Formshift.Engine.Replays;
+
 namespace Formshift.Engine;
 
 /// <summary>
@@ -33,10 +35,14 @@ public sealed class AppFocus
     /// <summary>Raised with false when the window loses focus and true when it comes back.</summary>
     public event Action<bool>? Changed;
 
+    /// <summary>Notes the window's focus changes while a level is recorded (a lost focus pauses it); null otherwise.</summary>
+    public InputJournal? Journal { get; set; }
+
     /// <summary>Repeated reports of the same state are ignored.</summary>
     public void Report(bool focused)
     {
         if (focused == HasFocus) return;
+        using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.WindowFocus, Held: focused));
         HasFocus = focused;
         Changed?.Invoke(focused);
     }

@@ -130,8 +130,12 @@ public interface IInputBackend
 {
     void Poll(InputState input);
 
-    /// <summary>A player's device, read from outside the run (recorded), not the game's own on-screen controls.</summary>
-    bool IsDevice => false;
+    /// <summary>
+    /// A player's device, read from outside the run: what it writes is recorded. False for the game's
+    /// own sources (on-screen controls, a replay feeding its recording back). No default, so a new
+    /// device cannot go unrecorded by forgetting to say so.
+    /// </summary>
+    bool IsDevice { get; }
 }
 
 /// <summary>The running game's input, the way game code reads it.</summary>

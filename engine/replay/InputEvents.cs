@@ -4,14 +4,15 @@ namespace Formshift.Engine.Replays;
 
 /// <summary>
 /// The ways input reaches a running level from outside it: keys and axes into <see cref="InputState"/>,
-/// and pointers, focus and the window size into <see cref="UiSystem"/>. A recording is these, frame by
+/// pointers, the picked control and the window size into <see cref="UiSystem"/>, and the window's
+/// focus into <see cref="AppFocus"/>. A recording is these, frame by
 /// frame; everything else follows from them, the seed and the clock.
 /// </summary>
 public enum InputEventKind : byte
 {
     Key = 1, Axis, PointerPosition, ReleaseAllKeys, ScreenSize,
     PointerDown, PointerMove, PointerUp, ReleaseAllPointers,
-    MoveFocus, FocusNext, ClearFocus, PressFocused, ReleaseFocused, Device,
+    MoveFocus, FocusNext, ClearFocus, PressFocused, ReleaseFocused, Device, WindowFocus,
 }
 
 /// <summary>
@@ -29,6 +30,7 @@ public readonly record struct InputEvent(InputEventKind Kind, string? Name = nul
         switch (Kind)
         {
             case InputEventKind.Key: w.Write(Name!); w.Write(Held); break;
+            case InputEventKind.WindowFocus: w.Write(Held); break;
             case InputEventKind.Axis: w.Write(Name!); w.Write(Value); break;
             case InputEventKind.Device: w.Write((byte)Value); break;
             case InputEventKind.PointerPosition or InputEventKind.ScreenSize or InputEventKind.MoveFocus:
@@ -52,6 +54,7 @@ public readonly record struct InputEvent(InputEventKind Kind, string? Name = nul
             InputEventKind.Key => new(kind, Name: r.ReadString(), Held: r.ReadBoolean()),
             InputEventKind.Axis => new(kind, Name: r.ReadString(), Value: r.ReadSingle()),
             InputEventKind.Device => new(kind, Value: r.ReadByte()),
+            InputEventKind.WindowFocus => new(kind, Held: r.ReadBoolean()),
             InputEventKind.PointerPosition or InputEventKind.ScreenSize or InputEventKind.MoveFocus =>
                 new(kind, At: new Vector2(r.ReadSingle(), r.ReadSingle())),
             InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp =>
@@ -63,7 +66,7 @@ public readonly record struct InputEvent(InputEventKind Kind, string? Name = nul
     }
 
     /// <summary>Feeds this input to a run again, as its device or script did.</summary>
-    public void Apply(InputState input, UiSystem ui)
+    public void Apply(InputState input, UiSystem ui, AppFocus focus)
     {
         switch (Kind)
         {
@@ -82,6 +85,7 @@ public readonly record struct InputEvent(InputEventKind Kind, string? Name = nul
             case InputEventKind.PressFocused: ui.PressFocused(); break;
             case InputEventKind.ReleaseFocused: ui.ReleaseFocused(); break;
             case InputEventKind.Device: input.LastDevice = (InputDevice)(int)Value; break;
+            case InputEventKind.WindowFocus: focus.Report(Held); break;
         }
     }
 }

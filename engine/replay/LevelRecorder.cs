@@ -27,6 +27,8 @@ public sealed class LevelRecorder : IRuntimeSystem
     private readonly ILogger _log;
     private Replay? _current;
     private bool _skipThisFrame;
+    // The level's name is read once its scene is built: while it loads, the level being left still answers.
+    private bool _labelPending;
 
     public LevelRecorder(Runtime rt, string gameVersion, Func<string, bool> isLevel, IReplayProbe probe)
     {
@@ -40,6 +42,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         _journal = new InputJournal(rt.Clock, _input);
         _input.Journal = _journal;
         _ui.Journal = _journal;
+        rt.Focus.Journal = _journal;
         rt.Scenes.Changing += OnSceneChanging;
         rt.AddSystem(this);
     }
@@ -61,6 +64,7 @@ public sealed class LevelRecorder : IRuntimeSystem
     public Replay? SoFar()
     {
         if (_current is not { } c) return null;
+        TakeLabel();
         return new Replay
         {
             GameVersion = c.GameVersion,
@@ -85,6 +89,7 @@ public sealed class LevelRecorder : IRuntimeSystem
     public void Finish()
     {
         if (_current is not { } r) return;
+        TakeLabel();
         _current = null;
         _journal.Sink = null;
         r.EndFigures = _probe.Figures();
@@ -119,7 +124,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         {
             GameVersion = _gameVersion,
             Scene = scene,
-            Label = _probe.Label(),
+            Label = "",
             Seed = _rt.Random.Seed,
             Draws = _rt.Random.Draws,
             Clock = _rt.Clock.Capture(),
@@ -129,6 +134,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             Files = files,
         };
         _frameFirst = 0;
+        _labelPending = true;
         // A level loaded at the end of a frame starts with the next one.
         _skipThisFrame = _rt.Clock.InFrame;
         _journal.Sink = Note;
@@ -149,9 +155,17 @@ public sealed class LevelRecorder : IRuntimeSystem
 
     private void Note(InputEvent e) => _current?.Inputs.Add(e);
 
+    private void TakeLabel()
+    {
+        if (!_labelPending || _current == null) return;
+        _labelPending = false;
+        _current.Label = _probe.Label();
+    }
+
     void IRuntimeSystem.OnFrameDone()
     {
         if (_current == null) return;
+        TakeLabel();
         if (_skipThisFrame)
         {
             _skipThisFrame = false;

@@ -27,7 +27,7 @@ public sealed class Replay
     public required string GameVersion { get; init; }
     public required string Scene { get; init; }
     /// <summary>What the level was, in the player's words ("MISSION level 1").</summary>
-    public required string Label { get; init; }
+    public required string Label { get; set; }
     public required int Seed { get; init; }
     public required long Draws { get; init; }
     public required ClockState Clock { get; init; }
@@ -67,7 +67,7 @@ public interface IReplayProbe
     ulong Hash();
     /// <summary>The figures a player reads (score, power, time), as text.</summary>
     List<ReplayFigure> Figures();
-    /// <summary>The level being played, in the player's words, read as it loads.</summary>
+    /// <summary>The level being played, in the player's words, read once its scene is built.</summary>
     string Label();
 }
 

@@ -23,7 +23,7 @@ public sealed class ReplayUnreadableException(string message) : Exception(messag
 public static class ReplayFile
 {
     public const string Extension = ".fsreplay";
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
     /// <summary>Six hours of frames at 60 a second: far beyond any level, paused or not.</summary>
     public const int MaxFrames = 6 * 3600 * 60;
     /// <summary>What a real level's recording unpacks to is a few megabytes; a header declaring more than this is refused.</summary>
@@ -37,6 +37,8 @@ public static class ReplayFile
     /// <summary>No level recording comes near this; a bigger file is not a replay of ours.</summary>
     public const long MaxBytes = 256L << 20;
     private const int MaxDataFileBytes = 1 << 20;
+    /// <summary>Reading a replay's file ends within this, whatever the drive it is on.</summary>
+    public static readonly TimeSpan ReadLimit = TimeSpan.FromSeconds(20);
 
     public static byte[] ToBytes(Replay r)
     {
@@ -81,7 +83,7 @@ public static class ReplayFile
             if (StoredFiles.KindOf(path) == StoredFileKind.Link) target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        var read = StoredFiles.Read(target, MaxBytes);
+        var read = StoredFiles.ReadWithin(target, MaxBytes, ReadLimit);
         return read.Status switch
         {
             StoredReadStatus.Read => FromBytes(read.Bytes, path, gameVersion),

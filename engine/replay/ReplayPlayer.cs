@@ -44,6 +44,7 @@ public sealed class ReplayPlayer : IRuntimeSystem
 
     private sealed class PolledInputs(ReplayPlayer player) : IInputBackend
     {
+        public bool IsDevice => false;
         public void Poll(InputState input) => player.ApplyPolled();
     }
 
@@ -56,7 +57,7 @@ public sealed class ReplayPlayer : IRuntimeSystem
         {
             if (!e.Polled) continue;
             if (e.Kind == InputEventKind.ScreenSize) _screen = e.At;
-            e.Apply(_input, _ui);
+            e.Apply(_input, _ui, _rt.Focus);
         }
     }
 
@@ -104,7 +105,7 @@ public sealed class ReplayPlayer : IRuntimeSystem
         {
             if (e.Polled) continue;
             if (e.Kind == InputEventKind.ScreenSize) _screen = e.At;
-            e.Apply(_input, _ui);
+            e.Apply(_input, _ui, _rt.Focus);
         }
         // The window lays the UI out for its own size between frames; the level saw the recorded one.
         _ui.ScreenSize = _screen;

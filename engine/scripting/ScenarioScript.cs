@@ -84,6 +84,8 @@ public sealed class ScenarioScript
 
     /// <summary>Far above any real script; a bigger file is not one.</summary>
     public const long MaxFileBytes = 1 << 20;
+    /// <summary>Reading a script's file ends within this, whatever the drive it is on.</summary>
+    public static readonly TimeSpan ReadLimit = TimeSpan.FromSeconds(10);
 
     /// <summary>
     /// Reads a script from a regular file (a link the player made is followed; a pipe or a device is
@@ -92,7 +94,7 @@ public sealed class ScenarioScript
     /// </summary>
     public static ScenarioScript Load(string path)
     {
-        var read = StoredFiles.Read(path, MaxFileBytes, followLinks: true);
+        var read = StoredFiles.ReadWithin(path, MaxFileBytes, ReadLimit, followLinks: true);
         if (read.Status == StoredReadStatus.Missing) throw new FileNotFoundException($"there is no file {path}");
         if (!read.Ok) throw new IOException(read.Reason);
         string text;

@@ -88,11 +88,16 @@ public static class FileCalls
     /// <summary>A second name for an existing file; false when the file system has no such thing (the caller copies instead).</summary>
     public static bool TryLink(string existing, string newName)
     {
-        Before(Call.Link, newName);
+        // An injected "no links here" takes the same way as a file system without them.
+        if (Faults?.Invoke(Call.Link, newName) is int injected and not 0)
+        {
+            if (NoLinks(injected)) return false;
+            throw new IOException($"{Call.Link} {Path.GetFileName(newName)} failed (injected error {injected})", injected);
+        }
         if (OperatingSystem.IsWindows()) return false;
         if (Native.link(existing, newName) == 0) return true;
         int errno = Marshal.GetLastPInvokeError();
-        if (errno is EPERM or ENOTSUP or EMLINK or ENOSYS) return false;
+        if (NoLinks(errno)) return false;
         throw new IOException($"could not link {existing} as {newName} (error {errno})", errno);
     }
 
@@ -142,6 +147,9 @@ public static class FileCalls
         }
         finally { Native.close(fd); }
     }
+
+    /// <summary>The answers of a file system that has no hard links (or no more for this file).</summary>
+    private static bool NoLinks(int errno) => errno is EPERM or ENOTSUP or EMLINK or ENOSYS;
 
     private const int EPERM = 1, EACCES = 13, EINVAL = 22, EMLINK = 31, ENOSYS = 38, ENOTSUP = 95;
 

@@ -97,6 +97,22 @@ public static class StoredFiles
     }
 
     /// <summary>
+    /// <see cref="Read"/>, given at most <paramref name="limit"/> to finish: a regular file on a stuck
+    /// network or removable drive can hold a read for ever. For files the player names on the command
+    /// line; what is still reading when the time is up is left to end on its own.
+    /// </summary>
+    public static StoredRead ReadWithin(string path, long maxBytes, TimeSpan limit, bool followLinks = false)
+    {
+        StoredRead result = default;
+        var done = new ManualResetEventSlim(); // not disposed: a read still running sets it later
+        var reader = new Thread(() => { result = Read(path, maxBytes, followLinks); done.Set(); }) { IsBackground = true, Name = "read " + Path.GetFileName(path) };
+        reader.Start();
+        if (!done.Wait(limit))
+            return new StoredRead(StoredReadStatus.Failed, [], $"reading it did not finish within {limit.TotalSeconds:0.#} s", "too slow to read");
+        return result;
+    }
+
+    /// <summary>
     /// Reads what a stand-in for a network answer gives (any file, a pipe or a device included) up to
     /// <paramref name="maxBytes"/>; throws <see cref="InvalidDataException"/> past it. It can block, so it
     /// is only ever called off the main thread, with a time-out.

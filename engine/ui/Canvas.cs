@@ -21,6 +21,9 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { _matchWidthOrHeight = value; TouchLayout(); } }
     public int SortOrder { get => _sortOrder; set { _sortOrder = value; TouchLayout(); } }
 
+    /// <summary>The player's text size applies to this canvas's text (not to an ad's own).</summary>
+    public bool FollowsTextScale { get; set; } = true;
+
     private bool _fitReference;
     /// <summary>
     /// Scales so the whole reference rectangle fits the window, whatever its shape: a 4:3 window gets

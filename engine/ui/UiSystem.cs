@@ -28,7 +28,7 @@ public sealed partial class UiSystem : IRuntimeSystem
     private int _layoutVersion;
     private Vector2 _screenSize = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
 
-    private readonly record struct Node(GameObject Go, UiRect Rect, float Scale);
+    private readonly record struct Node(GameObject Go, UiRect Rect, float Scale, float TextScale);
     private readonly record struct Held(IPointerTarget Target, GameObject Go);
 
     public static UiSystem Current
@@ -59,6 +59,24 @@ public sealed partial class UiSystem : IRuntimeSystem
     }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    private float _textScale = 1f;
+
+    /// <summary>
+    /// How much larger than designed every text is drawn (the player's text size, 1 to 1.5). A text that
+    /// would then leave its box is drawn as large as the box allows, never smaller than designed.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+            if (v == _textScale) return;
+            _textScale = v;
+            _layoutValid = false;
+        }
+    }
 
     /// <summary>Notes pointers, focus and the window size from outside the run while a level is recorded.</summary>
     public InputJournal? Journal { get; set; }
@@ -99,18 +117,18 @@ public sealed partial class UiSystem : IRuntimeSystem
         {
             var canvas = _sorted[i];
             float scale = canvas.ScaleFor(screen);
-            Visit(canvas.GameObject, canvas.RootRectFor(screen), scale, isRoot: true);
+            Visit(canvas.GameObject, canvas.RootRectFor(screen), scale, canvas.FollowsTextScale ? scale * _textScale : scale, isRoot: true);
         }
     }
 
-    private void Visit(GameObject go, UiRect parentRect, float scale, bool isRoot)
+    private void Visit(GameObject go, UiRect parentRect, float scale, float textScale, bool isRoot)
     {
         if (!go.ActiveInHierarchy || go.GetComponent<UiGroup>() is { Shown: false }) return;
         var rect = isRoot ? parentRect : UiLayout.Apply(go, parentRect);
         _nodeOf[go] = _nodes.Count;
-        _nodes.Add(new Node(go, rect.Scaled(scale), scale));
+        _nodes.Add(new Node(go, rect.Scaled(scale), scale, textScale));
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, scale, isRoot: false);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, scale, textScale, isRoot: false);
     }
 
     private void SortCanvases()
@@ -152,7 +170,7 @@ public sealed partial class UiSystem : IRuntimeSystem
             {
                 if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
                 var tint = button != null && (button.TargetGraphic == g || button.TargetGraphic == null) ? button.CurrentTint : Color.White;
-                into.Add(new UiDrawItem(g, node.Rect, node.Scale, tint));
+                into.Add(new UiDrawItem(g, node.Rect, g is Text ? node.TextScale : node.Scale, tint));
             }
         }
     }

@@ -168,15 +168,19 @@ public static class KeyBindings
     /// <summary>The bindings in effect for the run being stepped, in the order every list shows them.</summary>
     public static IReadOnlyList<KeyBinding> Table => Bound;
 
-    private static KeyBinding[] Bound => Run.GameRun.Current?.Bindings ?? Defaults;
+    // The table in effect belongs to the run: a rebinding in one run is never seen by another.
+    private sealed record InEffect(KeyBinding[] Table, int Version);
+    private static readonly RunLocal<InEffect?> PerRun = new(null);
+
+    private static KeyBinding[] Bound => PerRun.Value?.Table ?? Defaults;
 
     /// <summary>Bumped by every <see cref="Use"/> in this run, so lists made from the table know to be made again.</summary>
-    public static int Version => Run.GameRun.Current?.BindingsVersion ?? 0;
+    public static int Version => PerRun.Value?.Version ?? 0;
 
     /// <summary>Puts a new table in effect for this run (a rebinding); a new run starts from the defaults.</summary>
     public static void Use(KeyBinding[] table)
     {
-        Run.GameRun.Running.UseBindings(table);
+        PerRun.Value = new InEffect(table, Version + 1);
         KeyAxes.Use(AxesOf(table));
         KeyboardKeys.Use(HoldsOf(table));
     }

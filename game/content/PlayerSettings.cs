@@ -11,6 +11,9 @@ public enum MouseLookMode { Captured = 0, HoldRightButton = 1 }
 /// <summary>When the level shows its on-screen stick and buttons.</summary>
 public enum OnScreenControls { Auto = 0, Always = 1, Never = 2 }
 
+/// <summary>How the fire key fires.</summary>
+public enum FireMode { Hold = 0, Toggle = 1 }
+
 /// <summary>
 /// The player's display and look settings, kept in the settings file (not the progress): every key,
 /// its default and its range, in one place. A value out of range or of the wrong kind reads as the
@@ -22,7 +25,8 @@ public static class PlayerSettings
         VSyncKey = "display.vsync", FrameCapKey = "display.frameCap",
         WindowXKey = "window.x", WindowYKey = "window.y", WindowWidthKey = "window.width", WindowHeightKey = "window.height",
         MouseLookKey = "look.mouse", StickLookKey = "look.stick", InvertYKey = "look.invertY",
-        MouseLookModeKey = "look.mouseMode", OnScreenControlsKey = "controls.onScreen";
+        MouseLookModeKey = "look.mouseMode", OnScreenControlsKey = "controls.onScreen",
+        FireModeKey = "controls.fireMode", TextScaleKey = "ui.textScale", CaptionsKey = "ui.captions";
 
     public static readonly string[] WindowModeNames = ["WINDOWED", "BORDERLESS", "FULL SCREEN"];
 
@@ -107,6 +111,33 @@ public static class PlayerSettings
     }
 
     public static readonly string[] OnScreenNames = ["AUTO", "ALWAYS", "NEVER"];
+
+    /// <summary>Fire is held down (0, the default) or pressed once to start and once to stop (1).</summary>
+    public static FireMode Fire
+    {
+        get => S.GetInt(FireModeKey) == 1 ? FireMode.Toggle : FireMode.Hold;
+        set => S.SetInt(FireModeKey, (int)value);
+    }
+
+    public static readonly string[] FireModeNames = ["HOLD", "TOGGLE"];
+
+    /// <summary>Text sizes the player picks from, in percent of the designed size.</summary>
+    public static readonly int[] TextScales = [100, 125, 150];
+    public static readonly string[] TextScaleNames = ["100%", "125%", "150%"];
+
+    /// <summary>How large every screen's text is drawn, in percent; one of <see cref="TextScales"/>.</summary>
+    public static int TextScale
+    {
+        get { int v = S.GetInt(TextScaleKey, 100); return Array.IndexOf(TextScales, v) >= 0 ? v : 100; }
+        set { if (Array.IndexOf(TextScales, value) >= 0) S.SetInt(TextScaleKey, value); }
+    }
+
+    /// <summary>Sounds that carry meaning are also written on screen (on by default).</summary>
+    public static bool Captions
+    {
+        get => S.GetInt(CaptionsKey, 1) == 1;
+        set => S.SetInt(CaptionsKey, value ? 1 : 0);
+    }
 
     private static float Look(string key)
     {

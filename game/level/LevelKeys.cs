@@ -15,6 +15,15 @@ public class LevelKeys : Behaviour
     private bool _firing;
 
     private PauseMenu? _pauseMenu;
+    private bool _toggledOn;
+
+    /// <summary>Held: while the fire key (or the left click) is down. Toggled: from one press to the next.</summary>
+    private bool Firing()
+    {
+        if (PlayerSettings.Fire == FireMode.Hold) return Controls.Held(KeyBindings.Fire) || Controls.Held(KeyBindings.FireByMouse);
+        if (Controls.Pressed(KeyBindings.Fire) || Controls.Pressed(KeyBindings.FireByMouse)) _toggledOn = !_toggledOn;
+        return _toggledOn;
+    }
 
     protected override void Start()
     {
@@ -49,6 +58,8 @@ public class LevelKeys : Behaviour
         {
             if (paused) hud.Resume();
             else if (playing) hud.pause();
+            // A pause stops a toggled gun: it does not start firing again on its own.
+            _toggledOn = false;
         }
 
         if (playing && !paused && !UImanager.PlayerDie)
@@ -57,7 +68,7 @@ public class LevelKeys : Behaviour
             if (Controls.Pressed(KeyBindings.Drone)) level.DroneKey();
         }
 
-        bool fire = playing && !paused && (Controls.Held(KeyBindings.Fire) || Controls.Held(KeyBindings.FireByMouse));
+        bool fire = playing && !paused && Firing();
         if (fire && !_firing) hud.MachineGunFireDown();
         else if (!fire && _firing) hud.MachineGunFireUp();
         _firing = fire;

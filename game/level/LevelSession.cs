@@ -1,4 +1,5 @@
 using System.Numerics;
+using Formshift.Game.Progress;
 using Formshift.Game.Run;
 
 namespace Formshift.Game.Level;

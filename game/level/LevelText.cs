@@ -1,5 +1,6 @@
 using System.Collections;
 using Formshift.Engine;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Level;
 

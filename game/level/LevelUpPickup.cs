@@ -1,5 +1,6 @@
 using Formshift.Engine;
 using Formshift.Game.Player;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Level;
 

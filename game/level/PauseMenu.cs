@@ -5,7 +5,7 @@ namespace Formshift.Game.Level;
 
 /// <summary>
 /// What the pause panel opens over itself: the question before HOME or RESTART throws the level away,
-/// and the same CONTROLS and DISPLAY pages as the settings of the main menu. Back closes whichever is
+/// and the same CONTROLS, DISPLAY and GAMEPLAY pages as the settings of the main menu. Back closes whichever is
 /// open (and says NO to the question); the pause key waits while one is.
 /// </summary>
 public sealed class PauseMenu : Behaviour
@@ -17,6 +17,7 @@ public sealed class PauseMenu : Behaviour
     public Text? Question;
     public ControlsPage? Controls;
     public DisplayPage? Display;
+    public GameplayPage? Gameplay;
 
     private UImanager? _hud;
     private bool _askedHome;
@@ -27,7 +28,8 @@ public sealed class PauseMenu : Behaviour
     public bool Covering =>
         (ConfirmPanel != null && ConfirmPanel.ActiveSelf) ||
         (Controls?.Target != null && Controls.Target.ActiveSelf) ||
-        (Display?.Target != null && Display.Target.ActiveSelf);
+        (Display?.Target != null && Display.Target.ActiveSelf) ||
+        (Gameplay?.Target != null && Gameplay.Target.ActiveSelf);
 
     public void AskHome() => Ask(home: true);
     public void AskRestart() => Ask(home: false);
@@ -51,6 +53,7 @@ public sealed class PauseMenu : Behaviour
 
     public void OpenControls() => Controls?.Open();
     public void OpenDisplay() => Display?.Open();
+    public void OpenGameplay() => Gameplay?.Open();
 
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Formshift.Game.Content;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 
 namespace Formshift.Game.Level;

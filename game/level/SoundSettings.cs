@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Level;
 
@@ -10,7 +11,7 @@ namespace Formshift.Game.Level;
 /// </summary>
 public sealed class SoundSettings : Behaviour
 {
-    public const int SoundOffValue = 0, SoundOnValue = 1;
+    public const int SoundOffValue = ProgressKeys.SoundOff, SoundOnValue = ProgressKeys.SoundOn;
 
     /// <summary>Effects play unless the player switched SOUND off.</summary>
     public static bool EffectsOn => SavedProgress.Sound != SoundOffValue;

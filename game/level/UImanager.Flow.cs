@@ -1,5 +1,6 @@
 using Formshift.Engine;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 using Microsoft.Extensions.Logging;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Formshift.Engine;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Level;
 

@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Progress;
 using Formshift.Game.Services;
 
 namespace Formshift.Game.Level;

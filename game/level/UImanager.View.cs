@@ -1,5 +1,6 @@
 using System.Globalization;
 using Formshift.Engine;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Level;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Formshift.Engine;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Run;
 using Formshift.Game.Scenes;
 using Formshift.Game.Services;

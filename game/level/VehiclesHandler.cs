@@ -1,4 +1,5 @@
 using Formshift.Engine;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Level;
 

@@ -4,14 +4,13 @@ using Formshift.Game.Content;
 namespace Formshift.Game.Menus;
 
 /// <summary>
-/// The DISPLAY page of the settings: window mode, resolution scale, vsync, frame cap, how the mouse
-/// looks round in a level and when the on-screen stick and buttons show. Each choice
+/// The DISPLAY page of the settings: window mode, resolution scale, vsync and frame cap. Each choice
 /// goes to the settings file at once; the window takes it up on its next frame and opens with it next
 /// time. The choice in effect is marked.
 /// </summary>
 public sealed class DisplayPage : Behaviour
 {
-    public GameObject[] modeMarkers = [], scaleMarkers = [], vsyncMarkers = [], capMarkers = [], lookMarkers = [], onScreenMarkers = [];
+    public GameObject[] modeMarkers = [], scaleMarkers = [], vsyncMarkers = [], capMarkers = [];
     public GameObject? Target;
 
     public void Open() => Target?.SetActive(true);
@@ -38,18 +37,6 @@ public sealed class DisplayPage : Behaviour
         if (index >= 0 && index < PlayerSettings.FrameCaps.Length) PlayerSettings.FrameCap = PlayerSettings.FrameCaps[index];
     }
 
-    /// <summary>0: the pointer is held for look in a level; 1: look while the right button is held.</summary>
-    public void LookModeMethod(int mode)
-    {
-        if (mode is 0 or 1) PlayerSettings.LookMode = (MouseLookMode)mode;
-    }
-
-    /// <summary>0 AUTO (shown at a touch), 1 ALWAYS, 2 NEVER.</summary>
-    public void OnScreenMethod(int choice)
-    {
-        if (choice is >= 0 and <= 2) PlayerSettings.OnScreen = (OnScreenControls)choice;
-    }
-
     protected override void Update()
     {
         if (MenuKeys.BackPressed())
@@ -62,11 +49,10 @@ public sealed class DisplayPage : Behaviour
         Mark(scaleMarkers, Array.IndexOf(PlayerSettings.ResolutionScales, PlayerSettings.ResolutionScale));
         Mark(vsyncMarkers, PlayerSettings.VSync ? 1 : 0);
         Mark(capMarkers, Array.IndexOf(PlayerSettings.FrameCaps, PlayerSettings.FrameCap));
-        Mark(lookMarkers, (int)PlayerSettings.LookMode);
-        Mark(onScreenMarkers, (int)PlayerSettings.OnScreen);
     }
 
-    private static void Mark(GameObject[] markers, int index)
+    /// <summary>Shows the marker under the choice in effect, and only it.</summary>
+    internal static void Mark(GameObject[] markers, int index)
     {
         for (int i = 0; i < markers.Length; i++)
             if (markers[i].ActiveSelf != (i == index)) markers[i].SetActive(i == index);

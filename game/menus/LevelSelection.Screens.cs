@@ -1,6 +1,7 @@
 using Formshift.Engine;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Menus;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Menus;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Formshift.Engine;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 using Formshift.Game.Services;
 
 namespace Formshift.Game.Menus;

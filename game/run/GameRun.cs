@@ -6,7 +6,7 @@ namespace Formshift.Game.Run;
 /// <summary>
 /// What lives for one run of the game, from start-up to quit: the mode chosen on the level screen,
 /// the Next presses since level selection, the reward a video is about to pay, whether the start-up
-/// app-open ad was tried, the key bindings in effect, and the one live controller of each kind that
+/// app-open ad was tried, the key bindings in effect (kept with the table, in content), and the one live controller of each kind that
 /// the game's parts reach by name (the HUD, the level controller, the ad and config services...).
 /// One per <see cref="Runtime"/>: a new Runtime is a new run, and two runs in one process share
 /// nothing. The static names the game has always used (<c>LevelSelection.MissionGamePlay</c>,
@@ -18,8 +18,25 @@ public sealed class GameRun : IRuntimeSystem
 
     private GameRun() { }
 
-    /// <summary>The run being stepped on this thread, or null with no run.</summary>
-    public static GameRun? Current => Runtime.Current is { } rt ? Of(rt) : null;
+    // The last run looked up on this thread: the static names are read many times a frame, and the
+    // run of a Runtime never changes, so a match skips the walk over the Runtime's systems.
+    [ThreadStatic] private static Runtime? _lastRuntime;
+    [ThreadStatic] private static GameRun? _lastRun;
+
+    /// <summary>The run being stepped, or null with no run.</summary>
+    public static GameRun? Current
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            if (rt == null) return null;
+            if (ReferenceEquals(rt, _lastRuntime)) return _lastRun;
+            var run = Of(rt);
+            _lastRuntime = rt;
+            _lastRun = run;
+            return run;
+        }
+    }
 
     /// <summary>The run being stepped; writing run state with no run is a mistake.</summary>
     public static GameRun Running => Current ?? throw new InvalidOperationException("No Runtime is running.");
@@ -48,18 +65,8 @@ public sealed class GameRun : IRuntimeSystem
     /// <summary>The frame whose Back press a menu has taken (-1: none yet).</summary>
     public long BackTakenOnFrame = -1;
 
-    /// <summary>The key bindings in effect; a new run starts from the defaults.</summary>
-    public KeyBinding[] Bindings { get; private set; } = KeyBindings.Defaults;
-
-    /// <summary>Bumped by every rebinding, so lists made from the table know to be made again.</summary>
-    public int BindingsVersion { get; private set; }
-
-    /// <summary>Puts a new binding table in effect for this run.</summary>
-    public void UseBindings(KeyBinding[] table)
-    {
-        Bindings = table;
-        BindingsVersion++;
-    }
+    /// <summary>The key bindings in effect for this run (a new run starts from the defaults; <see cref="KeyBindings.Use"/> rebinds).</summary>
+    public IReadOnlyList<KeyBinding> Bindings => KeyBindings.Table;
 
     /// <summary>The controller of kind <typeparamref name="T"/> this run's parts reach by name, or null.</summary>
     public T? Live<T>() where T : class => _live.TryGetValue(typeof(T), out var o) ? (T)o : null;

@@ -31,7 +31,16 @@ internal static class UiKit
         Backdrop = Dim,
     });
 
-    public static GameObject Canvas(string name, int sortOrder) => Ui.Canvas(name, sortOrder);
+    /// <summary>
+    /// A canvas laid out on the 1280x720 reference whole at any window shape: it scales to fit, so a
+    /// narrow window gets room below and an ultrawide one room at the sides, never a squeezed layout.
+    /// </summary>
+    public static GameObject Canvas(string name, int sortOrder)
+    {
+        var canvas = Ui.Canvas(name, sortOrder);
+        canvas.GetComponent<Canvas>()!.FitReference = true;
+        return canvas;
+    }
 
     public static GameObject Element(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Ui.Element(parent, name, anchor, position, size);

@@ -2,6 +2,7 @@ using System.Collections;
 using Formshift.Engine;
 using Formshift.Engine.Services;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 using Microsoft.Extensions.Logging;
 

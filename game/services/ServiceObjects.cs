@@ -28,6 +28,7 @@ public static class ServiceObjects
         go.AddComponent<FirebaseInitializer>();
         go.AddComponent<RewardedData>();
         go.AddComponent<Formshift.Game.Level.SoundSettings>();
+        go.AddComponent<Formshift.Game.Level.TextSizeSetting>();
         return go;
     }
 }

@@ -54,7 +54,7 @@ internal static class DamageSoak
                 File.WriteAllBytes(path, bad);
                 var watch = Stopwatch.StartNew();
                 Preferences loaded;
-                try { loaded = new Preferences(path, subject: subject == "save" ? "Saved progress" : "Settings", terms: Game.Level.ProgressTerms.Describe); }
+                try { loaded = new Preferences(path, subject: subject == "save" ? "Saved progress" : "Settings", terms: Game.Progress.ProgressTerms.Describe); }
                 catch (Exception e)
                 {
                     row.Crashes++;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 
 namespace Formshift.Bench.Balance;
 

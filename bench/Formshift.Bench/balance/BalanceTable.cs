@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 
 namespace Formshift.Bench.Balance;
 

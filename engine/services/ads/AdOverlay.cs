@@ -40,9 +40,12 @@ public sealed class AdOverlay : Behaviour
         var go = Ui.Canvas("AdOverlay", SortOrder);
         GameObject.DontDestroyOnLoad(go);
         var canvas = go.GetComponent<Canvas>()!;
+        // An ad is the network's, drawn as it comes: the game's text size is not its.
+        canvas.FollowsTextScale = false;
         var overlay = go.AddComponent<AdOverlay>(o => o.Sdk = sdk);
         overlay._canvas = canvas;
         overlay._banners = Ui.Canvas("AdBanners", BannerSortOrder);
+        overlay._banners.GetComponent<Canvas>()!.FollowsTextScale = false;
         GameObject.DontDestroyOnLoad(overlay._banners);
         overlay.Build();
         return overlay;

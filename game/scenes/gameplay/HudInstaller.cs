@@ -2,6 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 using static Formshift.Game.Scenes.UiKit;
 
 namespace Formshift.Game.Scenes.Gameplay;

@@ -5,6 +5,7 @@ using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using static Formshift.Game.Scenes.UiKit;
 
 namespace Formshift.Game.Scenes.Gameplay;
@@ -78,8 +79,9 @@ public sealed class PanelsInstaller : ISceneInstaller
         Button(card, "RestartButton", "RESTART", Top, new Vector2(0, 180), new Vector2(300, 66)).Bind(menu, nameof(PauseMenu.AskRestart));
         Button(card, "HomeButton", "HOME", Top, new Vector2(0, 260), new Vector2(300, 66)).Bind(menu, nameof(PauseMenu.AskHome));
         // The settings' own pages, opened over the pause.
-        Button(card, "ControlsButton", "CONTROLS", Top, new Vector2(-110, 520), new Vector2(200, 60), fontSize: 22f).Bind(menu, nameof(PauseMenu.OpenControls));
-        Button(card, "DisplayButton", "DISPLAY", Top, new Vector2(110, 520), new Vector2(200, 60), fontSize: 22f).Bind(menu, nameof(PauseMenu.OpenDisplay));
+        Button(card, "ControlsButton", "CONTROLS", Top, new Vector2(-170, 520), new Vector2(160, 60), fontSize: 20f).Bind(menu, nameof(PauseMenu.OpenControls));
+        Button(card, "DisplayButton", "DISPLAY", Top, new Vector2(0, 520), new Vector2(160, 60), fontSize: 20f).Bind(menu, nameof(PauseMenu.OpenDisplay));
+        Button(card, "GameplayButton", "GAMEPLAY", Top, new Vector2(170, 520), new Vector2(160, 60), fontSize: 20f).Bind(menu, nameof(PauseMenu.OpenGameplay));
         // MUSIC and SOUND as the settings show them: ON and OFF, the one in effect marked.
         hud.SoundMarkers =
         [
@@ -99,6 +101,7 @@ public sealed class PanelsInstaller : ISceneInstaller
         confirm.AddComponent<FocusOnOpen>(f => f.First = no);
         menu.Controls = MenuKit.SettingsPages.Controls(canvas);
         menu.Display = MenuKit.SettingsPages.Display(canvas);
+        menu.Gameplay = MenuKit.SettingsPages.Gameplay(canvas);
     }
 
     /// <summary>A caption with ON and OFF under it, bound to one switch; returns the markers under ON and OFF.</summary>

@@ -18,8 +18,8 @@ internal sealed class LevelSelectionBackdropInstaller : ISceneInstaller
         Box(canvas, "Ground", Bottom, Vector2.Zero, new Vector2(1280, 90), Color.FromBytes(32, 44, 72), 0f).RaycastTarget = false;
         Box(canvas, "TitleBar", Top, Vector2.Zero, new Vector2(1280, 108), new Color(0, 0, 0, 0.35f), 0f).RaycastTarget = false;
 
-        var modeTitle = Label(canvas, "ModeSelectionTitle", "SELECT MODE", Top, new Vector2(0, 52), new Vector2(800, 54), 44f, Accent, bold: true);
-        var levelTitle = Label(canvas, "LevelSelectionTitle", "SELECT LEVEL", Top, new Vector2(0, 52), new Vector2(800, 54), 44f, Accent, bold: true);
+        var modeTitle = Label(canvas, "ModeSelectionTitle", "SELECT MODE", Top, new Vector2(0, 58), new Vector2(800, 48), 44f, Accent, bold: true);
+        var levelTitle = Label(canvas, "LevelSelectionTitle", "SELECT LEVEL", Top, new Vector2(0, 58), new Vector2(800, 48), 44f, Accent, bold: true);
         levelTitle.GameObject.SetActive(false);
         selection.ModeSelectionTitle = modeTitle.GameObject;
         selection.LevelSelectionTitle = levelTitle.GameObject;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using static Formshift.Game.Scenes.UiKit;
 
 namespace Formshift.Game.Scenes.LevelSelect;
@@ -16,7 +17,8 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
     [
         "Beat the guards and\nthe prisoner goes free.",
         "Reach the kill target\nbefore time runs out.",
-        "Hold out against\nendless waves.",
+        // As its start message says: the countdown, not the waves, ends it.
+        "Survive the soldiers until\nthe countdown runs out.",
     ];
     private static readonly Color[] Colors = [Color.FromBytes(46, 140, 90), Color.FromBytes(40, 110, 210), Color.FromBytes(190, 70, 50)];
     private static readonly Vector2 CardSize = new(330, 400);
@@ -33,7 +35,7 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
         selection.Modes = modes;
         // The screen opens with the last mode played picked (MISSION on a first visit).
         screen.AddComponent<FocusOnOpen>(f => f.Choose = () =>
-            modes[Math.Clamp(Formshift.Game.Level.SavedProgress.ModeNo, 0, modes.Length - 1)] is { ActiveInHierarchy: true } m
+            modes[Math.Clamp(Formshift.Game.Progress.SavedProgress.ModeNo, 0, modes.Length - 1)] is { ActiveInHierarchy: true } m
                 ? m.GetComponent<Button>() : modes[1].GetComponent<Button>());
 
         selection.RecuseML = LockedCard(screen, selection, 0, nameof(LevelSelection.SkipRescueMode), out var rescueCount);

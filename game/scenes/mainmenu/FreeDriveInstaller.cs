@@ -5,11 +5,14 @@ using Formshift.Game.Menus;
 namespace Formshift.Game.Scenes.MainMenu;
 
 /// <summary>
-/// Free drive: a main-menu button opens a small dialog of two environments, each entering the city in
-/// its own look ("GamePlayseen": sunset or snow).
+/// CITY LOOK: a main-menu button opens a small dialog of two environments, each playing the player's
+/// next level in the city in its own look ("GamePlayseen": sunset or snow). Named for what it does: it is
+/// a level, with its countdown and its target, not a drive about town.
 /// </summary>
 internal sealed class FreeDriveInstaller : ISceneInstaller
 {
+    public const string CityLookTitle = "CITY LOOK", CityLookBody = "Pick the city's look for your next level.";
+
     public void Install(SceneContext ctx)
     {
         var g = ctx.Get<VehicleManger>();
@@ -17,8 +20,8 @@ internal sealed class FreeDriveInstaller : ISceneInstaller
         var camera = ctx.Get<MainMenus>().GameObject;
         var dialog = UiKit.Panel(canvas, "FreeDrivePanel", new Vector2(660, 320), out var card);
         var environments = camera.AddComponent<level>(l => l.Loading = g.loading);
-        UiKit.Label(card, "Title", "FREE DRIVE", UiKit.Top, new Vector2(0, 50), new Vector2(560, 60), 42f, UiKit.Accent, bold: true);
-        UiKit.Label(card, "Body", "Pick the city's look and roam it.", UiKit.Top, new Vector2(0, 105), new Vector2(560, 40), 24f);
+        UiKit.Label(card, "Title", CityLookTitle, UiKit.Top, new Vector2(0, 50), new Vector2(560, 60), 42f, UiKit.Accent, bold: true);
+        UiKit.Label(card, "Body", CityLookBody, UiKit.Top, new Vector2(0, 105), new Vector2(560, 40), 24f);
         var sunset = UiKit.Button(card, "Sunset", "SUNSET", UiKit.Bottom, new Vector2(-200, -70), new Vector2(180, 64), Color.FromBytes(230, 120, 50))
             .Bind(environments, nameof(level.level1));
         UiKit.Button(card, "Snow", "SNOW", UiKit.Bottom, new Vector2(0, -70), new Vector2(180, 64), Color.FromBytes(120, 170, 230))
@@ -27,7 +30,7 @@ internal sealed class FreeDriveInstaller : ISceneInstaller
         var toggle = canvas.AddComponent<PanelToggle>(t => t.Target = dialog);
         UiKit.Button(card, "Close", "BACK", UiKit.Bottom, new Vector2(200, -70), new Vector2(180, 64))
             .Bind(toggle, nameof(PanelToggle.Close));
-        UiKit.Button(g.MainMenuPanel!, "FreeDrive", "FREE DRIVE", UiKit.BottomRight, new Vector2(-190, -200), new Vector2(300, 64), Color.FromBytes(230, 120, 50), 28f)
+        UiKit.Button(g.MainMenuPanel!, "FreeDrive", CityLookTitle, UiKit.BottomRight, new Vector2(-190, -200), new Vector2(300, 64), Color.FromBytes(230, 120, 50), 28f)
             .Bind(toggle, nameof(PanelToggle.Open));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Scenes.MainMenu;
 

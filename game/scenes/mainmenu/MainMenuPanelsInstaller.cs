@@ -1,6 +1,7 @@
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Scenes.MainMenu;
 
@@ -21,7 +22,7 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         var dialogs = menu.Dialogs;
 
         var main = UiKit.Fill(canvas, "MainMenuPanel");
-        UiKit.Label(main, "Title", "FORMSHIFT", UiKit.TopLeft, new Vector2(260, 70), new Vector2(480, 90), 72f, UiKit.Accent, bold: true);
+        UiKit.Label(main, "Title", "FORMSHIFT", UiKit.TopLeft, new Vector2(260, 50), new Vector2(480, 90), 72f, UiKit.Accent, bold: true);
         var cash = new List<Text> { MenuWidgets.CoinCounter(main, "Coins", new Vector2(-150, 50)) };
         string[] labels = ["GARAGE", "DAILY REWARD", "FREE COINS", "SETTINGS", "RATE US", "MORE GAMES", "EXIT"];
         for (int i = 0; i < labels.Length; i++)

@@ -21,7 +21,7 @@ internal sealed class SettingsPanelInstaller : ISceneInstaller
         UiKit.Label(card, "Title", "SETTINGS", UiKit.Top, new Vector2(0, 45), new Vector2(600, 60), 46f, UiKit.Accent, bold: true);
 
         Row(card, "GRAPHICS", 120);
-        g.Graphictxt = UiKit.Label(card, "Graphictxt", "", UiKit.Top, new Vector2(-290, 160), new Vector2(200, 30), 22f, UiKit.Accent, align: TextAnchor.MiddleLeft, bold: true);
+        g.Graphictxt = UiKit.Label(card, "Graphictxt", "", UiKit.Top, new Vector2(-290, 160), new Vector2(200, 24), 22f, UiKit.Accent, align: TextAnchor.MiddleLeft, bold: true);
         var markers = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {

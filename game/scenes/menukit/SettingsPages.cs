@@ -25,7 +25,7 @@ internal static class SettingsPages
         var panel = UiKit.Panel(canvas, "ControlsPanel", new Vector2(1040, 656), out var card);
         MainMenu.SettingsPanelInstaller.Opaque(card);
         var page = panel.AddComponent<ControlsPage>(p => p.Target = panel);
-        UiKit.Label(card, "Title", "CONTROLS", UiKit.Top, new Vector2(0, 32), new Vector2(600, 44), 34f, UiKit.Accent, bold: true);
+        UiKit.Label(card, "Title", "CONTROLS", UiKit.Top, new Vector2(0, 30), new Vector2(600, 34), 34f, UiKit.Accent, bold: true);
         for (int c = 0; c < Columns.Length; c++)
         {
             float cx = Columns[c];
@@ -42,7 +42,7 @@ internal static class SettingsPages
         {
             float cx = Columns[i / ColumnRows];
             float y = RowsTop + (i % ColumnRows) * RowStep;
-            UiKit.Label(card, "Action" + i, KeyRebinding.RebindableNames[i], UiKit.Top, new Vector2(cx - 140, y), new Vector2(200, 30), 18f, align: TextAnchor.MiddleLeft);
+            UiKit.Label(card, "Action" + i, KeyRebinding.RebindableNames[i], UiKit.Top, new Vector2(cx - 140, y), new Vector2(200, 24), 18f, align: TextAnchor.MiddleLeft);
             var key = UiKit.Button(card, "Key" + KeyRebinding.Rebindable[i], "-", UiKit.Top, new Vector2(cx + 40, y), new Vector2(150, 30), fontSize: 17f)
                 .Bind(page, nameof(ControlsPage.ListenKey), i);
             keyLabels[i] = Caption(key);
@@ -107,7 +107,7 @@ internal static class SettingsPages
 
     public static DisplayPage Display(GameObject canvas)
     {
-        var panel = UiKit.Panel(canvas, "DisplayPanel", new Vector2(900, 640), out var card);
+        var panel = UiKit.Panel(canvas, "DisplayPanel", new Vector2(900, 500), out var card);
         var page = panel.AddComponent<DisplayPage>(p => p.Target = panel);
         UiKit.Label(card, "Title", "DISPLAY", UiKit.Top, new Vector2(0, 36), new Vector2(600, 54), 42f, UiKit.Accent, bold: true);
         Button? first = null;
@@ -115,15 +115,30 @@ internal static class SettingsPages
         page.scaleMarkers = Choices(card, "Scale", "RESOLUTION", 172, PlayerSettings.ResolutionScaleNames, page, nameof(DisplayPage.ResolutionScaleMethod), 150, ref first);
         page.vsyncMarkers = Choices(card, "VSync", "VSYNC", 244, ["OFF", "ON"], page, nameof(DisplayPage.VSyncMethod), 150, ref first);
         page.capMarkers = Choices(card, "Cap", "FRAME CAP", 316, PlayerSettings.FrameCapNames, page, nameof(DisplayPage.FrameCapMethod), 130, ref first);
-        page.lookMarkers = Choices(card, "Look", "MOUSE LOOK", 388, PlayerSettings.LookModeNames, page, nameof(DisplayPage.LookModeMethod), 270, ref first);
-        page.onScreenMarkers = Choices(card, "OnScreen", "ON-SCREEN", 460, PlayerSettings.OnScreenNames, page, nameof(DisplayPage.OnScreenMethod), 150, ref first);
+
         UiKit.Button(card, "DisplayClose", "CLOSE", UiKit.Bottom, new Vector2(0, -30), new Vector2(220, 56)).Bind(page, nameof(DisplayPage.Close));
         panel.AddComponent<FocusOnOpen>(f => f.First = first);
         return page;
     }
 
+    public static GameplayPage Gameplay(GameObject canvas)
+    {
+        var panel = UiKit.Panel(canvas, "GameplayPanel", new Vector2(900, 560), out var card);
+        var page = panel.AddComponent<GameplayPage>(p => p.Target = panel);
+        UiKit.Label(card, "Title", "GAMEPLAY", UiKit.Top, new Vector2(0, 36), new Vector2(600, 54), 42f, UiKit.Accent, bold: true);
+        Button? first = null;
+        page.lookMarkers = Choices(card, "Look", "MOUSE LOOK", 100, PlayerSettings.LookModeNames, page, nameof(GameplayPage.LookModeMethod), 270, ref first);
+        page.onScreenMarkers = Choices(card, "OnScreen", "ON-SCREEN", 172, PlayerSettings.OnScreenNames, page, nameof(GameplayPage.OnScreenMethod), 150, ref first);
+        page.fireMarkers = Choices(card, "Fire", "FIRE", 244, PlayerSettings.FireModeNames, page, nameof(GameplayPage.FireModeMethod), 150, ref first);
+        page.textMarkers = Choices(card, "TextSize", "TEXT SIZE", 316, PlayerSettings.TextScaleNames, page, nameof(GameplayPage.TextScaleMethod), 150, ref first);
+        page.captionMarkers = Choices(card, "Captions", "CAPTIONS", 388, ["OFF", "ON"], page, nameof(GameplayPage.CaptionsMethod), 150, ref first);
+        UiKit.Button(card, "GameplayClose", "CLOSE", UiKit.Bottom, new Vector2(0, -30), new Vector2(220, 56)).Bind(page, nameof(GameplayPage.Close));
+        panel.AddComponent<FocusOnOpen>(f => f.First = first);
+        return page;
+    }
+
     /// <summary>A captioned row of buttons, one a choice, each with a marker under it; returns the markers.</summary>
-    private static GameObject[] Choices(GameObject card, string name, string caption, float y, string[] labels, DisplayPage page, string operation, float width, ref Button? first)
+    private static GameObject[] Choices(GameObject card, string name, string caption, float y, string[] labels, Behaviour page, string operation, float width, ref Button? first)
     {
         UiKit.Label(card, name + "Caption", caption, UiKit.Top, new Vector2(-330, y), new Vector2(200, 40), 24f, align: TextAnchor.MiddleLeft, bold: true);
         var markers = new GameObject[labels.Length];

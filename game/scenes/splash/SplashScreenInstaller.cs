@@ -4,6 +4,7 @@ using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes.MenuKit;
 
 namespace Formshift.Game.Scenes.Splash;

@@ -4,6 +4,7 @@ using Formshift.Engine;
 using Formshift.Engine.Replays;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 
 namespace Formshift.Desktop.Tests.Host;

@@ -36,6 +36,22 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
     }
 
     [Fact]
+    public void After_NEXT_the_next_level_is_recorded_under_its_own_name()
+    {
+        string script = Script(File.ReadAllText(WinScript) + """
+
+            tap "NEXT"
+            wait 2
+            expect text "MISSION - LEVEL 2"
+            """);
+        string data = Path.Combine(Dir, "data");
+        var (code, _, err) = Run("--headless", "--data-dir", data, "--script", script);
+        Assert.True(code == 0, err);
+        var labels = ReplayShelf.Shelved(data, ReplayShelf.Folder(data)).Select(s => ReplayFile.Load(s.Path, GameBuild.Version).Label);
+        Assert.Equal(["MISSION level 1", "MISSION level 2"], labels);
+    }
+
+    [Fact]
     public void A_replay_that_goes_another_way_fails_at_the_first_state_check_after_it_parts()
     {
         var replay = ReplayFile.Load(RecordWin(), GameBuild.Version);

@@ -15,7 +15,9 @@ public sealed class SignalTests() : CommandLineRun("formshift-signals")
     {
         if (!OperatingSystem.IsLinux()) return;
         string data = Path.Combine(Dir, "data");
-        var start = new ProcessStartInfo("dotnet", ["Formshift.dll", "--headless", "--scene", "MainMenu", "--data-dir", data])
+        // Started with the signals at their defaults: a shell's background job ignores SIGQUIT, and the
+        // game would inherit that and never hear the signal under test.
+        var start = new ProcessStartInfo("/usr/bin/env", ["--default-signal=HUP,QUIT,TERM,INT", "dotnet", "Formshift.dll", "--headless", "--scene", "MainMenu", "--data-dir", data])
         {
             WorkingDirectory = AppContext.BaseDirectory,
             RedirectStandardOutput = true,
@@ -23,9 +25,24 @@ public sealed class SignalTests() : CommandLineRun("formshift-signals")
             UseShellExecute = false,
         };
         start.Environment.Remove("DOTNET_EnableDiagnostics");
+        // The log goes to the test's folder, not the user's.
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(Dir, "state");
         using var game = Process.Start(start)!;
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        try
+        {
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            EndsCleanlyOn(signal, game, data);
+        }
+        finally
+        {
+            // Whatever failed, no game is left running.
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static void EndsCleanlyOn(string signal, Process game, string data)
+    {
         // Running: its progress file is written once the main menu has given the first coins.
         var watch = Stopwatch.StartNew();
         while (!File.Exists(Path.Combine(data, Preferences.FileName)) && watch.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);

@@ -48,3 +48,25 @@ public class DataFolderGuardTests
         Assert.Equal(before, Tree(outside));
     }
 }
+
+/// <summary>A file named on the command line is read within a time limit, whatever the drive does.</summary>
+public class ReadWithinTests
+{
+    [Fact]
+    public void A_read_that_does_not_finish_in_time_is_given_up_with_its_reason()
+    {
+        string file = Path.Combine(TestKit.TempDir(), "slow.scenario");
+        File.WriteAllText(file, "wait 1\n");
+        // A drive that takes five seconds to open the file.
+        FileCalls.Faults = (call, path) => { if (call == FileCalls.Call.Open && path == file) Thread.Sleep(5000); return 0; };
+        try
+        {
+            // Given up, not waited out: had it waited, the read would have gone through.
+            var read = StoredFiles.ReadWithin(file, 1024, TimeSpan.FromMilliseconds(200));
+            Assert.Equal(StoredReadStatus.Failed, read.Status);
+            Assert.Contains("did not finish within", read.Reason);
+        }
+        finally { FileCalls.Faults = null; }
+        Assert.True(StoredFiles.ReadWithin(file, 1024, TimeSpan.FromSeconds(10)).Ok);
+    }
+}

@@ -100,3 +100,28 @@ public class InTheWayTests
         Assert.Equal(4, new Preferences(path).GetInt("earning"));
     }
 }
+
+/// <summary>On a file system without hard links the save before is kept as a flushed copy instead.</summary>
+public class NoLinksTests
+{
+    [Fact]
+    public void Without_hard_links_the_save_before_is_a_copy_and_damage_still_costs_only_the_last_save()
+    {
+        string dir = TestKit.TempDir();
+        string path = Path.Combine(dir, Preferences.FileName);
+        using (new FaultsIn(dir, 1 /* EPERM: no links here */, FileCalls.Call.Link))
+        {
+            var p = new Preferences(path);
+            p.SetInt("earning", 2290);
+            p.Save();
+            p.SetInt("earning", 2303);
+            p.Save();
+            Assert.Null(p.SaveFailure);
+        }
+        Assert.Contains("\"earning\":{\"int\":2290}", File.ReadAllText(path + Preferences.PreviousSuffix));
+        byte[] bytes = File.ReadAllBytes(path);
+        bytes[bytes.Length / 2] ^= 0x04;
+        File.WriteAllBytes(path, bytes);
+        Assert.Contains(new Preferences(path).GetInt("earning"), new[] { 2290, 2303 });
+    }
+}

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Tests.Content;
 
@@ -15,7 +16,7 @@ public partial class ProgressAccessRuleTests
     public void Every_read_and_write_of_the_progress_goes_through_SavedProgress()
     {
         string root = RepoFiles.PathOf("game");
-        string home = Path.Combine("level", "saved_progress", "SavedProgress.cs");
+        string home = Path.Combine("progress", "SavedProgress.cs");
         var found = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {

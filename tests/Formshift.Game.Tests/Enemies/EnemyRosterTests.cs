@@ -1,4 +1,5 @@
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes.Gameplay;
 
 namespace Formshift.Game.Tests.Enemies;

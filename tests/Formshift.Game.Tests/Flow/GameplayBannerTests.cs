@@ -1,6 +1,7 @@
 using Formshift.Engine;
 using Formshift.Engine.Services;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 using Formshift.Game.Services;
 using Formshift.Game.Tests.Menus;

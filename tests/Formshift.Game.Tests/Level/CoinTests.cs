@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 using Formshift.Game.Tests.Content;
 
 namespace Formshift.Game.Tests.Level;
@@ -36,7 +37,7 @@ public partial class CoinTests
     public void Every_coin_change_goes_through_the_saturating_add()
     {
         // The one home of the balance, and the first run's grant (a set, not an add).
-        string[] allowed = [Path.Combine("level", "saved_progress", "SavedProgress.cs"), Path.Combine("menus", "MainMenus.cs")];
+        string[] allowed = [Path.Combine("progress", "SavedProgress.cs"), Path.Combine("menus", "MainMenus.cs")];
         string game = RepoFiles.PathOf("game");
         var found = new List<string>();
         foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))

@@ -2,6 +2,7 @@ using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 
 namespace Formshift.Game.Tests.Level;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Run;
 
 namespace Formshift.Game.Tests.Level;

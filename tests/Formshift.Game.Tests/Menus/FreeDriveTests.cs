@@ -1,5 +1,6 @@
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 
 namespace Formshift.Game.Tests.Menus;
@@ -19,7 +20,7 @@ public class FreeDriveTests
             if (levelNo is { } n) prefs.SetInt(ProgressKeys.LevelNo(mode!.Value), n);
         });
         p.CloseInterstitials();
-        p.TapLabel("FREE DRIVE");
+        p.TapLabel("CITY LOOK");
         p.TapLabel("SNOW");
         p.Until(() => p.Scene == SceneNames.GamePlayseen, 5, "the drive");
         p.Until(() => p.Shows(startMessage), 3, "the start message");

@@ -3,6 +3,7 @@ using Formshift.Engine.Services;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 using Formshift.Game.Services;
 

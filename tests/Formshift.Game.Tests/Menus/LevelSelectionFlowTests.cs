@@ -2,6 +2,7 @@ using Formshift.Engine;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 using static Formshift.Game.Menus.LevelButtonState;
 

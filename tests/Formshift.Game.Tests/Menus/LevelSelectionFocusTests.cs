@@ -1,6 +1,7 @@
 using Formshift.Engine;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 
 namespace Formshift.Game.Tests.Menus;

@@ -1,5 +1,6 @@
 using Formshift.Engine;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 using Formshift.Game.Services;
 using Formshift.Game.Tests.Level;
 

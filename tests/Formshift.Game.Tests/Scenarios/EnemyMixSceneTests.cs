@@ -3,6 +3,7 @@ using Formshift.Engine;
 using Formshift.Game.Enemies;
 using Formshift.Game.Level;
 using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 using Formshift.Game.Scenes.Gameplay;
 

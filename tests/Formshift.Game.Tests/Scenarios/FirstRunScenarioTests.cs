@@ -1,6 +1,7 @@
 using Formshift.Engine;
 using Formshift.Engine.Scripting;
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
 
 namespace Formshift.Game.Tests.Scenarios;

@@ -1,4 +1,5 @@
 using Formshift.Game.Level;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Tests.Scenarios;
 

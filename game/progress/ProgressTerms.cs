@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Formshift.Game.Level;
+namespace Formshift.Game.Progress;
 
 /// <summary>Saved keys in the player's words, for the strip that says what a damaged save got back and lost.</summary>
 public static class ProgressTerms

@@ -1,6 +1,6 @@
 using Formshift.Engine;
 
-namespace Formshift.Game.Level;
+namespace Formshift.Game.Progress;
 
 /// <summary>
 /// Typed reads and writes of the saved progress, with each key's default when absent. Every read and
@@ -73,7 +73,7 @@ public static class SavedProgress
     public static int Music { get => PlayerPrefs.GetInt(ProgressKeys.Music); set => PlayerPrefs.SetInt(ProgressKeys.Music, value); }
 
     /// <summary>"sound": the effects switch (on when never set).</summary>
-    public static int Sound { get => PlayerPrefs.GetInt(ProgressKeys.Sound, SoundSettings.SoundOnValue); set => PlayerPrefs.SetInt(ProgressKeys.Sound, value); }
+    public static int Sound { get => PlayerPrefs.GetInt(ProgressKeys.Sound, ProgressKeys.SoundOn); set => PlayerPrefs.SetInt(ProgressKeys.Sound, value); }
 
     /// <summary>The car controls chosen, by number (<paramref name="absent"/> when never chosen).</summary>
     public static int VehicleController(int absent) => PlayerPrefs.GetInt(ProgressKeys.VehicleController, absent);

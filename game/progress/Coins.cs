@@ -1,4 +1,4 @@
-namespace Formshift.Game.Level;
+namespace Formshift.Game.Progress;
 
 /// <summary>
 /// Coin arithmetic. Balances saturate at the ends of the stored int instead of wrapping: a rich player

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Formshift.Game.Level;
+namespace Formshift.Game.Progress;
 
 /// <summary>Every key the game keeps in the preferences store. Keys are case-sensitive.</summary>
 public static class ProgressKeys
@@ -22,6 +22,8 @@ public static class ProgressKeys
     public const string Volume = "Volume";
     public const string Music = "music";
     public const string Sound = "sound";
+    /// <summary>What "sound" holds for the effects switched off and on.</summary>
+    public const int SoundOff = 0, SoundOn = 1;
     public const string VehicleController = "vehicleController";
     public const string LevelSkin = "levelskin";
     public const string Vehicle = "vehicle";

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Formshift.Game.Level;
+namespace Formshift.Game.Progress;
 
 /// <summary>
 /// The packed date form kept under "LastIn": a 64-bit integer as decimal text. Bits 0-61 are
