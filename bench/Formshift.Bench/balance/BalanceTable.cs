@@ -43,15 +43,25 @@ public static class BalanceTable
         "bench/Formshift.Bench/balance/PlayerLikeBot.cs",
     ];
 
-    /// <summary>SHA-256 of the tuning inputs (line ends made alike), its first 16 hex digits.</summary>
+    /// <summary>
+    /// SHA-256 of the tuning inputs' code, its first 16 hex digits: every line but blank ones,
+    /// comments and usings, trimmed, so a reworded comment or a moved namespace leaves the table
+    /// standing while any change of code asks for a new one.
+    /// </summary>
     public static string Fingerprint(string root, IEnumerable<string> inputs)
     {
-        using var sha = SHA256.Create();
         var all = new StringBuilder();
         foreach (var f in inputs)
-            all.Append(f).Append('\n').Append(File.ReadAllText(Path.Combine(root, f)).Replace("\r\n", "\n", StringComparison.Ordinal)).Append('\n');
-        var hash = sha.ComputeHash(Encoding.UTF8.GetBytes(all.ToString()));
-        return Convert.ToHexString(hash)[..16].ToLowerInvariant();
+        {
+            all.Append(f).Append('\n');
+            foreach (var raw in File.ReadAllLines(Path.Combine(root, f)))
+            {
+                var line = raw.Trim();
+                if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal) || line.StartsWith("using ", StringComparison.Ordinal)) continue;
+                all.Append(line).Append('\n');
+            }
+        }
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(all.ToString())))[..16].ToLowerInvariant();
     }
 
     public static string Build(BotResult[] results, GameMode[] modes, int[] levels, BotStyle[] styles)

@@ -25,9 +25,18 @@ public partial class BalanceTableTests
         foreach (var needed in new[] { "game/scenes/LevelTuning.cs", "game/scenes/gameplay/EnemyRoster.cs", "game/content/RobotCatalogue.cs", "bench/Formshift.Bench/balance/PlayerLikeBot.cs" })
             Assert.Contains(needed, inputs);
 
+        // The bench's fingerprint: the code of the inputs, without blank lines, comments and usings.
         var all = new StringBuilder();
         foreach (var f in inputs)
-            all.Append(f).Append('\n').Append(File.ReadAllText(RepoFiles.PathOf(f)).Replace("\r\n", "\n", StringComparison.Ordinal)).Append('\n');
+        {
+            all.Append(f).Append('\n');
+            foreach (var raw in File.ReadAllLines(RepoFiles.PathOf(f)))
+            {
+                var line = raw.Trim();
+                if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal) || line.StartsWith("using ", StringComparison.Ordinal)) continue;
+                all.Append(line).Append('\n');
+            }
+        }
         string now = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(all.ToString())))[..16].ToLowerInvariant();
         Assert.True(now == recorded.Groups[1].Value,
             $"docs/balance.md was measured on tuning {recorded.Groups[1].Value}, the tree's is {now}: run `dotnet run -c Release --project bench/Formshift.Bench -- balance` and commit the table");
