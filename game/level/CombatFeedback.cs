@@ -71,8 +71,15 @@ public sealed class CombatFeedback : Behaviour
         }
     }
 
+    /// <summary>How much larger the crosshair is while it is locked on.</summary>
+    public const float LockedGrowth = 1.4f;
+    private Vector2 _restingSize;
+    private SoundCaptions? _captions;
+
     protected override void Start()
     {
+        _restingSize = Crosshair?.SizeDelta ?? Vector2.Zero;
+        _captions = GetComponent<SoundCaptions>();
         _popupBorn = new float[Popups.Length];
         _popupAt = new Vector2[Popups.Length];
         foreach (var p in Popups) p.GameObject.SetActive(false);
@@ -102,7 +109,11 @@ public sealed class CombatFeedback : Behaviour
             }
             var hits = log.Hits;
             for (int i = 0; i < hits.Count; i++)
-                if (hits[i].Amount > 0f) Hurt(now);
+            {
+                if (hits[i].Amount <= 0f) continue;
+                Hurt(now);
+                if (hits[i].From is { } from && FromBehind(from)) _captions?.Say(SoundCaptions.HitFromBehind);
+            }
         }
         float power = hud.power;
 
@@ -181,13 +192,29 @@ public sealed class CombatFeedback : Behaviour
         {
             Crosshair.AnchoredPosition = at;
             if (CrosshairImage != null) CrosshairImage.Color = Locked;
+            // Locked on shows in size as well as colour.
+            Crosshair.SizeDelta = _restingSize * LockedGrowth;
         }
         else
         {
             Crosshair.AnchoredPosition = RestingAim;
             if (CrosshairImage != null) CrosshairImage.Color = Idle;
+            Crosshair.SizeDelta = _restingSize;
         }
         if (HitMarker != null) HitMarker.GetComponent<RectTransform>()!.AnchoredPosition = Crosshair.AnchoredPosition;
+    }
+
+    /// <summary>The shot came from behind the view: more than a right angle off where the camera looks.</summary>
+    private static bool FromBehind(Vector3 from)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        var to = from - cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        to.Y = 0f;
+        forward.Y = 0f;
+        if (to.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-4f) return false;
+        return Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(forward)) < -0.3f;
     }
 
     private void UpdateLowPower(float power, float now)
@@ -205,6 +232,7 @@ public sealed class CombatFeedback : Behaviour
         {
             _nextWarning = now + 1f;
             if (WarningSound != null) Audio?.PlayOneShot(WarningSound);
+            _captions?.Say(SoundCaptions.LowPower);
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Formshift.Game.Level;
 
 /// <summary>
 /// Where the fire comes from, on a ring around the middle of the screen: a red arrowhead toward the
-/// shooter of every hit that lands (fading over <see cref="HitSeconds"/>), and a smaller orange one
+/// shooter of every hit that lands (fading over <see cref="HitSeconds"/>), and a smaller orange ring
 /// toward each enemy firing from off the screen (behind the player, say) in the last
 /// <see cref="AttackerSeconds"/>. Both turn with the view, so a player who turns sees the arrow
 /// swing toward the middle of the screen and the shooter come into sight.

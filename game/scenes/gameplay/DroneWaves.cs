@@ -50,5 +50,6 @@ public sealed class DroneWaves : Behaviour
             EnemyPlacements.GunDrone(kit, patrol, Transform);
         }
         UImanager.instance?.WaveNote?.Show(IncomingText);
+        UImanager.instance?.GetComponent<SoundCaptions>()?.Say(SoundCaptions.DronesIncoming);
     }
 }

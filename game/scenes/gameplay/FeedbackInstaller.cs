@@ -57,6 +57,11 @@ public sealed class FeedbackInstaller : ISceneInstaller
         var low = Label(layer, "LowPower", CombatFeedback.LowPowerText, TopLeft, new Vector2(24, 106), new Vector2(320, 34), 28f, BadColor, TextAnchor.MiddleLeft, bold: true);
         low.RaycastTarget = false;
 
+        // Captions of the sounds that carry meaning, low in the middle, above the attack row.
+        var caption = Label(layer, "SoundCaption", "", Bottom, new Vector2(0, -165), new Vector2(560, 34), 22f, Color.White, bold: true);
+        caption.RaycastTarget = false;
+        hud.GameObject.AddComponent<SoundCaptions>(c => c.Label = caption);
+
         var audio = hud.GameObject.AddComponent<AudioSource>();
         var shake = hud.GameObject.AddComponent<ScreenShake>();
         hud.GameObject.AddComponent<CombatFeedback>(f =>

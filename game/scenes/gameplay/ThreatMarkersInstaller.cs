@@ -22,9 +22,10 @@ public sealed class ThreatMarkersInstaller : ISceneInstaller
         var layer = new GameObject("ThreatMarkers", canvas.Transform);
         layer.AddComponent<RectTransform>(r => r.Stretch());
         var hits = new Image[HitMarkers];
-        for (int i = 0; i < hits.Length; i++) hits[i] = Arrow(layer, "HitFrom" + i, 46f);
+        // A hit's shooter and an unseen attacker differ in shape and size, not in colour alone.
+        for (int i = 0; i < hits.Length; i++) hits[i] = Arrow(layer, "HitFrom" + i, 46f, Sprites.Triangle);
         var attackers = new Image[AttackerMarkers];
-        for (int i = 0; i < attackers.Length; i++) attackers[i] = Arrow(layer, "Attacker" + i, 30f);
+        for (int i = 0; i < attackers.Length; i++) attackers[i] = Arrow(layer, "Attacker" + i, 26f, Sprites.Ring);
         layer.AddComponent<ThreatMarkers>(m =>
         {
             m.HitMarkers = hits;
@@ -32,10 +33,10 @@ public sealed class ThreatMarkersInstaller : ISceneInstaller
         });
     }
 
-    private static Image Arrow(GameObject layer, string name, float size)
+    private static Image Arrow(GameObject layer, string name, float size, string sprite)
     {
         var go = new GameObject(name, layer.Transform);
         go.AddComponent<RectTransform>(r => r.Place(TopLeft, new Vector2(640f, 370f), new Vector2(size, size), new Vector2(0.5f, 0.5f)));
-        return go.AddComponent<Image>(i => { i.Sprite = Sprites.Triangle; i.RaycastTarget = false; });
+        return go.AddComponent<Image>(i => { i.Sprite = sprite; i.RaycastTarget = false; });
     }
 }

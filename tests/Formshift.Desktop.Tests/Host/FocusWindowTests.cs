@@ -13,7 +13,7 @@ public sealed class FocusWindowTests() : CommandLineRun("formshift-focus")
     public void A_level_losing_focus_pauses_and_coming_back_to_it_brings_no_ad_while_a_menu_does()
     {
         var xvfb = VirtualDisplay.RequireXvfb();
-        Skip.If(!XPlayer.Available, "xdotool and xmessage are needed to move the focus as a player would");
+        WindowTestNeeds.SkipIf(!XPlayer.Available, "xdotool and xmessage are needed to move the focus as a player would");
         using var display = VirtualDisplay.Start(xvfb);
         string data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);

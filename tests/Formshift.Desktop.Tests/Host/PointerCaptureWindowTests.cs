@@ -20,7 +20,7 @@ public sealed class PointerCaptureWindowTests() : CommandLineRun("formshift-capt
     public void In_play_the_pointer_is_held_for_look_and_given_back_on_pause_and_focus_loss(bool holdRightButton)
     {
         var xvfb = VirtualDisplay.RequireXvfb();
-        Skip.If(!XPlayer.Available, "xdotool and xmessage are needed to play with X input");
+        WindowTestNeeds.SkipIf(!XPlayer.Available, "xdotool and xmessage are needed to play with X input");
         using var display = VirtualDisplay.Start(xvfb);
         string data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);

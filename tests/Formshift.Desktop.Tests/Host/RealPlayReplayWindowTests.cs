@@ -20,7 +20,7 @@ public sealed class RealPlayReplayWindowTests() : CommandLineRun("formshift-real
     public void A_level_played_with_X_input_replays_as_played_headless_and_in_the_window()
     {
         var xvfb = VirtualDisplay.RequireXvfb();
-        Skip.If(!XPlayer.Available, "xdotool and xmessage are needed to play with X input");
+        WindowTestNeeds.SkipIf(!XPlayer.Available, "xdotool and xmessage are needed to play with X input");
         string data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);
         string file = Path.Combine(Dir, "played" + ReplayFile.Extension);

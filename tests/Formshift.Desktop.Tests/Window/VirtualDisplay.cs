@@ -32,7 +32,7 @@ internal sealed class VirtualDisplay : IDisposable
     public static string RequireXvfb()
     {
         var xvfb = FindXvfb();
-        Skip.If(xvfb == null, "Xvfb is not installed (apt-get install xvfb; .ci/run installs it): the window test needs a virtual display.");
+        WindowTestNeeds.SkipIf(xvfb == null, "Xvfb is not installed (apt-get install xvfb; .ci/run installs it): the window test needs a virtual display.");
         return xvfb!;
     }
 
