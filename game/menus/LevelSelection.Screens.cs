@@ -7,12 +7,10 @@ namespace Formshift.Game.Menus;
 
 public partial class LevelSelection
 {
-    public const string GameplayScene = "MissionGamePlay";
-    public const string MainMenuScene = "MainMenu";
+    public const string GameplayScene = Scenes.SceneNames.MissionGamePlay;
+    public const string MainMenuScene = Scenes.SceneNames.MainMenu;
     /// <summary>Seconds between choosing a level and starting its load, time for the interstitial to show.</summary>
     public const float StartDelay = 0.5f;
-
-    private static readonly string[] ModeNames = ["RESCUE", "MISSION", "SURVIVAL"];
 
     /// <summary>A mode button: remembers the mode, marks its button and opens the level screen.</summary>
     public void ModeSelectionMethod(int index)
@@ -20,9 +18,9 @@ public partial class LevelSelection
         SavedProgress.ModeNo = index;
         Show(LevelSelectionTitle, true);
         Show(ModeSelectionTitle, false);
-        if (index >= 0 && index < ModeNames.Length)
+        if (index >= 0 && index < GameModes.Names.Count)
         {
-            if (ModeNameText != null) ModeNameText.Value = ModeNames[index];
+            if (ModeNameText != null) ModeNameText.Value = GameModes.Names[index];
             for (int i = 0; i < Modes.Length; i++)
             {
                 var mode = Modes[i];
@@ -59,7 +57,7 @@ public partial class LevelSelection
     public void LateLoadNextScene()
     {
         int mode = SavedProgress.ModeNo;
-        if (mode < 0 || mode >= ModeNames.Length) return;   // no game to start: the overlay stays up
+        if (mode < 0 || mode >= GameModes.Names.Count) return;   // no game to start: the overlay stays up
         SetModeFlag(mode);
         if (LoadingScene.instance.IsLive()) LoadingScene.instance.LoadSceneName(GameplayScene);
         else SceneManager.LoadScene(GameplayScene);

@@ -47,10 +47,16 @@ public static class ProgressKeys
     public static string WatchVRPP(int robot) => Compose(WatchVRPPPrefix, robot);
 }
 
-/// <summary>Mode numbers as stored under "ModeNo".</summary>
+/// <summary>Mode numbers as stored under "ModeNo"; each name is the one the screens show.</summary>
 public enum GameMode
 {
     RESCUE = 0,
     MISSION = 1,
     SURVIVAL = 2,
+}
+
+/// <summary>The modes' names as the screens show them, by mode number.</summary>
+public static class GameModes
+{
+    public static readonly IReadOnlyList<string> Names = Enum.GetNames<GameMode>();
 }

@@ -6,7 +6,7 @@ namespace Formshift.Game.Scenes;
 /// <summary>Designer values of the gameplay scene.</summary>
 public static class MissionGamePlayData
 {
-    public const string SceneName = "MissionGamePlay";
+    public const string SceneName = SceneNames.MissionGamePlay;
 
     /// <summary>Robots in the garage; every per-robot array of the scene has one element per robot.</summary>
     public static int RobotCount => RobotCatalogue.Count;

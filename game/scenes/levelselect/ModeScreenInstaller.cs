@@ -12,7 +12,7 @@ namespace Formshift.Game.Scenes.LevelSelect;
 /// </summary>
 internal sealed class ModeScreenInstaller : ISceneInstaller
 {
-    private static readonly string[] Names = ["RESCUE", "MISSION", "SURVIVAL"];
+    private static IReadOnlyList<string> Names => GameModes.Names;
     private static readonly string[] Blurbs =
     [
         "Beat the guards and\nthe prisoner goes free.",
@@ -30,8 +30,8 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
         var screen = Fill(canvas, "ModesScreen");
         selection.ModesScreen = screen;
 
-        var modes = new GameObject[Names.Length];
-        for (int i = 0; i < Names.Length; i++) modes[i] = ModeCard(screen, selection, i);
+        var modes = new GameObject[Names.Count];
+        for (int i = 0; i < Names.Count; i++) modes[i] = ModeCard(screen, selection, i);
         selection.Modes = modes;
         // The screen opens with the last mode played picked (MISSION on a first visit).
         screen.AddComponent<FocusOnOpen>(f => f.Choose = () =>
