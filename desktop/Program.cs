@@ -252,7 +252,12 @@ public static class Program
                     ? "no scene to start in; pass --scene NAME"
                     : $"no scene named '{startScene}' (scenes: {string.Join(", ", runtime.Scenes.Registered)})");
             runtime.Scenes.LoadNow(startScene);
-            driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0) { FixedStep = o.Headless || o.Screenshot != null, CatchUpSeconds = o.Screenshot != null ? 0.25 : 0 };
+            driver = new RealTimeDriver(o.Frames, o.Screenshot, o.After ?? 1.0)
+            {
+                FixedStep = o.Headless || o.Screenshot != null,
+                CatchUpSeconds = o.Screenshot != null ? 0.25 : 0,
+                Stalled = reporter.TakeStall,
+            };
         }
         CreateOverlays();
 

@@ -24,6 +24,12 @@ public sealed class RealTimeDriver : IFrameDriver
         _after = Math.Max(0, screenshotAfterSeconds);
     }
 
+    /// <summary>
+    /// True when the game stood still since the last frame for something of the player's (a bug report
+    /// being written): the next frame then steps one ordinary frame, not the time it stood.
+    /// </summary>
+    public Func<bool>? Stalled { get; init; }
+
     /// <summary>Frames advance by a fixed 1/60 s instead of the real frame time (headless runs, repeatable shots).</summary>
     public bool FixedStep { get; init; }
 
@@ -48,6 +54,7 @@ public sealed class RealTimeDriver : IFrameDriver
         do
         {
             double dt = FixedStep ? ScenarioRunner.FrameSeconds : realDeltaSeconds;
+            if (Stalled?.Invoke() == true) dt = Math.Min(dt, ScenarioRunner.FrameSeconds);
             runtime.Step(dt);
             _frames++;
             _elapsed += dt;

@@ -17,7 +17,7 @@ internal static class BugReportToast
         if (reporter.LastFolder is not { } folder || reporter.ScreenshotPending || rt.Clock.RealTime - reporter.LastAt > ShowSeconds) return;
         float scale = height / 720f;
         int size = (int)(22 * scale);
-        string line = "Bug report written to " + folder;
+        string line = "Bug report written to " + BugReporter.Shown(folder);
         int w = Raylib.MeasureText(line, size);
         int pad = (int)(12 * scale);
         int x = Math.Max(pad, (width - w) / 2 - pad), y = height - size - 4 * pad;

@@ -17,6 +17,8 @@ namespace Formshift.Desktop.Report;
 public sealed class BugReporter : IRuntimeSystem
 {
     public const string FolderName = "reports";
+    /// <summary>Reports kept; the oldest goes when another is written.</summary>
+    public const int Kept = 10;
     public const string ReplayName = "replay" + ReplayFile.Extension, LogName = "log.txt", ScreenshotName = "screenshot.png",
         SettingsName = "settings.json", AboutName = "about.txt";
 
@@ -79,13 +81,54 @@ public sealed class BugReporter : IRuntimeSystem
             if (_window) _pendingShot = Path.Combine(folder, ScreenshotName);
             LastFolder = folder;
             LastAt = _rt.Clock.RealTime;
+            // The time spent here (and on the picture) is the player's, not the level's.
+            _stalled = true;
             _log.LogInformation("Bug report written to {Folder}", folder);
+            DropOldest(Path.GetDirectoryName(folder)!);
             return folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.LogError("The bug report could not be written: {Reason}", e.Message);
             return null;
+        }
+    }
+
+    private bool _stalled;
+
+    /// <summary>
+    /// A report was written since the last call: the frame after it should not count the time the
+    /// writing and the picture took, or the level would jump on by it.
+    /// </summary>
+    public bool TakeStall()
+    {
+        bool was = _stalled;
+        _stalled = false;
+        return was;
+    }
+
+    /// <summary>The folder as the notice names it: the home folder as "~".</summary>
+    public static string Shown(string folder)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return "~" + folder[home.Length..];
+        return folder;
+    }
+
+    private void DropOldest(string root)
+    {
+        var reports = new List<string>();
+        foreach (var dir in Directory.EnumerateDirectories(root, "report-*"))
+            if (StoredFiles.KindOf(dir) == StoredFileKind.Directory) reports.Add(dir);
+        // Named by when they were written, so the names sort oldest first.
+        reports.Sort(StringComparer.Ordinal);
+        for (int i = 0; i < reports.Count - Kept; i++)
+        {
+            try { DataFiles.DeleteFolder(_dataDir, reports[i]); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.LogWarning("An old bug report {Folder} could not be removed: {Reason}", reports[i], e.Message);
+            }
         }
     }
 

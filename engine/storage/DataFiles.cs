@@ -69,6 +69,14 @@ public static class DataFiles
         else FileCalls.Rename(from, to);
     }
 
+    /// <summary>Removes a folder inside the data folder and what it holds (a link inside is removed, never followed); a link at its name is refused.</summary>
+    public static void DeleteFolder(string dataDir, string dir)
+    {
+        if (!FolderInside(dataDir, Path.Combine(dir, "x"))) throw new IOException($"{dir} is refused: it leads out of the data folder (through a link)");
+        if (StoredFiles.KindOf(dir) != StoredFileKind.Directory) return;
+        FileCalls.DeleteFolder(dir);
+    }
+
     /// <summary>Creates a folder inside the data folder (and the data folder itself), refusing one whose way leads out.</summary>
     public static void CreateFolder(string dataDir, string dir)
     {

@@ -20,6 +20,34 @@ public sealed class BugReportTests() : CommandLineRun("formshift-bug-reports")
         wait 0.3
         """;
 
+    [Fact]
+    public void Only_the_newest_reports_are_kept_and_the_oldest_go_first()
+    {
+        string data = Path.Combine(Dir, "data");
+        string root = Path.Combine(data, BugReporter.FolderName);
+        for (int i = 0; i < BugReporter.Kept; i++)
+        {
+            string old = Path.Combine(root, $"report-2026010{i / 5 + 1}-00000{i % 5}");
+            Directory.CreateDirectory(old);
+            File.WriteAllText(Path.Combine(old, BugReporter.AboutName), "an old report");
+        }
+        var (code, _, stderr) = Run("--headless", "--data-dir", data, "--data-dir-anyway", "--script", Script(PressF12InALevel));
+        Assert.True(code == 0, stderr);
+        var left = Directory.GetDirectories(root).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(BugReporter.Kept, left.Count);
+        Assert.DoesNotContain("report-20260101-000000", left);   // the oldest went
+        Assert.Contains("report-20260101-000001", left);
+        Assert.StartsWith("report-2027", left[^1]);              // the one just written stays
+    }
+
+    [Fact]
+    public void The_notice_names_the_report_folder_with_the_home_folder_as_a_tilde()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal("~/.local/share/formshift/reports/report-1", BugReporter.Shown(Path.Combine(home, ".local/share/formshift/reports/report-1")));
+        Assert.Equal("/srv/formshift/reports/report-1", BugReporter.Shown("/srv/formshift/reports/report-1"));
+    }
+
     private string Report(bool window)
     {
         string data = Path.Combine(Dir, "data");

@@ -63,6 +63,21 @@ public class DriverTests
     }
 
     [Fact]
+    public void The_frame_after_the_game_stood_still_for_a_bug_report_steps_one_ordinary_frame()
+    {
+        using var rt = MenuRun();
+        bool stood = false;
+        var driver = new RealTimeDriver { Stalled = () => { bool was = stood; stood = false; return was; } };
+        driver.Advance(rt, 0.05);
+        Assert.Equal(0.05, rt.Clock.StepSeconds, 9);
+        stood = true;                                 // half a second spent writing the report
+        driver.Advance(rt, 0.5);
+        Assert.Equal(1 / 60.0, rt.Clock.StepSeconds, 9);
+        driver.Advance(rt, 0.05);
+        Assert.Equal(0.05, rt.Clock.StepSeconds, 9);
+    }
+
+    [Fact]
     public void Quitting_the_game_ends_real_time_play()
     {
         using var rt = MenuRun();
