@@ -52,7 +52,27 @@ public sealed class GameObject
     /// <summary>The name copies of this object get; built once, not per copy.</summary>
     internal string CloneName => _cloneName ??= _name.EndsWith("(Clone)", StringComparison.Ordinal) ? _name : _name + "(Clone)";
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Only a collider already in the simulation can start or stop meeting a still trigger.
+            foreach (var c in ComponentList)
+                if (c is Collider { Registered: true })
+                {
+                    Interlocked.Increment(ref LayerChanges);
+                    break;
+                }
+        }
+    }
+
+    private int _layer;
+
+    /// <summary>Bumped whenever any object's layer changes, so still triggers look again (see PhysicsWorld).</summary>
+    internal static int LayerChanges;
     public Transform Transform { get; }
     public bool IsTemplate { get; }
     internal Runtime? Runtime { get; private set; }

@@ -37,6 +37,13 @@ public abstract class Collider : Behaviour, ISimulationMember, IPoseListener
     internal bool OwnsBody;
     /// <summary>Where it stands in the world's list of triggers to test for overlaps (-1: not there).</summary>
     internal int TriggerSlot = -1;
+    /// <summary>How it stood when the overlap pass last looked, to tell a still trigger (see PhysicsWorld.StillTriggers).</summary>
+    internal bool TriggerStamped, TriggerGridded;
+    internal RigidBodyShape? TriggerShapeSeen;
+    internal int TriggerLayerSeen, TriggerStillStep = -1, TriggerTestMark;
+    internal JVector TriggerBoxMin, TriggerBoxMax;
+    internal JQuaternion TriggerOrientation;
+    internal (int X0, int Z0, int X1, int Z1) TriggerCells;
     /// <summary>The contact callbacks its object listens for, as of a component version of the run.</summary>
     internal int ReceiverMaskCache, ReceiverVersion;
     internal bool ReceiverVersionValid;

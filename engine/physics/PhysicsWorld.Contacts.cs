@@ -128,6 +128,9 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     internal void FindTriggerOverlaps()
     {
         var tree = World.DynamicTree;
+        // The bodies awake after the step may have moved in it too (some woke during it).
+        NoteAwakeBodies();
+        bool layersChanged = LayersChanged();
         int kept = 0;
         for (int i = 0; i < _triggers.Count; i++)
         {
@@ -137,30 +140,42 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             if (!t.Registered || !t.IsTrigger)
             {
                 t.TriggerSlot = -1;
+                Ungrid(t);
+                t.TriggerStamped = false;
                 continue;
             }
             t.TriggerSlot = kept;
             _triggers[kept++] = t;
-            if (t.Shape is not ColliderShape ts) continue;
+            if (t.Shape is not ColliderShape ts)
+            {
+                Ungrid(t);
+                continue;
+            }
+            bool same = SameAsStamped(t, ts);
+            if (same && t.TriggerGridded && !layersChanged)
+            {
+                t.TriggerStillStep = _step; // found by the movers and the carried pairs below
+                continue;
+            }
             _candidates.Clear();
             var box = ts.WorldBoundingBox;
             tree.Query(_candidates, in box);
-            var tb = t.Body!;
             for (int k = 0; k < _candidates.Count; k++)
+                if (_candidates[k] is ColliderShape os) TestTriggerPair(t, ts, os.Owner, os);
+            if (!same)
             {
-                if (_candidates[k] is not ColliderShape os || os == ts) continue;
-                var o = os.Owner;
-                if (!o.Registered || o.Body == tb) continue;
-                if (t.Attached == null && o.Attached == null) continue;
-                if (!LayersCollide(t, o)) continue;
-                var ob = o.Body!;
-                if (!NarrowPhase.Overlap(ts, os, tb.Orientation, ob.Orientation, tb.Position, ob.Position)) continue;
-                var pair = GetPair(t, o, trigger: true);
-                pair.Trigger = true;
-                pair.SeenStep = _step;
+                Ungrid(t);
+                Stamp(t, ts);
             }
+            else if (!t.TriggerGridded) Grid(t, in box);
         }
         _triggers.RemoveRange(kept, _triggers.Count - kept);
+        if (_griddedTriggers > 0)
+        {
+            CarryStillPairs();
+            MoversMeetStillTriggers();
+        }
+        ClearMovers();
     }
 
     internal void UpdatePairs()

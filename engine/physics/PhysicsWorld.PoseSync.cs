@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
                 if (Vector3.DistanceSquared(target, current) > TeleportDistance * TeleportDistance)
                 {
                     body.Position = ToJitter(target);
+                    MayHaveMoved(body);
                     current = target;
                 }
                 // The simulation's copy of the pose drifts by round-off from where code put it; chasing
@@ -116,11 +117,13 @@ public sealed partial class PhysicsWorld
             if (pos != rb.WrittenPosition)
             {
                 body.Position = ToJitter(pos);
+                MayHaveMoved(body);
                 rb.WrittenPosition = pos;
             }
             if (rot != rb.WrittenRotation)
             {
                 body.Orientation = ToJitter(rot);
+                MayHaveMoved(body);
                 rb.WrittenRotation = rot;
             }
             {
@@ -147,7 +150,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void PushScenery(Collider c)
+    private void PushScenery(Collider c)
     {
         if (!c.Registered || !c.OwnsBody) return;
         var t = c.Transform;
@@ -159,6 +162,7 @@ public sealed partial class PhysicsWorld
         if (pos == c.StaticPosition && rot == c.StaticRotation) return;
         c.Body!.Position = ToJitter(pos);
         c.Body.Orientation = ToJitter(rot);
+        MayHaveMoved(c.Body);
         c.StaticPosition = pos;
         c.StaticRotation = rot;
     }

@@ -239,6 +239,7 @@ public sealed partial class PhysicsWorld
         _colliders.Add(c);
         if (c.OwnsBody) ListenTo(c);
         ListTrigger(c);
+        if (!c.IsTrigger) MayHaveMoved(body); // may have joined inside a still trigger
         if (rb != null) UpdateMass(rb);
     }
 

@@ -83,6 +83,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     private void SetLayerPair(int a, int b, bool ignore)
     {
+        _layerMatrixVersion++;
         if (ignore)
         {
             _layerCollides[a] &= ~(1u << b);
@@ -137,6 +138,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             Flush();
             PushTransforms(dt);
             _step++;
+            NoteAwakeBodies();
             World.Step(dt, false);
             PullTransforms();
             FindTriggerOverlaps();
