@@ -18,7 +18,10 @@ namespace Formshift.Bench.Balance;
 public sealed class BalanceBench : IBench
 {
     public const string CaseCommand = "balance-case";
-    public static readonly int[] Levels = [1, 2, 5, 10, 20, 30];
+    public static readonly int[] Levels = [1, 2, 3, 5, 10, 20, 30];
+
+    /// <summary>The styles the full table plays: the two player-like bots, the all-seeing upper bound, and the one-button baselines.</summary>
+    public static readonly BotStyle[] TableStyles = [BotStyle.Careless, BotStyle.Careful, BotStyle.FullPlayer, BotStyle.HoldFire, BotStyle.Idle];
 
     public string Name => "balance";
     public string Description => "the bot plays each mode at levels 1-30 in four styles; writes docs/balance.md";
@@ -28,11 +31,11 @@ public sealed class BalanceBench : IBench
         // Run with the others ("all"), it plays a short sample and leaves docs/balance.md alone.
         bool sample = !args.Contains(Name);
         if (sample) args = [.. args, "--no-write", "--modes", "MISSION", "--levels", "1,10", "--seeds", "2"];
-        int seeds = IntArg(args, "--seeds", 4);
+        int seeds = IntArg(args, "--seeds", 10);
         int jobs = IntArg(args, "--jobs", Math.Max(1, Environment.ProcessorCount / 2));
         var levels = ListArg(args, "--levels", Levels, int.Parse);
         var modes = ListArg(args, "--modes", Enum.GetValues<GameMode>(), s => Enum.Parse<GameMode>(s, ignoreCase: true));
-        var styles = ListArg(args, "--styles", Enum.GetValues<BotStyle>(), s => Enum.Parse<BotStyle>(s, ignoreCase: true));
+        var styles = ListArg(args, "--styles", TableStyles, s => Enum.Parse<BotStyle>(s, ignoreCase: true));
         bool write = !args.Contains("--no-write");
         bool children = args.Contains("--processes");
 
@@ -74,6 +77,7 @@ public sealed class BalanceBench : IBench
         var r = BalanceBot.Play(mode, level, seed, style);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"RESULT {r.Mode} {r.Level} {r.Seed} {r.Style} {r.Won} {r.Died} {r.Seconds:F1} {r.Power:F1} {r.Kills}"));
+        if (r.KillsBy != null) Console.WriteLine("kills by " + string.Join(", ", r.KillsBy.Select(k => k.Key + " " + k.Value)));
         return 0;
     }
 

@@ -20,10 +20,15 @@ public enum BotStyle
     FullPlayer,
     /// <summary>Stands still and presses heal whenever power is below full: the one button that never runs out.</summary>
     HealOnly,
+    /// <summary>The player-like bot, careful: it knows only what is on the screen and the HUD (<see cref="PlayerLikeBot.Careful"/>).</summary>
+    Careful,
+    /// <summary>The player-like bot, careless (<see cref="PlayerLikeBot.Careless"/>).</summary>
+    Careless,
 }
 
 /// <summary>One level played by the bot: won or not, when, and with how much power left.</summary>
-public readonly record struct BotResult(GameMode Mode, int Level, int Seed, BotStyle Style, bool Won, bool Died, float Seconds, float Power, int Kills);
+public readonly record struct BotResult(GameMode Mode, int Level, int Seed, BotStyle Style, bool Won, bool Died, float Seconds, float Power, int Kills,
+    IReadOnlyDictionary<string, int>? KillsBy = null);
 
 /// <summary>
 /// A headless player for the balance table. It opens the gameplay scene on a level, closes the start
@@ -96,16 +101,24 @@ public sealed class BalanceBot
         var levelHandler = LevelHandler.instance ?? throw new InvalidOperationException("the level did not start");
         var hud = UImanager.instance ?? throw new InvalidOperationException("the level has no HUD");
         levelHandler.messagedialogOk();
-        if (Style is not (BotStyle.Idle or BotStyle.HealOnly)) hud.MachineGunFireDown();
+        _player = Style switch
+        {
+            BotStyle.Careful => new PlayerLikeBot(PlayerLikeBot.Careful, seed),
+            BotStyle.Careless => new PlayerLikeBot(PlayerLikeBot.Careless, seed),
+            _ => null,
+        };
+        if (Style is not (BotStyle.Idle or BotStyle.HealOnly) && _player == null) hud.MachineGunFireDown();
         const double dt = 1.0 / 60.0;
         float played = 0f;
         while (played < maxSeconds)
         {
-            if (Style is BotStyle.TurnAndFire or BotStyle.FullPlayer) Think(levelHandler, hud);
+            if (_player != null) _player.Think(levelHandler, hud);
+            else if (Style is BotStyle.TurnAndFire or BotStyle.FullPlayer) Think(levelHandler, hud);
             else if (Style == BotStyle.HealOnly && hud.power < 100f) Press(levelHandler, nameof(LevelHandler.NewHealingAttack));
             if (Trace && (int)(played * 60) % 300 == 0)
                 Console.WriteLine($"t={played:F0} form={levelHandler.Form} at={levelHandler.ActiveForm?.Transform.Position} nearest={_nearestDistance:F0} {_nearest?.Name} {_nearest?.Transform.Position} power={hud.power:F0} score={UImanager.targetacheved} fire={hud.machineActive}");
             rt.Step(dt);
+            _player?.AfterStep();
             played += (float)dt;
             if (Trace && CombatLog.Current is { } log)
                 foreach (var h in log.Hits) _damageBy[h.What] = _damageBy.GetValueOrDefault(h.What) + h.Amount;
@@ -120,10 +133,12 @@ public sealed class BalanceBot
     private BotResult Result(GameMode mode, int level, int seed, bool won, bool died, float seconds, UImanager hud)
     {
         if (Trace) foreach (var (what, amount) in _damageBy) Console.WriteLine($"damage {what}: {amount:F1}");
-        return new(mode, level, seed, Style, won, died, seconds, hud.power, UImanager.targetacheved / KillScores.PerKill);
+        return new(mode, level, seed, Style, won, died, seconds, hud.power, UImanager.targetacheved / KillScores.PerKill,
+            _player == null ? null : new Dictionary<string, int>(_player.Kills));
     }
 
     private readonly Dictionary<string, float> _damageBy = new();
+    private PlayerLikeBot? _player;
 
     private void Think(LevelHandler level, UImanager hud)
     {

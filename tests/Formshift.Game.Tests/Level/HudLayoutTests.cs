@@ -76,7 +76,7 @@ public sealed class HudLayoutTests : IDisposable
         ShowEveryLine();   // laid out as they stand, no frame after (the warning blinks)
 
         var faults = new List<string>();
-        foreach (var size in new[] { new Vector2(1280, 720), new Vector2(1920, 1080), new Vector2(800, 600) })
+        foreach (var size in new[] { new Vector2(1280, 720), new Vector2(1920, 1080), new Vector2(800, 600), new Vector2(2560, 1080) })
         {
             var pieces = Pieces(size);
             for (int i = 0; i < pieces.Count; i++)
