@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
 {
     private const float TriggerCellSize = 8f;
     private const int MaxTriggerCells = 256;
+    // Beyond this the cell numbers would overflow: such boxes are never put in or looked up by cell.
+    private const float CellReach = TriggerCellSize * 1e8f;
 
     private readonly Dictionary<long, List<Collider>> _triggerGrid = new();
     private readonly Stack<List<Collider>> _cellPool = new();
@@ -77,6 +79,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts a trigger that stood still into the grid; false when it is too big for it.</summary>
     private bool Grid(Collider t, in JBoundingBox box)
     {
+        if (!(box.Min.X > -CellReach && box.Max.X < CellReach && box.Min.Z > -CellReach && box.Max.Z < CellReach)) return false;
         int x0 = Cell(box.Min.X), x1 = Cell(box.Max.X), z0 = Cell(box.Min.Z), z1 = Cell(box.Max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxTriggerCells) return false;
         for (int x = x0; x <= x1; x++)
@@ -155,6 +158,13 @@ public sealed partial class PhysicsWorld
                 var box = os.WorldBoundingBox;
                 int mark = ++_triggerTestMark;
                 int x0 = Cell(box.Min.X), x1 = Cell(box.Max.X), z0 = Cell(box.Min.Z), z1 = Cell(box.Max.Z);
+                // A body bigger than the grid's reach (or with no finite box) meets every still trigger in turn.
+                if (!(box.Min.X > -CellReach && box.Max.X < CellReach && box.Min.Z > -CellReach && box.Max.Z < CellReach)
+                    || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxTriggerCells)
+                {
+                    MeetAllStillTriggers(o, os);
+                    continue;
+                }
                 for (int x = x0; x <= x1; x++)
                     for (int z = z0; z <= z1; z++)
                     {
@@ -170,6 +180,19 @@ public sealed partial class PhysicsWorld
                     }
             }
         }
+    }
+
+    private void MeetAllStillTriggers(Collider o, ColliderShape os)
+    {
+        int mark = ++_triggerTestMark;
+        foreach (var cell in _triggerGrid.Values)
+            for (int k = 0; k < cell.Count; k++)
+            {
+                var t = cell[k];
+                if (t.TriggerTestMark == mark) continue;
+                t.TriggerTestMark = mark;
+                if (t.TriggerStillStep == _step && t.Shape is ColliderShape ts) TestTriggerPair(t, ts, o, os);
+            }
     }
 
     /// <summary>The tree pass's test for one trigger and one other collider: layers, then the shapes themselves.</summary>

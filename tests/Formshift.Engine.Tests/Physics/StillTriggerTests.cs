@@ -87,6 +87,29 @@ public class StillTriggerTests
             probe.Changes.Where(c => !c.Contains("Ground")));
     }
 
+    [Fact]
+    public void A_mover_too_big_for_the_grid_still_meets_the_still_triggers_it_covers()
+    {
+        using var rt = TestKit.NewRun();
+        ContactLog near = null!, far = null!;
+        GameObject slab = null!;
+        rt.Scenes.Build(() =>
+        {
+            near = PhysicsKit.Box("Near", new Vector3(0f, 1f, 0f), Vector3.One, trigger: true).AddComponent<ContactLog>();
+            far = PhysicsKit.Box("Far", new Vector3(900f, 1f, -700f), Vector3.One, trigger: true).AddComponent<ContactLog>();
+            slab = PhysicsKit.Box("Slab", new Vector3(0f, -5f, 0f), new Vector3(3000f, 1f, 3000f), body: true);
+            slab.GetComponent<Rigidbody>()!.IsKinematic = true;
+        });
+        for (int i = 0; i < 5; i++) rt.Step(PhysicsKit.FixedStep);
+        Assert.Equal(2, PhysicsWorld.Of().StillTriggerCount);
+        slab.Transform.Position = new Vector3(0f, 1f, 0f);
+        for (int i = 0; i < 3; i++) rt.Step(PhysicsKit.FixedStep);
+        slab.Transform.Position = new Vector3(0f, -5f, 0f);
+        rt.Step(PhysicsKit.FixedStep);
+        Assert.Equal(new[] { "TriggerEnter:Slab", "TriggerStay:Slab", "TriggerStay:Slab", "TriggerExit:Slab" }, near.Log);
+        Assert.Equal(near.Log, far.Log);
+    }
+
     /// <summary>
     /// Steps the run and checks the trigger's events of that step against the spheres' positions: a
     /// sphere overlapping the trigger's box is entered or stays, one that does not has left or was never in.
