@@ -18,14 +18,14 @@ namespace Formshift.Bench;
 /// rounds, so a busy spell on a shared machine lands on all of them alike; ratios compare figures of
 /// this run only. Needs a display: `xvfb-run -a -s "-screen 0 1280x720x24 -noreset" ... -- window-play [--rounds N]`.
 /// </summary>
-public sealed class WindowPlayBench : IBench
+public sealed partial class WindowPlayBench : IBench
 {
     public string Name => "window-play";
     public string Description => "the game window in play at each quality level vs a culled plain raylib loop (median fps)";
 
     private const int Warmup = 40, Measured = 240;
 
-    private const string PlainFull = "plain lit raylib, full resolution", PlainScaled = "plain lit raylib, MEDIUM's resolution";
+    private const string PlainFull = "old peer: DrawMesh each, full res", PlainScaled = "old peer: DrawMesh each, MEDIUM res";
 
     public void Run(string[] args)
     {
@@ -53,6 +53,9 @@ public sealed class WindowPlayBench : IBench
             if (quick) continue;
             Keep(runs, PlainFull, RunPlain(shapes!, view, 1f));
             Keep(runs, PlainScaled, RunPlain(shapes!, view, QualityProfile.Medium.RenderScale));
+            Keep(runs, InstancedPeer, RunInstanced(shapes!, view));
+            Keep(runs, EmptyFloor, RunFloor(plane: false));
+            Keep(runs, PlaneFloor, RunFloor(plane: true));
         }
         if (quick) return;
         Console.WriteLine($"   MissionGamePlay in play, 1280x720, no frame cap, renderer {GameWindow.Renderer.Name}; median of {rounds} interleaved rounds of {Measured} frames; {shapes!.Count} shapes, culled per frame in the plain loop");
@@ -60,7 +63,12 @@ public sealed class WindowPlayBench : IBench
         var median = runs.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
         foreach (var (name, r) in median)
             Console.WriteLine($"   {name,-40} {r.Fps,6:F1}   {1000 / r.Fps,7:F2}   {r.GameMs,7:F2}   {r.SkyMs,6:F2}   {r.CollectMs,9:F2}   {r.DrawMs,7:F2}   {r.PresentMs,9:F2}   {r.Instances,9}   {r.Draws,5}   {r.CpuMs,8:F1}   {r.Triangles,9}   {r.HudRedraws,5}/{Measured}");
+        foreach (var (name, does) in PeerNotes) Console.WriteLine($"   {name}: {does}");
         var medium = median["ours MEDIUM"];
+        var honest = median[InstancedPeer];
+        double floorMs = 1000 / median[EmptyFloor].Fps;
+        Console.WriteLine($"   honest: ours MEDIUM / instanced peer {medium.Fps / honest.Fps:F2}x (goal ≥ 1.3x), ours HIGH / instanced peer {median["ours HIGH"].Fps / honest.Fps:F2}x; " +
+                          $"ours MEDIUM frame / empty-frame floor {1000 / medium.Fps / floorMs:F2}x (goal ≤ 2x), one-plane floor {1000 / median[PlaneFloor].Fps:F2} ms, empty {floorMs:F2} ms; {BenchEnv.LoadText()} at the end");
         double hudMs = 1000 / medium.Fps - 1000 / median["ours MEDIUM, no HUD"].Fps;
         Console.WriteLine($"   ratios: ours MEDIUM / plain at the same resolution {medium.Fps / median[PlainScaled].Fps:F2}x, " +
                           $"ours MEDIUM / plain at full resolution {medium.Fps / median[PlainFull].Fps:F2}x, " +
@@ -72,7 +80,7 @@ public sealed class WindowPlayBench : IBench
     {
         if (!runs.TryGetValue(name, out var list)) runs[name] = list = new List<Result>();
         list.Add(r);
-        Console.WriteLine($"   {name,-40} {r.Fps,6:F1} fps  {r.CpuMs,6:F1} CPU ms/frame");
+        Console.WriteLine($"   {name,-40} {r.Fps,6:F1} fps  {r.CpuMs,6:F1} CPU ms/frame  ({BenchEnv.LoadText()})");
     }
 
     /// <summary>The round with the median frame rate (its other columns come with it).</summary>
