@@ -11,7 +11,8 @@ internal static class WindowHost
     /// <summary>What <see cref="GameWindow.Run"/> returns when no window could be opened.</summary>
     private const int NoWindow = 3;
 
-    public static int Run(Runtime runtime, IFrameDriver driver, LaunchOptions options, Report.BugReporter? reporter = null)
+    /// <param name="overlay">Drawn over everything else (the replay viewer's strip), or null.</param>
+    public static int Run(Runtime runtime, IFrameDriver driver, LaunchOptions options, Report.BugReporter? reporter = null, Action<Runtime, int, int>? overlay = null)
     {
         var ui = UiSystem.Of(runtime);
         // A script or a replay plays alone: the player's devices stay out of it so they cannot disturb it.
@@ -36,6 +37,7 @@ internal static class WindowHost
             {
                 UiRenderer.Draw(ui, w, h);
                 if (reporter != null) Report.BugReportToast.Draw(reporter, rt, w, h);
+                overlay?.Invoke(rt, w, h);
             },
             TakeCapture = reporter == null ? null : reporter.TakeScreenshot,
         };

@@ -22,5 +22,5 @@ public static class Measure
     }
 
     public static void Print(string label, Result r) =>
-        Console.WriteLine($"   {label,-40} {r.MsPerCall,9:F4} ms/frame  {r.BytesPerCall,10:F1} B/frame  ({r.Calls} frames)");
+        Console.WriteLine($"   {label,-40} {r.MsPerCall,9:F4} ms/frame  {r.BytesPerCall,10:F1} B/frame  ({r.Calls} frames, {BenchEnv.LoadText()})");
 }

@@ -13,6 +13,7 @@ public static class Program
     {
         long mainAt = System.Diagnostics.Stopwatch.GetTimestamp();
         if (args.Length == 2 && args[0] == StartupBench.ChildFlag) return StartupBench.RunChild(args[1], mainAt);
+        if (args.Length == 2 && args[0] == MixedEnemyBench.ChildFlag) return MixedEnemyBench.RunChild(args);
         // One level of the balance table, played in a process of its own (balance --processes).
         if (args.Length > 0 && args[0] == Balance.BalanceBench.CaseCommand) return Balance.BalanceBench.RunCase(args);
         var benches = typeof(Program).Assembly.GetTypes()

@@ -12,7 +12,8 @@ namespace Formshift.Desktop.Replays;
 /// <summary>
 /// <c>--replay FILE</c>: plays a recorded level again, headless or in the window, in a scratch data
 /// folder of its own (the player's progress is never read or written), and exits 0 when it ends as
-/// recorded, or non-zero at the first state check that differs.
+/// recorded, or non-zero at the first state check that differs. In the window it is watched with the
+/// <see cref="ReplayViewer"/>; a jump back plays it again from the start in a fresh run.
 /// </summary>
 internal static class ReplayRun
 {
@@ -34,9 +35,13 @@ internal static class ReplayRun
             return ExitRefused;
         }
 
-        using var scratchFolder = new ReplayScratch();
-        string scratch = scratchFolder.Folder;
+        stdout.WriteLine($"Replaying {replay.Label}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s");
+        int startAt = 0;
+        (bool Paused, int Speed)? viewing = null;
+        while (true)
         {
+            using var scratchFolder = new ReplayScratch();
+            string scratch = scratchFolder.Folder;
             ReplayPlayer.PrepareDataFolder(replay, scratch);
             using var runtime = new Runtime(new RuntimeOptions { DataDir = scratch, Seed = replay.Seed, LoggerFactory = logging });
             GameScenes.RegisterAll(runtime.Scenes);
@@ -49,11 +54,22 @@ internal static class ReplayRun
             }
             Program.CreateOverlays();
             var player = new ReplayPlayer(runtime, replay, new LevelReplayProbe());
-            stdout.WriteLine($"Replaying {replay.Label}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s");
             player.Begin();
-            int code = o.Headless
-                ? HeadlessLoop.Run(runtime, new ReplayDriver(player), paceToRealTime: false)
-                : WindowHost.Run(runtime, new ReplayDriver(player), o);
+            int code;
+            if (o.Headless) code = HeadlessLoop.Run(runtime, new ReplayDriver(player), paceToRealTime: false);
+            else
+            {
+                var viewer = new ReplayViewer(player);
+                if (viewing is { } v) (viewer.Paused, viewer.SpeedIndex) = v;
+                viewer.FastForward(startAt);
+                code = WindowHost.Run(runtime, viewer, o, overlay: viewer.Draw);
+                if (viewer.SeekTo is { } back && !runtime.QuitRequested)
+                {
+                    startAt = back;
+                    viewing = (viewer.Paused, viewer.SpeedIndex);
+                    continue;
+                }
+            }
             var outcome = player.Outcome;
             if (outcome == null)
             {

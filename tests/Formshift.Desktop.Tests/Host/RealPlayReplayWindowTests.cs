@@ -105,7 +105,19 @@ public sealed class RealPlayReplayWindowTests() : CommandLineRun("formshift-real
         Assert.True(headless == 0, headlessErr);
         using (VirtualDisplay.Start(xvfb))
         {
+            // Watched as a player watches it: slowed, paused, stepped, jumped back (played again from
+            // the start), then on at x4 to the end, which is still the recorded one.
+            var watch = Task.Run(async () =>
+            {
+                await Task.Delay(4000);
+                foreach (var (keys, wait) in new[] { ("key Down", 1500), ("key space", 500), ("key period key period", 500), ("key Left", 3000), ("key space key Up key Up key Up", 0) })
+                {
+                    await XPlayer.Xdotool(keys);
+                    await Task.Delay(wait);
+                }
+            });
             var (window, stdout, windowErr) = Run("--replay", file);
+            watch.Wait();
             Assert.True(window == 0, windowErr);
             Assert.Contains("played as recorded", stdout);
         }
