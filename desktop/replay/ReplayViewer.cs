@@ -37,16 +37,24 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
     public bool Advance(Runtime runtime, double realDeltaSeconds)
     {
         if (runtime.QuitRequested || player.Done) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) Paused = !Paused;
-        if (Raylib.IsKeyPressed(KeyboardKey.Up)) SpeedIndex = Math.Min(Speeds.Length - 1, SpeedIndex + 1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Down)) SpeedIndex = Math.Max(0, SpeedIndex - 1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Home)) return Jump(0);
-        if (Raylib.IsKeyPressed(KeyboardKey.Left)) return Jump(FrameAt(SecondsPlayed() - JumpSeconds));
-        if (Raylib.IsKeyPressed(KeyboardKey.Right)) return FastForward(FrameAt(SecondsPlayed() + JumpSeconds));
+        // Every press since the last frame, from the window's queue: a tap shorter than a frame counts.
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0)
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Space: Paused = !Paused; break;
+                case KeyboardKey.Up: SpeedIndex = Math.Min(Speeds.Length - 1, SpeedIndex + 1); break;
+                case KeyboardKey.Down: SpeedIndex = Math.Max(0, SpeedIndex - 1); break;
+                case KeyboardKey.Period when Paused: player.StepFrame(); break;
+                case KeyboardKey.Home: return Jump(0);
+                case KeyboardKey.Left: return Jump(FrameAt(SecondsPlayed() - JumpSeconds));
+                case KeyboardKey.Right: if (!FastForward(FrameAt(SecondsPlayed() + JumpSeconds))) return false; break;
+            }
+        }
         if (Paused)
         {
             _owed = 0;
-            if (Raylib.IsKeyPressed(KeyboardKey.Period)) player.StepFrame();
             return !player.Done;
         }
         _owed += realDeltaSeconds * Speed;

@@ -168,7 +168,7 @@ public partial class LevelHandler
     }
 
     /// <summary>Farthest from the form, along the ground, that a special strikes where the view looks.</summary>
-    public float ViewStrikeReach = 110f;
+    public float ViewStrikeReach = 300f;
 
     /// <summary>
     /// Where an attack fired from <paramref name="form"/> strikes. From the air it is where the
@@ -185,13 +185,21 @@ public partial class LevelHandler
         return StrikeAhead(form);
     }
 
-    /// <summary>Where the middle of the main camera's view meets the ground, within reach of the form; null when it does not.</summary>
+    /// <summary>
+    /// Where the HUD's crosshair (at rest, a little above the middle of the screen, clear of the
+    /// drone's own body) meets the ground, within reach of the form; null when it does not.
+    /// </summary>
     public Vector3? WhereTheViewLooks(Transform form)
     {
         var cam = Camera.Main;
         if (cam == null) return null;
         var view = cam.Transform;
-        if (!Physics.Raycast(view.Position, view.Forward, out var hit, GroundBelow.Reach + ViewStrikeReach, GroundLayers, hitTriggers: false)) return null;
+        var size = CombatFeedback.CanvasSize;
+        float tan = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float x = (CombatFeedback.RestingAim.X - size.X / 2f) / (size.X / 2f) * tan * (size.X / size.Y);
+        float y = (size.Y / 2f - CombatFeedback.RestingAim.Y) / (size.Y / 2f) * tan;
+        var ray = Vector3.Normalize(view.Forward + view.Right * x + view.Up * y);
+        if (!Physics.Raycast(view.Position, ray, out var hit, GroundBelow.Reach + ViewStrikeReach, GroundLayers, hitTriggers: false)) return null;
         var along = MathX.Flat(hit.Point - form.Position);
         return along.Length() <= ViewStrikeReach ? hit.Point : null;
     }

@@ -51,6 +51,9 @@ public class DroneFightTests
         var strike = level.StrikePoint(drone);
         Assert.True(Vector3.Distance(strike - new Vector3(0f, level.BlastOffset.Y, 0f), looks!.Value) < 0.5f);
         Assert.True(OnScreen(strike), $"the strike at {strike} is off the screen of the drone at {drone.Position}");
+        // Under the crosshair, not behind the drone's body in the middle of the screen.
+        Assert.True(Camera.Main!.WorldToScreen(looks.Value, 1280, 720, out var onScreen));
+        Assert.True(Vector2.Distance(onScreen, CombatFeedback.RestingAim) < 30f, $"the strike shows at {onScreen}, the crosshair at {CombatFeedback.RestingAim}");
 
         var crowd = Crowd(range, looks.Value, 2);
         level.ParticleOneFunction();

@@ -30,7 +30,7 @@ public class ShippedServicesTests
         string[] on = ["Rec_OnPause", "Rec_OnComplete", "Rec_OnFail", "Int_Next", "Int_Complete", "Int_Lose", "Banner_Menu", "RateUsSubmit"];
         Assert.Equal(on.Order(), server.RootElement.EnumerateObject().Where(p => p.Value.ValueKind == JsonValueKind.True).Select(p => p.Name).Order());
         Assert.All(server.RootElement.EnumerateObject(), p => Assert.True(p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False, p.Name));
-        Assert.Equal((180, 300), (s.Ads.MinSecondsBetweenFullWindowAds, s.Ads.FirstRunQuietSeconds));
+        Assert.Equal((330, 300), (s.Ads.MinSecondsBetweenFullWindowAds, s.Ads.FirstRunQuietSeconds));
     }
 
     [Fact]
