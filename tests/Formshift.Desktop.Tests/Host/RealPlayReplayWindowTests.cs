@@ -84,7 +84,10 @@ public sealed class RealPlayReplayWindowTests() : CommandLineRun("formshift-real
                 }
                 return missing;
             });
-            (recordCode, _, recordErr) = Run("--data-dir", data, "--scene", "MissionGamePlay", "--record", file, "--frames", "200000");
+            // The play above ends the level within a minute; the frame limit only bounds a run whose
+            // player never found the window (ten minutes at the default cap of 60), so a stuck test
+            // fails instead of holding the suite for most of an hour.
+            (recordCode, _, recordErr) = Run("--data-dir", data, "--scene", "MissionGamePlay", "--record", file, "--frames", "36000");
             missed = play.Result;
         }
         Assert.True(recordCode == 0, recordErr);
