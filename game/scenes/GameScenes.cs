@@ -59,6 +59,7 @@ public static class GameScenes
         () => new FeedbackInstaller(),
         () => new ThreatMarkersInstaller(),
         () => new CountdownRiseInstaller(),
+        () => new CityEdgeWarningInstaller(),
         () => new MagicButtonsInstaller(),
         () => new LakeInstaller(),
         () => new PickupsInstaller(),
