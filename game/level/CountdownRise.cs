@@ -8,31 +8,13 @@ namespace Formshift.Game.Level;
 /// play: a countdown that jumps up, even past 10:00, with nothing to say why, reads as a fault.
 /// The thing that adds the time tells it, at the moment it does.
 /// </summary>
-public sealed class CountdownRise : Behaviour
+public sealed class CountdownRise : TimedHudLine
 {
-    public Text? Label;
-    public float Seconds = 3f;
-
-    private float _until;
-
-    /// <summary>The line shown now, or empty.</summary>
-    public string Shown => Label != null && Label.GameObject.ActiveSelf ? Label.Value : "";
-
-    protected override void Start() => Label?.GameObject.SetActive(false);
+    public CountdownRise() : base(3f) { }
 
     /// <summary>The countdown has just risen by <paramref name="seconds"/> because of <paramref name="why"/>.</summary>
-    public void Rose(float seconds, string why)
-    {
-        if (Label == null) return;
-        Label.Value = "+" + seconds.ToString("0", CultureInfo.InvariantCulture) + " s  " + why;
-        Label.GameObject.SetActive(true);
-        _until = Time.GameTime + Seconds;
-    }
-
-    protected override void Update()
-    {
-        if (Label != null && Label.GameObject.ActiveSelf && Time.GameTime >= _until) Label.GameObject.SetActive(false);
-    }
+    public void Rose(float seconds, string why) =>
+        ShowLine("+" + seconds.ToString("0", CultureInfo.InvariantCulture) + " s  " + why);
 
     /// <summary>The scene's note, when it has one.</summary>
     public static CountdownRise? InScene() => GameObject.FindFirstObjectByType<CountdownRise>();

@@ -1,0 +1,35 @@
+using Formshift.Engine;
+
+namespace Formshift.Game.Level;
+
+/// <summary>
+/// A HUD line that shows for <see cref="Seconds"/> of play and then goes; a second line replaces the
+/// first and starts the time again. The pickup note and the countdown's note are both this.
+/// </summary>
+public abstract class TimedHudLine : Behaviour
+{
+    public Text? Label;
+    public float Seconds;
+
+    private float _until;
+
+    protected TimedHudLine(float seconds) => Seconds = seconds;
+
+    /// <summary>The line shown now, or empty.</summary>
+    public string Shown => Label != null && Label.GameObject.ActiveSelf ? Label.Value : "";
+
+    protected override void Start() => Label?.GameObject.SetActive(false);
+
+    protected void ShowLine(string line)
+    {
+        if (Label == null) return;
+        Label.Value = line;
+        Label.GameObject.SetActive(true);
+        _until = Time.GameTime + Seconds;
+    }
+
+    protected override void Update()
+    {
+        if (Label != null && Label.GameObject.ActiveSelf && Time.GameTime >= _until) Label.GameObject.SetActive(false);
+    }
+}
