@@ -280,7 +280,19 @@ public static class Program
             }
             else
             {
-                code = WindowHost.Run(runtime, driver, o, reporter);
+                // The REPLAYS page's WATCH: the viewer plays the replay in a run of its own, then this run goes on.
+                var watch = Engine.Replays.ReplayWatch.Of(runtime);
+                watch.Available = scenario == null && o.Screenshot == null;
+                while (true)
+                {
+                    code = WindowHost.Run(runtime, driver, o, reporter);
+                    if (runtime.QuitRequested || watch.Take() is not { } asked) break;
+                    string outcome = Replays.ReplayRun.WatchFromGame(asked, o, logging);
+                    log.LogInformation("Watched {Replay}: {Outcome}", asked, outcome);
+                    runtime.MakeCurrent();
+                    KeyRebinding.UseStored(runtime.Settings, log);
+                    watch.LastOutcome = outcome;
+                }
             }
         }
         finally

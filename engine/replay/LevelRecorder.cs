@@ -29,6 +29,7 @@ public sealed class LevelRecorder : IRuntimeSystem
     private bool _skipThisFrame;
     // The level's name is read once its scene is built: while it loads, the level being left still answers.
     private bool _labelPending;
+    private DateTime _startedUtc;
 
     public LevelRecorder(Runtime rt, string gameVersion, Func<string, bool> isLevel, IReplayProbe probe)
     {
@@ -82,6 +83,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             Checks = new List<StateCheck>(c.Checks),
             EndFigures = _probe.Figures(),
             EndHash = _probe.Hash(),
+            Summary = Summarise(),
         };
     }
 
@@ -94,6 +96,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         _journal.Sink = null;
         r.EndFigures = _probe.Figures();
         r.EndHash = _probe.Hash();
+        r.Summary = Summarise();
         _log.LogInformation("Recorded {Level}: {Frames} frames, {Figures}", r.Label, r.Frames.Count, Replay.Describe(r.EndFigures));
         Finished?.Invoke(r);
     }
@@ -133,6 +136,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             Axes = axes,
             Files = files,
         };
+        _startedUtc = _rt.WallClock().ToUniversalTime();
         _frameFirst = 0;
         _labelPending = true;
         // A level loaded at the end of a frame starts with the next one.
@@ -152,6 +156,9 @@ public sealed class LevelRecorder : IRuntimeSystem
             if (read.Ok) into.Add(new ReplayDataFile(name, read.Bytes));
         }
     }
+
+    /// <summary>The level as it stands, dated from when it began.</summary>
+    private ReplaySummary Summarise() => _probe.Summary() with { RecordedUtc = _startedUtc };
 
     private void Note(InputEvent e) => _current?.Inputs.Add(e);
 

@@ -24,20 +24,21 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         var main = UiKit.Fill(canvas, "MainMenuPanel");
         UiKit.Label(main, "Title", "formshift", UiKit.TopLeft, new Vector2(260, 50), new Vector2(480, 90), 72f, UiKit.Accent, bold: true);
         var cash = new List<Text> { MenuWidgets.CoinCounter(main, "Coins", new Vector2(-150, 50)) };
-        // Object names as the scripts and tests press them, and the keys of their words.
-        string[] names = ["GARAGE", "DAILY_REWARD", "FREE_COINS", "SETTINGS", "RATE_US", "MORE_GAMES", "EXIT"];
-        string[] labels = ["garage", "daily_reward", "free_coins", "settings", "rate_us", "more_games", "exit"];
+        // The REPLAYS slot is filled by the replays page's own installer; the rest by key, named as the scripts press them.
+        string[] labels = ["garage", "daily_reward", "free_coins", "settings", "", "rate_us", "more_games", "exit"];
+        string[] names = ["GARAGE", "DAILY_REWARD", "FREE_COINS", "SETTINGS", "", "RATE_US", "MORE_GAMES", "EXIT"];
         for (int i = 0; i < labels.Length; i++)
         {
-            var b = UiKit.Button(main, names[i], labels[i], UiKit.Left, new Vector2(170, -190 + i * 66), new Vector2(280, 56), fontSize: 24f);
+            if (labels[i].Length == 0) continue;
+            var b = MenuButton(main, i, names[i], labels[i]);
             switch (i)
             {
                 case 0: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "SelectionPanel"); break;
                 case 1: b.Bind(g, nameof(VehicleManger.DailyReward)); break;
                 case 2: b.Bind(g, nameof(VehicleManger.FreeCashEarn)); break;
                 case 3: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "SettingPanel"); break;
-                case 4: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "RateUsPanel"); break;
-                case 5: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "MoreGames"); break;
+                case 5: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "RateUsPanel"); break;
+                case 6: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "MoreGames"); break;
                 default: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "ExitPanel"); break;
             }
         }
@@ -85,6 +86,13 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
 
         ctx.Set(new CashTexts(cash));
     }
+
+    /// <summary>Where the replays page's button goes in the column of menu buttons.</summary>
+    internal const int ReplaysSlot = 4;
+
+    /// <summary>The menu's column of buttons down the left: slot <paramref name="slot"/> from the top.</summary>
+    internal static Button MenuButton(GameObject main, int slot, string name, string key) =>
+        UiKit.Button(main, name, key, UiKit.Left, new Vector2(170, -198 + slot * 60), new Vector2(280, 52), fontSize: 24f);
 }
 
 /// <summary>
