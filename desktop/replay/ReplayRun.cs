@@ -4,6 +4,7 @@ using Formshift.Engine.Replays;
 using Formshift.Game.Content;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
+using Formshift.Game.Menus;
 using Formshift.Game.Scenes;
 using Microsoft.Extensions.Logging;
 
@@ -13,7 +14,8 @@ namespace Formshift.Desktop.Replays;
 /// <c>--replay FILE</c>: plays a recorded level again, headless or in the window, in a scratch data
 /// folder of its own (the player's progress is never read or written), and exits 0 when it ends as
 /// recorded, or non-zero at the first state check that differs. In the window it is watched with the
-/// <see cref="ReplayViewer"/>; a jump back plays it again from the start in a fresh run.
+/// <see cref="ReplayViewer"/>; a jump back plays it again from the start in a fresh run. The REPLAYS
+/// page watches a kept level the same way (<see cref="WatchFromGame"/>) and comes back to the game.
 /// </summary>
 internal static class ReplayRun
 {
@@ -36,6 +38,42 @@ internal static class ReplayRun
         }
 
         stdout.WriteLine($"Replaying {replay.Label}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s");
+        var played = Play(replay, o, logging, fromGame: false);
+        if (played.Refusal is { } refusal)
+        {
+            stderr.WriteLine($"formshift: {refusal}");
+            return ExitRefused;
+        }
+        var outcome = played.Outcome;
+        if (outcome == null)
+        {
+            stderr.WriteLine($"formshift: the replay was stopped after {played.FramesPlayed} of {replay.Frames.Count} frames");
+            return played.Code == 0 ? ReplayOutcome.ExitDiffers : played.Code;
+        }
+        if (outcome.Matched) stdout.WriteLine(outcome.Message);
+        else stderr.WriteLine($"formshift: {o.Replay}: {outcome.Message}");
+        return outcome.ExitCode;
+    }
+
+    /// <summary>
+    /// Plays the kept replay at <paramref name="path"/> in the window for the REPLAYS page, while the
+    /// game's own run waits; returns the page's line on how it went. Esc or closing the viewer comes back.
+    /// </summary>
+    public static string WatchFromGame(string path, LaunchOptions o, ILoggerFactory logging)
+    {
+        Replay replay;
+        try { replay = ReplayFile.Load(path, GameBuild.Version); }
+        catch (Exception e) when (e is ReplayUnreadableException or ReplayRefusedException) { return e.Message; }
+        var played = Play(replay, o with { Replay = path, Script = null, Screenshot = null, After = null, Record = null, Headless = false }, logging, fromGame: true);
+        if (played.Refusal is { } refusal) return refusal;
+        if (played.Outcome is not { } outcome) return ReplaysWords.LeftAt(replay.Label, replay.Frames.Take(played.FramesPlayed).Sum(f => f.Seconds), replay.Seconds);
+        return outcome.Matched ? ReplaysWords.PlayedAsRecorded : ReplaysWords.WentAnotherWay + outcome.Message;
+    }
+
+    private readonly record struct Played(ReplayOutcome? Outcome, int FramesPlayed, int Code, string? Refusal = null);
+
+    private static Played Play(Replay replay, LaunchOptions o, ILoggerFactory logging, bool fromGame)
+    {
         int startAt = 0;
         (bool Paused, int Speed)? viewing = null;
         while (true)
@@ -48,10 +86,7 @@ internal static class ReplayRun
             // The keys the player had bound when the level was recorded.
             KeyRebinding.UseStored(runtime.Settings, logging.CreateLogger("Formshift"));
             if (!runtime.Scenes.IsRegistered(replay.Scene))
-            {
-                stderr.WriteLine($"formshift: the replay {o.Replay} plays the scene '{replay.Scene}', which this game does not have");
-                return ExitRefused;
-            }
+                return new Played(null, 0, ExitRefused, $"the replay {o.Replay} plays the scene '{replay.Scene}', which this game does not have");
             Program.CreateOverlays();
             var player = new ReplayPlayer(runtime, replay, new LevelReplayProbe());
             player.Begin();
@@ -59,7 +94,7 @@ internal static class ReplayRun
             if (o.Headless) code = HeadlessLoop.Run(runtime, new ReplayDriver(player), paceToRealTime: false);
             else
             {
-                var viewer = new ReplayViewer(player);
+                var viewer = new ReplayViewer(player) { CanLeave = fromGame };
                 if (viewing is { } v) (viewer.Paused, viewer.SpeedIndex) = v;
                 viewer.FastForward(startAt);
                 code = WindowHost.Run(runtime, viewer, o, overlay: viewer.Draw);
@@ -70,15 +105,7 @@ internal static class ReplayRun
                     continue;
                 }
             }
-            var outcome = player.Outcome;
-            if (outcome == null)
-            {
-                stderr.WriteLine($"formshift: the replay was stopped after {player.FramesPlayed} of {replay.Frames.Count} frames");
-                return code == 0 ? ReplayOutcome.ExitDiffers : code;
-            }
-            if (outcome.Matched) stdout.WriteLine(outcome.Message);
-            else stderr.WriteLine($"formshift: {o.Replay}: {outcome.Message}");
-            return outcome.ExitCode;
+            return new Played(player.Outcome, player.FramesPlayed, code);
         }
     }
 }

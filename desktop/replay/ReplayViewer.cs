@@ -24,6 +24,9 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
     private double _owed;
 
     public bool Paused { get; set; }
+
+    /// <summary>Esc leaves the viewer (watched from the REPLAYS page, which it goes back to).</summary>
+    public bool CanLeave { get; init; }
     public int SpeedIndex { get; set; } = 2;
     public double Speed => Speeds[SpeedIndex];
 
@@ -48,6 +51,7 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
                 case KeyboardKey.Down: SpeedIndex = Math.Max(0, SpeedIndex - 1); break;
                 case KeyboardKey.Period when Paused: player.StepFrame(); break;
                 case KeyboardKey.Home: return Jump(0);
+                case KeyboardKey.Escape when CanLeave: return false;
                 case KeyboardKey.Left: return Jump(FrameAt(SecondsPlayed() - JumpSeconds));
                 case KeyboardKey.Right: if (!FastForward(FrameAt(SecondsPlayed() + JumpSeconds))) return false; break;
             }
@@ -115,7 +119,7 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
             $"REPLAY  {replay.Label}   {SecondsPlayed():0.0} / {replay.Seconds:0.0} s   frame {player.FramesPlayed} / {replay.Frames.Count}   x{Speed:0.##}{(Paused ? "   PAUSED" : "")}");
         Raylib.DrawText(where, pad, y + pad, size, Paused ? new Color(255, 190, 40, 255) : Color.White);
         Raylib.DrawText("INPUT  " + Inputs(rt), pad, y + pad + (size + pad), size, new Color(140, 220, 255, 255));
-        Raylib.DrawText("Space pause   .  step a frame   Up/Down speed   Left/Right 5 s back/on   Home start", pad, y + pad + 2 * (size + pad), (int)(size * 0.85f), new Color(200, 200, 210, 255));
+        Raylib.DrawText("Space pause   .  step a frame   Up/Down speed   Left/Right 5 s back/on   Home start" + (CanLeave ? "   Esc back" : ""), pad, y + pad + 2 * (size + pad), (int)(size * 0.85f), new Color(200, 200, 210, 255));
         DrawPointer(rt, scale);
     }
 

@@ -59,11 +59,12 @@ public sealed class GameObject
         {
             if (_layer == value) return;
             _layer = value;
-            // Only a collider already in the simulation can start or stop meeting a still trigger.
+            // Only a collider already in the simulation can start or stop meeting a still trigger, and
+            // only in its own world: a level played beside this one never sees the change.
             foreach (var c in ComponentList)
-                if (c is Collider { Registered: true })
+                if (c is Collider { Registered: true, World: { } world })
                 {
-                    Interlocked.Increment(ref LayerChanges);
+                    world.LayerChanges++;
                     break;
                 }
         }
@@ -71,8 +72,6 @@ public sealed class GameObject
 
     private int _layer;
 
-    /// <summary>Bumped whenever any object's layer changes, so still triggers look again (see PhysicsWorld).</summary>
-    internal static int LayerChanges;
     public Transform Transform { get; }
     public bool IsTemplate { get; }
     internal Runtime? Runtime { get; private set; }

@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<JBody> _movers = new();
     private readonly List<JBody> _moverList = new();
     private int _triggerTestMark;
+    /// <summary>Bumped whenever the layer of an object with a collider in this world changes, so still triggers look again.</summary>
+    internal int LayerChanges;
     private int _seenLayerChanges = -1;
     private int _seenLayerMatrix = -1;
     private int _layerMatrixVersion;
@@ -44,10 +46,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.ActiveCount; i++) MayHaveMoved(bodies[i]);
     }
 
-    /// <summary>Whether layers changed anywhere since the last pass: then every trigger queries the tree once.</summary>
+    /// <summary>Whether layers changed in this world since the last pass: then every trigger queries the tree once.</summary>
     private bool LayersChanged()
     {
-        int objects = GameObject.LayerChanges;
+        int objects = LayerChanges;
         bool changed = objects != _seenLayerChanges || _layerMatrixVersion != _seenLayerMatrix;
         _seenLayerChanges = objects;
         _seenLayerMatrix = _layerMatrixVersion;

@@ -29,6 +29,7 @@ public sealed class LevelRecorder : IRuntimeSystem
     private bool _skipThisFrame;
     // The level's name is read once its scene is built: while it loads, the level being left still answers.
     private bool _labelPending;
+    private DateTime _startedUtc;
 
     public LevelRecorder(Runtime rt, string gameVersion, Func<string, bool> isLevel, IReplayProbe probe)
     {
@@ -82,6 +83,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             Checks = new List<StateCheck>(c.Checks),
             EndFigures = _probe.Figures(),
             EndHash = _probe.Hash(),
+            Summary = Summarise(),
         };
     }
 
@@ -94,6 +96,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         _journal.Sink = null;
         r.EndFigures = _probe.Figures();
         r.EndHash = _probe.Hash();
+        r.Summary = Summarise();
         _log.LogInformation("Recorded {Level}: {Frames} frames, {Figures}", r.Label, r.Frames.Count, Replay.Describe(r.EndFigures));
         Finished?.Invoke(r);
     }
@@ -133,6 +136,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             Axes = axes,
             Files = files,
         };
+        _startedUtc = _rt.WallClock().ToUniversalTime();
         _frameFirst = 0;
         _labelPending = true;
         // A level loaded at the end of a frame starts with the next one.
@@ -142,16 +146,26 @@ public sealed class LevelRecorder : IRuntimeSystem
 
     private void KeepDataFiles(List<ReplayDataFile> into)
     {
-        if (_rt.DataDir is not { } dir) return;
+        // The data folder's files and the cache's (the held remote configuration): a replay plays them from one folder.
+        KeepFilesOf(_rt.DataDir, into);
+        if (_rt.CacheDir != _rt.DataDir) KeepFilesOf(_rt.CacheDir, into);
+    }
+
+    private static void KeepFilesOf(string? dir, List<ReplayDataFile> into)
+    {
+        if (dir == null) return;
         foreach (var path in DataFiles.Files(dir, dir, "*.json"))
         {
             var name = Path.GetFileName(path);
-            if (name is Preferences.FileName or Runtime.SettingsFileName) continue;
+            if (name is Preferences.FileName or Runtime.SettingsFileName || into.Exists(f => f.Name == name)) continue;
             // Regular files only: a pipe under a .json name would stop the level from starting.
             var read = StoredFiles.Read(path, MaxKeptFileBytes);
             if (read.Ok) into.Add(new ReplayDataFile(name, read.Bytes));
         }
     }
+
+    /// <summary>The level as it stands, dated from when it began.</summary>
+    private ReplaySummary Summarise() => _probe.Summary() with { RecordedUtc = _startedUtc };
 
     private void Note(InputEvent e) => _current?.Inputs.Add(e);
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Formshift.Engine;
 using Formshift.Engine.Replays;
+using Formshift.Game.Content;
+using Formshift.Game.Menus;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Level;
 
@@ -39,6 +42,23 @@ public sealed class LevelReplayProbe : IReplayProbe
         var played = level.IsLive() ? level.Level : PlayedLevel.FromStore();
         return $"{played.Mode} level {played.TunedLevel.ToString(CultureInfo.InvariantCulture)}";
     }
+
+    /// <summary>The level's mode, number and robot as its session holds them, and how it ended (or "LEFT" while it was on).</summary>
+    public ReplaySummary Summary()
+    {
+        var session = LevelSession.Current;
+        var played = session?.Level ?? PlayedLevel.FromStore();
+        return new ReplaySummary(played.Mode.ToString(), played.TunedLevel, RobotCatalogue.For(played.Robot).Name, session == null ? ReplaysWords.Left : ResultOf(session));
+    }
+
+    internal static string ResultOf(LevelSession s) => s.Outcome switch
+    {
+        LevelOutcome.Won => ReplaysWords.Won,
+        LevelOutcome.Failed when s.FailedBecause == FailReason.PowerGone => ReplaysWords.PowerGone,
+        LevelOutcome.Failed when s.Level.Mode == GameMode.SURVIVAL => ReplaysWords.Survived,
+        LevelOutcome.Failed => ReplaysWords.TimeUp,
+        _ => ReplaysWords.Left,
+    };
 
     private static float Power => UImanager.instance is { } ui && ui.IsAlive ? ui.power : 0f;
 }

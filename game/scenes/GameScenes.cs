@@ -23,6 +23,7 @@ public static class GameScenes
         () => new GaragePanelInstaller(),
         () => new SettingsPanelInstaller(),
         () => new SettingsPagesInstaller(),
+        () => new ReplaysPageInstaller(),
         () => new FreeDriveInstaller(),
         () => new MainMenuHandOverInstaller(),
     ];

@@ -2,6 +2,7 @@ using Formshift.Desktop.Replays;
 using Formshift.Desktop.Tests.Window;
 using Formshift.Engine.Replays;
 using Formshift.Game.Flow;
+using Formshift.Game.Menus;
 
 namespace Formshift.Desktop.Tests.Host;
 
@@ -49,6 +50,42 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
         Assert.True(code == 0, err);
         var labels = ReplayShelf.Shelved(data, ReplayShelf.Folder(data)).Select(s => ReplayFile.Load(s.Path, GameBuild.Version).Label);
         Assert.Equal(["MISSION level 1", "MISSION level 2"], labels);
+        // The list's rows, newest first: level 2 was still being played when the run ended.
+        var cards = ReplayShelf.Cards(data, GameBuild.Version);
+        Assert.Equal([("MISSION", 2, "STRIKER", ReplaysWords.Left), ("MISSION", 1, "STRIKER", ReplaysWords.Won)],
+            cards.Select(c => (c.Summary!.Mode, c.Summary.Level, c.Summary.Robot, c.Summary.Result)));
+        Assert.All(cards, c => Assert.True(c.Playable && c.Seconds > 1 && c.Summary!.RecordedUtc.Kind == DateTimeKind.Utc));
+    }
+
+    [Fact]
+    public void A_replay_kept_before_files_carried_a_summary_still_lists_with_its_level_and_length_dated_by_its_file()
+    {
+        var replay = new Replay
+        {
+            GameVersion = GameBuild.Version,
+            Scene = "MissionGamePlay",
+            Label = "RESCUE level 7",
+            Seed = 1,
+            Draws = 0,
+            Clock = default,
+            ScreenSize = new(1280, 720),
+            Frames = { new ReplayFrame(30, 0, 0), new ReplayFrame(45, 0, 0) },
+        };
+        // The old header: the same without the summary (three empty words, a level, a date and a length).
+        byte[] now = ReplayFile.ToBytes(replay);
+        int at = 8 + 4 + 1 + System.Text.Encoding.UTF8.GetByteCount(replay.GameVersion) + 4 + 4 + 8;
+        const int summary = 1 + 4 + 1 + 1 + 8 + 8;
+        byte[] old = [.. now[..at], .. now[(at + summary)..]];
+        BitConverter.TryWriteBytes(old.AsSpan(8, 4), 3);
+        string file = Path.Combine(Dir, "old" + ReplayFile.Extension);
+        File.WriteAllBytes(file, Rehashed(old));
+        var written = new DateTime(2026, 11, 2, 8, 30, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(file, written);
+
+        var card = ReplayFile.ReadCard(file, GameBuild.Version);
+        Assert.Equal(("RESCUE", 7, written, 75.0), (card.Summary!.Mode, card.Summary.Level, card.Summary.RecordedUtc, card.Seconds));
+        // An older format is another build's: listed, not played.
+        Assert.Equal((false, ReplayFile.OtherBuild), (card.Playable, card.Problem));
     }
 
     [Fact]

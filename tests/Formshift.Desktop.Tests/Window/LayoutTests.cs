@@ -50,6 +50,7 @@ public sealed class LayoutTests : IDisposable
             rt.Prefs.SetInt(ProgressKeys.LevelNo(1), 1);
             rt.Prefs.SetInt(ProgressKeys.FirstTimeInGame, 1);
             GameScenes.RegisterAll(rt.Scenes);
+            if (scene == SceneNames.MainMenu) KeepReplays(Path.Combine(_dir, scene));
             // Twice: the second build of a menu finds the switches fetched and shows its banner.
             rt.Scenes.LoadNow(scene);
             rt.RunSeconds(3);
@@ -74,6 +75,29 @@ public sealed class LayoutTests : IDisposable
             Raylib.CloseWindow();
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>A full REPLAYS page: the longest words each column shows, and a damaged file's row.</summary>
+    private static void KeepReplays(string dataDir)
+    {
+        string[] results = [ReplaysWords.PowerGone, ReplaysWords.Survived, ReplaysWords.Won, ReplaysWords.TimeUp];
+        for (int i = 0; i < Engine.Replays.ReplayShelf.Kept; i++)
+        {
+            var replay = new Engine.Replays.Replay
+            {
+                GameVersion = i == 1 ? "0.0.1 (build 00000000)" : Formshift.Game.Flow.GameBuild.Version,
+                Scene = SceneNames.MissionGamePlay,
+                Label = "SURVIVAL level 30",
+                Seed = 1,
+                Draws = 0,
+                Clock = default,
+                ScreenSize = new(1280, 720),
+                Frames = Enumerable.Repeat(new Engine.Replays.ReplayFrame(3599.0, 0, 0), 2).ToList(),
+                Summary = new Engine.Replays.ReplaySummary("SURVIVAL", 30, "STRIKER", results[i % results.Length]) { RecordedUtc = new DateTime(2027, 12, 28, 23, 58, 0, DateTimeKind.Utc) },
+            };
+            string path = Engine.Replays.ReplayShelf.Keep(dataDir, replay);
+            if (i == 0) File.WriteAllBytes(path, [1, 2, 3]);
+        }
     }
 
     private static void CloseAd(Runtime rt)
