@@ -366,17 +366,18 @@ public static partial class UiRenderer
         return font;
     }
 
-    // Printable ASCII and Latin-1, which covers every label the game writes, and the few signs it adds.
+    // Printable ASCII and Latin-1, the few signs the game adds, and every letter of every language's table.
     private static readonly int[] Glyphs = BuildGlyphs();
 
     private static int[] BuildGlyphs()
     {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.Add(0x2026); // ellipsis
-        list.Add(0x2192); // the arrow in "coins 2303 → 2290"
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 160; c < 256; c++) set.Add(c);
+        set.Add(0x2026); // ellipsis
+        set.Add(0x2192); // the arrow in "coins 2303 → 2290"
+        foreach (int c in Formshift.Game.Content.GameText.Codepoints()) if (c >= 32) set.Add(c);
+        return [.. set];
     }
 
     private static string? FirstExisting(string[] paths)

@@ -146,11 +146,18 @@ public sealed class LevelRecorder : IRuntimeSystem
 
     private void KeepDataFiles(List<ReplayDataFile> into)
     {
-        if (_rt.DataDir is not { } dir) return;
+        // The data folder's files and the cache's (the held remote configuration): a replay plays them from one folder.
+        KeepFilesOf(_rt.DataDir, into);
+        if (_rt.CacheDir != _rt.DataDir) KeepFilesOf(_rt.CacheDir, into);
+    }
+
+    private static void KeepFilesOf(string? dir, List<ReplayDataFile> into)
+    {
+        if (dir == null) return;
         foreach (var path in DataFiles.Files(dir, dir, "*.json"))
         {
             var name = Path.GetFileName(path);
-            if (name is Preferences.FileName or Runtime.SettingsFileName) continue;
+            if (name is Preferences.FileName or Runtime.SettingsFileName || into.Exists(f => f.Name == name)) continue;
             // Regular files only: a pipe under a .json name would stop the level from starting.
             var read = StoredFiles.Read(path, MaxKeptFileBytes);
             if (read.Ok) into.Add(new ReplayDataFile(name, read.Bytes));

@@ -78,6 +78,23 @@ public sealed partial class UiSystem : IRuntimeSystem
         }
     }
 
+    private ITextTable? _strings;
+
+    /// <summary>The words keyed labels show (the player's language); changing it changes every keyed label at once.</summary>
+    public ITextTable? Strings
+    {
+        get => _strings;
+        set
+        {
+            if (ReferenceEquals(_strings, value)) return;
+            _strings = value;
+            StringsVersion++;
+        }
+    }
+
+    /// <summary>Bumped each time <see cref="Strings"/> changes.</summary>
+    public int StringsVersion { get; private set; }
+
     /// <summary>Notes pointers, focus and the window size from outside the run while a level is recorded.</summary>
     public InputJournal? Journal { get; set; }
 

@@ -16,6 +16,7 @@ public sealed class CityEdgeGuide : Behaviour
 
     private readonly List<GameObject> _enemies = new();
     private readonly string?[] _texts = new string?[Steps];
+    private string _textsOf = "";
     private const int Steps = 80;
     /// <summary>The distance shown is rounded to this many metres, so the text changes now and then, not every frame.</summary>
     private const int Step = 5;
@@ -71,7 +72,14 @@ public sealed class CityEdgeGuide : Behaviour
     private string TextFor(float distance)
     {
         int n = Math.Clamp((int)MathF.Round(distance / Step), 0, Steps - 1);
-        return _texts[n] ??= "FIGHT " + (n * Step).ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+        string words = Formshift.Game.Content.GameText.Words("fight_distance");
+        if (!ReferenceEquals(words, _textsOf))
+        {
+            // Another language: the lines made so far are of the old one.
+            Array.Clear(_texts);
+            _textsOf = words;
+        }
+        return _texts[n] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, words, n * Step);
     }
 
     private void Show(bool on)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Formshift.Engine;
 using Formshift.Engine.Replays;
+using Formshift.Game.Content;
 using Formshift.Game.Flow;
 
 namespace Formshift.Game.Menus;
@@ -60,7 +61,7 @@ public sealed class ReplaysPage : Behaviour
         watchButtons[row].GameObject.SetActive(card.Playable);
         if (s == null)
         {
-            problems[row].Value = ReplaysWords.Damaged;
+            problems[row].Show(ReplaysWords.Damaged);
             return;
         }
         string[] values =
@@ -69,7 +70,7 @@ public sealed class ReplaysPage : Behaviour
             s.Level > 0 ? s.Level.ToString(CultureInfo.InvariantCulture) : ReplaysWords.NotKept,
             Or(s.Robot),
             // Another version's replay keeps its columns, so the player knows which level it was, but won't play.
-            card.Playable ? Or(s.Result) : ReplaysWords.OldVersion,
+            card.Playable ? Or(s.Result) : GameText.Words(ReplaysWords.OldVersion),
             s.RecordedUtc == default ? ReplaysWords.NotKept : s.RecordedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
             Length(card.Seconds),
         ];
@@ -83,11 +84,11 @@ public sealed class ReplaysPage : Behaviour
         var card = _cards[row];
         if (!card.Playable)
         {
-            Say(card.Summary == null ? ReplaysWords.Damaged : ReplaysWords.OtherBuild);
+            status?.Show(card.Summary == null ? ReplaysWords.Damaged : ReplaysWords.OtherBuild);
             return;
         }
         var rt = Runtime.Current;
-        if (rt == null || !ReplayWatch.Of(rt).Ask(card.Path)) Say(ReplaysWords.WindowOnly);
+        if (rt == null || !ReplayWatch.Of(rt).Ask(card.Path)) status?.Show(ReplaysWords.WindowOnly);
     }
 
     protected override void Update()

@@ -1,28 +1,28 @@
 namespace Formshift.Game.Menus;
 
 /// <summary>
-/// Every word the REPLAYS page and its rows show, in one place: the title, the columns, how a level
-/// ended, and what a row says when its file cannot be read or played.
+/// Every word the REPLAYS page and its rows show, in one place: the keys of the page's own words (see
+/// GameText), and the words a replay file keeps for how its level ended, which stay as they are stored.
 /// </summary>
 public static class ReplaysWords
 {
-    public const string Title = "REPLAYS";
-    public const string MenuButton = "REPLAYS";
-    public const string Play = "WATCH";
-    public const string Close = "CLOSE";
-    public static readonly string[] Columns = ["MODE", "LEVEL", "ROBOT", "RESULT", "DATE", "LENGTH"];
+    public const string Title = "replays";
+    public const string MenuButton = "replays";
+    public const string Play = "replay_watch";
+    public const string Close = "close";
+    public static readonly string[] Columns = ["replay_mode", "replay_level", "replay_robot", "replay_result", "replay_date", "replay_length"];
 
     /// <summary>In the RESULT column of a replay this version cannot play.</summary>
-    public const string OldVersion = "OLD VERSION";
+    public const string OldVersion = "replay_old_version";
     public const string Won = "WON", Survived = "SURVIVED", PowerGone = "OUT OF POWER", TimeUp = "TIME UP", Left = "LEFT";
     /// <summary>A file kept before replays carried their summary: what it cannot tell.</summary>
     public const string NotKept = "-";
 
-    public const string Empty = "No replays yet: every level you play is kept here (the last five).";
-    public const string Hint = "Space pause   . step   Up/Down speed   Left/Right 5 s   Esc back to this list";
-    public const string Damaged = "This replay is damaged and cannot be read.";
-    public const string OtherBuild = "Recorded by another version of the game: it cannot be played here.";
-    public const string WindowOnly = "Replays are watched in the game window.";
+    public const string Empty = "replays_empty";
+    public const string Hint = "replays_hint";
+    public const string Damaged = "replay_damaged";
+    public const string OtherBuild = "replay_other_build";
+    public const string WindowOnly = "replay_window_only";
     public const string PlayedAsRecorded = "The replay played as recorded.";
     public const string WentAnotherWay = "The replay went another way: ";
 

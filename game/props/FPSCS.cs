@@ -64,7 +64,7 @@ public sealed class FPSCS : Behaviour
     }
 
     /// <summary>The label for a rate: ":FPS = " and the rate with two decimals.</summary>
-    public static string Format(float fps) => ":FPS = " + fps.ToString("f2", CultureInfo.InvariantCulture);
+    public static string Format(float fps) => GameText.Words("fps_prefix") + fps.ToString("f2", CultureInfo.InvariantCulture);
 
     private void Show(float fps)
     {

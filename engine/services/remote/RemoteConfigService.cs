@@ -42,7 +42,7 @@ public sealed class ConfigValues
 
 /// <summary>
 /// The remote configuration client. The "server" is a JSON file (a setting); a fetch reads it after a
-/// short delay, makes its values the application configuration, keeps them in the data folder and then
+/// short delay, makes its values the application configuration, keeps them in the cache folder and then
 /// notifies <see cref="FetchCompleted"/>. Until then — and after a fetch that fails — the values held
 /// from the last good fetch (of this run or an earlier one) are in use.
 /// </summary>
@@ -51,30 +51,31 @@ public sealed class RemoteConfigService
     private readonly ServiceHub _hub;
     private readonly ILogger _log;
     private readonly string? _heldPath;
-    private readonly string? _dataDir;
+    private readonly string? _cacheDir;
     private bool _fetched;
 
     internal RemoteConfigService(ServiceHub hub)
     {
         _hub = hub;
         _log = hub.Logger("RemoteConfig");
-        var dataDir = hub.Runtime.DataDir;
+        // A copy of what the server said: a cache, fetched again if lost.
+        var cacheDir = hub.Runtime.CacheDir;
         var settings = hub.Settings.RemoteConfig;
-        _heldPath = dataDir == null || string.IsNullOrEmpty(settings.HeldFile) ? null : DataPaths.Inside(dataDir, settings.HeldFile);
-        if (_heldPath != null && StoredFiles.WriteRefusal(dataDir!, _heldPath) is { } refusal)
+        _heldPath = cacheDir == null || string.IsNullOrEmpty(settings.HeldFile) ? null : DataPaths.Inside(cacheDir, settings.HeldFile);
+        if (_heldPath != null && StoredFiles.WriteRefusal(cacheDir!, _heldPath) is { } refusal)
         {
             _log.LogWarning("Held remote configuration {Path} is not used: {Reason}; starting without one", _heldPath, refusal);
             _heldPath = null;
         }
-        _dataDir = dataDir;
-        if (_heldPath != null) DataFiles.ClearStaleTemp(_dataDir!, _heldPath);
+        _cacheDir = cacheDir;
+        if (_heldPath != null) DataFiles.ClearStaleTemp(_cacheDir!, _heldPath);
         AppConfig = LoadHeld();
         HeldAtStart = AppConfig.Count > 0;
     }
 
     /// <summary>The values in use: the held ones until this run's fetch completes.</summary>
     public ConfigValues AppConfig { get; private set; }
-    /// <summary>Values from an earlier run were found in the data folder.</summary>
+    /// <summary>Values from an earlier run were found in the cache folder.</summary>
     public bool HeldAtStart { get; }
     public int FetchCount { get; private set; }
 
@@ -210,7 +211,7 @@ public sealed class RemoteConfigService
         string kept = _heldPath + ".unreadable";
         try
         {
-            DataFiles.Move(_dataDir!, _heldPath, kept);
+            DataFiles.Move(_cacheDir!, _heldPath, kept);
             _log.LogWarning("Held remote configuration {Path} is unreadable ({Reason}); kept it as {Kept} and started without one", _heldPath, reason, kept);
             _hub.Runtime.Prefs.AddNotice($"The held ad configuration could not be read; it is kept as {Path.GetFileName(kept)} and a fresh one is fetched.");
         }
@@ -256,7 +257,7 @@ public sealed class RemoteConfigService
                 }
                 w.WriteEndObject();
             }
-            DataFiles.Write(_dataDir!, _heldPath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
+            DataFiles.Write(_cacheDir!, _heldPath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

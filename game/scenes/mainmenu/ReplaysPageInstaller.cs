@@ -53,7 +53,7 @@ internal sealed class ReplaysPageInstaller : ISceneInstaller
         panel.AddComponent<FocusOnOpen>(f => f.First = close);
         MenuWidgets.OpenSound(panel, g.audioSource);
 
-        MainMenuPanelsInstaller.MenuButton(g.MainMenuPanel!, MainMenuPanelsInstaller.ReplaysSlot, ReplaysWords.MenuButton)
+        MainMenuPanelsInstaller.MenuButton(g.MainMenuPanel!, MainMenuPanelsInstaller.ReplaysSlot, "REPLAYS", ReplaysWords.MenuButton)
             .Bind(page, nameof(ReplaysPage.Open));
     }
 }

@@ -60,7 +60,7 @@ public sealed class HudLayoutTests : IDisposable
         feedback.LowPowerLabel!.GameObject.SetActive(true);
         GameObject.FindFirstObjectByType<FPSCS>(includeInactive: true)!.FPSText!.Value = FPSCS.Format(59.94f);
         GameObject.FindFirstObjectByType<Water>(includeInactive: true)!.waterPanel!.SetActive(true);
-        GameObject.FindFirstObjectByType<LevelText>(includeInactive: true)!.missionText!.Value = LevelText.MissionLine;
+        GameObject.FindFirstObjectByType<LevelText>(includeInactive: true)!.missionText!.Value = Formshift.Game.Content.GameText.En(LevelText.MissionLine);
         UImanager.instance!.PickupNotes!.Show("+200 COINS");
         UImanager.instance!.WaveNote!.Show(Formshift.Game.Scenes.Gameplay.DroneWaves.IncomingText);
         GameObject.FindFirstObjectByType<SoundCaptions>()!.Say(SoundCaptions.DronesIncoming);

@@ -36,7 +36,7 @@ public sealed class ReplaysPageTests : IDisposable
         GameScenes.RegisterAll(rt.Scenes);
         rt.Scenes.LoadNow(SceneNames.MainMenu);
         rt.Step(Frame);
-        var open = FindButton(ReplaysWords.MenuButton);
+        var open = FindButton(Formshift.Game.Content.GameText.En(ReplaysWords.MenuButton));
         open.Click();
         rt.Step(Frame);
         return (rt, GameObject.FindFirstObjectByType<ReplaysPage>()!);
@@ -67,11 +67,11 @@ public sealed class ReplaysPageTests : IDisposable
 
         // Newest first: the damaged one says so and offers nothing to watch.
         Assert.True(page.problems[0].GameObject.ActiveSelf);
-        Assert.Equal(ReplaysWords.Damaged, page.problems[0].Value);
+        Assert.Equal(Formshift.Game.Content.GameText.En(ReplaysWords.Damaged), page.problems[0].Value);
         Assert.False(page.watchButtons[0].GameObject.ActiveSelf);
 
         // Another version's level keeps its columns but won't play.
-        Assert.Equal(["RESCUE", "4", "TITAN", ReplaysWords.OldVersion], page.cells[1].Take(4).Select(c => c.Value));
+        Assert.Equal(["RESCUE", "4", "TITAN", Formshift.Game.Content.GameText.En(ReplaysWords.OldVersion)], page.cells[1].Take(4).Select(c => c.Value));
         Assert.False(page.watchButtons[1].GameObject.ActiveSelf);
 
         string date = at.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
@@ -88,7 +88,7 @@ public sealed class ReplaysPageTests : IDisposable
 
         page.watchButtons[0].Click();
         Assert.Null(ReplayWatch.Of(rt).Asked);
-        Assert.Equal(ReplaysWords.WindowOnly, page.status!.Value);
+        Assert.Equal(Formshift.Game.Content.GameText.En(ReplaysWords.WindowOnly), page.status!.Value);
 
         ReplayWatch.Of(rt).Available = true;
         page.watchButtons[0].Click();

@@ -106,13 +106,13 @@ public class DroneFightTests
         for (int i = 0; i < slots.Length; i++)
         {
             var caption = level.MagicButtons[i].Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
-            Assert.Equal(AttackNames.Of(slots[i]), caption.Value);
+            Assert.Equal(Formshift.Game.Content.GameText.En(AttackNames.Of(slots[i])), caption.Value);
             Assert.False(string.IsNullOrWhiteSpace(caption.Value));
         }
         // Every robot's row reads: the wave is named, the heal says what it gives.
         foreach (var robot in RobotCatalogue.All)
             foreach (var slot in robot.Attacks)
-                Assert.DoesNotContain(slot.Icon.ToString(), AttackNames.Of(slot), StringComparison.Ordinal);
+                Assert.DoesNotContain(slot.Icon.ToString(), Formshift.Game.Content.GameText.En(AttackNames.Of(slot)), StringComparison.Ordinal);
 
         var fire = GameObject.Find("DroneFireButton")!;
         Assert.True(fire.ActiveInHierarchy);
