@@ -14,7 +14,7 @@ using Transform = Formshift.Engine.Transform;
 namespace Formshift.Desktop.Tests.Window;
 
 /// <summary>
-/// Every menu, dialog and panel laid out at the window sizes players use and at each text size, with the window's own fonts:
+/// Every menu, dialog and panel laid out at the window sizes players use, at each text size and in each language, with the window's own fonts:
 /// no two pieces of the screen in front lie over each other (a banner included), no text leaves its
 /// box or is cut off, and no button lies outside the window.
 /// </summary>
@@ -64,7 +64,14 @@ public sealed class LayoutTests : IDisposable
                 {
                     Formshift.Game.Content.PlayerSettings.TextScale = text;
                     UiSystem.Of(rt).TextScale = text / 100f;
-                    foreach (var size in Sizes) Check(rt, $"{scene} {name} (text {text}%)", size, faults);
+                    foreach (var language in Formshift.Game.Content.GameText.Languages)
+                    {
+                        Formshift.Game.Content.PlayerSettings.Language = language;
+                        LanguageSetting.Apply();
+                        foreach (var size in Sizes) Check(rt, $"{scene} {name} (text {text}%, {language})", size, faults);
+                    }
+                    Formshift.Game.Content.PlayerSettings.Language = Formshift.Game.Content.GameText.English;
+                    LanguageSetting.Apply();
                 }
                 Formshift.Game.Content.PlayerSettings.TextScale = 100;
             }

@@ -88,3 +88,32 @@ public partial class GameTextTests
         Assert.Equal(GameText.English, PlayerSettings.Language);
     }
 }
+
+/// <summary>The language picked on the GAMEPLAY page: kept with the settings and shown at once on the screen behind it.</summary>
+public class LanguageChoiceTests
+{
+    [Fact]
+    public void Picking_Polish_relabels_the_open_menu_on_the_next_frame_and_is_kept_for_the_next_run()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "formshift-tests", Guid.NewGuid().ToString("N"));
+        using (var rt = new Runtime(new RuntimeOptions { DataDir = dir, ThrowOnException = true }))
+        {
+            GameScenes.RegisterAll(rt.Scenes);
+            rt.Scenes.LoadNow(SceneNames.MainMenu);
+            rt.RunSeconds(1);
+            var play = GameObject.Find("Play")!.GetComponentInChildren<Text>()!;
+            Assert.Equal("PLAY", play.Value);
+            GameObject.FindFirstObjectByType<Formshift.Game.Menus.GameplayPage>(includeInactive: true)!.LanguageMethod(1);
+            rt.RunFrames(1);
+            Assert.Equal(GameText.For("pl").Find("play"), play.Value);
+        }
+        using (var rt = new Runtime(new RuntimeOptions { DataDir = dir, ThrowOnException = true }))
+        {
+            GameScenes.RegisterAll(rt.Scenes);
+            rt.Scenes.LoadNow(SceneNames.MainMenu);
+            rt.RunFrames(2);
+            Assert.Equal("pl", PlayerSettings.Language);
+            Assert.Equal(GameText.For("pl").Find("play"), GameObject.Find("Play")!.GetComponentInChildren<Text>()!.Value);
+        }
+    }
+}
