@@ -364,6 +364,7 @@ public sealed partial class UiSystem : IRuntimeSystem
     void IRuntimeSystem.OnLateFrame()
     {
         for (int i = 0; i < _anchors.Count; i++) _anchors[i].Place();
+        KeepAnchorsClear();
     }
 
     // Code run during the frame may have moved what the system cannot see (a scale animated on the

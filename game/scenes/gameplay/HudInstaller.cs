@@ -37,6 +37,8 @@ public sealed class HudInstaller : ISceneInstaller
     private static PlayControls BuildPlayCanvas(UImanager hud, LevelHandler level)
     {
         var canvas = Canvas("HudCanvas", 0);
+        // The labels over far enemies never lie on a button of the HUD.
+        canvas.GetComponent<Canvas>()!.KeepsAnchorsClear = true;
         // The HUD keeps its corners apart at every window shape (a 4:3 window must not bring the stick onto the attack row).
         canvas.GetComponent<Canvas>()!.FitReference = true;
         hud.MyCanvas = canvas;
