@@ -78,27 +78,18 @@ internal static class ReplayRun
         (bool Paused, int Speed)? viewing = null;
         while (true)
         {
-            using var scratchFolder = new ReplayScratch();
-            string scratch = scratchFolder.Folder;
-            ReplayPlayer.PrepareDataFolder(replay, scratch);
-            using var runtime = new Runtime(new RuntimeOptions { DataDir = scratch, Seed = replay.Seed, LoggerFactory = logging });
-            GameScenes.RegisterAll(runtime.Scenes);
-            // The keys the player had bound when the level was recorded.
-            KeyRebinding.UseStored(runtime.Settings, logging.CreateLogger("Formshift"));
-            if (!runtime.Scenes.IsRegistered(replay.Scene))
-                return new Played(null, 0, ExitRefused, $"the replay {o.Replay} plays the scene '{replay.Scene}', which this game does not have");
-            Program.CreateOverlays();
-            var player = new ReplayPlayer(runtime, replay, new LevelReplayProbe());
-            player.Begin();
+            using var session = ReplaySession.Open(replay, logging, out var refusal);
+            if (session == null) return new Played(null, 0, ExitRefused, $"the replay {o.Replay} {refusal}");
+            var player = session.Player;
             int code;
-            if (o.Headless) code = HeadlessLoop.Run(runtime, new ReplayDriver(player), paceToRealTime: false);
+            if (o.Headless) code = HeadlessLoop.Run(session.Runtime, new ReplayDriver(player), paceToRealTime: false);
             else
             {
                 var viewer = new ReplayViewer(player) { CanLeave = fromGame };
                 if (viewing is { } v) (viewer.Paused, viewer.SpeedIndex) = v;
                 viewer.FastForward(startAt);
-                code = WindowHost.Run(runtime, viewer, o, overlay: viewer.Draw);
-                if (viewer.SeekTo is { } back && !runtime.QuitRequested)
+                code = WindowHost.Run(session.Runtime, viewer, o, overlay: viewer.Draw);
+                if (viewer.SeekTo is { } back && !session.Runtime.QuitRequested)
                 {
                     startAt = back;
                     viewing = (viewer.Paused, viewer.SpeedIndex);
@@ -107,5 +98,64 @@ internal static class ReplayRun
             }
             return new Played(player.Outcome, player.FramesPlayed, code);
         }
+    }
+}
+
+/// <summary>
+/// A replay made ready to play in a fresh run of its own: a scratch data folder holding what the level
+/// started with, the run on it with the recording player's keys, and the player at the level's start.
+/// A jump back opens a new one and plays it on to the frame asked for.
+/// </summary>
+internal sealed class ReplaySession : IDisposable
+{
+    private readonly ReplayScratch _scratch;
+
+    private ReplaySession(ReplayScratch scratch, Runtime runtime, ReplayPlayer player)
+    {
+        _scratch = scratch;
+        Runtime = runtime;
+        Player = player;
+    }
+
+    public Runtime Runtime { get; }
+    public ReplayPlayer Player { get; }
+
+    /// <summary>The session, or null with why the replay cannot be played here.</summary>
+    public static ReplaySession? Open(Replay replay, ILoggerFactory logging, out string? refusal)
+    {
+        refusal = null;
+        var scratch = new ReplayScratch();
+        Runtime? runtime = null;
+        try
+        {
+            ReplayPlayer.PrepareDataFolder(replay, scratch.Folder);
+            runtime = new Runtime(new RuntimeOptions { DataDir = scratch.Folder, Seed = replay.Seed, LoggerFactory = logging });
+            GameScenes.RegisterAll(runtime.Scenes);
+            // The keys the player had bound when the level was recorded.
+            KeyRebinding.UseStored(runtime.Settings, logging.CreateLogger("Formshift"));
+            if (!runtime.Scenes.IsRegistered(replay.Scene))
+            {
+                refusal = $"plays the scene '{replay.Scene}', which this game does not have";
+                runtime.Dispose();
+                scratch.Dispose();
+                return null;
+            }
+            Program.CreateOverlays();
+            var player = new ReplayPlayer(runtime, replay, new LevelReplayProbe());
+            player.Begin();
+            return new ReplaySession(scratch, runtime, player);
+        }
+        catch
+        {
+            runtime?.Dispose();
+            scratch.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        _scratch.Dispose();
     }
 }

@@ -43,19 +43,7 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
         // Every press since the last frame, from the window's queue: a tap shorter than a frame counts.
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0)
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Space: Paused = !Paused; break;
-                case KeyboardKey.Up: SpeedIndex = Math.Min(Speeds.Length - 1, SpeedIndex + 1); break;
-                case KeyboardKey.Down: SpeedIndex = Math.Max(0, SpeedIndex - 1); break;
-                case KeyboardKey.Period when Paused: player.StepFrame(); break;
-                case KeyboardKey.Home: return Jump(0);
-                case KeyboardKey.Escape when CanLeave: return false;
-                case KeyboardKey.Left: return Jump(FrameAt(SecondsPlayed() - JumpSeconds));
-                case KeyboardKey.Right: if (!FastForward(FrameAt(SecondsPlayed() + JumpSeconds))) return false; break;
-            }
-        }
+            if (!Press((KeyboardKey)key)) return false;
         if (Paused)
         {
             _owed = 0;
@@ -68,6 +56,23 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
             if (_owed < next) break;
             _owed -= next;
             if (!player.StepFrame()) return false;
+        }
+        return !player.Done;
+    }
+
+    /// <summary>One of the viewer's keys; false when the viewer ends (a jump back, Esc, the replay's end).</summary>
+    public bool Press(KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Space: Paused = !Paused; break;
+            case KeyboardKey.Up: SpeedIndex = Math.Min(Speeds.Length - 1, SpeedIndex + 1); break;
+            case KeyboardKey.Down: SpeedIndex = Math.Max(0, SpeedIndex - 1); break;
+            case KeyboardKey.Period when Paused: player.StepFrame(); break;
+            case KeyboardKey.Home: return Jump(0);
+            case KeyboardKey.Escape when CanLeave: return false;
+            case KeyboardKey.Left: return Jump(FrameAt(SecondsPlayed() - JumpSeconds));
+            case KeyboardKey.Right: return FastForward(FrameAt(SecondsPlayed() + JumpSeconds));
         }
         return !player.Done;
     }
@@ -94,7 +99,8 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
         return t;
     }
 
-    private int FrameAt(double seconds)
+    /// <summary>The first frame at or past <paramref name="seconds"/> into the recording.</summary>
+    public int FrameAt(double seconds)
     {
         var frames = player.Replay.Frames;
         double t = 0;

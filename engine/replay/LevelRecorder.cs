@@ -21,6 +21,7 @@ public sealed class LevelRecorder : IRuntimeSystem
     private readonly Func<string, bool> _isLevel;
     private readonly IReplayProbe _probe;
     private readonly InputJournal _journal;
+    private readonly ServiceAnswers _answers;
     private readonly InputState _input;
     private readonly UiSystem _ui;
     private int _frameFirst;
@@ -41,6 +42,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         _input = rt.GetOrAddSystem(static _ => new InputState());
         _ui = UiSystem.Of(rt);
         _journal = new InputJournal(rt.Clock, _input);
+        _answers = ServiceAnswers.Of(rt);
         _input.Journal = _journal;
         _ui.Journal = _journal;
         rt.Focus.Journal = _journal;
@@ -81,6 +83,8 @@ public sealed class LevelRecorder : IRuntimeSystem
             Frames = new List<ReplayFrame>(c.Frames),
             Inputs = new List<InputEvent>(c.Inputs),
             Checks = new List<StateCheck>(c.Checks),
+            Answers = new List<RecordedAnswer>(c.Answers),
+            RemoteAnsweredBefore = c.RemoteAnsweredBefore,
             EndFigures = _probe.Figures(),
             EndHash = _probe.Hash(),
             Summary = Summarise(),
@@ -94,6 +98,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         TakeLabel();
         _current = null;
         _journal.Sink = null;
+        _answers.Sink = null;
         r.EndFigures = _probe.Figures();
         r.EndHash = _probe.Hash();
         r.Summary = Summarise();
@@ -135,6 +140,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             HeldKeys = new List<string>(_input.HeldKeys),
             Axes = axes,
             Files = files,
+            RemoteAnsweredBefore = _answers.RemoteAnswered,
         };
         _startedUtc = _rt.WallClock().ToUniversalTime();
         _frameFirst = 0;
@@ -142,6 +148,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         // A level loaded at the end of a frame starts with the next one.
         _skipThisFrame = _rt.Clock.InFrame;
         _journal.Sink = Note;
+        _answers.Sink = NoteAnswer;
     }
 
     private void KeepDataFiles(List<ReplayDataFile> into)
@@ -168,6 +175,9 @@ public sealed class LevelRecorder : IRuntimeSystem
     private ReplaySummary Summarise() => _probe.Summary() with { RecordedUtc = _startedUtc };
 
     private void Note(InputEvent e) => _current?.Inputs.Add(e);
+
+    // Taken inside the frame being recorded: the frame's number is the count closed so far.
+    private void NoteAnswer(RemoteAnswer a) => _current?.Answers.Add(new RecordedAnswer(_current.Frames.Count, a));
 
     private void TakeLabel()
     {

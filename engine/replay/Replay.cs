@@ -45,6 +45,10 @@ public sealed class Replay
     public List<StateCheck> Checks { get; init; } = new();
     public List<ReplayFigure> EndFigures { get; set; } = new();
     public ulong EndHash { get; set; }
+    /// <summary>The remote configuration's answers taken during the level, each with its frame.</summary>
+    public List<RecordedAnswer> Answers { get; init; } = new();
+    /// <summary>The run had its remote configuration answered before the level began.</summary>
+    public bool RemoteAnsweredBefore { get; set; }
     /// <summary>What a list of replays shows of it (mode, level, robot, result, date); null for a file written before it was kept.</summary>
     public ReplaySummary? Summary { get; set; }
 

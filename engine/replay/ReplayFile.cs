@@ -24,7 +24,7 @@ public sealed class ReplayUnreadableException(string message) : Exception(messag
 public static class ReplayFile
 {
     public const string Extension = ".fsreplay";
-    public const int FormatVersion = 4;
+    public const int FormatVersion = 5;
     /// <summary>The format before the header carried a summary: still read, its list row worked out from the recording.</summary>
     private const int FormatWithoutSummary = 3;
     /// <summary>Six hours of frames at 60 a second: far beyond any level, paused or not.</summary>
@@ -169,13 +169,14 @@ public static class ReplayFile
             using var head = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             int format = head.ReadInt32();
             string version = head.ReadString();
-            bool known = format == FormatVersion || format == FormatWithoutSummary;
+            bool known = format >= FormatWithoutSummary && format <= FormatVersion;
             if (gameVersion != null ? format != FormatVersion || version != gameVersion : !known)
                 throw new ReplayRefusedException($"the replay {name} was recorded by Formshift {version}; this is Formshift {gameVersion ?? "another build"}, which plays only its own replays");
             var declared = new Declared(head.ReadInt32(), head.ReadInt32(), head.ReadInt64());
-            var (summary, seconds) = format == FormatVersion ? ReadSummary(head) : (null, 0);
+            var (summary, seconds) = format > FormatWithoutSummary ? ReadSummary(head) : (null, 0);
             header = new Header(format, version, summary, seconds);
-            if (gameVersion == null && summary != null) return null;
+            // Listing: a header with a summary says all; an older body is not this build's to read.
+            if (gameVersion == null && (summary != null || format != FormatWithoutSummary && format != FormatVersion)) return null;
             long compressed = body.Length - file.Position;
             if (declared.Frames < 0 || declared.Frames > MaxFrames || declared.Inputs < 0 || declared.BodyBytes < 0
                 || declared.BodyBytes > Math.Min(MaxBodyBytes, compressed * MaxInflation)
@@ -184,7 +185,7 @@ public static class ReplayFile
             using var zip = new GZipStream(file, CompressionMode.Decompress);
             using var bounded = new BoundedStream(zip, declared.BodyBytes);
             using var r = new BinaryReader(bounded, Encoding.UTF8);
-            var replay = ReadBody(r, version, declared);
+            var replay = ReadBody(r, version, declared, withAnswers: format == FormatVersion);
             if (bounded.Remaining != 0 || zip.ReadByte() >= 0) throw new InvalidDataException("its recording is longer or shorter than its header says");
             replay.Summary = summary;
             return replay;
@@ -241,12 +242,20 @@ public static class ReplayFile
         w.Write(r.EndFigures.Count);
         foreach (var fig in r.EndFigures) { w.Write(fig.Name); w.Write(fig.Value); }
         w.Write(r.EndHash);
+        w.Write(r.RemoteAnsweredBefore);
+        w.Write(r.Answers.Count);
+        foreach (var (frame, a) in r.Answers)
+        {
+            w.Write(frame); w.Write((byte)a.Kind);
+            w.Write(a.Values.Length); w.Write(a.Values);
+            w.Write(a.Problem); w.Write(a.Dropped);
+        }
     }
 
     /// <summary>What the header says the recording holds.</summary>
     private readonly record struct Declared(int Frames, int Inputs, long BodyBytes);
 
-    private static Replay ReadBody(BinaryReader r, string version, Declared declared)
+    private static Replay ReadBody(BinaryReader r, string version, Declared declared, bool withAnswers)
     {
         string scene = r.ReadString(), label = r.ReadString();
         int seed = r.ReadInt32();
@@ -291,6 +300,17 @@ public static class ReplayFile
         int figures = Count(r.ReadInt32(), 64);
         for (int i = 0; i < figures; i++) replay.EndFigures.Add(new ReplayFigure(r.ReadString(), r.ReadString()));
         replay.EndHash = r.ReadUInt64();
+        if (!withAnswers) return replay;
+        replay.RemoteAnsweredBefore = r.ReadBoolean();
+        int answers = Count(r.ReadInt32(), 4096);
+        for (int i = 0; i < answers; i++)
+        {
+            int frame = Count(r.ReadInt32(), frames);
+            var kind = (RemoteAnswerKind)r.ReadByte();
+            if (kind is < RemoteAnswerKind.Values or > RemoteAnswerKind.TimedOut) throw new InvalidDataException($"unknown answer kind {(int)kind}");
+            var values = r.ReadBytes(Count(r.ReadInt32(), MaxDataFileBytes));
+            replay.Answers.Add(new RecordedAnswer(frame, new RemoteAnswer(kind, values, r.ReadString(), Count(r.ReadInt32(), int.MaxValue))));
+        }
         return replay;
     }
 

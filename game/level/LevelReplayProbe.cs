@@ -9,7 +9,7 @@ namespace Formshift.Game.Level;
 
 /// <summary>
 /// What a replay checks of a level: the kill score, the countdown, the player's power and death, where
-/// the robot stands, the game clock and how many random numbers the level has drawn (the first thing
+/// the robot stands, the remote switches in effect, the game clock and how many random numbers the level has drawn (the first thing
 /// to drift when two runs part ways).
 /// </summary>
 public sealed class LevelReplayProbe : IReplayProbe
@@ -25,6 +25,8 @@ public sealed class LevelReplayProbe : IReplayProbe
         h.Add(rt.Random.Draws);
         h.Add(rt.Clock.GameTime);
         if (PlayerLocator.Find() is { } player) h.Add(player.Position);
+        // The remote switches in effect: an answer taken on another frame shows here.
+        if (Formshift.Game.Services.RemoteConfigManager.instance is { } remote && remote.IsAlive) h.Add(remote.Switches());
         return h.Value;
     }
 

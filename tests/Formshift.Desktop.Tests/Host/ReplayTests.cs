@@ -71,14 +71,23 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
             ScreenSize = new(1280, 720),
             Frames = { new ReplayFrame(30, 0, 0), new ReplayFrame(45, 0, 0) },
         };
-        // The old header: the same without the summary (three empty words, a level, a date and a length).
+        // The old file: its header without the summary (three empty words, a level, a date and a length),
+        // its recording without the service answers (none: a flag and a count of 0).
         byte[] now = ReplayFile.ToBytes(replay);
         int at = 8 + 4 + 1 + System.Text.Encoding.UTF8.GetByteCount(replay.GameVersion) + 4 + 4 + 8;
-        const int summary = 1 + 4 + 1 + 1 + 8 + 8;
-        byte[] old = [.. now[..at], .. now[(at + summary)..]];
-        BitConverter.TryWriteBytes(old.AsSpan(8, 4), 3);
+        const int summary = 1 + 4 + 1 + 1 + 8 + 8, answers = 1 + 4;
+        using var unpacked = new MemoryStream();
+        using (var zip = new System.IO.Compression.GZipStream(new MemoryStream(now[(at + summary)..^32]), System.IO.Compression.CompressionMode.Decompress)) zip.CopyTo(unpacked);
+        byte[] body = unpacked.ToArray()[..^answers];
+        using var old = new MemoryStream();
+        old.Write(now[..at]);
+        using (var zip = new System.IO.Compression.GZipStream(old, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)) zip.Write(body);
+        old.Write(new byte[32]);
+        byte[] bytes = old.ToArray();
+        BitConverter.TryWriteBytes(bytes.AsSpan(8, 4), 3);
+        BitConverter.TryWriteBytes(bytes.AsSpan(at - 8, 8), (long)body.Length);
         string file = Path.Combine(Dir, "old" + ReplayFile.Extension);
-        File.WriteAllBytes(file, Rehashed(old));
+        File.WriteAllBytes(file, Rehashed(bytes));
         var written = new DateTime(2026, 11, 2, 8, 30, 0, DateTimeKind.Utc);
         File.SetLastWriteTimeUtc(file, written);
 
