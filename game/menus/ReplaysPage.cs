@@ -3,6 +3,7 @@ using Formshift.Engine;
 using Formshift.Engine.Replays;
 using Formshift.Game.Content;
 using Formshift.Game.Flow;
+using Formshift.Game.Progress;
 
 namespace Formshift.Game.Menus;
 
@@ -66,11 +67,11 @@ public sealed class ReplaysPage : Behaviour
         }
         string[] values =
         [
-            Or(s.Mode),
+            ModeWords(s.Mode),
             s.Level > 0 ? s.Level.ToString(CultureInfo.InvariantCulture) : ReplaysWords.NotKept,
             Or(s.Robot),
             // Another version's replay keeps its columns, so the player knows which level it was, but won't play.
-            card.Playable ? Or(s.Result) : GameText.Words(ReplaysWords.OldVersion),
+            card.Playable ? ResultWords(s.Result) : GameText.Words(ReplaysWords.OldVersion),
             s.RecordedUtc == default ? ReplaysWords.NotKept : s.RecordedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
             Length(card.Seconds),
         ];
@@ -111,6 +112,16 @@ public sealed class ReplaysPage : Behaviour
     {
         if (status != null && status.Value != line) status.Value = line;
     }
+
+    // The file keeps the mode and the result in the game's own names; the page shows them in the player's words.
+    private static string ModeWords(string stored)
+    {
+        for (int m = 0; m < GameModes.Names.Count; m++)
+            if (GameModes.Names[m] == stored) return GameText.Words(GameModes.Keys[m]);
+        return Or(stored);
+    }
+
+    private static string ResultWords(string stored) => ReplaysWords.ResultKey(stored) is { } key ? GameText.Words(key) : Or(stored);
 
     private static string Or(string value) => string.IsNullOrEmpty(value) ? ReplaysWords.NotKept : value;
 

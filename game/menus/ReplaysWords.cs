@@ -26,6 +26,17 @@ public static class ReplaysWords
     public const string PlayedAsRecorded = "The replay played as recorded.";
     public const string WentAnotherWay = "The replay went another way: ";
 
+    /// <summary>The key of the shown words for a result a replay file keeps, or null for one this game never writes.</summary>
+    public static string? ResultKey(string stored) => stored switch
+    {
+        Won => "replay_won",
+        Survived => "replay_survived",
+        PowerGone => "replay_out_of_power",
+        TimeUp => "replay_time_up",
+        Left => "replay_left",
+        _ => null,
+    };
+
     /// <summary>"MISSION level 1: left at 4.9 of 83.5 s"</summary>
     public static string LeftAt(string level, double at, double of) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{level}: left at {at:0.0} of {of:0.0} s");
