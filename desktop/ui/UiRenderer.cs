@@ -260,8 +260,9 @@ public static partial class UiRenderer
         public byte[][] Lines = [];
     }
 
-    private static readonly Dictionary<Text, WrapState> Wraps = new();
-    private static readonly List<Text> DeadWraps = new();
+    // Held no longer than the text itself: a table keyed by the texts kept every screen left behind
+    // alive (a text holds its object, and that its scene) until the table filled.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, WrapState> Wraps = new();
 
     /// <summary>The text broken into lines that fit <paramref name="width"/>, recomputed only when the text, size or width changes.</summary>
     private static byte[][] Wrapped(Text t, Font font, float size, float spacing, float width)
@@ -270,9 +271,8 @@ public static partial class UiRenderer
             return w.Lines;
         if (w == null)
         {
-            if (Wraps.Count >= 1024) ForgetDeadTexts();
             w = new WrapState();
-            Wraps[t] = w;
+            Wraps.AddOrUpdate(t, w);
         }
         w.Value = t.Value;
         w.Width = width;
@@ -308,14 +308,6 @@ public static partial class UiRenderer
             lines.Add(Utf8Z(line));
         }
         return lines.ToArray();
-    }
-
-    private static void ForgetDeadTexts()
-    {
-        DeadWraps.Clear();
-        foreach (var t in Wraps.Keys) if (!t.IsAlive) DeadWraps.Add(t);
-        foreach (var t in DeadWraps) Wraps.Remove(t);
-        if (Wraps.Count >= 1024) Wraps.Clear();
     }
 
     private static byte[] Utf8Z(string s)

@@ -57,6 +57,7 @@ public static class GameScenes
         () => new HudInstaller(),
         () => new GunButtonsInstaller(),
         () => new DroneGunInstaller(),
+        () => new KillCreditInstaller(),
         () => new FeedbackInstaller(),
         () => new ThreatMarkersInstaller(),
         () => new CountdownRiseInstaller(),

@@ -59,6 +59,9 @@ public class DroneFightTests
         level.ParticleOneFunction();
         range.Rt.RunSeconds(2.5);
         Assert.All(crowd, s => Assert.False(s.IsAlive, $"a soldier at {s.Transform.Position} outlived the special striking {strike}"));
+        // Credited to the special, fired from the drone.
+        Assert.Equal(2, LevelSession.Running.KillsBy.ByWeapon(KillWeapon.Special));
+        Assert.Equal(2, LevelSession.Running.KillsBy.ByForm(PlayerForm.Drone));
     }
 
     [Fact]
@@ -79,6 +82,8 @@ public class DroneFightTests
         Assert.InRange(gun.Dropped, 2, 6);
         Assert.All(crowd, s => Assert.False(s.IsAlive, $"a soldier at {s.Transform.Position} outlived the bombs on {looks}"));
         Assert.Equal(before + 4 * KillScores.PerKill, UImanager.targetacheved);
+        Assert.Equal(4, LevelSession.Running.KillsBy.ByWeapon(KillWeapon.DroneBombs));
+        Assert.Equal(4, LevelSession.Running.KillsBy.ByForm(PlayerForm.Drone));
         // The drone flies on: its own bombs do not throw it.
         Assert.InRange(range.Player.Transform.Position.Y, 14f, 22f);
     }
