@@ -3,7 +3,6 @@ using Formshift.Engine;
 using Formshift.Engine.Replays;
 using Formshift.Game.Content;
 using Formshift.Game.Flow;
-using Formshift.Game.Progress;
 
 namespace Formshift.Game.Menus;
 
@@ -25,7 +24,7 @@ public sealed class ReplaysPage : Behaviour
     public GameObject? Target;
 
     private readonly List<ReplayCard> _cards = new();
-    private string? _shownOutcome;
+    private WatchOutcome? _shownOutcome;
 
     /// <summary>The rows as read when the page last opened (tests read them).</summary>
     public IReadOnlyList<ReplayCard> Cards => _cards;
@@ -36,7 +35,7 @@ public sealed class ReplaysPage : Behaviour
     protected override void OnEnable()
     {
         Refresh();
-        Say("");
+        if (status != null) status.Value = "";
     }
 
     /// <summary>Reads the shelf again and fills the rows.</summary>
@@ -67,15 +66,19 @@ public sealed class ReplaysPage : Behaviour
         }
         string[] values =
         [
-            ModeWords(s.Mode),
+            Or(s.Mode),
             s.Level > 0 ? s.Level.ToString(CultureInfo.InvariantCulture) : ReplaysWords.NotKept,
             Or(s.Robot),
             // Another version's replay keeps its columns, so the player knows which level it was, but won't play.
-            card.Playable ? ResultWords(s.Result) : GameText.Words(ReplaysWords.OldVersion),
+            card.Playable ? Or(s.Result) : GameText.Words(ReplaysWords.OldVersion),
             s.RecordedUtc == default ? ReplaysWords.NotKept : s.RecordedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
             Length(card.Seconds),
         ];
         for (int c = 0; c < values.Length && c < cells[row].Length; c++) cells[row][c].Value = values[c];
+        // The words the table has for what the file stores: the mode, and how the level ended.
+        string modeKey = "mode_" + s.Mode.ToLowerInvariant();
+        if (s.Mode.Length > 0 && GameText.En(modeKey) != modeKey) cells[row][0].Show(modeKey);
+        if (card.Playable && ReplaysWords.ResultKey(s.Result) is { } result) cells[row][3].Show(result);
     }
 
     /// <summary>WATCH on row <paramref name="row"/>: the viewer plays it, then this page comes back.</summary>
@@ -104,24 +107,9 @@ public sealed class ReplaysPage : Behaviour
         if (Runtime.Current is { } rt && ReplayWatch.Of(rt).LastOutcome is { } outcome && !ReferenceEquals(outcome, _shownOutcome))
         {
             _shownOutcome = outcome;
-            Say(outcome);
+            status?.Show(outcome.Key, outcome.Args);
         }
     }
-
-    private void Say(string line)
-    {
-        if (status != null && status.Value != line) status.Value = line;
-    }
-
-    // The file keeps the mode and the result in the game's own names; the page shows them in the player's words.
-    private static string ModeWords(string stored)
-    {
-        for (int m = 0; m < GameModes.Names.Count; m++)
-            if (GameModes.Names[m] == stored) return GameText.Words(GameModes.Keys[m]);
-        return Or(stored);
-    }
-
-    private static string ResultWords(string stored) => ReplaysWords.ResultKey(stored) is { } key ? GameText.Words(key) : Or(stored);
 
     private static string Or(string value) => string.IsNullOrEmpty(value) ? ReplaysWords.NotKept : value;
 
