@@ -294,8 +294,8 @@ public static class Program
                 {
                     code = WindowHost.Run(runtime, driver, o, reporter);
                     if (runtime.QuitRequested || watch.Take() is not { } asked) break;
-                    string outcome = Replays.ReplayRun.WatchFromGame(asked, o, logging);
-                    log.LogInformation("Watched {Replay}: {Outcome}", asked, outcome);
+                    var outcome = Replays.ReplayRun.WatchFromGame(asked, o, logging);
+                    log.LogInformation("Watched {Replay}: {Outcome} {Details}", asked, outcome.Key, string.Join(", ", outcome.Args));
                     runtime.MakeCurrent();
                     KeyRebinding.UseStored(runtime.Settings, log);
                     watch.LastOutcome = outcome;

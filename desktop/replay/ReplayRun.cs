@@ -1,3 +1,4 @@
+using System.Globalization;
 using Formshift.Desktop.Drivers;
 using Formshift.Engine;
 using Formshift.Engine.Replays;
@@ -59,15 +60,20 @@ internal static class ReplayRun
     /// Plays the kept replay at <paramref name="path"/> in the window for the REPLAYS page, while the
     /// game's own run waits; returns the page's line on how it went. Esc or closing the viewer comes back.
     /// </summary>
-    public static string WatchFromGame(string path, LaunchOptions o, ILoggerFactory logging)
+    public static WatchOutcome WatchFromGame(string path, LaunchOptions o, ILoggerFactory logging)
     {
         Replay replay;
         try { replay = ReplayFile.Load(path, GameBuild.Version); }
-        catch (Exception e) when (e is ReplayUnreadableException or ReplayRefusedException) { return e.Message; }
+        catch (ReplayUnreadableException) { return new WatchOutcome(ReplaysWords.Damaged); }
+        catch (ReplayRefusedException e) { return new WatchOutcome(e.Message.Contains("was recorded by", StringComparison.Ordinal) ? ReplaysWords.OtherBuild : ReplaysWords.Damaged); }
         var played = Play(replay, o with { Replay = path, Script = null, Screenshot = null, After = null, Record = null, Headless = false }, logging, fromGame: true);
-        if (played.Refusal is { } refusal) return refusal;
-        if (played.Outcome is not { } outcome) return ReplaysWords.LeftAt(replay.Label, replay.Frames.Take(played.FramesPlayed).Sum(f => f.Seconds), replay.Seconds);
-        return outcome.Matched ? ReplaysWords.PlayedAsRecorded : ReplaysWords.WentAnotherWay + outcome.Message;
+        if (played.Refusal is { } refusal) return new WatchOutcome(ReplaysWords.WentAnotherWay, refusal);
+        if (played.Outcome is not { } outcome)
+        {
+            double at = replay.Frames.Take(played.FramesPlayed).Sum(f => f.Seconds);
+            return new WatchOutcome(ReplaysWords.LeftAt, replay.Label, at.ToString("0.0", CultureInfo.InvariantCulture), replay.Seconds.ToString("0.0", CultureInfo.InvariantCulture));
+        }
+        return outcome.Matched ? new WatchOutcome(ReplaysWords.PlayedAsRecorded) : new WatchOutcome(ReplaysWords.WentAnotherWay, outcome.Message);
     }
 
     private readonly record struct Played(ReplayOutcome? Outcome, int FramesPlayed, int Code, string? Refusal = null);

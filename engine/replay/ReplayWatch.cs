@@ -1,5 +1,8 @@
 namespace Formshift.Engine.Replays;
 
+/// <summary>How a replay watched from the game went: the words' key in the game's text table and what goes in them.</summary>
+public sealed record WatchOutcome(string Key, params object?[] Args);
+
 /// <summary>
 /// A kept replay the player asked to watch from inside the game. The window leaves the run where it
 /// stands, plays the replay in a run of its own, and comes back to it with how the replay went.
@@ -15,8 +18,8 @@ public sealed class ReplayWatch : IRuntimeSystem
     /// <summary>The replay waiting to be watched, or null.</summary>
     public string? Asked { get; private set; }
 
-    /// <summary>How the last replay watched went, in the player's words, or null.</summary>
-    public string? LastOutcome { get; set; }
+    /// <summary>How the last replay watched went (a text key and what goes in it), or null.</summary>
+    public WatchOutcome? LastOutcome { get; set; }
 
     /// <summary>Asks for <paramref name="path"/> to be watched; false when there is no window to watch it in.</summary>
     public bool Ask(string path)

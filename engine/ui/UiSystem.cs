@@ -134,18 +134,27 @@ public sealed partial class UiSystem : IRuntimeSystem
         {
             var canvas = _sorted[i];
             float scale = canvas.ScaleFor(screen);
-            Visit(canvas.GameObject, canvas.RootRectFor(screen), scale, canvas.FollowsTextScale ? scale * _textScale : scale, isRoot: true);
+            if (!Shown(canvas.GameObject)) continue;
+            float grow = canvas.FollowsTextScale ? _textScale : 1f;
+            Visit(canvas.GameObject, canvas.RootRectFor(screen), scale, scale * grow, grow, depth: 0);
         }
     }
 
-    private void Visit(GameObject go, UiRect parentRect, float scale, float textScale, bool isRoot)
+    private static bool Shown(GameObject go) => go.ActiveInHierarchy && go.GetComponent<UiGroup>() is not { Shown: false };
+
+    /// <summary>Notes <paramref name="go"/> at <paramref name="rect"/> (reference units), then lays out its children in it.</summary>
+    private void Visit(GameObject go, UiRect rect, float scale, float textScale, float grow, int depth)
     {
-        if (!go.ActiveInHierarchy || go.GetComponent<UiGroup>() is { Shown: false }) return;
-        var rect = isRoot ? parentRect : UiLayout.Apply(go, parentRect);
         _nodeOf[go] = _nodes.Count;
         _nodes.Add(new Node(go, rect.Scaled(scale), scale, textScale));
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, scale, textScale, isRoot: false);
+        if (children.Count == 0) return;
+        var rects = ChildRects(depth);
+        for (int i = 0; i < children.Count; i++)
+            rects.Add(Shown(children[i].GameObject) ? UiLayout.Apply(children[i].GameObject, rect) : default);
+        if (grow > 1.001f) MakeRoomForText(go, children, rects, rect, grow);
+        for (int i = 0; i < children.Count; i++)
+            if (Shown(children[i].GameObject)) Visit(children[i].GameObject, rects[i], scale, textScale, grow, depth + 1);
     }
 
     private void SortCanvases()

@@ -24,7 +24,7 @@ public sealed class ReplaysPage : Behaviour
     public GameObject? Target;
 
     private readonly List<ReplayCard> _cards = new();
-    private string? _shownOutcome;
+    private WatchOutcome? _shownOutcome;
 
     /// <summary>The rows as read when the page last opened (tests read them).</summary>
     public IReadOnlyList<ReplayCard> Cards => _cards;
@@ -35,7 +35,7 @@ public sealed class ReplaysPage : Behaviour
     protected override void OnEnable()
     {
         Refresh();
-        Say("");
+        if (status != null) status.Value = "";
     }
 
     /// <summary>Reads the shelf again and fills the rows.</summary>
@@ -75,6 +75,10 @@ public sealed class ReplaysPage : Behaviour
             Length(card.Seconds),
         ];
         for (int c = 0; c < values.Length && c < cells[row].Length; c++) cells[row][c].Value = values[c];
+        // The words the table has for what the file stores: the mode, and how the level ended.
+        string modeKey = "mode_" + s.Mode.ToLowerInvariant();
+        if (s.Mode.Length > 0 && GameText.En(modeKey) != modeKey) cells[row][0].Show(modeKey);
+        if (card.Playable && ReplaysWords.ResultKey(s.Result) is { } result) cells[row][3].Show(result);
     }
 
     /// <summary>WATCH on row <paramref name="row"/>: the viewer plays it, then this page comes back.</summary>
@@ -103,13 +107,8 @@ public sealed class ReplaysPage : Behaviour
         if (Runtime.Current is { } rt && ReplayWatch.Of(rt).LastOutcome is { } outcome && !ReferenceEquals(outcome, _shownOutcome))
         {
             _shownOutcome = outcome;
-            Say(outcome);
+            status?.Show(outcome.Key, outcome.Args);
         }
-    }
-
-    private void Say(string line)
-    {
-        if (status != null && status.Value != line) status.Value = line;
     }
 
     private static string Or(string value) => string.IsNullOrEmpty(value) ? ReplaysWords.NotKept : value;

@@ -23,10 +23,20 @@ public static class ReplaysWords
     public const string Damaged = "replay_damaged";
     public const string OtherBuild = "replay_other_build";
     public const string WindowOnly = "replay_window_only";
-    public const string PlayedAsRecorded = "The replay played as recorded.";
-    public const string WentAnotherWay = "The replay went another way: ";
+    public const string PlayedAsRecorded = "replay_as_recorded";
+    /// <summary>{0}: what went another way, as the replay says it.</summary>
+    public const string WentAnotherWay = "replay_went_another_way";
+    /// <summary>{0} the level, {1} seconds watched, {2} seconds in all: "MISSION level 1: left at 4.9 of 83.5 s".</summary>
+    public const string LeftAt = "replay_left_at";
 
-    /// <summary>"MISSION level 1: left at 4.9 of 83.5 s"</summary>
-    public static string LeftAt(string level, double at, double of) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{level}: left at {at:0.0} of {of:0.0} s");
+    /// <summary>The key a stored result is shown by, or null for one this version does not know (shown as stored).</summary>
+    public static string? ResultKey(string stored) => stored switch
+    {
+        Won => "replay_won",
+        Survived => "replay_survived",
+        PowerGone => "replay_power_gone",
+        TimeUp => "replay_time_up",
+        Left => "replay_left",
+        _ => null,
+    };
 }

@@ -40,7 +40,7 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
             var page = Fill(grid, "Page" + p.ToString(CultureInfo.InvariantCulture));
             int first = p * LevelSelection.LevelsPerPage + 1;
             int last = Math.Min(first + LevelSelection.LevelsPerPage - 1, levels);
-            Label(page, "Range", "", Bottom, new Vector2(0, 66), new Vector2(400, 30), 22f, new Color(1, 1, 1, 0.6f))
+            Label(page, "Range", "", Bottom, new Vector2(0, -6), new Vector2(400, 30), 22f, new Color(1, 1, 1, 0.6f))
                 .Show("levels_range", first.ToString(CultureInfo.InvariantCulture), last.ToString(CultureInfo.InvariantCulture));
             for (int n = first; n <= last; n++)
             {

@@ -37,6 +37,46 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
     }
 
     [Fact]
+    public void A_level_reached_from_the_splash_as_a_new_player_reaches_it_replays_as_played()
+    {
+        // The services wake in the splash and their configuration is answered on the menus, long
+        // before the level: a replay starts in the level, with what the run held by then.
+        string script = Script("""
+            until clickable @SwitchScene.ClickToLoadScene within 10
+            tap @SwitchScene.ClickToLoadScene
+            until clickable @CutScene.ClickToLoadScene within 40
+            tap @CutScene.ClickToLoadScene
+            until scene MainMenu within 5
+            wait 2
+            tap "PLAY"
+            wait 2
+            tap "X"
+            wait 1
+            tap @LevelSelection.ModeSelectionMethod(1)
+            wait 1
+            tap "PLAY"
+            until text "TAP TO PLAY" within 10
+            tap "TAP TO PLAY"
+            until scene MissionGamePlay within 10
+            wait 2
+            tap @LevelHandler.messagedialogOk
+            press @UImanager.MachineGunFireDown
+            hold axis Vertical 1 3
+            hold axis Horizontal 1 0.6
+            wait 4
+            """);
+        string data = Path.Combine(Dir, "data");
+        var (code, _, err) = Run("--headless", "--data-dir", data, "--script", script);
+        Assert.True(code == 0, err);
+        var kept = Assert.Single(ReplayShelf.Shelved(data, ReplayShelf.Folder(data)));
+        Assert.True(ReplayFile.Load(kept.Path, GameBuild.Version).RemoteAnsweredBefore);
+
+        var (replayed, stdout, stderr) = Run("--headless", "--replay", kept.Path);
+        Assert.True(replayed == 0, stderr);
+        Assert.Contains("MISSION level 1 played as recorded", stdout);
+    }
+
+    [Fact]
     public void After_NEXT_the_next_level_is_recorded_under_its_own_name()
     {
         string script = Script(File.ReadAllText(WinScript) + """

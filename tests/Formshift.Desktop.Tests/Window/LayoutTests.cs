@@ -31,7 +31,10 @@ public sealed class LayoutTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    public static TheoryData<string> Scenes => new() { SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.MissionGamePlay, SceneNames.Splash };
+    public static TheoryData<string> Scenes => new()
+    {
+        SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.MissionGamePlay, SceneNames.Splash, SceneNames.CutScene, SceneNames.Sandbox,
+    };
 
     [SkippableTheory]
     [MemberData(nameof(Scenes))]
@@ -139,6 +142,10 @@ public sealed class LayoutTests : IDisposable
             if (scene == SceneNames.MissionGamePlay && p.Name is "LoadingPanel" or "AdLoadingPanel") { }
             yield return (p.Name, () => { CloseAll(); p.SetActive(true); rt.RunFrames(2); });
         }
+        // The story's captions come one after another, then its loading card.
+        if (scene == SceneNames.CutScene)
+            foreach (double later in new[] { 4.0, 5.0, 5.0, 6.0 })
+                yield return ($"story {later} s on", () => rt.RunSeconds(later));
         if (scene == SceneNames.LevelSelection)
             yield return ("levels", () => { CloseAll(); LevelSelection.instance!.ModeSelectionMethod(1); rt.RunSeconds(1); });
         if (scene == SceneNames.MissionGamePlay)

@@ -75,7 +75,7 @@ public sealed class ReplaysPageTests : IDisposable
         Assert.False(page.watchButtons[1].GameObject.ActiveSelf);
 
         string date = at.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(["MISSION", "1", "STRIKER", ReplaysWords.Won, date, "2:05"], page.cells[2].Select(c => c.Value));
+        Assert.Equal(["MISSION", "1", "STRIKER", "WON", date, "2:05"], page.cells[2].Select(c => c.Value));
         Assert.True(page.watchButtons[2].GameObject.ActiveSelf);
     }
 
@@ -95,9 +95,9 @@ public sealed class ReplaysPageTests : IDisposable
         Assert.Equal(kept, ReplayWatch.Of(rt).Take());
 
         // Back from the viewer, the page says how it went.
-        ReplayWatch.Of(rt).LastOutcome = ReplaysWords.PlayedAsRecorded;
+        ReplayWatch.Of(rt).LastOutcome = new WatchOutcome(ReplaysWords.WentAnotherWay, "the level ended after 3 frames");
         rt.Step(Frame);
-        Assert.Equal(ReplaysWords.PlayedAsRecorded, page.status.Value);
+        Assert.Equal("The replay went another way: the level ended after 3 frames", page.status.Value);
     }
 
     [Fact]
