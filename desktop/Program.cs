@@ -17,6 +17,13 @@ namespace Formshift.Desktop;
 public sealed record LaunchOptions
 {
     public string DataDir { get; init; } = "";
+    /// <summary>
+    /// Where the settings and the caches go: the desktop's own folders for the player's usual data
+    /// folder, the data folder itself for one given with <c>--data-dir</c> (a profile of its own, a test).
+    /// Null: the data folder.
+    /// </summary>
+    public string? ConfigDir { get; init; }
+    public string? CacheDir { get; init; }
     /// <summary>Use <see cref="DataDir"/> even though it holds files that are not the game's.</summary>
     public bool DataDirAnyway { get; init; }
     public string? Scene { get; init; }
@@ -87,6 +94,8 @@ public static class Program
             {
                 DataDir = r.GetValue(dataDir) ?? DefaultDataDir(),
                 DataDirAnyway = r.GetValue(dataDirAnyway),
+                ConfigDir = OwnFolder(r, dataDir) ? null : Platform.UserFolders.Config(),
+                CacheDir = OwnFolder(r, dataDir) ? null : Platform.UserFolders.Cache(),
                 Scene = r.GetValue(scene),
                 Seed = r.GetValue(seed),
                 Headless = r.GetValue(headless),
@@ -109,6 +118,9 @@ public static class Program
         int code = parsed.Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = stderr });
         return code;
     }
+
+    /// <summary>The command line named a data folder of its own.</summary>
+    private static bool OwnFolder(ParseResult r, Option<string> dataDir) => r.GetResult(dataDir) is { Implicit: false };
 
     // The parser's own messages name .NET types ("System.Nullable`1[System.Int32]"); these say what a player would.
     private static int? WholeNumber(ArgumentResult r, string option)
@@ -136,15 +148,7 @@ public static class Program
     }
 
     /// <summary>$XDG_DATA_HOME/formshift, else ~/.local/share/formshift (the user's local data folder elsewhere).</summary>
-    public static string DefaultDataDir()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "formshift");
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "formshift");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "formshift");
-    }
+    public static string DefaultDataDir() => Platform.UserFolders.Data();
 
     /// <summary>True when a window can be opened: on Linux and the BSDs that needs an X or Wayland display.</summary>
     public static bool HasDisplay() => Window.GameWindow.DisplayAvailable();
@@ -219,9 +223,12 @@ public static class Program
         var runLog = new Report.RunLog();
         logging.AddProvider(runLog);
         var log = logging.CreateLogger("Formshift");
+        Platform.FolderMoves.Run(o, log);
         using var runtime = new Runtime(new RuntimeOptions
         {
             DataDir = o.DataDir,
+            ConfigDir = o.ConfigDir,
+            CacheDir = o.CacheDir,
             // Scripts are repeatable by default; normal play gets a fresh seed unless one is given.
             Seed = o.Seed ?? (scenario != null ? 12345 : Random.Shared.Next()),
             LoggerFactory = logging,
@@ -280,7 +287,19 @@ public static class Program
             }
             else
             {
-                code = WindowHost.Run(runtime, driver, o, reporter);
+                // The REPLAYS page's WATCH: the viewer plays the replay in a run of its own, then this run goes on.
+                var watch = Engine.Replays.ReplayWatch.Of(runtime);
+                watch.Available = scenario == null && o.Screenshot == null;
+                while (true)
+                {
+                    code = WindowHost.Run(runtime, driver, o, reporter);
+                    if (runtime.QuitRequested || watch.Take() is not { } asked) break;
+                    var outcome = Replays.ReplayRun.WatchFromGame(asked, o, logging);
+                    log.LogInformation("Watched {Replay}: {Outcome} {Details}", asked, outcome.Key, string.Join(", ", outcome.Args));
+                    runtime.MakeCurrent();
+                    KeyRebinding.UseStored(runtime.Settings, log);
+                    watch.LastOutcome = outcome;
+                }
             }
         }
         finally

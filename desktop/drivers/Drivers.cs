@@ -48,6 +48,8 @@ public sealed class RealTimeDriver : IFrameDriver
     {
         if (runtime.QuitRequested) return false;
         if (_shotTaken) return false;
+        // A kept replay to watch: the window hands over to the viewer and comes back to this run.
+        if (runtime.GetSystem<Engine.Replays.ReplayWatch>()?.Asked != null) return false;
         if (_maxFrames is { } max && _frames >= max) return false;
         if (_shotRequested) return true; // hold the picture still until the window has saved it
         long start = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -25,6 +25,8 @@ public sealed class RaylibInput : IInputBackend, IDisposable
     private readonly UiSystem _ui;
     private readonly DeviceFrame _frame = new();
     private readonly X11ButtonEdges? _buttonEdges;
+    private readonly X11Pointer? _pointer;
+    private bool _wasFocused = true;
     private bool _leftHeld;
     // The window's first reading of the pointer (and the first after the window comes back) measures
     // from nowhere: Raylib reports the jump from the corner to the pointer as a movement, which would
@@ -36,11 +38,13 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         _ui = ui;
         Mapper = new DeviceMapper(ui);
         _buttonEdges = X11ButtonEdges.TryOpen();
+        _pointer = X11Pointer.TryOpen();
     }
 
     public void Dispose()
     {
         _buttonEdges?.Dispose();
+        _pointer?.Dispose();
         PointerCaptured = false;
     }
 
@@ -99,6 +103,8 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         AppLifecycle.ReportFocus(f.WindowFocused);
         Capture(f.WindowFocused && input.PointerCaptureWanted);
         f.PointerCaptured = PointerCaptured;
+        if (f.WindowFocused && !_wasFocused) PointerBack();
+        _wasFocused = f.WindowFocused;
         if (f.WindowFocused)
         {
             // Presses since the last frame from the window's queue, in order; one no longer held was
@@ -144,6 +150,18 @@ public sealed class RaylibInput : IInputBackend, IDisposable
             }
         }
         Mapper.Apply(f, input);
+    }
+
+    /// <summary>
+    /// The focus is back: the window is told where the pointer really is, so a click before it moves
+    /// presses what is under it, not what is where the pointer was last heard of.
+    /// </summary>
+    private void PointerBack()
+    {
+        if (PointerCaptured || _pointer?.OnScreen() is not { } screen) return;
+        var at = screen - Raylib.GetWindowPosition();
+        if (at.X < 0 || at.Y < 0 || at.X >= Raylib.GetScreenWidth() || at.Y >= Raylib.GetScreenHeight()) return;
+        Raylib.SetMousePosition((int)at.X, (int)at.Y);
     }
 
     /// <summary>Holds the pointer for look, or gives it back (a menu, a panel, a lost focus).</summary>

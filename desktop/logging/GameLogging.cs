@@ -43,15 +43,7 @@ internal static class GameLogging
     };
 
     /// <summary>$XDG_STATE_HOME/formshift, else ~/.local/state/formshift (the local application data folder elsewhere); null with no home.</summary>
-    public static string? StateDir()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "formshift");
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "formshift", "logs");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".local", "state", "formshift");
-    }
+    public static string? StateDir() => Platform.UserFolders.State();
 
     /// <summary>The level the environment asks for, or Information; a word that is not a level is said once on the console.</summary>
     public static LogLevel FromEnvironment(TextWriter stderr)

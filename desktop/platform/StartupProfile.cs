@@ -23,14 +23,6 @@ internal static class StartupProfile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a start without the head start
     }
 
-    /// <summary>$XDG_CACHE_HOME/formshift, else ~/.cache/formshift (the local application data folder elsewhere).</summary>
-    internal static string? CacheDir()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "formshift");
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "formshift", "cache");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "formshift");
-    }
+    /// <summary>The user's cache folder (<see cref="UserFolders.Cache"/>); none without a home to put it in.</summary>
+    internal static string? CacheDir() => UserFolders.Cache() is { } dir && Path.IsPathRooted(dir) ? dir : null;
 }

@@ -24,6 +24,9 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
     private double _owed;
 
     public bool Paused { get; set; }
+
+    /// <summary>Esc leaves the viewer (watched from the REPLAYS page, which it goes back to).</summary>
+    public bool CanLeave { get; init; }
     public int SpeedIndex { get; set; } = 2;
     public double Speed => Speeds[SpeedIndex];
 
@@ -40,18 +43,7 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
         // Every press since the last frame, from the window's queue: a tap shorter than a frame counts.
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0)
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Space: Paused = !Paused; break;
-                case KeyboardKey.Up: SpeedIndex = Math.Min(Speeds.Length - 1, SpeedIndex + 1); break;
-                case KeyboardKey.Down: SpeedIndex = Math.Max(0, SpeedIndex - 1); break;
-                case KeyboardKey.Period when Paused: player.StepFrame(); break;
-                case KeyboardKey.Home: return Jump(0);
-                case KeyboardKey.Left: return Jump(FrameAt(SecondsPlayed() - JumpSeconds));
-                case KeyboardKey.Right: if (!FastForward(FrameAt(SecondsPlayed() + JumpSeconds))) return false; break;
-            }
-        }
+            if (!Press((KeyboardKey)key)) return false;
         if (Paused)
         {
             _owed = 0;
@@ -64,6 +56,23 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
             if (_owed < next) break;
             _owed -= next;
             if (!player.StepFrame()) return false;
+        }
+        return !player.Done;
+    }
+
+    /// <summary>One of the viewer's keys; false when the viewer ends (a jump back, Esc, the replay's end).</summary>
+    public bool Press(KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Space: Paused = !Paused; break;
+            case KeyboardKey.Up: SpeedIndex = Math.Min(Speeds.Length - 1, SpeedIndex + 1); break;
+            case KeyboardKey.Down: SpeedIndex = Math.Max(0, SpeedIndex - 1); break;
+            case KeyboardKey.Period when Paused: player.StepFrame(); break;
+            case KeyboardKey.Home: return Jump(0);
+            case KeyboardKey.Escape when CanLeave: return false;
+            case KeyboardKey.Left: return Jump(FrameAt(SecondsPlayed() - JumpSeconds));
+            case KeyboardKey.Right: return FastForward(FrameAt(SecondsPlayed() + JumpSeconds));
         }
         return !player.Done;
     }
@@ -90,7 +99,8 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
         return t;
     }
 
-    private int FrameAt(double seconds)
+    /// <summary>The first frame at or past <paramref name="seconds"/> into the recording.</summary>
+    public int FrameAt(double seconds)
     {
         var frames = player.Replay.Frames;
         double t = 0;
@@ -115,7 +125,7 @@ public sealed class ReplayViewer(ReplayPlayer player) : IFrameDriver
             $"REPLAY  {replay.Label}   {SecondsPlayed():0.0} / {replay.Seconds:0.0} s   frame {player.FramesPlayed} / {replay.Frames.Count}   x{Speed:0.##}{(Paused ? "   PAUSED" : "")}");
         Raylib.DrawText(where, pad, y + pad, size, Paused ? new Color(255, 190, 40, 255) : Color.White);
         Raylib.DrawText("INPUT  " + Inputs(rt), pad, y + pad + (size + pad), size, new Color(140, 220, 255, 255));
-        Raylib.DrawText("Space pause   .  step a frame   Up/Down speed   Left/Right 5 s back/on   Home start", pad, y + pad + 2 * (size + pad), (int)(size * 0.85f), new Color(200, 200, 210, 255));
+        Raylib.DrawText("Space pause   .  step a frame   Up/Down speed   Left/Right 5 s back/on   Home start" + (CanLeave ? "   Esc back" : ""), pad, y + pad + 2 * (size + pad), (int)(size * 0.85f), new Color(200, 200, 210, 255));
         DrawPointer(rt, scale);
     }
 

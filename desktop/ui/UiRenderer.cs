@@ -260,8 +260,9 @@ public static partial class UiRenderer
         public byte[][] Lines = [];
     }
 
-    private static readonly Dictionary<Text, WrapState> Wraps = new();
-    private static readonly List<Text> DeadWraps = new();
+    // Held no longer than the text itself: a table keyed by the texts kept every screen left behind
+    // alive (a text holds its object, and that its scene) until the table filled.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, WrapState> Wraps = new();
 
     /// <summary>The text broken into lines that fit <paramref name="width"/>, recomputed only when the text, size or width changes.</summary>
     private static byte[][] Wrapped(Text t, Font font, float size, float spacing, float width)
@@ -270,9 +271,8 @@ public static partial class UiRenderer
             return w.Lines;
         if (w == null)
         {
-            if (Wraps.Count >= 1024) ForgetDeadTexts();
             w = new WrapState();
-            Wraps[t] = w;
+            Wraps.AddOrUpdate(t, w);
         }
         w.Value = t.Value;
         w.Width = width;
@@ -308,14 +308,6 @@ public static partial class UiRenderer
             lines.Add(Utf8Z(line));
         }
         return lines.ToArray();
-    }
-
-    private static void ForgetDeadTexts()
-    {
-        DeadWraps.Clear();
-        foreach (var t in Wraps.Keys) if (!t.IsAlive) DeadWraps.Add(t);
-        foreach (var t in DeadWraps) Wraps.Remove(t);
-        if (Wraps.Count >= 1024) Wraps.Clear();
     }
 
     private static byte[] Utf8Z(string s)
@@ -366,17 +358,18 @@ public static partial class UiRenderer
         return font;
     }
 
-    // Printable ASCII and Latin-1, which covers every label the game writes, and the few signs it adds.
+    // Printable ASCII and Latin-1, the few signs the game adds, and every letter of every language's table.
     private static readonly int[] Glyphs = BuildGlyphs();
 
     private static int[] BuildGlyphs()
     {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.Add(0x2026); // ellipsis
-        list.Add(0x2192); // the arrow in "coins 2303 → 2290"
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 160; c < 256; c++) set.Add(c);
+        set.Add(0x2026); // ellipsis
+        set.Add(0x2192); // the arrow in "coins 2303 → 2290"
+        foreach (int c in Formshift.Game.Content.GameText.Codepoints()) if (c >= 32) set.Add(c);
+        return [.. set];
     }
 
     private static string? FirstExisting(string[] paths)

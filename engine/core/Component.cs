@@ -13,6 +13,8 @@ public abstract partial class Component
     private GameObject? _gameObject;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? AttachedTo => _gameObject;
     public Transform Transform => GameObject.Transform;
     public string Tag => GameObject.Tag;
     public string Name => GameObject.Name;

@@ -46,10 +46,12 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineRunner(Clock);
         Scenes = new SceneManagerCore(this);
         DataDir = options.DataDir;
+        ConfigDir = options.ConfigDir ?? DataDir;
+        CacheDir = options.CacheDir ?? DataDir;
         WallClock = options.WallClock ?? DefaultWallClock;
         Prefs = new Preferences(DataDir == null ? null : Path.Combine(DataDir, Preferences.FileName), Logging.CreateLogger("Preferences"), WallClock, terms: options.StoredTerms);
         // Controls and display live apart from the progress, in the same kind of store: losing one never costs the other.
-        Settings = new Preferences(DataDir == null ? null : Path.Combine(DataDir, SettingsFileName), Logging.CreateLogger("Settings"), WallClock, "Settings", options.StoredTerms);
+        Settings = new Preferences(ConfigDir == null ? null : Path.Combine(ConfigDir, SettingsFileName), Logging.CreateLogger("Settings"), WallClock, "Settings", options.StoredTerms);
         // One strip tells the player about every stored file: the settings' troubles go with the progress's.
         foreach (var line in Settings.Notices) Prefs.AddNotice(line);
         Platform = options.Platform ?? new LoggingPlatform(Logging.CreateLogger("Application"));
@@ -81,11 +83,15 @@ public sealed partial class Runtime : IDisposable
     internal RoutineRunner Routines { get; }
     public SceneManagerCore Scenes { get; }
     public Preferences Prefs { get; }
-    /// <summary>The player's controls and display settings ("settings.json"), kept apart from the progress.</summary>
+    /// <summary>The player's controls and display settings ("settings.json" in <see cref="ConfigDir"/>), kept apart from the progress.</summary>
     public Preferences Settings { get; }
     public const string SettingsFileName = "settings.json";
     public ILoggerFactory Logging { get; }
     public string? DataDir { get; }
+    /// <summary>Where the settings file lives: the data folder unless the run was given a folder of its own for them.</summary>
+    public string? ConfigDir { get; }
+    /// <summary>Where what can be fetched again is kept: the data folder unless the run was given a cache folder.</summary>
+    public string? CacheDir { get; }
     public IPlatform Platform { get; set; }
     public Func<DateTime> WallClock { get; set; }
     public bool QuitRequested { get; private set; }

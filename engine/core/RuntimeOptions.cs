@@ -6,6 +6,10 @@ public sealed class RuntimeOptions
 {
     /// <summary>Folder for preferences and service files; null keeps everything in memory.</summary>
     public string? DataDir { get; init; }
+    /// <summary>Folder for the player's settings ("settings.json"); null keeps them in <see cref="DataDir"/>.</summary>
+    public string? ConfigDir { get; init; }
+    /// <summary>Folder for what can be fetched again (the held remote configuration); null keeps it in <see cref="DataDir"/>.</summary>
+    public string? CacheDir { get; init; }
     public int Seed { get; init; } = 12345;
     public ILoggerFactory? LoggerFactory { get; init; }
     /// <summary>Rethrow exceptions from game callbacks (tests); otherwise they are logged and play goes on.</summary>

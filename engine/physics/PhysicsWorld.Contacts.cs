@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         bool swapped = pair.A != ca;
         Vector3 n = ToNumerics(normal);
         if (swapped) n = -n;
-        if (pair.ContactCount < pair.Points.Length)
+        if (pair.ContactCount < ContactPair.MaxPoints)
         {
             pair.Points[pair.ContactCount] = (ToNumerics(pointA) + ToNumerics(pointB)) * 0.5f;
             pair.Normals[pair.ContactCount] = n;
@@ -379,8 +379,23 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         public bool Resting;
         public int ContactCount;
         public Vector3 RelativeVelocity;
-        public readonly Vector3[] Points = new Vector3[4];
-        public readonly Vector3[] Normals = new Vector3[4];
-        public readonly float[] Separations = new float[4];
+        public const int MaxPoints = 4;
+        // Held in the pair itself: a pile of crates coming together makes thousands of pairs in a few
+        // steps, and three small arrays each would be most of what the contacts cost the collector.
+        public FourPoints Points;
+        public FourPoints Normals;
+        public FourFloats Separations;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(ContactPair.MaxPoints)]
+    internal struct FourPoints
+    {
+        private Vector3 _first;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(ContactPair.MaxPoints)]
+    internal struct FourFloats
+    {
+        private float _first;
     }
 }

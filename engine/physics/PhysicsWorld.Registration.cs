@@ -144,6 +144,21 @@ public sealed partial class PhysicsWorld
             AttachCollider(c);
         }
         _pendingColliders.RemoveRange(waitingColliders, _pendingColliders.Count - waitingColliders);
+        ReservePairs();
+    }
+
+    /// <summary>
+    /// Room for the touching pairs the bodies in the world will make (a pile of boxes keeps about two
+    /// for each), taken as they join, so a scene's first steps, where every crate lands on another at
+    /// once, do not also regrow the pair tables step after step.
+    /// </summary>
+    private void ReservePairs()
+    {
+        int want = _bodies.Count * 2;
+        if (want <= _pairList.Capacity) return;
+        want = Math.Max(want, _pairList.Capacity * 2);
+        _pairList.Capacity = want;
+        _pairs.EnsureCapacity(want);
     }
 
     private void CreateBody(Rigidbody rb)

@@ -21,6 +21,7 @@ public sealed class LevelRecorder : IRuntimeSystem
     private readonly Func<string, bool> _isLevel;
     private readonly IReplayProbe _probe;
     private readonly InputJournal _journal;
+    private readonly ServiceAnswers _answers;
     private readonly InputState _input;
     private readonly UiSystem _ui;
     private int _frameFirst;
@@ -29,6 +30,7 @@ public sealed class LevelRecorder : IRuntimeSystem
     private bool _skipThisFrame;
     // The level's name is read once its scene is built: while it loads, the level being left still answers.
     private bool _labelPending;
+    private DateTime _startedUtc;
 
     public LevelRecorder(Runtime rt, string gameVersion, Func<string, bool> isLevel, IReplayProbe probe)
     {
@@ -40,6 +42,7 @@ public sealed class LevelRecorder : IRuntimeSystem
         _input = rt.GetOrAddSystem(static _ => new InputState());
         _ui = UiSystem.Of(rt);
         _journal = new InputJournal(rt.Clock, _input);
+        _answers = ServiceAnswers.Of(rt);
         _input.Journal = _journal;
         _ui.Journal = _journal;
         rt.Focus.Journal = _journal;
@@ -80,8 +83,11 @@ public sealed class LevelRecorder : IRuntimeSystem
             Frames = new List<ReplayFrame>(c.Frames),
             Inputs = new List<InputEvent>(c.Inputs),
             Checks = new List<StateCheck>(c.Checks),
+            Answers = new List<RecordedAnswer>(c.Answers),
+            RemoteAnsweredBefore = c.RemoteAnsweredBefore,
             EndFigures = _probe.Figures(),
             EndHash = _probe.Hash(),
+            Summary = Summarise(),
         };
     }
 
@@ -92,8 +98,10 @@ public sealed class LevelRecorder : IRuntimeSystem
         TakeLabel();
         _current = null;
         _journal.Sink = null;
+        _answers.Sink = null;
         r.EndFigures = _probe.Figures();
         r.EndHash = _probe.Hash();
+        r.Summary = Summarise();
         _log.LogInformation("Recorded {Level}: {Frames} frames, {Figures}", r.Label, r.Frames.Count, Replay.Describe(r.EndFigures));
         Finished?.Invoke(r);
     }
@@ -132,28 +140,44 @@ public sealed class LevelRecorder : IRuntimeSystem
             HeldKeys = new List<string>(_input.HeldKeys),
             Axes = axes,
             Files = files,
+            RemoteAnsweredBefore = _answers.RemoteAnswered,
         };
+        _startedUtc = _rt.WallClock().ToUniversalTime();
         _frameFirst = 0;
         _labelPending = true;
         // A level loaded at the end of a frame starts with the next one.
         _skipThisFrame = _rt.Clock.InFrame;
         _journal.Sink = Note;
+        _answers.Sink = NoteAnswer;
     }
 
     private void KeepDataFiles(List<ReplayDataFile> into)
     {
-        if (_rt.DataDir is not { } dir) return;
+        // The data folder's files and the cache's (the held remote configuration): a replay plays them from one folder.
+        KeepFilesOf(_rt.DataDir, into);
+        if (_rt.CacheDir != _rt.DataDir) KeepFilesOf(_rt.CacheDir, into);
+    }
+
+    private static void KeepFilesOf(string? dir, List<ReplayDataFile> into)
+    {
+        if (dir == null) return;
         foreach (var path in DataFiles.Files(dir, dir, "*.json"))
         {
             var name = Path.GetFileName(path);
-            if (name is Preferences.FileName or Runtime.SettingsFileName) continue;
+            if (name is Preferences.FileName or Runtime.SettingsFileName || into.Exists(f => f.Name == name)) continue;
             // Regular files only: a pipe under a .json name would stop the level from starting.
             var read = StoredFiles.Read(path, MaxKeptFileBytes);
             if (read.Ok) into.Add(new ReplayDataFile(name, read.Bytes));
         }
     }
 
+    /// <summary>The level as it stands, dated from when it began.</summary>
+    private ReplaySummary Summarise() => _probe.Summary() with { RecordedUtc = _startedUtc };
+
     private void Note(InputEvent e) => _current?.Inputs.Add(e);
+
+    // Taken inside the frame being recorded: the frame's number is the count closed so far.
+    private void NoteAnswer(RemoteAnswer a) => _current?.Answers.Add(new RecordedAnswer(_current.Frames.Count, a));
 
     private void TakeLabel()
     {

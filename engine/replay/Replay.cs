@@ -45,6 +45,12 @@ public sealed class Replay
     public List<StateCheck> Checks { get; init; } = new();
     public List<ReplayFigure> EndFigures { get; set; } = new();
     public ulong EndHash { get; set; }
+    /// <summary>The remote configuration's answers taken during the level, each with its frame.</summary>
+    public List<RecordedAnswer> Answers { get; init; } = new();
+    /// <summary>The run had its remote configuration answered before the level began.</summary>
+    public bool RemoteAnsweredBefore { get; set; }
+    /// <summary>What a list of replays shows of it (mode, level, robot, result, date); null for a file written before it was kept.</summary>
+    public ReplaySummary? Summary { get; set; }
 
     public double Seconds
     {
@@ -69,6 +75,8 @@ public interface IReplayProbe
     List<ReplayFigure> Figures();
     /// <summary>The level being played, in the player's words, read once its scene is built.</summary>
     string Label();
+    /// <summary>The level's mode, number and robot, and how it stands now ("WON", "LEFT"...), for a list of replays.</summary>
+    ReplaySummary Summary();
 }
 
 /// <summary>FNV-1a over the values a probe feeds it: the same values in the same order give the same hash on every machine.</summary>

@@ -13,7 +13,8 @@ public sealed class ReplayUnreadableException(string message) : Exception(messag
 
 /// <summary>
 /// The replay file: a plain header (what it is, its format, the build that recorded it, how many frames
-/// and inputs it holds and how long the recording is once uncompressed), the recording compressed, and a
+/// and inputs it holds, how long the recording is once uncompressed, and the summary a list of replays
+/// shows: mode, level, robot, result, date and length), the recording compressed, and a
 /// SHA-256 of all of that at the end. A file changed by a single byte, cut short or made by another build
 /// is refused before anything of it is played. The SHA-256 finds damage, not a deliberate edit (anyone
 /// can hash an edited file again), so the header's counts are held to what the file's length allows and
@@ -23,7 +24,9 @@ public sealed class ReplayUnreadableException(string message) : Exception(messag
 public static class ReplayFile
 {
     public const string Extension = ".fsreplay";
-    public const int FormatVersion = 3;
+    public const int FormatVersion = 5;
+    /// <summary>The format before the header carried a summary: still read, its list row worked out from the recording.</summary>
+    private const int FormatWithoutSummary = 3;
     /// <summary>Six hours of frames at 60 a second: far beyond any level, paused or not.</summary>
     public const int MaxFrames = 6 * 3600 * 60;
     /// <summary>What a real level's recording unpacks to is a few megabytes; a header declaring more than this is refused.</summary>
@@ -53,6 +56,7 @@ public static class ReplayFile
             head.Write(r.Frames.Count);
             head.Write(r.Inputs.Count);
             head.Write(raw.Length);
+            WriteSummary(head, r);
         }
         using (var zip = new GZipStream(file, CompressionLevel.Optimal, leaveOpen: true))
             zip.Write(raw.GetBuffer(), 0, (int)raw.Length);
@@ -97,6 +101,62 @@ public static class ReplayFile
 
     public static Replay FromBytes(byte[] bytes, string name, string gameVersion)
     {
+        var replay = Parse(bytes, name, gameVersion, out _);
+        return replay!;
+    }
+
+    /// <summary>
+    /// Reads what a list row shows of the replay at <paramref name="path"/>: never throws, a file that
+    /// cannot be read or played says why in its card.
+    /// </summary>
+    public static ReplayCard ReadCard(string path, string gameVersion)
+    {
+        byte[] bytes;
+        try
+        {
+            var read = StoredFiles.ReadWithin(path, MaxBytes, ReadLimit);
+            if (read.Status != StoredReadStatus.Read) return ReplayCard.Unreadable(path, read.Reason);
+            bytes = read.Bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ReplayCard.Unreadable(path, e.Message); }
+        try
+        {
+            var replay = Parse(bytes, Path.GetFileName(path), null, out var head);
+            bool playable = head.Version == gameVersion && head.Format == FormatVersion;
+            if (head.Summary is { } summary) return new ReplayCard(path, summary, head.Seconds, playable ? null : OtherBuild, playable);
+            // Kept before files carried a summary: the label names the mode and level, the file its date.
+            var (mode, level) = SplitLabel(replay!.Label);
+            var guessed = new ReplaySummary(mode, level, "", "") { RecordedUtc = StoredFiles.WrittenAt(path) };
+            return new ReplayCard(path, guessed, replay.Seconds, playable ? null : OtherBuild, playable);
+        }
+        catch (ReplayRefusedException e) { return ReplayCard.Unreadable(path, e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ReplayCard.Unreadable(path, e.Message); }
+    }
+
+    /// <summary>What a card says of a replay from another build.</summary>
+    public const string OtherBuild = "recorded by another build";
+
+    /// <summary>"MISSION level 3" as (MISSION, 3).</summary>
+    private static (string Mode, int Level) SplitLabel(string label)
+    {
+        int space = label.IndexOf(' ');
+        int lastSpace = label.LastIndexOf(' ');
+        string mode = space > 0 ? label[..space] : label;
+        int level = lastSpace > 0 && int.TryParse(label.AsSpan(lastSpace + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
+        return (mode, level);
+    }
+
+    /// <summary>The plain header as read.</summary>
+    private readonly record struct Header(int Format, string Version, ReplaySummary? Summary, double Seconds);
+
+    /// <summary>
+    /// Checks and reads a replay file. With <paramref name="gameVersion"/> a file of another build or
+    /// format is refused; without, the recording is read whatever build made it (to list it), and the
+    /// summary a header carries is taken without unpacking anything.
+    /// </summary>
+    private static Replay? Parse(byte[] bytes, string name, string? gameVersion, out Header header)
+    {
+        header = default;
         if (bytes.Length < Magic.Length + HashLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayRefusedException($"{name} is not a Formshift replay");
         var body = bytes.AsSpan(0, bytes.Length - HashLength);
@@ -109,9 +169,14 @@ public static class ReplayFile
             using var head = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             int format = head.ReadInt32();
             string version = head.ReadString();
-            if (format != FormatVersion || version != gameVersion)
-                throw new ReplayRefusedException($"the replay {name} was recorded by Formshift {version}; this is Formshift {gameVersion}, which plays only its own replays");
+            bool known = format >= FormatWithoutSummary && format <= FormatVersion;
+            if (gameVersion != null ? format != FormatVersion || version != gameVersion : !known)
+                throw new ReplayRefusedException($"the replay {name} was recorded by Formshift {version}; this is Formshift {gameVersion ?? "another build"}, which plays only its own replays");
             var declared = new Declared(head.ReadInt32(), head.ReadInt32(), head.ReadInt64());
+            var (summary, seconds) = format > FormatWithoutSummary ? ReadSummary(head) : (null, 0);
+            header = new Header(format, version, summary, seconds);
+            // Listing: a header with a summary says all; an older body is not this build's to read.
+            if (gameVersion == null && (summary != null || format != FormatWithoutSummary && format != FormatVersion)) return null;
             long compressed = body.Length - file.Position;
             if (declared.Frames < 0 || declared.Frames > MaxFrames || declared.Inputs < 0 || declared.BodyBytes < 0
                 || declared.BodyBytes > Math.Min(MaxBodyBytes, compressed * MaxInflation)
@@ -120,14 +185,33 @@ public static class ReplayFile
             using var zip = new GZipStream(file, CompressionMode.Decompress);
             using var bounded = new BoundedStream(zip, declared.BodyBytes);
             using var r = new BinaryReader(bounded, Encoding.UTF8);
-            var replay = ReadBody(r, version, declared);
+            var replay = ReadBody(r, version, declared, withAnswers: format == FormatVersion);
             if (bounded.Remaining != 0 || zip.ReadByte() >= 0) throw new InvalidDataException("its recording is longer or shorter than its header says");
+            replay.Summary = summary;
             return replay;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException)
         {
             throw new ReplayRefusedException($"the replay {name} is damaged: {e.Message}");
         }
+    }
+
+    private static void WriteSummary(BinaryWriter w, Replay r)
+    {
+        var s = r.Summary ?? new ReplaySummary("", 0, "", "");
+        w.Write(s.Mode); w.Write(s.Level); w.Write(s.Robot); w.Write(s.Result);
+        w.Write(s.RecordedUtc.Ticks);
+        w.Write(r.Seconds);
+    }
+
+    private static (ReplaySummary, double) ReadSummary(BinaryReader r)
+    {
+        var s = new ReplaySummary(r.ReadString(), r.ReadInt32(), r.ReadString(), r.ReadString());
+        long ticks = r.ReadInt64();
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new InvalidDataException("its date is out of range");
+        double seconds = r.ReadDouble();
+        if (!double.IsFinite(seconds) || seconds < 0) throw new InvalidDataException("its length is out of range");
+        return (s with { RecordedUtc = new DateTime(ticks, DateTimeKind.Utc) }, seconds);
     }
 
     private static void WriteBody(BinaryWriter w, Replay r)
@@ -158,12 +242,20 @@ public static class ReplayFile
         w.Write(r.EndFigures.Count);
         foreach (var fig in r.EndFigures) { w.Write(fig.Name); w.Write(fig.Value); }
         w.Write(r.EndHash);
+        w.Write(r.RemoteAnsweredBefore);
+        w.Write(r.Answers.Count);
+        foreach (var (frame, a) in r.Answers)
+        {
+            w.Write(frame); w.Write((byte)a.Kind);
+            w.Write(a.Values.Length); w.Write(a.Values);
+            w.Write(a.Problem); w.Write(a.Dropped);
+        }
     }
 
     /// <summary>What the header says the recording holds.</summary>
     private readonly record struct Declared(int Frames, int Inputs, long BodyBytes);
 
-    private static Replay ReadBody(BinaryReader r, string version, Declared declared)
+    private static Replay ReadBody(BinaryReader r, string version, Declared declared, bool withAnswers)
     {
         string scene = r.ReadString(), label = r.ReadString();
         int seed = r.ReadInt32();
@@ -208,6 +300,17 @@ public static class ReplayFile
         int figures = Count(r.ReadInt32(), 64);
         for (int i = 0; i < figures; i++) replay.EndFigures.Add(new ReplayFigure(r.ReadString(), r.ReadString()));
         replay.EndHash = r.ReadUInt64();
+        if (!withAnswers) return replay;
+        replay.RemoteAnsweredBefore = r.ReadBoolean();
+        int answers = Count(r.ReadInt32(), 4096);
+        for (int i = 0; i < answers; i++)
+        {
+            int frame = Count(r.ReadInt32(), frames);
+            var kind = (RemoteAnswerKind)r.ReadByte();
+            if (kind is < RemoteAnswerKind.Values or > RemoteAnswerKind.TimedOut) throw new InvalidDataException($"unknown answer kind {(int)kind}");
+            var values = r.ReadBytes(Count(r.ReadInt32(), MaxDataFileBytes));
+            replay.Answers.Add(new RecordedAnswer(frame, new RemoteAnswer(kind, values, r.ReadString(), Count(r.ReadInt32(), int.MaxValue))));
+        }
         return replay;
     }
 

@@ -25,6 +25,7 @@ public sealed class ReplayPlayer : IRuntimeSystem
     private int _next;       // the next recorded frame to play
     private int _closed;     // frames played to their end
     private int _check;      // the next recorded check
+    private int _answer;     // the next recorded service answer
     private System.Numerics.Vector2 _screen;
     private bool _left;
 
@@ -37,6 +38,10 @@ public sealed class ReplayPlayer : IRuntimeSystem
         _ui = UiSystem.Of(rt);
         // The devices' part of each frame comes in where the devices were read.
         _input.Backends.Add(new PolledInputs(this));
+        // The services' answers come from the recording, on the frames that took them.
+        var answers = ServiceAnswers.Of(rt);
+        answers.Source = NextAnswer;
+        answers.AnsweredBeforeLevel = replay.RemoteAnsweredBefore;
         rt.AddSystem(this);
     }
 
@@ -59,6 +64,13 @@ public sealed class ReplayPlayer : IRuntimeSystem
             if (e.Kind == InputEventKind.ScreenSize) _screen = e.At;
             e.Apply(_input, _ui, _rt.Focus);
         }
+    }
+
+    /// <summary>The recorded answer due by the frame being played, handed over once.</summary>
+    private RemoteAnswer? NextAnswer()
+    {
+        if (_answer >= _replay.Answers.Count || _replay.Answers[_answer].Frame > _next - 1) return null;
+        return _replay.Answers[_answer++].Answer;
     }
 
     public Replay Replay => _replay;

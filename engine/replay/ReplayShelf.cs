@@ -57,6 +57,17 @@ public static class ReplayShelf
         return shelf.Count == 0 ? null : shelf[^1].Path;
     }
 
+    /// <summary>What a list shows of each kept level, newest first; a file that cannot be read is a card that says why.</summary>
+    public static List<ReplayCard> Cards(string dataDir, string gameVersion)
+    {
+        var cards = new List<ReplayCard>();
+        List<(long Number, string Path)> shelf;
+        try { shelf = Shelved(dataDir, Folder(dataDir)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return cards; }
+        for (int i = shelf.Count - 1; i >= 0; i--) cards.Add(ReplayFile.ReadCard(shelf[i].Path, gameVersion));
+        return cards;
+    }
+
     /// <summary>The shelf's replays, oldest first.</summary>
     public static List<(long Number, string Path)> Shelved(string dataDir, string dir)
     {

@@ -108,7 +108,7 @@ public sealed class RemoteConfigSettings
 {
     /// <summary>The "server": a JSON object of key to value. Relative to the shipped data folder.</summary>
     public string ServerFile { get; set; } = "remote_config.json";
-    /// <summary>The last fetched values, in the player's data folder.</summary>
+    /// <summary>The last fetched values, in the player's cache folder.</summary>
     public string HeldFile { get; set; } = "remote_config_held.json";
     public double FetchDelaySeconds { get; set; } = 1.0;
     /// <summary>Real seconds after the fetch delay before an unanswered fetch fails.</summary>

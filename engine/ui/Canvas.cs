@@ -31,6 +31,12 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public bool FitReference { get => _fitReference; set { _fitReference = value; TouchLayout(); } }
 
+    /// <summary>
+    /// World-anchored elements that keep clear (<see cref="WorldAnchor.KeepClear"/>) give way to this
+    /// canvas's buttons: a label over a far enemy never lies on a control the player presses.
+    /// </summary>
+    public bool KeepsAnchorsClear { get; set; }
+
     internal int EnableSerial;
 
     /// <summary>Reference units to screen pixels for a window of <paramref name="screen"/> pixels.</summary>

@@ -19,8 +19,58 @@ public enum TextAnchor
 /// <summary>A text label. Labels let the pointer through unless told otherwise, so a caption never blocks its button.</summary>
 public sealed class Text : Graphic
 {
-    /// <summary>What the label shows; may hold line breaks.</summary>
-    public string Value = "";
+    private string _value = "";
+    private string? _key;
+    private object?[]? _args;
+    private ITextTable? _resolvedWith;
+    private int _resolvedVersion = -1;
+
+    /// <summary>
+    /// What the label shows; may hold line breaks. Setting it shows these exact words (a number, a name);
+    /// a label that shows words of the game's own is given a key with <see cref="Show"/> instead.
+    /// </summary>
+    public string Value
+    {
+        get
+        {
+            if (_key != null) Resolve();
+            return _value;
+        }
+        set
+        {
+            _value = value ?? "";
+            _key = null;
+            _args = null;
+        }
+    }
+
+    /// <summary>The key the label shows the words of, or null when it shows words set directly.</summary>
+    public string? Key => _key;
+
+    /// <summary>
+    /// Shows the words the run's table holds for <paramref name="key"/>, with the arguments put in its
+    /// places ({0}, {1}...; an argument that is a <see cref="TextKey"/> is shown in the table's words).
+    /// The words follow the table: a language changed later shows at once. Showing the same again does nothing.
+    /// </summary>
+    public void Show(string key, params object?[] args)
+    {
+        if (_key == key && TextFormat.SameArgs(_args, args)) return;
+        _key = key;
+        _args = args.Length == 0 ? null : args;
+        _resolvedVersion = -1;
+    }
+
+    private void Resolve()
+    {
+        var rt = AttachedTo?.Runtime;
+        var ui = rt != null ? UiSystem.Of(rt) : null;
+        var table = ui?.Strings;
+        int version = ui?.StringsVersion ?? 0;
+        if (_resolvedVersion == version && ReferenceEquals(_resolvedWith, table)) return;
+        _value = TextFormat.Compose(table, _key!, _args);
+        _resolvedWith = table;
+        _resolvedVersion = version;
+    }
     /// <summary>Letter height in reference units.</summary>
     public float FontSize = 28f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;

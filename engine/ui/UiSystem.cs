@@ -78,6 +78,23 @@ public sealed partial class UiSystem : IRuntimeSystem
         }
     }
 
+    private ITextTable? _strings;
+
+    /// <summary>The words keyed labels show (the player's language); changing it changes every keyed label at once.</summary>
+    public ITextTable? Strings
+    {
+        get => _strings;
+        set
+        {
+            if (ReferenceEquals(_strings, value)) return;
+            _strings = value;
+            StringsVersion++;
+        }
+    }
+
+    /// <summary>Bumped each time <see cref="Strings"/> changes.</summary>
+    public int StringsVersion { get; private set; }
+
     /// <summary>Notes pointers, focus and the window size from outside the run while a level is recorded.</summary>
     public InputJournal? Journal { get; set; }
 
@@ -117,18 +134,27 @@ public sealed partial class UiSystem : IRuntimeSystem
         {
             var canvas = _sorted[i];
             float scale = canvas.ScaleFor(screen);
-            Visit(canvas.GameObject, canvas.RootRectFor(screen), scale, canvas.FollowsTextScale ? scale * _textScale : scale, isRoot: true);
+            if (!Shown(canvas.GameObject)) continue;
+            float grow = canvas.FollowsTextScale ? _textScale : 1f;
+            Visit(canvas.GameObject, canvas.RootRectFor(screen), scale, scale * grow, grow, depth: 0);
         }
     }
 
-    private void Visit(GameObject go, UiRect parentRect, float scale, float textScale, bool isRoot)
+    private static bool Shown(GameObject go) => go.ActiveInHierarchy && go.GetComponent<UiGroup>() is not { Shown: false };
+
+    /// <summary>Notes <paramref name="go"/> at <paramref name="rect"/> (reference units), then lays out its children in it.</summary>
+    private void Visit(GameObject go, UiRect rect, float scale, float textScale, float grow, int depth)
     {
-        if (!go.ActiveInHierarchy || go.GetComponent<UiGroup>() is { Shown: false }) return;
-        var rect = isRoot ? parentRect : UiLayout.Apply(go, parentRect);
         _nodeOf[go] = _nodes.Count;
         _nodes.Add(new Node(go, rect.Scaled(scale), scale, textScale));
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, scale, textScale, isRoot: false);
+        if (children.Count == 0) return;
+        var rects = ChildRects(depth);
+        for (int i = 0; i < children.Count; i++)
+            rects.Add(Shown(children[i].GameObject) ? UiLayout.Apply(children[i].GameObject, rect) : default);
+        if (grow > 1.001f) MakeRoomForText(go, children, rects, rect, grow);
+        for (int i = 0; i < children.Count; i++)
+            if (Shown(children[i].GameObject)) Visit(children[i].GameObject, rects[i], scale, textScale, grow, depth + 1);
     }
 
     private void SortCanvases()
@@ -347,6 +373,7 @@ public sealed partial class UiSystem : IRuntimeSystem
     void IRuntimeSystem.OnLateFrame()
     {
         for (int i = 0; i < _anchors.Count; i++) _anchors[i].Place();
+        KeepAnchorsClear();
     }
 
     // Code run during the frame may have moved what the system cannot see (a scale animated on the

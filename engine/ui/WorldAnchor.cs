@@ -28,6 +28,11 @@ public sealed class WorldAnchor : Behaviour
     /// HUD keeps for its own bars and timer, which a label over a far enemy would otherwise sit on.
     /// </summary>
     public float HiddenTopBand;
+    /// <summary>
+    /// Gives way rather than overlap: hidden for the frame where it would cover a nearer anchor that
+    /// also keeps clear, or a button on a canvas that keeps anchors clear (<see cref="Canvas.KeepsAnchorsClear"/>).
+    /// </summary>
+    public bool KeepClear;
 
     internal int RegistryIndex = -1;
     private RectTransform? _rect;
@@ -36,6 +41,12 @@ public sealed class WorldAnchor : Behaviour
     public bool IsOnScreen { get; private set; }
     /// <summary>Where the point landed, in screen pixels from the top left, at the last placing.</summary>
     public Vector2 ScreenPosition { get; private set; }
+    /// <summary>Whether the content shows after the last placing (and giving way).</summary>
+    public bool Shown { get; private set; }
+    /// <summary>How far ahead of the camera the point was at the last placing: nearer anchors win a place first.</summary>
+    public float Depth { get; private set; }
+    /// <summary>The element's rectangle in screen pixels at the last placing (while <see cref="Shown"/>).</summary>
+    public UiRect ScreenRect { get; private set; }
 
     internal override void ResetRuntimeState()
     {
@@ -75,7 +86,8 @@ public sealed class WorldAnchor : Behaviour
         if (cam == null || screen.X <= 0 || screen.Y <= 0) return false;
         // Closer than the near plane (or behind) the projection flips or blows up: hide instead.
         var t = cam.Transform;
-        if (Vector3.Dot(world - t.Position, t.Forward) < cam.NearClip) return false;
+        Depth = Vector3.Dot(world - t.Position, t.Forward);
+        if (Depth < cam.NearClip) return false;
         return cam.WorldToScreen(world, screen.X, screen.Y, out px);
     }
 
@@ -89,10 +101,16 @@ public sealed class WorldAnchor : Behaviour
         // Anchored at the parent's top-left corner, the position is the offset from it in reference units.
         _rect.AnchorMin = _rect.AnchorMax = Vector2.Zero;
         _rect.AnchoredPosition = (px - parentRect.Min) / scale + ScreenOffset;
+        var size = _rect.SizeDelta * scale;
+        ScreenRect = new UiRect(px.X + ScreenOffset.X * scale - size.X * _rect.Pivot.X, px.Y + ScreenOffset.Y * scale - size.Y * _rect.Pivot.Y, size.X, size.Y);
     }
+
+    /// <summary>Hidden for this frame: it would cover something that keeps its place.</summary>
+    internal void GiveWay() => Show(false);
 
     private void Show(bool shown)
     {
+        Shown = shown;
         if (Content != null) { Content.SetActive(shown); return; }
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(shown);

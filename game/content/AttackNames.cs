@@ -1,32 +1,32 @@
 namespace Formshift.Game.Content;
 
 /// <summary>
-/// What each special attack is called on its button and in the help: the one place the row's
-/// captions and the F1 page read. Every special but the heal strikes where the player's view looks.
+/// What each special attack is called on its button and in the help (the keys of its words): the one
+/// place the row's captions and the F1 page read. Every special but the heal strikes where the player's view looks.
 /// </summary>
 public static class AttackNames
 {
-    public const string WaveName = "WAVE";
+    public const string WaveName = "attack_wave";
 
-    /// <summary>The caption under a button of the row.</summary>
+    /// <summary>The key of the caption under a button of the row.</summary>
     public static string Of(AttackSlot slot) => slot.Wave ? WaveName : Of(slot.Icon);
 
     public static string Of(AttackKind kind) => kind switch
     {
-        AttackKind.PowerBurst => "BURST",
-        AttackKind.Lightning => "LIGHTNING",
-        AttackKind.Knife => "BLADES",
-        AttackKind.Meteor => "METEOR",
-        AttackKind.Ice => "FROST",
-        AttackKind.Healing => "HEAL +20",
-        AttackKind.LightningCircle => "SPARK RING",
-        AttackKind.SoftBlueBuff => "PULSE",
-        AttackKind.LightningBolt => "BOLT",
-        AttackKind.EnergyBolt => "ENERGY",
-        AttackKind.PurpleMagicCircle => "RUNE",
-        AttackKind.BlueShield => "NOVA",
-        AttackKind.Magic => "MAGIC",
-        _ => kind.ToString().ToUpperInvariant(),
+        AttackKind.PowerBurst => "attack_burst",
+        AttackKind.Lightning => "attack_lightning",
+        AttackKind.Knife => "attack_blades",
+        AttackKind.Meteor => "attack_meteor",
+        AttackKind.Ice => "attack_frost",
+        AttackKind.Healing => "attack_heal_20",
+        AttackKind.LightningCircle => "attack_spark_ring",
+        AttackKind.SoftBlueBuff => "attack_pulse",
+        AttackKind.LightningBolt => "attack_bolt",
+        AttackKind.EnergyBolt => "attack_energy",
+        AttackKind.PurpleMagicCircle => "attack_rune",
+        AttackKind.BlueShield => "attack_nova",
+        AttackKind.Magic => "attack_magic",
+        _ => "attack_" + kind.ToString().ToLowerInvariant(),
     };
 
     /// <summary>What the row does, as the help says it.</summary>

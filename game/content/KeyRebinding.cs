@@ -27,11 +27,11 @@ public static class KeyRebinding
         KeyBindings.Climb, KeyBindings.Descend, KeyBindings.View, KeyBindings.FrameCounter,
     ];
 
-    /// <summary>Their names on the CONTROLS page, row for row.</summary>
+    /// <summary>The keys of their names on the CONTROLS page, row for row.</summary>
     public static readonly string[] RebindableNames =
     [
-        "FORWARD", "BACK", "LEFT", "RIGHT", "FIRE", "JUMP", "CAR", "DRONE", "HANDBRAKE",
-        "SPECIAL 1", "SPECIAL 2", "SPECIAL 3", "SPECIAL 4", "DRONE CLIMB", "DRONE DESCEND", "DRONE VIEW", "FRAME COUNTER",
+        "action_forward", "action_back", "action_left", "action_right", "fire", "action_jump", "car", "drone", "action_handbrake",
+        "action_special_1", "action_special_2", "action_special_3", "action_special_4", "action_drone_climb", "action_drone_descend", "action_drone_view", "action_frame_counter",
     ];
 
     /// <summary>
@@ -94,7 +94,7 @@ public static class KeyRebinding
                 return new(action, pad, key, null, $"{Shown(key, pad)} is taken ({b.Does}); pick another");
             // One swap settles one clash: a key two others use (Space jumps and brakes) is refused.
             if (clash != null)
-                return new(action, pad, key, null, $"{Shown(key, pad)} is taken by {NameOf(clash)} and {NameOf(b.Action)}; pick another");
+                return new(action, pad, key, null, GameText.Words("rebind_taken_by_two", Shown(key, pad), NameOf(clash), NameOf(b.Action)));
             clash = b.Action;
         }
         if (clash == null) return new(action, pad, key, null, null);
@@ -104,7 +104,7 @@ public static class KeyRebinding
             if (Reserved(clash, old, pad) is { } cant)
                 return new(action, pad, key, null, $"{Shown(key, pad)} is {NameOf(clash)}'s, which can't take {Shown(old, pad)} ({cant}); pick another");
         if (FirstClash(Apply(table, p, swap: true)!) != null)
-            return new(action, pad, key, null, $"{Shown(key, pad)} is {NameOf(clash)}'s, and this one's old key is taken where it is used; pick another");
+            return new(action, pad, key, null, GameText.Words("rebind_old_taken", Shown(key, pad), NameOf(clash)));
         return p;
     }
 
@@ -219,13 +219,13 @@ public static class KeyRebinding
     public static string PadKeyName(string action) => "bind." + action + ".pad";
 
     /// <summary>A key or button as the player reads it.</summary>
-    public static string Shown(string key, bool pad) => pad ? "gamepad " + key : KeyBindings.KeyWord(key);
+    public static string Shown(string key, bool pad) => pad ? GameText.Words("gamepad_button", key) : KeyBindings.KeyWord(key);
 
     /// <summary>The action's name on the CONTROLS page ("FIRE", "DRONE CLIMB").</summary>
     public static string NameOf(string action)
     {
         int i = Array.IndexOf(Rebindable, action);
-        return i >= 0 ? RebindableNames[i] : action.ToUpperInvariant();
+        return i >= 0 ? GameText.Words(RebindableNames[i]) : action.ToUpperInvariant();
     }
 
     private static bool Shares(KeyBinding b, KeyBinding mine, bool pad, string key) =>

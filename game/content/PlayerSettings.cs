@@ -26,20 +26,21 @@ public static class PlayerSettings
         WindowXKey = "window.x", WindowYKey = "window.y", WindowWidthKey = "window.width", WindowHeightKey = "window.height",
         MouseLookKey = "look.mouse", StickLookKey = "look.stick", InvertYKey = "look.invertY",
         MouseLookModeKey = "look.mouseMode", OnScreenControlsKey = "controls.onScreen",
-        FireModeKey = "controls.fireMode", TextScaleKey = "ui.textScale", CaptionsKey = "ui.captions";
+        FireModeKey = "controls.fireMode", TextScaleKey = "ui.textScale", CaptionsKey = "ui.captions",
+        LanguageKey = "ui.language";
 
-    public static readonly string[] WindowModeNames = ["WINDOWED", "BORDERLESS", "FULL SCREEN"];
+    public static readonly string[] WindowModeNames = ["windowed", "borderless", "full_screen"];
 
     /// <summary>Frame caps the player picks from; 0 is unlimited, which is still held to <see cref="FrameCapCeiling"/>.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 0];
-    public static readonly string[] FrameCapNames = ["30", "60", "120", "UNLIMITED"];
+    public static readonly string[] FrameCapNames = ["cap_30", "cap_60", "cap_120", "unlimited"];
     public const int FrameCapCeiling = 300;
     /// <summary>Unlimited: the game's own caps hold (60 in the menus, the ceiling in a level), and vsync, on by default, the screen's rate.</summary>
     public const int DefaultFrameCap = 0;
 
     /// <summary>Shares of the window's resolution the 3D view is drawn at, on top of the quality level's own.</summary>
     public static readonly float[] ResolutionScales = [0.5f, 0.75f, 1f];
-    public static readonly string[] ResolutionScaleNames = ["50%", "75%", "100%"];
+    public static readonly string[] ResolutionScaleNames = ["percent_50", "percent_75", "percent_100"];
 
     public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 16384;
     public const float MinLook = 0.2f, MaxLook = 3f;
@@ -101,7 +102,7 @@ public static class PlayerSettings
         set => S.SetInt(MouseLookModeKey, (int)value);
     }
 
-    public static readonly string[] LookModeNames = ["CAPTURED", "HOLD RIGHT BUTTON"];
+    public static readonly string[] LookModeNames = ["captured", "hold_right_button"];
 
     /// <summary>The on-screen stick and buttons: shown at a touch and hidden while keys, mouse or pad drive (0), always (1), never (2).</summary>
     public static OnScreenControls OnScreen
@@ -110,7 +111,7 @@ public static class PlayerSettings
         set => S.SetInt(OnScreenControlsKey, (int)value);
     }
 
-    public static readonly string[] OnScreenNames = ["AUTO", "ALWAYS", "NEVER"];
+    public static readonly string[] OnScreenNames = ["auto", "always", "never"];
 
     /// <summary>Fire is held down (0, the default) or pressed once to start and once to stop (1).</summary>
     public static FireMode Fire
@@ -119,17 +120,24 @@ public static class PlayerSettings
         set => S.SetInt(FireModeKey, (int)value);
     }
 
-    public static readonly string[] FireModeNames = ["HOLD", "TOGGLE"];
+    public static readonly string[] FireModeNames = ["hold", "toggle"];
 
     /// <summary>Text sizes the player picks from, in percent of the designed size.</summary>
     public static readonly int[] TextScales = [100, 125, 150];
-    public static readonly string[] TextScaleNames = ["100%", "125%", "150%"];
+    public static readonly string[] TextScaleNames = ["percent_100", "percent_125", "percent_150"];
 
     /// <summary>How large every screen's text is drawn, in percent; one of <see cref="TextScales"/>.</summary>
     public static int TextScale
     {
         get { int v = S.GetInt(TextScaleKey, 100); return Array.IndexOf(TextScales, v) >= 0 ? v : 100; }
         set { if (Array.IndexOf(TextScales, value) >= 0) S.SetInt(TextScaleKey, value); }
+    }
+
+    /// <summary>The language every screen is shown in: a code of <see cref="GameText.Languages"/>, English by default.</summary>
+    public static string Language
+    {
+        get { string v = S.GetString(LanguageKey, GameText.English); return Array.IndexOf(GameText.Languages, v) >= 0 ? v : GameText.English; }
+        set { if (Array.IndexOf(GameText.Languages, value) >= 0) S.SetString(LanguageKey, value); }
     }
 
     /// <summary>Sounds that carry meaning are also written on screen (on by default).</summary>

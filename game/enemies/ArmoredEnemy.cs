@@ -139,7 +139,9 @@ public abstract class ArmoredEnemy : Behaviour
     {
         if (!other.CompareTag("fire")) return;
         var value = other.GetComponent<FireDemageValue>();
-        if (value != null) TakeHit(value.demagevalue);
+        if (value == null) return;
+        KillCredits.Note(GameObject, other);
+        TakeHit(value.demagevalue);
     }
 
     /// <summary>Lowers the bar by <paramref name="share"/>; an empty bar is the enemy's end.</summary>
@@ -151,7 +153,7 @@ public abstract class ArmoredEnemy : Behaviour
         if (_health > EmptyBar) return;
         _dead = true;
         CancelInvoke();
-        UImanager.ScoreKill(KillKind, Transform.Position);
+        UImanager.ScoreKill(KillKind, GameObject);
         Application.Vibrate();
         if (deadplace != null) Instantiate(deadplace, Transform.Position + deadPosition, Quaternion.Identity);
         Destroy(GameObject);

@@ -51,14 +51,14 @@ public sealed class EnemyDamageManager : Behaviour, IAiAttackEventHandler
     {
         if (!collision.GameObject.CompareTag("fire")) return;
         _log?.LogError("isCollide");
-        Struck();
+        Struck(collision.GameObject);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("fire")) return;
         _log?.LogError("isTigger");
-        if (!Struck()) return;
+        if (!Struck(other.GameObject)) return;
         RandomPointOnNavMesh.RequestRespawn();
         Invoke(InstenItem, 3f);
     }
@@ -67,11 +67,11 @@ public sealed class EnemyDamageManager : Behaviour, IAiAttackEventHandler
     public void Damage(Transform? other)
     {
         _ = other;
-        if (Struck()) RandomPointOnNavMesh.RequestRespawn();
+        if (Struck(null)) RandomPointOnNavMesh.RequestRespawn();
     }
 
     /// <summary>One hit: the package's damage, and the kill when this hit is the one that killed. True then.</summary>
-    private bool Struck()
+    private bool Struck(GameObject? by)
     {
         var agent = _agent ?? GetComponent<AiAgent>();
         if (agent == null || agent.IsDead) return false;
@@ -79,7 +79,8 @@ public sealed class EnemyDamageManager : Behaviour, IAiAttackEventHandler
         Application.Vibrate();
         PackageDamage(agent);
         if (!agent.IsDead) return false;
-        UImanager.ScoreKill(KillKind.AiEnemy, Transform.Position);
+        if (by != null) KillCredits.Note(GameObject, by);
+        UImanager.ScoreKill(KillKind.AiEnemy, GameObject);
         return true;
     }
 

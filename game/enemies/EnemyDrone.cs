@@ -98,7 +98,7 @@ public sealed class EnemyDrone : Behaviour
         CancelInvoke();
         EnemyHud.BlasticSound();
         Application.Vibrate();
-        UImanager.ScoreKill(KillKind.Drone, Transform.Position);
+        UImanager.ScoreKill(KillKind.Drone, GameObject);
         Destroy(GameObject);
     }
 
@@ -107,13 +107,19 @@ public sealed class EnemyDrone : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("fire")) EnemyDieFunction();
+        if (!collision.GameObject.CompareTag("fire")) return;
+        KillCredits.Note(GameObject, collision.GameObject);
+        EnemyDieFunction();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
-        if (go.CompareTag("fire")) EnemyDieFunction();
+        if (go.CompareTag("fire"))
+        {
+            KillCredits.Note(GameObject, go);
+            EnemyDieFunction();
+        }
         if (go.CompareTag("AiPos")) PickPoint();
     }
 }

@@ -70,10 +70,15 @@ public sealed class ExpolisionParticle : Behaviour
         var agent = enemy.GetComponent<AiAgent>();
         if (agent == null || !_struck.Add(agent) || agent.IsDead) return;
         EnemyDamageManager.PackageDamage(agent);
-        UImanager.ScoreKill(KillKind.AiEnemy, enemy.Transform.Position);
+        KillCredits.Note(enemy, GameObject);
+        UImanager.ScoreKill(KillKind.AiEnemy, enemy);
         RandomPointOnNavMesh.RequestRespawn();
     }
 
     /// <summary>Hands one caught collider its delayed death (soldiers, cars, drones).</summary>
-    public void EnemyDie(Collider hit) => BlastDeaths.Deliver(hit.GameObject);
+    public void EnemyDie(Collider hit)
+    {
+        KillCredits.Note(hit.GameObject, GameObject);
+        BlastDeaths.Deliver(hit.GameObject);
+    }
 }

@@ -153,7 +153,7 @@ public abstract class GroundSoldier : Behaviour
         EnemyHud.BlasticSound();
         Application.Vibrate();
         if (deadplace != null) Instantiate(deadplace, Transform.Position + deadPosition, Quaternion.Identity);
-        UImanager.ScoreKill(KillKind.Soldier, Transform.Position);
+        UImanager.ScoreKill(KillKind.Soldier, GameObject);
         Destroy(GameObject);
     }
 
@@ -167,7 +167,9 @@ public abstract class GroundSoldier : Behaviour
     /// <summary>Only the player's projectiles ("fire") hurt a soldier, and one is enough.</summary>
     internal void Touched(GameObject other)
     {
-        if (other.CompareTag("fire")) EnemyDieFunction();
+        if (!other.CompareTag("fire")) return;
+        KillCredits.Note(GameObject, other);
+        EnemyDieFunction();
     }
 
     /// <summary>The first usable muzzle of a list: element 0, else element 1.</summary>

@@ -32,7 +32,8 @@ public sealed class TrafficeCarBlast : Behaviour
                 for (int i = 0; i < collision.ContactCount; i++)
                     Instantiate(kind, collision.GetContact(i).Point, Quaternion.Identity);
         }
-        UImanager.ScoreKill(KillKind.TrafficCar, Transform.Position);
+        KillCredits.Note(GameObject, collision.GameObject);
+        UImanager.ScoreKill(KillKind.TrafficCar, GameObject);
         if (deadplace != null) Instantiate(deadplace, Transform.Position + deadPosition, Quaternion.Identity);
         GameObject.SetActive(false);
     }

@@ -29,7 +29,8 @@ public sealed class carblast : Behaviour
             return;
         }
         _blown = true;
-        UImanager.ScoreKill(KillKind.Car, Transform.Position);
+        KillCredits.Note(GameObject, other);
+        UImanager.ScoreKill(KillKind.Car, GameObject);
         if (destroycar.IsLive())
         {
             destroycar.Transform.Detach();

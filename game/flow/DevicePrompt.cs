@@ -5,7 +5,7 @@ namespace Formshift.Game.Flow;
 
 /// <summary>
 /// A label that speaks of the device the player used last: keyboard words, or the gamepad's buttons.
-/// Written again when the device or the bindings change, never otherwise.
+/// Written again when the device, the bindings or the language change, never otherwise.
 /// </summary>
 public sealed class DevicePrompt : Behaviour
 {
@@ -14,7 +14,7 @@ public sealed class DevicePrompt : Behaviour
 
     private Text? _text;
     private InputDevice? _shownDevice;
-    private int _shownVersion = -1;
+    private int _shownVersion = -1, _shownWords = -1;
 
     protected override void Awake() => _text = GetComponent<Text>();
 
@@ -26,9 +26,11 @@ public sealed class DevicePrompt : Behaviour
     {
         if (_text == null || Compose == null) return;
         var device = Input.State.LastDevice;
-        if (device == _shownDevice && _shownVersion == KeyBindings.Version) return;
+        int words = UiSystem.Current.StringsVersion;
+        if (device == _shownDevice && _shownVersion == KeyBindings.Version && _shownWords == words) return;
         _shownDevice = device;
         _shownVersion = KeyBindings.Version;
+        _shownWords = words;
         _text.Value = Compose(device);
     }
 }

@@ -9,8 +9,8 @@ namespace Formshift.Game.Flow;
 /// </summary>
 public sealed class ProgressLabel
 {
-    public const string LoadingPrefix = "Loading Assets...";
-    public const string LoadedPrefix = "Assets Loaded ";
+    public const string LoadingPrefix = "loading_assets";
+    public const string LoadedPrefix = "assets_loaded";
 
     private float _shown = float.NaN;
     private bool _shownReady;
@@ -27,6 +27,6 @@ public sealed class ProgressLabel
         if (label == null || (percentage == _shown && ready == _shownReady)) return;
         _shown = percentage;
         _shownReady = ready;
-        label.Value = (ready ? LoadedPrefix : LoadingPrefix) + Percent(percentage) + "%";
+        label.Show("progress_percent", new TextKey(ready ? LoadedPrefix : LoadingPrefix), Percent(percentage));
     }
 }

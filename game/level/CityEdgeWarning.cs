@@ -14,7 +14,7 @@ public sealed class CityEdgeWarning : Behaviour
     /// <summary>How close to the wall the warning shows.</summary>
     public float Margin = 12f;
 
-    public const string Message = "EDGE OF THE CITY: TURN BACK TO THE STREETS";
+    public const string Message = "city_edge";
 
     /// <summary>Whether the warning shows now.</summary>
     public bool Showing => Label != null && Label.GameObject.ActiveSelf;
@@ -26,7 +26,7 @@ public sealed class CityEdgeWarning : Behaviour
         if (Label == null) return;
         bool near = PlayerLocator.Find() is { } p && NearWall(p.Position.X, p.Position.Z);
         if (near == Label.GameObject.ActiveSelf) return;
-        if (near) Label.Value = Message;
+        if (near) Label.Show(Message);
         Label.GameObject.SetActive(near);
     }
 

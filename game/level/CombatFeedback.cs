@@ -13,7 +13,7 @@ namespace Formshift.Game.Level;
 /// </summary>
 public sealed class CombatFeedback : Behaviour
 {
-    public const string LowPowerText = "LOW POWER";
+    public const string LowPowerText = "low_power";
     /// <summary>Power under which the warning shows.</summary>
     public float LowPower = 25f;
     public float HitMarkerSeconds = 0.25f;

@@ -20,8 +20,8 @@ public enum KillKind
     TrafficCar,
 }
 
-/// <summary>One kill: what fell, the score it brought and where it was.</summary>
-public readonly record struct KillEvent(KillKind What, int Points, Vector3 At);
+/// <summary>One kill: what fell, the score it brought, where it was, and the weapon and form that made it.</summary>
+public readonly record struct KillEvent(KillKind What, int Points, Vector3 At, KillCredit By = default);
 
 /// <summary>
 /// One hit on the player: the power it cost, where the fire came from in the world (null for harm

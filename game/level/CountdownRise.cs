@@ -13,8 +13,9 @@ public sealed class CountdownRise : TimedHudLine
     public CountdownRise() : base(3f) { }
 
     /// <summary>The countdown has just risen by <paramref name="seconds"/> because of <paramref name="why"/>.</summary>
+    /// <param name="why">The key of the words that say why.</param>
     public void Rose(float seconds, string why) =>
-        ShowLine("+" + seconds.ToString("0", CultureInfo.InvariantCulture) + " s  " + why);
+        ShowLine("countdown_rose", seconds.ToString("0", CultureInfo.InvariantCulture), new TextKey(why));
 
     /// <summary>The scene's note, when it has one.</summary>
     public static CountdownRise? InScene() => GameObject.FindFirstObjectByType<CountdownRise>();

@@ -13,9 +13,9 @@ public sealed class FormHelp : Behaviour, IHelpBindings
 
     public string HelpTitle => FormOf() switch
     {
-        PlayerForm.Car => "CONTROLS - CAR",
-        PlayerForm.Drone => "CONTROLS - DRONE",
-        _ => "CONTROLS - ROBOT",
+        PlayerForm.Car => GameText.Words("help_car"),
+        PlayerForm.Drone => GameText.Words("help_drone"),
+        _ => GameText.Words("help_robot"),
     };
 
     public IReadOnlyList<(string keys, string action)> HelpBindings

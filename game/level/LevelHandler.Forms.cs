@@ -223,7 +223,7 @@ public partial class LevelHandler
         if (face == null) return;
         face.Sprite = sprite;
         var label = face.GetComponentInChildren<Text>();
-        if (label != null && !string.IsNullOrEmpty(sprite)) label.Value = sprite.ToUpperInvariant();
+        if (label != null && !string.IsNullOrEmpty(sprite)) label.Show("form_" + sprite.ToLowerInvariant());
     }
 
     private Vector3 _takeOver;

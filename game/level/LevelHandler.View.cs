@@ -1,5 +1,6 @@
 using System.Globalization;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Level;
 
@@ -49,10 +50,9 @@ public partial class LevelHandler
         if (timingtxt != null) timingtxt.Value = text;
     }
 
-    private void SetLevelNoText(string text)
+    private void SetLevelNoText(string number)
     {
-        LevelNoLine = text;
-        if (LevelNoTxt != null) LevelNoTxt.Value = text;
+        LevelNoLine = GameText.ShowIn(LevelNoTxt, "with_prefix", new TextKey("current_level_no"), number);
     }
 
     internal void ShowTarget(int target)

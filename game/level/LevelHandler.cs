@@ -138,7 +138,7 @@ public partial class LevelHandler : Behaviour
     {
         Time.TimeScale = 1f;
         messagePanel?.SetActive(false);
-        SetLevelNoText("Current Level No: " + Level.TunedLevel.ToString(CultureInfo.InvariantCulture));
+        SetLevelNoText(Level.TunedLevel.ToString(CultureInfo.InvariantCulture));
         var hud = UImanager.instance;
         if (hud.IsLive()) hud.AimTargetLocker?.SetActive(true);
     }

@@ -62,13 +62,20 @@ public sealed class LevelSession
     /// joins the kill score, which saturates rather than wraps, and the kill joins the frame's events.
     /// Returns the score it brought.
     /// </summary>
-    public int Kill(KillKind what, Vector3 at)
+    public int Kill(KillKind what, Vector3 at) => Kill(what, at, KillCredit.Unknown);
+
+    /// <summary>As <see cref="Kill(KillKind, Vector3)"/>, credited to the weapon and form that made it.</summary>
+    public int Kill(KillKind what, Vector3 at, KillCredit by)
     {
         int points = KillScores.For(what);
         Score = Coins.Add(Score, points);
-        CombatLog.Current?.Add(new KillEvent(what, points, at));
+        CombatLog.Current?.Add(new KillEvent(what, points, at, by));
+        KillsBy.Add(by);
         return points;
     }
+
+    /// <summary>This level's kills so far, by weapon and by form.</summary>
+    public KillTally KillsBy { get; } = new();
 
     /// <summary>
     /// A hit of <paramref name="amount"/> power by <paramref name="what"/>, fired from <paramref name="from"/>

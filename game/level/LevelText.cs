@@ -10,7 +10,7 @@ namespace Formshift.Game.Level;
 /// </summary>
 public sealed class LevelText : Behaviour
 {
-    public const string MissionLine = "Take it to Drug shop";
+    public const string MissionLine = "mission_line";
     public const float SecondsPerCharacter = 0.2f;
 
     public bool isMissionTyping;
@@ -24,7 +24,7 @@ public sealed class LevelText : Behaviour
     public void MissionText()
     {
         int n = SavedProgress.Levelno;
-        if (n >= 1 && n <= 30) StartMissionMessage(SecondsPerCharacter, MissionLine);
+        if (n >= 1 && n <= 30) StartMissionMessage(SecondsPerCharacter, Formshift.Game.Content.GameText.Words(MissionLine));
     }
 
     public void StartMissionMessage(float showtime, string str)

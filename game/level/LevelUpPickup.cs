@@ -42,7 +42,7 @@ public abstract class LevelUpPickup : Behaviour
     /// <summary>What the pickup gives.</summary>
     protected abstract void Apply();
 
-    /// <summary>What it gave, in the HUD's words.</summary>
+    /// <summary>What it gave: the key of the HUD's words.</summary>
     public abstract string Gave { get; }
 
     private GameObject PickupObject => Transform.Parent?.GameObject ?? GameObject;
@@ -54,7 +54,7 @@ public sealed class LevelUpCash : LevelUpPickup
     public const int Coins = 200;
     protected override void OnEnable() => SetUp();
     protected override void Apply() => SavedProgress.AddCoins(Coins);
-    public override string Gave => "+200 COINS";
+    public override string Gave => "pickup_coins";
 }
 
 /// <summary>Power back to full (also down to full after an over-charging heal).</summary>
@@ -70,7 +70,7 @@ public sealed class LevelUpHealth : LevelUpPickup
         hud.power = 100f;
     }
 
-    public override string Gave => "POWER FULL";
+    public override string Gave => "pickup_power";
 }
 
 /// <summary>45 more seconds on the countdown.</summary>
@@ -81,8 +81,8 @@ public sealed class LevelUpTime : LevelUpPickup
     protected override void Apply()
     {
         UImanager.leveltime += Seconds;
-        CountdownRise.InScene()?.Rose(Seconds, "TIME PICKUP");
+        CountdownRise.InScene()?.Rose(Seconds, "time_pickup");
     }
 
-    public override string Gave => "+45 s";
+    public override string Gave => "pickup_time";
 }

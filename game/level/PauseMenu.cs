@@ -10,8 +10,8 @@ namespace Formshift.Game.Level;
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
-    public const string HomeQuestion = "LEAVE THIS LEVEL?", RestartQuestion = "START THIS LEVEL AGAIN?",
-        LostProgress = "What you have done in it is lost.";
+    public const string HomeQuestion = "leave_this_level", RestartQuestion = "start_this_level_again",
+        LostProgress = "progress_lost";
 
     public GameObject? ConfirmPanel;
     public Text? Question;
@@ -37,7 +37,7 @@ public sealed class PauseMenu : Behaviour
     private void Ask(bool home)
     {
         _askedHome = home;
-        if (Question != null) Question.Value = home ? HomeQuestion : RestartQuestion;
+        if (Question != null) Question.Show(home ? HomeQuestion : RestartQuestion);
         ConfirmPanel?.SetActive(true);
     }
 

@@ -11,5 +11,6 @@ public sealed class PickupNote : TimedHudLine
 {
     public PickupNote() : base(1.6f) { }
 
-    public void Show(string gave) => ShowLine(gave);
+    /// <summary>Shows the words of a key for the note's time.</summary>
+    public void Show(string key) => ShowLine(key);
 }

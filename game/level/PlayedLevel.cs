@@ -1,4 +1,5 @@
 using System.Globalization;
+using Formshift.Engine;
 using Formshift.Game.Content;
 using Formshift.Game.Progress;
 using Formshift.Game.Scenes;
@@ -26,8 +27,8 @@ public sealed record PlayedLevel(GameMode Mode, int LevelNo, int Robot)
     /// <summary>How hard the level is: soldiers, their speed, the kill target and the start tip.</summary>
     public LevelTuning Tuning => LevelTuning.For(TunedLevel);
 
-    /// <summary>The start message's title: "MISSION - LEVEL 3".</summary>
-    public string Title => Mode + " - LEVEL " + TunedLevel.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Shows the start message's title, "MISSION - LEVEL 3", in <paramref name="label"/>.</summary>
+    public void ShowTitle(Text label) => label.Show("level_title", new TextKey(GameModes.KeyOf(Mode)), TunedLevel.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The level the saved progress asks for, made sound.</summary>
     public static PlayedLevel FromStore()

@@ -10,8 +10,9 @@ namespace Formshift.Game.Level;
 /// </summary>
 public sealed class SoundCaptions : Behaviour
 {
-    public const string DronesIncoming = "[alarm] Drones incoming", LowPower = "[warning beeps] Low power",
-        HitFromBehind = "[impact behind you] Hit from behind";
+    // The captions, by key (see GameText).
+    public const string DronesIncoming = "caption_drones", LowPower = "caption_low_power",
+        HitFromBehind = "caption_hit_behind";
 
     [Required]
     public Text? Label;
@@ -27,7 +28,7 @@ public sealed class SoundCaptions : Behaviour
     public void Say(string caption)
     {
         if (Label == null || !PlayerSettings.Captions) return;
-        Label.Value = caption;
+        Label.Show(caption);
         Label.GameObject.SetActive(true);
         _until = Time.GameTime + Seconds;
     }

@@ -20,10 +20,11 @@ public abstract class TimedHudLine : Behaviour
 
     protected override void Start() => Label?.GameObject.SetActive(false);
 
-    protected void ShowLine(string line)
+    /// <summary>Shows the words of <paramref name="key"/> (with its arguments) for the line's time.</summary>
+    protected void ShowLine(string key, params object?[] args)
     {
         if (Label == null) return;
-        Label.Value = line;
+        Label.Show(key, args);
         Label.GameObject.SetActive(true);
         _until = Time.GameTime + Seconds;
     }

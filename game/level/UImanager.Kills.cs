@@ -12,6 +12,13 @@ public partial class UImanager
     /// </summary>
     public static void ScoreKill(KillKind what, Vector3 at) => LevelSession.Running.Kill(what, at);
 
+    /// <summary>
+    /// <paramref name="fallen"/> died: scored where it stands, and credited to the weapon and form
+    /// of the player's last strike on it (<see cref="KillCredits"/>).
+    /// </summary>
+    public static void ScoreKill(KillKind what, GameObject fallen) =>
+        LevelSession.Running.Kill(what, fallen.Transform.Position, KillCredits.Take(fallen));
+
     /// <summary>Lowers the player's power; below 0 the player dies. Exactly 0 is still alive.</summary>
     public void Damage(float demageVlaue) => Damage(demageVlaue, null, "");
 

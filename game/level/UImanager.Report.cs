@@ -20,12 +20,13 @@ public partial class UImanager
     [Required]
     public Button? DoubleCoinsBtn;
 
-    public const string PowerGoneText = "Your robot ran out of power.";
-    public const string TimeUpText = "The countdown ran out.";
+    // The panel's words, by key (see GameText).
+    public const string PowerGoneText = "fail_power_gone";
+    public const string TimeUpText = "fail_time_up";
     // SURVIVAL is never won, only survived: its end panel says how long and how well.
-    public const string FailedTitle = "LEVEL FAILED", SurvivedTitle = "YOU SURVIVED!", SurvivalOverTitle = "SURVIVAL OVER";
-    public const string SurvivedText = "You held out until the countdown ran out.";
-    public const string KeepGoingText = "KEEP GOING +30 s (VIDEO)";
+    public const string FailedTitle = "level_failed", SurvivedTitle = "you_survived", SurvivalOverTitle = "survival_over";
+    public const string SurvivedText = "survived_text";
+    public const string KeepGoingText = "keep_going_video";
     private static readonly Color SurvivedColor = Color.FromBytes(255, 176, 32);
 
     /// <summary>The failure panel's title (SURVIVAL's end panel says it was survived).</summary>
@@ -34,7 +35,7 @@ public partial class UImanager
     public PickupNote? PickupNotes;
     /// <summary>The HUD's line announcing a drone wave as it comes in.</summary>
     public PickupNote? WaveNote;
-    public string FailTitleLine { get; private set; } = FailedTitle;
+    public string FailTitleLine { get; private set; } = "";
 
     /// <summary>Why the level was lost, or None while it is not.</summary>
     public FailReason Failure => Session.FailedBecause;
@@ -49,21 +50,18 @@ public partial class UImanager
     {
         bool survival = SurvivalGamePlay;
         bool timeUp = Failure != FailReason.PowerGone;
-        FailTitleLine = !survival ? FailedTitle : timeUp ? SurvivedTitle : SurvivalOverTitle;
-        FailReasonLine = survival && timeUp ? SurvivedText : timeUp ? TimeUpText : PowerGoneText;
+        FailTitleLine = Formshift.Game.Content.GameText.ShowIn(FailTitleTxt, !survival ? FailedTitle : timeUp ? SurvivedTitle : SurvivalOverTitle);
+        FailReasonLine = Formshift.Game.Content.GameText.ShowIn(FailReasonTxt, survival && timeUp ? SurvivedText : timeUp ? TimeUpText : PowerGoneText);
         // SURVIVAL has no target to reach: its kills stand alone.
-        FailKillsLine = survival
-            ? KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture)
-            : KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture) + " of " + KillsOf(Target).ToString(CultureInfo.InvariantCulture);
-        Put(FailTitleTxt, FailTitleLine);
+        string kills = KillsOf(targetacheved).ToString(CultureInfo.InvariantCulture);
+        if (survival) Put(FailKillsTxt, FailKillsLine = kills);
+        else FailKillsLine = Formshift.Game.Content.GameText.ShowIn(FailKillsTxt, "kills_of", kills, KillsOf(Target).ToString(CultureInfo.InvariantCulture));
         if (FailTitleTxt != null && survival && timeUp) FailTitleTxt.Color = SurvivedColor;
         // A revive after surviving the countdown is 30 s more of it, and says so.
-        if (survival && timeUp && ReviveBtn != null && ReviveBtn.GetComponentInChildren<Text>() is { } revive) revive.Value = KeepGoingText;
+        if (survival && timeUp && ReviveBtn != null && ReviveBtn.GetComponentInChildren<Text>() is { } revive) revive.Show(KeepGoingText);
         int played = (int)SecondsPlayed;
         FailTimeLine = (played / 60).ToString(CultureInfo.InvariantCulture) + ":" +
                        (played % 60).ToString("00", CultureInfo.InvariantCulture);
-        Put(FailReasonTxt, FailReasonLine);
-        Put(FailKillsTxt, FailKillsLine);
         Put(FailTimeTxt, FailTimeLine);
     }
 }

@@ -35,7 +35,7 @@ public partial class UImanager
         int secondsLeft = (int)leveltime;
         RewardedMoney = RewardFor(secondsLeft, target);
         LevelComplete_Time = (int)LevelSeconds - secondsLeft;
-        ShowTimeUsed(LevelComplete_Time.ToString(CultureInfo.InvariantCulture) + " sec");
+        ShowTimeUsed(LevelComplete_Time.ToString(CultureInfo.InvariantCulture));
 
         SavedProgress.AddCoins(RewardedMoney);
         ShowReward(RewardedMoney);

@@ -39,8 +39,8 @@ public partial class UImanager
         UnlockNextRobotBtn.GameObject.SetActive(next >= 0);
         if (next < 0 || UnlockNextRobotTxt == null) return;
         int left = Formshift.Game.Menus.RobotVideoUnlock.VideosLeft(next);
-        UnlockNextRobotTxt.Value = "UNLOCK " + Formshift.Game.Content.RobotCatalogue.For(next).Name + ": " +
-            left.ToString(System.Globalization.CultureInfo.InvariantCulture) + (left == 1 ? " VIDEO" : " VIDEOS");
+        UnlockNextRobotTxt.Show(left == 1 ? "unlock_robot_video" : "unlock_robot_videos", Formshift.Game.Content.RobotCatalogue.For(next).Name,
+            left.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static void RequestVideo(int code)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Formshift.Engine;
+using Formshift.Game.Content;
 using Formshift.Game.Progress;
 
 namespace Formshift.Game.Level;
@@ -88,11 +89,11 @@ public partial class UImanager
         if (PowerBar != null) PowerBar.Value = power;
     }
 
+    /// <summary>Shows the big status line with the words of <paramref name="text"/>, a key.</summary>
     private void ShowStatus(string text)
     {
-        StatusLine = text;
+        StatusLine = GameText.ShowIn(LevelStatusTxt, text);
         if (LevelStatusTxt == null) return;
-        LevelStatusTxt.Value = text;
         LevelStatusTxt.GameObject.SetActive(true);
     }
 
@@ -109,10 +110,9 @@ public partial class UImanager
         Put(LevelKill_Text, KillsLine);
     }
 
-    private void ShowTimeUsed(string text)
+    private void ShowTimeUsed(string seconds)
     {
-        TimeUsedLine = text;
-        Put(Level_Complete_Time_Text, text);
+        TimeUsedLine = GameText.ShowIn(Level_Complete_Time_Text, "with_suffix", seconds, new TextKey("seconds_suffix"));
     }
 
     private void ShowReward(int coins)
@@ -125,7 +125,7 @@ public partial class UImanager
     {
         DoubledLine = coins.ToString(CultureInfo.InvariantCulture);
         // Said as what it is, beside the reward it multiplies.
-        Put(DoubleText, "+" + DoubledLine + " BONUS");
+        DoubleText?.Show("bonus", DoubledLine);
     }
 
     private void ShowCash()

@@ -54,8 +54,8 @@ public partial class UImanager : Behaviour
         set => GameRun.Running.NextPresses = value;
     }
 
-    public const string CompleteText = "MISSION COMPLETE!";
-    public const string FailText = "MISSION FAIL!";
+    public const string CompleteText = "mission_complete";
+    public const string FailText = "mission_fail";
     /// <summary>Seconds a level lasts.</summary>
     public const float LevelSeconds = 600f;
 

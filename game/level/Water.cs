@@ -9,7 +9,7 @@ namespace Formshift.Game.Level;
 public sealed class Water : Behaviour
 {
     /// <summary>The reminder the overlay shows.</summary>
-    public const string OverlayText = "UNDERWATER";
+    public const string OverlayText = "underwater";
 
     public GameObject? waterPanel;
     /// <summary>The player's underwater effect: child 3 of the player's root.</summary>

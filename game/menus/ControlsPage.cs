@@ -14,8 +14,9 @@ namespace Formshift.Game.Menus;
 /// </summary>
 public sealed class ControlsPage : Behaviour
 {
-    public const string Listening = "PRESS A KEY", ListeningPad = "PRESS A BUTTON";
-    public const string IdleHint = "Pick a key or a button, then press the new one (Esc cancels). The arrows always move too.";
+    // The page's words, by key (see GameText).
+    public const string Listening = "press_a_key", ListeningPad = "press_a_button";
+    public const string IdleHint = "controls_idle_hint";
 
     /// <summary>The actions listed, one a row, as the rows were built (<see cref="KeyRebinding.Rebindable"/>).</summary>
     public string[] actions = [];
@@ -71,7 +72,7 @@ public sealed class ControlsPage : Behaviour
         {
             // The stick moves: there is no button to wait for.
             CancelRebind();
-            if (hint != null) hint.Value = "The left stick moves; it has no button to change";
+            if (hint != null) hint.Show("controls_stick_moves");
             return;
         }
         _row = row;
@@ -81,8 +82,8 @@ public sealed class ControlsPage : Behaviour
         _listenFrom = Time.FrameCount + 1;
         ShowClash(false);
         Show();
-        (pad ? padLabels : keyLabels)[row].Value = pad ? ListeningPad : Listening;
-        if (hint != null) hint.Value = $"Press the new {(pad ? "gamepad button" : "key")} for {RowName(row)} (Esc cancels)";
+        (pad ? padLabels : keyLabels)[row].Show(pad ? ListeningPad : Listening);
+        hint?.Show(pad ? "controls_press_new_button" : "controls_press_new_key", new TextKey(KeyRebinding.RebindableNames[row]));
     }
 
     /// <summary>Takes the clashing key anyway: the other action gets this one's old key.</summary>
@@ -97,7 +98,7 @@ public sealed class ControlsPage : Behaviour
         _row = -1;
         _pending = null;
         ShowClash(false);
-        if (hint != null) hint.Value = IdleHint;
+        hint?.Show(IdleHint);
         _shownVersion = -1;
     }
 
@@ -110,7 +111,7 @@ public sealed class ControlsPage : Behaviour
         if (mouseLook != null) mouseLook.Value = 1f;
         if (stickLook != null) stickLook.Value = 1f;
         CancelRebind();
-        if (hint != null) hint.Value = "Controls are back to the defaults";
+        hint?.Show("controls_reset_done");
     }
 
     /// <summary>Invert-Y off (0) or on (1).</summary>
@@ -151,7 +152,7 @@ public sealed class ControlsPage : Behaviour
         if (p.Clashes)
         {
             _pending = p;
-            if (hint != null) hint.Value = $"{KeyRebinding.Shown(p.Key, p.Pad)} is already {NameOf(p.ClashWith!)}'s. SWAP them?";
+            hint?.Show("controls_clash", KeyRebinding.Shown(p.Key, p.Pad), new TextKey(KeyOf(p.ClashWith!)));
             ShowClash(true);
             return;
         }
@@ -164,10 +165,9 @@ public sealed class ControlsPage : Behaviour
         if (table == null) return;
         KeyBindings.Use(table);
         KeyRebinding.Save(Runtime.Current!.Settings, table);
-        string done = $"{NameOf(p.Action)} is now {KeyRebinding.Shown(p.Key, p.Pad)}";
-        if (p.Clashes) done += $"; {NameOf(p.ClashWith!)} took its old one";
         CancelRebind();
-        if (hint != null) hint.Value = done;
+        if (p.Clashes) hint?.Show("controls_swapped", new TextKey(KeyOf(p.Action)), KeyRebinding.Shown(p.Key, p.Pad), new TextKey(KeyOf(p.ClashWith!)));
+        else hint?.Show("controls_rebound", new TextKey(KeyOf(p.Action)), KeyRebinding.Shown(p.Key, p.Pad));
     }
 
     private static string? KeyPressed()
@@ -216,7 +216,8 @@ public sealed class ControlsPage : Behaviour
         {
             var b = KeyBindings.Of(actions[i]);
             keyLabels[i].Value = b.KeysText;
-            padLabels[i].Value = b.Pad.Length > 0 ? string.Join(" or ", b.Pad) : KeyBindings.IsMovement(b.Action) ? "stick" : "-";
+            if (b.Pad.Length > 0) padLabels[i].Value = string.Join(GameText.Words("or_between"), b.Pad);
+            else padLabels[i].Show(KeyBindings.IsMovement(b.Action) ? "stick" : "unbound");
         }
         _shownDevice = Input.State.LastDevice;
         var kept = KeyRebinding.Fixed(_shownDevice);
@@ -237,7 +238,8 @@ public sealed class ControlsPage : Behaviour
         cancelButton?.SetActive(shown);
     }
 
-    private string RowName(int row) => NameOf(actions[row]);
+    /// <summary>The key of a rebindable action's name.</summary>
+    private static string KeyOf(string action) => KeyRebinding.RebindableNames[Array.IndexOf(KeyRebinding.Rebindable, action)];
 
     /// <summary>The action's name on the page ("FIRE", "DRONE CLIMB").</summary>
     public static string NameOf(string action) => KeyRebinding.NameOf(action);

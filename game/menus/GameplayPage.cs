@@ -6,11 +6,11 @@ namespace Formshift.Game.Menus;
 /// <summary>
 /// The GAMEPLAY page of the settings: how the mouse looks round, when the on-screen controls show,
 /// whether fire is held or toggled, the size of every screen's text, and captions for the sounds that
-/// carry meaning. Each choice is kept at once and marked while in effect.
+/// carry meaning, and the language. Each choice is kept at once and marked while in effect.
 /// </summary>
 public sealed class GameplayPage : Behaviour
 {
-    public GameObject[] lookMarkers = [], onScreenMarkers = [], fireMarkers = [], textMarkers = [], captionMarkers = [];
+    public GameObject[] lookMarkers = [], onScreenMarkers = [], fireMarkers = [], textMarkers = [], captionMarkers = [], languageMarkers = [];
     public GameObject? Target;
 
     public void Open() => Target?.SetActive(true);
@@ -40,6 +40,12 @@ public sealed class GameplayPage : Behaviour
         if (index >= 0 && index < PlayerSettings.TextScales.Length) PlayerSettings.TextScale = PlayerSettings.TextScales[index];
     }
 
+    /// <summary>An index into <see cref="GameText.Languages"/>: every screen shows it from the next frame.</summary>
+    public void LanguageMethod(int index)
+    {
+        if (index >= 0 && index < GameText.Languages.Length) PlayerSettings.Language = GameText.Languages[index];
+    }
+
     /// <summary>Captions off (0) or on (1).</summary>
     public void CaptionsMethod(int on) => PlayerSettings.Captions = on != 0;
 
@@ -56,5 +62,6 @@ public sealed class GameplayPage : Behaviour
         DisplayPage.Mark(fireMarkers, (int)PlayerSettings.Fire);
         DisplayPage.Mark(textMarkers, Array.IndexOf(PlayerSettings.TextScales, PlayerSettings.TextScale));
         DisplayPage.Mark(captionMarkers, PlayerSettings.Captions ? 1 : 0);
+        DisplayPage.Mark(languageMarkers, Array.IndexOf(GameText.Languages, PlayerSettings.Language));
     }
 }

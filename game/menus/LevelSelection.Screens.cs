@@ -20,7 +20,7 @@ public partial class LevelSelection
         Show(ModeSelectionTitle, false);
         if (index >= 0 && index < GameModes.Names.Count)
         {
-            if (ModeNameText != null) ModeNameText.Value = GameModes.Names[index];
+            if (ModeNameText != null) ModeNameText.Show(GameModes.Keys[index]);
             for (int i = 0; i < Modes.Length; i++)
             {
                 var mode = Modes[i];

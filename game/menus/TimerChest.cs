@@ -25,16 +25,16 @@ public class TimerChest : Behaviour
     /// <summary>The pop-up's title: the same words' first-visit and returning forms.</summary>
     public Text? TitleText;
 
-    public const string FirstVisitTitle = "A WELCOME CHEST", ReturnTitle = "YOUR DAILY CHEST";
+    public const string FirstVisitTitle = "chest_welcome_title", ReturnTitle = "chest_daily_title";
 
-    public const string FirstVisitText = "A welcome gift for your first fight.";
-    public const string ReturnText = "A gift for coming back to the fight.";
+    public const string FirstVisitText = "chest_welcome_text";
+    public const string ReturnText = "chest_daily_text";
 
     protected override void Start()
     {
         bool firstVisit = SavedProgress.Firsttime != 1;
-        if (MessageText != null) MessageText.Value = firstVisit ? FirstVisitText : ReturnText;
-        if (TitleText != null) TitleText.Value = firstVisit ? FirstVisitTitle : ReturnTitle;
+        if (MessageText != null) MessageText.Show(firstVisit ? FirstVisitText : ReturnText);
+        if (TitleText != null) TitleText.Show(firstVisit ? FirstVisitTitle : ReturnTitle);
         if (!firstVisit)
         {
             // An unreadable stored time leaves the pop-up as the scene laid it out.

@@ -8,6 +8,9 @@ namespace Formshift.Game.Menus;
 public partial class VehicleManger
 {
     public static readonly string[] QualityNames = ["LOW", "MEDIUM", "HIGH"];
+    /// <summary>The keys of the quality levels' shown names and of what each costs.</summary>
+    public static readonly string[] QualityKeys = ["quality_low", "quality_medium", "quality_high"],
+        QualityCostKeys = ["quality_cost_low", "quality_cost_medium", "quality_cost_high"];
 
     /// <summary>The menu's daily-reward calendar, if the scene has one.</summary>
     [Required]
@@ -25,8 +28,8 @@ public partial class VehicleManger
     {
         int index = Time.QualityLevel;
         if (index < 0 || index > 2) return;
-        if (Graphictxt != null) Graphictxt.Value = QualityNames[index];
-        if (GraphicCost != null) GraphicCost.Value = QualityProfile.For(index).Cost;
+        Graphictxt?.Show(QualityKeys[index]);
+        GraphicCost?.Show(QualityCostKeys[index]);
         for (int i = 0; i < graphicBtn.Length; i++) graphicBtn[i]?.SetActive(i == index);
     }
 

@@ -6,7 +6,7 @@ namespace Formshift.Game.Player;
 
 /// <summary>
 /// The drone form's flight, every physics step: levelling torques on roll and pitch, a lift that
-/// cancels gravity, thrust along the nose from "Vertical", a climb on key A (only below
+/// cancels gravity, thrust along the level heading from "Vertical", a climb on key A (only below
 /// <see cref="CeilingHeight"/>) and a descent on key D. With no input a drone of mass 1 holds its
 /// height; made heavier (the player dies in flight) the lift no longer carries it and it falls.
 /// </summary>
@@ -48,6 +48,14 @@ public sealed class DroneControlC : Behaviour, IThrustSource
         return 0f;
     }
 
+    /// <summary>Where the nose points, on the level: the way the thrust pushes.</summary>
+    public static Vector3 Heading(Transform t)
+    {
+        var flat = MathX.Flat(t.Forward);
+        if (flat.LengthSquared() < 1e-4f) flat = MathX.Flat(-t.Up * MathF.Sign(t.Forward.Y));
+        return flat.LengthSquared() < 1e-4f ? Vector3.UnitZ : Vector3.Normalize(flat);
+    }
+
     protected override void FixedUpdate()
     {
         var body = Drone;
@@ -64,12 +72,17 @@ public sealed class DroneControlC : Behaviour, IThrustSource
         // and lets a heavier one sink.
         body.AddForce(-Physics.Gravity * LiftMass);
 
+        // Thrust, climb and descent act level and upright, whatever the body's tilt: a drone tipped
+        // back against a wall would otherwise be driven up the wall, past the ceiling and out of
+        // the city.
         float v = Input.GetAxis("Vertical");
-        if (v != 0f) body.AddRelativeForce(new Vector3(0f, 0f, v * PushPerSecond * dt));
+        if (v != 0f) body.AddForce(Heading(body.Transform) * (v * PushPerSecond * dt));
         bool climb = Controls.Held(KeyBindings.Climb) && body.Transform.Position.Y < CeilingHeight;
-        if (climb) body.AddRelativeForce(new Vector3(0f, PushPerSecond * dt, 0f));
+        if (climb) body.AddForce(new Vector3(0f, PushPerSecond * dt, 0f));
         bool descend = Controls.Held(KeyBindings.Descend);
-        if (descend) body.AddRelativeForce(new Vector3(0f, -PushPerSecond * dt, 0f));
+        if (descend) body.AddForce(new Vector3(0f, -PushPerSecond * dt, 0f));
+        // Nothing carries the drone above the ceiling: a knock upwards there is taken back.
+        if (body.Transform.Position.Y > CeilingHeight && body.Velocity.Y > 0f) body.Velocity = body.Velocity with { Y = 0f };
 
         _thrust = Math.Clamp(MathF.Abs(v) + (climb ? 1f : 0f) + (descend ? 0.3f : 0f), 0f, 1f);
     }

@@ -55,8 +55,13 @@ public enum GameMode
     SURVIVAL = 2,
 }
 
-/// <summary>The modes' names as the screens show them, by mode number.</summary>
+/// <summary>The modes by mode number: their names as the code knows them, and the keys of the words the screens show.</summary>
 public static class GameModes
 {
     public static readonly IReadOnlyList<string> Names = Enum.GetNames<GameMode>();
+
+    /// <summary>The key of a mode's shown name ("mode_rescue").</summary>
+    public static readonly IReadOnlyList<string> Keys = ["mode_rescue", "mode_mission", "mode_survival"];
+
+    public static string KeyOf(GameMode mode) => Keys[(int)mode];
 }

@@ -9,7 +9,8 @@ namespace Formshift.Game.Props;
 
 /// <summary>
 /// The on-screen frame counter: lifts the frame-rate cap to 300 and writes the average rate of the
-/// last half second into <see cref="FPSText"/>. Paused (time scale 0) it counts 0. F3 hides and shows
+/// last half second into <see cref="FPSText"/>. It counts the frames the window draws, paused or not:
+/// a paused game still draws every frame, and a counter reading 0 then reads as a fault. F3 hides and shows
 /// it; the "ShowFps" preference (1 shown, 0 hidden) remembers the choice.
 /// </summary>
 public sealed class FPSCS : Behaviour
@@ -52,7 +53,7 @@ public sealed class FPSCS : Behaviour
 
         float dt = Time.UnscaledDeltaTime;
         timeleft -= dt;
-        if (dt > 0f) accum += Time.TimeScale / dt;
+        if (dt > 0f) accum += 1f / dt;
         frames++;
         if (timeleft <= 0f)
         {
@@ -64,7 +65,7 @@ public sealed class FPSCS : Behaviour
     }
 
     /// <summary>The label for a rate: ":FPS = " and the rate with two decimals.</summary>
-    public static string Format(float fps) => ":FPS = " + fps.ToString("f2", CultureInfo.InvariantCulture);
+    public static string Format(float fps) => GameText.Words("fps_prefix") + fps.ToString("f2", CultureInfo.InvariantCulture);
 
     private void Show(float fps)
     {

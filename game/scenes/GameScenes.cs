@@ -23,6 +23,7 @@ public static class GameScenes
         () => new GaragePanelInstaller(),
         () => new SettingsPanelInstaller(),
         () => new SettingsPagesInstaller(),
+        () => new ReplaysPageInstaller(),
         () => new FreeDriveInstaller(),
         () => new MainMenuHandOverInstaller(),
     ];
@@ -56,6 +57,7 @@ public static class GameScenes
         () => new HudInstaller(),
         () => new GunButtonsInstaller(),
         () => new DroneGunInstaller(),
+        () => new KillCreditInstaller(),
         () => new FeedbackInstaller(),
         () => new ThreatMarkersInstaller(),
         () => new CountdownRiseInstaller(),

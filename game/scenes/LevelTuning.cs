@@ -30,29 +30,20 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
     public const int MaxSoldiers = 25;
 
     /// <summary>The first level's lesson, in the keys of the table of bindings.</summary>
-    public static string FirstLevelTip =>
-        "Move: " + KeyBindings.Of(KeyBindings.Move).KeysText + " or the stick.  Look: drag with the right mouse button.\n" +
-        "Fire: hold FIRE or " + KeyBindings.Of(KeyBindings.Fire).KeysText + " for the machine gun; it aims itself at the nearest soldier in front.\n" +
-        "GUN, SHOTGUN, MISSILE and ROCKETS fire your other guns.  " + KeyBindings.Of(KeyBindings.Help).KeysText + " lists every control.";
+    public static string FirstLevelTip => GameText.Words("tip_first_keys",
+        KeyBindings.Of(KeyBindings.Move).KeysText, KeyBindings.Of(KeyBindings.Fire).KeysText, KeyBindings.Of(KeyBindings.Help).KeysText);
 
     /// <summary>The first level's lesson for a gamepad player, from the same table.</summary>
-    public static string FirstLevelPadTip =>
-        "Move: " + KeyBindings.Of(KeyBindings.Move).PadText + ".  Look: " + KeyBindings.Of(KeyBindings.Look).PadText + ".\n" +
-        "Fire: hold FIRE or " + KeyBindings.Of(KeyBindings.Fire).PadText + " for the machine gun; it aims itself at the nearest soldier in front.\n" +
-        "D-pad to pick GUN, SHOTGUN, MISSILE or ROCKETS, then A.  " + KeyBindings.Of(KeyBindings.Help).PadText + " lists every control.";
+    public static string FirstLevelPadTip => GameText.Words("tip_first_pad",
+        KeyBindings.Of(KeyBindings.Move).PadText, KeyBindings.Of(KeyBindings.Look).PadText,
+        KeyBindings.Of(KeyBindings.Fire).PadText, KeyBindings.Of(KeyBindings.Help).PadText);
 
     /// <summary>The tip of level <paramref name="level"/> in the words of <paramref name="device"/> (only the first level's names keys).</summary>
     public static string TipFor(int level, InputDevice device) =>
         Math.Max(1, level) == 1 && device == InputDevice.Gamepad ? FirstLevelPadTip : For(level).Tip;
 
-    private static readonly string[] Tips =
-    [
-        "Keep moving: a soldier that sees you standing still never misses for long.",
-        "Turn to find them: the gun only locks on to soldiers in front of you.",
-        "Buildings stop bullets, theirs and yours: step behind one when your power runs low.",
-        "Marksmen hit hard from far away: close in on them or break their line of sight.",
-        "Heavy gunners fire two barrels: take them first, with the SHOTGUN up close.",
-    ];
+    // The later levels' tips, by key, in turn.
+    private static readonly string[] Tips = ["tip_keep_moving", "tip_turn", "tip_cover", "tip_marksmen", "tip_heavy"];
 
     /// <summary>The tuning of level <paramref name="level"/> (level 0, reached by wrapping, plays as level 1).</summary>
     public static LevelTuning For(int level)
@@ -64,7 +55,7 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
         // a level's length is set by how often they come: about a minute and a half at level 1, two
         // and a half at level 10, three at level 30.
         int kills = 22 + (int)MathF.Round(2.5f * (n - 1));
-        string tip = n == 1 ? FirstLevelTip : Tips[(n - 2) % Tips.Length];
+        string tip = n == 1 ? FirstLevelTip : GameText.Words(Tips[(n - 2) % Tips.Length]);
         // On the first levels the gun finds soldiers behind the robot too: standing still and holding
         // FIRE wins the lesson. By level 4 it covers the front, and the player has to turn.
         float cone = n >= ConeNarrowsBy ? FullGunCone : FirstGunCone + (FullGunCone - FirstGunCone) * (n - 1) / (ConeNarrowsBy - 1);

@@ -23,6 +23,8 @@ public sealed class SceneDefinition
     /// </summary>
     public SceneContext Build(Scene scene)
     {
+        // The scene's labels read the player's language from their first frame.
+        Formshift.Game.Level.LanguageSetting.Apply();
         var steps = Installers.Select(make => make()).ToList();
         var ctx = new SceneContext(scene, [.. steps.Select(s => s.GetType())]);
         foreach (var step in steps) ctx.Run(step);

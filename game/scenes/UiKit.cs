@@ -50,14 +50,26 @@ internal static class UiKit
     public static Image Box(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float roundness = 0.08f) =>
         Ui.Box(parent, name, anchor, position, size, color, roundness);
 
-    public static Text Label(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = 28f, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
-        Ui.Label(parent, name, text, anchor, position, size, fontSize, color, align, bold);
+    /// <summary>
+    /// A label showing the words of <paramref name="key"/> in the player's language (see <see cref="Content.GameText"/>);
+    /// an empty key makes an empty label, for code to fill with a number or a name.
+    /// </summary>
+    public static Text Label(GameObject parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize = 28f, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var text = Ui.Label(parent, name, "", anchor, position, size, fontSize, color, align, bold);
+        if (key.Length > 0) text.Show(key);
+        return text;
+    }
 
-    /// <summary>A labelled button; bind it with <see cref="Button.Bind"/> and friends.</summary>
-    public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
-        Color? color = null, float fontSize = 26f) =>
-        Ui.Button(parent, name, label, anchor, position, size, color, fontSize);
+    /// <summary>A button labelled with the words of <paramref name="key"/> (none when empty); bind it with <see cref="Button.Bind"/> and friends.</summary>
+    public static Button Button(GameObject parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? color = null, float fontSize = 26f)
+    {
+        var button = Ui.Button(parent, name, key.Length > 0 ? key : "", anchor, position, size, color, fontSize);
+        if (key.Length > 0) button.GetComponentInChildren<Text>(includeInactive: true)!.Show(key);
+        return button;
+    }
 
     /// <summary>A full-screen panel: a dimmed backdrop and a centred card, inactive until shown.</summary>
     public static GameObject Panel(GameObject canvas, string name, Vector2 cardSize, out GameObject card, bool active = false) =>

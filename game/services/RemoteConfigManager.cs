@@ -116,6 +116,25 @@ public partial class RemoteConfigManager : Behaviour
         Initialize_RectangleBanner = c.GetBool("Initialize_RecBanner", false);
     }
 
+    /// <summary>
+    /// Every placement switch a fetch sets, one bit each: what a replay checks of the configuration the level
+    /// ran under. CutScene and RateUsSubmit are left out: they are read once, when the manager wakes, from
+    /// what the run held then (the splash's, in play; the level's, in a replay), and no level reads them.
+    /// </summary>
+    public ulong Switches()
+    {
+        ReadOnlySpan<bool> all =
+        [
+            Rect_Pause, Rect_Comp, Rect_Fail, Rect_Setting, Rect_Loading, Rect_Exit, Rect_RateUs, Inter_Restart, Inter_Home,
+            Inter_Next, Inter_Pause, Inter_Exit, Inter_MainMenu, Inter_ModeSel, Inter_RateUs, Inter_MainMenu_Gameplay,
+            Inter_LevelSel, Inter_PlayerSel, Inter_Setting, Inter_Comp, Inter_Lose, Inter_BikeSel, Inter_Garage, Inter_Store,
+            Banner_Menu, Banner_GamePlay, Banner_Splash, Initialize_SmartBanner, Initialize_RectangleBanner,
+        ];
+        ulong bits = 0;
+        for (int i = 0; i < all.Length; i++) if (all[i]) bits |= 1UL << i;
+        return bits;
+    }
+
     private static Ads_Manager_Admob? Ads => Ads_Manager_Admob.instance;
 
     // ---------------------------------------------------------------- rectangle banner

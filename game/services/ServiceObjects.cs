@@ -29,6 +29,7 @@ public static class ServiceObjects
         go.AddComponent<RewardedData>();
         go.AddComponent<Formshift.Game.Level.SoundSettings>();
         go.AddComponent<Formshift.Game.Level.TextSizeSetting>();
+        go.AddComponent<Formshift.Game.Level.LanguageSetting>();
         return go;
     }
 }

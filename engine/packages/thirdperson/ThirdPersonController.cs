@@ -29,6 +29,8 @@ public sealed class ThirdPersonController : Behaviour
     public float CapsuleHeight = 1.8f;
     /// <summary>Layers that count as ground under the feet.</summary>
     public int GroundMask = Physics.DefaultRaycastLayers;
+    /// <summary>Layers of the walls the walk slides along when it meets them at a slant.</summary>
+    public int WallMask = Physics.DefaultRaycastLayers;
     // The animator's names are the game's, handed over with the rest of its values; an empty name is not written.
     /// <summary>Bool: moving on the ground.</summary>
     public string RunningParameter = "";
@@ -124,6 +126,8 @@ public sealed class ThirdPersonController : Behaviour
         float amount = MathF.Min(1f, move.Length());
         float speed = amount > 0.5f && !_walkHeld ? RunSpeed : WalkSpeed;
         Vector3 desired = amount > 1e-3f ? Vector3.Normalize(move) * (speed * amount) : Vector3.Zero;
+        Vector3 facing = desired;
+        desired = AlongWalls(desired, dt);
 
         Vector3 v = body.Velocity;
         var flat = new Vector3(v.X, 0f, v.Z);
@@ -136,9 +140,9 @@ public sealed class ThirdPersonController : Behaviour
         if (!_grounded && GravityMultiplier > 1f)
             body.AddForce(Physics.Gravity * (GravityMultiplier - 1f), ForceMode.Acceleration);
 
-        if (desired.LengthSquared() > 1e-4f)
+        if (facing.LengthSquared() > 1e-4f)
         {
-            var face = MathX.LookRotation(desired);
+            var face = MathX.LookRotation(facing);
             Transform.Rotation = MathX.RotateTowards(Transform.Rotation, face, TurnSpeed * dt);
         }
 
@@ -172,6 +176,43 @@ public sealed class ThirdPersonController : Behaviour
             }
         }
         return forward * v + right * h;
+    }
+
+    /// <summary>
+    /// A walk pressed into a wall keeps only the part along it. Left to the contact solver, the
+    /// friction of a wall met at a slant stops the body dead, and the player stands pinned against
+    /// a tower with the stick held. Probed at the knee and at the chest, so a low crate and a high
+    /// ledge both count; up to two walls, so a corner stops the walk instead of pushing through.
+    /// </summary>
+    private Vector3 AlongWalls(Vector3 desired, float dt)
+    {
+        float speed = desired.Length();
+        if (speed < 1e-3f) return desired;
+        var world = PhysicsWorld.Of();
+        // A probe well inside the capsule: one that touches the wall at the start would not see it.
+        float r = CapsuleRadius * 0.6f;
+        float reach = CapsuleRadius - r + speed * dt + 0.05f;
+        float knee = r + 0.25f, chest = MathF.Max(knee, CapsuleHeight - r - 0.1f);
+        for (int wall = 0; wall < 2; wall++)
+        {
+            if (!WallAhead(world, knee, r, desired, reach, out var normal) && !WallAhead(world, chest, r, desired, reach, out normal)) break;
+            desired -= normal * Vector3.Dot(desired, normal);
+            if (desired.LengthSquared() < 1e-6f) return Vector3.Zero;
+        }
+        return desired;
+    }
+
+    /// <summary>A steep face the walk runs into within <paramref name="reach"/>, and its level outward normal.</summary>
+    private bool WallAhead(PhysicsWorld world, float height, float radius, Vector3 desired, float reach, out Vector3 normal)
+    {
+        normal = default;
+        var origin = Transform.Position + new Vector3(0f, height, 0f);
+        if (!world.SphereCast(origin, radius, desired, out var hit, reach, WallMask, hitTriggers: false, ignoreRoot: Transform)) return false;
+        var flat = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
+        // A gentle slope is walked up, not slid along.
+        if (flat.LengthSquared() < 0.5f) return false;
+        normal = Vector3.Normalize(flat);
+        return Vector3.Dot(desired, normal) < 0f;
     }
 
     private bool CheckGround()

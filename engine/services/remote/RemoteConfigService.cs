@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Formshift.Engine.Replays;
 using Microsoft.Extensions.Logging;
 
 namespace Formshift.Engine.Services;
@@ -42,7 +43,7 @@ public sealed class ConfigValues
 
 /// <summary>
 /// The remote configuration client. The "server" is a JSON file (a setting); a fetch reads it after a
-/// short delay, makes its values the application configuration, keeps them in the data folder and then
+/// short delay, makes its values the application configuration, keeps them in the cache folder and then
 /// notifies <see cref="FetchCompleted"/>. Until then — and after a fetch that fails — the values held
 /// from the last good fetch (of this run or an earlier one) are in use.
 /// </summary>
@@ -51,30 +52,31 @@ public sealed class RemoteConfigService
     private readonly ServiceHub _hub;
     private readonly ILogger _log;
     private readonly string? _heldPath;
-    private readonly string? _dataDir;
+    private readonly string? _cacheDir;
     private bool _fetched;
 
     internal RemoteConfigService(ServiceHub hub)
     {
         _hub = hub;
         _log = hub.Logger("RemoteConfig");
-        var dataDir = hub.Runtime.DataDir;
+        // A copy of what the server said: a cache, fetched again if lost.
+        var cacheDir = hub.Runtime.CacheDir;
         var settings = hub.Settings.RemoteConfig;
-        _heldPath = dataDir == null || string.IsNullOrEmpty(settings.HeldFile) ? null : DataPaths.Inside(dataDir, settings.HeldFile);
-        if (_heldPath != null && StoredFiles.WriteRefusal(dataDir!, _heldPath) is { } refusal)
+        _heldPath = cacheDir == null || string.IsNullOrEmpty(settings.HeldFile) ? null : DataPaths.Inside(cacheDir, settings.HeldFile);
+        if (_heldPath != null && StoredFiles.WriteRefusal(cacheDir!, _heldPath) is { } refusal)
         {
             _log.LogWarning("Held remote configuration {Path} is not used: {Reason}; starting without one", _heldPath, refusal);
             _heldPath = null;
         }
-        _dataDir = dataDir;
-        if (_heldPath != null) DataFiles.ClearStaleTemp(_dataDir!, _heldPath);
+        _cacheDir = cacheDir;
+        if (_heldPath != null) DataFiles.ClearStaleTemp(_cacheDir!, _heldPath);
         AppConfig = LoadHeld();
         HeldAtStart = AppConfig.Count > 0;
     }
 
     /// <summary>The values in use: the held ones until this run's fetch completes.</summary>
     public ConfigValues AppConfig { get; private set; }
-    /// <summary>Values from an earlier run were found in the data folder.</summary>
+    /// <summary>Values from an earlier run were found in the cache folder.</summary>
     public bool HeldAtStart { get; }
     public int FetchCount { get; private set; }
 
@@ -96,9 +98,42 @@ public sealed class RemoteConfigService
         var settings = _hub.Settings.RemoteConfig;
         var fetch = new Fetch(_hub.Settings.Resolve(settings.ServerFile), Math.Max(0, settings.MaxAnswerBytes),
             TimeSpan.FromSeconds(Math.Max(0, settings.FetchDelaySeconds) + Math.Max(0, settings.TimeoutSeconds)));
+        var answers = ServiceAnswers.Of(_hub.Runtime);
+        if (answers.Source != null)
+        {
+            // A replay: the server is not asked; the recording says what it answered and when.
+            if (answers.AnsweredBeforeLevel)
+            {
+                answers.AnsweredBeforeLevel = false;
+                Finish(AppConfig);
+                return;
+            }
+            _hub.After(settings.FetchDelaySeconds, () => Replayed(fetch, answers));
+            return;
+        }
         var thread = new Thread(fetch.Run) { IsBackground = true, Name = "Remote configuration fetch" };
         thread.Start();
         _hub.After(settings.FetchDelaySeconds, () => Poll(fetch));
+    }
+
+    /// <summary>A replay's fetch: answered on the frame the recording took its answer, looked at again each frame until then.</summary>
+    private void Replayed(Fetch fetch, ServiceAnswers answers)
+    {
+        if (answers.Source?.Invoke() is not { } answer)
+        {
+            _hub.After(0, () => Replayed(fetch, answers));
+            return;
+        }
+        if (answer.Kind == RemoteAnswerKind.TimedOut)
+        {
+            TimedOut(fetch);
+            return;
+        }
+        fetch.Unreachable = answer.Kind == RemoteAnswerKind.Unreachable;
+        fetch.Problem = answer.Kind == RemoteAnswerKind.Unreadable ? answer.Problem : null;
+        fetch.Values = answer.Kind == RemoteAnswerKind.Values ? Parse(answer.Values, out _) : null;
+        fetch.Dropped = answer.Dropped;
+        Complete(fetch);
     }
 
     /// <summary>
@@ -153,16 +188,24 @@ public sealed class RemoteConfigService
     private void Poll(Fetch fetch)
     {
         if (fetch.Ready()) Complete(fetch);
-        else if (fetch.TimedOut)
-        {
-            _log.LogWarning("Remote configuration server {Path} did not answer in time; keeping the held configuration", fetch.Path);
-            Finish(null);
-        }
+        else if (fetch.TimedOut) TimedOut(fetch);
         else _hub.After(0, () => Poll(fetch)); // look again next frame
+    }
+
+    private void TimedOut(Fetch fetch)
+    {
+        ServiceAnswers.Of(_hub.Runtime).Taken(new RemoteAnswer(RemoteAnswerKind.TimedOut, [], "", 0));
+        _log.LogWarning("Remote configuration server {Path} did not answer in time; keeping the held configuration", fetch.Path);
+        Finish(null);
     }
 
     private void Complete(Fetch fetch)
     {
+        // Noted where it is taken: the frame that takes an answer is what a replay must take it on.
+        ServiceAnswers.Of(_hub.Runtime).Taken(
+            fetch.Unreachable ? new RemoteAnswer(RemoteAnswerKind.Unreachable, [], "", 0)
+            : fetch.Problem != null || fetch.Values == null ? new RemoteAnswer(RemoteAnswerKind.Unreadable, [], fetch.Problem ?? "no answer", 0)
+            : new RemoteAnswer(RemoteAnswerKind.Values, ToJson(fetch.Values), "", fetch.Dropped));
         if (fetch.Unreachable)
             _log.LogWarning("Remote configuration server {Path} is unreachable; keeping the held configuration", fetch.Path);
         else if (fetch.Problem != null)
@@ -210,7 +253,7 @@ public sealed class RemoteConfigService
         string kept = _heldPath + ".unreadable";
         try
         {
-            DataFiles.Move(_dataDir!, _heldPath, kept);
+            DataFiles.Move(_cacheDir!, _heldPath, kept);
             _log.LogWarning("Held remote configuration {Path} is unreadable ({Reason}); kept it as {Kept} and started without one", _heldPath, reason, kept);
             _hub.Runtime.Prefs.AddNotice($"The held ad configuration could not be read; it is kept as {Path.GetFileName(kept)} and a fresh one is fetched.");
         }
@@ -240,23 +283,28 @@ public sealed class RemoteConfigService
         return new ConfigValues(values);
     }
 
+    private static byte[] ToJson(ConfigValues values)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in values.Raw)
+            {
+                w.WritePropertyName(key);
+                value.WriteTo(w);
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
     private void SaveHeld(ConfigValues values)
     {
         if (_heldPath == null) return;
         try
         {
-            using var ms = new MemoryStream();
-            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                foreach (var (key, value) in values.Raw)
-                {
-                    w.WritePropertyName(key);
-                    value.WriteTo(w);
-                }
-                w.WriteEndObject();
-            }
-            DataFiles.Write(_dataDir!, _heldPath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
+            DataFiles.Write(_cacheDir!, _heldPath, ToJson(values));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -45,6 +45,7 @@ public static class CarFormDressing
         // Three rams at speed wreck an armed car.
         bumper.AddComponent<Formshift.Game.Player.FireDemageValue>(v => v.demagevalue = 0.34f);
         bumper.AddComponent<Formshift.Game.Player.RamZone>(r => r.car = car.GetComponent<Rigidbody>());
+        bumper.AddComponent<Level.ShotSource>(s => { s.Weapon = Level.KillWeapon.Ram; s.Form = Level.PlayerForm.Car; s.FormTaken = Level.ShotForm.Fixed; });
         return bumper;
     }
 }

@@ -5,21 +5,38 @@ using static Formshift.Game.Scenes.UiKit;
 
 namespace Formshift.Game.Scenes.Gameplay;
 
-/// <summary>The line that turns a player at the perimeter wall back toward the fight (<see cref="CityEdgeWarning"/>).</summary>
+/// <summary>
+/// The city's edge as a player meets it: every form eased to rest short of the perimeter wall
+/// (<see cref="CityEdgeHold"/>), the line that says to turn back (<see cref="CityEdgeWarning"/>) and
+/// the arrow that points back to the fight (<see cref="CityEdgeGuide"/>).
+/// </summary>
 public sealed class CityEdgeWarningInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
         var hud = ctx.Get<UImanager>();
         var canvas = hud.MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the city's edge warning.");
-        // The holder stays active while its line comes and goes; the line sits above the specials' row.
+        // The holder stays active while its line comes and goes; the line sits above the specials' row and
+        // the sound captions, narrow enough to keep clear of the gun and driving buttons at the sides.
         var holder = new GameObject("CityEdgeWarning", canvas.Transform);
         holder.AddComponent<RectTransform>(r => r.Stretch());
-        var line = Label(holder, "CityEdgeWarningLine", "", UiAnchor.Bottom, new Vector2(0, -160), new Vector2(720, 34), 26f, Accent, bold: true);
-        holder.AddComponent<CityEdgeWarning>(w =>
+        var line = Label(holder, "CityEdgeWarningLine", "", UiAnchor.Bottom, new Vector2(0, -205), new Vector2(560, 30), 21f, Accent, bold: true);
+        var warning = holder.AddComponent<CityEdgeWarning>(w =>
         {
             w.Label = line;
             w.HalfSize = MissionGamePlayMap.HalfSize;
+        });
+        holder.AddComponent<CityEdgeHold>(h => h.HalfSize = MissionGamePlayMap.HalfSize);
+
+        var arrowGo = new GameObject("CityEdgeGuideArrow", holder.Transform);
+        arrowGo.AddComponent<RectTransform>(r => r.Place(UiAnchor.Bottom, new Vector2(-80, -245), new Vector2(50, 50)));
+        var arrow = arrowGo.AddComponent<Image>(i => { i.Sprite = Sprites.Triangle; i.Color = Accent; i.RaycastTarget = false; });
+        var label = Label(holder, "CityEdgeGuideLabel", "", UiAnchor.Bottom, new Vector2(40, -245), new Vector2(170, 50), 24f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        holder.AddComponent<CityEdgeGuide>(g =>
+        {
+            g.Warning = warning;
+            g.Arrow = arrow;
+            g.Label = label;
         });
     }
 }

@@ -26,7 +26,7 @@ public sealed class DroneGunInstaller : ISceneInstaller
 
         var hud = ctx.Get<UImanager>();
         var panel = ctx.Get<PlayControls>().Drone;
-        Button(panel, "DroneFireButton", "FIRE", BottomRight, new Vector2(-30, -30), new Vector2(160, 160), BadColor, 32f)
+        Button(panel, "DroneFireButton", "fire", BottomRight, new Vector2(-30, -30), new Vector2(160, 160), BadColor, 32f)
             .BindDown(hud, nameof(UImanager.MachineGunFireDown)).BindUp(hud, nameof(UImanager.MachineGunFireUp));
     }
 

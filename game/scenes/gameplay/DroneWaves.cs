@@ -25,7 +25,7 @@ public sealed class DroneWaves : Behaviour
     public int Waves { get; private set; }
 
     /// <summary>The HUD's warning as a wave comes in.</summary>
-    public const string IncomingText = "DRONES INCOMING";
+    public const string IncomingText = "drones_incoming";
 
     protected override void Start() => InvokeRepeating(NextWave, FirstDelay, WaveEvery);
 

@@ -71,10 +71,10 @@ public static class FormSwitchDressing
         look.AddComponent<TouchLookArea>();
         var stick = UiKit.Element(dronePanel, "DroneStick", UiKit.BottomLeft, new Vector2(60, -50), new Vector2(220, 220));
         stick.AddComponent<TouchJoystick>();
-        var up = UiKit.Button(dronePanel, "DroneUpButton", "UP", UiKit.Left, new Vector2(40, -170), new Vector2(110, 90), PadColor, 24f)
+        var up = UiKit.Button(dronePanel, "DroneUpButton", "up", UiKit.Left, new Vector2(40, -170), new Vector2(110, 90), PadColor, 24f)
             .BindDown(hud, nameof(UImanager.DroneMoveUpPressDown)).BindUp(hud, nameof(UImanager.DroneMoveUpPressUp));
         up.GameObject.AddComponent<TouchKey>(k => k.Key = DroneControlC.ClimbKey);
-        var down = UiKit.Button(dronePanel, "DroneDownButton", "DOWN", UiKit.Left, new Vector2(40, -60), new Vector2(110, 90), PadColor, 24f)
+        var down = UiKit.Button(dronePanel, "DroneDownButton", "down", UiKit.Left, new Vector2(40, -60), new Vector2(110, 90), PadColor, 24f)
             .BindDown(hud, nameof(UImanager.DroneMoveDownPressDown)).BindUp(hud, nameof(UImanager.DroneMoveDownPressUp));
         down.GameObject.AddComponent<TouchKey>(k => k.Key = DroneControlC.DescendKey);
         dronePanel.SetActive(false);

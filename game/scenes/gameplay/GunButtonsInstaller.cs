@@ -23,12 +23,12 @@ public sealed class GunButtonsInstaller : ISceneInstaller
         // Every robot form carries both guns (RobotFormDressing mounts them).
         var gun = robot.GetComponentInChildren<GunController>(includeInactive: true)
             ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': robot '{robot.Name}' has no hand gun for the GUN button.");
-        Button(canvas, "HandGunButton", "GUN", BottomRight, new Vector2(-220, -130), new Vector2(130, 80), ButtonColor, 20f)
+        Button(canvas, "HandGunButton", "gun", BottomRight, new Vector2(-220, -130), new Vector2(130, 80), ButtonColor, 20f)
             .Bind(gun, nameof(GunController.Fire));
 
         var pod = robot.GetComponentInChildren<MissileController>(includeInactive: true)
             ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': robot '{robot.Name}' has no rocket pod for the ROCKETS button.");
-        Button(canvas, "RocketsButton", "ROCKETS", BottomRight, new Vector2(-200, -220), new Vector2(130, 80), ButtonColor, 20f)
+        Button(canvas, "RocketsButton", "rockets", BottomRight, new Vector2(-200, -220), new Vector2(130, 80), ButtonColor, 20f)
             .Bind(pod, nameof(MissileController.Shoot));
     }
 }

@@ -37,6 +37,8 @@ public sealed class HudInstaller : ISceneInstaller
     private static PlayControls BuildPlayCanvas(UImanager hud, LevelHandler level)
     {
         var canvas = Canvas("HudCanvas", 0);
+        // The labels over far enemies never lie on a button of the HUD.
+        canvas.GetComponent<Canvas>()!.KeepsAnchorsClear = true;
         // The HUD keeps its corners apart at every window shape (a 4:3 window must not bring the stick onto the attack row).
         canvas.GetComponent<Canvas>()!.FitReference = true;
         hud.MyCanvas = canvas;
@@ -55,7 +57,7 @@ public sealed class HudInstaller : ISceneInstaller
             [controls.AddComponent<UiGroup>(), carControls.AddComponent<UiGroup>(), droneControls.AddComponent<UiGroup>()]);
 
         // Power bar, top left.
-        Label(canvas, "PowerLabel", "POWER", TopLeft, new Vector2(24, 14), new Vector2(120, 30), 22f, Accent, TextAnchor.MiddleLeft, bold: true);
+        Label(canvas, "PowerLabel", "power", TopLeft, new Vector2(24, 14), new Vector2(120, 30), 22f, Accent, TextAnchor.MiddleLeft, bold: true);
         var bar = Element(canvas, "PowerBar", TopLeft, new Vector2(24, 46), new Vector2(320, 26));
         hud.PowerBar = bar.AddComponent<Slider>(s =>
         {
@@ -70,26 +72,26 @@ public sealed class HudInstaller : ISceneInstaller
 
         // Countdown and level number, top centre, below the top banner strip.
         Box(canvas, "TimerBack", Top, new Vector2(0, 62), new Vector2(200, 64), new Color(0, 0, 0, 0.45f), 0.3f);
-        hud.TimerText = Label(canvas, "TimerText", "10:00", Top, new Vector2(0, 64), new Vector2(200, 60), 44f, Color.White, bold: true);
-        var timing = Label(canvas, "TimingText", "600", Top, new Vector2(0, 128), new Vector2(300, 24), 18f, new Color(1, 1, 1, 0.7f));
+        hud.TimerText = Label(canvas, "TimerText", "", Top, new Vector2(0, 64), new Vector2(200, 60), 44f, Color.White, bold: true);
+        var timing = Label(canvas, "TimingText", "", Top, new Vector2(0, 128), new Vector2(300, 24), 18f, new Color(1, 1, 1, 0.7f));
         var levelNo = Label(canvas, "LevelNoText", "", Top, new Vector2(0, 128), new Vector2(360, 26), 20f, Color.White);
         timing.GameObject.SetActive(false);
 
         // Score against target, top right, left of the pause button.
-        Label(canvas, "ScoreLabel", hud.Level.Mode == GameMode.SURVIVAL ? "KILLS" : "TARGET", TopRight, new Vector2(-110, 14), new Vector2(200, 26), 20f, Accent, TextAnchor.MiddleRight, bold: true);
-        hud.CurrentTargetTxt = Label(canvas, "ScoreText", "0/0", TopRight, new Vector2(-110, 40), new Vector2(240, 40), 34f, Color.White, TextAnchor.MiddleRight, bold: true);
-        Button(canvas, "PauseButton", "II", TopRight, new Vector2(-20, 18), new Vector2(70, 70), new Color(0, 0, 0, 0.5f), 30f)
+        Label(canvas, "ScoreLabel", hud.Level.Mode == GameMode.SURVIVAL ? "kills_caps" : "target_caps", TopRight, new Vector2(-110, 14), new Vector2(200, 26), 20f, Accent, TextAnchor.MiddleRight, bold: true);
+        hud.CurrentTargetTxt = Label(canvas, "ScoreText", "", TopRight, new Vector2(-110, 40), new Vector2(240, 40), 34f, Color.White, TextAnchor.MiddleRight, bold: true);
+        Button(canvas, "PauseButton", "ii", TopRight, new Vector2(-20, 18), new Vector2(70, 70), new Color(0, 0, 0, 0.5f), 30f)
             .Bind(hud, nameof(UImanager.pause));
 
         // Weapons, bottom right: the held machine gun is the big one. They are the robot's own guns,
         // so they sit with its controls and go away while it drives or flies.
         var weapons = Element(controls, "Weapons", BottomRight, new Vector2(-30, -30), new Vector2(420, 330));
-        var mg = Button(weapons, "MachineGunButton", "FIRE", BottomRight, Vector2.Zero, new Vector2(170, 170), BadColor, 34f);
+        var mg = Button(weapons, "MachineGunButton", "fire", BottomRight, Vector2.Zero, new Vector2(170, 170), BadColor, 34f);
         mg.BindDown(hud, nameof(UImanager.MachineGunFireDown)).BindUp(hud, nameof(UImanager.MachineGunFireUp));
         hud.MachineGunBtn = mg;
-        hud.ShotGunBtn = Button(weapons, "ShotGunButton", "SHOTGUN", BottomRight, new Vector2(-190, 0), new Vector2(130, 90), ButtonColor, 20f)
+        hud.ShotGunBtn = Button(weapons, "ShotGunButton", "shotgun", BottomRight, new Vector2(-190, 0), new Vector2(130, 90), ButtonColor, 20f)
             .Bind(hud, nameof(UImanager.ShotGunFire));
-        hud.MissleBtn = Button(weapons, "MissileButton", "MISSILE", BottomRight, new Vector2(-20, -190), new Vector2(130, 90), ButtonColor, 20f)
+        hud.MissleBtn = Button(weapons, "MissileButton", "missile", BottomRight, new Vector2(-20, -190), new Vector2(130, 90), ButtonColor, 20f)
             .Bind(hud, nameof(UImanager.MissileFire));
 
         // What a pickup gave, below the top centre's lines, where the eye is.
@@ -100,8 +102,8 @@ public sealed class HudInstaller : ISceneInstaller
         hud.WaveNote = wave.GameObject.AddComponent<PickupNote>(n => { n.Label = wave; n.Seconds = 2.5f; });
 
         // Form buttons, right edge: each offers the way to its form and back.
-        var car = Button(canvas, "CarButton", "CAR", Right, new Vector2(-30, -120), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
-        var drone = Button(canvas, "DroneButton", "DRONE", Right, new Vector2(-30, -10), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
+        var car = Button(canvas, "CarButton", "car", Right, new Vector2(-30, -120), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
+        var drone = Button(canvas, "DroneButton", "drone", Right, new Vector2(-30, -10), new Vector2(96, 96), new Color(0.2f, 0.2f, 0.25f, 0.8f), 20f);
         FormSwitchDressing.WireFormButtons(level, car, drone);
         // The special-attack row is built by its own installer (MagicButtonsInstaller).
         return new PlayControls(controls, carControls, droneControls, timing, levelNo, car, drone);

@@ -22,7 +22,10 @@ public sealed class MapInstaller : ISceneInstaller
         var road = new Material(Color.FromBytes(58, 58, 62)) { Name = "Asphalt", Texture = "road", TextureScale = new Vector2(1, 24) };
         var pavement = new Material(Color.FromBytes(150, 148, 140)) { Name = "Pavement" };
         var water = Material.Glass(Color.FromBytes(40, 110, 170), 0.85f);
-        var wall = new Material(Color.FromBytes(120, 115, 105)) { Name = "Wall" };
+        // Blocks at a readable size and a hazard band along the top: the wall reads as the city's
+        // edge, not as a blank grey plane filling the view.
+        var wall = new Material(Color.FromBytes(150, 132, 112)) { Name = "Wall", Texture = "brick", TextureScale = new Vector2(60, 1) };
+        var band = new Material(Color.FromBytes(235, 180, 30)) { Name = "WallBand", Emission = Color.FromBytes(40, 30, 0) };
         var rock = new Material(Color.FromBytes(115, 110, 105)) { Name = "Rock" };
         Material[] props = [new(Color.FromBytes(200, 80, 30)), new(Color.FromBytes(90, 95, 100)), new(Color.FromBytes(210, 200, 60)), new(Color.FromBytes(140, 100, 60))];
 
@@ -38,7 +41,12 @@ public sealed class MapInstaller : ISceneInstaller
                 case MapPieceKind.Road: RoadDressing.Dress(go, piece, road); break;
                 case MapPieceKind.Pavement: Shape(go, PrimitiveKind.Box, pavement, piece.Size); break;
                 case MapPieceKind.Water: Shape(go, PrimitiveKind.Box, water, piece.Size); break;
-                case MapPieceKind.Wall: Shape(go, PrimitiveKind.Box, wall, piece.Size); break;
+                case MapPieceKind.Wall:
+                    Shape(go, PrimitiveKind.Box, wall, piece.Size);
+                    var top = new GameObject("Band", go.Transform);
+                    top.Transform.LocalPosition = new Vector3(0, piece.Size.Y / 2 - 0.3f, 0);
+                    Shape(top, PrimitiveKind.Box, band, piece.Size + new Vector3(0.1f, -piece.Size.Y + 0.6f, 0.1f));
+                    break;
                 case MapPieceKind.Rock: Shape(go, PrimitiveKind.Sphere, rock, piece.Size); break;
                 case MapPieceKind.Prop: Shape(go, PrimitiveKind.Box, props[piece.Variant % props.Length], piece.Size); break;
                 case MapPieceKind.Building:
@@ -55,7 +63,20 @@ public sealed class MapInstaller : ISceneInstaller
             }
             MapColliders.Add(go, piece);
         }
+        Outskirts(world);
         ctx.Set(new CityWorld(world));
+    }
+
+    /// <summary>
+    /// Dry land beyond the wall, to the fog, so a view over the wall (from the drone, or a car facing
+    /// it) shows the city ending rather than a blank grey void. Only drawn: nothing reaches it.
+    /// </summary>
+    private static void Outskirts(GameObject world)
+    {
+        var dirt = new Material(Color.FromBytes(132, 118, 88)) { Name = "Outskirts", Texture = "grass", TextureScale = new Vector2(90, 90) };
+        var land = new GameObject("Outskirts", world.Transform);
+        land.Transform.Position = new Vector3(0, -0.6f, 0);
+        Shape(land, PrimitiveKind.Box, dirt, new Vector3(8 * MissionGamePlayMap.HalfSize, 1f, 8 * MissionGamePlayMap.HalfSize));
     }
 
     private static void Shape(GameObject go, PrimitiveKind kind, Material material, Vector3 size) =>

@@ -18,8 +18,9 @@ internal static class OverheadBar
         canvas.AddComponent<Canvas>(c => c.SortOrder = -5);
         var panel = new GameObject("Panel", canvas.Transform);
         panel.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(width, 40f), new Vector2(0.5f, 1f)));
-        // Kept out of the HUD's top strip (power, countdown, level line, target), where a far enemy's bar lands.
-        panel.AddComponent<WorldAnchor>(a => { a.Target = enemy.Transform; a.WorldOffset = new Vector3(0f, height, 0f); a.HiddenTopBand = TopBand; });
+        // Kept out of the HUD's top strip (power, countdown, level line, target), where a far enemy's bar
+        // lands; where bars would overlap, the nearest enemy's shows and the one behind it gives way.
+        panel.AddComponent<WorldAnchor>(a => { a.Target = enemy.Transform; a.WorldOffset = new Vector3(0f, height, 0f); a.HiddenTopBand = TopBand; a.KeepClear = true; });
 
         var back = new GameObject("BarBack", panel.Transform);
         back.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, 14f), new Vector2(0.5f, 1f)));

@@ -36,11 +36,11 @@ public sealed class PanelsInstaller : ISceneInstaller
         var stars = BuildRatePanel(canvas, hud, level);
 
         var adLoading = Panel(canvas, "AdLoadingPanel", new Vector2(420, 140), out var adCard);
-        Label(adCard, "Text", "Loading ad...", Center, Vector2.Zero, new Vector2(400, 60), 34f);
+        Label(adCard, "Text", "loading_ad", Center, Vector2.Zero, new Vector2(400, 60), 34f);
         hud.AdLoading = adLoading;
 
         var loading = Panel(canvas, "LoadingPanel", new Vector2(420, 140), out var loadCard);
-        Label(loadCard, "Text", "Loading...", Center, Vector2.Zero, new Vector2(400, 60), 34f);
+        Label(loadCard, "Text", "loading_ad", Center, Vector2.Zero, new Vector2(400, 60), 34f);
         hud.Loading = loading;
         return new LevelPanels(start, targetLine, stars);
     }
@@ -51,20 +51,17 @@ public sealed class PanelsInstaller : ISceneInstaller
         var panel = Panel(canvas, "StartMessagePanel", new Vector2(880, 440), out var card, active: true);
         var mode = played.Mode;
         int target = session.Target;
-        Label(card, "Title", played.Title, Top, new Vector2(0, 24), new Vector2(840, 60), 44f, Accent, bold: true);
+        played.ShowTitle(Label(card, "Title", "", Top, new Vector2(0, 24), new Vector2(840, 60), 44f, Accent, bold: true));
         // The robot that plays, by the name the garage sells it under, in its own paint.
         var robot = RobotCatalogue.For(played.Robot);
-        Label(card, "Robot", robot.Name, Top, new Vector2(0, 84), new Vector2(840, 40), 30f, robot.Paint, bold: true);
-        string goal = mode == GameMode.SURVIVAL
-            ? "Survive the soldiers until the countdown runs out."
-            : "Destroy " + UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture) + " enemy soldiers\nbefore the countdown runs out.";
+        Label(card, "Robot", "", Top, new Vector2(0, 84), new Vector2(840, 40), 30f, robot.Paint, bold: true).Value = robot.Name;
         // The prisoner goes free when the target is reached: nothing more is asked of the player.
-        if (mode == GameMode.RESCUE) goal += "\nReach it and the prisoner in the cage goes free.";
-        Label(card, "Goal", goal, Center, new Vector2(0, -32), new Vector2(820, 110), 28f);
-        var hint = Label(card, "Hint", played.Tuning.Tip, Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
+        string goal = mode switch { GameMode.SURVIVAL => "goal_survival", GameMode.RESCUE => "goal_rescue", _ => "goal_mission" };
+        Label(card, "Goal", "", Center, new Vector2(0, -32), new Vector2(820, 110), 28f).Show(goal, UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture));
+        var hint = Label(card, "Hint", "", Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
         int levelNo = played.LevelNo;
         hint.GameObject.AddComponent<DevicePrompt>(p => p.Compose = device => LevelTuning.TipFor(levelNo, device));
-        Button(card, "OkButton", "OK", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
+        Button(card, "OkButton", "ok", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
             .Bind(level, nameof(LevelHandler.messagedialogOk));
         return panel;
     }
@@ -73,20 +70,20 @@ public sealed class PanelsInstaller : ISceneInstaller
     {
         var panel = Panel(canvas, "PausePanel", new Vector2(560, 640), out var card);
         var menu = hud.GameObject.AddComponent<PauseMenu>();
-        Label(card, "Title", "PAUSED", Top, new Vector2(0, 24), new Vector2(480, 60), 48f, Accent, bold: true);
-        var resume = Button(card, "ResumeButton", "RESUME", Top, new Vector2(0, 100), new Vector2(300, 66), GoodColor).Bind(hud, nameof(UImanager.Resume));
+        Label(card, "Title", "paused", Top, new Vector2(0, 24), new Vector2(480, 60), 48f, Accent, bold: true);
+        var resume = Button(card, "ResumeButton", "resume", Top, new Vector2(0, 100), new Vector2(300, 66), GoodColor).Bind(hud, nameof(UImanager.Resume));
         // Both throw the level away: each asks first.
-        Button(card, "RestartButton", "RESTART", Top, new Vector2(0, 180), new Vector2(300, 66)).Bind(menu, nameof(PauseMenu.AskRestart));
-        Button(card, "HomeButton", "HOME", Top, new Vector2(0, 260), new Vector2(300, 66)).Bind(menu, nameof(PauseMenu.AskHome));
+        Button(card, "RestartButton", "restart", Top, new Vector2(0, 180), new Vector2(300, 66)).Bind(menu, nameof(PauseMenu.AskRestart));
+        Button(card, "HomeButton", "home", Top, new Vector2(0, 260), new Vector2(300, 66)).Bind(menu, nameof(PauseMenu.AskHome));
         // The settings' own pages, opened over the pause.
-        Button(card, "ControlsButton", "CONTROLS", Top, new Vector2(-170, 520), new Vector2(160, 60), fontSize: 20f).Bind(menu, nameof(PauseMenu.OpenControls));
-        Button(card, "DisplayButton", "DISPLAY", Top, new Vector2(0, 520), new Vector2(160, 60), fontSize: 20f).Bind(menu, nameof(PauseMenu.OpenDisplay));
-        Button(card, "GameplayButton", "GAMEPLAY", Top, new Vector2(170, 520), new Vector2(160, 60), fontSize: 20f).Bind(menu, nameof(PauseMenu.OpenGameplay));
+        Button(card, "ControlsButton", "controls", Top, new Vector2(-170, 520), new Vector2(160, 60), fontSize: 20f).Bind(menu, nameof(PauseMenu.OpenControls));
+        Button(card, "DisplayButton", "display", Top, new Vector2(0, 520), new Vector2(160, 60), fontSize: 20f).Bind(menu, nameof(PauseMenu.OpenDisplay));
+        Button(card, "GameplayButton", "gameplay", Top, new Vector2(170, 520), new Vector2(160, 60), fontSize: 20f).Bind(menu, nameof(PauseMenu.OpenGameplay));
         // MUSIC and SOUND as the settings show them: ON and OFF, the one in effect marked.
         hud.SoundMarkers =
         [
-            .. Switch(card, hud, "Music", "MUSIC", nameof(UImanager.MusicMethod), 352),
-            .. Switch(card, hud, "Sound", "SOUND", nameof(UImanager.SoundMethod), 432),
+            .. Switch(card, hud, "Music", "music", nameof(UImanager.MusicMethod), 352),
+            .. Switch(card, hud, "Sound", "sound", nameof(UImanager.SoundMethod), 432),
         ];
         panel.AddComponent<FocusOnOpen>(f => f.First = resume);
         hud.PauseDialog = panel;
@@ -95,9 +92,9 @@ public sealed class PanelsInstaller : ISceneInstaller
         menu.ConfirmPanel = confirm;
         menu.Question = Label(confirmCard, "Question", "", Top, new Vector2(0, 40), new Vector2(580, 56), 36f, Accent, bold: true);
         Label(confirmCard, "Lost", PauseMenu.LostProgress, Top, new Vector2(0, 104), new Vector2(580, 40), 24f);
-        Button(confirmCard, "YesButton", "YES", Bottom, new Vector2(-130, -36), new Vector2(220, 66), BadColor).Bind(menu, nameof(PauseMenu.Yes));
+        Button(confirmCard, "YesButton", "yes", Bottom, new Vector2(-130, -36), new Vector2(220, 66), BadColor).Bind(menu, nameof(PauseMenu.Yes));
         // A stray Enter keeps the level.
-        var no = Button(confirmCard, "NoButton", "NO", Bottom, new Vector2(130, -36), new Vector2(220, 66), GoodColor).Bind(menu, nameof(PauseMenu.No));
+        var no = Button(confirmCard, "NoButton", "no", Bottom, new Vector2(130, -36), new Vector2(220, 66), GoodColor).Bind(menu, nameof(PauseMenu.No));
         confirm.AddComponent<FocusOnOpen>(f => f.First = no);
         menu.Controls = MenuKit.SettingsPages.Controls(canvas);
         menu.Display = MenuKit.SettingsPages.Display(canvas);
@@ -108,8 +105,8 @@ public sealed class PanelsInstaller : ISceneInstaller
     private static GameObject[] Switch(GameObject card, UImanager hud, string name, string caption, string operation, float y)
     {
         Label(card, name + "Caption", caption, Top, new Vector2(-190, y), new Vector2(140, 56), 26f, align: TextAnchor.MiddleLeft, bold: true);
-        Button(card, name + "OnButton", "ON", Top, new Vector2(0, y), new Vector2(150, 56), GoodColor, 22f).Bind(hud, operation, 1);
-        Button(card, name + "OffButton", "OFF", Top, new Vector2(170, y), new Vector2(150, 56), BadColor, 22f).Bind(hud, operation, 0);
+        Button(card, name + "OnButton", "on", Top, new Vector2(0, y), new Vector2(150, 56), GoodColor, 22f).Bind(hud, operation, 1);
+        Button(card, name + "OffButton", "off", Top, new Vector2(170, y), new Vector2(150, 56), BadColor, 22f).Bind(hud, operation, 0);
         return [Marker(card, name + "OnMarker", new Vector2(0, y)), Marker(card, name + "OffMarker", new Vector2(170, y))];
     }
 
@@ -124,19 +121,19 @@ public sealed class PanelsInstaller : ISceneInstaller
     private static Text BuildCompletePanel(GameObject canvas, UImanager hud)
     {
         var panel = Panel(canvas, "LevelCompletePanel", new Vector2(760, 560), out var card);
-        Label(card, "Title", "LEVEL COMPLETE", Top, new Vector2(0, 20), new Vector2(700, 64), 52f, Accent, bold: true);
-        Row(card, 0, "Target kills", out var target);
-        Row(card, 1, "Kills", out var kills);
-        Row(card, 2, "Time", out var time);
-        Row(card, 3, "Coins", out var coins);
-        Row(card, 4, "Balance", out var balance);
+        Label(card, "Title", "level_complete", Top, new Vector2(0, 20), new Vector2(700, 64), 52f, Accent, bold: true);
+        Row(card, 0, "Target kills", "target_kills", out var target);
+        Row(card, 1, "Kills", "kills", out var kills);
+        Row(card, 2, "Time", "time", out var time);
+        Row(card, 3, "Coins", "coins", out var coins);
+        Row(card, 4, "Balance", "balance", out var balance);
         hud.LevelKill_Text = kills;
         hud.Level_Complete_Time_Text = time;
         hud.CoinText = coins;
         hud.CashText = [balance];
         // Beside the coins it multiplies, saying what it is ("+2824 BONUS").
         hud.DoubleText = Label(card, "DoubleText", "", Top, new Vector2(330, 244), new Vector2(220, 44), 26f, GoodColor, TextAnchor.MiddleLeft, bold: true);
-        hud.DoubleCoinsBtn = Button(card, "DoubleCoinsButton", "x3 COINS (VIDEO)", Bottom, new Vector2(-165, -110), new Vector2(310, 64), Accent, 24f)
+        hud.DoubleCoinsBtn = Button(card, "DoubleCoinsButton", "x3_coins_video", Bottom, new Vector2(-165, -110), new Vector2(310, 64), Accent, 24f)
             .Bind(hud, nameof(UImanager.DoubleCoinsClick));
         // A video towards the next robot not owned yet; it names the robot and the videos left. The
         // row keeps right of the bottom-left corner, where the rectangle ad sits at 1280 x 720.
@@ -144,19 +141,19 @@ public sealed class PanelsInstaller : ISceneInstaller
             .Bind(hud, nameof(UImanager.WatchVideoToUnlockNextRobot));
         hud.UnlockNextRobotTxt = Label(hud.UnlockNextRobotBtn.GameObject, "Label", "", Center, Vector2.Zero, new Vector2(300, 60), 19f, bold: true);
         hud.UnlockNextRobotBtn.GameObject.SetActive(false);
-        Button(card, "HomeButton", "HOME", Bottom, new Vector2(-240, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.MainMenu));
-        Button(card, "RestartButton", "RESTART", Bottom, new Vector2(0, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.Reply));
-        var next = Button(card, "NextButton", "NEXT", Bottom, new Vector2(240, -24), new Vector2(200, 66), GoodColor).Bind(hud, nameof(UImanager.Next));
+        Button(card, "HomeButton", "home", Bottom, new Vector2(-240, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.MainMenu));
+        Button(card, "RestartButton", "restart", Bottom, new Vector2(0, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.Reply));
+        var next = Button(card, "NextButton", "next", Bottom, new Vector2(240, -24), new Vector2(200, 66), GoodColor).Bind(hud, nameof(UImanager.Next));
         // The outcome panels open with their way on picked, so Enter or the pad's A plays on.
         panel.AddComponent<FocusOnOpen>(f => f.First = next);
         hud.levelcomplete = panel;
         return target;
     }
 
-    private static void Row(GameObject card, int row, string caption, out Text value)
+    private static void Row(GameObject card, int row, string caption, string key, out Text value)
     {
         float y = 100 + row * 48;
-        Label(card, caption + "Caption", caption, Top, new Vector2(-140, y), new Vector2(240, 44), 30f, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleRight);
+        Label(card, caption + "Caption", key, Top, new Vector2(-140, y), new Vector2(240, 44), 30f, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleRight);
         value = Label(card, caption + "Value", "", Top, new Vector2(140, y), new Vector2(240, 44), 32f, Color.White, TextAnchor.MiddleLeft, bold: true);
     }
 
@@ -165,16 +162,16 @@ public sealed class PanelsInstaller : ISceneInstaller
         var panel = Panel(canvas, "LevelFailedPanel", new Vector2(700, 520), out var card);
         hud.FailTitleTxt = Label(card, "Title", UImanager.FailedTitle, Top, new Vector2(0, 24), new Vector2(660, 64), 52f, BadColor, bold: true);
         hud.FailReasonTxt = Label(card, "Reason", "", Top, new Vector2(0, 96), new Vector2(660, 40), 30f, Color.White);
-        Row(card, 2, "Kills", out var kills);
-        Row(card, 3, "Time played", out var played);
+        Row(card, 2, "Kills", "kills", out var kills);
+        Row(card, 3, "Time played", "time_played", out var played);
         hud.FailKillsTxt = kills;
         hud.FailTimeTxt = played;
-        var revive = Button(card, "ReviveButton", "REVIVE (VIDEO)", Top, new Vector2(0, 300), new Vector2(380, 76), GoodColor, 28f)
+        var revive = Button(card, "ReviveButton", "revive_video", Top, new Vector2(0, 300), new Vector2(380, 76), GoodColor, 28f)
             .Bind(hud, nameof(UImanager.reviveClick));
         revive.GameObject.SetActive(false);
         hud.ReviveBtn = revive.GameObject;
-        Button(card, "HomeButton", "HOME", Bottom, new Vector2(-130, -30), new Vector2(220, 66)).Bind(hud, nameof(UImanager.MainMenu));
-        var restart = Button(card, "RestartButton", "RESTART", Bottom, new Vector2(130, -30), new Vector2(220, 66)).Bind(hud, nameof(UImanager.Reply));
+        Button(card, "HomeButton", "home", Bottom, new Vector2(-130, -30), new Vector2(220, 66)).Bind(hud, nameof(UImanager.MainMenu));
+        var restart = Button(card, "RestartButton", "restart", Bottom, new Vector2(130, -30), new Vector2(220, 66)).Bind(hud, nameof(UImanager.Reply));
         panel.AddComponent<FocusOnOpen>(f => f.Choose = () => revive.GameObject.ActiveSelf ? revive : restart);
         hud.levelfailed = panel;
     }
@@ -182,12 +179,12 @@ public sealed class PanelsInstaller : ISceneInstaller
     private static void BuildDoubleCoinsPanel(GameObject canvas, UImanager hud)
     {
         var panel = Panel(canvas, "DoubleCoinsPanel", new Vector2(700, 470), out var card);
-        Label(card, "Title", "GREAT FIGHT!", Top, new Vector2(0, 20), new Vector2(660, 64), 50f, Accent, bold: true);
-        Label(card, "Text", "Stop the needle to multiply your reward.", Top, new Vector2(0, 84), new Vector2(660, 40), 26f);
+        Label(card, "Title", "great_fight", Top, new Vector2(0, 20), new Vector2(660, 64), 50f, Accent, bold: true);
+        Label(card, "Text", "stop_the_needle_to_multiply_your_reward", Top, new Vector2(0, 84), new Vector2(660, 40), 26f);
         var wheel = RewardWheelPanel.Build(card, 132);
         RewardWheelPanel.StopButton(card, wheel, new Vector2(-130, -30));
         // Without the video the level's own reward still waits behind this button.
-        var claim = Button(card, "ClaimButton", "CLAIM", Bottom, new Vector2(160, -30), new Vector2(200, 72), ButtonColor, 30f)
+        var claim = Button(card, "ClaimButton", "claim", Bottom, new Vector2(160, -30), new Vector2(200, 72), ButtonColor, 30f)
             .Bind(hud, nameof(UImanager.RateUsCheck));
         panel.AddComponent<FocusOnOpen>(f => f.First = claim);
         hud.DoubleCoinsPanel = panel;
@@ -196,7 +193,7 @@ public sealed class PanelsInstaller : ISceneInstaller
     private static GameObject[] BuildRatePanel(GameObject canvas, UImanager hud, LevelHandler level)
     {
         var panel = Panel(canvas, "RateUsPanel", new Vector2(640, 380), out var card);
-        Label(card, "Title", "ENJOYING THE FIGHT?", Top, new Vector2(0, 24), new Vector2(600, 60), 40f, Accent, bold: true);
+        Label(card, "Title", "enjoying_the_fight", Top, new Vector2(0, 24), new Vector2(600, 60), 40f, Accent, bold: true);
         var lit = new GameObject[5];
         for (int i = 0; i < 5; i++)
         {
@@ -206,7 +203,7 @@ public sealed class PanelsInstaller : ISceneInstaller
             lit[i].GetComponent<Image>()!.RaycastTarget = false;
             lit[i].SetActive(false);
         }
-        var submit = Button(card, "SubmitButton", "SUBMIT", Bottom, new Vector2(0, -28), new Vector2(240, 66), GoodColor)
+        var submit = Button(card, "SubmitButton", "submit", Bottom, new Vector2(0, -28), new Vector2(240, 66), GoodColor)
             .Bind(level, nameof(LevelHandler.StarsSubmitted_GamePlay));
         // After rating, the level's results follow.
         submit.OnClick.AddListener(hud.LevelCompletedialog);

@@ -30,7 +30,8 @@ public static class RewardWheelPanel
             float left = from / RewardZones.Max * StripWidth;
             var zone = Box(strip, "x" + x, TopLeft, new Vector2(left + 2, 0), new Vector2(w - 4, 56), ZoneColor(x), 0.3f);
             zone.RaycastTarget = false;
-            Label(zone.GameObject, "Label", "x" + x, Center, Vector2.Zero, new Vector2(w, 56), 30f, Color.White, bold: true);
+            Label(zone.GameObject, "Label", "", Center, Vector2.Zero, new Vector2(w, 56), 30f, Color.White, bold: true)
+                .Show("multiplier", x.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         var needleObject = Element(wheel, "RewardSlider", Top, new Vector2(0, 56), new Vector2(StripWidth, 34));
@@ -48,7 +49,7 @@ public static class RewardWheelPanel
 
         var coin = Element(wheel, "Coin", Top, new Vector2(-90, 104), new Vector2(40, 40));
         coin.AddComponent<Image>(i => { i.Sprite = Sprites.Coin; i.Color = Accent; i.RaycastTarget = false; });
-        var amount = Label(wheel, "AfterRewardCoins", "0", Top, new Vector2(30, 98), new Vector2(200, 52), 44f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        var amount = Label(wheel, "AfterRewardCoins", "", Top, new Vector2(30, 98), new Vector2(200, 52), 44f, Color.White, TextAnchor.MiddleLeft, bold: true);
 
         var multi = wheel.AddComponent<MultiReward>(m =>
         {
@@ -61,7 +62,7 @@ public static class RewardWheelPanel
     /// <summary>The STOP button, bound to the wheel; it greys out once pressed, as the wheel stops only once.</summary>
     public static Button StopButton(GameObject card, MultiReward wheel, Vector2 position)
     {
-        var stop = Button(card, "StopButton", "STOP (VIDEO)", Bottom, position, new Vector2(300, 72), GoodColor, 30f)
+        var stop = Button(card, "StopButton", "stop_video", Bottom, position, new Vector2(300, 72), GoodColor, 30f)
             .Bind(wheel, nameof(MultiReward.RewardIsGain));
         stop.OnClick.AddListener(() => stop.Interactable = false);
         return stop;

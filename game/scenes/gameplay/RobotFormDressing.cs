@@ -18,6 +18,7 @@ public static class RobotFormDressing
             c.CapsuleRadius = 0.4f;
             c.CapsuleHeight = 2.2f;
             c.GroundMask = GameplayLayers.Solid;
+            c.WallMask = GameplayLayers.Solid;
             c.RunningParameter = GameLocomotion.Running;
             c.SpeedParameter = GameLocomotion.Speed;
             c.GroundedParameter = GameLocomotion.Grounded;

@@ -9,11 +9,12 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// The ring of arrowheads that says where the fire comes from (<see cref="ThreatMarkers"/>): red toward
 /// the shooters of hits, orange toward enemies firing from off the screen. The ring keeps to the open
 /// middle of the view, between the countdown's level line above and the special-attack row below,
-/// inside the fire and form buttons at the sides; nothing on it takes a press.
+/// inside the fire and form buttons at the sides; nothing on it takes a press. With it, the red
+/// chevrons that mark far enemies in sight (<see cref="EnemyMarkers"/>).
 /// </summary>
 public sealed class ThreatMarkersInstaller : ISceneInstaller
 {
-    public const int HitMarkers = 6, AttackerMarkers = 8;
+    public const int HitMarkers = 6, AttackerMarkers = 8, EnemyChevrons = 16;
 
     public void Install(SceneContext ctx)
     {
@@ -30,6 +31,20 @@ public sealed class ThreatMarkersInstaller : ISceneInstaller
         {
             m.HitMarkers = hits;
             m.AttackerMarkers = attackers;
+        });
+
+        // Chevrons over the far enemies in sight, drawn under the ring's arrowheads.
+        var chevrons = new Image[EnemyChevrons];
+        for (int i = 0; i < chevrons.Length; i++)
+        {
+            chevrons[i] = Arrow(layer, "EnemyMark" + i, 18f, Sprites.Triangle);
+            chevrons[i].Rotation = 90f;   // pointing down at the enemy
+            chevrons[i].GameObject.Transform.SetSiblingIndex(0);
+        }
+        layer.AddComponent<EnemyMarkers>(m =>
+        {
+            m.Chevrons = chevrons;
+            m.SightBlockers = 1 << GameplayLayers.Map;
         });
     }
 

@@ -34,7 +34,7 @@ internal sealed class CutSceneInstaller : ISceneInstaller
             m.loading = loading;
         });
         // Skip shows while a sequence plays, not over the loading panel.
-        var skip = UiKit.Button(canvas, "Skip", "SKIP", UiKit.TopRight, new Vector2(-40, 20), new Vector2(150, 50), new Color(0.2f, 0.2f, 0.25f, 0.8f), 24f)
+        var skip = UiKit.Button(canvas, "Skip", "skip", UiKit.TopRight, new Vector2(-40, 20), new Vector2(150, 50), new Color(0.2f, 0.2f, 0.25f, 0.8f), 24f)
             .Bind(manager, nameof(CutSceneManager.Skip)).GameObject;
         skip.SetActive(false);
         timeline1.AddComponent<ActiveWith>(a => a.Target = skip);
@@ -55,7 +55,7 @@ internal sealed class CutSceneInstaller : ISceneInstaller
             d.Duration = CutSceneManager.SecondSequenceAt;
         });
         Captions(timeline, canvas, "Captions1", [0f, 3.5f],
-            "THE CITY HAS FALLEN TO THE MACHINE ARMY", "ONE ROBOT IS LEFT TO TAKE IT BACK");
+            "intro_city_fallen", "intro_one_robot");
         timeline.SetActive(false);
         return timeline;
     }
@@ -92,12 +92,13 @@ internal sealed class CutSceneInstaller : ISceneInstaller
             d.Duration = CutSceneManager.LoadingAt - CutSceneManager.SecondSequenceAt;
         });
         Captions(timeline, canvas, "Captions2", [0f, 3.7f, 7.4f],
-            "ON FOOT IT FIGHTS WITH GUNS AND MISSILES", "AS A CAR IT OUTRUNS ANY ENEMY", "AS A DRONE IT STRIKES FROM THE SKY");
+            "intro_on_foot", "intro_car", "intro_drone");
         timeline.SetActive(false);
         return timeline;
     }
 
     /// <summary>Letterbox bars and timed captions that live and die with their sequence.</summary>
+    /// <param name="lines">The keys of the captions' words.</param>
     private static void Captions(GameObject timeline, GameObject canvas, string name, float[] at, params string[] lines)
     {
         var holder = UiKit.Fill(canvas, name);
@@ -115,10 +116,11 @@ internal sealed class CutSceneInstaller : ISceneInstaller
     private static GameObject BuildLoadingPanel(GameObject canvas)
     {
         var panel = UiKit.Fill(canvas, "Loading", new Color(0.03f, 0.04f, 0.08f, 0.96f));
-        UiKit.Label(panel, "Title", "FORMSHIFT", UiKit.Center, new Vector2(0, -130), new Vector2(900, 110), 90f, UiKit.Accent, bold: true);
-        var progress = UiKit.Label(panel, "ProgressText", "Loading Assets...0%", UiKit.Center, new Vector2(0, 10), new Vector2(800, 50), 34f);
+        UiKit.Label(panel, "Title", "formshift", UiKit.Center, new Vector2(0, -130), new Vector2(900, 110), 90f, UiKit.Accent, bold: true);
+        var progress = UiKit.Label(panel, "ProgressText", "", UiKit.Center, new Vector2(0, 10), new Vector2(800, 50), 34f);
+        progress.Show("progress_percent", new TextKey(Flow.ProgressLabel.LoadingPrefix), "0");
         var tap = UiKit.Button(panel, "TapToPlayButton", "", UiKit.Center, Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0));
-        var prompt = UiKit.Label(tap.GameObject, "TapToPlayText", "TAP TO CONTINUE", UiKit.Center, new Vector2(0, 140), new Vector2(700, 60), 44f, bold: true);
+        var prompt = UiKit.Label(tap.GameObject, "TapToPlayText", "tap_to_continue", UiKit.Center, new Vector2(0, 140), new Vector2(700, 60), 44f, bold: true);
         prompt.GameObject.SetActive(false);
         panel.AddComponent<CutScene>(c =>
         {

@@ -28,7 +28,7 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         screen.SetActive(false);
         selection.LevelsScreen = screen;
 
-        selection.ModeNameText = Label(screen, "ModeNameText", "MISSION", Top, new Vector2(0, 118), new Vector2(600, 56), 40f, Color.White, bold: true);
+        selection.ModeNameText = Label(screen, "ModeNameText", "mode_mission", Top, new Vector2(0, 118), new Vector2(600, 56), 40f, Color.White, bold: true);
 
         int levels = MissionGamePlayData.LevelCount;
         int pages = (levels + LevelSelection.LevelsPerPage - 1) / LevelSelection.LevelsPerPage;
@@ -40,8 +40,8 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
             var page = Fill(grid, "Page" + p.ToString(CultureInfo.InvariantCulture));
             int first = p * LevelSelection.LevelsPerPage + 1;
             int last = Math.Min(first + LevelSelection.LevelsPerPage - 1, levels);
-            Label(page, "Range", "LEVELS " + first.ToString(CultureInfo.InvariantCulture) + " - " + last.ToString(CultureInfo.InvariantCulture),
-                Bottom, new Vector2(0, 66), new Vector2(400, 30), 22f, new Color(1, 1, 1, 0.6f));
+            Label(page, "Range", "", Bottom, new Vector2(0, -6), new Vector2(400, 30), 22f, new Color(1, 1, 1, 0.6f))
+                .Show("levels_range", first.ToString(CultureInfo.InvariantCulture), last.ToString(CultureInfo.InvariantCulture));
             for (int n = first; n <= last; n++)
             {
                 int slot = n - first;
@@ -56,12 +56,12 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         screen.AddComponent<FocusOnOpen>(f => f.Choose = () => CurrentTile(buttons) ?? FirstShownTile(buttons));
 
         var nav = ctx.Get<MenuNavigation>();
-        nav.PageBack = Button(screen, "PageLeftButton", "<", Left, new Vector2(40, 10), new Vector2(80, 120), new Color(0.2f, 0.24f, 0.34f), 52f)
+        nav.PageBack = Button(screen, "PageLeftButton", "arrow_left", Left, new Vector2(40, 10), new Vector2(80, 120), new Color(0.2f, 0.24f, 0.34f), 52f)
             .Bind(selection, nameof(LevelSelection.LeftRightLevelPanel), "Left");
-        nav.PageForward = Button(screen, "PageRightButton", ">", Right, new Vector2(-40, 10), new Vector2(80, 120), new Color(0.2f, 0.24f, 0.34f), 52f)
+        nav.PageForward = Button(screen, "PageRightButton", "arrow_right", Right, new Vector2(-40, 10), new Vector2(80, 120), new Color(0.2f, 0.24f, 0.34f), 52f)
             .Bind(selection, nameof(LevelSelection.LeftRightLevelPanel), "Right");
 
-        Button(screen, "SkipLevelButton", "SKIP LEVEL (VIDEO)", Bottom, new Vector2(0, -36), new Vector2(340, 62), NextColor, 24f)
+        Button(screen, "SkipLevelButton", "skip_level_video", Bottom, new Vector2(0, -36), new Vector2(340, 62), NextColor, 24f)
             .Bind(selection, nameof(LevelSelection.SkipLevel));
     }
 
@@ -82,22 +82,22 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         marker.AddComponent<Image>(i => { i.Color = new Color(0.92f, 0.95f, 1f); i.Roundness = 0.14f; i.RaycastTarget = false; });
         // The PLAY pill hangs below the tile and presses it: it looks like a button, so it is one.
         var badge = Box(marker, "Badge", Bottom, new Vector2(0, 46), new Vector2(150, 44), Accent, 0.5f);
-        Label(badge.GameObject, "Play", "PLAY", Center, Vector2.Zero, new Vector2(150, 44), 28f, Color.FromBytes(30, 30, 40), bold: true);
+        Label(badge.GameObject, "Play", "play", Center, Vector2.Zero, new Vector2(150, 44), 28f, Color.FromBytes(30, 30, 40), bold: true);
         var relay = badge.GameObject.AddComponent<ButtonRelay>();
         badge.GameObject.AddComponent<Button>().Bind(relay, nameof(ButtonRelay.Press));
         marker.SetActive(false);
 
         var completed = Face(tile, "Completed", number, CompletedColor);
-        Label(completed, "Caption", "COMPLETED", Bottom, new Vector2(0, -18), new Vector2(210, 34), 22f, bold: true);
+        Label(completed, "Caption", "completed", Bottom, new Vector2(0, -18), new Vector2(210, 34), 22f, bold: true);
         Stars(completed);
         completed.SetActive(false);
 
         var locked = Face(tile, "Locked", number, LockedColor, numberAlpha: 0.45f);
         ModeScreenInstaller.LockIcon(locked, new Vector2(0, 44), 0.55f);
-        Label(locked, "Caption", "LOCKED", Bottom, new Vector2(0, -18), new Vector2(210, 34), 22f, new Color(1, 1, 1, 0.55f), bold: true);
+        Label(locked, "Caption", "locked", Bottom, new Vector2(0, -18), new Vector2(210, 34), 22f, new Color(1, 1, 1, 0.55f), bold: true);
 
         var current = Face(tile, "Current", number, CurrentColor);
-        Label(current, "Caption", "YOUR NEXT FIGHT", Bottom, new Vector2(0, -18), new Vector2(210, 34), 20f, new Color(1, 1, 1, 0.85f), bold: true);
+        Label(current, "Caption", "your_next_fight", Bottom, new Vector2(0, -18), new Vector2(210, 34), 20f, new Color(1, 1, 1, 0.85f), bold: true);
         current.SetActive(false);
 
         var click = Element(tile, number, Center, Vector2.Zero, TileSize);
@@ -107,8 +107,8 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         click.SetActive(false);
 
         var next = Face(tile, "NextMarker", number, NextColor, numberAlpha: 0.7f);
-        Label(next, "Caption", "NEXT", Bottom, new Vector2(0, -52), new Vector2(210, 30), 22f, Accent, bold: true);
-        Label(next, "Hint", "SKIP TO UNLOCK", Bottom, new Vector2(0, -18), new Vector2(210, 30), 19f, new Color(1, 1, 1, 0.8f));
+        Label(next, "Caption", "next", Bottom, new Vector2(0, -52), new Vector2(210, 30), 22f, Accent, bold: true);
+        Label(next, "Hint", "skip_to_unlock", Bottom, new Vector2(0, -18), new Vector2(210, 30), 19f, new Color(1, 1, 1, 0.8f));
         next.SetActive(false);
         return tile;
     }
@@ -136,7 +136,7 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
     {
         var face = Element(tile, name, Center, Vector2.Zero, TileSize);
         face.AddComponent<Image>(i => { i.Color = color; i.Roundness = 0.12f; i.RaycastTarget = false; });
-        Label(face, "Number", number, Center, new Vector2(0, -40), new Vector2(200, 110), 92f, new Color(1, 1, 1, numberAlpha), bold: true);
+        Label(face, "Number", "", Center, new Vector2(0, -40), new Vector2(200, 110), 92f, new Color(1, 1, 1, numberAlpha), bold: true).Value = number;
         return face;
     }
 

@@ -13,13 +13,8 @@ namespace Formshift.Game.Scenes.LevelSelect;
 internal sealed class ModeScreenInstaller : ISceneInstaller
 {
     private static IReadOnlyList<string> Names => GameModes.Names;
-    private static readonly string[] Blurbs =
-    [
-        "Beat the guards and\nthe prisoner goes free.",
-        "Reach the kill target\nbefore time runs out.",
-        // As its start message says: the countdown, not the waves, ends it.
-        "Survive the soldiers until\nthe countdown runs out.",
-    ];
+    // The cards' words by key; SURVIVAL's says as its start message does: the countdown, not the waves, ends it.
+    private static readonly string[] Blurbs = ["blurb_rescue", "blurb_mission", "blurb_survival"];
     private static readonly Color[] Colors = [Color.FromBytes(46, 140, 90), Color.FromBytes(40, 110, 210), Color.FromBytes(190, 70, 50)];
     private static readonly Vector2 CardSize = new(330, 400);
 
@@ -43,7 +38,7 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
         selection.RescueM_T = rescueCount;
         selection.SurvivalM_T = survivalCount;
 
-        Button(screen, "AdPromoButton", "RATE US ON THE STORE", Bottom, new Vector2(0, -26), new Vector2(360, 56), new Color(0.25f, 0.28f, 0.4f), 22f)
+        Button(screen, "AdPromoButton", "rate_us_on_the_store", Bottom, new Vector2(0, -26), new Vector2(360, 56), new Color(0.25f, 0.28f, 0.4f), 22f)
             .Bind(selection, nameof(LevelSelection.AdPromo));
     }
 
@@ -60,7 +55,7 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
         marker.RaycastTarget = false;
         marker.GameObject.SetActive(false);
 
-        Label(card, "Label", Names[mode], Top, new Vector2(0, 36), new Vector2(300, 60), 44f, bold: true);
+        Label(card, "Label", GameModes.Keys[mode], Top, new Vector2(0, 36), new Vector2(300, 60), 44f, bold: true);
         Emblem(card, mode);
         Label(card, "Blurb", Blurbs[mode], Bottom, new Vector2(0, -50), new Vector2(300, 80), 22f, new Color(1, 1, 1, 0.85f));
         return card;
@@ -104,11 +99,11 @@ internal sealed class ModeScreenInstaller : ISceneInstaller
         card.AddComponent<Image>(i => { i.Color = new Color(0.22f, 0.24f, 0.3f); i.Roundness = 0.1f; });
         card.AddComponent<Button>().Bind(selection, operation);
 
-        Label(card, "Label", Names[mode], Top, new Vector2(0, 36), new Vector2(300, 60), 44f, new Color(1, 1, 1, 0.6f), bold: true);
+        Label(card, "Label", GameModes.Keys[mode], Top, new Vector2(0, 36), new Vector2(300, 60), 44f, new Color(1, 1, 1, 0.6f), bold: true);
         LockIcon(card, new Vector2(0, -20));
-        Label(card, "Caption", "WATCH VIDEOS TO UNLOCK", Bottom, new Vector2(0, -96), new Vector2(310, 34), 21f, Accent, bold: true);
-        Label(card, "LeftCaption", "VIDEOS LEFT:", Bottom, new Vector2(-45, -44), new Vector2(220, 44), 26f, null, TextAnchor.MiddleRight);
-        count = Label(card, "Count", "2", Bottom, new Vector2(100, -44), new Vector2(50, 44), 34f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        Label(card, "Caption", "watch_videos_to_unlock", Bottom, new Vector2(0, -96), new Vector2(310, 34), 21f, Accent, bold: true);
+        Label(card, "LeftCaption", "videos_left", Bottom, new Vector2(-45, -44), new Vector2(220, 44), 26f, null, TextAnchor.MiddleRight);
+        count = Label(card, "Count", "", Bottom, new Vector2(100, -44), new Vector2(50, 44), 34f, Color.White, TextAnchor.MiddleLeft, bold: true);
         return card;
     }
 

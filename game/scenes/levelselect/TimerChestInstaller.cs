@@ -22,13 +22,13 @@ internal sealed class TimerChestInstaller : ISceneInstaller
         ChestPicture(card);
         var coin = Element(card, "Coin", Center, new Vector2(-122, 92), new Vector2(44, 44));
         coin.AddComponent<Image>(i => { i.Sprite = Sprites.Coin; i.Color = Accent; i.RaycastTarget = false; });
-        Label(card, "Amount", "2000 COINS", Center, new Vector2(24, 92), new Vector2(240, 50), 38f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        Label(card, "Amount", "2000_coins", Center, new Vector2(44, 92), new Vector2(280, 50), 38f, Color.White, TextAnchor.MiddleLeft, bold: true);
 
-        var claim = Button(card, "ClaimButton", "CLAIM (VIDEO)", Bottom, new Vector2(0, -30), new Vector2(300, 70), GoodColor, 30f)
+        var claim = Button(card, "ClaimButton", "claim_video", Bottom, new Vector2(0, -30), new Vector2(300, 70), GoodColor, 30f)
             .Bind(chest, nameof(TimerChest.ClaimReward));
         // Over the screens' own picks: Enter or the pad's A claims, Esc closes.
         popUp.AddComponent<FocusOnOpen>(f => f.First = claim);
-        var close = Button(card, "CloseButton", "X", TopRight, new Vector2(-14, 14), new Vector2(54, 54), BadColor, 28f)
+        var close = Button(card, "CloseButton", "close_x", TopRight, new Vector2(-14, 14), new Vector2(54, 54), BadColor, 28f)
             .Bind(chest, nameof(TimerChest.WelcomePopUpHide));
         ctx.Get<MenuNavigation>().Dismiss.Add(close);
         chest.WelocomePopUp = popUp;

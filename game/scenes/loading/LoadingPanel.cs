@@ -17,11 +17,12 @@ public static class LoadingPanel
     public static Parts Build(GameObject canvas, string name = "LoadingPanel")
     {
         var panel = UiKit.Fill(canvas, name, new Color(0.03f, 0.04f, 0.08f, 0.97f));
-        UiKit.Label(panel, "Title", "GET READY", UiKit.Center, new Vector2(0, -120), new Vector2(800, 90), 64f, UiKit.Accent, bold: true);
-        var progress = UiKit.Label(panel, "ProgressText", "Loading Assets...0%", UiKit.Center, new Vector2(0, 20), new Vector2(800, 50), 34f);
+        UiKit.Label(panel, "Title", "get_ready", UiKit.Center, new Vector2(0, -120), new Vector2(800, 90), 64f, UiKit.Accent, bold: true);
+        var progress = UiKit.Label(panel, "ProgressText", "", UiKit.Center, new Vector2(0, 20), new Vector2(800, 50), 34f);
+        progress.Show("progress_percent", new TextKey(Flow.ProgressLabel.LoadingPrefix), "0");
         // The tap area covers the screen; it does nothing until the prompt shows.
         var tap = UiKit.Button(panel, "TapToPlayButton", "", UiKit.Center, Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0));
-        var prompt = UiKit.Label(tap.GameObject, "TapToPlayText", "TAP TO PLAY", UiKit.Center, new Vector2(0, 140), new Vector2(700, 60), 44f, bold: true);
+        var prompt = UiKit.Label(tap.GameObject, "TapToPlayText", "tap_to_play", UiKit.Center, new Vector2(0, 140), new Vector2(700, 60), 44f, bold: true);
         prompt.GameObject.SetActive(false);
         var loader = new GameObject("LoadingScene", canvas.Transform).AddComponent<LoadingScene>(l =>
         {

@@ -22,67 +22,77 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         var dialogs = menu.Dialogs;
 
         var main = UiKit.Fill(canvas, "MainMenuPanel");
-        UiKit.Label(main, "Title", "FORMSHIFT", UiKit.TopLeft, new Vector2(260, 50), new Vector2(480, 90), 72f, UiKit.Accent, bold: true);
+        UiKit.Label(main, "Title", "formshift", UiKit.TopLeft, new Vector2(260, 50), new Vector2(480, 90), 72f, UiKit.Accent, bold: true);
         var cash = new List<Text> { MenuWidgets.CoinCounter(main, "Coins", new Vector2(-150, 50)) };
-        string[] labels = ["GARAGE", "DAILY REWARD", "FREE COINS", "SETTINGS", "RATE US", "MORE GAMES", "EXIT"];
+        // The REPLAYS slot is filled by the replays page's own installer; the rest by key, named as the scripts press them.
+        string[] labels = ["garage", "daily_reward", "free_coins", "settings", "", "rate_us", "more_games", "exit"];
+        string[] names = ["GARAGE", "DAILY_REWARD", "FREE_COINS", "SETTINGS", "", "RATE_US", "MORE_GAMES", "EXIT"];
         for (int i = 0; i < labels.Length; i++)
         {
-            var b = UiKit.Button(main, labels[i].Replace(' ', '_'), labels[i], UiKit.Left, new Vector2(170, -190 + i * 66), new Vector2(280, 56), fontSize: 24f);
+            if (labels[i].Length == 0) continue;
+            var b = MenuButton(main, i, names[i], labels[i]);
             switch (i)
             {
                 case 0: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "SelectionPanel"); break;
                 case 1: b.Bind(g, nameof(VehicleManger.DailyReward)); break;
                 case 2: b.Bind(g, nameof(VehicleManger.FreeCashEarn)); break;
                 case 3: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "SettingPanel"); break;
-                case 4: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "RateUsPanel"); break;
-                case 5: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "MoreGames"); break;
+                case 5: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "RateUsPanel"); break;
+                case 6: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "MoreGames"); break;
                 default: b.Bind(g, nameof(VehicleManger.OpenPanelMethod), "ExitPanel"); break;
             }
         }
-        var play = UiKit.Button(main, "Play", "PLAY", UiKit.BottomRight, new Vector2(-190, -90), new Vector2(300, 100), UiKit.GoodColor, 44f)
+        var play = UiKit.Button(main, "Play", "play", UiKit.BottomRight, new Vector2(-190, -90), new Vector2(300, 100), UiKit.GoodColor, 44f)
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "LevelSelection");
         // Enter or the pad's A plays at once; the dialogs open on their safe answer.
         main.AddComponent<FocusOnOpen>(f => f.First = play);
         g.MainMenuPanel = main;
 
         var less = UiKit.Panel(dialogs, "lessCoinPanel", new Vector2(620, 320), out var lessCard);
-        UiKit.Label(lessCard, "Title", "NOT ENOUGH COINS", UiKit.Top, new Vector2(0, 55), new Vector2(560, 60), 40f, UiKit.BadColor, bold: true);
-        UiKit.Label(lessCard, "Body", "Win levels or watch a video for 1000 free coins.", UiKit.Center, new Vector2(0, -10), new Vector2(560, 60), 24f);
-        UiKit.Button(lessCard, "FreeCoins", "FREE COINS", UiKit.Bottom, new Vector2(-140, -60), new Vector2(240, 60), UiKit.GoodColor)
+        UiKit.Label(lessCard, "Title", "not_enough_coins", UiKit.Top, new Vector2(0, 55), new Vector2(560, 60), 40f, UiKit.BadColor, bold: true);
+        UiKit.Label(lessCard, "Body", "win_levels_or_watch_a_video_for_1000_free_coins", UiKit.Center, new Vector2(0, -10), new Vector2(560, 60), 24f);
+        UiKit.Button(lessCard, "FreeCoins", "free_coins", UiKit.Bottom, new Vector2(-140, -60), new Vector2(240, 60), UiKit.GoodColor)
             .Bind(g, nameof(VehicleManger.FreeCashEarn));
-        var ok = UiKit.Button(lessCard, "Ok", "OK", UiKit.Bottom, new Vector2(140, -60), new Vector2(240, 60))
+        var ok = UiKit.Button(lessCard, "Ok", "ok", UiKit.Bottom, new Vector2(140, -60), new Vector2(240, 60))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "SelectionPanel");
         less.AddComponent<FocusOnOpen>(f => f.First = ok);
         g.lessCoinPanel = less;
         MenuWidgets.OpenSound(less, g.audioSource, "laser");
 
         var exit = UiKit.Panel(dialogs, "ExitPanel", new Vector2(560, 280), out var exitCard);
-        UiKit.Label(exitCard, "Title", "QUIT THE GAME?", UiKit.Top, new Vector2(0, 70), new Vector2(500, 60), 40f, bold: true);
-        UiKit.Button(exitCard, "Yes", "YES", UiKit.Bottom, new Vector2(-120, -70), new Vector2(200, 64), UiKit.BadColor)
+        UiKit.Label(exitCard, "Title", "quit_the_game", UiKit.Top, new Vector2(0, 70), new Vector2(500, 60), 40f, bold: true);
+        UiKit.Button(exitCard, "Yes", "yes", UiKit.Bottom, new Vector2(-120, -70), new Vector2(200, 64), UiKit.BadColor)
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "Quit");
-        var no = UiKit.Button(exitCard, "No", "NO", UiKit.Bottom, new Vector2(120, -70), new Vector2(200, 64))
+        var no = UiKit.Button(exitCard, "No", "no", UiKit.Bottom, new Vector2(120, -70), new Vector2(200, 64))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu");
         exit.AddComponent<FocusOnOpen>(f => f.First = no);
         g.ExitPanel = exit;
         MenuWidgets.OpenSound(exit, g.audioSource);
 
         var rate = UiKit.Panel(dialogs, "RateUsPanel", new Vector2(620, 320), out var rateCard);
-        UiKit.Label(rateCard, "Title", "ENJOYING FORMSHIFT?", UiKit.Top, new Vector2(0, 60), new Vector2(560, 60), 40f, UiKit.Accent, bold: true);
-        UiKit.Label(rateCard, "Stars", "* * * * *", UiKit.Center, new Vector2(0, -15), new Vector2(560, 60), 44f, UiKit.Accent);
-        UiKit.Button(rateCard, "RateNow", "RATE NOW", UiKit.Bottom, new Vector2(-140, -60), new Vector2(240, 60), UiKit.GoodColor)
+        UiKit.Label(rateCard, "Title", "enjoying_formshift", UiKit.Top, new Vector2(0, 60), new Vector2(560, 60), 40f, UiKit.Accent, bold: true);
+        UiKit.Label(rateCard, "Stars", "rate_stars", UiKit.Center, new Vector2(0, -15), new Vector2(560, 60), 44f, UiKit.Accent);
+        UiKit.Button(rateCard, "RateNow", "rate_now", UiKit.Bottom, new Vector2(-140, -60), new Vector2(240, 60), UiKit.GoodColor)
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "RateUsNow");
-        UiKit.Button(rateCard, "Later", "LATER", UiKit.Bottom, new Vector2(140, -60), new Vector2(240, 60))
+        UiKit.Button(rateCard, "Later", "later", UiKit.Bottom, new Vector2(140, -60), new Vector2(240, 60))
             .Bind(g, nameof(VehicleManger.OpenPanelMethod), "MainMenu");
         g.RateUsPanel = rate;
         MenuWidgets.OpenSound(rate, g.audioSource, "pickup");
 
         var loading = UiKit.Fill(dialogs, "Loading", new Color(0.03f, 0.04f, 0.08f, 0.96f));
-        UiKit.Label(loading, "Text", "LOADING...", UiKit.Center, Vector2.Zero, new Vector2(600, 80), 48f, bold: true);
+        UiKit.Label(loading, "Text", "loading_dots", UiKit.Center, Vector2.Zero, new Vector2(600, 80), 48f, bold: true);
         loading.SetActive(false);
         g.loading = loading;
 
         ctx.Set(new CashTexts(cash));
     }
+
+    /// <summary>Where the replays page's button goes in the column of menu buttons.</summary>
+    internal const int ReplaysSlot = 4;
+
+    /// <summary>The menu's column of buttons down the left: slot <paramref name="slot"/> from the top.</summary>
+    internal static Button MenuButton(GameObject main, int slot, string name, string key) =>
+        UiKit.Button(main, name, key, UiKit.Left, new Vector2(170, -198 + slot * 60), new Vector2(280, 52), fontSize: 24f);
 }
 
 /// <summary>

@@ -13,10 +13,11 @@ internal static class MenuWidgets
         UiKit.Box(holder, "Back", UiKit.Center, Vector2.Zero, new Vector2(240, 56), new Color(0f, 0f, 0f, 0.5f), 0.5f).RaycastTarget = false;
         var coin = UiKit.Box(holder, "Coin", UiKit.Left, new Vector2(30, 0), new Vector2(40, 40), UiKit.Accent);
         coin.Sprite = Sprites.Coin;
-        return UiKit.Label(holder, "Amount", "0", UiKit.Center, new Vector2(20, 0), new Vector2(170, 50), 30f, bold: true);
+        return UiKit.Label(holder, "Amount", "", UiKit.Center, new Vector2(20, 0), new Vector2(170, 50), 30f, bold: true);
     }
 
     /// <summary>A caption over a horizontal bar; returns the bar's fill.</summary>
+    /// <param name="caption">The key of the caption's words.</param>
     public static Image StatBar(GameObject parent, string name, string caption, Vector2 position, Color color)
     {
         UiKit.Label(parent, name + "Caption", caption, UiKit.Top, position, new Vector2(300, 30), 22f, align: TextAnchor.MiddleLeft);

@@ -25,12 +25,12 @@ internal sealed class SettingsPagesInstaller : ISceneInstaller
         var controls = SettingsPages.Controls(canvas);
         var display = SettingsPages.Display(canvas);
         var gameplay = SettingsPages.Gameplay(canvas);
-        UiKit.Label(settingsCard, "MoreCaption", "SETUP", UiKit.Top, new Vector2(-290, 450), new Vector2(200, 40), 26f, align: TextAnchor.MiddleLeft, bold: true);
-        UiKit.Button(settingsCard, "ControlsPage", "CONTROLS", UiKit.Top, new Vector2(-90, 450), RowButton, fontSize: 20f)
+        UiKit.Label(settingsCard, "MoreCaption", "setup", UiKit.Top, new Vector2(-290, 450), new Vector2(200, 40), 26f, align: TextAnchor.MiddleLeft, bold: true);
+        UiKit.Button(settingsCard, "ControlsPage", "controls", UiKit.Top, new Vector2(-90, 450), RowButton, fontSize: 20f)
             .Bind(controls, nameof(ControlsPage.Open));
-        UiKit.Button(settingsCard, "DisplayPage", "DISPLAY", UiKit.Top, new Vector2(80, 450), RowButton, fontSize: 20f)
+        UiKit.Button(settingsCard, "DisplayPage", "display", UiKit.Top, new Vector2(80, 450), RowButton, fontSize: 20f)
             .Bind(display, nameof(DisplayPage.Open));
-        UiKit.Button(settingsCard, "GameplayPage", "GAMEPLAY", UiKit.Top, new Vector2(250, 450), RowButton, fontSize: 20f)
+        UiKit.Button(settingsCard, "GameplayPage", "gameplay", UiKit.Top, new Vector2(250, 450), RowButton, fontSize: 20f)
             .Bind(gameplay, nameof(GameplayPage.Open));
     }
 }

@@ -41,7 +41,7 @@ public sealed class SandboxController : Behaviour
         Bursts++;
         BlastEffect?.Play();
         _bang?.PlayOneShot(GameSounds.Get("explosion"));
-        if (StatusText != null) StatusText.Value = $"Bursts: {Bursts}";
+        if (StatusText != null) StatusText.Show("sandbox_bursts", Bursts.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>"HOLD" pressed: the robot starts its round.</summary>

@@ -12,8 +12,9 @@ public sealed class SandboxHudInstaller : ISceneInstaller
         var controller = ctx.Get<SandboxController>();
         var canvas = Canvas("HUD", 0);
 
-        Label(canvas, "Title", "SANDBOX", Top, new Vector2(0f, 24f), new Vector2(600f, 60f), 48f, bold: true);
-        controller.StatusText = Label(canvas, "Status", "Bursts: 0", TopLeft, new Vector2(24f, 24f), new Vector2(420f, 40f), 28f, align: TextAnchor.MiddleLeft);
+        Label(canvas, "Title", "sandbox", Top, new Vector2(0f, 24f), new Vector2(600f, 60f), 48f, bold: true);
+        controller.StatusText = Label(canvas, "Status", "", TopLeft, new Vector2(24f, 24f), new Vector2(420f, 40f), 28f, align: TextAnchor.MiddleLeft);
+        controller.StatusText.Show("sandbox_bursts", "0");
 
         controller.ChargeRing = Element(canvas, "Charge", TopRight, new Vector2(-24f, 24f), new Vector2(110f, 110f)).AddComponent<Image>(i =>
         {
@@ -31,9 +32,9 @@ public sealed class SandboxHudInstaller : ISceneInstaller
             s.Color = Color.FromBytes(30, 30, 40, 200);
         });
 
-        Button(canvas, "BurstButton", "BURST", BottomRight, new Vector2(-40f, -40f), new Vector2(240f, 96f), Color.FromBytes(230, 70, 50), 40f)
+        Button(canvas, "BurstButton", "burst", BottomRight, new Vector2(-40f, -40f), new Vector2(240f, 96f), Color.FromBytes(230, 70, 50), 40f)
             .Bind(controller, nameof(SandboxController.Burst));
-        Button(canvas, "HoldButton", "HOLD", BottomRight, new Vector2(-300f, -40f), new Vector2(200f, 96f), Color.FromBytes(60, 150, 90), 40f)
+        Button(canvas, "HoldButton", "hold", BottomRight, new Vector2(-300f, -40f), new Vector2(200f, 96f), Color.FromBytes(60, 150, 90), 40f)
             .BindDown(controller, nameof(SandboxController.RunDown))
             .BindUp(controller, nameof(SandboxController.RunUp));
     }

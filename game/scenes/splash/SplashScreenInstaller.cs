@@ -31,23 +31,23 @@ internal sealed class SplashScreenInstaller : ISceneInstaller
         var canvas = UiKit.Canvas("SplashCanvas", 0);
         var logo = UiKit.Element(canvas, "CompanyLogo", UiKit.Center, new Vector2(0, -150), new Vector2(640, 200));
         UiKit.Box(logo, "Plate", UiKit.Center, Vector2.Zero, new Vector2(640, 200), new Color(0.05f, 0.07f, 0.12f, 0.85f), 0.2f);
-        UiKit.Label(logo, "Maker", "BLUE ANVIL STUDIO", UiKit.Center, new Vector2(0, -35), new Vector2(600, 60), 34f, UiKit.Accent, bold: true);
+        UiKit.Label(logo, "Maker", "blue_anvil_studio", UiKit.Center, new Vector2(0, -35), new Vector2(600, 60), 34f, UiKit.Accent, bold: true);
         UiKit.Label(logo, "Presents", "presents", UiKit.Center, new Vector2(0, 30), new Vector2(600, 40), 24f);
 
         var loading = UiKit.Element(canvas, "GameLoading", UiKit.Center, Vector2.Zero, new Vector2(1280, 720));
-        UiKit.Label(loading, "Title", "FORMSHIFT", UiKit.Top, new Vector2(0, 120), new Vector2(900, 110), 96f, UiKit.Accent, bold: true);
-        UiKit.Label(loading, "Tagline", "ROBOT  ·  CAR  ·  DRONE", UiKit.Top, new Vector2(0, 235), new Vector2(900, 40), 28f);
+        UiKit.Label(loading, "Title", "formshift", UiKit.Top, new Vector2(0, 120), new Vector2(900, 110), 96f, UiKit.Accent, bold: true);
+        UiKit.Label(loading, "Tagline", "robot_car_drone", UiKit.Top, new Vector2(0, 235), new Vector2(900, 40), 28f);
         // The spinner and its caption go once the prompt shows: the game is loaded by then.
         var busy = UiKit.Element(loading, "Busy", UiKit.Center, Vector2.Zero, new Vector2(1280, 720));
         var spinner = UiKit.Box(busy, "Spinner", UiKit.Bottom, new Vector2(-110, -130), new Vector2(40, 40), UiKit.Accent, 0.5f);
         spinner.Sprite = Sprites.Ring;
         spinner.GameObject.AddComponent<UIAnimationHandler>(u => u.fade = true);
-        UiKit.Label(busy, "Loading", "LOADING", UiKit.Bottom, new Vector2(0, -130), new Vector2(180, 40), 26f);
+        UiKit.Label(busy, "Loading", "loading", UiKit.Bottom, new Vector2(0, -130), new Vector2(180, 40), 26f);
         loading.SetActive(false);
 
         // The tap area covers the screen but does nothing until the prompt shows.
         var tap = UiKit.Button(canvas, "TapToPlayButton", "", UiKit.Center, Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0));
-        var prompt = UiKit.Label(tap.GameObject, "TapToPlayText", "TAP TO PLAY", UiKit.Bottom, new Vector2(0, -40), new Vector2(700, 60), 44f, bold: true);
+        var prompt = UiKit.Label(tap.GameObject, "TapToPlayText", "tap_to_play", UiKit.Bottom, new Vector2(0, -40), new Vector2(700, 60), 44f, bold: true);
         prompt.GameObject.SetActive(false);
 
         new GameObject("SwitchScene").AddComponent<SwitchScene>(s =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
+using Formshift.Game.Level;
 using Formshift.Game.Player;
 
 namespace Formshift.Game.Scenes.Templates;
@@ -36,20 +37,20 @@ public static class PlayerWeaponTemplates
         var impact = EffectTemplates.Impact("PelletImpact", Color.FromBytes(255, 220, 120));
         var blast = EffectTemplates.Explosion("MissileBlast", 0.65f);
         return new PlayerProjectiles(
-            HandGunShot: Projectile("HandGunShot", 0.16f, Color.FromBytes(120, 230, 255), 0.05f, root =>
+            HandGunShot: Projectile("HandGunShot", KillWeapon.HandGun, 0.16f, Color.FromBytes(120, 230, 255), 0.05f, root =>
                 root.AddComponent<Bulletmove>(b => { b.speed = 900f; b.expolidetime = 0.05f; })),
-            MachineGunBullet: Projectile("MachineGunBullet", 0.14f, Color.FromBytes(255, 230, 120), 0.05f, root =>
+            MachineGunBullet: Projectile("MachineGunBullet", KillWeapon.MachineGun, 0.14f, Color.FromBytes(255, 230, 120), 0.05f, root =>
                 root.AddComponent<MachineGunBulletOnCollision>()),
-            Pellet: Projectile("Pellet", 0.12f, Color.FromBytes(255, 190, 90), 0.04f, root =>
+            Pellet: Projectile("Pellet", KillWeapon.ShotGun, 0.12f, Color.FromBytes(255, 190, 90), 0.04f, root =>
                 root.AddComponent<BulletDestroy>(b => b.explosive = impact)),
             Missile: Missile(blast),
-            LauncherBullet: Projectile("LauncherBullet", 0.14f, Color.FromBytes(120, 255, 160), 0.05f, root =>
+            LauncherBullet: Projectile("LauncherBullet", KillWeapon.AutoGun, 0.14f, Color.FromBytes(120, 255, 160), 0.05f, root =>
                 root.AddComponent<MachineGunBulletOnCollision>()),
             PelletImpact: impact,
             MissileBlast: blast);
     }
 
-    private static GameObject Projectile(string name, float radius, Color glow, float damage, Action<GameObject> behaviour)
+    private static GameObject Projectile(string name, KillWeapon weapon, float radius, Color glow, float damage, Action<GameObject> behaviour)
     {
         var root = GameObject.CreateTemplate(name);
         root.PoolCopies = true; // a held machine gun fires these ten a second
@@ -62,6 +63,7 @@ public static class PlayerWeaponTemplates
         root.AddComponent<Rigidbody>(b => { b.Mass = BulletMass; b.UseGravity = false; b.ContinuousCollision = true; });
         root.AddComponent<FireDemageValue>(d => d.demagevalue = damage);
         root.AddComponent<TimedRemoval>(t => t.lifetime = ShotLifetime);
+        root.AddComponent<ShotSource>(s => s.Weapon = weapon);
         behaviour(root);
         return root;
     }
@@ -103,6 +105,7 @@ public static class PlayerWeaponTemplates
         root.AddComponent<FireDemageValue>(d => d.demagevalue = 0.2f);
         root.AddComponent<BulletDestroy>(b => b.explosive = blast);
         root.AddComponent<TimedRemoval>(t => t.lifetime = ShotLifetime + 1f);
+        root.AddComponent<ShotSource>(s => s.Weapon = KillWeapon.Missile);
         return root;
     }
 

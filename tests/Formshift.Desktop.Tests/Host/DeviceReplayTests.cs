@@ -16,13 +16,17 @@ namespace Formshift.Desktop.Tests.Host;
 /// </summary>
 public sealed class DeviceReplayTests
 {
-    /// <summary>The window's devices, played from a list of readings, one a frame.</summary>
-    private sealed class ScriptedDevices(UiSystem ui, Func<int, DeviceFrame> reading) : IInputBackend
+    /// <summary>The window's devices, played from a list of readings, one a frame; the window's size is read first, as the window does.</summary>
+    private sealed class ScriptedDevices(UiSystem ui, Func<int, DeviceFrame> reading, Func<int, Vector2?>? size = null) : IInputBackend
     {
         private readonly DeviceMapper _mapper = new(ui);
         private int _frame;
         public bool IsDevice => true;
-        public void Poll(InputState input) => _mapper.Apply(reading(_frame++), input);
+        public void Poll(InputState input)
+        {
+            if (size?.Invoke(_frame) is { } s) ui.ScreenSize = s;
+            _mapper.Apply(reading(_frame++), input);
+        }
     }
 
     private static DeviceFrame Reading(int frame)
@@ -64,6 +68,66 @@ public sealed class DeviceReplayTests
         Assert.Equal(100, checkpoint.Frames.Count);
         PlaysAsRecorded(recorded);
         PlaysAsRecorded(checkpoint);   // what a run that died after it would leave
+    }
+
+    /// <summary>What each case adds to the level once it has started, and how to tell the recording holds it.</summary>
+    public static TheoryData<string> Kinds => new() { "key repeat", "wheel", "pad axes", "window resizes" };
+
+    private static DeviceFrame WithKind(string kind, int frame)
+    {
+        var f = Reading(frame);
+        if (frame <= 60) return f;
+        switch (kind)
+        {
+            case "key repeat":
+                // The key's own repeats while it is held: a press edge every third frame, as the window's queue gives them.
+                // (W is held from here on in every case.)
+                if (frame % 3 == 0) f.Edges.Add(DeviceEdge.KeyDown("W"));
+                break;
+            case "wheel":
+                if (frame % 25 == 0) f.Scroll = frame % 50 == 0 ? 1f : -1f;
+                break;
+            case "pad axes":
+                f.HasPad = true;
+                f.LeftStick = new Vector2(0.2f + 0.3f * MathF.Sin(frame * 0.05f), -0.9f);
+                f.RightStick = new Vector2(0.7f * MathF.Cos(frame * 0.03f), 0.15f);
+                break;
+        }
+        return f;
+    }
+
+    private static Vector2? SizeFor(string kind, int frame) =>
+        kind != "window resizes" ? null : frame < 100 ? new Vector2(1280, 720) : frame < 220 ? new Vector2(1024, 600) : new Vector2(2560, 1080);
+
+    private static bool Holds(string kind, Replay r) => kind switch
+    {
+        // The repeats of a held key are one press to the level: held, and not let go between its repeats.
+        "key repeat" => r.Inputs.Count(e => e.Kind == InputEventKind.Key && e.Name == "W") == 1,
+        "wheel" => r.Inputs.Any(e => e.Kind == InputEventKind.Axis && e.Name == "Mouse ScrollWheel" && e.Value != 0),
+        "pad axes" => r.Inputs.Any(e => e.Kind == InputEventKind.Axis && e.Name == "Mouse X" && e.Value != 0)
+            && r.Inputs.Any(e => e.Kind == InputEventKind.Axis && e.Name == "Horizontal" && e.Value is > 0 and < 1),
+        _ => r.Inputs.Count(e => e.Kind == InputEventKind.ScreenSize && e.Polled) >= 2,
+    };
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void A_level_with_each_kind_of_device_input_replays_to_the_same_state(string kind)
+    {
+        Replay? recorded = null;
+        using (var rt = new Runtime(new RuntimeOptions { Seed = 5 }))
+        {
+            GameScenes.RegisterAll(rt.Scenes);
+            rt.Prefs.SetInt(ProgressKeys.ModeNo, 1);
+            rt.Prefs.SetInt(ProgressKeys.LevelNo(1), 1);
+            var recorder = new LevelRecorder(rt, GameBuild.Version, s => s == SceneNames.MissionGamePlay, new LevelReplayProbe()) { CheckEveryFrames = 1 };
+            recorder.Finished += r => recorded = r;
+            rt.GetOrAddSystem(static _ => new InputState()).Backends.Add(new ScriptedDevices(UiSystem.Of(rt), f => WithKind(kind, f), f => SizeFor(kind, f)));
+            rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
+            for (int i = 0; i < 300; i++) rt.Step(i % 4 == 0 ? 1 / 40.0 : 1 / 65.0);
+            recorder.Finish();
+        }
+        Assert.NotNull(recorded);
+        Assert.True(Holds(kind, recorded), $"the recording holds no {kind}");
+        PlaysAsRecorded(recorded);
     }
 
     private static void PlaysAsRecorded(Replay recorded)

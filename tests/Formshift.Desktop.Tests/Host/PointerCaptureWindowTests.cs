@@ -68,4 +68,50 @@ public sealed class PointerCaptureWindowTests() : CommandLineRun("formshift-capt
         bool held = !holdRightButton;
         Assert.Equal([$"playing {held}", "paused True", $"resumed {held}", "away True", "back paused True"], steps);
     }
+
+    [SkippableFact]
+    public void A_click_just_after_the_focus_comes_back_presses_what_is_under_the_pointer()
+    {
+        var xvfb = VirtualDisplay.RequireXvfb();
+        WindowTestNeeds.SkipIf(!XPlayer.Available, "xdotool and xmessage are needed to play with X input");
+        using var display = VirtualDisplay.Start(xvfb);
+        string data = Path.Combine(Dir, "data");
+        Directory.CreateDirectory(data);
+        Runtime? game = null;
+        Program.ExtraScenes = scenes => { game = Runtime.Current; ScenarioFixture.Register(scenes); };
+
+        var play = Task.Run(async () =>
+        {
+            var seen = new List<string>();
+            try
+            {
+                await XPlayer.Until(() => game != null, 60);
+                game?.MakeCurrent();
+                await XPlayer.Until(() => LevelHandler.instance?.messagePanel?.ActiveSelf == true, 90);
+                await Task.Delay(500);
+                // The pointer rests where the pause panel's RESUME will be; then look holds it.
+                string window = await XPlayer.Xdotool("search --name Formshift");
+                await XPlayer.Xdotool($"mousemove --window {window} 640 140");
+                await XPlayer.Xdotool("key Return");
+                seen.Add("playing " + await XPlayer.Until(() => RaylibInput.PointerCaptured, 20));
+                // Away and back without touching the mouse, then a click.
+                await XPlayer.WithAnotherWindowInFront(async () =>
+                    seen.Add("away " + await XPlayer.Until(() => UImanager.instance?.PauseDialog?.ActiveSelf == true, 20)));
+                await Task.Delay(700);
+                await XPlayer.Xdotool("click 1");
+                var menu = UImanager.instance?.GetComponent<PauseMenu>();
+                seen.Add("resumed " + await XPlayer.Until(() => UImanager.instance?.PauseDialog?.ActiveSelf == false, 5));
+                seen.Add("asked to leave " + (menu?.ConfirmPanel?.ActiveSelf == true));
+            }
+            finally
+            {
+                if (game is { } rt) rt.Post(rt.RequestQuit);
+            }
+            return seen;
+        });
+        var (code, _, err) = Run("--data-dir", data, "--scene", "MissionGamePlay", "--frames", "200000");
+        var steps = play.Result;
+        Assert.True(code == 0, err);
+        Assert.Equal(["playing True", "away True", "resumed True", "asked to leave False"], steps);
+    }
 }

@@ -2,6 +2,7 @@ using Formshift.Desktop.Replays;
 using Formshift.Desktop.Tests.Window;
 using Formshift.Engine.Replays;
 using Formshift.Game.Flow;
+using Formshift.Game.Menus;
 
 namespace Formshift.Desktop.Tests.Host;
 
@@ -36,6 +37,46 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
     }
 
     [Fact]
+    public void A_level_reached_from_the_splash_as_a_new_player_reaches_it_replays_as_played()
+    {
+        // The services wake in the splash and their configuration is answered on the menus, long
+        // before the level: a replay starts in the level, with what the run held by then.
+        string script = Script("""
+            until clickable @SwitchScene.ClickToLoadScene within 10
+            tap @SwitchScene.ClickToLoadScene
+            until clickable @CutScene.ClickToLoadScene within 40
+            tap @CutScene.ClickToLoadScene
+            until scene MainMenu within 5
+            wait 2
+            tap "PLAY"
+            wait 2
+            tap "X"
+            wait 1
+            tap @LevelSelection.ModeSelectionMethod(1)
+            wait 1
+            tap "PLAY"
+            until text "TAP TO PLAY" within 10
+            tap "TAP TO PLAY"
+            until scene MissionGamePlay within 10
+            wait 2
+            tap @LevelHandler.messagedialogOk
+            press @UImanager.MachineGunFireDown
+            hold axis Vertical 1 3
+            hold axis Horizontal 1 0.6
+            wait 4
+            """);
+        string data = Path.Combine(Dir, "data");
+        var (code, _, err) = Run("--headless", "--data-dir", data, "--script", script);
+        Assert.True(code == 0, err);
+        var kept = Assert.Single(ReplayShelf.Shelved(data, ReplayShelf.Folder(data)));
+        Assert.True(ReplayFile.Load(kept.Path, GameBuild.Version).RemoteAnsweredBefore);
+
+        var (replayed, stdout, stderr) = Run("--headless", "--replay", kept.Path);
+        Assert.True(replayed == 0, stderr);
+        Assert.Contains("MISSION level 1 played as recorded", stdout);
+    }
+
+    [Fact]
     public void After_NEXT_the_next_level_is_recorded_under_its_own_name()
     {
         string script = Script(File.ReadAllText(WinScript) + """
@@ -49,6 +90,51 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
         Assert.True(code == 0, err);
         var labels = ReplayShelf.Shelved(data, ReplayShelf.Folder(data)).Select(s => ReplayFile.Load(s.Path, GameBuild.Version).Label);
         Assert.Equal(["MISSION level 1", "MISSION level 2"], labels);
+        // The list's rows, newest first: level 2 was still being played when the run ended.
+        var cards = ReplayShelf.Cards(data, GameBuild.Version);
+        Assert.Equal([("MISSION", 2, "STRIKER", ReplaysWords.Left), ("MISSION", 1, "STRIKER", ReplaysWords.Won)],
+            cards.Select(c => (c.Summary!.Mode, c.Summary.Level, c.Summary.Robot, c.Summary.Result)));
+        Assert.All(cards, c => Assert.True(c.Playable && c.Seconds > 1 && c.Summary!.RecordedUtc.Kind == DateTimeKind.Utc));
+    }
+
+    [Fact]
+    public void A_replay_kept_before_files_carried_a_summary_still_lists_with_its_level_and_length_dated_by_its_file()
+    {
+        var replay = new Replay
+        {
+            GameVersion = GameBuild.Version,
+            Scene = "MissionGamePlay",
+            Label = "RESCUE level 7",
+            Seed = 1,
+            Draws = 0,
+            Clock = default,
+            ScreenSize = new(1280, 720),
+            Frames = { new ReplayFrame(30, 0, 0), new ReplayFrame(45, 0, 0) },
+        };
+        // The old file: its header without the summary (three empty words, a level, a date and a length),
+        // its recording without the service answers (none: a flag and a count of 0).
+        byte[] now = ReplayFile.ToBytes(replay);
+        int at = 8 + 4 + 1 + System.Text.Encoding.UTF8.GetByteCount(replay.GameVersion) + 4 + 4 + 8;
+        const int summary = 1 + 4 + 1 + 1 + 8 + 8, answers = 1 + 4;
+        using var unpacked = new MemoryStream();
+        using (var zip = new System.IO.Compression.GZipStream(new MemoryStream(now[(at + summary)..^32]), System.IO.Compression.CompressionMode.Decompress)) zip.CopyTo(unpacked);
+        byte[] body = unpacked.ToArray()[..^answers];
+        using var old = new MemoryStream();
+        old.Write(now[..at]);
+        using (var zip = new System.IO.Compression.GZipStream(old, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)) zip.Write(body);
+        old.Write(new byte[32]);
+        byte[] bytes = old.ToArray();
+        BitConverter.TryWriteBytes(bytes.AsSpan(8, 4), 3);
+        BitConverter.TryWriteBytes(bytes.AsSpan(at - 8, 8), (long)body.Length);
+        string file = Path.Combine(Dir, "old" + ReplayFile.Extension);
+        File.WriteAllBytes(file, Rehashed(bytes));
+        var written = new DateTime(2026, 11, 2, 8, 30, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(file, written);
+
+        var card = ReplayFile.ReadCard(file, GameBuild.Version);
+        Assert.Equal(("RESCUE", 7, written, 75.0), (card.Summary!.Mode, card.Summary.Level, card.Summary.RecordedUtc, card.Seconds));
+        // An older format is another build's: listed, not played.
+        Assert.Equal((false, ReplayFile.OtherBuild), (card.Playable, card.Problem));
     }
 
     [Fact]

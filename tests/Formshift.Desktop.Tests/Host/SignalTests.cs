@@ -51,6 +51,8 @@ public sealed class SignalTests() : CommandLineRun("formshift-signals")
         Assert.True(game.WaitForExit(10_000), "the game did not end within 10 s of SIG" + signal);
         Assert.Equal(0, game.ExitCode);
         Assert.Equal(1000, new Preferences(Path.Combine(data, Preferences.FileName)).GetInt("earning"));
-        Assert.Empty(Directory.EnumerateFiles(Path.GetTempPath(), $"*-{game.Id}-*"));
+        // The runtime's own endpoints by their names: any other file that merely has the number in it (a GUID) is not one.
+        Assert.Empty(Directory.EnumerateFiles(Path.GetTempPath(), $"dotnet-diagnostic-{game.Id}-*"));
+        Assert.Empty(Directory.EnumerateFiles(Path.GetTempPath(), $"clr-debug-pipe-{game.Id}-*"));
     }
 }

@@ -14,7 +14,7 @@ using Transform = Formshift.Engine.Transform;
 namespace Formshift.Desktop.Tests.Window;
 
 /// <summary>
-/// Every menu, dialog and panel laid out at the window sizes players use and at each text size, with the window's own fonts:
+/// Every menu, dialog and panel laid out at the window sizes players use, at each text size and in each language, with the window's own fonts:
 /// no two pieces of the screen in front lie over each other (a banner included), no text leaves its
 /// box or is cut off, and no button lies outside the window.
 /// </summary>
@@ -31,7 +31,10 @@ public sealed class LayoutTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    public static TheoryData<string> Scenes => new() { SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.MissionGamePlay, SceneNames.Splash };
+    public static TheoryData<string> Scenes => new()
+    {
+        SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.MissionGamePlay, SceneNames.Splash, SceneNames.CutScene, SceneNames.Sandbox,
+    };
 
     [SkippableTheory]
     [MemberData(nameof(Scenes))]
@@ -50,6 +53,7 @@ public sealed class LayoutTests : IDisposable
             rt.Prefs.SetInt(ProgressKeys.LevelNo(1), 1);
             rt.Prefs.SetInt(ProgressKeys.FirstTimeInGame, 1);
             GameScenes.RegisterAll(rt.Scenes);
+            if (scene == SceneNames.MainMenu) KeepReplays(Path.Combine(_dir, scene));
             // Twice: the second build of a menu finds the switches fetched and shows its banner.
             rt.Scenes.LoadNow(scene);
             rt.RunSeconds(3);
@@ -63,7 +67,14 @@ public sealed class LayoutTests : IDisposable
                 {
                     Formshift.Game.Content.PlayerSettings.TextScale = text;
                     UiSystem.Of(rt).TextScale = text / 100f;
-                    foreach (var size in Sizes) Check(rt, $"{scene} {name} (text {text}%)", size, faults);
+                    foreach (var language in Formshift.Game.Content.GameText.Languages)
+                    {
+                        Formshift.Game.Content.PlayerSettings.Language = language;
+                        LanguageSetting.Apply();
+                        foreach (var size in Sizes) Check(rt, $"{scene} {name} (text {text}%, {language})", size, faults);
+                    }
+                    Formshift.Game.Content.PlayerSettings.Language = Formshift.Game.Content.GameText.English;
+                    LanguageSetting.Apply();
                 }
                 Formshift.Game.Content.PlayerSettings.TextScale = 100;
             }
@@ -74,6 +85,29 @@ public sealed class LayoutTests : IDisposable
             Raylib.CloseWindow();
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>A full REPLAYS page: the longest words each column shows, and a damaged file's row.</summary>
+    private static void KeepReplays(string dataDir)
+    {
+        string[] results = [ReplaysWords.PowerGone, ReplaysWords.Survived, ReplaysWords.Won, ReplaysWords.TimeUp];
+        for (int i = 0; i < Engine.Replays.ReplayShelf.Kept; i++)
+        {
+            var replay = new Engine.Replays.Replay
+            {
+                GameVersion = i == 1 ? "0.0.1 (build 00000000)" : Formshift.Game.Flow.GameBuild.Version,
+                Scene = SceneNames.MissionGamePlay,
+                Label = "SURVIVAL level 30",
+                Seed = 1,
+                Draws = 0,
+                Clock = default,
+                ScreenSize = new(1280, 720),
+                Frames = Enumerable.Repeat(new Engine.Replays.ReplayFrame(3599.0, 0, 0), 2).ToList(),
+                Summary = new Engine.Replays.ReplaySummary("SURVIVAL", 30, "STRIKER", results[i % results.Length]) { RecordedUtc = new DateTime(2027, 12, 28, 23, 58, 0, DateTimeKind.Utc) },
+            };
+            string path = Engine.Replays.ReplayShelf.Keep(dataDir, replay);
+            if (i == 0) File.WriteAllBytes(path, [1, 2, 3]);
+        }
     }
 
     private static void CloseAd(Runtime rt)
@@ -108,6 +142,10 @@ public sealed class LayoutTests : IDisposable
             if (scene == SceneNames.MissionGamePlay && p.Name is "LoadingPanel" or "AdLoadingPanel") { }
             yield return (p.Name, () => { CloseAll(); p.SetActive(true); rt.RunFrames(2); });
         }
+        // The story's captions come one after another, then its loading card.
+        if (scene == SceneNames.CutScene)
+            foreach (double later in new[] { 4.0, 5.0, 5.0, 6.0 })
+                yield return ($"story {later} s on", () => rt.RunSeconds(later));
         if (scene == SceneNames.LevelSelection)
             yield return ("levels", () => { CloseAll(); LevelSelection.instance!.ModeSelectionMethod(1); rt.RunSeconds(1); });
         if (scene == SceneNames.MissionGamePlay)

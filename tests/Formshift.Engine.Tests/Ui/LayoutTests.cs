@@ -91,3 +91,42 @@ public class LayoutTests
         Assert.Equal(expected.Height, actual.Height, 3);
     }
 }
+
+/// <summary>At a larger text size, labels and buttons take the room there is for it, and no more.</summary>
+public class TextRoomTests
+{
+    [Theory]
+    // text size, free room to the right of the button -> its width (it grows about its left edge)
+    [InlineData(1.0f, 500f, 100f)]
+    [InlineData(1.5f, 500f, 150f)]
+    [InlineData(1.5f, 120f, 120f)]   // up to its neighbour
+    [InlineData(1.5f, 100f, 100f)]   // already touching it: it keeps its size
+    public void A_button_grows_with_the_text_as_far_as_its_neighbour_allows(float textScale, float gap, float width)
+    {
+        using var rt = TestKit.NewRun();
+        var canvas = UiKit.Canvas();
+        var card = new GameObject("Card", canvas.Transform);
+        card.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(800, 400)));
+        card.AddComponent<Image>();
+        var button = Placed(card, "Button", new Vector2(0, 0), new Vector2(100, 40));
+        button.AddComponent<Button>();
+        Placed(card, "Neighbour", new Vector2(gap, 0), new Vector2(60, 40)).AddComponent<Image>();
+        // A group of its own keeps its pieces as designed.
+        var group = Placed(card, "Group", new Vector2(0, 200), new Vector2(300, 100));
+        var inGroup = Placed(group, "InGroup", Vector2.Zero, new Vector2(100, 40));
+        inGroup.AddComponent<Button>();
+
+        var ui = UiSystem.Of(rt);
+        ui.TextScale = textScale;
+        Assert.InRange(ui.ScreenRectOf(button)!.Value.Width, width - 1f, width + 0.01f);   // found to within a pixel
+        Assert.Equal(100f, ui.ScreenRectOf(inGroup)!.Value.Width, 1);
+        Assert.Equal(100f, ui.ScreenRectOf(button)!.Value.X, 1);
+    }
+
+    private static GameObject Placed(GameObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, at, size));
+        return go;
+    }
+}

@@ -139,4 +139,56 @@ public class WorldAnchorTests
         Assert.True(l.ScreenPosition.X < 640f && r.ScreenPosition.X > 640f);
         Assert.Equal(l.ScreenPosition.X, UiSystem.Current.ScreenRectOf(l.GameObject)!.Value.Center.X, 2);
     }
+    [Fact]
+    public void Labels_that_keep_clear_give_way_to_nearer_ones_and_to_the_buttons_of_a_canvas_that_keeps_them_clear()
+    {
+        var labels = new List<WorldAnchor>();
+        var points = new List<GameObject>();
+        Button button = null!;
+        using var rt = TestKit.WithScene(_ =>
+        {
+            new GameObject("Cam").AddComponent<Camera>();
+            var hud = UiKit.Canvas("Hud", 5);
+            hud.GetComponent<Canvas>()!.KeepsAnchorsClear = true;
+            // A button over the right of the screen's middle.
+            button = UiKit.Button(hud, "Car", new Vector2(900, 330), new Vector2(120, 60));
+            // Four labels: two far apart, one just behind the first (same spot on screen), one over the button.
+            foreach (var at in new[] { new Vector3(-3, 0, 10), new Vector3(-3.1f, 0, 11), new Vector3(-6, 0, 10), new Vector3(0, 0, 10) })
+            {
+                var p = new GameObject("Enemy");
+                p.Transform.Position = at;
+                points.Add(p);
+                var canvas = new GameObject("Overhead", p.Transform);
+                canvas.AddComponent<Canvas>(c => c.SortOrder = -5);
+                var label = new GameObject("Label", canvas.Transform);
+                label.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(110, 40));
+                labels.Add(label.AddComponent<WorldAnchor>(a => { a.Target = p.Transform; a.KeepClear = true; }));
+                new GameObject("Text", label.Transform).AddComponent<Text>(t => t.Value = "12 m");
+            }
+        });
+        rt.RunFrames(1);
+        // The fourth label is moved onto the button: along the line 10 ahead until it lands on its middle.
+        var cam = Camera.Main!;
+        var mid = UiKit.Center(button);
+        float lo = 0f, hi = 10f;
+        for (int i = 0; i < 30; i++)
+        {
+            float x = (lo + hi) / 2;
+            cam.WorldToScreen(new Vector3(x, 0, 10), 1280, 720, out var px);
+            if (px.X < mid.X) lo = x; else hi = x;
+        }
+        points[3].Transform.Position = new Vector3(lo, 0, 10);
+        rt.RunFrames(1);
+
+        Assert.True(labels[0].Shown, "the nearest label gave way");
+        Assert.False(labels[1].Shown, "the label behind the nearest one still shows over it");
+        Assert.True(labels[2].Shown, "a label with room of its own gave way");
+        Assert.False(labels[3].Shown, "a label lies over the button");
+
+        // Moved clear, the hidden ones come back.
+        points[1].Transform.Position = new Vector3(3, 0, 11);
+        points[3].Transform.Position = new Vector3(0, -3, 10);
+        rt.RunFrames(1);
+        Assert.All(labels, l => Assert.True(l.Shown));
+    }
 }

@@ -3,7 +3,7 @@ using Formshift.Game.Scenes;
 
 namespace Formshift.Game.Tests.Content;
 
-/// <summary>Every scene in the scene table builds and runs a few seconds without an exception.</summary>
+/// <summary>Every scene in the scene table builds and runs a few seconds without an exception, and every key its labels show has words.</summary>
 public class SceneLintTests
 {
     public static TheoryData<string> SceneNames()
@@ -27,5 +27,12 @@ public class SceneLintTests
         rt.Scenes.LoadNow(scene);
         rt.RunSeconds(3);
         Assert.Equal(0, rt.ExceptionCount);
+
+        // Every label that shows words of the game's own names a key the English table holds.
+        var texts = new List<Text>();
+        GameObject.FindObjectsByType(texts, includeInactive: true);
+        var english = Formshift.Game.Content.GameText.For("en");
+        var missing = texts.Where(t => t.Key is { } key && english.Find(key) == null).Select(t => $"{t.Key} ({t.GameObject.Name})").Distinct().ToList();
+        Assert.True(missing.Count == 0, $"keys with no English words: {string.Join(", ", missing)}");
     }
 }

@@ -23,6 +23,8 @@ public sealed class LoadingSceneTests : IDisposable
 
     private void Build()
     {
+        // The game's own words, as a scene built through the scene table has them.
+        UiSystem.Of(_rt).Strings = Formshift.Game.Content.GameText.For("en");
         _loader = new GameObject("Loader").AddComponent<LoadingScene>();
         _progress = new GameObject("Progress").AddComponent<Text>();
         var promptObject = new GameObject("Prompt");

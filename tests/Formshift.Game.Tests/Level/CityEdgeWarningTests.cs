@@ -22,7 +22,7 @@ public class CityEdgeWarningTests
             form.Position = atWall;
             play.Rt.Step(1.0 / 60);
             Assert.True(warning.Showing, $"no warning at {atWall}");
-            Assert.Equal(CityEdgeWarning.Message, warning.Label!.Value);
+            Assert.Equal(Formshift.Game.Content.GameText.En(CityEdgeWarning.Message), warning.Label!.Value);
 
             form.Position = new Vector3(5f, 0.5f, 5f);
             play.Rt.Step(1.0 / 60);

@@ -8,7 +8,8 @@ namespace Formshift.Game.Tests.Level;
 
 /// <summary>
 /// The level's HUD laid out at the window sizes players use: no piece of it (a button, a line of text,
-/// the power bar, a stick) lies over another, with every occasional line shown at once.
+/// the power bar, a stick) lies over another, with every occasional line shown at once (the sound
+/// caption and the city's edge warning and guide among them).
 /// </summary>
 public sealed class HudLayoutTests : IDisposable
 {
@@ -59,9 +60,18 @@ public sealed class HudLayoutTests : IDisposable
         feedback.LowPowerLabel!.GameObject.SetActive(true);
         GameObject.FindFirstObjectByType<FPSCS>(includeInactive: true)!.FPSText!.Value = FPSCS.Format(59.94f);
         GameObject.FindFirstObjectByType<Water>(includeInactive: true)!.waterPanel!.SetActive(true);
-        GameObject.FindFirstObjectByType<LevelText>(includeInactive: true)!.missionText!.Value = LevelText.MissionLine;
+        GameObject.FindFirstObjectByType<LevelText>(includeInactive: true)!.missionText!.Value = Formshift.Game.Content.GameText.En(LevelText.MissionLine);
         UImanager.instance!.PickupNotes!.Show("+200 COINS");
         UImanager.instance!.WaveNote!.Show(Formshift.Game.Scenes.Gameplay.DroneWaves.IncomingText);
+        GameObject.FindFirstObjectByType<SoundCaptions>()!.Say(SoundCaptions.DronesIncoming);
+        // At the city's edge: the warning and the guide back.
+        var warning = GameObject.FindFirstObjectByType<CityEdgeWarning>()!;
+        warning.Label!.Value = CityEdgeWarning.Message;
+        warning.Label.GameObject.SetActive(true);
+        var guide = GameObject.FindFirstObjectByType<CityEdgeGuide>()!;
+        guide.Label!.Value = "FIGHT 115 m";
+        guide.Label.GameObject.SetActive(true);
+        guide.Arrow!.GameObject.SetActive(true);
     }
 
     [Theory]

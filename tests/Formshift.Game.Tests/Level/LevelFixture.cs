@@ -38,6 +38,8 @@ internal sealed class LevelFixture : IDisposable
         int unlocked = 0, Action<Preferences>? prefs = null)
     {
         Rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Platform = Platform, Seed = 7 });
+        // The game's own words, as a scene built through the scene table has them.
+        UiSystem.Of(Rt).Strings = Formshift.Game.Content.GameText.For("en");
         Rt.Prefs.SetInt(ProgressKeys.ModeNo, mode);
         Rt.Prefs.SetInt(ProgressKeys.LevelNo(mode), level);
         Rt.Prefs.SetInt(ProgressKeys.LevelUnlockNo(mode), unlocked);

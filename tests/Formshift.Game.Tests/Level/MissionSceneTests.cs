@@ -199,7 +199,7 @@ public class MissionSceneTests
         var screen = new System.Numerics.Vector2(1280, 720);
         var texts = new List<Text>();
         UiSystem.Current.FindTexts(texts);
-        var line = texts.Find(t => t.Value == Water.OverlayText);
+        var line = texts.Find(t => t.Value == Formshift.Game.Content.GameText.En(Water.OverlayText));
         Assert.NotNull(line);
         var a = UiLayout.ScreenRect(line.GameObject, screen);
         foreach (var other in texts)
@@ -207,7 +207,7 @@ public class MissionSceneTests
             if (other == line || other.Value.Length == 0) continue;
             var b = UiLayout.ScreenRect(other.GameObject, screen);
             bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-            Assert.False(overlap, $"\"{Water.OverlayText}\" {a} is drawn over \"{other.Value}\" {b}");
+            Assert.False(overlap, $"\"{Formshift.Game.Content.GameText.En(Water.OverlayText)}\" {a} is drawn over \"{other.Value}\" {b}");
         }
     }
 }

@@ -71,7 +71,7 @@ public class OutcomeTests
         UImanager.targetacheved = 1100;
         f.Run(0.6);
         float atWin = UImanager.leveltime;
-        Assert.Equal(UImanager.CompleteText, f.Hud.StatusLine);
+        Assert.Equal(Formshift.Game.Content.GameText.En(UImanager.CompleteText), f.Hud.StatusLine);
         Assert.False(f.Hud.MyCanvas!.ActiveSelf);
         Assert.False(f.Hud.machineActive);
 
@@ -122,7 +122,7 @@ public class OutcomeTests
         {
             timeout.Play();
             timeout.RunToTimeOut();
-            Assert.Equal(UImanager.FailText, timeout.Hud.StatusLine);
+            Assert.Equal(Formshift.Game.Content.GameText.En(UImanager.FailText), timeout.Hud.StatusLine);
             Assert.True(timeout.Hud.ReviveBtn!.ActiveSelf);
             Assert.False(UImanager.PlayerDie);
         }
@@ -131,7 +131,7 @@ public class OutcomeTests
             death.Play();
             death.Hud.ReviveBtn!.SetActive(true);
             death.Hud.Damage(101f);
-            Assert.Equal(UImanager.FailText, death.Hud.StatusLine);
+            Assert.Equal(Formshift.Game.Content.GameText.En(UImanager.FailText), death.Hud.StatusLine);
             Assert.False(death.Hud.ReviveBtn.ActiveSelf);
             Assert.True(UImanager.PlayerDie);
             Assert.Equal(1, death.Platform.Vibrations);
@@ -178,7 +178,7 @@ public class OutcomeTests
 
         // A second time-out fails again.
         f.Run(27);
-        Assert.Equal(UImanager.FailText, f.Hud.StatusLine);
+        Assert.Equal(Formshift.Game.Content.GameText.En(UImanager.FailText), f.Hud.StatusLine);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public class OutcomeTests
             UImanager.targetacheved = 10_000;
             f.Run(1);
             Assert.False(f.Hud.completeBool);
-            Assert.Equal(UImanager.FailText, f.Hud.StatusLine);
+            Assert.Equal(Formshift.Game.Content.GameText.En(UImanager.FailText), f.Hud.StatusLine);
         }
         // Shots still in flight after a win do not kill, and the clock running out on the
         // completion screens does not fail the level.

@@ -22,10 +22,10 @@ public class PanelTextTests
         f.Run(4.5);
 
         Assert.True(f.Hud.levelfailed!.ActiveSelf);
-        Assert.Equal(reason, f.Hud.FailReasonLine);
+        Assert.Equal(Formshift.Game.Content.GameText.En(reason), f.Hud.FailReasonLine);
         Assert.Equal("3 of 22", f.Hud.FailKillsLine);
         Assert.Equal("1:15", f.Hud.FailTimeLine);          // the seconds after the loss are not play
-        Assert.Equal(UImanager.FailedTitle, f.Hud.FailTitleLine);
+        Assert.Equal(Formshift.Game.Content.GameText.En(UImanager.FailedTitle), f.Hud.FailTitleLine);
     }
 
     [Theory]
@@ -43,10 +43,10 @@ public class PanelTextTests
         f.Run(4.5);
 
         Assert.True(f.Hud.levelfailed!.ActiveSelf);
-        Assert.Equal(title, f.Hud.FailTitleLine);
-        Assert.Equal(reason, f.Hud.FailReasonLine);
+        Assert.Equal(Formshift.Game.Content.GameText.En(title), f.Hud.FailTitleLine);
+        Assert.Equal(Formshift.Game.Content.GameText.En(reason), f.Hud.FailReasonLine);
         Assert.Equal("3", f.Hud.FailKillsLine);              // no target to count against
-        Assert.NotEqual(UImanager.FailedTitle, f.Hud.FailTitleLine);
+        Assert.NotEqual(Formshift.Game.Content.GameText.En(UImanager.FailedTitle), f.Hud.FailTitleLine);
     }
 
     [Fact]

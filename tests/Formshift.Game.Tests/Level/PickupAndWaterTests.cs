@@ -166,7 +166,7 @@ public class PickupAndWaterTests
         var label = new GameObject("MissionText").AddComponent<Text>();
         var text = new GameObject("Banner").AddComponent<LevelText>(l => l.missionText = label);
         f.Play();
-        string line = LevelText.MissionLine;
+        string line = Formshift.Game.Content.GameText.En(LevelText.MissionLine);
         float perChar = LevelText.SecondsPerCharacter;
         f.Run(perChar * 5 + 0.05);
         Assert.Equal(line[..5], label.Value);

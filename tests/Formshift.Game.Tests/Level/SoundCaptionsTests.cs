@@ -22,10 +22,10 @@ public class SoundCaptionsTests
 
         play.Hud.Damage(5f, cam.Position - cam.Forward * 12f, "behind");
         play.Rt.RunFrames(2);
-        Assert.Equal(captions ? SoundCaptions.HitFromBehind : null, said.Showing);
+        Assert.Equal(captions ? Formshift.Game.Content.GameText.En(SoundCaptions.HitFromBehind) : null, said.Showing);
 
         play.Hud.Damage(play.Hud.power - 10f);
         play.Rt.RunSeconds(3.5);
-        Assert.Equal(captions ? SoundCaptions.LowPower : null, said.Showing);
+        Assert.Equal(captions ? Formshift.Game.Content.GameText.En(SoundCaptions.LowPower) : null, said.Showing);
     }
 }

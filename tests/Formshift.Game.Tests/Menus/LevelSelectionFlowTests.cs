@@ -19,7 +19,7 @@ public class LevelSelectionFlowTests
         Assert.Equal(1000, p.Rt.Prefs.GetInt(ProgressKeys.Earning));
         p.TapLabel("PLAY");
         p.Until(() => p.Scene == SceneNames.LevelSelection, 5, "level selection after PLAY");
-        p.Until(() => p.Shows(TimerChest.FirstVisitTitle), 2, "the chest");   // a new player is welcomed with it
+        p.Until(() => p.Shows(Formshift.Game.Content.GameText.En(TimerChest.FirstVisitTitle)), 2, "the chest");   // a new player is welcomed with it
         p.TapLabel("X");
 
         p.TapLabel("MISSION");
@@ -88,7 +88,7 @@ public class LevelSelectionFlowTests
         using var p = new MenuPlayer(SceneNames.LevelSelection, prefs => prefs.SetInt(ProgressKeys.Earning, 1000));
         p.WatchVideoFor("CLAIM (VIDEO)");           // the welcome chest
         Assert.Equal(3000, p.Rt.Prefs.GetInt(ProgressKeys.Earning));
-        Assert.False(p.Shows(TimerChest.FirstVisitTitle) || p.Shows(TimerChest.ReturnTitle));
+        Assert.False(p.Shows(Formshift.Game.Content.GameText.En(TimerChest.FirstVisitTitle)) || p.Shows(Formshift.Game.Content.GameText.En(TimerChest.ReturnTitle)));
 
         var s = LevelSelection.instance!;
         p.WatchVideoFor("RESCUELocked");

@@ -38,9 +38,9 @@ public sealed class PauseMenuTests
         var hud = UImanager.instance!;
         p.TapLabel(button);
         p.Wait(0.2);
-        Assert.True(p.Shows(question));
+        Assert.True(p.Shows(Formshift.Game.Content.GameText.En(question)));
         Key(p, "Escape");                               // Back says no
-        Assert.False(p.Shows(question));
+        Assert.False(p.Shows(Formshift.Game.Content.GameText.En(question)));
         Assert.True(hud.PauseDialog!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 

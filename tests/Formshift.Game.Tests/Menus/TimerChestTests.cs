@@ -13,6 +13,7 @@ public class TimerChestTests
     private static (Runtime rt, TimerChest chest) Open(DateTime now, Action<Preferences>? prefs = null)
     {
         var rt = new Runtime(new RuntimeOptions { ThrowOnException = true, WallClock = () => now });
+        UiSystem.Of(rt).Strings = Formshift.Game.Content.GameText.For("en");
         prefs?.Invoke(rt.Prefs);
         TimerChest chest = null!;
         rt.Scenes.Build(() =>
@@ -44,7 +45,7 @@ public class TimerChestTests
         using var _ = rt;
         Assert.True(chest.WelocomePopUp!.ActiveSelf);
         Assert.Equal(1, rt.Prefs.GetInt(ProgressKeys.Firsttime));
-        Assert.Equal(TimerChest.FirstVisitText, chest.MessageText!.Value);   // a welcome, not a "coming back"
+        Assert.Equal(Formshift.Game.Content.GameText.En(TimerChest.FirstVisitText), chest.MessageText!.Value);   // a welcome, not a "coming back"
         Assert.Equal(Shown, StoredLastIn(rt));
         Assert.True(rt.Prefs.GetString(ProgressKeys.LastIn).StartsWith('-'));   // the local kind, packed
     }

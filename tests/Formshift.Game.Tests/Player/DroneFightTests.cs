@@ -59,6 +59,9 @@ public class DroneFightTests
         level.ParticleOneFunction();
         range.Rt.RunSeconds(2.5);
         Assert.All(crowd, s => Assert.False(s.IsAlive, $"a soldier at {s.Transform.Position} outlived the special striking {strike}"));
+        // Credited to the special, fired from the drone.
+        Assert.Equal(2, LevelSession.Running.KillsBy.ByWeapon(KillWeapon.Special));
+        Assert.Equal(2, LevelSession.Running.KillsBy.ByForm(PlayerForm.Drone));
     }
 
     [Fact]
@@ -79,6 +82,8 @@ public class DroneFightTests
         Assert.InRange(gun.Dropped, 2, 6);
         Assert.All(crowd, s => Assert.False(s.IsAlive, $"a soldier at {s.Transform.Position} outlived the bombs on {looks}"));
         Assert.Equal(before + 4 * KillScores.PerKill, UImanager.targetacheved);
+        Assert.Equal(4, LevelSession.Running.KillsBy.ByWeapon(KillWeapon.DroneBombs));
+        Assert.Equal(4, LevelSession.Running.KillsBy.ByForm(PlayerForm.Drone));
         // The drone flies on: its own bombs do not throw it.
         Assert.InRange(range.Player.Transform.Position.Y, 14f, 22f);
     }
@@ -106,13 +111,13 @@ public class DroneFightTests
         for (int i = 0; i < slots.Length; i++)
         {
             var caption = level.MagicButtons[i].Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
-            Assert.Equal(AttackNames.Of(slots[i]), caption.Value);
+            Assert.Equal(Formshift.Game.Content.GameText.En(AttackNames.Of(slots[i])), caption.Value);
             Assert.False(string.IsNullOrWhiteSpace(caption.Value));
         }
         // Every robot's row reads: the wave is named, the heal says what it gives.
         foreach (var robot in RobotCatalogue.All)
             foreach (var slot in robot.Attacks)
-                Assert.DoesNotContain(slot.Icon.ToString(), AttackNames.Of(slot), StringComparison.Ordinal);
+                Assert.DoesNotContain(slot.Icon.ToString(), Formshift.Game.Content.GameText.En(AttackNames.Of(slot)), StringComparison.Ordinal);
 
         var fire = GameObject.Find("DroneFireButton")!;
         Assert.True(fire.ActiveInHierarchy);

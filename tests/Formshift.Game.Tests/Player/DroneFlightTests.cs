@@ -9,7 +9,7 @@ namespace Formshift.Game.Tests.Player;
 public class DroneFlightTests
 {
     /// <summary>Open ground and one dressed drone form, active, at <paramref name="at"/>.</summary>
-    private static (Runtime rt, DroneControlC drone) Flying(Vector3 at, int robot = 0)
+    private static (Runtime rt, DroneControlC drone) Flying(Vector3 at, int robot = 0, float wallAhead = 0f)
     {
         var rt = new Runtime(new RuntimeOptions { ThrowOnException = true, Seed = 3 });
         DroneControlC made = null!;
@@ -18,6 +18,12 @@ public class DroneFlightTests
             var ground = new GameObject("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400, 1, 400));
+            if (wallAhead > 0f)
+            {
+                var wall = new GameObject("Wall");
+                wall.Transform.Position = at + new Vector3(0, 0, wallAhead);
+                wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(60, 200, 2));
+            }
             var go = new GameObject("Drone") { Tag = "Player" };
             go.Transform.Position = at;
             DroneFormDressing.Dress(go, robot, Color.White);
@@ -93,6 +99,29 @@ public class DroneFlightTests
         Input.State.SetKey(DroneControlC.DescendKey, true);
         rt.RunSeconds(1);
         Assert.True(drone.Transform.Position.Y < 50f, "did not descend: " + drone.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void Flown_flat_out_into_a_tower_the_drone_neither_climbs_it_nor_rises_past_the_ceiling()
+    {
+        var (rt, drone) = Flying(new Vector3(0, 20, 0), wallAhead: 25f);
+        using var _ = rt;
+        Input.State.SetAxis("Vertical", 1f);
+        float highest = 0f;
+        for (int i = 0; i < 600; i++)
+        {
+            rt.Step(1.0 / 60);
+            highest = MathF.Max(highest, drone.Transform.Position.Y);
+        }
+        Input.State.SetAxis("Vertical", 0f);
+        Assert.True(highest < 23f, $"rose to {highest:0.0} against the wall");
+
+        // Knocked upward at the ceiling, it goes no higher.
+        var body = drone.GetComponent<Rigidbody>()!;
+        drone.Transform.Position = new Vector3(0, DroneControlC.CeilingHeight + 0.5f, 0);
+        body.Velocity = new Vector3(0, 15f, 0);
+        rt.RunSeconds(1);
+        Assert.True(drone.Transform.Position.Y < DroneControlC.CeilingHeight + 1f, $"carried up to {drone.Transform.Position.Y:0.0}");
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public class PropTests
     }
 
     [Fact]
-    public void The_frame_counter_lifts_the_cap_shows_the_average_rate_and_shows_zero_while_paused()
+    public void The_frame_counter_lifts_the_cap_and_shows_the_rate_the_frames_are_drawn_at_paused_or_not()
     {
         using var f = new LevelFixture();
         f.Play();
@@ -91,8 +91,11 @@ public class PropTests
         f.Rt.RunFrames(40, 1.0 / 50);
         Assert.Equal(":FPS = 50.00", label.Value);
         Time.TimeScale = 0f;
+        f.Rt.RunFrames(40, 1.0 / 40);
+        Assert.Equal(":FPS = 40.00", label.Value);
+        Time.TimeScale = 1f;
         f.Rt.RunFrames(40, 1.0 / 50);
-        Assert.Equal(":FPS = 0.00", label.Value);
+        Assert.Equal(":FPS = 50.00", label.Value);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public class DroneWavesSceneTests
         var note = UImanager.instance!.WaveNote!;
         Assert.Equal("", note.Shown);
         StandAlive(h, 1.5f);
-        Assert.Equal(DroneWaves.IncomingText, note.Shown);
+        Assert.Equal(Formshift.Game.Content.GameText.En(DroneWaves.IncomingText), note.Shown);
         StandAlive(h, note.Seconds);
         Assert.Equal("", note.Shown);
 
