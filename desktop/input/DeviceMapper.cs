@@ -144,10 +144,18 @@ public sealed class DeviceMapper
     private void Focus(DeviceFrame f)
     {
         if (f.FocusMove != Vector2.Zero) _ui.MoveFocus(f.FocusMove);
-        if (f.TabPressed) _ui.FocusNext();
+        // Tab as the other keys are read, from the frame's edges too: a tap shorter than a frame still
+        // counts. With nothing picked (the mouse put the choice away), Tab first takes the screen's own.
+        if (f.TabPressed || Tapped(f, "Tab"))
+        {
+            if (_ui.Focused != null || !_ui.FocusDefault()) _ui.FocusNext();
+        }
         if ((f.MouseDelta != Vector2.Zero || (f.LeftButton && !_mouseDown)) && _ui.Focused != null) _ui.ClearFocus();
 
         bool confirm = f.PadConfirm || f.Keys.Contains("Return");
+        // Enter with nothing picked presses what the open screen offers (the wheel's CLAIM, the
+        // completion panel's NEXT), as it would have had the mouse never moved.
+        if (!_confirmHeld && _ui.Focused == null && (f.Keys.Contains("Return") || Tapped(f, "Return"))) _ui.FocusDefault();
         if (!confirm && !_confirmHeld && _ui.Focused != null && Tapped(f, "Return"))
         {
             // Enter pressed and let go inside one frame: a whole press of the picked button.

@@ -17,12 +17,21 @@ public sealed class FocusOnOpen : Behaviour
 
     private int _left;
 
-    protected internal override void OnEnable() => _left = TryFrames;
+    protected internal override void OnEnable()
+    {
+        _left = TryFrames;
+        UiSystem.Current.AddOpener(this);
+    }
+
+    protected internal override void OnDisable() => UiSystem.Current.RemoveOpener(this);
+
+    /// <summary>The control this screen opens with, now.</summary>
+    public Button? Pick() => Choose?.Invoke() ?? First;
 
     protected internal override void LateUpdate()
     {
         if (_left <= 0) return;
-        var first = Choose?.Invoke() ?? First;
+        var first = Pick();
         if (first == null) return;
         var ui = UiSystem.Current;
         // A pick made on this screen already stands; one left on a screen that has gone gives way.

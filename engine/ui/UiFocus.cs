@@ -73,6 +73,32 @@ public sealed partial class UiSystem
         return true;
     }
 
+    private readonly List<FocusOnOpen> _openers = new();
+
+    internal void AddOpener(FocusOnOpen o)
+    {
+        if (!_openers.Contains(o)) _openers.Add(o);
+    }
+
+    internal void RemoveOpener(FocusOnOpen o) => _openers.Remove(o);
+
+    /// <summary>
+    /// Gives the focus back to the control the open screen opened with (its <see cref="FocusOnOpen"/>),
+    /// the latest opened first, when a finger could reach it: a player who moved the mouse and then
+    /// reaches for Enter or Tab finds the screen's own choice, not nothing. False when none is reachable.
+    /// </summary>
+    public bool FocusDefault()
+    {
+        for (int i = _openers.Count - 1; i >= 0; i--)
+        {
+            var o = _openers[i];
+            if (!o.IsAlive || !o.IsActiveAndEnabled || o.Pick() is not { } b || !IsReachable(b)) continue;
+            _focused = b;
+            return true;
+        }
+        return false;
+    }
+
     public void ClearFocus()
     {
         using var _ = InputJournal.Enter(Journal, new InputEvent(InputEventKind.ClearFocus));

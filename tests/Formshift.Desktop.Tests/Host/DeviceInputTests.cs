@@ -342,4 +342,50 @@ public sealed class DeviceInputTests : IDisposable
         Assert.Equal(["down", "up", "click"], _calls);
         Assert.False(Input.GetKeyDown("Return"));
     }
+
+    [Theory]
+    [InlineData("Return")]
+    [InlineData("Tab")]
+    public void After_the_mouse_put_the_choice_away_enter_presses_and_tab_picks_what_the_screen_opened_with(string key)
+    {
+        // A dialog over the screen that opens with its second button picked, as the reward wheel opens on CLAIM.
+        var dialog = new GameObject("Dialog");
+        dialog.AddComponent<Canvas>(c => c.SortOrder = 5);
+        Button other = null!;
+        var claim = MakeButton(dialog, "Claim", new Vector2(700, 300));
+        other = MakeButton(dialog, "Stop", new Vector2(300, 300));
+        var clicks = new List<string>();
+        claim.OnClick.AddListener(() => clicks.Add("claim"));
+        other.OnClick.AddListener(() => clicks.Add("stop"));
+        dialog.AddComponent<FocusOnOpen>(f => f.First = claim);
+        Frame();
+        Frame();
+        Assert.Same(claim, _ui.Focused);
+
+        _f.MouseDelta = new Vector2(4, 1);          // the mouse moves: no choice shows
+        Frame();
+        Assert.Null(_ui.Focused);
+        _f.Clear();
+        Frame();
+
+        // Tapped inside a frame, as a quick key press is.
+        _f.Edges.AddRange([DeviceEdge.KeyDown(key), DeviceEdge.KeyUp(key)]);
+        Frame();
+        _f.Clear();
+        Frame();
+        if (key == "Return") Assert.Equal(["claim"], clicks);
+        else
+        {
+            Assert.Same(claim, _ui.Focused);
+            Assert.Empty(clicks);
+        }
+    }
+
+    private static Button MakeButton(GameObject canvas, string name, Vector2 at)
+    {
+        var go = new GameObject(name, canvas.Transform);
+        go.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, at, new Vector2(200, 80)));
+        go.AddComponent<Image>();
+        return go.AddComponent<Button>();
+    }
 }
