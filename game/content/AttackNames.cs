@@ -29,6 +29,6 @@ public static class AttackNames
         _ => "attack_" + kind.ToString().ToLowerInvariant(),
     };
 
-    /// <summary>What the row does, as the help says it.</summary>
-    public const string RowDoes = "special attacks (the round buttons): each blasts the enemies where your view looks; HEAL +20 gives power back";
+    /// <summary>The key of what the row does, as the help says it.</summary>
+    public const string RowDoes = "does_specials_row";
 }

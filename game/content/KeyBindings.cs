@@ -31,9 +31,9 @@ public sealed class KeyBinding
     /// climbs on the touch controls' key "A", which Space and E hold on a keyboard.
     /// </summary>
     public string? Holds { get; init; }
-    /// <summary>The keys as written for the player when they are not keys one presses (mouse, sticks).</summary>
+    /// <summary>The key of the keys' words when they are not keys one presses (mouse, sticks).</summary>
     public string? KeysShown { get; init; }
-    /// <summary>The gamepad part as written for the player when it is not a button (a stick).</summary>
+    /// <summary>The key of the gamepad part's words when it is not a button (a stick).</summary>
     public string? PadShown { get; init; }
     /// <summary>
     /// For a row that shows other actions' keys together (Move shows forward, left, back and right as
@@ -42,15 +42,18 @@ public sealed class KeyBinding
     public string[]? KeysOf { get; init; }
     /// <summary>Whether the help lists show this binding as a row of its own (not one shown through another's <see cref="KeysOf"/>).</summary>
     public bool Listed { get; init; } = true;
-    /// <summary>What it does, in the player's words.</summary>
+    /// <summary>The key of what it does, in the player's words (see <see cref="DoesText"/>).</summary>
     public required string Does { get; init; }
     public ControlsPlace Where { get; init; }
+
+    /// <summary>What it does, in the player's language.</summary>
+    public string DoesText => GameText.Words(Does);
 
     /// <summary>The name the game reads for this action.</summary>
     public string Reads => Holds ?? (Keys.Length > 0 ? Keys[0] : Action);
 
     /// <summary>The keyboard side as the player reads it: "T", "Space or E", "Shift or Q".</summary>
-    public string KeysText => KeysShown ?? (KeysOf != null ? Joined(KeysOf) : string.Join(" or ", Distinct(Keys, KeyBindings.KeyWord)));
+    public string KeysText => KeysShown != null ? GameText.Words(KeysShown) : KeysOf != null ? Joined(KeysOf) : string.Join(GameText.Words("or_between"), Distinct(Keys, KeyBindings.KeyWord));
 
     private static string Joined(string[] actions)
     {
@@ -60,7 +63,7 @@ public sealed class KeyBinding
     }
 
     /// <summary>The gamepad side as the player reads it ("gamepad X"), empty when it has none.</summary>
-    public string PadText => PadShown ?? (Pad.Length == 0 ? "" : "gamepad " + string.Join(" or ", Pad));
+    public string PadText => PadShown != null ? GameText.Words(PadShown) : Pad.Length == 0 ? "" : GameText.Words("gamepad_button", string.Join(GameText.Words("or_between"), Pad));
 
     /// <summary>Both sides, as the help lists them: "T  /  gamepad X".</summary>
     public string Shown => PadText.Length == 0 ? KeysText : KeysText + "  /  " + PadText;
@@ -111,46 +114,46 @@ public static class KeyBindings
     [
         // The movement keys push the "Vertical" and "Horizontal" axes, in play and across the menus'
         // buttons; the arrows push them too, whatever is bound.
-        new() { Action = Forward, Keys = ["W"], PadShown = "left stick up", Does = "forward", Where = ControlsPlace.Everywhere, Listed = false },
-        new() { Action = Backward, Keys = ["S"], PadShown = "left stick down", Does = "back", Where = ControlsPlace.Everywhere, Listed = false },
-        new() { Action = Left, Keys = ["A"], PadShown = "left stick left", Does = "left", Where = ControlsPlace.Everywhere, Listed = false },
-        new() { Action = Right, Keys = ["D"], PadShown = "left stick right", Does = "right", Where = ControlsPlace.Everywhere, Listed = false },
-        new() { Action = Move, KeysOf = Movement, PadShown = "left stick", Does = "move", Where = ControlsPlace.Menus },
-        new() { Action = Move, KeysOf = Movement, PadShown = "left stick", Does = "walk and run", Where = ControlsPlace.Robot },
-        new() { Action = Look, KeysShown = "Mouse (or right mouse drag)", PadShown = "right stick", Does = "look and turn", Where = ControlsPlace.Robot },
-        new() { Action = Point, KeysShown = "Left mouse button", PadShown = "touch", Does = "press on-screen buttons (FIRE, GUN, CAR...)", Where = ControlsPlace.Everywhere },
-        new() { Action = Pick, KeysShown = "Arrows or Tab, then Enter", PadShown = "D-pad, then A", Does = "pick an on-screen button and press it", Where = ControlsPlace.Menus },
-        new() { Action = Fire, Keys = ["T"], Pad = ["X", "RT"], Does = "fire: hold for the machine gun, tap for the hand gun", Where = ControlsPlace.Robot },
-        new() { Action = DroneFire, KeysOf = [Fire], PadShown = "gamepad X or RT", Does = "fire: hold to drop bombs where the view looks", Where = ControlsPlace.Drone },
-        new() { Action = FireByMouse, KeysShown = "Left click (in play)", Holds = MouseLeft, Does = "fire, as the fire key does", Where = ControlsPlace.Robot },
-        new() { Action = Special1, Keys = ["1"], Does = "first special attack", Where = ControlsPlace.Level, Listed = false },
-        new() { Action = Special2, Keys = ["2"], Does = "second special attack", Where = ControlsPlace.Level, Listed = false },
-        new() { Action = Special3, Keys = ["3"], Does = "third special attack", Where = ControlsPlace.Level, Listed = false },
-        new() { Action = Special4, Keys = ["4"], Does = "fourth special attack", Where = ControlsPlace.Level, Listed = false },
+        new() { Action = Forward, Keys = ["W"], PadShown = "pad_left_stick_up", Does = "does_forward", Where = ControlsPlace.Everywhere, Listed = false },
+        new() { Action = Backward, Keys = ["S"], PadShown = "pad_left_stick_down", Does = "does_backward", Where = ControlsPlace.Everywhere, Listed = false },
+        new() { Action = Left, Keys = ["A"], PadShown = "pad_left_stick_left", Does = "does_left", Where = ControlsPlace.Everywhere, Listed = false },
+        new() { Action = Right, Keys = ["D"], PadShown = "pad_left_stick_right", Does = "does_right", Where = ControlsPlace.Everywhere, Listed = false },
+        new() { Action = Move, KeysOf = Movement, PadShown = "pad_left_stick", Does = "does_move", Where = ControlsPlace.Menus },
+        new() { Action = Move, KeysOf = Movement, PadShown = "pad_left_stick", Does = "does_move_robot", Where = ControlsPlace.Robot },
+        new() { Action = Look, KeysShown = "keys_mouse_or_right_mouse_drag", PadShown = "pad_right_stick", Does = "does_look", Where = ControlsPlace.Robot },
+        new() { Action = Point, KeysShown = "keys_left_mouse_button", PadShown = "pad_touch", Does = "does_point", Where = ControlsPlace.Everywhere },
+        new() { Action = Pick, KeysShown = "keys_arrows_or_tab_then_enter", PadShown = "pad_d_pad_then_a", Does = "does_pick", Where = ControlsPlace.Menus },
+        new() { Action = Fire, Keys = ["T"], Pad = ["X", "RT"], Does = "does_fire", Where = ControlsPlace.Robot },
+        new() { Action = DroneFire, KeysOf = [Fire], PadShown = "pad_gamepad_x_or_rt", Does = "does_dronefire", Where = ControlsPlace.Drone },
+        new() { Action = FireByMouse, KeysShown = "keys_left_click_in_play", Holds = MouseLeft, Does = "does_firebymouse", Where = ControlsPlace.Robot },
+        new() { Action = Special1, Keys = ["1"], Does = "does_special1", Where = ControlsPlace.Level, Listed = false },
+        new() { Action = Special2, Keys = ["2"], Does = "does_special2", Where = ControlsPlace.Level, Listed = false },
+        new() { Action = Special3, Keys = ["3"], Does = "does_special3", Where = ControlsPlace.Level, Listed = false },
+        new() { Action = Special4, Keys = ["4"], Does = "does_special4", Where = ControlsPlace.Level, Listed = false },
         new() { Action = Specials, KeysOf = SpecialAttacks, Does = AttackNames.RowDoes, Where = ControlsPlace.Level },
-        new() { Action = Jump, Keys = ["Space"], Pad = ["A"], Does = "jump (at the start message: OK)", Where = ControlsPlace.Robot },
-        new() { Action = Car, Keys = ["C"], Pad = ["Y"], Does = "turn into the car, and back", Where = ControlsPlace.Level },
-        new() { Action = Drone, Keys = ["F"], Pad = ["LT"], Does = "turn into the drone, and back", Where = ControlsPlace.Level },
-        new() { Action = Accelerate, KeysOf = [Forward], PadShown = "left stick up", Does = "accelerate", Where = ControlsPlace.Car },
-        new() { Action = Brake, KeysOf = [Backward], PadShown = "left stick down", Does = "brake, then reverse", Where = ControlsPlace.Car },
-        new() { Action = Steer, KeysOf = [Left, Right], PadShown = "left stick", Does = "steer", Where = ControlsPlace.Car },
-        new() { Action = Handbrake, Keys = ["Space"], Pad = ["A"], Does = "handbrake", Where = ControlsPlace.Car },
-        new() { Action = LookRound, KeysShown = "Mouse (or right mouse drag)", PadShown = "right stick", Does = "look round the car", Where = ControlsPlace.Car },
-        new() { Action = Fly, KeysOf = [Forward, Backward], PadShown = "left stick", Does = "fly forward and back", Where = ControlsPlace.Drone },
-        new() { Action = Climb, Keys = ["Space", "E"], Pad = ["RB"], Holds = FlightKeys.Climb, Does = "climb (up to height 60)", Where = ControlsPlace.Drone },
-        new() { Action = Descend, Keys = ["LeftShift", "RightShift", "Q"], Pad = ["LB"], Holds = FlightKeys.Descend, Does = "descend", Where = ControlsPlace.Drone },
-        new() { Action = Turn, KeysShown = "Mouse (or right mouse drag)", PadShown = "right stick", Does = "turn the drone, tilt the view", Where = ControlsPlace.Drone },
-        new() { Action = Zoom, KeysShown = "Mouse wheel", Does = "zoom the camera", Where = ControlsPlace.Drone },
-        new() { Action = View, Keys = ["V"], Does = "first / third person view", Where = ControlsPlace.Drone },
-        new() { Action = Confirm, Keys = ["Return"], Pad = ["A"], Does = "confirm (TAP TO PLAY, OK)", Where = ControlsPlace.Menus },
-        new() { Action = Back, Keys = ["Escape"], Pad = ["B", "Start"], Does = "back (menus, dialogs)", Where = ControlsPlace.Menus },
-        new() { Action = Pause, Keys = ["Escape"], Pad = ["Start", "B"], Does = "pause and resume", Where = ControlsPlace.Level },
-        new() { Action = PageBack, Keys = ["PageUp"], Pad = ["LB"], Does = "previous page (levels)", Where = ControlsPlace.Menus },
-        new() { Action = PageForward, Keys = ["PageDown"], Pad = ["RB"], Does = "next page (levels)", Where = ControlsPlace.Menus },
-        new() { Action = FullScreen, Keys = ["F11"], Does = "full screen", Where = ControlsPlace.Everywhere },
-        new() { Action = FrameCounter, Keys = ["F3"], Does = "frame counter", Where = ControlsPlace.Level },
-        new() { Action = Help, Keys = [HelpOverlay.ToggleKey], Pad = ["Back"], Does = "show or hide the controls", Where = ControlsPlace.Everywhere },
-        new() { Action = BugReport, Keys = ["F12"], Does = "write a bug report", Where = ControlsPlace.Everywhere },
+        new() { Action = Jump, Keys = ["Space"], Pad = ["A"], Does = "does_jump", Where = ControlsPlace.Robot },
+        new() { Action = Car, Keys = ["C"], Pad = ["Y"], Does = "does_car", Where = ControlsPlace.Level },
+        new() { Action = Drone, Keys = ["F"], Pad = ["LT"], Does = "does_drone", Where = ControlsPlace.Level },
+        new() { Action = Accelerate, KeysOf = [Forward], PadShown = "pad_left_stick_up", Does = "does_accelerate", Where = ControlsPlace.Car },
+        new() { Action = Brake, KeysOf = [Backward], PadShown = "pad_left_stick_down", Does = "does_brake", Where = ControlsPlace.Car },
+        new() { Action = Steer, KeysOf = [Left, Right], PadShown = "pad_left_stick", Does = "does_steer", Where = ControlsPlace.Car },
+        new() { Action = Handbrake, Keys = ["Space"], Pad = ["A"], Does = "does_handbrake", Where = ControlsPlace.Car },
+        new() { Action = LookRound, KeysShown = "keys_mouse_or_right_mouse_drag", PadShown = "pad_right_stick", Does = "does_lookround", Where = ControlsPlace.Car },
+        new() { Action = Fly, KeysOf = [Forward, Backward], PadShown = "pad_left_stick", Does = "does_fly", Where = ControlsPlace.Drone },
+        new() { Action = Climb, Keys = ["Space", "E"], Pad = ["RB"], Holds = FlightKeys.Climb, Does = "does_climb", Where = ControlsPlace.Drone },
+        new() { Action = Descend, Keys = ["LeftShift", "RightShift", "Q"], Pad = ["LB"], Holds = FlightKeys.Descend, Does = "does_descend", Where = ControlsPlace.Drone },
+        new() { Action = Turn, KeysShown = "keys_mouse_or_right_mouse_drag", PadShown = "pad_right_stick", Does = "does_turn", Where = ControlsPlace.Drone },
+        new() { Action = Zoom, KeysShown = "keys_mouse_wheel", Does = "does_zoom", Where = ControlsPlace.Drone },
+        new() { Action = View, Keys = ["V"], Does = "does_view", Where = ControlsPlace.Drone },
+        new() { Action = Confirm, Keys = ["Return"], Pad = ["A"], Does = "does_confirm", Where = ControlsPlace.Menus },
+        new() { Action = Back, Keys = ["Escape"], Pad = ["B", "Start"], Does = "does_back", Where = ControlsPlace.Menus },
+        new() { Action = Pause, Keys = ["Escape"], Pad = ["Start", "B"], Does = "does_pause", Where = ControlsPlace.Level },
+        new() { Action = PageBack, Keys = ["PageUp"], Pad = ["LB"], Does = "does_pageback", Where = ControlsPlace.Menus },
+        new() { Action = PageForward, Keys = ["PageDown"], Pad = ["RB"], Does = "does_pageforward", Where = ControlsPlace.Menus },
+        new() { Action = FullScreen, Keys = ["F11"], Does = "does_fullscreen", Where = ControlsPlace.Everywhere },
+        new() { Action = FrameCounter, Keys = ["F3"], Does = "does_framecounter", Where = ControlsPlace.Level },
+        new() { Action = Help, Keys = [HelpOverlay.ToggleKey], Pad = ["Back"], Does = "does_help", Where = ControlsPlace.Everywhere },
+        new() { Action = BugReport, Keys = ["F12"], Does = "does_bugreport", Where = ControlsPlace.Everywhere },
     ];
 
     // The movement keys reach the axes, and the keys that hold another named key reach it, through
@@ -233,7 +236,7 @@ public static class KeyBindings
     {
         var rows = new List<(string, string)>();
         foreach (var b in Bound)
-            if (b.Listed && (b.Where & place) != 0) rows.Add((b.Shown, b.Does));
+            if (b.Listed && (b.Where & place) != 0) rows.Add((b.Shown, b.DoesText));
         return rows.ToArray();
     }
 
@@ -243,7 +246,7 @@ public static class KeyBindings
         var rows = new List<(string, string)>();
         foreach (var b in Bound)
             if (b.Listed && (b.Where & place) != 0 && (device != InputDevice.Gamepad || (b.PadText.Length > 0 && b.Action != Point)))
-                rows.Add((b.ShownFor(device), b.Does));
+                rows.Add((b.ShownFor(device), b.DoesText));
         return rows.ToArray();
     }
 
@@ -260,7 +263,7 @@ public static class KeyBindings
         "DownArrow" => "Down",
         "LeftArrow" => "Left",
         "RightArrow" => "Right",
-        MouseLeft => "left mouse button",
+        MouseLeft => GameText.Words("key_mouse_left"),
         _ => key,
     };
 
@@ -284,7 +287,7 @@ public static class KeyBindings
         {
             if (!b.Listed) continue;
             string keys = b.PadText.Length == 0 ? b.KeysText : b.KeysText + " / " + b.PadText;
-            sb.Append("| ").Append(keys).Append(" | ").Append(PlaceWord(b.Where)).Append(b.Does).Append(" |\n");
+            sb.Append("| ").Append(keys).Append(" | ").Append(PlaceWord(b.Where)).Append(b.DoesText).Append(" |\n");
         }
         return sb.ToString();
     }

@@ -47,7 +47,7 @@ public static class KeyRebinding
         {
             if (!b.Listed || b.KeysOf != null || Array.IndexOf(Rebindable, b.Action) >= 0) continue;
             if (device == InputDevice.Gamepad && (b.PadText.Length == 0 || b.Action == KeyBindings.Point)) continue;
-            if (seen.Add(b.ShownFor(device))) rows.Add((b.ShownFor(device), b.Does));
+            if (seen.Add(b.ShownFor(device))) rows.Add((b.ShownFor(device), b.DoesText));
         }
         return rows.ToArray();
     }
@@ -57,26 +57,26 @@ public static class KeyRebinding
     {
         if (pad)
         {
-            if (KeyBindings.IsMovement(action)) return "The left stick moves; it has no button to change";
+            if (KeyBindings.IsMovement(action)) return GameText.Words("controls_stick_moves");
             return key switch
             {
-                "A" => "A confirms and presses the picked button",
-                "Start" or "B" => key + " goes back and pauses",
-                "Back" => "Back shows the controls",
+                "A" => GameText.Words("reserved_pad_a"),
+                "Start" or "B" => GameText.Words("reserved_goes_back", key),
+                "Back" => GameText.Words("reserved_pad_back"),
                 _ => null,
             };
         }
-        if (KeyAxes.IsArrow(key)) return "The arrows always move and walk the menus";
+        if (KeyAxes.IsArrow(key)) return GameText.Words("reserved_arrows");
         // The letters A and D never hold a key of their own (they stand for the drone's touch climb
         // and descend), so only a movement may have them.
-        if (FlightKeys.IsShadowed(key) && !KeyBindings.IsMovement(action)) return KeyBindings.KeyWord(key) + " can only be a movement key";
+        if (FlightKeys.IsShadowed(key) && !KeyBindings.IsMovement(action)) return GameText.Words("reserved_movement_only", KeyBindings.KeyWord(key));
         return key switch
         {
-            "Escape" => "Esc goes back and pauses",
-            "Return" or "Tab" => KeyBindings.KeyWord(key) + " picks on-screen buttons",
-            "F1" => "F1 shows the controls",
-            "F11" => "F11 switches full screen",
-            "F12" => "F12 writes a bug report",
+            "Escape" => GameText.Words("reserved_goes_back", "Esc"),
+            "Return" or "Tab" => GameText.Words("reserved_picks", KeyBindings.KeyWord(key)),
+            "F1" => GameText.Words("reserved_f1"),
+            "F11" => GameText.Words("reserved_f11"),
+            "F12" => GameText.Words("reserved_f12"),
             _ => null,
         };
     }
@@ -85,13 +85,13 @@ public static class KeyRebinding
     public static RebindProposal Propose(IReadOnlyList<KeyBinding> table, string action, bool pad, string key)
     {
         var mine = Find(table, action) ?? throw new KeyNotFoundException($"No key binding for the action \"{action}\".");
-        if (Reserved(action, key, pad) is { } why) return new(action, pad, key, null, why + "; pick another");
+        if (Reserved(action, key, pad) is { } why) return new(action, pad, key, null, GameText.Words("rebind_reserved", why));
         string? clash = null;
         foreach (var b in table)
         {
             if (b.Action == action || b.Action == clash || !Shares(b, mine, pad, key)) continue;
             if (Array.IndexOf(Rebindable, b.Action) < 0)
-                return new(action, pad, key, null, $"{Shown(key, pad)} is taken ({b.Does}); pick another");
+                return new(action, pad, key, null, GameText.Words("rebind_taken", Shown(key, pad), b.DoesText));
             // One swap settles one clash: a key two others use (Space jumps and brakes) is refused.
             if (clash != null)
                 return new(action, pad, key, null, GameText.Words("rebind_taken_by_two", Shown(key, pad), NameOf(clash), NameOf(b.Action)));
@@ -102,7 +102,7 @@ public static class KeyRebinding
         // The swap must leave the other action a key it can have and that nothing else uses.
         foreach (var old in pad ? mine.Pad : mine.Keys)
             if (Reserved(clash, old, pad) is { } cant)
-                return new(action, pad, key, null, $"{Shown(key, pad)} is {NameOf(clash)}'s, which can't take {Shown(old, pad)} ({cant}); pick another");
+                return new(action, pad, key, null, GameText.Words("rebind_cant_take", Shown(key, pad), NameOf(clash), Shown(old, pad), cant));
         if (FirstClash(Apply(table, p, swap: true)!) != null)
             return new(action, pad, key, null, GameText.Words("rebind_old_taken", Shown(key, pad), NameOf(clash)));
         return p;

@@ -3,12 +3,12 @@ using Formshift.Engine;
 namespace Formshift.Game.Content;
 
 /// <summary>The F1 help's list for one place, from the table of bindings, in the words of the device the player used last.</summary>
-public sealed class TableHelp(ControlsPlace place, string title = "CONTROLS") : IHelpBindings
+public sealed class TableHelp(ControlsPlace place, string title = "controls") : IHelpBindings
 {
     private (string keys, string action)[] _rows = [];
     private int _made = -1;
 
-    public string HelpTitle => title;
+    public string HelpTitle => GameText.Words(title);
 
     public IReadOnlyList<(string keys, string action)> HelpBindings
     {
@@ -30,7 +30,7 @@ public sealed class TableHelp(ControlsPlace place, string title = "CONTROLS") : 
         get
         {
             var device = Input.State.LastDevice;
-            if (device != _hintDevice || _hint == null) { _hintDevice = device; _hint = KeyBindings.Of(KeyBindings.Help).ShownFor(device) + "  controls"; }
+            if (device != _hintDevice || _hint == null) { _hintDevice = device; _hint = GameText.Words("help_hint", KeyBindings.Of(KeyBindings.Help).ShownFor(device)); }
             return _hint;
         }
     }

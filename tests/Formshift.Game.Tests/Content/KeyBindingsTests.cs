@@ -20,9 +20,9 @@ public class KeyBindingsTests
     public void The_lists_a_player_reads_say_what_the_keys_do_in_the_same_words()
     {
         var fire = KeyBindings.Of(KeyBindings.Fire);
-        Assert.Contains("hold for the machine gun", fire.Does);
+        Assert.Contains("hold for the machine gun", fire.DoesText);
         // F1 help on foot, the first level's lesson and the README all name the same fire key.
-        Assert.Contains((fire.Shown, fire.Does), KeyBindings.HelpFor(ControlsPlace.Robot));
+        Assert.Contains((fire.Shown, fire.DoesText), KeyBindings.HelpFor(ControlsPlace.Robot));
         Assert.Contains("FIRE or " + fire.KeysText + " for the machine gun", LevelTuning.FirstLevelTip);
         // The form keys work in every form, so every form's help lists both.
         foreach (var place in new[] { ControlsPlace.Robot, ControlsPlace.Car, ControlsPlace.Drone })

@@ -39,15 +39,15 @@ public sealed class DevicePromptTests : IDisposable
         var help = GameObject.FindFirstObjectByType<FormHelp>()!;
         Assert.Equal("F1  controls", Shown("Help Hint"));
         Assert.Contains("FIRE or " + fire.KeysText, Shown("Hint"));
-        Assert.Contains((fire.KeysText, fire.Does), help.HelpBindings);
+        Assert.Contains((fire.KeysText, fire.DoesText), help.HelpBindings);
 
         Input.State.LastDevice = InputDevice.Gamepad;
         _rt.Step(1 / 60.0);
         Assert.Contains("FIRE or " + fire.PadText, Shown("Hint"));
-        Assert.Contains((fire.PadText, fire.Does), help.HelpBindings);
+        Assert.Contains((fire.PadText, fire.DoesText), help.HelpBindings);
         Assert.Equal("gamepad Back  controls", Shown("Help Hint"));
         // Nothing with no gamepad button is listed for a gamepad player.
-        Assert.DoesNotContain(help.HelpBindings, r => r.action == KeyBindings.Of(KeyBindings.Specials).Does);
+        Assert.DoesNotContain(help.HelpBindings, r => r.action == KeyBindings.Of(KeyBindings.Specials).DoesText);
 
         Input.State.LastDevice = InputDevice.Keyboard;
         _rt.Step(1 / 60.0);

@@ -40,7 +40,7 @@ public sealed class ControlsPageTests : IDisposable
         Assert.Equal("1", _page.keyLabels[Array.IndexOf(_page.actions, KeyBindings.Special1)].Value);
         var shown = _page.fixedDoes.Where(t => t.GameObject.ActiveSelf).Select(t => t.Value).ToArray();
         Assert.Equal(KeyRebinding.Fixed(InputDevice.Keyboard).Select(r => r.action), shown);
-        Assert.Contains(KeyBindings.Of(KeyBindings.BugReport).Does, shown);
+        Assert.Contains(KeyBindings.Of(KeyBindings.BugReport).DoesText, shown);
 
         _page.ListenKey(forward);
         _rt.Step(1 / 60.0);
