@@ -24,7 +24,13 @@ public sealed class UpdateDetail
     private float _coneCos;
     private int _nextPhase;
 
-    internal UpdateDetail(Runtime runtime) { _runtime = runtime; }
+    internal UpdateDetail(Runtime runtime)
+    {
+        _runtime = runtime;
+        // The phases are the scene's: counted from 0 each time one loads, so a level's objects get the same
+        // phases whatever the run did before it (a replay starts its run at the level).
+        runtime.Scenes.Changing += (_, _) => _nextPhase = 0;
+    }
 
     /// <summary>A phase for a new user, so the far ones spread over the frames instead of bunching in one.</summary>
     internal int NextPhase() => _nextPhase++;

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
             SubstepCount = 2,
+            SolveMode = SolveMode.Deterministic,
         };
         // Gravity is applied here with the other forces, so it takes effect in the very step it is
         // asked for (settings written into the simulation otherwise lag a step behind).

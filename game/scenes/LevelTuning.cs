@@ -4,16 +4,30 @@ using Formshift.Game.Content;
 namespace Formshift.Game.Scenes;
 
 /// <summary>
-/// How hard one level is: how many soldiers hold the city, how fast they run and which kinds come,
-/// and what the start message teaches. Level 1 is a lesson (a few slow riflemen and troopers, a small
-/// target, the controls spelt out); each level after it brings more soldiers, a little faster, the
-/// heavy gunners and marksmen, and asks for more kills, so a player who only holds FIRE stops
-/// winning and has to move, turn and use cover.
+/// How hard one level is: how many soldiers hold the streets round the player when it opens, how
+/// fast they run and which kinds come, the waves that join them while it is played, how wide the
+/// shoulder gun looks for targets, the kill target, and what the start message teaches. Level 1 is a
+/// lesson (slow riflemen and troopers, a gun that finds them on every side, the controls spelt out)
+/// that a player who only stands and holds FIRE still wins in a minute or two; each level after it
+/// brings more soldiers, a little faster, the heavy gunners and marksmen, bigger waves, a gun that
+/// only covers the front, and asks for more kills, so from about level 5 holding FIRE is not enough
+/// and a won level takes a few minutes of fighting.
 /// </summary>
-public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool HeavyKinds, int TargetKills, string Tip)
+/// <param name="Soldiers">Soldiers placed when the level opens (the level spawner's slots).</param>
+/// <param name="GunCone">Full angle in front of the robot that the shoulder gun locks on into.</param>
+/// <param name="Waves">Waves of reinforcements held back, woken one every <paramref name="WaveEvery"/> seconds of play.</param>
+/// <param name="WaveSoldiers">Soldiers in each wave.</param>
+public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool HeavyKinds, int TargetKills, string Tip,
+    float GunCone = LevelTuning.FullGunCone, int Waves = 0, int WaveSoldiers = 0, float WaveEvery = 20f)
 {
-    /// <summary>Soldiers on the map at the hardest levels (also the spawner's slots there).</summary>
-    public const int MaxSoldiers = 48;
+    /// <summary>The shoulder gun's cone from level <see cref="ConeNarrowsBy"/> on: the front and a little of either side.</summary>
+    public const float FullGunCone = 160f;
+    /// <summary>The shoulder gun's cone on the first level: all round.</summary>
+    public const float FirstGunCone = 360f;
+    public const int ConeNarrowsBy = 4;
+
+    /// <summary>Soldiers placed when a level opens, at most (also the level spawner's slots).</summary>
+    public const int MaxSoldiers = 25;
 
     /// <summary>The first level's lesson, in the keys of the table of bindings.</summary>
     public static string FirstLevelTip => GameText.Words("tip_first_keys",
@@ -35,13 +49,20 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
     public static LevelTuning For(int level)
     {
         int n = Math.Max(1, level);
-        int soldiers = Math.Min(MaxSoldiers, 12 + 5 * n);
-        float speed = MathF.Min(1.15f, 0.34f + 0.08f * n);
-        // A share of the city's soldiers that grows with the level, never all of them: quickly over the
-        // first ten levels (by level 10 the gun alone, held still, runs out of power first), then
-        // steadily to 47 of the 48 at level 30.
-        int kills = 8 + (int)MathF.Round(0.8f * (n - 1) + 16f * MathF.Sqrt((n - 1) / 29f));
+        int soldiers = Math.Min(MaxSoldiers, 10 + n / 2);
+        float speed = MathF.Min(0.9f, 0.34f + 0.04f * n);
+        // The target grows steadily with the level; the waves bring the soldiers that make it up, so
+        // a level's length is set by how often they come: about a minute and a half at level 1, two
+        // and a half at level 10, three at level 30.
+        int kills = 22 + (int)MathF.Round(2.5f * (n - 1));
         string tip = n == 1 ? FirstLevelTip : GameText.Words(Tips[(n - 2) % Tips.Length]);
-        return new LevelTuning(soldiers, speed, HeavyKinds: n >= 3, kills, tip);
+        // On the first levels the gun finds soldiers behind the robot too: standing still and holding
+        // FIRE wins the lesson. By level 4 it covers the front, and the player has to turn.
+        float cone = n >= ConeNarrowsBy ? FullGunCone : FirstGunCone + (FullGunCone - FirstGunCone) * (n - 1) / (ConeNarrowsBy - 1);
+        int waveSize = 4 + n / 10;
+        float every = 20f + 0.3f * n;
+        // Enough waves that a player who kills everything in reach always has the target in reach, with some to spare.
+        int waves = Math.Max(0, (int)MathF.Ceiling((kills * 1.4f + 4 - soldiers) / waveSize));
+        return new LevelTuning(soldiers, speed, HeavyKinds: n >= 3, kills, tip, cone, waves, waveSize, every);
     }
 }

@@ -15,8 +15,8 @@ public static class MissionGamePlayData
     public const int LevelCount = 30;
 
     /// <summary>
-    /// Kill-score target by level number, from the level tuning: 8 soldiers on the first level, more
-    /// each level up to 47 on the last (<see cref="LevelTuning"/>), each at a soldier's kill score.
+    /// Kill-score target by level number, from the level tuning: 22 soldiers on the first level, more
+    /// each level up to 94 on the last (<see cref="LevelTuning"/>), each at a soldier's kill score.
     /// Element 0 serves the level reached by wrapping past the last one and repeats level 1.
     /// </summary>
     public static int[] LevelScore()
@@ -27,12 +27,12 @@ public static class MissionGamePlayData
         return scores;
     }
 
-    /// <summary>Soldier slots of the spawner at the hardest levels: enough for the highest target with some to spare.</summary>
+    /// <summary>Soldier slots of the level spawner at the hardest levels; the waves bring the rest of the target.</summary>
     public const int SoldierSlots = LevelTuning.MaxSoldiers;
 
-    /// <summary>Radius around the map's centre in which soldiers are placed.</summary>
-    public const float SpawnRange = 105f;
+    /// <summary>Radius around the player (where it stands as a spawner starts) in which soldiers are placed.</summary>
+    public const float SpawnRange = 90f;
 
     /// <summary>No soldier appears closer than this to the robot.</summary>
-    public const float SpawnClearance = 40f;
+    public const float SpawnClearance = 35f;
 }

@@ -88,6 +88,8 @@ public sealed class BalanceBot
             GameScenes.RegisterAll(rt.Scenes);
             rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
             rt.RunFrames(2);
+            // A SURVIVAL countdown that a time pickup raised runs past ten minutes: the bot plays it out.
+            if (mode == GameMode.SURVIVAL) maxSeconds = Math.Max(maxSeconds, 1200f);
             return new BalanceBot(style).Run(rt, mode, level, seed, maxSeconds);
         }
         finally

@@ -26,6 +26,9 @@ public static class BalanceTable
     public static readonly string[] TuningInputs =
     [
         "game/scenes/LevelTuning.cs",
+        "game/scenes/MissionGamePlayData.cs",
+        "game/scenes/gameplay/EnemiesInstaller.cs",
+        "game/scenes/gameplay/RobotFormDressing.cs",
         "game/scenes/gameplay/EnemyRoster.cs",
         "game/scenes/gameplay/EnemyPlacements.cs",
         "game/scenes/gameplay/EnemyLevelInstaller.cs",
@@ -38,6 +41,8 @@ public static class BalanceTable
         "game/level/LevelHandler.Attacks.cs",
         "game/level/KillScores.cs",
         "game/enemies/RandomPointOnNavMesh.cs",
+        "game/enemies/Reinforcements.cs",
+        "game/enemies/SpawnerAtPlayer.cs",
         "engine/packages/weapon/WeaponLauncher.cs",
         "bench/Formshift.Bench/balance/BalanceBot.cs",
         "bench/Formshift.Bench/balance/PlayerLikeBot.cs",

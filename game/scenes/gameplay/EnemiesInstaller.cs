@@ -21,6 +21,15 @@ public sealed class EnemiesInstaller : ISceneInstaller
         soldiers.Shot.Layer = GameplayLayers.EnemyShot;
         ctx.Set(soldiers);
         ctx.Set(SpawnerTemplate.Place(soldiers, tuning.Soldiers, Vector3.Zero,
-            MissionGamePlayData.SpawnRange, MissionGamePlayData.SpawnClearance, spawner.Transform, tuning.HeavyKinds));
+            MissionGamePlayData.SpawnRange, MissionGamePlayData.SpawnClearance, spawner.Transform, tuning.HeavyKinds, aroundPlayer: true));
+        var waves = new GameObject[tuning.Waves];
+        for (int i = 0; i < waves.Length; i++)
+        {
+            waves[i] = SpawnerTemplate.Place(soldiers, tuning.WaveSoldiers, Vector3.Zero, MissionGamePlayData.SpawnRange,
+                MissionGamePlayData.SpawnClearance, spawner.Transform, tuning.HeavyKinds, aroundPlayer: true).GameObject;
+            waves[i].Name = "Reinforcements" + i;
+            waves[i].SetActive(false);
+        }
+        spawner.AddComponent<Reinforcements>(r => { r.Waves = waves; r.FirstAfter = tuning.WaveEvery; r.Every = tuning.WaveEvery; });
     }
 }

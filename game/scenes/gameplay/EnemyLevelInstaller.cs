@@ -34,10 +34,11 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
         var tracker = new GameObject("PlayerTracker", root);
         tracker.AddComponent<PlayerTracker>();
 
-        if (EnemyRoster.Count(mode, level, EnemyKind.BossCar) > 0) EnemyPlacements.BossCar(kit, EnemyPlacements.BossCarStart, root);
-        if (EnemyRoster.Count(mode, level, EnemyKind.BossWalker) > 0) EnemyPlacements.BossWalker(kit, EnemyPlacements.BossWalkerStart, root);
-        if (EnemyRoster.Count(mode, level, EnemyKind.BossCar) > 1) EnemyPlacements.BossCar(kit, -EnemyPlacements.BossCarStart, root);
-        if (EnemyRoster.Count(mode, level, EnemyKind.BossWalker) > 1) EnemyPlacements.BossWalker(kit, -EnemyPlacements.BossWalkerStart, root);
+        // A boss waits at the far end of its avenue, or at the other end when the robot starts at that one.
+        if (EnemyRoster.Count(mode, level, EnemyKind.BossCar) > 0) ClearOfStart(EnemyPlacements.BossCar(kit, EnemyPlacements.BossCarStart, root), -EnemyPlacements.BossCarStart);
+        if (EnemyRoster.Count(mode, level, EnemyKind.BossWalker) > 0) ClearOfStart(EnemyPlacements.BossWalker(kit, EnemyPlacements.BossWalkerStart, root), -EnemyPlacements.BossWalkerStart);
+        if (EnemyRoster.Count(mode, level, EnemyKind.BossCar) > 1) ClearOfStart(EnemyPlacements.BossCar(kit, -EnemyPlacements.BossCarStart, root), EnemyPlacements.BossCarStart);
+        if (EnemyRoster.Count(mode, level, EnemyKind.BossWalker) > 1) ClearOfStart(EnemyPlacements.BossWalker(kit, -EnemyPlacements.BossWalkerStart, root), EnemyPlacements.BossWalkerStart);
 
         int drones = EnemyRoster.Count(mode, level, EnemyKind.GunDrone);
         for (int i = 0; i < drones; i++)
@@ -82,12 +83,15 @@ public sealed class EnemyLevelInstaller : ISceneInstaller
             if (mode == GameMode.SURVIVAL) return;
             // RESCUE's streets are shorter to clear, so its waves come sooner and bigger.
             bool rescue = mode == GameMode.RESCUE;
-            w.FirstDelay = rescue ? 6f : 10f;
-            w.WaveEvery = rescue ? 8f : 12f;
-            w.FirstWave = rescue ? 2 : 1;
-            w.GrowEvery = rescue ? 2 : 1;
+            w.FirstDelay = rescue ? 30f : 45f;
+            w.WaveEvery = rescue ? 25f : 30f;
+            w.FirstWave = 1;
+            w.GrowEvery = rescue ? 2 : 3;
         });
     }
+
+    private static void ClearOfStart(ArmoredEnemy boss, Vector3 fallback) =>
+        boss.GameObject.AddComponent<StandsClearOfPlayer>(c => c.Fallback = fallback);
 
     /// <summary>The level from which MISSION and RESCUE send drone waves too.</summary>
     public const int LateWavesFrom = 20;

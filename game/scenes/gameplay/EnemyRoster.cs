@@ -33,13 +33,13 @@ public static class EnemyRoster
 {
     public static readonly EnemyMix[] Table =
     [
-        new(GameMode.MISSION, EnemyKind.ArmedCar, 2, 1, 2, 10),
-        new(GameMode.MISSION, EnemyKind.GunDrone, 3, 2, 2, 10),
-        new(GameMode.MISSION, EnemyKind.RooftopGun, 4, 2, 2, 12),
+        new(GameMode.MISSION, EnemyKind.ArmedCar, 2, 1, 3, 6),
+        new(GameMode.MISSION, EnemyKind.GunDrone, 3, 2, 4, 6),
+        new(GameMode.MISSION, EnemyKind.RooftopGun, 4, 2, 4, 8),
         new(GameMode.MISSION, EnemyKind.Brute, 5, 2, 4, 6),
         new(GameMode.MISSION, EnemyKind.BossCar, 5, 1, 0, 1, Every: 10),
         new(GameMode.MISSION, EnemyKind.BossWalker, 10, 1, 0, 1, Every: 10),
-        new(GameMode.MISSION, EnemyKind.Emplacement, 6, 2, 3, 6),
+        new(GameMode.MISSION, EnemyKind.Emplacement, 6, 2, 6, 4),
 
         new(GameMode.RESCUE, EnemyKind.GunDrone, 1, 1, 3, 6),
         new(GameMode.RESCUE, EnemyKind.RooftopGun, 2, 2, 3, 8),

@@ -41,6 +41,13 @@ public static class GameplayLayers
     /// </summary>
     public const int Bumper = 17;
 
+    /// <summary>
+    /// Layer of the robot and drone forms' bodies. The player's own rounds pass through them: the
+    /// shoulder gun sits off to one side, and a round sent at a soldier on the far side would
+    /// otherwise leave the muzzle inside the robot and stop there.
+    /// </summary>
+    public const int PlayerBody = 18;
+
     public const float WalkBlockerTop = 150f;
 
     /// <summary>Layers the player's cameras and feet take into account.</summary>
@@ -57,12 +64,15 @@ public static class GameplayLayers
         for (int layer = 0; layer < 32; layer++)
             if (layer != Soldier) Physics.IgnoreLayerCollision(Bumper, layer);
         // Bodies a blast throws fall onto the map; they fly past the standing soldiers and past
-        // the player's forms (the robot and the drone are on the default layer), never shoving them.
+        // the player's forms (the robot and the drone are on their own layer), never shoving them.
         Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, Soldier);
         Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, Car);
         Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, 0);
+        Physics.IgnoreLayerCollision(Enemies.BlastThrown.Layer, PlayerBody);
+        Physics.IgnoreLayerCollision(Player.PlayerShotLayer.Layer, PlayerBody);
         // Likewise the wrecks and charred bodies thrown from a death, which lie on the spared layer.
         Physics.IgnoreLayerCollision(Enemies.BlastPush.SparedLayer, Car);
         Physics.IgnoreLayerCollision(Enemies.BlastPush.SparedLayer, 0);
+        Physics.IgnoreLayerCollision(Enemies.BlastPush.SparedLayer, PlayerBody);
     }
 }

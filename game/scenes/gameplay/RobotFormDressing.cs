@@ -7,7 +7,8 @@ namespace Formshift.Game.Scenes.Gameplay;
 /// <summary>The robot form's body, controller and weapons.</summary>
 public static class RobotFormDressing
 {
-    public static void Dress(PlayerProjectiles shots, GameObject robot)
+    /// <param name="gunCone">Full angle of the cone in front of the robot that the shoulder gun locks on into (the level tuning's).</param>
+    public static void Dress(PlayerProjectiles shots, GameObject robot, float gunCone = 160f)
     {
         robot.AddComponent<ThirdPersonController>(c =>
         {
@@ -29,5 +30,6 @@ public static class RobotFormDressing
         weapons.Launcher.muzzleSpeed = 160f;
         // It locks on only to soldiers it can see: firing into a tower wastes the fight.
         weapons.Launcher.sightBlockers = 1 << GameplayLayers.Map;
+        weapons.Launcher.fieldOfView = gunCone;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Formshift.Engine;
 using Formshift.Game.Content;
+using Formshift.Game.Level;
 using Formshift.Game.Scenes.Templates;
 
 namespace Formshift.Game.Scenes.Gameplay;
@@ -18,6 +19,7 @@ public sealed class RobotsInstaller : ISceneInstaller
     {
         // Projectile templates belong to no scene and are never woken; one set serves every robot.
         var shots = ctx.Set(PlayerWeaponTemplates.BuildProjectiles());
+        float gunCone = ctx.Get<PlayedLevel>().Tuning.GunCone;
         var rig = new GameObject("PlayerRig") { Tag = "P" };
         int count = RobotCatalogue.Count;
         var robots = new GameObject[count];
@@ -25,16 +27,16 @@ public sealed class RobotsInstaller : ISceneInstaller
         var drones = new GameObject[count];
         for (int i = 0; i < count; i++)
         {
-            robots[i] = BuildRobotForm(shots, rig, i);
+            robots[i] = BuildRobotForm(shots, rig, i, gunCone);
             cars[i] = BuildCarForm(rig, i);
             drones[i] = BuildDroneForm(rig, i);
         }
         ctx.Set(new PlayerRobots(robots, cars, drones));
     }
 
-    private static GameObject BuildRobotForm(PlayerProjectiles shots, GameObject rig, int index)
+    private static GameObject BuildRobotForm(PlayerProjectiles shots, GameObject rig, int index, float gunCone)
     {
-        var robot = new GameObject("Robot_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player" };
+        var robot = new GameObject("Robot_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player", Layer = GameplayLayers.PlayerBody };
         robot.SetActive(false);
         // Children by position: 0 model, 1 gun mount, 2 camera target, 3 muzzle, 4 feet, 5 aim, 6 transform effect.
         GameModels.Robot(robot, RobotCatalogue.All[index].Look, scale: 1.1f);
@@ -45,7 +47,7 @@ public sealed class RobotsInstaller : ISceneInstaller
         new GameObject("Feet", robot.Transform);
         new GameObject("Aim", robot.Transform).Transform.LocalPosition = new Vector3(0, 1.5f, 10f);
         FormSwitchDressing.TransformEffect(robot, 1.4f);
-        RobotFormDressing.Dress(shots, robot);
+        RobotFormDressing.Dress(shots, robot, gunCone);
         return robot;
     }
 
@@ -64,7 +66,7 @@ public sealed class RobotsInstaller : ISceneInstaller
 
     private static GameObject BuildDroneForm(GameObject rig, int index)
     {
-        var drone = new GameObject("Drone_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player" };
+        var drone = new GameObject("Drone_" + RobotCatalogue.All[index].Name, rig.Transform) { Tag = "Player", Layer = GameplayLayers.PlayerBody };
         drone.SetActive(false);
         // 0 model, 1 camera pod, 2 muzzle, 3 transform effect.
         DroneFormDressing.Dress(drone, index, RobotCatalogue.All[index].Paint);

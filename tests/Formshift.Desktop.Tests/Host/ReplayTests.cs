@@ -39,8 +39,9 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
     [Fact]
     public void A_level_reached_from_the_splash_as_a_new_player_reaches_it_replays_as_played()
     {
-        // The services wake in the splash and their configuration is answered on the menus, long
-        // before the level: a replay starts in the level, with what the run held by then.
+        // The services wake in the splash and their configuration is answered on the menus, and the menus'
+        // objects took their update phases, long before the level: a replay starts in the level, with what
+        // the run held by then and the phases counted from the level's start.
         string script = Script("""
             until clickable @SwitchScene.ClickToLoadScene within 10
             tap @SwitchScene.ClickToLoadScene
@@ -63,7 +64,8 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
             press @UImanager.MachineGunFireDown
             hold axis Vertical 1 3
             hold axis Horizontal 1 0.6
-            wait 4
+            # On past the first drone wave: it comes in far off, where the level's objects run by cadence.
+            wait 75
             """);
         string data = Path.Combine(Dir, "data");
         var (code, _, err) = Run("--headless", "--data-dir", data, "--script", script);

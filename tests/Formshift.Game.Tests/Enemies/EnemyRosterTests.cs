@@ -19,7 +19,7 @@ public class EnemyRosterTests
         Assert.Equal([10, 20, 30], Enumerable.Range(1, 30).Where(l => Count(l, EnemyKind.BossWalker) > 0));
         // Counts grow with the level, up to their caps.
         Assert.True(Count(30, EnemyKind.ArmedCar) > Count(5, EnemyKind.ArmedCar));
-        Assert.Equal(10, Count(30, EnemyKind.ArmedCar));
+        Assert.Equal(6, Count(30, EnemyKind.ArmedCar));
     }
 
     [Fact]

@@ -90,6 +90,6 @@ public sealed class LevelSessionTests
             Assert.Equal("+" + KillScores.For(kind), KillScores.PopupFor(kind));
         Assert.Equal((50, 20, 1), (KillScores.For(KillKind.Drone), KillScores.For(KillKind.TrafficCar), KillScores.For(KillKind.Boss)));
         var table = MissionGamePlayData.LevelScore();
-        Assert.Equal((400, 400, 47 * 50), (table[0], table[1], table[MissionGamePlayData.LevelCount]));
+        Assert.Equal((1100, 1100, 94 * 50), (table[0], table[1], table[MissionGamePlayData.LevelCount]));
     }
 }

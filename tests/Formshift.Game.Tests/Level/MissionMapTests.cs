@@ -80,13 +80,14 @@ public class MissionMapTests
     }
 
     [Fact]
-    public void Level_targets_rise_from_a_first_level_of_eight_soldiers_and_the_spawner_can_feed_the_last()
+    public void Level_targets_rise_from_a_first_level_of_twenty_two_soldiers_and_the_spawners_can_feed_the_last()
     {
         var scores = MissionGamePlayData.LevelScore();
         Assert.Equal(MissionGamePlayData.LevelCount + 1, scores.Length);
-        Assert.Equal(400, scores[1]);   // eight soldiers
+        Assert.Equal(1100, scores[1]);   // twenty-two soldiers
         Assert.Equal(scores[1], scores[0]);
         for (int n = 2; n < scores.Length; n++) Assert.True(scores[n] > scores[n - 1]);
-        Assert.True(MissionGamePlayData.SoldierSlots * 50 >= scores[^1]);
+        var last = LevelTuning.For(MissionGamePlayData.LevelCount);
+        Assert.True((last.Soldiers + last.Waves * last.WaveSoldiers) * 50 >= scores[^1]);
     }
 }

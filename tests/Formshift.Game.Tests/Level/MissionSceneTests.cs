@@ -35,14 +35,14 @@ public class MissionSceneTests
         using var rt = Open(MissionLevelOne);
         Assert.True(LevelSelection.MissionGamePlay);
         var hud = UImanager.instance!;
-        Assert.Equal(400, hud.Target);
+        Assert.Equal(1100, hud.Target);
         Assert.Equal("Mission_Mode", hud.ModeName);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(LevelHandler.instance!.messagePanel!.ActiveSelf);
         foreach (var panel in new[] { hud.levelcomplete, hud.levelfailed, hud.PauseDialog, hud.DoubleCoinsPanel, hud.RateUsPanel, hud.AdLoading, hud.Loading })
             Assert.False(panel!.ActiveSelf, panel.Name + " should wait for its moment");
         Assert.Null(hud.StatusLine);
-        Assert.Equal("0/8", hud.CurrentTargetTxt!.Value);
+        Assert.Equal("0/22", hud.CurrentTargetTxt!.Value);
         Assert.Equal("10:00", hud.TimerText!.Value);
     }
 
@@ -161,7 +161,9 @@ public class MissionSceneTests
             LevelTuning before = LevelTuning.For(n - 1), now = LevelTuning.For(n);
             Assert.True(now.TargetKills > before.TargetKills, $"level {n} asks for more kills");
             Assert.True(now.Soldiers >= before.Soldiers && now.SpeedScale >= before.SpeedScale, $"level {n} is no easier");
-            Assert.True(now.TargetKills < now.Soldiers, $"level {n} can be won with soldiers to spare");
+            // Gun kills bring no refills: the soldiers placed at the start and the waves make up the target, with some to spare.
+            Assert.True(now.TargetKills < now.Soldiers + now.Waves * now.WaveSoldiers, $"level {n} can be won with soldiers to spare");
+            Assert.True(now.GunCone <= before.GunCone, $"level {n} has no wider gun");
         }
 
         using var rt = Open();

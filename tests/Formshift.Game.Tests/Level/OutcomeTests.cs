@@ -9,31 +9,31 @@ public class OutcomeTests
     [Fact]
     public void Completion_panel_pays_seconds_left_plus_twice_the_target()
     {
-        // Level 1's target is 8 kills: 400.
+        // Level 1's target is 22 kills: 1100.
         using var f = new LevelFixture(level: 1, prefs: p => p.SetInt(ProgressKeys.Earning, 1000));
         f.Play();
         UImanager.leveltime = 412.7f;
 
         f.Hud.LevelCompletedialog();
 
-        Assert.Equal(1212, f.Hud.RewardedMoney);
+        Assert.Equal(2612, f.Hud.RewardedMoney);
         Assert.Equal("188 sec", f.Hud.TimeUsedLine);
-        Assert.Equal("1212", f.Hud.RewardLine);
-        Assert.Equal(2212, f.Earning);
-        Assert.Equal("2212", f.Hud.CashLine);
-        Assert.Equal("8", f.Level.TargetLine);   // the target in kills, as the HUD counts them
+        Assert.Equal("2612", f.Hud.RewardLine);
+        Assert.Equal(3612, f.Earning);
+        Assert.Equal("3612", f.Hud.CashLine);
+        Assert.Equal("22", f.Level.TargetLine);   // the target in kills, as the HUD counts them
         Assert.Equal(1, f.Rt.Prefs.GetInt(ProgressKeys.LevelUnlockNo(1)));
         Assert.True(f.Hud.levelcomplete!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
         // Reaching the panel a second time (video outcome and button) shows it but pays nothing more.
         f.Hud.LevelCompletedialog();
-        Assert.Equal(2212, f.Earning);
+        Assert.Equal(3612, f.Earning);
 
         // Doubling adds twice the reward again: three times the reward in all.
         f.Hud.DoubleCoins();
-        Assert.Equal(2212 + 2424, f.Earning);
-        Assert.Equal("2424", f.Hud.DoubledLine);
+        Assert.Equal(3612 + 5224, f.Earning);
+        Assert.Equal("5224", f.Hud.DoubledLine);
     }
 
     [Theory]
@@ -62,13 +62,13 @@ public class OutcomeTests
         using var f = new LevelFixture(mode: 1, level: 1);
         f.Play();
         f.Hud.MachineGunFireDown();
-        UImanager.targetacheved = 350;
+        UImanager.targetacheved = 1050;
         f.Run(1);
         Assert.Null(f.Hud.StatusLine);
-        Assert.Equal("7/8", f.Hud.ScoreLine);    // kills against the target in kills
+        Assert.Equal("21/22", f.Hud.ScoreLine);    // kills against the target in kills
 
         // While the machine gun is held the watcher looks once per shot, every half second.
-        UImanager.targetacheved = 400;
+        UImanager.targetacheved = 1100;
         f.Run(0.6);
         float atWin = UImanager.leveltime;
         Assert.Equal(Formshift.Game.Content.GameText.En(UImanager.CompleteText), f.Hud.StatusLine);
@@ -96,7 +96,7 @@ public class OutcomeTests
     {
         using var f = new LevelFixture(mode: 0);
         f.Play();
-        UImanager.targetacheved = 500;
+        UImanager.targetacheved = 1100;
         f.Run(3.9);
         Assert.All(f.Cages, c => Assert.False(c.ActiveSelf));
         f.Run(0.2);
@@ -214,7 +214,7 @@ public class OutcomeTests
         using (var f = new LevelFixture())
         {
             f.Play();
-            UImanager.targetacheved = 500;
+            UImanager.targetacheved = 1100;
             f.Rt.Step(1.0 / 60);
             f.Hud.Damage(200f);
             UImanager.leveltime = 0.01f;

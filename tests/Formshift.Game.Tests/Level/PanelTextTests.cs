@@ -23,7 +23,7 @@ public class PanelTextTests
 
         Assert.True(f.Hud.levelfailed!.ActiveSelf);
         Assert.Equal(Formshift.Game.Content.GameText.En(reason), f.Hud.FailReasonLine);
-        Assert.Equal("3 of 8", f.Hud.FailKillsLine);
+        Assert.Equal("3 of 22", f.Hud.FailKillsLine);
         Assert.Equal("1:15", f.Hud.FailTimeLine);          // the seconds after the loss are not play
         Assert.Equal(Formshift.Game.Content.GameText.En(UImanager.FailedTitle), f.Hud.FailTitleLine);
     }
@@ -56,12 +56,12 @@ public class PanelTextTests
         f.Play();
         UImanager.targetacheved = 200;
         f.Run(0.1);
-        Assert.Equal("4/8", f.Hud.ScoreLine);
+        Assert.Equal("4/22", f.Hud.ScoreLine);
 
-        UImanager.targetacheved = 400;
+        UImanager.targetacheved = 1100;
         f.Hud.LevelCompletedialog();
-        Assert.Equal("8", f.Level.TargetLine);
-        Assert.Equal("8", f.Hud.KillsLine);
+        Assert.Equal("22", f.Level.TargetLine);
+        Assert.Equal("22", f.Hud.KillsLine);
     }
 
     [Fact]
@@ -72,13 +72,13 @@ public class PanelTextTests
         f.Hud.DoubleCoinsBtn = button;
         f.Play();
         UImanager.leveltime = 500.5f;
-        f.Hud.LevelCompletedialog();                       // 500 + 2 x 400 = 1300 paid
-        Assert.Equal(1301, f.Earning);
+        f.Hud.LevelCompletedialog();                       // 500 + 2 x 1100 = 2700 paid
+        Assert.Equal(2701, f.Earning);
 
         f.Hud.DoubleCoins();
         f.Hud.DoubleCoins();
         f.Hud.DoubleCoinsClick();
-        Assert.Equal(1301 + 2600, f.Earning);
+        Assert.Equal(2701 + 5400, f.Earning);
         Assert.False(button.GameObject.ActiveSelf);
         Assert.NotEqual(3, f.Rt.Prefs.GetInt(ProgressKeys.WatchVideo));   // no second video asked for
     }

@@ -28,7 +28,7 @@ public class RewardWheelTests
     public void The_needle_picks_the_zone_it_is_in_and_nothing_in_the_gaps(float value, int multiplier) =>
         Assert.Equal(multiplier, RewardZones.MultiplierAt(value));
 
-    /// <summary>The wheel on a won level 0 (played as level 1: a target of 400), with the needle held by the test.</summary>
+    /// <summary>The wheel on a won level 0 (played as level 1: a target of 1100), with the needle held by the test.</summary>
     private static (LevelFixture level, MultiReward wheel, Slider needle) Wheel()
     {
         var level = new LevelFixture(level: 0);
@@ -48,9 +48,9 @@ public class RewardWheelTests
         var (level, wheel, needle) = Wheel();
         using var _ = level;
         Assert.Same(wheel, MultiReward.instance);
-        Assert.Equal(800, wheel._coins);
+        Assert.Equal(2200, wheel._coins);
 
-        (float at, int offer)[] steps = [(3.0f, 4000), (1.0f, 1600), (4.0f, 2400), (1.505f, 2400), (2.6f, 4000), (2.47f, 4000)];
+        (float at, int offer)[] steps = [(3.0f, 11000), (1.0f, 4400), (4.0f, 6600), (1.505f, 6600), (2.6f, 11000), (2.47f, 11000)];
         foreach (var (at, offer) in steps)
         {
             needle.Value = at;
@@ -109,8 +109,8 @@ public class RewardWheelTests
         RewardedData.RewardedIndex = MultiReward.WheelCode;
         RewardedData.RewardedFunction();
 
-        // The wheel's 4000 and the level's reward: 400 seconds left plus twice the target.
-        Assert.Equal(50 + 4000 + 400 + 800, level.Rt.Prefs.GetInt(ProgressKeys.Earning));
+        // The wheel's 11000 and the level's reward: 400 seconds left plus twice the target.
+        Assert.Equal(50 + 11000 + 400 + 2200, level.Rt.Prefs.GetInt(ProgressKeys.Earning));
         Assert.True(level.Hud.levelcomplete!.ActiveSelf);
         Assert.Equal(0, RewardedData.RewardedIndex);
     }

@@ -8,10 +8,10 @@ namespace Formshift.Game.Tests.Scenarios;
 public class EnemyLevelScenarioTests
 {
     [Fact]
-    public void A_player_who_holds_the_machine_gun_wins_mission_level_five_against_cars_a_boss_and_rooftop_guns()
+    public void Mission_level_five_brings_cars_a_boss_and_rooftop_guns_and_the_gun_held_alone_does_not_win_it()
     {
         using var h = new ScenarioHarness();
-        var script = ScenarioScript.Load(ScenarioHarness.ScriptPath("mission_level5_win.txt"));
+        var script = ScenarioScript.Load(ScenarioHarness.ScriptPath("mission_level5_gun_alone.txt"));
         var runner = new ScenarioRunner(script, h.Rt);
         Assert.True(runner.Begin(GameScenes.FirstScene));
         int cars = 0, bosses = 0, guns = 0, drones = 0, frames = 0;

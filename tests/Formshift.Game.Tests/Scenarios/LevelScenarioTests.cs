@@ -14,10 +14,10 @@ public class LevelScenarioTests
 
         var prefs = h.Rt.Prefs;
         Assert.Equal(1, prefs.GetInt(ProgressKeys.LevelUnlockNo(1)));
-        // Seconds left plus twice the 400 target (eight soldiers, the lesson level), on top of the 1,000
+        // Seconds left plus twice the 1,100 target (22 soldiers, the lesson level), on top of the 1,000
         // the player had: the lesson takes one to three minutes, so 420 to 540 seconds are left.
         int reward = UImanager.instance!.RewardedMoney;
-        Assert.InRange(reward, 800 + 420, 800 + 540);
+        Assert.InRange(reward, 2200 + 420, 2200 + 540);
         Assert.Equal(1000 + reward, prefs.GetInt(ProgressKeys.Earning));
 
         var events = h.AnalyticsEvents();
