@@ -1,12 +1,20 @@
+using System.Numerics;
+
 namespace Formshift.Engine;
 
-// Room for larger text: at a text size over 100% a label or a button grows with it, about its pivot,
-// as far as its parent and the pieces beside it allow. Tight boxes otherwise hold the text at its
-// designed size, and the larger text reaches only the loose ones.
+// Room for larger text: at a text size over 100% the labels and buttons of one parent grow with it,
+// each about its pivot, as far as the parent and the pieces beside them allow: first wider, then
+// taller. Pieces of one size (a column of menu buttons) grow by the same amount, so a row or a column
+// stays even. Tight boxes otherwise hold the text at its designed size, and the larger text reaches
+// only the loose ones.
 public sealed partial class UiSystem
 {
     private readonly List<List<UiRect>> _childRects = new();
-    private const int GrowSteps = 6;
+    private readonly List<UiRect> _designed = new(), _base = new();
+    private readonly List<bool> _placed = new();
+    private readonly List<int> _growing = new();
+    private readonly List<Vector2> _pivots = new();
+    private const int GrowSteps = 7;
 
     /// <summary>The scratch list for the children of an element at <paramref name="depth"/>, emptied.</summary>
     private List<UiRect> ChildRects(int depth)
@@ -17,67 +25,139 @@ public sealed partial class UiSystem
         return list;
     }
 
-    private static void MakeRoomForText(GameObject owner, IReadOnlyList<Transform> children, List<UiRect> rects, UiRect parent, float grow)
+    private void MakeRoomForText(GameObject owner, IReadOnlyList<Transform> children, List<UiRect> rects, UiRect parent, float grow)
     {
         // A group of its own (the weapons, a row of buttons) keeps its size, and so do the pieces in it:
         // they sit beside pieces that are not their siblings.
         if (owner.GetComponent<RectTransform>() is { } box && box.AnchorMin == box.AnchorMax && owner.GetComponent<Graphic>() == null && owner.GetComponent<Canvas>() == null)
             return;
-        for (int i = 0; i < children.Count; i++)
+        _designed.Clear();
+        _designed.AddRange(rects);
+        _placed.Clear();
+        for (int i = 0; i < children.Count; i++) _placed.Add(false);
+        for (int first = 0; first < children.Count; first++)
         {
-            var go = children[i].GameObject;
-            if (!Grows(go, out var pivot)) continue;
-            var from = rects[i];
-            var to = GrownAbout(from, pivot, grow);
-            if (Fits(to, from, i, children, rects, parent)) { rects[i] = to; continue; }
-            // As much of the growth as fits.
-            float lo = 0f, hi = 1f;
-            for (int step = 0; step < GrowSteps; step++)
+            if (_placed[first] || !Grows(children[first].GameObject, out _)) continue;
+            // The pieces of this one's size, grown together.
+            _growing.Clear();
+            _pivots.Clear();
+            var size = _designed[first].Size;
+            for (int i = first; i < children.Count; i++)
             {
-                float mid = (lo + hi) * 0.5f;
-                if (Fits(Lerp(from, to, mid), from, i, children, rects, parent)) lo = mid;
-                else hi = mid;
+                if (_placed[i] || !Grows(children[i].GameObject, out var pivot) || Vector2.DistanceSquared(_designed[i].Size, size) > 0.25f) continue;
+                _placed[i] = true;
+                _growing.Add(i);
+                _pivots.Add(pivot);
             }
-            rects[i] = Lerp(from, to, lo);
+            _base.Clear();
+            _base.AddRange(rects);
+            float wide = Widest(rects, parent, grow, tall: 0f, wideOnly: true);
+            float tall = Widest(rects, parent, grow, tall: wide, wideOnly: false);
+            Grow(rects, grow, wide, tall);
         }
     }
 
-    /// <summary>A fixed-size element that is a button or a label grows with the text.</summary>
-    private static bool Grows(GameObject go, out System.Numerics.Vector2 pivot)
+    /// <summary>The largest share of the growth (0 to 1) that fits, of the width or, with the width set, of the height.</summary>
+    private float Widest(List<UiRect> rects, UiRect parent, float grow, float tall, bool wideOnly)
+    {
+        bool Try(float t) => wideOnly ? Fits(rects, parent, grow, t, 0f) : Fits(rects, parent, grow, tall, t);
+        if (Try(1f)) return 1f;
+        float lo = 0f, hi = 1f;
+        for (int step = 0; step < GrowSteps; step++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Try(mid)) lo = mid;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private bool Fits(List<UiRect> rects, UiRect parent, float grow, float wide, float tall)
+    {
+        Grow(rects, grow, wide, tall);
+        bool fits = Clear(rects, parent);
+        rects.Clear();
+        rects.AddRange(_base);
+        return fits;
+    }
+
+    private void Grow(List<UiRect> rects, float grow, float wide, float tall)
+    {
+        for (int g = 0; g < _growing.Count; g++)
+        {
+            int i = _growing[g];
+            var r = _designed[i];
+            var p = _pivots[g];
+            float w = r.Width * (1f + (grow - 1f) * wide), h = r.Height * (1f + (grow - 1f) * tall);
+            rects[i] = new UiRect(r.X + (r.Width - w) * p.X, r.Y + (r.Height - h) * p.Y, w, h);
+        }
+    }
+
+    /// <summary>
+    /// Every grown piece stays in its parent and lies over no piece beside it more than it did as
+    /// designed (a caption on its bar stays on it, and goes no further); a piece filling the parent (a
+    /// backdrop) does not count.
+    /// </summary>
+    private bool Clear(List<UiRect> rects, UiRect parent)
+    {
+        float fill = parent.Width * parent.Height * 0.9f;
+        for (int g = 0; g < _growing.Count; g++)
+        {
+            int i = _growing[g];
+            // Measured with a margin round it, so pieces that stood apart keep a gap between them.
+            var r = Inflate(rects[i], Margin);
+            var from = Inflate(_designed[i], Margin);
+            // One designed outside its parent (or against its edge) is held by its neighbours only.
+            if (Inside(from, parent) && !Inside(r, parent)) return false;
+            if (Inside(_designed[i], parent) && !Inside(rects[i], parent)) return false;
+            for (int j = 0; j < rects.Count; j++)
+            {
+                if (j == i || rects[j].Width <= 0f) continue;
+                var other = _designed[j];
+                if (other.Width * other.Height >= fill) continue;
+                if (Shared(rects[j], r) > Shared(other, from) + 1f) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The gap, in reference units, that growing keeps between pieces that had one.</summary>
+    private const float Margin = 6f;
+
+    private static UiRect Inflate(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);
+
+    private static bool Inside(UiRect r, UiRect parent)
+    {
+        const float slack = 0.5f;
+        return r.X >= parent.X - slack && r.Y >= parent.Y - slack && r.X + r.Width <= parent.X + parent.Width + slack && r.Y + r.Height <= parent.Y + parent.Height + slack;
+    }
+
+    /// <summary>
+    /// A fixed-size label, or a button whose words fill it, grows with the text; a card that is also a
+    /// button (a level tile, its pieces laid out on it) keeps its size.
+    /// </summary>
+    private static bool Grows(GameObject go, out Vector2 pivot)
     {
         pivot = default;
         if (!Shown(go) || go.GetComponent<RectTransform>() is not { } rt || rt.AnchorMin != rt.AnchorMax) return false;
         pivot = rt.Pivot;
-        return go.GetComponent<Button>() != null || go.GetComponent<Text>() != null;
-    }
-
-    private static UiRect GrownAbout(UiRect r, System.Numerics.Vector2 pivot, float grow)
-    {
-        float w = r.Width * grow, h = r.Height * grow;
-        return new UiRect(r.X + (r.Width - w) * pivot.X, r.Y + (r.Height - h) * pivot.Y, w, h);
-    }
-
-    private static UiRect Lerp(UiRect a, UiRect b, float t) =>
-        new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Width + (b.Width - a.Width) * t, a.Height + (b.Height - a.Height) * t);
-
-    /// <summary>
-    /// The grown rectangle stays in its parent and lies over no piece beside it more than it did as
-    /// designed (a caption on its bar stays on it, and goes no further); a piece filling the parent (a
-    /// backdrop) does not count.
-    /// </summary>
-    private static bool Fits(UiRect r, UiRect from, int self, IReadOnlyList<Transform> children, List<UiRect> rects, UiRect parent)
-    {
-        const float slack = 0.5f;
-        if (r.X < parent.X - slack || r.Y < parent.Y - slack || r.X + r.Width > parent.X + parent.Width + slack || r.Y + r.Height > parent.Y + parent.Height + slack)
-            return false;
-        for (int j = 0; j < children.Count; j++)
+        // A label grows away from the edge its words keep to, so they stay where they were put.
+        if (go.GetComponent<Text>() is { } text)
         {
-            if (j == self || !Shown(children[j].GameObject)) continue;
-            var other = rects[j];
-            if (other.Width * other.Height >= parent.Width * parent.Height * 0.9f) continue;
-            if (Shared(other, r) > Shared(other, from) + 1f) return false;
+            int a = (int)text.Alignment;
+            pivot = new Vector2(a % 3 * 0.5f, a / 3 * 0.5f);
+            return true;
         }
-        return true;
+        if (go.GetComponent<Button>() == null) return false;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i].GameObject;
+            if (c.GetComponent<Text>() == null) continue;
+            // The label fills the button: no rect fills its parent, or one stretched across it.
+            if (c.GetComponent<RectTransform>() is not { } label || label.AnchorMin != label.AnchorMax) return true;
+        }
+        return false;
     }
 
     /// <summary>The area two rectangles share.</summary>

@@ -8,12 +8,14 @@ namespace Formshift.Game.Level;
 /// A small red chevron over each enemy that is far enough to be lost against the city: soldiers in
 /// dark kit at 40 m read as one more grey shape in the street. Only enemies the camera can see (no
 /// tower in between) are marked, the nearest first, up to the number of chevrons; the cars and bosses
-/// carry their own bars and are left out (a chevron that would lie on one of those bars gives way to
-/// it), and nothing is marked in the HUD's top strip.
+/// carry their own bars and are left out. Each chevron is pinned to its enemy like the bars are and
+/// keeps clear as they do: one that would lie on a nearer enemy's bar or chevron, or on a button of
+/// the HUD, gives way for the frame; nothing is marked in the HUD's top strip.
 /// </summary>
 public sealed class EnemyMarkers : Behaviour
 {
-    public Image[] Chevrons = [];
+    /// <summary>The chevrons: each a pinned holder (kept clear) with its arrowhead as its one child.</summary>
+    public WorldAnchor[] Chevrons = [];
     /// <summary>Enemies nearer than this stand out on their own; beyond <see cref="FarDistance"/> nobody is marked.</summary>
     public float NearDistance = 18f;
     public float FarDistance = 140f;
@@ -26,9 +28,9 @@ public sealed class EnemyMarkers : Behaviour
     public Color Color = Color.FromBytes(255, 40, 40);
 
     private readonly List<GameObject> _enemies = new();
-    private readonly List<(float Distance, Vector2 At)> _marks = new();
-    private readonly List<UiRect> _bars = new();
-    private static readonly Comparison<(float Distance, Vector2 At)> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly List<(float Distance, Vector3 At)> _marks = new();
+    private Image?[] _arrows = [];
+    private static readonly Comparison<(float Distance, Vector3 At)> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <summary>Chevrons showing now.</summary>
     public int Showing
@@ -36,14 +38,21 @@ public sealed class EnemyMarkers : Behaviour
         get
         {
             int n = 0;
-            foreach (var c in Chevrons) if (c.GameObject.ActiveSelf) n++;
+            foreach (var c in Chevrons) if (c.GameObject.ActiveSelf && c.Shown) n++;
             return n;
         }
     }
 
     protected override void Start()
     {
-        foreach (var c in Chevrons) c.GameObject.SetActive(false);
+        _arrows = new Image?[Chevrons.Length];
+        for (int i = 0; i < Chevrons.Length; i++)
+        {
+            _arrows[i] = Chevrons[i].GetComponentInChildren<Image>(includeInactive: true);
+            Chevrons[i].HiddenTopBand = HiddenTopBand;
+            Chevrons[i].KeepClear = true;
+            Chevrons[i].GameObject.SetActive(false);
+        }
     }
 
     protected override void LateUpdate()
@@ -58,22 +67,13 @@ public sealed class EnemyMarkers : Behaviour
             bool on = i < _marks.Count;
             if (on)
             {
-                var rect = c.GetComponent<RectTransform>();
-                if (rect != null) rect.AnchoredPosition = _marks[i].At;
+                c.WorldPoint = _marks[i].At;
                 // Fainter with distance, never gone.
                 float t = Math.Clamp((_marks[i].Distance - NearDistance) / MathF.Max(1f, FarDistance - NearDistance), 0f, 1f);
-                c.Color = Color.WithAlpha(Color.A * (1f - 0.45f * t));
+                if (_arrows[i] is { } arrow) arrow.Color = Color.WithAlpha(Color.A * (1f - 0.45f * t));
             }
             if (c.GameObject.ActiveSelf != on) c.GameObject.SetActive(on);
         }
-    }
-
-    private bool OnABar(Vector2 at)
-    {
-        const float margin = 10f;   // half a chevron
-        foreach (var r in _bars)
-            if (at.X > r.X - margin && at.X < r.X + r.Width + margin && at.Y > r.Y - margin && at.Y < r.Y + r.Height + margin) return true;
-        return false;
     }
 
     private void Gather(Camera cam)
@@ -84,14 +84,6 @@ public sealed class EnemyMarkers : Behaviour
         var ahead = cam.Transform.Forward;
         var size = CombatFeedback.CanvasSize;
         var world = PhysicsWorld.Of();
-        // The bars over the cars and bosses, where they were last drawn (canvas units): chevrons keep off them.
-        _bars.Clear();
-        float toCanvas = size.Y / MathF.Max(1f, UiSystem.Current.ScreenSize.Y);
-        foreach (var e in _enemies)
-        {
-            if (e.GetComponent<ArmoredEnemy>() == null) continue;
-            if (e.GetComponentInChildren<WorldAnchor>() is { Shown: true } bar) _bars.Add(bar.ScreenRect.Scaled(toCanvas));
-        }
         foreach (var e in _enemies)
         {
             if (e.GetComponent<ArmoredEnemy>() != null) continue;   // its bar marks it
@@ -100,12 +92,11 @@ public sealed class EnemyMarkers : Behaviour
             float d = to.Length();
             if (d < NearDistance || d > FarDistance || Vector3.Dot(to, ahead) < cam.NearClip) continue;
             if (!cam.WorldToScreen(top, size.X, size.Y, out var at)) continue;
-            if (at.X < 0f || at.X > size.X || at.Y < HiddenTopBand * size.Y || at.Y > size.Y) continue;
+            if (at.X < 0f || at.X > size.X || at.Y < 0f || at.Y > size.Y) continue;
             // A tower between the camera and the enemy's chest: out of sight, not marked.
             var chest = e.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye;
             if (world.Raycast(eye, chest, out _, chest.Length() - 0.5f, SightBlockers, hitTriggers: false)) continue;
-            if (OnABar(at)) continue;
-            _marks.Add((d, at));
+            _marks.Add((d, top));
         }
     }
 }

@@ -140,6 +140,8 @@ public sealed class PanelsInstaller : ISceneInstaller
         hud.UnlockNextRobotBtn = Button(card, "UnlockNextRobotButton", "", Bottom, new Vector2(165, -110), new Vector2(310, 64), Color.FromBytes(92, 64, 150), 20f)
             .Bind(hud, nameof(UImanager.WatchVideoToUnlockNextRobot));
         hud.UnlockNextRobotTxt = Label(hud.UnlockNextRobotBtn.GameObject, "Label", "", Center, Vector2.Zero, new Vector2(300, 60), 19f, bold: true);
+        // It fills its button, as a button's own label does, so the button grows with the text like the one beside it.
+        hud.UnlockNextRobotTxt.GetComponent<RectTransform>()!.Stretch(5, 2, 5, 2);
         hud.UnlockNextRobotBtn.GameObject.SetActive(false);
         Button(card, "HomeButton", "home", Bottom, new Vector2(-240, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.MainMenu));
         Button(card, "RestartButton", "restart", Bottom, new Vector2(0, -24), new Vector2(200, 66)).Bind(hud, nameof(UImanager.Reply));

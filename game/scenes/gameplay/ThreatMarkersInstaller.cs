@@ -34,12 +34,16 @@ public sealed class ThreatMarkersInstaller : ISceneInstaller
         });
 
         // Chevrons over the far enemies in sight, drawn under the ring's arrowheads.
-        var chevrons = new Image[EnemyChevrons];
+        var chevrons = new WorldAnchor[EnemyChevrons];
         for (int i = 0; i < chevrons.Length; i++)
         {
-            chevrons[i] = Arrow(layer, "EnemyMark" + i, 18f, Sprites.Triangle);
-            chevrons[i].Rotation = 90f;   // pointing down at the enemy
-            chevrons[i].GameObject.Transform.SetSiblingIndex(0);
+            var holder = new GameObject("EnemyMark" + i, layer.Transform);
+            holder.AddComponent<RectTransform>(r => r.Place(TopLeft, Vector2.Zero, new Vector2(18f, 18f), new Vector2(0.5f, 0.5f)));
+            holder.Transform.SetSiblingIndex(0);
+            var arrow = Arrow(holder, "Arrow", 18f, Sprites.Triangle);
+            arrow.GetComponent<RectTransform>()!.Stretch();
+            arrow.Rotation = 90f;   // pointing down at the enemy
+            chevrons[i] = holder.AddComponent<WorldAnchor>();
         }
         layer.AddComponent<EnemyMarkers>(m =>
         {

@@ -22,7 +22,7 @@ internal sealed class MainMenuPanelsInstaller : ISceneInstaller
         var dialogs = menu.Dialogs;
 
         var main = UiKit.Fill(canvas, "MainMenuPanel");
-        UiKit.Label(main, "Title", "formshift", UiKit.TopLeft, new Vector2(260, 50), new Vector2(480, 90), 72f, UiKit.Accent, bold: true);
+        UiKit.Label(main, "Title", "formshift", UiKit.TopLeft, new Vector2(260, 46), new Vector2(480, 86), 72f, UiKit.Accent, bold: true);
         var cash = new List<Text> { MenuWidgets.CoinCounter(main, "Coins", new Vector2(-150, 50)) };
         // The REPLAYS slot is filled by the replays page's own installer; the rest by key, named as the scripts press them.
         string[] labels = ["garage", "daily_reward", "free_coins", "settings", "", "rate_us", "more_games", "exit"];

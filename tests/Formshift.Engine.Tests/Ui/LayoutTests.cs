@@ -99,7 +99,7 @@ public class TextRoomTests
     // text size, free room to the right of the button -> its width (it grows about its left edge)
     [InlineData(1.0f, 500f, 100f)]
     [InlineData(1.5f, 500f, 150f)]
-    [InlineData(1.5f, 120f, 120f)]   // up to its neighbour
+    [InlineData(1.5f, 130f, 124f)]   // up to its neighbour, keeping a gap
     [InlineData(1.5f, 100f, 100f)]   // already touching it: it keeps its size
     public void A_button_grows_with_the_text_as_far_as_its_neighbour_allows(float textScale, float gap, float width)
     {
@@ -110,16 +110,23 @@ public class TextRoomTests
         card.AddComponent<Image>();
         var button = Placed(card, "Button", new Vector2(0, 0), new Vector2(100, 40));
         button.AddComponent<Button>();
+        new GameObject("Label", button.Transform).AddComponent<Text>();
         Placed(card, "Neighbour", new Vector2(gap, 0), new Vector2(60, 40)).AddComponent<Image>();
         // A group of its own keeps its pieces as designed.
         var group = Placed(card, "Group", new Vector2(0, 200), new Vector2(300, 100));
         var inGroup = Placed(group, "InGroup", Vector2.Zero, new Vector2(100, 40));
         inGroup.AddComponent<Button>();
+        new GameObject("Label", inGroup.Transform).AddComponent<Text>();
+        // A card that is a button, its words laid out on it (a level tile), keeps its size too.
+        var tile = Placed(card, "Tile", new Vector2(400, 200), new Vector2(100, 40));
+        tile.AddComponent<Button>();
+        Placed(tile, "Number", Vector2.Zero, new Vector2(50, 20)).AddComponent<Text>();
 
         var ui = UiSystem.Of(rt);
         ui.TextScale = textScale;
         Assert.InRange(ui.ScreenRectOf(button)!.Value.Width, width - 1f, width + 0.01f);   // found to within a pixel
         Assert.Equal(100f, ui.ScreenRectOf(inGroup)!.Value.Width, 1);
+        Assert.Equal(100f, ui.ScreenRectOf(tile)!.Value.Width, 1);
         Assert.Equal(100f, ui.ScreenRectOf(button)!.Value.X, 1);
     }
 
