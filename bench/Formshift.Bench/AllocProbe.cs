@@ -13,19 +13,19 @@ namespace Formshift.Bench;
 public sealed class AllocProbe : IBench
 {
     public string Name => "allocprobe";
-    public string Description => "sampled allocation by type over 6,000 frames: MissionGamePlay with 100 soldiers (add car or drone for those forms), or the open field with a walking robot (add field)";
+    public string Description => "sampled allocation by type over 6,000 frames: MissionGamePlay with 100 soldiers (add car or drone for those forms), or the open field with a walking robot (add field), or the mixed roster (add mixed; 1000 or 2000 for its count)";
 
     public void Run(string[] args)
     {
         const int frames = 6_000;
-        int soldiers = args.Contains("1000") ? 1_000 : 100;
-        bool field = args.Contains("field");
+        int soldiers = args.Contains("2000") ? 2_000 : args.Contains("1000") ? 1_000 : 100;
+        bool field = args.Contains("field"), mixed = args.Contains("mixed");
         using var rt = new Runtime(new RuntimeOptions { Seed = field ? 42 : 99 });
-        Action? frame = field ? FieldWithWalkingRobot(rt, soldiers) : GameplayScene(rt, soldiers);
+        Action? frame = field ? FieldWithWalkingRobot(rt, soldiers) : mixed ? MixedRoster(rt, soldiers) : GameplayScene(rt, soldiers);
         if (!field && (args.Contains("car") || args.Contains("drone"))) frame = InForm(frame, car: args.Contains("car"));
         if (frame == null) return;
         for (int i = 0; i < 600; i++) frame();
-        Console.WriteLine(field ? "   open field, robot walking" : "   MissionGamePlay, in the fight");
+        Console.WriteLine(field ? "   open field, robot walking" : mixed ? $"   MissionGamePlay, {soldiers} mixed enemies" : "   MissionGamePlay, in the fight");
         CountCopies(frame, 600);
         using var listener = new AllocationListener();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -81,6 +81,9 @@ public sealed class AllocProbe : IBench
 
     private static Action GameplayScene(Runtime rt, int soldiers) =>
         SoldierScaffold.GameplayInPlay(rt, soldiers, out string? failure) ?? throw new InvalidOperationException(failure);
+
+    private static Action MixedRoster(Runtime rt, int count) =>
+        MixedEnemyBench.InPlay(rt, count, out _, out string? failure) ?? throw new InvalidOperationException(failure);
 
     private static Action FieldWithWalkingRobot(Runtime rt, int soldiers)
     {

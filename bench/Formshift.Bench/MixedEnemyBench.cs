@@ -203,7 +203,7 @@ public sealed class MixedEnemyBench : IBench
 
     private static float SpawnRadius(int count) => FullRadius * MathF.Sqrt(count / (float)FullCount);
 
-    private static Action? InPlay(Runtime rt, int count, out string mix, out string? failure)
+    internal static Action? InPlay(Runtime rt, int count, out string mix, out string? failure)
     {
         GameScenes.RegisterAll(rt.Scenes);
         rt.Scenes.LoadNow(MissionGamePlayData.SceneName);

@@ -32,6 +32,8 @@ internal sealed class Scheduler
     private readonly List<Entry> _due = new();
     // Finished entries wait here for the next call; only swept in when no pass is walking them.
     private readonly Stack<Entry> _free = new();
+    // Entries dropped while a pass walks them: freed once it is over, so none is left to the collector.
+    private readonly List<Entry> _spent = new();
     private readonly GameClock _clock;
     private long _seq;
     private long _pass;
@@ -123,6 +125,8 @@ internal sealed class Scheduler
         {
             _running = false;
             _due.Clear();
+            foreach (var e in _spent) Free(e);
+            _spent.Clear();
             Sweep(static e => e.Cancelled);
         }
     }
@@ -144,12 +148,17 @@ internal sealed class Scheduler
             var e = _entries[i];
             if (!drop(e)) { _entries[kept++] = e; continue; }
             // An entry still listed for the pass under way is not reused until that pass is over.
-            if (_running) continue;
-            e.Owner = null;
-            e.Action = null;
-            e.Target = null;
-            _free.Push(e);
+            if (_running) _spent.Add(e);
+            else Free(e);
         }
         _entries.RemoveRange(kept, _entries.Count - kept);
+    }
+
+    private void Free(Entry e)
+    {
+        e.Owner = null;
+        e.Action = null;
+        e.Target = null;
+        _free.Push(e);
     }
 }

@@ -21,8 +21,10 @@ public sealed class LookAtPlayer : Behaviour
     /// <summary>The player was within range this frame.</summary>
     public bool avcheck;
 
-    // Armed every frame in range: one delegate for all of them rather than a new one a frame.
     private Action? _shoot;
+    // A shot is on its way: being in range again before it goes off adds nothing, since the first
+    // shot armed is the one that goes off and it clears the rest.
+    private bool _armed;
 
     protected override void Start()
     {
@@ -39,8 +41,12 @@ public sealed class LookAtPlayer : Behaviour
         Transform.LookAt(robotPlayer);
         distance = Vector3.Distance(robotPlayer.Position, Transform.Position);
         avcheck = distance < Range;
-        // Armed afresh every frame in range; the first to go off clears the rest.
-        if (distance < Range) Invoke(_shoot ??= Shoot, 3f);
+        // Armed at the first frame in range; it goes off 3 s later if the player is still in range then.
+        if (distance < Range && !_armed)
+        {
+            _armed = true;
+            Invoke(_shoot ??= Shoot, 3f);
+        }
     }
 
     public void Shoot()
@@ -57,6 +63,7 @@ public sealed class LookAtPlayer : Behaviour
                 Destroy(shot, 2f);
             }
         }
+        _armed = false;
         CancelInvoke(nameof(Shoot));
     }
 }
