@@ -85,6 +85,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             Checks = new List<StateCheck>(c.Checks),
             Answers = new List<RecordedAnswer>(c.Answers),
             RemoteAnsweredBefore = c.RemoteAnsweredBefore,
+            AdsPacing = c.AdsPacing,
             EndFigures = _probe.Figures(),
             EndHash = _probe.Hash(),
             Summary = Summarise(),
@@ -141,6 +142,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             Axes = axes,
             Files = files,
             RemoteAnsweredBefore = _answers.RemoteAnswered,
+            AdsPacing = _rt.GetSystem<Services.ServiceHub>()?.Ads.Pacing,
         };
         _startedUtc = _rt.WallClock().ToUniversalTime();
         _frameFirst = 0;

@@ -24,7 +24,7 @@ public sealed class ReplayUnreadableException(string message) : Exception(messag
 public static class ReplayFile
 {
     public const string Extension = ".fsreplay";
-    public const int FormatVersion = 5;
+    public const int FormatVersion = 6;
     /// <summary>The format before the header carried a summary: still read, its list row worked out from the recording.</summary>
     private const int FormatWithoutSummary = 3;
     /// <summary>Six hours of frames at 60 a second: far beyond any level, paused or not.</summary>
@@ -242,6 +242,8 @@ public static class ReplayFile
         w.Write(r.EndFigures.Count);
         foreach (var fig in r.EndFigures) { w.Write(fig.Name); w.Write(fig.Value); }
         w.Write(r.EndHash);
+        w.Write(r.AdsPacing.HasValue);
+        if (r.AdsPacing is { } ads) { w.Write(ads.QuietLeft); w.Write(ads.SinceCapped); w.Write(ads.FillDraws); }
         w.Write(r.RemoteAnsweredBefore);
         w.Write(r.Answers.Count);
         foreach (var (frame, a) in r.Answers)
@@ -301,6 +303,12 @@ public static class ReplayFile
         for (int i = 0; i < figures; i++) replay.EndFigures.Add(new ReplayFigure(r.ReadString(), r.ReadString()));
         replay.EndHash = r.ReadUInt64();
         if (!withAnswers) return replay;
+        if (r.ReadBoolean())
+        {
+            var ads = new Services.AdsPacing(r.ReadDouble(), r.ReadDouble(), r.ReadInt64());
+            if (double.IsNaN(ads.QuietLeft) || double.IsNaN(ads.SinceCapped) || ads.FillDraws < 0) throw new InvalidDataException("its ad pacing is out of range");
+            replay.AdsPacing = ads;
+        }
         replay.RemoteAnsweredBefore = r.ReadBoolean();
         int answers = Count(r.ReadInt32(), 4096);
         for (int i = 0; i < answers; i++)

@@ -96,6 +96,12 @@ public sealed class ReplayPlayer : IRuntimeSystem
     /// <summary>Puts the run where the recording started and loads the level.</summary>
     public void Begin()
     {
+        // The ads pace as the recorded run's did when the level began (the network starts with the level here).
+        if (_replay.AdsPacing is { } pacing)
+        {
+            _rt.MakeCurrent();
+            Services.ServiceHub.Current.Ads.Pacing = pacing;
+        }
         _rt.Clock.Restore(_replay.Clock);
         _rt.Random.Restore(_replay.Seed, _replay.Draws);
         _input.RestoreHeld(_replay.HeldKeys, _replay.Axes);

@@ -94,9 +94,10 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// Every grown piece stays in its parent and lies over no piece beside it more than it did as
-    /// designed (a caption on its bar stays on it, and goes no further); a piece filling the parent (a
-    /// backdrop) does not count.
+    /// Every grown piece keeps to its parent and to the pieces beside it: no closer to them than
+    /// <see cref="Margin"/> where it stood further off, and no closer than designed where it stood nearer
+    /// (a caption laid on its bar stays as far on it as it was). A piece filling the parent (a backdrop)
+    /// does not count.
     /// </summary>
     private bool Clear(List<UiRect> rects, UiRect parent)
     {
@@ -104,18 +105,16 @@ public sealed partial class UiSystem
         for (int g = 0; g < _growing.Count; g++)
         {
             int i = _growing[g];
-            // Measured with a margin round it, so pieces that stood apart keep a gap between them.
-            var r = Inflate(rects[i], Margin);
-            var from = Inflate(_designed[i], Margin);
-            // One designed outside its parent (or against its edge) is held by its neighbours only.
-            if (Inside(from, parent) && !Inside(r, parent)) return false;
-            if (Inside(_designed[i], parent) && !Inside(rects[i], parent)) return false;
+            var r = rects[i];
+            var from = _designed[i];
+            float inside = Within(from, parent);
+            if (inside >= 0f && Within(r, parent) < MathF.Min(inside, Margin) - 0.01f) return false;
             for (int j = 0; j < rects.Count; j++)
             {
                 if (j == i || rects[j].Width <= 0f) continue;
                 var other = _designed[j];
                 if (other.Width * other.Height >= fill) continue;
-                if (Shared(rects[j], r) > Shared(other, from) + 1f) return false;
+                if (Apart(rects[j], r) < MathF.Min(Apart(other, from), Margin) - 0.01f) return false;
             }
         }
         return true;
@@ -124,13 +123,17 @@ public sealed partial class UiSystem
     /// <summary>The gap, in reference units, that growing keeps between pieces that had one.</summary>
     private const float Margin = 6f;
 
-    private static UiRect Inflate(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);
-
-    private static bool Inside(UiRect r, UiRect parent)
+    /// <summary>How far apart two rectangles are along the axis that parts them most (negative: how deep they overlap).</summary>
+    private static float Apart(UiRect a, UiRect b)
     {
-        const float slack = 0.5f;
-        return r.X >= parent.X - slack && r.Y >= parent.Y - slack && r.X + r.Width <= parent.X + parent.Width + slack && r.Y + r.Height <= parent.Y + parent.Height + slack;
+        float x = MathF.Max(b.X - (a.X + a.Width), a.X - (b.X + b.Width));
+        float y = MathF.Max(b.Y - (a.Y + a.Height), a.Y - (b.Y + b.Height));
+        return MathF.Max(x, y);
     }
+
+    /// <summary>How far <paramref name="r"/> keeps inside <paramref name="parent"/> at its nearest edge (negative: outside).</summary>
+    private static float Within(UiRect r, UiRect parent) =>
+        MathF.Min(MathF.Min(r.X - parent.X, parent.X + parent.Width - (r.X + r.Width)), MathF.Min(r.Y - parent.Y, parent.Y + parent.Height - (r.Y + r.Height)));
 
     /// <summary>
     /// A fixed-size label, or a button whose words fill it, grows with the text; a card that is also a
@@ -158,13 +161,5 @@ public sealed partial class UiSystem
             if (c.GetComponent<RectTransform>() is not { } label || label.AnchorMin != label.AnchorMax) return true;
         }
         return false;
-    }
-
-    /// <summary>The area two rectangles share.</summary>
-    private static float Shared(UiRect a, UiRect b)
-    {
-        float w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
-        float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
-        return w > 0 && h > 0 ? w * h : 0f;
     }
 }

@@ -50,7 +50,7 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
     {
         int n = Math.Max(1, level);
         int soldiers = Math.Min(MaxSoldiers, 10 + n / 2);
-        float speed = MathF.Min(0.9f, 0.34f + 0.04f * n);
+        float speed = MathF.Min(1.0f, 0.34f + 0.04f * n);
         // The target grows steadily with the level; the waves bring the soldiers that make it up, so
         // a level's length is set by how often they come: about a minute and a half at level 1, two
         // and a half at level 10, three at level 30.
@@ -59,7 +59,7 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
         // On the first levels the gun finds soldiers behind the robot too: standing still and holding
         // FIRE wins the lesson. By level 4 it covers the front, and the player has to turn.
         float cone = n >= ConeNarrowsBy ? FullGunCone : FirstGunCone + (FullGunCone - FirstGunCone) * (n - 1) / (ConeNarrowsBy - 1);
-        int waveSize = 4 + n / 10;
+        int waveSize = 4 + n / 6;
         float every = 20f + 0.3f * n;
         // Enough waves that a player who kills everything in reach always has the target in reach, with some to spare.
         int waves = Math.Max(0, (int)MathF.Ceiling((kills * 1.4f + 4 - soldiers) / waveSize));

@@ -15,6 +15,9 @@ public sealed class InitializationStatus
 /// the main thread at the start of a frame. The ads themselves are used from the main thread; the app
 /// state reports (<see cref="NotifyAppForeground"/>, <see cref="NotifyAppBackground"/>) may come from any.
 /// </summary>
+/// <summary>Where an ad network's pacing stands (see <see cref="AdsSdk.Pacing"/>).</summary>
+public readonly record struct AdsPacing(double QuietLeft, double SinceCapped, long FillDraws);
+
 public sealed class AdsSdk
 {
     private readonly ServiceHub _hub;
@@ -96,6 +99,22 @@ public sealed class AdsSdk
     private double _sinceCapped = double.PositiveInfinity;
     // Real seconds left in which no capped ad shows at all (a new player's first minutes).
     private double _quietLeft;
+
+    /// <summary>
+    /// Where the pacing stands: the quiet minutes left, the seconds since the last capped ad, and how many
+    /// fill draws have been made. A level's recording keeps it, so its replay, which starts its run at the
+    /// level, paces its ads as the run did then.
+    /// </summary>
+    public AdsPacing Pacing
+    {
+        get => new(_quietLeft, _sinceCapped, _fill.Draws);
+        set
+        {
+            _quietLeft = value.QuietLeft;
+            _sinceCapped = value.SinceCapped;
+            _fill.Restore(_fill.Seed, value.FillDraws);
+        }
+    }
 
     /// <summary>
     /// This run is the player's first: no interstitial or app-open ad shows for the first

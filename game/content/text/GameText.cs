@@ -12,8 +12,22 @@ namespace Formshift.Game.Content;
 /// </summary>
 public static class GameText
 {
-    /// <summary>The languages the player picks from, by code, English first.</summary>
-    public static readonly string[] Languages = ["en", "pl"];
+    private const string ResourcePrefix = "Formshift.Game.text.", ResourceSuffix = ".json";
+
+    /// <summary>The languages the player picks from, by code, English first: one for each table built in.</summary>
+    public static readonly string[] Languages = FindLanguages();
+
+    private static string[] FindLanguages()
+    {
+        var codes = new List<string>();
+        foreach (var name in typeof(GameText).Assembly.GetManifestResourceNames())
+            if (name.StartsWith(ResourcePrefix, StringComparison.Ordinal) && name.EndsWith(ResourceSuffix, StringComparison.Ordinal))
+                codes.Add(name[ResourcePrefix.Length..^ResourceSuffix.Length]);
+        codes.Sort(StringComparer.Ordinal);
+        codes.Remove(English);
+        codes.Insert(0, English);
+        return [.. codes];
+    }
 
     public const string English = "en";
 
@@ -74,7 +88,7 @@ public static class GameText
         var tables = new Dictionary<string, Table>(StringComparer.Ordinal);
         foreach (var code in Languages)
         {
-            using var stream = asm.GetManifestResourceStream($"Formshift.Game.text.{code}.json")
+            using var stream = asm.GetManifestResourceStream(ResourcePrefix + code + ResourceSuffix)
                 ?? throw new InvalidOperationException($"The game's {code} text table is not built in.");
             var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(stream)
                 ?? throw new InvalidOperationException($"The game's {code} text table is empty.");

@@ -40,7 +40,7 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
             var page = Fill(grid, "Page" + p.ToString(CultureInfo.InvariantCulture));
             int first = p * LevelSelection.LevelsPerPage + 1;
             int last = Math.Min(first + LevelSelection.LevelsPerPage - 1, levels);
-            Label(page, "Range", "", Bottom, new Vector2(0, -6), new Vector2(400, 30), 22f, new Color(1, 1, 1, 0.6f))
+            Label(page, "Range", "", Bottom, new Vector2(0, 66), new Vector2(400, 30), 22f, new Color(1, 1, 1, 0.6f))
                 .Show("levels_range", first.ToString(CultureInfo.InvariantCulture), last.ToString(CultureInfo.InvariantCulture));
             for (int n = first; n <= last; n++)
             {
@@ -61,8 +61,12 @@ internal sealed class LevelScreenInstaller : ISceneInstaller
         nav.PageForward = Button(screen, "PageRightButton", "arrow_right", Right, new Vector2(-40, 10), new Vector2(80, 120), new Color(0.2f, 0.24f, 0.34f), 52f)
             .Bind(selection, nameof(LevelSelection.LeftRightLevelPanel), "Right");
 
-        Button(screen, "SkipLevelButton", "skip_level_video", Bottom, new Vector2(0, -36), new Vector2(340, 62), NextColor, 24f)
+        var skip = Button(screen, "SkipLevelButton", "skip_level_video", Bottom, new Vector2(0, -36), new Vector2(340, 62), NextColor, 24f)
             .Bind(selection, nameof(LevelSelection.SkipLevel));
+        // It grows with the text about its middle, down into the room below it, clear of the page's range line above.
+        var place = skip.GetComponent<RectTransform>()!;
+        place.Pivot = new Vector2(0.5f, 0.5f);
+        place.AnchoredPosition = new Vector2(0, -26 - 31);
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ internal sealed class FreeDriveInstaller : ISceneInstaller
         var dialog = UiKit.Panel(canvas, "FreeDrivePanel", new Vector2(660, 320), out var card);
         var environments = camera.AddComponent<level>(l => l.Loading = g.loading);
         UiKit.Label(card, "Title", CityLookTitle, UiKit.Top, new Vector2(0, 50), new Vector2(560, 60), 42f, UiKit.Accent, bold: true);
-        UiKit.Label(card, "Body", CityLookBody, UiKit.Top, new Vector2(0, 105), new Vector2(560, 40), 24f);
+        UiKit.Label(card, "Body", CityLookBody, UiKit.Top, new Vector2(0, 114), new Vector2(560, 40), 24f);
         var sunset = UiKit.Button(card, "Sunset", "sunset", UiKit.Bottom, new Vector2(-200, -70), new Vector2(180, 64), Color.FromBytes(230, 120, 50))
             .Bind(environments, nameof(level.level1));
         UiKit.Button(card, "Snow", "snow", UiKit.Bottom, new Vector2(0, -70), new Vector2(180, 64), Color.FromBytes(120, 170, 230))

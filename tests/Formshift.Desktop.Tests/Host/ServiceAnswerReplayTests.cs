@@ -1,5 +1,6 @@
 using Formshift.Engine;
 using Formshift.Engine.Replays;
+using Formshift.Engine.Services;
 using Formshift.Game.Flow;
 using Formshift.Game.Level;
 using Formshift.Game.Progress;
@@ -66,6 +67,38 @@ public sealed class ServiceAnswerReplayTests : IDisposable
         var player = new ReplayPlayer(again, replay, new LevelReplayProbe());
         player.Begin();
         return player.PlayToEnd();
+    }
+
+    [Fact]
+    public void The_ads_pace_in_a_replay_as_the_recorded_run_did_when_the_level_began()
+    {
+        // A new player's quiet minutes, partly gone on the menus, and a fill draw or two: none of it is the level's own.
+        Replay? recorded = null;
+        AdsPacing atStart;
+        using (var rt = new Runtime(new RuntimeOptions { Seed = 3, DataDir = Path.Combine(_dir, "data") }))
+        {
+            GameScenes.RegisterAll(rt.Scenes);
+            rt.Prefs.SetInt(ProgressKeys.FirstTimeInGame, 1);   // the story has been told: the level starts no quiet minutes of its own
+            var ads = ServiceHub.Current.Ads;
+            ads.BeginFirstRun();
+            rt.RunFrames(90);
+            atStart = ads.Pacing;
+            Assert.InRange(atStart.QuietLeft, 1, ads.Settings.FirstRunQuietSeconds - 1);
+            var recorder = new LevelRecorder(rt, GameBuild.Version, s => s == SceneNames.MissionGamePlay, new LevelReplayProbe());
+            recorder.Finished += r => recorded = r;
+            rt.Scenes.LoadNow(SceneNames.MissionGamePlay);
+            rt.RunFrames(30);
+            recorder.Finish();
+        }
+        var replay = ReplayFile.FromBytes(ReplayFile.ToBytes(recorded!), "paced", GameBuild.Version);
+        Assert.Equal(atStart, replay.AdsPacing);
+
+        string scratch = Path.Combine(_dir, "scratch");
+        ReplayPlayer.PrepareDataFolder(replay, scratch);
+        using var again = new Runtime(new RuntimeOptions { Seed = replay.Seed, DataDir = scratch });
+        GameScenes.RegisterAll(again.Scenes);
+        new ReplayPlayer(again, replay, new LevelReplayProbe()).Begin();
+        Assert.Equal(atStart, ServiceHub.Current.Ads.Pacing);
     }
 
     [SkippableFact]
