@@ -55,7 +55,8 @@ public sealed class MixedEnemyBench : IBench
             }
             foreach (var p in players) p.WaitReady();
             Console.WriteLine($"   each count in its own process; {rounds} rounds of {frames} frames, order rotated each round; " +
-                $"warm-up {WarmupFrames} frames in play after every enemy is placed");
+                $"warm-up {WarmupFrames} frames in play after every enemy is placed: the crowd closes on the player and the pools of " +
+                "rounds and flashes fill over the first 20-30 s of play, allocating as they grow (that phase's bytes a frame are printed apart)");
             Console.WriteLine($"   {players[0].Jit}");
             for (int r = 0; r < rounds; r++)
                 for (int k = 0; k < players.Count; k++)
@@ -84,7 +85,7 @@ public sealed class MixedEnemyBench : IBench
             }
     }
 
-    private const int WarmupFrames = 600;
+    private const int WarmupFrames = 2_400;
 
     /// <summary>One count played in its own process, answering "round N" with N frames' times.</summary>
     private sealed class Child : IDisposable
@@ -180,8 +181,11 @@ public sealed class MixedEnemyBench : IBench
         }
         Console.WriteLine($"mix {mix}");
         Console.WriteLine($"jit {BenchEnv.JitText()}");
+        long warm0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < WarmupFrames; i++) frame();
-        Console.WriteLine($"near {SoldierScaffold.SoldiersNearPlayer()} soldiers within {SoldierScaffold.NearDistance:F0} m of the player, spawn disc {SpawnRadius(count):F0} m");
+        double warmBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - warm0) / WarmupFrames;
+        Console.WriteLine($"near {SoldierScaffold.SoldiersNearPlayer()} soldiers within {SoldierScaffold.NearDistance:F0} m of the player, spawn disc {SpawnRadius(count):F0} m; " +
+            $"warm-up {warmBytes:F0} B/frame");
         Console.WriteLine("ready");
         string? line;
         while ((line = Console.ReadLine()) != null)

@@ -102,6 +102,8 @@ public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
     internal List<Coroutine>? Routines;
+    /// <summary>The scheduler's entries naming this component: none, and cancelling or asking needs no search.</summary>
+    internal int ScheduledCalls;
 
     public override bool Enabled
     {

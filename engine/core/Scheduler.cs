@@ -69,11 +69,14 @@ internal sealed class Scheduler
         e.Pass = _pass;
         e.Cancelled = false;
         e.Life = owner?.OwnerLife ?? target?.Life ?? 0;
+        if (owner != null) owner.ScheduledCalls++;
         _entries.Add(e);
     }
 
     public void Cancel(Behaviour owner, string name)
     {
+        // Enemies cancel their fire every frame they chase; most have nothing to cancel.
+        if (owner.ScheduledCalls == 0) return;
         foreach (var e in _entries)
             if (e.Owner == owner && e.Name == name) e.Cancelled = true;
         Sweep(static e => e.Cancelled);
@@ -81,6 +84,7 @@ internal sealed class Scheduler
 
     public void CancelAll(Behaviour owner)
     {
+        if (owner.ScheduledCalls == 0) return;
         foreach (var e in _entries)
             if (e.Owner == owner) e.Cancelled = true;
         Sweep(static e => e.Cancelled);
@@ -88,6 +92,7 @@ internal sealed class Scheduler
 
     public bool IsPending(Behaviour owner, string? name)
     {
+        if (owner.ScheduledCalls == 0) return false;
         foreach (var e in _entries)
             if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name) && !Stale(e)) return true;
         return false;
@@ -147,6 +152,7 @@ internal sealed class Scheduler
         {
             var e = _entries[i];
             if (!drop(e)) { _entries[kept++] = e; continue; }
+            if (e.Owner != null) e.Owner.ScheduledCalls--;
             // An entry still listed for the pass under way is not reused until that pass is over.
             if (_running) _spent.Add(e);
             else Free(e);
