@@ -16,7 +16,7 @@ public sealed partial class WindowPlayBench
     private static readonly (string Name, string Does)[] PeerNotes =
     [
         (PlainFull, "one DrawMesh per shape, full-detail meshes at every distance (no coarse meshes), culled to the view and the fog; no instancing, no HUD, no sky, no particles"),
-        (PlainScaled, "as above into a render texture at MEDIUM's scale stretched over the window"),
+        (PlainScaled, "as above into a render texture at three quarters of the window, stretched over it"),
         (InstancedPeer, "culled like ours (view, fog, sub-pixel), the same coarse meshes for small shapes, one DrawMeshInstanced per mesh and colour, the same sun and ambient light, full resolution; no HUD, no sky, no particles, no shadows, no fog tint"),
         (EmptyFloor, "clear and present a 1280x720 frame, nothing drawn"),
         (PlaneFloor, "one lit plane filling the 1280x720 frame"),

@@ -13,7 +13,7 @@ namespace Formshift.Bench;
 /// The whole game window in play: MissionGamePlay at 1280x720 with its own soldiers closing in and the
 /// machine gun held, at each graphics-quality level (and MEDIUM once more without its HUD, which is what
 /// the HUD costs), beside a plain lit raylib loop drawing the same shapes (one DrawMesh each, the same
-/// meshes and camera, culled to the view and the fog as ours is) at full resolution and at MEDIUM's.
+/// meshes and camera, culled to the view and the fog as ours is) at full resolution and at three quarters (as MEDIUM once drew).
 /// Every configuration runs once a round, the rounds interleaved, and each figure is the median of the
 /// rounds, so a busy spell on a shared machine lands on all of them alike; ratios compare figures of
 /// this run only. Needs a display: `xvfb-run -a -s "-screen 0 1280x720x24 -noreset" ... -- window-play [--rounds N]`.
@@ -25,7 +25,7 @@ public sealed partial class WindowPlayBench : IBench
 
     private const int Warmup = 40, Measured = 240;
 
-    private const string PlainFull = "old peer: DrawMesh each, full res", PlainScaled = "old peer: DrawMesh each, MEDIUM res";
+    private const string PlainFull = "old peer: DrawMesh each, full res", PlainScaled = "old peer: DrawMesh each, 3/4 res";
 
     public void Run(string[] args)
     {
@@ -50,14 +50,22 @@ public sealed partial class WindowPlayBench : IBench
                 Keep(runs, "ours " + QualityProfile.For(level).Name, r);
             }
             Keep(runs, "ours MEDIUM, no HUD", RunOurs(1, hud: false, out _, out _));
+            // MEDIUM's 3D view drawn at three quarters and stretched, as it once was: what the scaled blit saves, or costs.
+            Keep(runs, ScaledMedium, RunOurs(1, hud: true, out _, out _, viewScale: OldMediumScale));
             if (quick) continue;
             Keep(runs, PlainFull, RunPlain(shapes!, view, 1f));
-            Keep(runs, PlainScaled, RunPlain(shapes!, view, QualityProfile.Medium.RenderScale));
+            Keep(runs, PlainScaled, RunPlain(shapes!, view, OldMediumScale));
             Keep(runs, InstancedPeer, RunInstanced(shapes!, view));
             Keep(runs, EmptyFloor, RunFloor(plane: false));
             Keep(runs, PlaneFloor, RunFloor(plane: true));
         }
-        if (quick) return;
+        if (quick)
+        {
+            var q = runs.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
+            Console.WriteLine($"   MEDIUM (view at {QualityProfile.Medium.RenderScale:F2}) / MEDIUM with its view at 3/4 and stretched {q["ours MEDIUM"].Fps / q[ScaledMedium].Fps:F2}x fps " +
+                $"(median of {rounds} rounds; {BenchEnv.LoadText()})");
+            return;
+        }
         Console.WriteLine($"   MissionGamePlay in play, 1280x720, no frame cap, renderer {GameWindow.Renderer.Name}; median of {rounds} interleaved rounds of {Measured} frames; {shapes!.Count} shapes, culled per frame in the plain loop");
         Console.WriteLine("                                            fps   frame ms   game ms   sky ms   collect ms   draw ms   present ms   instances   draws   CPU ms (all threads)   triangles   HUD redrawn");
         var median = runs.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
@@ -70,8 +78,8 @@ public sealed partial class WindowPlayBench : IBench
         Console.WriteLine($"   honest: ours MEDIUM / instanced peer {medium.Fps / honest.Fps:F2}x (goal ≥ 1.3x), ours HIGH / instanced peer {median["ours HIGH"].Fps / honest.Fps:F2}x; " +
                           $"ours MEDIUM frame / empty-frame floor {1000 / medium.Fps / floorMs:F2}x (goal ≤ 2x), one-plane floor {1000 / median[PlaneFloor].Fps:F2} ms, empty {floorMs:F2} ms; {BenchEnv.LoadText()} at the end");
         double hudMs = 1000 / medium.Fps - 1000 / median["ours MEDIUM, no HUD"].Fps;
-        Console.WriteLine($"   ratios: ours MEDIUM / plain at the same resolution {medium.Fps / median[PlainScaled].Fps:F2}x, " +
-                          $"ours MEDIUM / plain at full resolution {medium.Fps / median[PlainFull].Fps:F2}x, " +
+        Console.WriteLine($"   ratios: ours MEDIUM (full resolution) / plain at full resolution {medium.Fps / median[PlainFull].Fps:F2}x, " +
+                          $"ours MEDIUM at 3/4 / plain at 3/4 {median[ScaledMedium].Fps / median[PlainScaled].Fps:F2}x, " +
                           $"ours HIGH / plain at full resolution {median["ours HIGH"].Fps / median[PlainFull].Fps:F2}x; " +
                           $"the HUD costs {hudMs:F2} ms a MEDIUM frame; LOW / MEDIUM / HIGH {median["ours LOW"].Fps:F1} / {medium.Fps:F1} / {median["ours HIGH"].Fps:F1} fps");
     }
@@ -140,7 +148,10 @@ public sealed partial class WindowPlayBench : IBench
         public int ExitCode => 0;
     }
 
-    private static Result RunOurs(int level, bool hud, out List<Shape> shapes, out PlainView view)
+    private const float OldMediumScale = 0.75f;
+    private const string ScaledMedium = "ours MEDIUM, view at 3/4 and stretched";
+
+    private static Result RunOurs(int level, bool hud, out List<Shape> shapes, out PlainView view, float? viewScale = null)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 99 });
         rt.Clock.QualityLevel = level;
@@ -155,7 +166,7 @@ public sealed partial class WindowPlayBench : IBench
             rt.Step(1.0 / 60.0);
         }
         var driver = new PlayDriver(Warmup, Measured);
-        var options = new WindowOptions { Audio = false, VSync = false, TargetFps = 0, WaitForAssets = true, DrawOverlay = hud ? null : (_, _, _) => { } };
+        var options = new WindowOptions { Audio = false, VSync = false, TargetFps = 0, WaitForAssets = true, ViewScale = viewScale, DrawOverlay = hud ? null : (_, _, _) => { } };
         GameWindow.Run(rt, options, driver);
         shapes = new List<Shape>();
         foreach (var r in RenderWorld.Of(rt).Renderers)

@@ -149,7 +149,7 @@ public static class GameWindow
                 long t1 = Stopwatch.GetTimestamp();
                 int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
                 Raylib.BeginDrawing();
-                view.Draw(renderer, runtime, Engine.Camera.Main, w, h, Renderer, options.Msaa);
+                view.Draw(renderer, runtime, Engine.Camera.Main, w, h, Renderer, options.Msaa, options.ViewScale);
                 (options.DrawOverlay ?? WindowOverlays.Default)(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (driver.PendingScreenshot is { } path)
                 {

@@ -27,10 +27,10 @@ internal sealed class ScaledView : IDisposable
     internal static float ScaleFor(QualityProfile quality, float resolutionScale) =>
         Math.Clamp(quality.RenderScale * resolutionScale, RenderWorld.MinResolutionScale, 1f);
 
-    public void Draw(SceneRenderer renderer, Runtime runtime, Engine.Camera? camera, int width, int height, RenderDevice device, bool? msaa)
+    public void Draw(SceneRenderer renderer, Runtime runtime, Engine.Camera? camera, int width, int height, RenderDevice device, bool? msaa, float? forcedScale = null)
     {
         var quality = QualityProfile.Current;
-        float scale = ScaleFor(quality, RenderWorld.Of(runtime).ResolutionScale);
+        float scale = forcedScale is { } f ? Math.Clamp(f, RenderWorld.MinResolutionScale, 1f) : ScaleFor(quality, RenderWorld.Of(runtime).ResolutionScale);
         int samples = msaa == false ? 0 : msaa == true ? Math.Max(0, Math.Min(4, device.MaxSamples)) : device.SamplesFor(quality);
         if (samples < 2 || !GlNative.CanBlit) samples = 0;
         Last = (scale, samples);

@@ -17,6 +17,8 @@ public sealed class WindowOptions
     public bool PacedBySettings { get; init; }
     /// <summary>Four-sample anti-aliasing forced on or off; null follows the quality level and the renderer (<see cref="RenderDevice.SamplesFor"/>).</summary>
     public bool? Msaa { get; init; }
+    /// <summary>The 3D view's share of the window forced (benchmarks comparing resolutions); null follows the quality level.</summary>
+    public float? ViewScale { get; init; }
     public bool VSync { get; init; } = true;
     /// <summary>Frame-rate cap; 0 runs as fast as the machine can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
