@@ -212,6 +212,38 @@ public sealed class CapsuleCollider : Collider
     }
 }
 
+/// <summary>
+/// An ellipsoid filling a box of <see cref="Size"/>: the collider of a round shape drawn stretched
+/// (a rock is a sphere scaled per axis), so it touches where the surface is drawn, not at a box corner.
+/// </summary>
+public sealed class EllipsoidCollider : Collider
+{
+    /// <summary>Full diameters along the object's own axes.</summary>
+    public Vector3 Size = Vector3.One;
+
+    internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Quaternion localRotation)
+    {
+        localRotation = Quaternion.Identity;
+        Vector3 s = Abs(Size * scale);
+        return LocalShapes.Ellipsoid(Positive(s.X), Positive(s.Y), Positive(s.Z));
+    }
+
+    internal override Bounds ComputeBounds()
+    {
+        var t = Transform;
+        Vector3 half = Abs(Size * t.LossyScale) * 0.5f;
+        var m = Matrix4x4.CreateFromQuaternion(t.Rotation);
+        // The support of an ellipsoid along each world axis: the length of that row of R * diag(half).
+        Vector3 e = new(
+            Length(m.M11 * half.X, m.M21 * half.Y, m.M31 * half.Z),
+            Length(m.M12 * half.X, m.M22 * half.Y, m.M32 * half.Z),
+            Length(m.M13 * half.X, m.M23 * half.Y, m.M33 * half.Z));
+        return new Bounds(t.TransformPoint(Center), e * 2f);
+    }
+
+    private static float Length(float a, float b, float c) => MathF.Sqrt(a * a + b * b + c * c);
+}
+
 /// <summary>An axis-aligned box in world space.</summary>
 public readonly struct Bounds
 {
@@ -253,6 +285,8 @@ internal static class LocalShapes
     public static RigidBodyShape Box(float x, float y, float z) => Get(new Key(0, x, y, z));
     public static RigidBodyShape Sphere(float r) => Get(new Key(1, r, 0f, 0f));
     public static RigidBodyShape Capsule(float r, float length) => Get(new Key(2, r, length, 0f));
+    /// <summary>A unit sphere stretched to these full diameters.</summary>
+    public static RigidBodyShape Ellipsoid(float x, float y, float z) => Get(new Key(3, x, y, z));
 
     private static RigidBodyShape Get(Key k)
     {
@@ -263,7 +297,8 @@ internal static class LocalShapes
             {
                 0 => new BoxShape(k.A, k.B, k.C),
                 1 => new SphereShape(k.A),
-                _ => new CapsuleShape(k.A, k.B),
+                2 => new CapsuleShape(k.A, k.B),
+                _ => new TransformedShape(new SphereShape(1f), JMatrix.CreateScale(k.A / 2f, k.B / 2f, k.C / 2f)),
             };
             if (Cache.Count < Cap) Cache[k] = shape;
             return shape;

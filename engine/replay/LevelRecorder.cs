@@ -86,6 +86,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             Answers = new List<RecordedAnswer>(c.Answers),
             RemoteAnsweredBefore = c.RemoteAnsweredBefore,
             AdsPacing = c.AdsPacing,
+            RemoteHeldAtRunStart = c.RemoteHeldAtRunStart,
             EndFigures = _probe.Figures(),
             EndHash = _probe.Hash(),
             Summary = Summarise(),
@@ -143,6 +144,7 @@ public sealed class LevelRecorder : IRuntimeSystem
             Files = files,
             RemoteAnsweredBefore = _answers.RemoteAnswered,
             AdsPacing = _rt.GetSystem<Services.ServiceHub>()?.Ads.Pacing,
+            RemoteHeldAtRunStart = _answers.HeldAtRunStart,
         };
         _startedUtc = _rt.WallClock().ToUniversalTime();
         _frameFirst = 0;

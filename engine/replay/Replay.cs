@@ -49,6 +49,8 @@ public sealed class Replay
     public List<RecordedAnswer> Answers { get; init; } = new();
     /// <summary>The run had its remote configuration answered before the level began.</summary>
     public bool RemoteAnsweredBefore { get; set; }
+    /// <summary>The remote values the run held when it began (a JSON object), or null when it had no configuration service yet.</summary>
+    public byte[]? RemoteHeldAtRunStart { get; set; }
     /// <summary>The ad network's pacing when the level began, or null when the run had no ads running yet.</summary>
     public Services.AdsPacing? AdsPacing { get; set; }
     /// <summary>What a list of replays shows of it (mode, level, robot, result, date); null for a file written before it was kept.</summary>

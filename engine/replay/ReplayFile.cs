@@ -24,7 +24,7 @@ public sealed class ReplayUnreadableException(string message) : Exception(messag
 public static class ReplayFile
 {
     public const string Extension = ".fsreplay";
-    public const int FormatVersion = 6;
+    public const int FormatVersion = 7;
     /// <summary>The format before the header carried a summary: still read, its list row worked out from the recording.</summary>
     private const int FormatWithoutSummary = 3;
     /// <summary>Six hours of frames at 60 a second: far beyond any level, paused or not.</summary>
@@ -244,6 +244,8 @@ public static class ReplayFile
         w.Write(r.EndHash);
         w.Write(r.AdsPacing.HasValue);
         if (r.AdsPacing is { } ads) { w.Write(ads.QuietLeft); w.Write(ads.SinceCapped); w.Write(ads.FillDraws); }
+        w.Write(r.RemoteHeldAtRunStart is { } held ? held.Length : -1);
+        if (r.RemoteHeldAtRunStart is { } start) w.Write(start);
         w.Write(r.RemoteAnsweredBefore);
         w.Write(r.Answers.Count);
         foreach (var (frame, a) in r.Answers)
@@ -309,6 +311,8 @@ public static class ReplayFile
             if (double.IsNaN(ads.QuietLeft) || double.IsNaN(ads.SinceCapped) || ads.FillDraws < 0) throw new InvalidDataException("its ad pacing is out of range");
             replay.AdsPacing = ads;
         }
+        int heldLength = r.ReadInt32();
+        if (heldLength != -1) replay.RemoteHeldAtRunStart = r.ReadBytes(Count(heldLength, MaxDataFileBytes));
         replay.RemoteAnsweredBefore = r.ReadBoolean();
         int answers = Count(r.ReadInt32(), 4096);
         for (int i = 0; i < answers; i++)

@@ -42,6 +42,7 @@ public sealed class ReplayPlayer : IRuntimeSystem
         var answers = ServiceAnswers.Of(rt);
         answers.Source = NextAnswer;
         answers.AnsweredBeforeLevel = replay.RemoteAnsweredBefore;
+        answers.HeldAtRunStart = replay.RemoteHeldAtRunStart;
         rt.AddSystem(this);
     }
 

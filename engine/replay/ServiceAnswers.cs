@@ -37,6 +37,13 @@ public sealed class ServiceAnswers : IRuntimeSystem
     /// </summary>
     public bool AnsweredBeforeLevel { get; set; }
 
+    /// <summary>
+    /// The remote values the run held when its configuration service started (a JSON object), noted by
+    /// the service; a replay puts the recorded run's here before its own service starts, so what is read
+    /// once at wake (the story and rating switches) is what the recorded run read.
+    /// </summary>
+    public byte[]? HeldAtRunStart { get; set; }
+
     /// <summary>An answer the service has just taken.</summary>
     public void Taken(RemoteAnswer answer)
     {

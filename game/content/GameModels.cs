@@ -114,13 +114,17 @@ public static partial class GameModels
         return root;
     }
 
+    /// <summary>The width of the trunk a tree of this height is drawn with (its collider matches it).</summary>
+    public static float TrunkDiameter(float height) => 0.4f * height / 5f;
+
     /// <summary>A tree: a trunk and two cones of leaves.</summary>
     public static GameObject Tree(GameObject parent, float height = 5f, Color? leaves = null)
     {
         var (root, _) = Root(parent, 1f);
         float k = height / 5f;
         var leaf = new Material(leaves ?? Color.FromBytes(50, 120, 55)) { Name = "Leaves" };
-        ModelBuilder.Part(root, "Trunk", PrimitiveKind.Cylinder, new Material(Color.FromBytes(100, 70, 45)) { Name = "Bark" }, new Vector3(0f, 1f * k, 0f), new Vector3(0.4f * k, 2f * k, 0.4f * k));
+        float trunk = TrunkDiameter(height);
+        ModelBuilder.Part(root, "Trunk", PrimitiveKind.Cylinder, new Material(Color.FromBytes(100, 70, 45)) { Name = "Bark" }, new Vector3(0f, 1f * k, 0f), new Vector3(trunk, 2f * k, trunk));
         ModelBuilder.Part(root, "Crown", PrimitiveKind.Cone, leaf, new Vector3(0f, 2.8f * k, 0f), new Vector3(2.6f * k, 2.6f * k, 2.6f * k));
         ModelBuilder.Part(root, "Top", PrimitiveKind.Cone, leaf, new Vector3(0f, 4.1f * k, 0f), new Vector3(1.8f * k, 1.8f * k, 1.8f * k));
         return root;

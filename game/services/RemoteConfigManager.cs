@@ -69,7 +69,9 @@ public partial class RemoteConfigManager : Behaviour
         _service = RemoteConfigService.Current;
         _service.FetchCompleted += Intialize_Ads;
         _service.FetchConfigs(new userAttributes(), new appAttributes());
-        var held = _service.AppConfig;
+        // Read once, from what the run held when it began (a manager woken later in the run, or in a
+        // replay that starts at a level, reads the same as the first one did).
+        var held = _service.HeldAtRunStart;
         CutScene = held.GetBool("CutScene", false);
         RateUsSubmit = held.GetBool("RateUsSubmit", false);
     }
@@ -116,11 +118,7 @@ public partial class RemoteConfigManager : Behaviour
         Initialize_RectangleBanner = c.GetBool("Initialize_RecBanner", false);
     }
 
-    /// <summary>
-    /// Every placement switch a fetch sets, one bit each: what a replay checks of the configuration the level
-    /// ran under. CutScene and RateUsSubmit are left out: they are read once, when the manager wakes, from
-    /// what the run held then (the splash's, in play; the level's, in a replay), and no level reads them.
-    /// </summary>
+    /// <summary>Every switch in effect, one bit each: what a replay checks of the configuration the level ran under.</summary>
     public ulong Switches()
     {
         ReadOnlySpan<bool> all =
@@ -128,7 +126,7 @@ public partial class RemoteConfigManager : Behaviour
             Rect_Pause, Rect_Comp, Rect_Fail, Rect_Setting, Rect_Loading, Rect_Exit, Rect_RateUs, Inter_Restart, Inter_Home,
             Inter_Next, Inter_Pause, Inter_Exit, Inter_MainMenu, Inter_ModeSel, Inter_RateUs, Inter_MainMenu_Gameplay,
             Inter_LevelSel, Inter_PlayerSel, Inter_Setting, Inter_Comp, Inter_Lose, Inter_BikeSel, Inter_Garage, Inter_Store,
-            Banner_Menu, Banner_GamePlay, Banner_Splash, Initialize_SmartBanner, Initialize_RectangleBanner,
+            Banner_Menu, Banner_GamePlay, Banner_Splash, Initialize_SmartBanner, Initialize_RectangleBanner, CutScene, RateUsSubmit,
         ];
         ulong bits = 0;
         for (int i = 0; i < all.Length; i++) if (all[i]) bits |= 1UL << i;

@@ -72,10 +72,21 @@ public sealed class RemoteConfigService
         if (_heldPath != null) DataFiles.ClearStaleTemp(_cacheDir!, _heldPath);
         AppConfig = LoadHeld();
         HeldAtStart = AppConfig.Count > 0;
+        // What the run held when it began: a replay, which starts its run at a level, is handed the recorded run's.
+        var answers = ServiceAnswers.Of(hub.Runtime);
+        if (answers.HeldAtRunStart is { } recorded) HeldAtRunStart = ParseOrEmpty(recorded);
+        else
+        {
+            HeldAtRunStart = AppConfig;
+            answers.HeldAtRunStart = ToJson(AppConfig);
+        }
     }
 
     /// <summary>The values in use: the held ones until this run's fetch completes.</summary>
     public ConfigValues AppConfig { get; private set; }
+    /// <summary>The values held when the run began (read once at wake by what only the run's start decides).</summary>
+    public ConfigValues HeldAtRunStart { get; }
+
     /// <summary>Values from an earlier run were found in the cache folder.</summary>
     public bool HeldAtStart { get; }
     public int FetchCount { get; private set; }
@@ -281,6 +292,12 @@ public sealed class RemoteConfigService
             else dropped++;
         }
         return new ConfigValues(values);
+    }
+
+    private static ConfigValues ParseOrEmpty(byte[] json)
+    {
+        try { return Parse(json, out _); }
+        catch (Exception ex) when (ex is JsonException or InvalidDataException) { return ConfigValues.Empty; }
     }
 
     private static byte[] ToJson(ConfigValues values)

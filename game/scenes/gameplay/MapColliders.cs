@@ -1,5 +1,6 @@
 using System.Numerics;
 using Formshift.Engine;
+using Formshift.Game.Content;
 
 namespace Formshift.Game.Scenes.Gameplay;
 
@@ -16,16 +17,25 @@ public static class MapColliders
                 go.AddComponent<BoxCollider>(c => c.Size = piece.Size);
                 return;
             case MapPieceKind.Tree:
-                // Only the trunk stops anyone; the crown is above everyone's head.
-                go.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, piece.Size.Y, 0.6f));
+                // Only the trunk stops anyone; the crown is above everyone's head. The trunk is drawn
+                // round (see GameModels.Tree), so a round post: a box's corners would stop a form short.
+                go.AddComponent<CapsuleCollider>(c => { c.Radius = TrunkRadius(piece.Size.Y); c.Height = piece.Size.Y; });
                 AddWalkBlocker(go, piece, new Vector2(0.6f, 0.6f));
                 return;
-            case MapPieceKind.Building or MapPieceKind.Prop or MapPieceKind.Rock or MapPieceKind.Wall:
+            case MapPieceKind.Rock:
+                // Drawn as a sphere stretched to the piece's size: it stops a form where its surface is seen.
+                go.AddComponent<EllipsoidCollider>(c => c.Size = piece.Size);
+                AddWalkBlocker(go, piece, new Vector2(piece.Size.X, piece.Size.Z));
+                return;
+            case MapPieceKind.Building or MapPieceKind.Prop or MapPieceKind.Wall:
                 go.AddComponent<BoxCollider>(c => c.Size = piece.Size);
                 AddWalkBlocker(go, piece, new Vector2(piece.Size.X, piece.Size.Z));
                 return;
         }
     }
+
+    /// <summary>The radius of the trunk drawn for a tree of this height.</summary>
+    public static float TrunkRadius(float treeHeight) => GameModels.TrunkDiameter(treeHeight) / 2f;
 
     private static void AddWalkBlocker(GameObject go, MapPiece piece, Vector2 footprint)
     {

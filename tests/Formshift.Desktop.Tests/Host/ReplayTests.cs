@@ -114,10 +114,10 @@ public sealed class ReplayTests() : CommandLineRun("formshift-replays")
             Frames = { new ReplayFrame(30, 0, 0), new ReplayFrame(45, 0, 0) },
         };
         // The old file: its header without the summary (three empty words, a level, a date and a length),
-        // its recording without the services' state (no ad pacing, no answer before, no answers).
+        // its recording without the services' state (no ad pacing, no held values, no answer before, no answers).
         byte[] now = ReplayFile.ToBytes(replay);
         int at = 8 + 4 + 1 + System.Text.Encoding.UTF8.GetByteCount(replay.GameVersion) + 4 + 4 + 8;
-        const int summary = 1 + 4 + 1 + 1 + 8 + 8, answers = 1 + 1 + 4;
+        const int summary = 1 + 4 + 1 + 1 + 8 + 8, answers = 1 + 4 + 1 + 4;
         using var unpacked = new MemoryStream();
         using (var zip = new System.IO.Compression.GZipStream(new MemoryStream(now[(at + summary)..^32]), System.IO.Compression.CompressionMode.Decompress)) zip.CopyTo(unpacked);
         byte[] body = unpacked.ToArray()[..^answers];

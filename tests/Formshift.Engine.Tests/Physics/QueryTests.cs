@@ -81,3 +81,35 @@ public class QueryTests
         Assert.False(Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 8.9f));
     }
 }
+
+public class EllipsoidColliderTests
+{
+    [Theory]
+    // Straight at each semi-axis, and at the diagonal where its bounding box's corner lies far outside it.
+    [InlineData(1f, 0f, 0f, 2f)]
+    [InlineData(0f, 1f, 0f, 1f)]
+    [InlineData(0f, 0f, 1f, 3f)]
+    [InlineData(0.70710678f, 0f, 0.70710678f, 2.3533936f)]
+    public void A_turned_ellipsoid_is_hit_on_its_surface_and_bounded_by_its_extent(float x, float y, float z, float reach)
+    {
+        using var rt = TestKit.NewRun();
+        EllipsoidCollider? rock = null;
+        rt.Scenes.Build(() =>
+        {
+            var go = new GameObject("Rock");
+            go.Transform.Position = new Vector3(10f, 0f, 0f);
+            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            // Diameters 4 x 2 x 6 in its own frame; a quarter turn puts the long axis along world X.
+            rock = go.AddComponent<EllipsoidCollider>(c => c.Size = new Vector3(4f, 2f, 6f));
+        });
+        var dir = new Vector3(z, y, -x); // the same direction in the world after the quarter turn
+        var centre = new Vector3(10f, 0f, 0f);
+        Assert.True(Physics.Raycast(centre + dir * 20f, -dir, out var hit, 40f));
+        Assert.Equal(20f - reach, hit.Distance, 2);
+
+        var b = rock!.Bounds;
+        Assert.Equal(6f, b.Size.X, 2);
+        Assert.Equal(2f, b.Size.Y, 2);
+        Assert.Equal(4f, b.Size.Z, 2);
+    }
+}
