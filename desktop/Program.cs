@@ -55,6 +55,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First, before anything hashes: the physics then plays a seed the same in every run.
+        if (!HashSeed.Pin()) Console.Error.WriteLine("The hash seed could not be pinned: a replay may play differently from its recording.");
         Platform.RuntimeDiagnostics.RemoveOwnEndpoints();
         Replays.ReplayScratch.RemoveStale();
         Platform.StartupProfile.Start();

@@ -12,6 +12,8 @@ public static class Program
     public static int Main(string[] args)
     {
         long mainAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        // As the game does first thing: the balance table plays each seed the same in every process.
+        if (!Formshift.Engine.HashSeed.Pin()) Console.Error.WriteLine("The hash seed could not be pinned: levels may play differently in each process.");
         if (args.Length == 2 && args[0] == StartupBench.ChildFlag) return StartupBench.RunChild(args[1], mainAt);
         if (args.Length == 2 && args[0] == MixedEnemyBench.ChildFlag) return MixedEnemyBench.RunChild(args);
         // One level of the balance table, played in a process of its own (balance --processes).
