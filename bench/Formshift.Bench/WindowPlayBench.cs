@@ -50,6 +50,10 @@ public sealed partial class WindowPlayBench : IBench
                 Keep(runs, "ours " + QualityProfile.For(level).Name, r);
             }
             Keep(runs, "ours MEDIUM, no HUD", RunOurs(1, hud: false, out _, out _));
+            // The HUD drawn whole at every change, as it once was: what redrawing only the changed parts saves.
+            Formshift.Desktop.UI.UiRenderer.RedrawsChangesOnly = false;
+            Keep(runs, WholeHud, RunOurs(1, hud: true, out _, out _));
+            Formshift.Desktop.UI.UiRenderer.RedrawsChangesOnly = true;
             // MEDIUM's 3D view drawn at three quarters and stretched, as it once was: what the scaled blit saves, or costs.
             Keep(runs, ScaledMedium, RunOurs(1, hud: true, out _, out _, viewScale: OldMediumScale));
             if (quick) continue;
@@ -62,15 +66,16 @@ public sealed partial class WindowPlayBench : IBench
         if (quick)
         {
             var q = runs.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
+            Console.WriteLine($"   MEDIUM / MEDIUM with its HUD redrawn whole at every change {q["ours MEDIUM"].Fps / q[WholeHud].Fps:F2}x fps");
             Console.WriteLine($"   MEDIUM (view at {QualityProfile.Medium.RenderScale:F2}) / MEDIUM with its view at 3/4 and stretched {q["ours MEDIUM"].Fps / q[ScaledMedium].Fps:F2}x fps " +
                 $"(median of {rounds} rounds; {BenchEnv.LoadText()})");
             return;
         }
         Console.WriteLine($"   MissionGamePlay in play, 1280x720, no frame cap, renderer {GameWindow.Renderer.Name}; median of {rounds} interleaved rounds of {Measured} frames; {shapes!.Count} shapes, culled per frame in the plain loop");
-        Console.WriteLine("                                            fps   frame ms   game ms   sky ms   collect ms   draw ms   present ms   instances   draws   CPU ms (all threads)   triangles   HUD redrawn");
+        Console.WriteLine("                                            fps   frame ms   game ms   sky ms   collect ms   draw ms   present ms   instances   draws   CPU ms (all threads)   triangles   HUD redrawn   HUD parts redrawn");
         var median = runs.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
         foreach (var (name, r) in median)
-            Console.WriteLine($"   {name,-40} {r.Fps,6:F1}   {1000 / r.Fps,7:F2}   {r.GameMs,7:F2}   {r.SkyMs,6:F2}   {r.CollectMs,9:F2}   {r.DrawMs,7:F2}   {r.PresentMs,9:F2}   {r.Instances,9}   {r.Draws,5}   {r.CpuMs,8:F1}   {r.Triangles,9}   {r.HudRedraws,5}/{Measured}");
+            Console.WriteLine($"   {name,-40} {r.Fps,6:F1}   {1000 / r.Fps,7:F2}   {r.GameMs,7:F2}   {r.SkyMs,6:F2}   {r.CollectMs,9:F2}   {r.DrawMs,7:F2}   {r.PresentMs,9:F2}   {r.Instances,9}   {r.Draws,5}   {r.CpuMs,8:F1}   {r.Triangles,9}   {r.HudRedraws,5}/{Measured}   {r.HudParts,5}/{Measured}");
         foreach (var (name, does) in PeerNotes) Console.WriteLine($"   {name}: {does}");
         var medium = median["ours MEDIUM"];
         var honest = median[InstancedPeer];
@@ -78,6 +83,7 @@ public sealed partial class WindowPlayBench : IBench
         Console.WriteLine($"   honest: ours MEDIUM / instanced peer {medium.Fps / honest.Fps:F2}x (goal ≥ 1.3x), ours HIGH / instanced peer {median["ours HIGH"].Fps / honest.Fps:F2}x; " +
                           $"ours MEDIUM frame / empty-frame floor {1000 / medium.Fps / floorMs:F2}x (goal ≤ 2x), one-plane floor {1000 / median[PlaneFloor].Fps:F2} ms, empty {floorMs:F2} ms; {BenchEnv.LoadText()} at the end");
         double hudMs = 1000 / medium.Fps - 1000 / median["ours MEDIUM, no HUD"].Fps;
+        Console.WriteLine($"   ours MEDIUM / ours MEDIUM with its HUD redrawn whole at every change {medium.Fps / median[WholeHud].Fps:F2}x");
         Console.WriteLine($"   ratios: ours MEDIUM (full resolution) / plain at full resolution {medium.Fps / median[PlainFull].Fps:F2}x, " +
                           $"ours MEDIUM at 3/4 / plain at 3/4 {median[ScaledMedium].Fps / median[PlainScaled].Fps:F2}x, " +
                           $"ours HIGH / plain at full resolution {median["ours HIGH"].Fps / median[PlainFull].Fps:F2}x; " +
@@ -101,7 +107,7 @@ public sealed partial class WindowPlayBench : IBench
     /// <summary>Where the plain loop looks from and how far it draws: the game camera's, taken after our run.</summary>
     private readonly record struct PlainView(Vector3 Eye, Vector3 Target, float FovY, float Reach);
 
-    private readonly record struct Result(int Triangles, double CpuMs, double Fps, double GameMs, double SkyMs, double CollectMs, double DrawMs, double PresentMs, int Instances, int Draws, int HudRedraws = 0);
+    private readonly record struct Result(int Triangles, double CpuMs, double Fps, double GameMs, double SkyMs, double CollectMs, double DrawMs, double PresentMs, int Instances, int Draws, int HudRedraws = 0, int HudParts = 0);
 
     /// <summary>Processor time of every thread (the software rasteriser's too): far steadier than fps on a busy machine.</summary>
     private static TimeSpan Cpu() => Process.GetCurrentProcess().TotalProcessorTime;
@@ -114,12 +120,12 @@ public sealed partial class WindowPlayBench : IBench
         private long _t0;
         private TimeSpan _cpu0;
         private double _game, _sky, _collect, _draw, _present;
-        private long _redraws0;
+        private long _redraws0, _parts0;
         public Result Result { get; private set; }
 
         public bool Advance(Runtime runtime, double realDeltaSeconds)
         {
-            if (_frame == warmup) { _t0 = Stopwatch.GetTimestamp(); _cpu0 = Cpu(); _redraws0 = Formshift.Desktop.UI.UiRenderer.CacheRedraws; }
+            if (_frame == warmup) { _t0 = Stopwatch.GetTimestamp(); _cpu0 = Cpu(); _redraws0 = Formshift.Desktop.UI.UiRenderer.CacheRedraws; _parts0 = Formshift.Desktop.UI.UiRenderer.PartRedraws; }
             if (_frame > warmup)
             {
                 var t = GameWindow.LastTimings;
@@ -133,7 +139,7 @@ public sealed partial class WindowPlayBench : IBench
                 int n = measured - 1;
                 var (inst, draws) = GameWindow.LastDrawStats;
                 Result = new Result(GameWindow.LastTriangles, (Cpu() - _cpu0).TotalMilliseconds / measured, measured / s, _game / n, _sky / n, _collect / n, _draw / n, _present / n, inst, draws,
-                    (int)(Formshift.Desktop.UI.UiRenderer.CacheRedraws - _redraws0));
+                    (int)(Formshift.Desktop.UI.UiRenderer.CacheRedraws - _redraws0), (int)(Formshift.Desktop.UI.UiRenderer.PartRedraws - _parts0));
                 return false;
             }
             UImanager.leveltime = 300f;
@@ -149,6 +155,7 @@ public sealed partial class WindowPlayBench : IBench
     }
 
     private const float OldMediumScale = 0.75f;
+    private const string WholeHud = "ours MEDIUM, HUD redrawn whole";
     private const string ScaledMedium = "ours MEDIUM, view at 3/4 and stretched";
 
     private static Result RunOurs(int level, bool hud, out List<Shape> shapes, out PlainView view, float? viewScale = null)

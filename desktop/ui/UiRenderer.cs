@@ -55,7 +55,8 @@ public static partial class UiRenderer
         ui.BuildDrawList(Items);
         UiRect? focus = ui.Focused is { } focused ? ui.ScreenRectOf(focused.GameObject) : null;
         if (screenWidth <= 0 || screenHeight <= 0) return;
-        if (!SameAsCached(focus, screenWidth, screenHeight)) Redraw(ui, focus, screenWidth, screenHeight);
+        var change = Compare(focus, screenWidth, screenHeight, out var dirty);
+        Refresh(ui, focus, screenWidth, screenHeight, change, dirty);
         Composite();
     }
 

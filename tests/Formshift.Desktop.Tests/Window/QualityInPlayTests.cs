@@ -124,6 +124,45 @@ public class QualityInPlayTests
         Assert.True(CountDiffering(before, after, rect) > 50, "the label's change did not reach the screen");
     }
 
+    [SkippableFact]
+    public void A_label_drawn_again_on_its_own_looks_as_the_whole_HUD_drawn_afresh()
+    {
+        var xvfb = VirtualDisplay.RequireXvfb();
+        string dir = Path.Combine(Path.GetTempPath(), "formshift-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string before = Path.Combine(dir, "before.png"), part = Path.Combine(dir, "part.png"), whole = Path.Combine(dir, "whole.png");
+        UiRect rect = default;
+        long parts = 0, partsAfter = 0;
+        using (VirtualDisplay.Start(xvfb))
+        using (var rt = new Runtime(new RuntimeOptions { DataDir = Path.Combine(dir, "data") }))
+        {
+            GameScenes.RegisterAll(rt.Scenes);
+            rt.Scenes.LoadNow(MissionGamePlayData.SceneName);
+            rt.RunFrames(1);
+            LevelHandler.instance!.messagedialogOk();
+            rt.Clock.TimeScale = 0f;
+            var steps = new Steps(
+                (_ => { }, null),
+                (_ => { }, before),
+                (rt =>
+                {
+                    var items = new List<UiDrawItem>();
+                    UiSystem.Of(rt).BuildDrawList(items);
+                    // A label over the 3D view, no button under it: what it drew must be cleared, not painted over.
+                    var label = items.First(it => it.Graphic is Text { Value: "TARGET" });
+                    rect = label.Rect;
+                    parts = UiRenderer.PartRedraws;
+                    ((Text)label.Graphic).Value = "GO";
+                }, part),
+                (_ => { partsAfter = UiRenderer.PartRedraws; UiRenderer.RedrawAllNext(); }, whole));
+            Assert.Equal(0, Run(rt, steps));
+        }
+        Assert.True(partsAfter > parts, "the label's change redrew the whole HUD");
+        var around = new UiRect(rect.X - 40, rect.Y - 40, rect.Width + 80, rect.Height + 80);
+        Assert.True(CountDiffering(before, part, rect) > 50, "the label's change did not reach the screen");
+        Assert.Equal(0, CountDiffering(part, whole, around));
+    }
+
     private static int CountDiffering(string a, string b, UiRect r)
     {
         var ia = Raylib.LoadImage(a);
