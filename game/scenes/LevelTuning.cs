@@ -31,10 +31,7 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
 
     /// <summary>The first level's lesson, in the keys of the table of bindings.</summary>
     public static string FirstLevelTip => GameText.Words("tip_first_keys",
-        KeyBindings.Of(KeyBindings.Move).KeysText, new TextKey(LookTip), KeyBindings.Of(KeyBindings.Fire).KeysText, KeyBindings.Of(KeyBindings.Help).KeysText);
-
-    /// <summary>How the mouse looks round, as the look setting has it: a captured pointer needs no button.</summary>
-    private static string LookTip => KeyBindings.LookHeld ? "tip_look_held" : "tip_look_captured";
+        KeyBindings.Of(KeyBindings.Move).KeysText, KeyBindings.Of(KeyBindings.Fire).KeysText, KeyBindings.Of(KeyBindings.Help).KeysText);
 
     /// <summary>The first level's lesson for a gamepad player, from the same table.</summary>
     public static string FirstLevelPadTip => GameText.Words("tip_first_pad",
