@@ -38,6 +38,9 @@ public sealed class ModelRig : Behaviour
     private Vector3 _lastPosition;
     private float _wheelAngle;
     private float _rotorAngle;
+    // What the limbs were last posed from: a figure holding one pose (a soldier standing and aiming
+    // between shots) is not posed again. NaN: pose next time.
+    private float _posedRun = float.NaN, _posedAim, _posedRecoil, _posedPhase;
 
     internal override void ResetRuntimeState()
     {
@@ -48,6 +51,7 @@ public sealed class ModelRig : Behaviour
         _clips = null;
         _phase = _runBlend = _aimBlend = _recoil = 0f;
         _recoilSeenFrame = -1;
+        _posedRun = float.NaN;
         _cadence.Reset();
     }
 
@@ -101,6 +105,32 @@ public sealed class ModelRig : Behaviour
         }
         _recoil = MoveTowards(_recoil, 0f, dt * 5f);
 
+        bool oneShot = table != null && a != null && a.Controller.States.TryGetValue(a.CurrentState, out var st) && !st.Loop;
+        bool dying = !oneShot && table?.DeathClip != null && table.DeathPose != null && clips?.LastClip == table.DeathClip;
+        if (oneShot || dying || _runBlend != _posedRun || _aimBlend != _posedAim || _recoil != _posedRecoil || _phase != _posedPhase)
+        {
+            Pose(table, a, clips, oneShot, dying);
+            // A one-shot or death pose moves with its clock: pose again next time.
+            (_posedRun, _posedAim, _posedRecoil, _posedPhase) = oneShot || dying ? (float.NaN, 0f, 0f, 0f) : (_runBlend, _aimBlend, _recoil, _phase);
+        }
+
+        _rotorAngle = (_rotorAngle + RotorSpeed * dt) % 360f;
+        foreach (var r in Rotors) if (r.IsLiveTransform()) r.LocalRotation = Yaw(_rotorAngle);
+
+        var pos = Transform.Position;
+        if (Wheels.Count > 0)
+        {
+            var delta = pos - _lastPosition;
+            float along = Vector3.Dot(delta, Transform.Forward);
+            _wheelAngle = (_wheelAngle + along / MathF.Max(0.05f, WheelRadius) * 180f / MathF.PI) % 360f;
+            foreach (var w in Wheels) if (w.IsLiveTransform()) w.LocalRotation = Pitch(_wheelAngle);
+        }
+        _lastPosition = pos;
+    }
+
+    /// <summary>Sets the limbs from the blends, with a one-shot or death pose over the top.</summary>
+    private void Pose(RigPoseTable? table, Animator? a, Animation? clips, bool oneShot, bool dying)
+    {
         // Locomotion
         float swing = MathF.Sin(_phase * MathF.PI * 2f) * 35f * _runBlend;
         var p = new RigPose
@@ -115,10 +145,8 @@ public sealed class ModelRig : Behaviour
         };
 
         // A trigger's pose, or death, over the top.
-        if (table != null && a != null && a.Controller.States.TryGetValue(a.CurrentState, out var st) && !st.Loop)
-            table.Apply(ref p, a.CurrentState, a.NormalizedTime);
-        else if (table?.DeathClip != null && table.DeathPose != null && clips?.LastClip == table.DeathClip)
-            table.Apply(ref p, table.DeathPose, clips.CurrentClip == null ? 1f : Math.Clamp(clips.ClipTime / table.DeathSeconds, 0f, 1f));
+        if (oneShot) table!.Apply(ref p, a!.CurrentState, a.NormalizedTime);
+        else if (dying) table!.Apply(ref p, table.DeathPose!, clips!.CurrentClip == null ? 1f : Math.Clamp(clips.ClipTime / table.DeathSeconds, 0f, 1f));
 
         Set(Body, _base.Body * p.Body);
         if (Body != null) Body.LocalPosition = _base.BodyPos + p.BodyPos;
@@ -127,19 +155,6 @@ public sealed class ModelRig : Behaviour
         Set(ArmR, _base.ArmR * p.ArmR);
         Set(LegL, _base.LegL * p.LegL);
         Set(LegR, _base.LegR * p.LegR);
-
-        _rotorAngle = (_rotorAngle + RotorSpeed * dt) % 360f;
-        foreach (var r in Rotors) if (r.IsLiveTransform()) r.LocalRotation = Yaw(_rotorAngle);
-
-        var pos = Transform.Position;
-        if (Wheels.Count > 0)
-        {
-            var delta = pos - _lastPosition;
-            float along = Vector3.Dot(delta, Transform.Forward);
-            _wheelAngle = (_wheelAngle + along / MathF.Max(0.05f, WheelRadius) * 180f / MathF.PI) % 360f;
-            foreach (var w in Wheels) if (w.IsLiveTransform()) w.LocalRotation = Pitch(_wheelAngle);
-        }
-        _lastPosition = pos;
     }
 
     private static bool Is(Animator? a, string? parameter) =>
