@@ -59,7 +59,8 @@ public readonly record struct LevelTuning(int Soldiers, float SpeedScale, bool H
         // On the first levels the gun finds soldiers behind the robot too: standing still and holding
         // FIRE wins the lesson. By level 4 it covers the front, and the player has to turn.
         float cone = n >= ConeNarrowsBy ? FullGunCone : FirstGunCone + (FullGunCone - FirstGunCone) * (n - 1) / (ConeNarrowsBy - 1);
-        int waveSize = 4 + n / 6;
+        // Four soldiers a wave through the first five levels, then one more every fourth level.
+        int waveSize = n <= 5 ? 4 : 4 + n / 4;
         float every = 20f + 0.3f * n;
         // Enough waves that a player who kills everything in reach always has the target in reach, with some to spare.
         int waves = Math.Max(0, (int)MathF.Ceiling((kills * 1.4f + 4 - soldiers) / waveSize));
