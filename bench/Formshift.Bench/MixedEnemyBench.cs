@@ -76,6 +76,9 @@ public sealed class MixedEnemyBench : IBench
             Console.WriteLine($"   {label,-6} growth 100 -> 1,000: x{by[1_000].MedianMs / by[100].MedianMs:F2} (goal ≤ x10)   " +
                 $"1,000 -> 2,000: x{by[2_000].MedianMs / by[1_000].MedianMs:F2} (goal ≤ x2.2)   p95 at 1,000 {by[1_000].P95Ms:F2} ms (goal ≤ 2 ms)");
         }
+        Console.WriteLine("   the crowd is spawned at one density, but soldiers chase the player and stand to shoot within 25 m of them, so the crowd " +
+            "round the player (\"within 30 m\" above) grows with the count: growth past 1,000 includes the denser crowd's contacts and shots, " +
+            "not the count alone; the bench keeps the game's chase rather than thin it");
         if (before != null)
             foreach (int count in Counts)
             {

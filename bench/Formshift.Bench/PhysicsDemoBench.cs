@@ -28,7 +28,7 @@ public sealed class PhysicsDemoBench : IBench
     {
         int rounds = Math.Max(3, (int)Args.Number(args, "--rounds", 5));
         Console.WriteLine($"   {BenchEnv.LoadText()}");
-        Console.WriteLine("   the peer: a plain Jitter2 World built as the demo builds it, stepped with World.Step; no game objects, no callbacks, no pose sync");
+        Console.WriteLine("   the peer: a plain Jitter2 World built as the demo builds it, in the repeatable solve mode as ours is, stepped with World.Step; no game objects, no callbacks, no pose sync");
         foreach (var demo in new[] { Demo.Pyramid, Demo.Tower })
         {
             Console.WriteLine($"   {demo}: {Layout.Of(demo).Boxes.Count} bodies, solver iterations {Layout.Of(demo).Iterations}, {BenchEnv.LoadText()}");
@@ -211,7 +211,8 @@ public sealed class PhysicsDemoBench : IBench
 
     private sealed class RawWorld : IWorld
     {
-        private readonly World _world = new() { SubstepCount = 1 };
+        // Solving contacts in the repeatable order, as the game's world does (a seed must play the same game).
+        private readonly World _world = new() { SubstepCount = 1, SolveMode = SolveMode.Deterministic };
 
         public RawWorld(Layout layout)
         {

@@ -228,7 +228,8 @@ public sealed class PhysicsPeerBench : IBench
 
     private sealed class RawWorld : IWorld
     {
-        private readonly World _world = new() { SubstepCount = 2 };
+        // The repeatable solve mode, as the game's world runs.
+        private readonly World _world = new() { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         private readonly Layout _layout;
         private readonly List<RigidBody> _bodies = new();
         private readonly List<RigidBody> _movers = new();

@@ -51,9 +51,9 @@ public sealed partial class Runtime : IDisposable
         WallClock = options.WallClock ?? DefaultWallClock;
         Prefs = new Preferences(DataDir == null ? null : Path.Combine(DataDir, Preferences.FileName), Logging.CreateLogger("Preferences"), WallClock, terms: options.StoredTerms);
         // Controls and display live apart from the progress, in the same kind of store: losing one never costs the other.
-        Settings = new Preferences(ConfigDir == null ? null : Path.Combine(ConfigDir, SettingsFileName), Logging.CreateLogger("Settings"), WallClock, "Settings", options.StoredTerms);
+        Settings = new Preferences(ConfigDir == null ? null : Path.Combine(ConfigDir, SettingsFileName), Logging.CreateLogger("Settings"), WallClock, Preferences.SettingsSubject, options.StoredTerms);
         // One strip tells the player about every stored file: the settings' troubles go with the progress's.
-        foreach (var line in Settings.Notices) Prefs.AddNotice(line);
+        foreach (var line in Settings.NoticeWords) Prefs.AddNotice(line);
         Platform = options.Platform ?? new LoggingPlatform(Logging.CreateLogger("Application"));
     }
 

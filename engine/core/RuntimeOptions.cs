@@ -19,5 +19,5 @@ public sealed class RuntimeOptions
     /// <summary>Wall clock used for calendar features; tests pin it.</summary>
     public Func<DateTime>? WallClock { get; init; }
     /// <summary>A stored key in the player's words ("earning" is "coins") for the notices about a damaged save; null names keys as stored.</summary>
-    public Func<string, string?>? StoredTerms { get; init; }
+    public Func<string, Words?>? StoredTerms { get; init; }
 }

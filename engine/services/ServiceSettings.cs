@@ -19,7 +19,7 @@ public sealed class ServiceSettings
 
     /// <summary>What the player should be told about these settings' files (the storage notice shows them).</summary>
     [System.Text.Json.Serialization.JsonIgnore]
-    public List<string> Notices { get; } = new();
+    public List<Words> Notices { get; } = new();
 
     /// <summary>Folder that relative paths in these settings are taken from (the shipped data folder).</summary>
     public string BaseDirectory { get; set; } = "";
@@ -47,7 +47,7 @@ public sealed class ServiceSettings
             string? problem = ServiceSettingsReader.Apply(settings, path, log, shipped: dir == shippedDir && dir != dataDir);
             // The player's own file is left as it is for them to mend; they are told it is not in use.
             if (problem != null && dir == dataDir)
-                settings.Notices.Add($"Service settings {FileName} could not be read ({problem}); the file is left as it is and the shipped settings are used.");
+                settings.Notices.Add(new Words("store_service_settings", FileName, problem));
         }
         settings.BaseDirectory = shippedDir ?? "";
         var defaults = new ServiceSettings();

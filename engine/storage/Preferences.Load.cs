@@ -57,8 +57,7 @@ public sealed partial class Preferences
             // A file from before checks is taken at its word but never kept as a good copy.
             if (file.Verified) KeepLastGood(lastGood, read.Bytes);
             if (file.Version > PreferencesFile.FormatVersion)
-                KeepCopy("version" + file.Version.ToString(CultureInfo.InvariantCulture),
-                    _subject + " comes from a newer version of the game; a copy is kept as {0}");
+                KeepCopy("version" + file.Version.ToString(CultureInfo.InvariantCulture), "store_newer");
             return;
         }
 
@@ -70,8 +69,8 @@ public sealed partial class Preferences
             : file.FileFault!;
         var values = file?.Values ?? new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         var recovery = new StoreRecovery(file?.Claimed, _terms);
-        recovery.Restore(values, ReadGeneration(previous), "the save before");
-        recovery.Restore(values, ReadGeneration(lastGood), "the last launch's copy");
+        recovery.Restore(values, ReadGeneration(previous), "store_save_before");
+        recovery.Restore(values, ReadGeneration(lastGood), "store_last_launch");
         RestoredCount = recovery.Restored;
 
         if (read.Status == StoredReadStatus.Failed)
@@ -81,7 +80,7 @@ public sealed partial class Preferences
             _log.LogError("Preferences file {Path} cannot be read ({Reason}); it is left as it is and nothing is saved over it", path, read.Reason);
             Take(values);
             SaveFailure = _unreadable;
-            Notice($"{_subject} cannot be read ({read.Cause}); it is left as it is and nothing is saved until it can be read." + recovery.Summary(values, withLost: false));
+            Notice(new Words("store_cannot_read", _subject, read.Cause, recovery.Summary(values, withLost: false)));
             return;
         }
 
@@ -93,16 +92,16 @@ public sealed partial class Preferences
         _log.LogWarning("Preferences file {Path} is damaged or not a file of ours ({Problem}); {Kept}", path, problem,
             kept != null ? "kept it as " + kept : "it could not be kept");
         Take(values);
-        string what = read.Status == StoredReadStatus.Refused ? $"could not be used ({problem})" : whole ? "was damaged" : "could not be read";
-        Notice($"{_subject} {what}; " + (kept != null ? "the file as found is kept as " + keptName + "." : "the file as found could not be set aside.")
-            + recovery.Summary(values, withLost: true));
+        var what = read.Status == StoredReadStatus.Refused ? new Words("store_was_refused", problem) : new Words(whole ? "store_was_damaged" : "store_was_unreadable");
+        var summary = recovery.Summary(values, withLost: true);
+        Notice(kept != null ? new Words("store_found_kept", _subject, what, keptName, summary) : new Words("store_found_not_kept", _subject, what, summary));
 
         // A damaged file that could not be copied is copied before the first save replaces it (and that
         // save fails until it can), so the original is never lost.
         if (whole && kept == null)
         {
             _keepOriginalBeforeSave = true;
-            _keepBeforeSave = ("damaged", "The damaged save is kept as {0}");
+            _keepBeforeSave = ("damaged", "store_damaged_kept");
         }
         // The repaired values go to disk now: the damaged file must not be what the next launch finds.
         if (values.Count > 0 || whole)
@@ -198,7 +197,7 @@ public sealed partial class Preferences
     /// Copies the file as it stands, once per run, before anything overwrites what it holds. When the
     /// copy cannot be made, the next save makes it first (and fails until it can).
     /// </summary>
-    private bool KeepCopy(string what, string notice)
+    private bool KeepCopy(string what, string noticeKey)
     {
         if (_originalKept || _path == null) { _keepOriginalBeforeSave = false; return true; }
         var read = StoredFiles.Read(_path, MaxFileBytes);
@@ -212,7 +211,8 @@ public sealed partial class Preferences
             _originalKept = true;
             _keepOriginalBeforeSave = false;
             _log.LogWarning("Kept a copy of the preferences file as {Path}", target);
-            Notice(string.Format(CultureInfo.InvariantCulture, notice, Path.GetFileName(target)));
+            // The newer-version notice names what the file holds first; the others name only the copy.
+            Notice(noticeKey == "store_newer" ? new Words(noticeKey, _subject, Path.GetFileName(target)) : new Words(noticeKey, Path.GetFileName(target)));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -24,25 +24,31 @@ public sealed partial class Preferences
     private readonly string? _path;
     private readonly ILogger _log;
     private readonly Func<DateTime>? _clock;
-    private readonly string _subject;
-    private readonly List<string> _notices = new();
+    private readonly Words _subject;
+    private readonly List<Words> _notices = new();
+    private readonly List<string> _noticesEnglish = new();
     private HashSet<string>? _kindWarned;
     private bool _fileHadValues, _originalKept, _keepOriginalBeforeSave;
     // What the copy kept before the next save is called, and what the player is told about it.
-    private (string What, string Notice) _keepBeforeSave = ("replaced", "A saved value of another kind was replaced; the previous file is kept as {0}");
+    private (string What, string NoticeKey) _keepBeforeSave = ("replaced", "store_replaced_kept");
     private double _retryAt, _retryWait, _lastNow;
 
-    private readonly Func<string, string?>? _terms;
+    private readonly Func<string, Words?>? _terms;
+
+    /// <summary>The key of the words the notices name the saved progress by.</summary>
+    public const string ProgressSubject = "store_progress";
+    /// <summary>The key of the words the notices name the settings by.</summary>
+    public const string SettingsSubject = "store_settings";
 
     /// <param name="path">File to keep the values in; null keeps them in memory only.</param>
-    /// <param name="subject">What the file holds, as the player's notices name it ("Saved progress", "Settings").</param>
+    /// <param name="subject">The key of what the file holds, as the player's notices name it (<see cref="ProgressSubject"/>, <see cref="SettingsSubject"/>).</param>
     /// <param name="terms">A key in the player's words ("earning" is "coins"), for the notices; null names the key itself.</param>
-    public Preferences(string? path, ILogger? log = null, Func<DateTime>? clock = null, string subject = "Saved progress", Func<string, string?>? terms = null)
+    public Preferences(string? path, ILogger? log = null, Func<DateTime>? clock = null, string subject = ProgressSubject, Func<string, Words?>? terms = null)
     {
         _path = path;
         _terms = terms;
         _clock = clock;
-        _subject = subject;
+        _subject = new Words(subject);
         _log = log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
         if (_path != null) Load();
     }
@@ -52,8 +58,10 @@ public sealed partial class Preferences
     public string? FilePath => _path;
     /// <summary>Where a copy of the file as it was found was kept (unreadable, partly read, newer, or about to lose a value), if that happened.</summary>
     public string? SetAsidePath { get; private set; }
-    /// <summary>What the player should be told about the saved progress, one line each, oldest first.</summary>
-    public IReadOnlyList<string> Notices => _notices;
+    /// <summary>What the player should be told about the saved progress, one line each, oldest first, in English (logs and tests read these).</summary>
+    public IReadOnlyList<string> Notices => _noticesEnglish;
+    /// <summary>The same lines as keys, put into the player's language when shown.</summary>
+    public IReadOnlyList<Words> NoticeWords => _notices;
     /// <summary>Why saving fails right now; null while saving works.</summary>
     public string? SaveFailure { get; private set; }
 
@@ -187,7 +195,7 @@ public sealed partial class Preferences
             try
             {
                 if (_unreadable != null) throw new IOException(_unreadable + ", so it is not saved over");
-                if (_keepOriginalBeforeSave && !KeepCopy(_keepBeforeSave.What, _keepBeforeSave.Notice))
+                if (_keepOriginalBeforeSave && !KeepCopy(_keepBeforeSave.What, _keepBeforeSave.NoticeKey))
                     throw new IOException("a copy of the previous file could not be kept");
                 byte[] bytes = PreferencesFile.Write(_values);
                 DataFiles.Write(Folder, _path, bytes, _path + PreviousSuffix, PreviousFor());
@@ -231,13 +239,17 @@ public sealed partial class Preferences
     /// <summary>The folder the file is in: every write goes through its guard.</summary>
     private string Folder => Path.GetDirectoryName(Path.GetFullPath(_path!))!;
 
-    private void Notice(string line) => _notices.Add(line);
+    private void Notice(Words line)
+    {
+        _notices.Add(line);
+        _noticesEnglish.Add(line.ToString());
+    }
 
     /// <summary>
     /// A notice about another of the game's stored files (service settings, the held configuration): the
     /// player sees every stored file's trouble in the one strip that shows these notices.
     /// </summary>
-    public void AddNotice(string line) { lock (_gate) _notices.Add(line); }
+    public void AddNotice(Words line) { lock (_gate) Notice(line); }
 
     /// <summary>Every value as the store's own file would hold it now (a replay starts its level from this).</summary>
     public byte[] ExportBytes()

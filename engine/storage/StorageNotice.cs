@@ -17,6 +17,7 @@ public sealed class StorageNotice : Behaviour
     private Text? _text;
     private int _noticesShown;
     private string? _failureShown;
+    private int _wordsShown = -1;
     private bool _recovered;
     private float _hideAt;
 
@@ -46,8 +47,9 @@ public sealed class StorageNotice : Behaviour
             new Color(0.35f, 0.08f, 0.05f, 0.92f), 0.2f).GameObject;
         _strip.AddComponent<Button>().OnClick.AddListener(Dismiss);
         _text = ui.Label(_strip, "Storage Notice Text", "", UiAnchor.Center, new Vector2(0, -6), new Vector2(Width - 30, 66), 18);
-        var hint = ui.Label(_strip, "Storage Notice Hint", "tap to close", UiAnchor.Bottom, new Vector2(0, -2), new Vector2(Width - 30, 18), 13);
+        var hint = ui.Label(_strip, "Storage Notice Hint", "", UiAnchor.Bottom, new Vector2(0, -2), new Vector2(Width - 30, 18), 13);
         hint.Color = new Color(1f, 1f, 1f, 0.7f);
+        hint.Show("storage_tap_to_close");
         _strip.SetActive(false);
     }
 
@@ -56,26 +58,35 @@ public sealed class StorageNotice : Behaviour
         var prefs = Runtime.Current?.Prefs;
         if (prefs == null || _strip == null || _text == null) return;
         float now = Time.RealtimeSinceStartup;
-        bool changed = prefs.Notices.Count != _noticesShown || prefs.SaveFailure != _failureShown;
+        var ui = UiSystem.Current;
+        bool changed = prefs.NoticeWords.Count != _noticesShown || prefs.SaveFailure != _failureShown;
+        // A language picked while the strip is up: the same lines, in the new words, shown no longer.
+        if (!changed && ui.StringsVersion != _wordsShown)
+        {
+            _wordsShown = ui.StringsVersion;
+            _text.Value = Compose(prefs, ui.Strings);
+        }
         if (changed)
         {
             _recovered = _failureShown != null && prefs.SaveFailure == null;
-            _noticesShown = prefs.Notices.Count;
+            _noticesShown = prefs.NoticeWords.Count;
             _failureShown = prefs.SaveFailure;
-            _text.Value = Compose(prefs);
+            _wordsShown = ui.StringsVersion;
+            _text.Value = Compose(prefs, ui.Strings);
             _hideAt = now + (_recovered ? RecoveredSeconds : ShowSeconds);
             _strip.SetActive(_text.Value.Length > 0);
         }
         else if (_strip.ActiveSelf && _failureShown == null && now >= _hideAt) _strip.SetActive(false);
     }
 
-    private string Compose(Preferences prefs)
+    private string Compose(Preferences prefs, ITextTable? table)
     {
         var lines = new List<string>(3);
-        if (prefs.SaveFailure != null) lines.Add("Progress is NOT being saved (" + prefs.SaveFailure + "). Retrying...");
-        else if (_recovered) lines.Add("Progress is saved again.");
+        if (prefs.SaveFailure != null) lines.Add(new Words("storage_not_saved", prefs.SaveFailure).In(table));
+        else if (_recovered) lines.Add(new Words("storage_saved_again").In(table));
         // The latest two notices: enough to name the file, short enough for one strip.
-        for (int i = Math.Max(0, prefs.Notices.Count - 2); i < prefs.Notices.Count; i++) lines.Add(prefs.Notices[i]);
+        var notices = prefs.NoticeWords;
+        for (int i = Math.Max(0, notices.Count - 2); i < notices.Count; i++) lines.Add(notices[i].In(table));
         return string.Join("\n", lines);
     }
 }

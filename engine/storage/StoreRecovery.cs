@@ -13,11 +13,12 @@ internal sealed class StoreRecovery
     public const int Listed = 4;
 
     private readonly Dictionary<string, StoredValue>? _claimed;
-    private readonly Func<string, string?>? _terms;
-    private readonly List<string> _changed = new(), _lost = new();
-    private readonly HashSet<string> _from = new(StringComparer.Ordinal);
+    private readonly Func<string, Words?>? _terms;
+    private readonly List<Words> _changed = new(), _lost = new();
+    private readonly List<Words> _from = new();
+    private readonly HashSet<string> _fromKeys = new(StringComparer.Ordinal);
 
-    public StoreRecovery(Dictionary<string, StoredValue>? claimed, Func<string, string?>? terms)
+    public StoreRecovery(Dictionary<string, StoredValue>? claimed, Func<string, Words?>? terms)
     {
         _claimed = claimed;
         _terms = terms;
@@ -32,6 +33,7 @@ internal sealed class StoreRecovery
     /// from the damaged file may have had its very name damaged, so missing counts as lost: a key deleted
     /// by the last save comes back (far better than losing one).
     /// </summary>
+    /// <param name="source">The key of the words that name the generation ("the save before").</param>
     public void Restore(Dictionary<string, StoredValue> values, Dictionary<string, StoredValue>? generation, string source)
     {
         if (generation == null) return;
@@ -42,10 +44,10 @@ internal sealed class StoreRecovery
             if (_claimed != null && _claimed.TryGetValue(key, out var shown))
             {
                 if (shown.SameAs(value)) continue;
-                _changed.Add(Name(key) + " " + Show(shown) + " → " + Show(value));
+                _changed.Add(new Words("store_changed", Name(key), Show(shown), Show(value)));
             }
-            else _changed.Add(Name(key) + " " + Show(value));
-            _from.Add(source);
+            else _changed.Add(new Words("store_value", Name(key), Show(value)));
+            if (_fromKeys.Add(source)) _from.Add(new Words(source));
         }
     }
 
@@ -53,25 +55,24 @@ internal sealed class StoreRecovery
     /// One or two sentences for the strip: where values came from, which changed, and which of the damaged
     /// file's values ended up in <paramref name="values"/> from nowhere, so are lost.
     /// </summary>
-    public string Summary(Dictionary<string, StoredValue> values, bool withLost)
+    public Words Summary(Dictionary<string, StoredValue> values, bool withLost)
     {
         _lost.Clear();
         if (_claimed != null)
             foreach (var (key, value) in _claimed)
-                if (!values.ContainsKey(key)) _lost.Add(Name(key) + " " + Show(value));
-        string text = "";
-        if (_changed.Count > 0) text = $" From {string.Join(" and ", _from)}: {List(_changed)}.";
-        else if (Restored > 0) text = $" Every value came back as it was ({Count(Restored, "value")} from an older copy).";
-        if (withLost && _lost.Count > 0) text += $" Lost: {List(_lost)}.";
-        return text;
+                if (!values.ContainsKey(key)) _lost.Add(new Words("store_value", Name(key), Show(value)));
+        var parts = new List<Words>(2);
+        if (_changed.Count > 0) parts.Add(new Words("store_from", _from.Count == 1 ? _from[0] : new Words("store_and", _from[0], _from[1]), List(_changed)));
+        else if (Restored > 0) parts.Add(new Words("store_all_back", Restored == 1 ? new Words("store_one_value") : new Words("store_values", Restored)));
+        if (withLost && _lost.Count > 0) parts.Add(new Words("store_lost", List(_lost)));
+        return Words.Joined("", parts);
     }
 
-    private static string List(List<string> items) =>
-        items.Count <= Listed ? string.Join(", ", items) : string.Join(", ", items.GetRange(0, Listed)) + $" and {items.Count - Listed} more";
+    private static Words List(List<Words> items) =>
+        items.Count <= Listed ? Words.Joined(", ", items.ToArray()) : new Words("store_and_more", Words.Joined(", ", items.GetRange(0, Listed)), items.Count - Listed);
 
-    private static string Count(int n, string what) => n.ToString(CultureInfo.InvariantCulture) + " " + what + (n == 1 ? "" : "s");
-
-    private string Name(string key) => _terms?.Invoke(key) ?? key;
+    // A key the game has no words for is named as it is stored.
+    private object Name(string key) => (object?)_terms?.Invoke(key) ?? key;
 
     private static string Show(in StoredValue v) => v.Kind switch
     {

@@ -55,20 +55,26 @@ public sealed class HelpOverlay : Behaviour
         var ui = UiBuilder.Plain;
         _panel = ui.Box(GameObject, "Help Panel", UiAnchor.Center, Vector2.Zero, new Vector2(PanelWidth, 100 + Bindings.Length * 44),
             new Color(0.05f, 0.07f, 0.1f, 1f), 0.05f).GameObject;
-        _title = ui.Label(_panel, "Help Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 20), new Vector2(PanelWidth - 40, 44), 36, bold: true);
-        Fill("CONTROLS", Bindings);
+        _title = ui.Label(_panel, "Help Title", "", UiAnchor.Top, new Vector2(0, 20), new Vector2(PanelWidth - 40, 44), 36, bold: true);
+        Fill(null, Bindings);
         _panel.SetActive(false);
 
-        _hint = ui.Label(GameObject, "Help Hint", "F1  controls", UiAnchor.Bottom, new Vector2(0, -6), new Vector2(300, 28), 20,
+        _hint = ui.Label(GameObject, "Help Hint", "", UiAnchor.Bottom, new Vector2(0, -6), new Vector2(300, 28), 20,
             new Color(1f, 1f, 1f, 0.7f), outline: true).GameObject;
+        if (Standard == null) _hint.GetComponent<Text>()!.Show("help_hint", ToggleKey);
         _hintUntil = Time.RealtimeSinceStartup + HintSeconds;
     }
 
     /// <summary>Writes a list into the panel's rows, adding rows when it is longer than any before.</summary>
-    private void Fill(string title, IReadOnlyList<(string keys, string action)> bindings)
+    /// <param name="title">The scene's own title; null for the engine's, in the player's language.</param>
+    private void Fill(string? title, IReadOnlyList<(string keys, string action)> bindings)
     {
         if (_panel == null) return;
-        if (_title != null) _title.Value = title;
+        if (_title != null)
+        {
+            if (title != null) _title.Value = title;
+            else _title.Show("controls");
+        }
         while (_rows.Count < bindings.Count)
         {
             int i = _rows.Count;
@@ -100,7 +106,7 @@ public sealed class HelpOverlay : Behaviour
         _source = source;
         _version = version;
         if (source != null) Fill(source.HelpTitle, source.HelpBindings);
-        else Fill("CONTROLS", Bindings);
+        else Fill(null, Bindings);
     }
 
     protected internal override void Update()

@@ -21,14 +21,18 @@ internal static class TextFormat
     /// <summary>The key's words with the arguments put in; a missing key shows as itself, so it is seen and found.</summary>
     public static string Compose(ITextTable? table, string key, object?[]? args)
     {
-        string template = table?.Find(key) ?? key;
+        string template = Find(table, key);
         if (args == null || args.Length == 0) return template;
         var shown = new object?[args.Length];
         for (int i = 0; i < args.Length; i++)
-            shown[i] = args[i] is TextKey k ? table?.Find(k.Key) ?? k.Key : args[i];
+            shown[i] = args[i] is TextKey k ? Find(table, k.Key) : args[i];
         try { return string.Format(CultureInfo.InvariantCulture, template, shown); }
         catch (FormatException) { return template; }
     }
+
+    /// <summary>The words for a key: the table's, else the engine's own English, else the key itself (so it is seen and found).</summary>
+    public static string Find(ITextTable? table, string key) =>
+        table?.Find(key) ?? EngineWords.English.GetValueOrDefault(key) ?? key;
 
     public static bool SameArgs(object?[]? a, object?[]? b)
     {

@@ -33,6 +33,8 @@ public sealed class KeyBinding
     public string? Holds { get; init; }
     /// <summary>The key of the keys' words when they are not keys one presses (mouse, sticks).</summary>
     public string? KeysShown { get; init; }
+    /// <summary>The key of the keys' words while the mouse looks only with the right button held (the look rows).</summary>
+    public string? KeysShownHeld { get; init; }
     /// <summary>The key of the gamepad part's words when it is not a button (a stick).</summary>
     public string? PadShown { get; init; }
     /// <summary>
@@ -53,7 +55,8 @@ public sealed class KeyBinding
     public string Reads => Holds ?? (Keys.Length > 0 ? Keys[0] : Action);
 
     /// <summary>The keyboard side as the player reads it: "T", "Space or E", "Shift or Q".</summary>
-    public string KeysText => KeysShown != null ? GameText.Words(KeysShown) : KeysOf != null ? Joined(KeysOf) : string.Join(GameText.Words("or_between"), Distinct(Keys, KeyBindings.KeyWord));
+    public string KeysText => KeysShownHeld != null && KeyBindings.LookHeld ? GameText.Words(KeysShownHeld)
+        : KeysShown != null ? GameText.Words(KeysShown) : KeysOf != null ? Joined(KeysOf) : string.Join(GameText.Words("or_between"), Distinct(Keys, KeyBindings.KeyWord));
 
     private static string Joined(string[] actions)
     {
@@ -120,7 +123,7 @@ public static class KeyBindings
         new() { Action = Right, Keys = ["D"], PadShown = "pad_left_stick_right", Does = "does_right", Where = ControlsPlace.Everywhere, Listed = false },
         new() { Action = Move, KeysOf = Movement, PadShown = "pad_left_stick", Does = "does_move", Where = ControlsPlace.Menus },
         new() { Action = Move, KeysOf = Movement, PadShown = "pad_left_stick", Does = "does_move_robot", Where = ControlsPlace.Robot },
-        new() { Action = Look, KeysShown = "keys_mouse_or_right_mouse_drag", PadShown = "pad_right_stick", Does = "does_look", Where = ControlsPlace.Robot },
+        new() { Action = Look, KeysShown = "keys_mouse", KeysShownHeld = "keys_right_mouse_drag", PadShown = "pad_right_stick", Does = "does_look", Where = ControlsPlace.Robot },
         new() { Action = Point, KeysShown = "keys_left_mouse_button", PadShown = "pad_touch", Does = "does_point", Where = ControlsPlace.Everywhere },
         new() { Action = Pick, KeysShown = "keys_arrows_or_tab_then_enter", PadShown = "pad_d_pad_then_a", Does = "does_pick", Where = ControlsPlace.Menus },
         new() { Action = Fire, Keys = ["T"], Pad = ["X", "RT"], Does = "does_fire", Where = ControlsPlace.Robot },
@@ -138,11 +141,11 @@ public static class KeyBindings
         new() { Action = Brake, KeysOf = [Backward], PadShown = "pad_left_stick_down", Does = "does_brake", Where = ControlsPlace.Car },
         new() { Action = Steer, KeysOf = [Left, Right], PadShown = "pad_left_stick", Does = "does_steer", Where = ControlsPlace.Car },
         new() { Action = Handbrake, Keys = ["Space"], Pad = ["A"], Does = "does_handbrake", Where = ControlsPlace.Car },
-        new() { Action = LookRound, KeysShown = "keys_mouse_or_right_mouse_drag", PadShown = "pad_right_stick", Does = "does_lookround", Where = ControlsPlace.Car },
+        new() { Action = LookRound, KeysShown = "keys_mouse", KeysShownHeld = "keys_right_mouse_drag", PadShown = "pad_right_stick", Does = "does_lookround", Where = ControlsPlace.Car },
         new() { Action = Fly, KeysOf = [Forward, Backward], PadShown = "pad_left_stick", Does = "does_fly", Where = ControlsPlace.Drone },
         new() { Action = Climb, Keys = ["Space", "E"], Pad = ["RB"], Holds = FlightKeys.Climb, Does = "does_climb", Where = ControlsPlace.Drone },
         new() { Action = Descend, Keys = ["LeftShift", "RightShift", "Q"], Pad = ["LB"], Holds = FlightKeys.Descend, Does = "does_descend", Where = ControlsPlace.Drone },
-        new() { Action = Turn, KeysShown = "keys_mouse_or_right_mouse_drag", PadShown = "pad_right_stick", Does = "does_turn", Where = ControlsPlace.Drone },
+        new() { Action = Turn, KeysShown = "keys_mouse", KeysShownHeld = "keys_right_mouse_drag", PadShown = "pad_right_stick", Does = "does_turn", Where = ControlsPlace.Drone },
         new() { Action = Zoom, KeysShown = "keys_mouse_wheel", Does = "does_zoom", Where = ControlsPlace.Drone },
         new() { Action = View, Keys = ["V"], Does = "does_view", Where = ControlsPlace.Drone },
         new() { Action = Confirm, Keys = ["Return"], Pad = ["A"], Does = "does_confirm", Where = ControlsPlace.Menus },
@@ -177,13 +180,19 @@ public static class KeyBindings
 
     private static KeyBinding[] Bound => PerRun.Value?.Table ?? Defaults;
 
-    /// <summary>Bumped by every <see cref="Use"/> in this run, so lists made from the table know to be made again.</summary>
-    public static int Version => PerRun.Value?.Version ?? 0;
+    /// <summary>
+    /// Changes with every <see cref="Use"/> in this run and with the mouse's look setting (the look rows
+    /// name the right button only when it is needed), so lists made from the table know to be made again.
+    /// </summary>
+    public static int Version => (PerRun.Value?.Version ?? 0) * 2 + (LookHeld ? 1 : 0);
+
+    /// <summary>Whether the mouse looks only while the right button is held (outside a run: the default, captured).</summary>
+    internal static bool LookHeld => Runtime.Current != null && PlayerSettings.LookMode == MouseLookMode.HoldRightButton;
 
     /// <summary>Puts a new table in effect for this run (a rebinding); a new run starts from the defaults.</summary>
     public static void Use(KeyBinding[] table)
     {
-        PerRun.Value = new InEffect(table, Version + 1);
+        PerRun.Value = new InEffect(table, (PerRun.Value?.Version ?? 0) + 1);
         KeyAxes.Use(AxesOf(table));
         KeyboardKeys.Use(HoldsOf(table));
     }
@@ -286,7 +295,8 @@ public static class KeyBindings
         foreach (var b in Bound)
         {
             if (!b.Listed) continue;
-            string keys = b.PadText.Length == 0 ? b.KeysText : b.KeysText + " / " + b.PadText;
+            string words = b.KeysShownHeld == null ? b.KeysText : b.KeysText + " (" + GameText.En(b.KeysShownHeld).ToLowerInvariant() + " with " + GameText.En("mouse_look") + " on " + GameText.En("hold_right_button") + ")";
+            string keys = b.PadText.Length == 0 ? words : words + " / " + b.PadText;
             sb.Append("| ").Append(keys).Append(" | ").Append(PlaceWord(b.Where)).Append(b.DoesText).Append(" |\n");
         }
         return sb.ToString();

@@ -8,7 +8,7 @@ public sealed class FormHelp : Behaviour, IHelpBindings
 {
     private LevelHandler? _level;
     private (string keys, string action)[]? _robot, _car, _drone;
-    private IReadOnlyList<KeyBinding>? _table;
+    private int _version = -1;
     private InputDevice _device;
 
     public string HelpTitle => FormOf() switch
@@ -22,12 +22,12 @@ public sealed class FormHelp : Behaviour, IHelpBindings
     {
         get
         {
-            // Made once per table and device: a rebinding puts a new table in effect, and the list
+            // Made once per table, look setting and device: a rebinding puts a new table in effect, and the list
             // speaks of the keyboard or the gamepad, whichever the player used last.
             var device = Input.State.LastDevice;
-            if (!ReferenceEquals(_table, KeyBindings.Table) || device != _device)
+            if (_version != KeyBindings.Version || device != _device)
             {
-                _table = KeyBindings.Table;
+                _version = KeyBindings.Version;
                 _device = device;
                 _robot = KeyBindings.HelpFor(ControlsPlace.Robot, device);
                 _car = KeyBindings.HelpFor(ControlsPlace.Car, device);

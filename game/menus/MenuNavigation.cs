@@ -24,10 +24,10 @@ public class MenuNavigation : Behaviour
     /// <summary>The close buttons of the screen's pop-ups: Escape closes an open one before it goes back.</summary>
     public List<Button> Dismiss = new();
     /// <summary>
-    /// In a level the same keys walk the robot: the focus walks only while game time stands still
-    /// (the start message, the pause panel, the outcome panels).
+    /// In a level the same keys walk the robot: the focus walks only while this holds (set by the
+    /// level's installer: while game time stands still or the level is over). Null: always.
     /// </summary>
-    public bool OnlyWhileTimeStands;
+    public Func<bool>? WalksWhile;
 
     private Vector2 _held;
     private float _heldFor, _nextRepeat;
@@ -37,7 +37,7 @@ public class MenuNavigation : Behaviour
         var ui = UiSystem.Current;
         // The controls help is open over the menu: its keys are the help's until it closes.
         if (Time.HeldStill) return;
-        if (OnlyWhileTimeStands && Time.TimeScale > 0f) { _held = Vector2.Zero; return; }
+        if (WalksWhile != null && !WalksWhile()) { _held = Vector2.Zero; return; }
         if (Controls.Pressed(KeyBindings.PageBack)) PressIfReachable(ui, PageBack);
         if (Controls.Pressed(KeyBindings.PageForward)) PressIfReachable(ui, PageForward);
         if (Controls.Pressed(KeyBindings.Back)) GoBack(ui);

@@ -266,7 +266,7 @@ public sealed class RemoteConfigService
         {
             DataFiles.Move(_cacheDir!, _heldPath, kept);
             _log.LogWarning("Held remote configuration {Path} is unreadable ({Reason}); kept it as {Kept} and started without one", _heldPath, reason, kept);
-            _hub.Runtime.Prefs.AddNotice($"The held ad configuration could not be read; it is kept as {Path.GetFileName(kept)} and a fresh one is fetched.");
+            _hub.Runtime.Prefs.AddNotice(new Words("store_held_config", Path.GetFileName(kept)));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -27,8 +27,10 @@ public sealed class PanelsInstaller : ISceneInstaller
         hud.LevelStatusTxt.GameObject.SetActive(false);
 
         var start = BuildStartMessage(canvas, level, session);
-        // The arrows and the stick walk the panels' buttons as on the menus, never the HUD's in play.
-        new GameObject("PanelNavigation").AddComponent<MenuNavigation>(n => n.OnlyWhileTimeStands = true);
+        // The arrows and the stick walk the panels' buttons as on the menus, never the HUD's in play:
+        // while time stands (start message, pause) and once the level is over, when the panels after
+        // it (the reward wheel's needle swings on game time) have the keys and the robot has none.
+        new GameObject("PanelNavigation").AddComponent<MenuNavigation>(n => n.WalksWhile = () => Time.TimeScale <= 0f || session.Outcome != LevelOutcome.Playing);
         BuildPausePanel(canvas, hud);
         var targetLine = BuildCompletePanel(canvas, hud);
         BuildFailPanel(canvas, hud);
@@ -60,7 +62,7 @@ public sealed class PanelsInstaller : ISceneInstaller
         Label(card, "Goal", "", Center, new Vector2(0, -32), new Vector2(820, 110), 28f).Show(goal, UImanager.KillsOf(target).ToString(CultureInfo.InvariantCulture));
         var hint = Label(card, "Hint", "", Center, new Vector2(0, 80), new Vector2(820, 90), 20f, new Color(1, 1, 1, 0.8f));
         int levelNo = played.LevelNo;
-        hint.GameObject.AddComponent<DevicePrompt>(p => p.Compose = device => LevelTuning.TipFor(levelNo, device));
+        hint.GameObject.AddComponent<DevicePrompt>(p => p.Compose = device => StartTips.For(levelNo, device));
         Button(card, "OkButton", "ok", Bottom, new Vector2(0, -24), new Vector2(220, 70), GoodColor, 32f)
             .Bind(level, nameof(LevelHandler.messagedialogOk));
         return panel;

@@ -143,9 +143,10 @@ internal static class SettingsPages
     /// <summary>A captioned row of buttons, one a choice, each with a marker under it; returns the markers. Caption and labels are keys.</summary>
     private static GameObject[] Choices(GameObject card, string name, string caption, float y, string[] labels, Behaviour page, string operation, float width, ref Button? first)
     {
-        UiKit.Label(card, name + "Caption", caption, UiKit.Top, new Vector2(-330, y), new Vector2(200, 40), 24f, align: TextAnchor.MiddleLeft, bold: true);
-        var markers = new GameObject[labels.Length];
         var size = new Vector2(width, 50);
+        // As tall as the buttons, so the caption's middle is the row's.
+        UiKit.Label(card, name + "Caption", caption, UiKit.Top, new Vector2(-330, y), new Vector2(200, size.Y), 24f, align: TextAnchor.MiddleLeft, bold: true);
+        var markers = new GameObject[labels.Length];
         for (int i = 0; i < labels.Length; i++)
         {
             // The row centred on the space right of the caption.

@@ -167,6 +167,6 @@ public class BadSettingsTests
         var s = ServiceSettings.Load(shippedDir, dataDir, logs.Factory.CreateLogger("Services"));
         Assert.Equal("", s.Ads.BannerId);
         Assert.Single(logs.Lines, l => l.Contains("it is a link"));
-        Assert.Single(s.Notices, n => n.Contains("services.json"));
+        Assert.Single(s.Notices, n => n.ToString().Contains("services.json"));
     }
 }

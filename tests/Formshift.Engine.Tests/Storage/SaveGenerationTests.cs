@@ -79,7 +79,7 @@ public class SaveGenerationTests
         bytes[check] = (byte)(bytes[check] == (byte)'0' ? '1' : '0');
         File.WriteAllBytes(path, bytes);
 
-        var p = new Preferences(path, terms: k => k == "earning" ? "coins" : null);
+        var p = new Preferences(path, terms: k => k == "earning" ? Words.Plain("coins") : null);
         Assert.Equal(2290, p.GetInt("earning"));        // the save before, not the last launch
         Assert.Equal(1, p.GetInt("PlayerPurchased3")); // still proves itself in the damaged file: kept
         string notice = Assert.Single(p.Notices);

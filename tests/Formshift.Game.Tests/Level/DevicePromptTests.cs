@@ -53,4 +53,35 @@ public sealed class DevicePromptTests : IDisposable
         _rt.Step(1 / 60.0);
         Assert.Contains("FIRE or " + fire.KeysText, Shown("Hint"));
     }
+
+    [Fact]
+    public void The_start_message_and_the_help_name_the_right_button_only_when_the_look_setting_needs_it()
+    {
+        HelpOverlay.Create(new TableHelp(ControlsPlace.Menus));
+        _rt.Step(1 / 60.0);
+        var help = GameObject.FindFirstObjectByType<FormHelp>()!;
+        string lookDoes = KeyBindings.Of(KeyBindings.Look).DoesText;
+        string LookRow() => help.HelpBindings.First(r => r.action == lookDoes).keys;
+
+        // Captured, the default: the mouse looks with no button.
+        Assert.Contains("Look: move the mouse.", Shown("Hint"));
+        Assert.DoesNotContain("right mouse", Shown("Hint"));
+        Assert.Equal("Mouse", LookRow());
+
+        PlayerSettings.LookMode = MouseLookMode.HoldRightButton;
+        _rt.Step(1 / 60.0);
+        Assert.Contains("Look: drag with the right mouse button.", Shown("Hint"));
+        Assert.Equal("Right mouse drag", LookRow());
+
+        Input.State.LastDevice = InputDevice.Gamepad;
+        _rt.Step(1 / 60.0);
+        Assert.Contains("Look: right stick.", Shown("Hint"));
+        Assert.Equal("right stick", LookRow());
+
+        Input.State.LastDevice = InputDevice.Keyboard;
+        PlayerSettings.LookMode = MouseLookMode.Captured;
+        _rt.Step(1 / 60.0);
+        Assert.Contains("Look: move the mouse.", Shown("Hint"));
+        Assert.Equal("Mouse", LookRow());
+    }
 }

@@ -172,7 +172,7 @@ public class MissionSceneTests
         Assert.DoesNotContain(spawner.Enimies, e => e.Name is "HeavyGunner" or "Marksman");
         var texts = new List<Text>();
         UiSystem.Current.FindTexts(texts);
-        Assert.Contains(texts, t => t.Value == first.Tip);
+        Assert.Contains(texts, t => t.Value == StartTips.For(1, Input.State.LastDevice));
     }
 
     [Fact]
