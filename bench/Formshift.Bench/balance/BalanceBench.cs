@@ -28,6 +28,13 @@ public sealed class BalanceBench : IBench
 
     public void Run(string[] args)
     {
+        // Asking how to run it must not run it: the whole table takes minutes and rewrites the page.
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine("   balance [--seeds N] [--jobs N] [--modes MISSION,RESCUE,SURVIVAL] [--levels 1,2,...] [--styles Careful,...]");
+            Console.WriteLine("           [--no-write] [--processes]: plays the table and writes docs/balance.md unless --no-write");
+            return;
+        }
         // Run with the others ("all"), it plays a short sample and leaves docs/balance.md alone.
         bool sample = !args.Contains(Name);
         if (sample) args = [.. args, "--no-write", "--modes", "MISSION", "--levels", "1,10", "--seeds", "2"];
