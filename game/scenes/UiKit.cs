@@ -42,6 +42,19 @@ internal static class UiKit
         return canvas;
     }
 
+    /// <summary>The level HUD's canvas, for an installer that adds <paramref name="what"/> to it; a level without one is a broken scene.</summary>
+    public static GameObject HudCanvas(SceneContext ctx, string what) =>
+        ctx.Get<Formshift.Game.Level.UImanager>().MyCanvas
+        ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for {what}.");
+
+    /// <summary>A layer over the whole canvas that stays active while the pieces on it come and go.</summary>
+    public static GameObject Layer(GameObject canvas, string name)
+    {
+        var layer = new GameObject(name, canvas.Transform);
+        layer.AddComponent<RectTransform>(r => r.Stretch());
+        return layer;
+    }
+
     public static GameObject Element(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Ui.Element(parent, name, anchor, position, size);
 

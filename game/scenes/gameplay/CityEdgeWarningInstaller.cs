@@ -14,12 +14,10 @@ public sealed class CityEdgeWarningInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var hud = ctx.Get<UImanager>();
-        var canvas = hud.MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the city's edge warning.");
+        var canvas = HudCanvas(ctx, "the city's edge warning");
         // The holder stays active while its line comes and goes; the line sits above the specials' row and
         // the sound captions, narrow enough to keep clear of the gun and driving buttons at the sides.
-        var holder = new GameObject("CityEdgeWarning", canvas.Transform);
-        holder.AddComponent<RectTransform>(r => r.Stretch());
+        var holder = Layer(canvas, "CityEdgeWarning");
         var line = Label(holder, "CityEdgeWarningLine", "", UiAnchor.Bottom, new Vector2(0, -205), new Vector2(560, 30), 21f, Accent, bold: true);
         var warning = holder.AddComponent<CityEdgeWarning>(w =>
         {

@@ -10,12 +10,10 @@ public sealed class CountdownRiseInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var hud = ctx.Get<UImanager>();
-        var canvas = hud.MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the countdown's note.");
+        var canvas = HudCanvas(ctx, "the countdown's note");
         // Under the level number, which sits under the countdown.
         // The note's owner stays active while its line comes and goes.
-        var holder = new GameObject("CountdownRise", canvas.Transform);
-        holder.AddComponent<RectTransform>(r => r.Stretch());
+        var holder = Layer(canvas, "CountdownRise");
         var note = Label(holder, "CountdownRiseNote", "", Top, new Vector2(0, 158), new Vector2(360, 30), 24f, Accent, bold: true);
         holder.AddComponent<CountdownRise>(n => n.Label = note);
     }

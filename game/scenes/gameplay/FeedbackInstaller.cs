@@ -18,9 +18,8 @@ public sealed class FeedbackInstaller : ISceneInstaller
     public void Install(SceneContext ctx)
     {
         var hud = ctx.Get<UImanager>();
-        var canvas = hud.MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the fight's feedback.");
-        var layer = new GameObject("Feedback", canvas.Transform);
-        layer.AddComponent<RectTransform>(r => r.Stretch());
+        var canvas = HudCanvas(ctx, "the fight's feedback");
+        var layer = Layer(canvas, "Feedback");
         // Nothing here takes a press: every graphic lets the pointer through to the buttons.
 
         // Two bands a side, the outer one over the inner: the red deepens toward the screen's edge.

@@ -15,7 +15,7 @@ public sealed class LakeInstaller : ISceneInstaller
 {
     public void Install(SceneContext ctx)
     {
-        var canvas = ctx.Get<UImanager>().MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the underwater overlay.");
+        var canvas = HudCanvas(ctx, "the underwater overlay");
 
         var lake = new GameObject("Lake") { Layer = GameplayLayers.Map };
         var size = MissionGamePlayMap.LakeSize;

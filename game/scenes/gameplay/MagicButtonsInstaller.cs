@@ -19,7 +19,7 @@ public sealed class MagicButtonsInstaller : ISceneInstaller
     public void Install(SceneContext ctx)
     {
         var level = ctx.Get<LevelHandler>();
-        var canvas = ctx.Get<UImanager>().MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the special-attack row.");
+        var canvas = HudCanvas(ctx, "the special-attack row");
         var slots = RobotCatalogue.For(ctx.Get<PlayedLevel>().Robot).Attacks;
 
         var row = Element(canvas, "MagicButtons", Bottom, new Vector2(-110, -40), new Vector2(slots.Length * 104, 96));

@@ -19,7 +19,7 @@ public sealed class PropsInstaller : ISceneInstaller
     {
         RoofProps();
         ctx.Get<GameplayCameras>().Player.AddComponent<RayCast>();
-        var canvas = ctx.Get<UImanager>().MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the mission banner and frame counter.");
+        var canvas = HudCanvas(ctx, "the mission banner and frame counter");
         MissionBanner(canvas);
         var fps = Label(canvas, "FpsCounter", "", TopLeft, new Vector2(24, 80), new Vector2(200, 22), 16f, new Color(1f, 1f, 0.6f, 0.85f), TextAnchor.MiddleLeft);
         canvas.AddComponent<FPSCS>(f => f.FPSText = fps);

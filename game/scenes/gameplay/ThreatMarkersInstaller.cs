@@ -18,10 +18,8 @@ public sealed class ThreatMarkersInstaller : ISceneInstaller
 
     public void Install(SceneContext ctx)
     {
-        var hud = ctx.Get<UImanager>();
-        var canvas = hud.MyCanvas ?? throw new InvalidOperationException($"Scene '{ctx.SceneName}': the HUD has no canvas for the threat markers.");
-        var layer = new GameObject("ThreatMarkers", canvas.Transform);
-        layer.AddComponent<RectTransform>(r => r.Stretch());
+        var canvas = HudCanvas(ctx, "the threat markers");
+        var layer = Layer(canvas, "ThreatMarkers");
         var hits = new Image[HitMarkers];
         // A hit's shooter and an unseen attacker differ in shape and size, not in colour alone.
         for (int i = 0; i < hits.Length; i++) hits[i] = Arrow(layer, "HitFrom" + i, 46f, Sprites.Triangle);
