@@ -72,19 +72,7 @@ public static class BalanceTable
     public static string Build(BotResult[] results, GameMode[] modes, int[] levels, BotStyle[] styles)
     {
         var sb = new StringBuilder();
-        sb.Append("| mode | level |");
-        foreach (var s in styles) sb.Append(' ').Append(s).Append(" |");
-        sb.AppendLine();
-        sb.Append("|---|---|");
-        foreach (var _ in styles) sb.Append("---|");
-        sb.AppendLine();
-        foreach (var mode in modes)
-            foreach (int level in levels)
-            {
-                sb.Append("| ").Append(mode).Append(" | ").Append(level.ToString(CultureInfo.InvariantCulture)).Append(" |");
-                foreach (var style in styles) sb.Append(' ').Append(Cell(Of(results, mode, level, style))).Append(" |");
-                sb.AppendLine();
-            }
+        AppendTable(sb, modes, levels, styles, Cell);
 
         var players = styles.Where(s => s is BotStyle.Careful or BotStyle.Careless).ToArray();
         if (players.Length > 0)
@@ -92,21 +80,27 @@ public static class BalanceTable
             sb.AppendLine();
             sb.AppendLine("Kills of the player-like bots, all seeds together, by form and weapon:");
             sb.AppendLine();
+            AppendTable(sb, modes, levels, players, KillsCell);
+        }
+        return sb.ToString();
+
+        // A row a mode and level, a column a style, each cell what `cell` makes of that style's results there.
+        void AppendTable(StringBuilder sb, GameMode[] modes, int[] levels, BotStyle[] columns, Func<List<BotResult>, string> cell)
+        {
             sb.Append("| mode | level |");
-            foreach (var s in players) sb.Append(' ').Append(s).Append(" |");
+            foreach (var s in columns) sb.Append(' ').Append(s).Append(" |");
             sb.AppendLine();
             sb.Append("|---|---|");
-            foreach (var _ in players) sb.Append("---|");
+            foreach (var _ in columns) sb.Append("---|");
             sb.AppendLine();
             foreach (var mode in modes)
                 foreach (int level in levels)
                 {
                     sb.Append("| ").Append(mode).Append(" | ").Append(level.ToString(CultureInfo.InvariantCulture)).Append(" |");
-                    foreach (var style in players) sb.Append(' ').Append(KillsCell(Of(results, mode, level, style))).Append(" |");
+                    foreach (var style in columns) sb.Append(' ').Append(cell(Of(results, mode, level, style))).Append(" |");
                     sb.AppendLine();
                 }
         }
-        return sb.ToString();
     }
 
     private static List<BotResult> Of(BotResult[] results, GameMode mode, int level, BotStyle style) =>
